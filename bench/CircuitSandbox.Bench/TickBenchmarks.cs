@@ -1,0 +1,34 @@
+using BenchmarkDotNet.Attributes;
+
+namespace CircuitSandbox.Bench;
+
+/// <summary>One <c>sendTick</c> over chains of pass-through kinds fed by sources; reported per component.</summary>
+[MemoryDiagnoser]
+public class TickBenchmarks
+{
+    private BenchWorkspace workspace = null!;
+
+    [Params(1_000, 10_000, 100_000)]
+    public int Components { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        workspace = new BenchWorkspace();
+        const int chain = 50;
+        for (var made = 0; made < Components;)
+        {
+            var previous = workspace.Add(BenchKinds.SourceTemplate);
+            made++;
+            for (var i = 1; i < chain && made < Components; i++, made++)
+            {
+                var next = workspace.Add(BenchKinds.PassOnTemplate);
+                BenchWorkspace.Connect(previous, 0, next, 0);
+                previous = next;
+            }
+        }
+    }
+
+    [Benchmark(OperationsPerInvoke = 1)]
+    public void SendTick() => workspace.Control.sendTick();
+}

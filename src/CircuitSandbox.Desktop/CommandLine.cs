@@ -1,0 +1,71 @@
+namespace CircuitSandbox.Desktop;
+
+/// <summary>What the program was asked to do on its command line.</summary>
+public sealed class CommandLine
+{
+    /// <summary>The private data directory; by default CircuitSandbox under the user's local application data.</summary>
+    public string DataDirectory { get; private set; } = DefaultDataDirectory();
+
+    /// <summary>The project file to simulate without a window, if any.</summary>
+    public string? Simulate { get; private set; }
+
+    public int Ticks { get; private set; } = 1;
+
+    public string? SaveTo { get; private set; }
+
+    /// <summary>Render this many frames, save a picture of the last one to <see cref="ScreenshotPath"/> and quit.</summary>
+    public int ScreenshotAfterFrames { get; private set; }
+
+    public string? ScreenshotPath { get; private set; }
+
+    public string? Error { get; private set; }
+
+    public static string DefaultDataDirectory() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "CircuitSandbox");
+
+    public static CommandLine Parse(string[] args)
+    {
+        var o = new CommandLine();
+        for (var i = 0; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            try
+            {
+                switch (args[i])
+                {
+                    case "--data-dir":
+                        o.DataDirectory = Path.GetFullPath(Next());
+                        break;
+                    case "simulate":
+                        o.Simulate = Next();
+                        break;
+                    case "--ticks":
+                        var t = Next();
+                        if (!int.TryParse(t, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var ticks))
+                        {
+                            throw new ArgumentException($"--ticks needs a whole number of 0 or more, not '{t}'");
+                        }
+                        o.Ticks = ticks;
+                        break;
+                    case "--save":
+                        o.SaveTo = Next();
+                        break;
+                    case "--screenshot-after":
+                        o.ScreenshotAfterFrames = int.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture);
+                        break;
+                    case "--screenshot":
+                        o.ScreenshotPath = Path.GetFullPath(Next());
+                        break;
+                    default:
+                        throw new ArgumentException($"unknown argument '{args[i]}'");
+                }
+            }
+            catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
+            {
+                o.Error = "CircuitSandbox: " + e.Message;
+                return o;
+            }
+        }
+        return o;
+    }
+}

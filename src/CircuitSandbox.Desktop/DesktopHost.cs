@@ -1,0 +1,74 @@
+using CircuitSandbox.Engine;
+using Raylib_cs;
+
+namespace CircuitSandbox.Desktop;
+
+/// <summary>The window: feeds raylib's input into the runtime each frame, runs the frame, and draws the active screen.</summary>
+public sealed class DesktopHost
+{
+    public const string Title = "CircuitSandbox";
+
+    private readonly CommandLine options;
+    private readonly SystemClock clock = new();
+
+    public DesktopHost(CommandLine options) => this.options = options;
+
+    public int Run()
+    {
+        var runtime = CircuitSandboxApp.CreateRuntime(clock, dataDirectory: options.DataDirectory);
+        // The window is driven by a mouse, which is the pointer input path.
+        runtime.IsEditor = true;
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(1280, 720, Title);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(800, 500);
+        var fonts = Fonts.Load();
+        var world = new WorldRenderer(fonts);
+        var widgets = new WidgetRenderer(fonts);
+        var input = new InputFeed();
+
+        runtime.LoadSceneNow(Environment.GetEnvironmentVariable("CIRCUITSANDBOX_START_SCENE") == "1" ? WorkspaceScene.Index : MainMenuScene.Index);
+        var frames = 0;
+        while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
+        {
+            clock.BeginFrame();
+            input.Fill(runtime.Input);
+            runtime.Frame();
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(236, 239, 243, 255));
+            if (runtime.ActiveScene is Scene scene)
+            {
+                world.Draw(scene);
+                widgets.Draw(scene);
+            }
+            Raylib.EndDrawing();
+
+            frames++;
+            if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            {
+                SaveFrame(Path.Combine(options.DataDirectory, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+            }
+            if (options.ScreenshotAfterFrames > 0 && frames >= options.ScreenshotAfterFrames)
+            {
+                SaveFrame(options.ScreenshotPath ?? Path.Combine(options.DataDirectory, "screenshot.png"));
+                break;
+            }
+            runtime.Input.EndFrame();
+        }
+        fonts.Unload();
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    /// <summary>Saves the last drawn frame as a PNG file.</summary>
+    private static void SaveFrame(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+    }
+}

@@ -1,0 +1,19 @@
+namespace CircuitSandbox.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var options = CommandLine.Parse(args);
+        if (options.Error != null)
+        {
+            Console.Error.WriteLine(options.Error);
+            return 2;
+        }
+        if (options.Simulate != null)
+        {
+            return HeadlessSimulation.Run(options);
+        }
+        return new DesktopHost(options).Run();
+    }
+}

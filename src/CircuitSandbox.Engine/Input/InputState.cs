@@ -1,0 +1,98 @@
+using System.Numerics;
+
+namespace CircuitSandbox.Engine;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Canceled,
+}
+
+/// <summary>One finger on the screen.</summary>
+public readonly record struct Touch(int FingerId, TouchPhase Phase, Vector2 Position);
+
+/// <summary>Keys the program reacts to.</summary>
+public enum Key
+{
+    None,
+    Enter,
+    Escape,
+    Backspace,
+    Delete,
+    Left,
+    Right,
+    Up,
+    Down,
+    Home,
+    End,
+    Tab,
+    Plus,
+    Minus,
+    F12,
+    A,
+    C,
+    D,
+    S,
+    V,
+    X,
+    Y,
+    Z,
+}
+
+/// <summary>
+/// What the user did this frame: pointer, touches, keys and the screen size. Screen positions are pixels with
+/// the origin at the bottom-left and y upwards. The host fills it once per frame; tests script it.
+/// </summary>
+public sealed class InputState
+{
+    public int ScreenWidth { get; set; } = 1280;
+
+    public int ScreenHeight { get; set; } = 720;
+
+    public Vector2 PointerPosition { get; set; }
+
+    /// <summary>The primary button went down this frame.</summary>
+    public bool PrimaryDown { get; set; }
+
+    /// <summary>The primary button is held.</summary>
+    public bool PrimaryHeld { get; set; }
+
+    /// <summary>The primary button went up this frame.</summary>
+    public bool PrimaryUp { get; set; }
+
+    /// <summary>Vertical scroll of this frame; positive is up.</summary>
+    public float Scroll { get; set; }
+
+    public List<Touch> Touches { get; } = [];
+
+    /// <summary>Keys pressed (or repeated) this frame, in order.</summary>
+    public List<Key> KeysPressed { get; } = [];
+
+    /// <summary>Text typed this frame.</summary>
+    public string TypedText { get; set; } = "";
+
+    public bool Control { get; set; }
+
+    public bool Shift { get; set; }
+
+    /// <summary>Reads the system clipboard; none where there is no clipboard.</summary>
+    public Func<string?>? ReadClipboard { get; set; }
+
+    /// <summary>Writes the system clipboard.</summary>
+    public Action<string>? WriteClipboard { get; set; }
+
+    public bool Pressed(Key key) => KeysPressed.Contains(key);
+
+    /// <summary>Clears what happened this frame (edges, scroll, keys, ended touches), keeping held state.</summary>
+    public void EndFrame()
+    {
+        PrimaryDown = false;
+        PrimaryUp = false;
+        Scroll = 0;
+        KeysPressed.Clear();
+        TypedText = "";
+    }
+}

@@ -1,0 +1,29 @@
+namespace CircuitSandbox.Engine;
+
+/// <summary>The live behaviours of one kind in a scene, in the order they entered it.</summary>
+internal sealed class BehaviourList<T> : IBehaviourList where T : Behaviour
+{
+    private readonly List<T> items = [];
+    private int dead;
+
+    public void Add(Behaviour b) => items.Add((T)b);
+
+    public void MarkDead() => dead++;
+
+    public List<T> Live()
+    {
+        if (dead > 0)
+        {
+            items.RemoveAll(static b => b.IsDestroyed);
+            dead = 0;
+        }
+        return items;
+    }
+}
+
+internal interface IBehaviourList
+{
+    void Add(Behaviour b);
+
+    void MarkDead();
+}

@@ -1,0 +1,69 @@
+namespace CircuitSandbox;
+
+/// <summary>The picture ids the system uses; the window draws each of them.</summary>
+public static class Pictures
+{
+    public const string SmallBattery = "battery.small";
+    public const string MediumBattery = "battery.medium";
+    public const string LargeBattery = "battery.large";
+    public const string Generator = "generator";
+    public const string SolarPanel = "solar";
+    public const string WindTurbine = "wind";
+    public const string AndGate = "gate.and";
+    public const string OrGate = "gate.or";
+    public const string XorGate = "gate.xor";
+    public const string Switch = "switch";
+    public const string ToggleSwitch = "switch.toggle";
+    public const string FluidSwitch = "switch.fluid";
+    public const string Blocker = "blocker";
+    public const string PressurePad = "pressurepad";
+    public const string MemoryCell = "memory";
+    public const string RandomSwitch = "random";
+    public const string Counter = "counter";
+    public const string Timer = "timer";
+    public const string ButtonTimer = "timer.button";
+    public const string Splitter = "splitter";
+    public const string FluidSplitter = "splitter.fluid";
+    public const string RootCombiner = "combiner";
+    public const string FluidCombiner = "combiner.fluid";
+    public const string Branch = "branch";
+    public const string LampOn = "lamp.on";
+    public const string LampOff = "lamp.off";
+    public const string FloodlightOn = "floodlight.on";
+    public const string FloodlightOff = "floodlight.off";
+    public const string TurretOn = "turret.on";
+    public const string TurretOff = "turret.off";
+    public const string SensorOn = "sensor.on";
+    public const string SensorOff = "sensor.off";
+    public const string BroadcasterOn = "rf.tx.on";
+    public const string BroadcasterOff = "rf.tx.off";
+    public const string Receiver = "rf.rx";
+    public const string WaterBarrel = "barrel";
+    public const string WaterCatcher = "catcher";
+
+    /// <summary>Input socket; the liquid variant ends in ".liquid".</summary>
+    public const string SocketIn = "socket.in";
+    public const string SocketOut = "socket.out";
+    public const string SocketInLiquid = "socket.in.liquid";
+    public const string SocketOutLiquid = "socket.out.liquid";
+
+    /// <summary>The dot shown on a socket while it is free.</summary>
+    public const string SocketFree = "socket.free";
+
+    /// <summary>Button picture shown while the linked component is off (press to turn on).</summary>
+    public const string ButtonToggleOn = "button.toggleon";
+
+    /// <summary>Button picture shown while the linked component is on (press to turn off).</summary>
+    public const string ButtonToggleOff = "button.toggleoff";
+
+    /// <summary>Button of a timer, which only starts it.</summary>
+    public const string ButtonStart = "button.start";
+
+    public const string Led = "led";
+    public const string WireTool = "wiretool";
+    public const string WireToolApply = "wiretool.apply";
+    public const string MoveHandle = "handle";
+    public const string Selection = "selection";
+    public const string WaterDrop = "waterdrop";
+    public const string Grid = "grid";
+}

@@ -1,0 +1,9 @@
+using CircuitSandbox.Engine;
+
+namespace CircuitSandbox;
+
+/// <summary>Produces the workspace sun value.</summary>
+public class SolarPanel : KindBehaviour
+{
+
+}

@@ -1,0 +1,9 @@
+using CircuitSandbox.Engine;
+
+namespace CircuitSandbox;
+
+/// <summary>Produces the workspace wind value.</summary>
+public class WindTurbine : KindBehaviour
+{
+
+}

@@ -1,0 +1,116 @@
+using CircuitSandbox.Engine;
+
+namespace CircuitSandbox;
+
+/// <summary>
+/// The workspace controller: the shared values every component may read, start-up, and the once-a-second tick.
+/// Its other concerns live in the partial files of their folders.
+/// </summary>
+public partial class Control : Behaviour
+{
+    /// <summary>The current project's name; empty for a new project. Outlives the workspace.</summary>
+    public static string saveFileName = "";
+
+    /// <summary>Power each solar panel produces per tick.</summary>
+    public static int Sun = 20;
+
+    /// <summary>Power each wind turbine produces per tick.</summary>
+    public static int Wind = 150;
+
+    public static Control? instance;
+
+    /// <summary>Set while a component or a drag handle follows the pointer.</summary>
+    public static bool IsDragging;
+
+    /// <summary>Worth, in pointer pixels, of one 10-pixel snapping step.</summary>
+    public static float snapValue = 10.74f;
+
+    public static bool snapping;
+
+    /// <summary>Component names that may feed an electric root combiner.</summary>
+    public List<string> rootCombinerAllowed = [];
+
+    /// <summary>Component names for which the loop rule applies.</summary>
+    public List<string> RecursionRestricted = [];
+
+    /// <summary>Components whose listed sockets may not be wired to the same component.</summary>
+    public List<SelfConnectionException> CannotBeConnectedToItself = [];
+
+    /// <summary>Pan factor per screen pixel at orthographic size 5.</summary>
+    public float sensetivity = 0.01f;
+
+    /// <summary>For each finger whose press reached an object, that object.</summary>
+    public Dictionary<int, SceneObject> touchLinks = [];
+
+    public List<ObjectBase> selectedObjects = [];
+
+    /// <summary>Text colour of a counter's count.</summary>
+    public Color CounterValue = new(0.1f, 0.1f, 0.1f);
+
+    /// <summary>Text colour of a counter's pass-through power.</summary>
+    public Color CounterPassthrough = new(0.05f, 0.45f, 0.85f);
+
+    /// <summary>Set: the pointer-driven input path; clear: the touch path.</summary>
+    public bool Testing = true;
+
+    private RepeatingTimer? tickTimer;
+
+    /// <summary>The camera on the controller's own object.</summary>
+    public Camera Cam => Object.GetBehaviour<Camera>()!;
+
+    protected override void Awake() => instance = this;
+
+    protected override void Start()
+    {
+        instance = this;
+        tickTimer = Object.Scene!.Timers.Repeat(1.0, 1.0, sendTick);
+        if (saveFileName != "")
+        {
+            Load(saveFileName);
+        }
+        if (!Object.Scene.Runtime.IsEditor)
+        {
+            Testing = false;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        tickTimer?.Cancel();
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    /// <summary>Sends <c>Tick</c> to every component that <see cref="ObjectBase.NeedForcedUpdate"/> selects.</summary>
+    public void sendTick()
+    {
+        var scene = Object.Scene;
+        if (scene == null)
+        {
+            return;
+        }
+        LargeStackRunner.Run(() => TickAll(scene));
+        var dropped = PowerDelivery.TakeDropped();
+        if (dropped > 0)
+        {
+            scene.Runtime.Log.Warn(
+                $"Power went round a closed loop deeper than {PowerDelivery.MaxDepth} nested messages in this tick; {dropped} message(s) were dropped.");
+        }
+    }
+
+    private static void TickAll(Scene scene)
+    {
+        var components = scene.All<ObjectBase>();
+        var count = components.Count;
+        for (var i = 0; i < count && i < components.Count; i++)
+        {
+            var ob = components[i];
+            if (!ob.IsDestroyed && ob.NeedForcedUpdate())
+            {
+                ob.Object.Send<ITickHandler>(static h => h.Tick());
+            }
+        }
+    }
+}

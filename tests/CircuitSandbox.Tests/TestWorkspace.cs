@@ -1,0 +1,98 @@
+using System.Numerics;
+using CircuitSandbox.Engine;
+
+namespace CircuitSandbox.Tests;
+
+/// <summary>A workspace with a manual clock and a seeded random source, driven frame by frame, with no window.</summary>
+public sealed class TestWorkspace : IDisposable
+{
+    public TestWorkspace(int seed = 12345)
+    {
+        Control.saveFileName = "";
+        Control.Sun = 20;
+        Control.Wind = 150;
+        Control.IsDragging = false;
+        Control.snapping = false;
+        DataDirectory = Path.Combine(Path.GetTempPath(), "circuitsandbox-tests", Guid.NewGuid().ToString("N"));
+        Runtime = CircuitSandboxApp.CreateRuntime(Clock, new SystemRandomSource(seed), DataDirectory);
+        Runtime.IsEditor = true;
+        Scene = Runtime.LoadSceneNow(WorkspaceScene.Index);
+        Control = Control.instance!;
+        Runtime.Frame();
+    }
+
+    public ManualClock Clock { get; } = new();
+
+    public Runtime Runtime { get; }
+
+    public Scene Scene { get; }
+
+    public Control Control { get; }
+
+    public string DataDirectory { get; }
+
+    public DiagnosticLog Log => Runtime.Log;
+
+    /// <summary>Copies a template into the workspace at a position, named as the catalogue would name it.</summary>
+    public ObjectBase Add(Template template, float x = 0, float y = 0, string? name = null)
+    {
+        var root = Scene.Instantiate(template);
+        root.Position = new Vector3(x, y, 0);
+        var ob = root.GetBehaviour<ObjectBase>()!;
+        if (name != null)
+        {
+            root.Name = name;
+            ob.Name = name;
+        }
+        return ob;
+    }
+
+    /// <summary>Stores a connection on both ends and hides both free markers, as a finished wire does.</summary>
+    public static void Connect(ObjectBase from, int outputIndex, ObjectBase to, int inputIndex)
+    {
+        var o = from.outputs[outputIndex];
+        var i = to.inputs[inputIndex];
+        o.connectedTo = i;
+        i.connectedTo = o;
+        o.FreeMarker?.SetActive(false);
+        i.FreeMarker?.SetActive(false);
+    }
+
+    /// <summary>Removes a connection from both ends.</summary>
+    public static void Disconnect(ObjectBase to, int inputIndex)
+    {
+        var i = to.inputs[inputIndex];
+        if (i.connectedTo is output o)
+        {
+            o.connectedTo = null;
+            o.FreeMarker?.SetActive(true);
+        }
+        i.connectedTo = null;
+        i.FreeMarker?.SetActive(true);
+    }
+
+    /// <summary>One run of the schedule's tick.</summary>
+    public void Tick() => Control.sendTick();
+
+    /// <summary>Advances the clock and runs one frame.</summary>
+    public void Frame(double milliseconds = 1000.0 / 60.0)
+    {
+        Clock.Advance(milliseconds);
+        Runtime.Frame();
+        Runtime.Input.EndFrame();
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (Directory.Exists(DataDirectory))
+            {
+                Directory.Delete(DataDirectory, true);
+            }
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
