@@ -6,5 +6,15 @@ namespace CircuitSandbox;
 public class Splitter : KindBehaviour
 {
     /// <summary>Whether some output has a way onward for liquid.</summary>
-    public bool hasConnectedOutputs() => false;
+    public bool hasConnectedOutputs()
+    {
+        foreach (var o in ob.outputs)
+        {
+            if (o.connectedTo != null && Routing.CanFlowOnThrough(o.connectedTo))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 }

@@ -1,0 +1,168 @@
+using CircuitSandbox.Engine;
+
+namespace CircuitSandbox;
+
+/// <summary>Templates of the logic and control components, with the sockets of the catalogue.</summary>
+public static class LogicTemplates
+{
+    public static SceneObject AndGate() => Gate(Pictures.AndGate, new ANDswitch());
+
+    public static SceneObject OrGate() => Gate(Pictures.OrGate, new ORswitch());
+
+    public static SceneObject XorGate() => Gate(Pictures.XorGate, new XORswitch());
+
+    public static SceneObject Switch()
+    {
+        var c = new ComponentShape(Pictures.Switch, 3, 1);
+        c.Input("power");
+        c.Input("on", ignoreRecursiveCheck: true);
+        c.Input("off", ignoreRecursiveCheck: true);
+        c.Output();
+        c.Kind(new Switch { consumption = 1, switchIsToggleable = false });
+        return c.Root;
+    }
+
+    public static SceneObject ToggleSwitch()
+    {
+        var c = new ComponentShape(Pictures.ToggleSwitch, 2, 1);
+        c.Input("power");
+        c.Input("flip", ignoreRecursiveCheck: true);
+        c.Output();
+        c.Kind(new Switch { consumption = 1, switchIsToggleable = true });
+        return c.Root;
+    }
+
+    public static SceneObject FluidSwitch()
+    {
+        var c = new ComponentShape(Pictures.FluidSwitch, 2, 1);
+        c.Input("liquid", liquid: true);
+        c.Input("power", ignoreRecursiveCheck: true);
+        c.Output(liquid: true);
+        c.Kind(new Switch { consumption = 0, switchIsToggleable = true });
+        return c.Root;
+    }
+
+    public static SceneObject Blocker()
+    {
+        var c = new ComponentShape(Pictures.Blocker, 2, 1);
+        c.Input("power");
+        c.Input("control", ignoreRecursiveCheck: true);
+        c.Output();
+        c.Kind(new Blocker());
+        return c.Root;
+    }
+
+    public static SceneObject PressurePad()
+    {
+        var c = new ComponentShape(Pictures.PressurePad, 1, 1);
+        c.Input("power");
+        c.Output();
+        c.Kind(new PressurePad());
+        return c.Root;
+    }
+
+    public static SceneObject MemoryCell()
+    {
+        var c = new ComponentShape(Pictures.MemoryCell, 4, 2);
+        c.Input("power");
+        c.Input("set", ignoreRecursiveCheck: true);
+        c.Input("reset", ignoreRecursiveCheck: true);
+        c.Input("toggle", ignoreRecursiveCheck: true);
+        c.Output("set");
+        c.Output("reset");
+        c.Kind(new MemoryCell());
+        return c.Root;
+    }
+
+    public static SceneObject RandomSwitch()
+    {
+        var c = new ComponentShape(Pictures.RandomSwitch, 3, 1);
+        c.Input("power");
+        c.Input("draw", ignoreRecursiveCheck: true);
+        c.Input("reset", ignoreRecursiveCheck: true);
+        c.Output();
+        c.Kind(new RANDswitch());
+        return c.Root;
+    }
+
+    public static SceneObject Counter()
+    {
+        var c = new ComponentShape(Pictures.Counter, 4, 1);
+        c.Input("power");
+        c.Input("up", ignoreRecursiveCheck: true);
+        c.Input("down", ignoreRecursiveCheck: true);
+        c.Input("clear", ignoreRecursiveCheck: true);
+        c.Output();
+        c.Kind(new Counter { Target = 10 });
+        return c.Root;
+    }
+
+    public static SceneObject Timer()
+    {
+        var c = new ComponentShape(Pictures.Timer, 2, 1);
+        c.Input("power");
+        c.Input("start", ignoreRecursiveCheck: true);
+        c.Output();
+        c.Kind(new Timer { Duration = 5, IsButton = false });
+        return c.Root;
+    }
+
+    public static SceneObject ButtonTimer()
+    {
+        var c = new ComponentShape(Pictures.ButtonTimer, 2, 1);
+        c.Input("power");
+        c.Input();
+        c.Output();
+        c.Kind(new Timer { Duration = 5, IsButton = true });
+        return c.Root;
+    }
+
+    public static SceneObject Splitter() => Splitter(Pictures.Splitter, liquid: false);
+
+    public static SceneObject FluidSplitter() => Splitter(Pictures.FluidSplitter, liquid: true);
+
+    public static SceneObject RootCombiner() => Combiner(Pictures.RootCombiner, liquid: false);
+
+    public static SceneObject FluidCombiner() => Combiner(Pictures.FluidCombiner, liquid: true);
+
+    public static SceneObject ElectricalBranch()
+    {
+        var c = new ComponentShape(Pictures.Branch, 1, 2);
+        c.Input();
+        c.Output("branch");
+        c.Output("rest");
+        c.Kind(new ElectricalBranch { branchOut = 2 });
+        return c.Root;
+    }
+
+    private static SceneObject Gate(string picture, KindBehaviour kind)
+    {
+        var c = new ComponentShape(picture, 2, 1);
+        c.Input();
+        c.Input();
+        c.Output();
+        c.Kind(kind);
+        return c.Root;
+    }
+
+    private static SceneObject Splitter(string picture, bool liquid)
+    {
+        var c = new ComponentShape(picture, 1, 3);
+        c.Input(liquid: liquid);
+        c.Output(liquid: liquid);
+        c.Output(liquid: liquid);
+        c.Output(liquid: liquid);
+        c.Kind(new Splitter());
+        return c.Root;
+    }
+
+    private static SceneObject Combiner(string picture, bool liquid)
+    {
+        var c = new ComponentShape(picture, 2, 1);
+        c.Input(liquid: liquid);
+        c.Input(liquid: liquid);
+        c.Output(liquid: liquid);
+        c.Kind(new RootCombiner { FluidCombiner = liquid });
+        return c.Root;
+    }
+}

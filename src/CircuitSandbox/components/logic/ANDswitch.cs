@@ -1,0 +1,6 @@
+namespace CircuitSandbox;
+
+/// <summary>A logic gate over two power inputs.</summary>
+public class ANDswitch : KindBehaviour
+{
+}
