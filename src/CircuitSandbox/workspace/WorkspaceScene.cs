@@ -25,6 +25,8 @@ public static class WorkspaceScene
         grid.AddBehaviour(new SpriteRenderer { Picture = Pictures.Grid, Layer = SortLayer.Background });
         scene.Add(grid);
         control.grid = grid;
+
+        PaletteLayout.Build(scene, control);
         return control;
     }
 }

@@ -1,0 +1,177 @@
+using System.Globalization;
+using System.Numerics;
+using CircuitSandbox.Engine;
+
+namespace CircuitSandbox;
+
+/// <summary>Keeps the catalogue, builds the palette from it and creates components by name.</summary>
+public class ComponentManager : Behaviour, IUpdatable
+{
+    /// <summary>The catalogue as searched by <see cref="GetInstance"/>; sorted by name once the palette is built.</summary>
+    public static List<ElectricComponent> components = [];
+
+    public static ComponentManager? Instance;
+
+    /// <summary>The catalogue as configured, in configuration order.</summary>
+    public List<ElectricComponent> Components = [];
+
+    /// <summary>The palette's list container; the entries are its children.</summary>
+    public SceneObject? ViewportParent;
+
+    /// <summary>Badge picture for entries that show a water drop.</summary>
+    public string waterDrop = Pictures.WaterDrop;
+
+    /// <summary>Height of one palette entry, in layout units.</summary>
+    public const int EntryHeight = 100;
+
+    public const string EntryTemplatePath = "Ui/ComponentListInstance";
+
+    protected override void Awake()
+    {
+        Instance = this;
+        components = Components;
+        LoadIntoViewport();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    /// <summary>Builds the palette: one entry per catalogue entry, sorted by name in the current culture.</summary>
+    public void LoadIntoViewport()
+    {
+        var content = ViewportParent;
+        if (content == null)
+        {
+            return;
+        }
+        SetContentHeight(0);
+        var comparer = StringComparer.Create(CultureInfo.CurrentCulture, ignoreCase: false);
+        // OrderBy is a stable sort, so entries with equal names keep their configured order.
+        components = [.. Components.OrderBy(c => c.Name, comparer)];
+        var template = TemplateLibrary.Load(EntryTemplatePath);
+        foreach (var entry in components)
+        {
+            var item = Object.Scene!.Instantiate(template, content);
+            item.Name = entry.Name;
+            item.Children[0].GetBehaviour<ScreenImage>()!.Picture = entry.Image;
+            item.Children[1].GetBehaviour<ScreenText>()!.Text = entry.Name;
+            FillBadge(entry, item.Children[2]);
+        }
+        SortViewport((int)componentTypes.PowerProducesrs);
+        ResizeList();
+    }
+
+    private void FillBadge(ElectricComponent entry, SceneObject badge)
+    {
+        var image = badge.GetBehaviour<ScreenImage>()!;
+        var text = badge.Children[0].GetBehaviour<ScreenText>()!;
+        if (entry.showWaterImage)
+        {
+            text.Text = Number(entry.MinProduce);
+            image.Color = new Color(0.12f, 0.58f, 0.8f, 1f);
+            image.Picture = waterDrop;
+        }
+        else if (entry.Consumption > 0)
+        {
+            image.Color = new Color(1f, 0f, 0f, 1f);
+            text.Text = Number(entry.Consumption);
+        }
+        else if (entry.MinProduce == entry.MaxProduce)
+        {
+            text.Text = Number(entry.MinProduce);
+        }
+        else
+        {
+            text.Text = Number(entry.MinProduce) + "-" + Number(entry.MaxProduce);
+        }
+    }
+
+    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Shows only the palette entries of one category, then resizes the list.</summary>
+    public void SortViewport(int id)
+    {
+        if (ViewportParent == null)
+        {
+            return;
+        }
+        foreach (var child in ViewportParent.Children)
+        {
+            var entry = GetInstance(child.Name);
+            child.SetActive(entry != null && (int)entry.componentType == id);
+        }
+        CurrentCategory = id;
+        ResizeList();
+    }
+
+    /// <summary>The category the palette shows.</summary>
+    public int CurrentCategory { get; private set; }
+
+    private void ResizeList()
+    {
+        if (ViewportParent == null)
+        {
+            return;
+        }
+        var active = ViewportParent.Children.Count(c => c.ActiveSelf);
+        SetContentHeight(EntryHeight * active);
+    }
+
+    private void SetContentHeight(float height)
+    {
+        if (ViewportParent?.GetBehaviour<ScreenRect>() is ScreenRect rect)
+        {
+            rect.Size = new Vector2(rect.Size.X, height);
+        }
+    }
+
+    /// <summary>The first catalogue entry with exactly this name, or none.</summary>
+    public static ElectricComponent? GetInstance(string ComponentName)
+    {
+        foreach (var c in components)
+        {
+            if (c.Name == ComponentName)
+            {
+                return c;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Creates a component of the named kind where the manager stands (the middle of the visible workspace).</summary>
+    public ObjectBase? Create(string ComponentName)
+    {
+        var entry = GetInstance(ComponentName);
+        if (entry == null)
+        {
+            return null;
+        }
+        var root = Object.Scene!.Instantiate(entry.Template);
+        var at = Object.Position;
+        root.Position = new Vector3(at.X, at.Y, 0);
+        root.Name = ComponentName;
+        var ob = root.GetBehaviour<ObjectBase>()!;
+        ob.Name = ComponentName;
+        return ob;
+    }
+
+    /// <summary>Keeps the manager at the middle of the workspace area in view, so new components appear where the user looks.</summary>
+    public void Update()
+    {
+        var scene = Object.Scene!;
+        if (scene.MainCamera is not Camera camera)
+        {
+            return;
+        }
+        var input = scene.Runtime.Input;
+        var left = Control.instance?.SidePanelShown == true ? input.ScreenWidth / 4f : 0f;
+        var centre = new Vector2((left + input.ScreenWidth) / 2f, input.ScreenHeight * 0.45f);
+        var world = camera.ScreenToWorld(centre);
+        Object.Position = new Vector3(world.X, world.Y, 0);
+    }
+}
