@@ -25,6 +25,7 @@ public static class WorkspaceScene
         grid.AddBehaviour(new SpriteRenderer { Picture = Pictures.Grid, Layer = SortLayer.Background });
         scene.Add(grid);
         control.grid = grid;
+        WiringLayout.Build(scene, control);
         return control;
     }
 }
