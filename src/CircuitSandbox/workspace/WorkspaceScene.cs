@@ -26,6 +26,7 @@ public static class WorkspaceScene
         scene.Add(grid);
         control.grid = grid;
 
+        WiringLayout.Build(scene, control);
         PaletteLayout.Build(scene, control);
         return control;
     }

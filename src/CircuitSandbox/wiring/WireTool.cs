@@ -1,0 +1,22 @@
+using CircuitSandbox.Engine;
+
+namespace CircuitSandbox;
+
+/// <summary>Draws the tool's preview line from the tool to the last point placed.</summary>
+public sealed class WireTool : Behaviour, IUpdatable
+{
+    /// <summary>The preview line: the first polyline at or below the tool.</summary>
+    public LineRenderer? lr;
+
+    public void Update()
+    {
+        lr ??= Object.GetBehaviourInChildren<LineRenderer>();
+        if (lr == null)
+        {
+            return;
+        }
+        lr.Points.Clear();
+        lr.Points.Add(Object.Position);
+        lr.Points.Add(Control.GetWireStartPos());
+    }
+}

@@ -1,0 +1,13 @@
+using CircuitSandbox.Engine;
+
+namespace CircuitSandbox;
+
+/// <summary>The wire tool's apply control: a press places a bend point or makes the link.</summary>
+public sealed class WireToolApply : Behaviour, IPointerHandler
+{
+    public void OnClick() => Control.ApplyWirePos();
+
+    public void OnMouseUp()
+    {
+    }
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using CircuitSandbox.Engine;
+
+namespace CircuitSandbox;
+
+/// <summary>A drag handle: between its press and release its parent follows the pointer, snapped when snapping is on.</summary>
+public sealed class MoveHandle : Behaviour, IPointerHandler, IUpdatable
+{
+    public Vector2 beginDragPos;
+
+    public Vector2 beginMousePos;
+
+    public bool mouseDown;
+
+    private Vector2 Pointer => Object.Scene!.Runtime.Input.PointerPosition;
+
+    public void OnClick()
+    {
+        var parent = Object.Parent ?? Object;
+        beginDragPos = new Vector2(parent.Position.X, parent.Position.Y);
+        beginMousePos = Pointer;
+        mouseDown = true;
+        Control.IsDragging = true;
+    }
+
+    public void OnMouseUp()
+    {
+        mouseDown = false;
+        Control.IsDragging = false;
+    }
+
+    public void Update()
+    {
+        var control = Control.instance;
+        if (!mouseDown || control == null)
+        {
+            return;
+        }
+        var parent = Object.Parent ?? Object;
+        var k = control.sensetivity * 1.5f;
+        var s = control.Cam.OrthographicSize;
+        var moved = beginDragPos + (DragOffset(Pointer, beginMousePos) * k * s / 5f);
+        parent.Position = new Vector3(moved, 0);
+    }
+
+    /// <summary>The pointer's travel since the press; with snapping, counted in whole 10-pixel steps worth <c>snapValue</c> each.</summary>
+    public static Vector2 DragOffset(Vector2 pointer, Vector2 begin)
+    {
+        if (!Control.snapping)
+        {
+            return pointer - begin;
+        }
+        var v = Control.snapValue;
+        return new Vector2(
+            (v * MathF.Round(pointer.X / 10f, MidpointRounding.ToEven)) - (v * MathF.Round(begin.X / 10f, MidpointRounding.ToEven)),
+            (v * MathF.Round(pointer.Y / 10f, MidpointRounding.ToEven)) - (v * MathF.Round(begin.Y / 10f, MidpointRounding.ToEven)));
+    }
+}
