@@ -1,15 +1,16 @@
+using System.Numerics;
 using CircuitSandbox.Engine;
 
 namespace CircuitSandbox;
 
-/// <summary>Templates of the logic and control components, with the sockets of the catalogue.</summary>
+/// <summary>Templates of the logic and control components: the sockets of the catalogue, their labels and press buttons.</summary>
 public static class LogicTemplates
 {
-    public static SceneObject AndGate() => Gate(Pictures.AndGate, new ANDswitch());
+    public static SceneObject AndGate() => Gate(Pictures.AndGate, label => new ANDswitch { output = label });
 
-    public static SceneObject OrGate() => Gate(Pictures.OrGate, new ORswitch());
+    public static SceneObject OrGate() => Gate(Pictures.OrGate, label => new ORswitch { output = label });
 
-    public static SceneObject XorGate() => Gate(Pictures.XorGate, new XORswitch());
+    public static SceneObject XorGate() => Gate(Pictures.XorGate, label => new XORswitch { output = label });
 
     public static SceneObject Switch()
     {
@@ -18,8 +19,7 @@ public static class LogicTemplates
         c.Input("on", ignoreRecursiveCheck: true);
         c.Input("off", ignoreRecursiveCheck: true);
         c.Output();
-        c.Kind(new Switch { consumption = 1, switchIsToggleable = false });
-        return c.Root;
+        return WithButton(c, new Switch { consumption = 1, switchIsToggleable = false });
     }
 
     public static SceneObject ToggleSwitch()
@@ -28,8 +28,7 @@ public static class LogicTemplates
         c.Input("power");
         c.Input("flip", ignoreRecursiveCheck: true);
         c.Output();
-        c.Kind(new Switch { consumption = 1, switchIsToggleable = true });
-        return c.Root;
+        return WithButton(c, new Switch { consumption = 1, switchIsToggleable = true });
     }
 
     public static SceneObject FluidSwitch()
@@ -38,8 +37,7 @@ public static class LogicTemplates
         c.Input("liquid", liquid: true);
         c.Input("power", ignoreRecursiveCheck: true);
         c.Output(liquid: true);
-        c.Kind(new Switch { consumption = 0, switchIsToggleable = true });
-        return c.Root;
+        return WithButton(c, new Switch { consumption = 0, switchIsToggleable = true });
     }
 
     public static SceneObject Blocker()
@@ -48,7 +46,7 @@ public static class LogicTemplates
         c.Input("power");
         c.Input("control", ignoreRecursiveCheck: true);
         c.Output();
-        c.Kind(new Blocker());
+        c.Kind(new Blocker { output = c.LabelAbove(visible: false) });
         return c.Root;
     }
 
@@ -57,7 +55,8 @@ public static class LogicTemplates
         var c = new ComponentShape(Pictures.PressurePad, 1, 1);
         c.Input("power");
         c.Output();
-        c.Kind(new PressurePad());
+        var pad = c.Kind(new PressurePad { output = c.LabelAbove(visible: false) });
+        Button(c, Pictures.ButtonToggleOn).AddBehaviour(new SwitchButton { _pressurePad = pad });
         return c.Root;
     }
 
@@ -81,7 +80,7 @@ public static class LogicTemplates
         c.Input("draw", ignoreRecursiveCheck: true);
         c.Input("reset", ignoreRecursiveCheck: true);
         c.Output();
-        c.Kind(new RANDswitch());
+        c.Kind(new RANDswitch { output = c.LabelAbove(visible: false) });
         return c.Root;
     }
 
@@ -93,7 +92,8 @@ public static class LogicTemplates
         c.Input("down", ignoreRecursiveCheck: true);
         c.Input("clear", ignoreRecursiveCheck: true);
         c.Output();
-        c.Kind(new Counter { Target = 10 });
+        // The count stays on show; the spare label below is the template's, which the counter never writes.
+        c.Kind(new Counter { Target = 10, _value = c.LabelAbove(), output = c.LabelBelow(visible: false) });
         return c.Root;
     }
 
@@ -103,7 +103,7 @@ public static class LogicTemplates
         c.Input("power");
         c.Input("start", ignoreRecursiveCheck: true);
         c.Output();
-        c.Kind(new Timer { Duration = 5, IsButton = false });
+        c.Kind(new Timer { Duration = 5, IsButton = false, _Duration = c.LabelAbove(), output = c.LabelBelow(visible: false) });
         return c.Root;
     }
 
@@ -113,7 +113,8 @@ public static class LogicTemplates
         c.Input("power");
         c.Input();
         c.Output();
-        c.Kind(new Timer { Duration = 5, IsButton = true });
+        var timer = c.Kind(new Timer { Duration = 5, IsButton = true, _Duration = c.LabelAbove(), output = c.LabelBelow(visible: false) });
+        Button(c, Pictures.ButtonStart).AddBehaviour(new SwitchButton { _timer = timer, ToggleOn = Pictures.ButtonStart, ToggleOff = Pictures.ButtonStart });
         return c.Root;
     }
 
@@ -131,17 +132,17 @@ public static class LogicTemplates
         c.Input();
         c.Output("branch");
         c.Output("rest");
-        c.Kind(new ElectricalBranch { branchOut = 2 });
+        c.Kind(new ElectricalBranch { branchOut = 2, branchTxt = c.LabelAbove("2"), powerTxt = c.LabelBelow(visible: false) });
         return c.Root;
     }
 
-    private static SceneObject Gate(string picture, KindBehaviour kind)
+    private static SceneObject Gate(string picture, Func<TextLabel, KindBehaviour> kind)
     {
         var c = new ComponentShape(picture, 2, 1);
         c.Input();
         c.Input();
         c.Output();
-        c.Kind(kind);
+        c.Kind(kind(c.LabelAbove(visible: false)));
         return c.Root;
     }
 
@@ -152,7 +153,7 @@ public static class LogicTemplates
         c.Output(liquid: liquid);
         c.Output(liquid: liquid);
         c.Output(liquid: liquid);
-        c.Kind(new Splitter());
+        c.Kind(new Splitter { output = c.LabelAbove(visible: false) });
         return c.Root;
     }
 
@@ -162,7 +163,19 @@ public static class LogicTemplates
         c.Input(liquid: liquid);
         c.Input(liquid: liquid);
         c.Output(liquid: liquid);
-        c.Kind(new RootCombiner { FluidCombiner = liquid });
+        c.Kind(new RootCombiner { FluidCombiner = liquid, output = c.LabelAbove(visible: false) });
         return c.Root;
     }
+
+    private static SceneObject WithButton(ComponentShape c, Switch kind)
+    {
+        kind.output = c.LabelAbove(visible: false);
+        c.Kind(kind);
+        var led = c.Led(new Vector2((c.Width / 2f) - 0.3f, (c.Height / 2f) - 0.22f));
+        Button(c, Pictures.ButtonToggleOn).AddBehaviour(new SwitchButton { _switch = kind, LED = led });
+        return c.Root;
+    }
+
+    // Right of centre, clear of the input captions on the left.
+    private static SceneObject Button(ComponentShape c, string picture) => c.Button(picture, new Vector2(0.3f, 0));
 }

@@ -1,6 +1,28 @@
+using CircuitSandbox.Engine;
+
 namespace CircuitSandbox;
 
-/// <summary>A logic gate over two power inputs.</summary>
-public class ORswitch : KindBehaviour
+/// <summary>Passes the larger of its two inputs, each less 1, while either carries power.</summary>
+public class ORswitch : KindBehaviour, IPowerHandler, ITickHandler
 {
+    public int[] inputPowers = new int[2];
+
+    /// <summary>Shows the power being sent.</summary>
+    public TextLabel? output;
+
+    public void Power(int[] args)
+    {
+        var i = args[1];
+        if ((uint)i < (uint)inputPowers.Length)
+        {
+            inputPowers[i] = Math.Max(0, Saturating.Subtract(args[0], 1));
+        }
+    }
+
+    public void Tick()
+    {
+        TriggerRule.ForgetFreeInputs(ob, inputPowers);
+        int a = inputPowers[0], b = inputPowers[1];
+        ob.Emit(0, Gate.Show(output, a > 0 || b > 0, Math.Max(a, b)));
+    }
 }

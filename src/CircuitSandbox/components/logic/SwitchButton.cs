@@ -5,8 +5,10 @@ namespace CircuitSandbox;
 /// <summary>The press button of a switch, pressure pad, fuel generator or button timer.</summary>
 public class SwitchButton : Behaviour, IPointerHandler
 {
+    /// <summary>Picture shown while the linked component is off.</summary>
     public string ToggleOn = Pictures.ButtonToggleOn;
 
+    /// <summary>Picture shown while the linked component is on.</summary>
     public string ToggleOff = Pictures.ButtonToggleOff;
 
     public Switch? _switch;
@@ -17,13 +19,47 @@ public class SwitchButton : Behaviour, IPointerHandler
 
     public FuelGenerator? _fuelGen;
 
+    /// <summary>The switch's lamp, visible while the switch is on.</summary>
     public SceneObject? LED;
 
+    /// <summary>The press: toggles the first linked component, or starts the linked timer.</summary>
     public void OnClick()
     {
+        if (_switch != null)
+        {
+            _switch.Toggled = !_switch.Toggled;
+            LED?.SetActive(_switch.Toggled);
+            ShowState(_switch.Toggled);
+        }
+        else if (_pressurePad != null)
+        {
+            _pressurePad.Toggled = !_pressurePad.Toggled;
+            if (_pressurePad.Toggled)
+            {
+                _pressurePad.sendImpulse = true;
+            }
+            ShowState(_pressurePad.Toggled);
+        }
+        else if (_fuelGen != null)
+        {
+            _fuelGen.Toggled = !_fuelGen.Toggled;
+            ShowState(_fuelGen.Toggled);
+        }
+        else
+        {
+            _timer?.StartTimer();
+        }
     }
 
     public void OnMouseUp()
     {
+    }
+
+    private void ShowState(bool on)
+    {
+        if (Object.GetBehaviour<SpriteRenderer>() is { } sprite)
+        {
+            sprite.Picture = on ? ToggleOff : ToggleOn;
+        }
     }
 }

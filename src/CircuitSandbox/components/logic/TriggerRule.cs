@@ -1,0 +1,48 @@
+namespace CircuitSandbox;
+
+/// <summary>
+/// How the control inputs of the memory cell, random switch, counter and timer react: only while the power input
+/// stores at least 1, and only to a non-zero value that differs from the one last stored for that input.
+/// </summary>
+public static class TriggerRule
+{
+    /// <summary>
+    /// Applies <c>Power</c> [p, i] to <paramref name="inputPowers"/> and returns true when control input i is to
+    /// run its operation. An index outside the array changes nothing.
+    /// </summary>
+    /// <param name="forgetUpTo">The last control input whose memory an unpowered component clears.</param>
+    /// <param name="powerLessOne">Store the power input's value less 1 instead of unchanged.</param>
+    public static bool Receive(int[] inputPowers, int p, int i, int forgetUpTo, bool powerLessOne)
+    {
+        if ((uint)i >= (uint)inputPowers.Length)
+        {
+            return false;
+        }
+        var triggers = false;
+        if (inputPowers[0] < 1)
+        {
+            for (var k = 1; k <= forgetUpTo && k < inputPowers.Length; k++)
+            {
+                inputPowers[k] = 0;
+            }
+        }
+        else
+        {
+            triggers = i >= 1 && p != 0 && p != inputPowers[i];
+        }
+        inputPowers[i] = i == 0 && powerLessOne ? Saturating.Subtract(p, 1) : p;
+        return triggers;
+    }
+
+    /// <summary>Sets the stored value of every free input to 0, so a removed wire stops delivering.</summary>
+    public static void ForgetFreeInputs(ObjectBase ob, int[] inputPowers)
+    {
+        for (var k = 0; k < inputPowers.Length; k++)
+        {
+            if (!ob.InputWired(k))
+            {
+                inputPowers[k] = 0;
+            }
+        }
+    }
+}
