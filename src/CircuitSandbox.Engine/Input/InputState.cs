@@ -84,6 +84,15 @@ public sealed class InputState
     /// <summary>Writes the system clipboard.</summary>
     public Action<string>? WriteClipboard { get; set; }
 
+    /// <summary>This frame the pointer lies over a screen widget that hides the world beneath it.</summary>
+    public bool PointerOverUi { get; set; }
+
+    /// <summary>The current press began on a screen widget; the world ignores it until it is released.</summary>
+    public bool UiCapturedPress { get; set; }
+
+    /// <summary>A text field has the keyboard; keyboard shortcuts of the world must not fire.</summary>
+    public bool KeyboardCaptured { get; set; }
+
     public bool Pressed(Key key) => KeysPressed.Contains(key);
 
     /// <summary>Clears what happened this frame (edges, scroll, keys, ended touches), keeping held state.</summary>

@@ -20,6 +20,7 @@ public sealed partial class Scene
         Runtime = runtime;
         Index = index;
         Timers = new Scheduler(runtime.Clock);
+        Ui = new UiSystem(this);
     }
 
     public Runtime Runtime { get; }
@@ -28,6 +29,9 @@ public sealed partial class Scene
     public int Index { get; }
 
     public Scheduler Timers { get; }
+
+    /// <summary>The screen widgets' interaction; it runs each frame before the behaviours' steps.</summary>
+    public UiSystem Ui { get; }
 
     /// <summary>The camera that the world is drawn with and that screen points are converted by.</summary>
     public Camera? MainCamera { get; set; }
@@ -211,12 +215,13 @@ public sealed partial class Scene
         obj.Scene = null;
     }
 
-    /// <summary>One frame: start new behaviours, fire due timers, then every active per-frame step.</summary>
+    /// <summary>One frame: start new behaviours, fire due timers, the screen widgets, then every active per-frame step.</summary>
     public void Frame()
     {
         RunStarts();
         Timers.RunDue();
         RunStarts();
+        Ui.Step();
         if (deadUpdatables > 0)
         {
             updatables.RemoveAll(static u => ((Behaviour)u).IsDestroyed);

@@ -5,7 +5,7 @@ public sealed class Panel : Behaviour
 {
     public Color Background { get; set; } = new(0.96f, 0.96f, 0.97f, 0.97f);
 
-    /// <summary>State tag of the panel's show/hide animation ("Hidden" while out of view).</summary>
+    /// <summary>State tag of the panel's show/hide animation; while it is "Hidden" the panel is out of view: not drawn, not hit.</summary>
     public string AnimationTag { get; set; } = "";
 
     /// <summary>Corner rounding, 0 to 1.</summary>
@@ -100,7 +100,14 @@ public sealed class InputField : Behaviour
 
     public string Placeholder { get; set; } = "";
 
+    /// <summary>Most characters the field holds; 0 or less for no limit.</summary>
     public int CharacterLimit { get; set; } = 200;
+
+    /// <summary>Font size in pixels.</summary>
+    public float FontSize { get; set; } = 18;
+
+    /// <summary>How far the text is scrolled left to keep the caret in view, in pixels; kept by the UI system.</summary>
+    public float TextScroll { get; set; }
 
     /// <summary>Caret position in characters.</summary>
     public int Caret { get; set; }
@@ -194,6 +201,12 @@ public sealed class ScrollList : Behaviour
 
     /// <summary>Height given to each entry by the stacking layout.</summary>
     public float EntryHeight { get; set; } = 100;
+
+    /// <summary>Gap kept around each entry inside its slot, in pixels.</summary>
+    public float EntryPadding { get; set; } = 3;
+
+    /// <summary>The content's height: its rectangle's height, settable by whoever fills the list.</summary>
+    public float ContentHeight => Content?.GetBehaviour<ScreenRect>()?.Size.Y ?? 0;
 
     public SceneObject? Content => Object.Children.Count > 0 ? Object.Children[0] : null;
 }
