@@ -24,7 +24,7 @@ public partial class Control : IUpdatable
     private void PointerDispatch()
     {
         var input = Object.Scene!.Runtime.Input;
-        if (input.PrimaryDown && !PressScreenButton(input.PointerPosition))
+        if (input.PrimaryDown && !input.UiCapturedPress)
         {
             var world = Cam.ScreenToWorld(input.PointerPosition);
             pressed = PressTarget(new Vector2(world.X, world.Y));
@@ -60,20 +60,5 @@ public partial class Control : IUpdatable
             }
         }
         return hits[0];
-    }
-
-    // No widget layer takes presses yet, so a shown screen button under the pointer is pressed here and the
-    // press does not reach the world.
-    private bool PressScreenButton(Vector2 screen)
-    {
-        foreach (var button in Object.Scene!.All<Button>())
-        {
-            if (button.Object.ActiveInHierarchy && button.Object.GetBehaviour<ScreenRect>() is ScreenRect rect && rect.Contains(screen))
-            {
-                button.Press();
-                return true;
-            }
-        }
-        return false;
     }
 }

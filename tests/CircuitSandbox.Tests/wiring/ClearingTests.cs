@@ -26,7 +26,7 @@ public class ClearingTests
     {
         using var w = new TestWorkspace();
         var (o, i) = DrawnPair(w, drawnFromInput);
-        var held = holdInput ? (Engine.Behaviour)i : o;
+        var held = holdInput ? (CircuitSandbox.Engine.Behaviour)i : o;
 
         w.Press(held);
         Assert.True(w.Control.ClearingContext!.ActiveSelf);

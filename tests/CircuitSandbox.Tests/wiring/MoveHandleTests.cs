@@ -4,7 +4,7 @@ namespace CircuitSandbox.Tests;
 
 public class MoveHandleTests
 {
-    private static (MoveHandle Handle, Engine.SceneObject Parent) PressHandle(TestWorkspace w, float zoom, Vector2 pointer)
+    private static (MoveHandle Handle, CircuitSandbox.Engine.SceneObject Parent) PressHandle(TestWorkspace w, float zoom, Vector2 pointer)
     {
         w.Control.Cam.OrthographicSize = zoom;
         var tool = w.Tool();
