@@ -18,6 +18,9 @@ public sealed class CommandLine
 
     public string? ScreenshotPath { get; private set; }
 
+    /// <summary>Developer view: open the workspace with one of every component placed and a few wired.</summary>
+    public bool Demo { get; private set; }
+
     public string? Error { get; private set; }
 
     public static string DefaultDataDirectory() =>
@@ -51,10 +54,18 @@ public sealed class CommandLine
                         o.SaveTo = Next();
                         break;
                     case "--screenshot-after":
-                        o.ScreenshotAfterFrames = int.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture);
+                        var n = Next();
+                        if (!int.TryParse(n, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var frames) || frames < 1)
+                        {
+                            throw new ArgumentException($"--screenshot-after needs a whole number of frames of 1 or more, not '{n}'");
+                        }
+                        o.ScreenshotAfterFrames = frames;
                         break;
                     case "--screenshot":
                         o.ScreenshotPath = Path.GetFullPath(Next());
+                        break;
+                    case "--demo":
+                        o.Demo = true;
                         break;
                     default:
                         throw new ArgumentException($"unknown argument '{args[i]}'");

@@ -25,11 +25,20 @@ public sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(800, 500);
         var fonts = Fonts.Load();
+        PictureArt.Font = fonts.Regular;
         var world = new WorldRenderer(fonts);
         var widgets = new WidgetRenderer(fonts);
         var input = new InputFeed();
 
-        runtime.LoadSceneNow(Environment.GetEnvironmentVariable("CIRCUITSANDBOX_START_SCENE") == "1" ? WorkspaceScene.Index : MainMenuScene.Index);
+        // The camera converts through the screen size in the input model, so it must be known before the first frame.
+        input.Fill(runtime.Input);
+        var startInWorkspace = options.Demo || Environment.GetEnvironmentVariable("CIRCUITSANDBOX_START_SCENE") == "1";
+        var first = runtime.LoadSceneNow(startInWorkspace ? WorkspaceScene.Index : MainMenuScene.Index);
+        if (options.Demo)
+        {
+            DemoLayout.Build(first);
+        }
+        runtime.Input.EndFrame();
         var frames = 0;
         while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
         {
@@ -47,6 +56,10 @@ public sealed class DesktopHost
             Raylib.EndDrawing();
 
             frames++;
+            if (QuitPressed())
+            {
+                break;
+            }
             if (Raylib.IsKeyPressed(KeyboardKey.F12))
             {
                 SaveFrame(Path.Combine(options.DataDirectory, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
@@ -62,6 +75,9 @@ public sealed class DesktopHost
         Raylib.CloseWindow();
         return 0;
     }
+
+    private static bool QuitPressed() =>
+        Raylib.IsKeyPressed(KeyboardKey.Q) && (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl));
 
     /// <summary>Saves the last drawn frame as a PNG file.</summary>
     private static void SaveFrame(string path)

@@ -27,11 +27,13 @@ public sealed class Fonts
         if (path != null)
         {
             // Latin-1 plus the few symbols the program shows (infinity, arrows, ellipsis).
-            var codepoints = Enumerable.Range(32, 224).Concat([0x221E, 0x2026, 0x2190, 0x2192, 0x2191, 0x2193, 0x2715, 0x2713, 0x25B6]).ToArray();
+            var codepoints = Enumerable.Range(32, 224).Concat([0x221E, 0x2026, 0x2190, 0x2192, 0x2191, 0x2193, 0x2265, 0x2715, 0x2713, 0x25B6]).ToArray();
             var font = Raylib.LoadFontEx(path, 48, codepoints, codepoints.Length);
             if (font.Texture.Id != 0)
             {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                // Labels are drawn far below the loaded size; mipmaps keep small text from shimmering.
+                Raylib.GenTextureMipmaps(ref font.Texture);
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 fonts.Regular = font;
                 fonts.owned = true;
             }

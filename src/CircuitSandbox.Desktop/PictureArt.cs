@@ -5,9 +5,36 @@ namespace CircuitSandbox.Desktop;
 /// <summary>Draws a picture id into a screen rectangle (raylib coordinates, y down), for the world and the widgets alike.</summary>
 public static class PictureArt
 {
+    /// <summary>The font of the letters and digits inside pictures; the host sets it once the window is open.</summary>
+    public static Font Font { get; set; }
+
+    /// <summary>Draws <paramref name="picture"/> filling <paramref name="rect"/>; <paramref name="tint"/> multiplies its colours.</summary>
     public static void Draw(string picture, Rectangle rect, Color tint)
     {
-        Raylib.DrawRectangleRounded(rect, 0.2f, 6, tint);
-        Raylib.DrawRectangleRoundedLinesEx(rect, 0.2f, 6, 1.5f, new Color(60, 66, 76, 255));
+        if (rect.Width < 1f || rect.Height < 1f)
+        {
+            return;
+        }
+        if (ComponentArt.Family(picture) is Color family)
+        {
+            ComponentArt.Draw(picture, rect, tint, family);
+            return;
+        }
+        switch (picture)
+        {
+            case Pictures.SocketIn: ControlArt.Socket(rect, tint, output: false, liquid: false); break;
+            case Pictures.SocketOut: ControlArt.Socket(rect, tint, output: true, liquid: false); break;
+            case Pictures.SocketInLiquid: ControlArt.Socket(rect, tint, output: false, liquid: true); break;
+            case Pictures.SocketOutLiquid: ControlArt.Socket(rect, tint, output: true, liquid: true); break;
+            case Pictures.SocketFree: ControlArt.FreeMarker(rect, tint); break;
+            case Pictures.ButtonToggleOn or Pictures.ButtonToggleOff or Pictures.ButtonStart: ControlArt.Button(picture, rect, tint); break;
+            case Pictures.Led: ControlArt.Led(rect, tint); break;
+            case Pictures.WireTool: ControlArt.WireTool(rect, tint); break;
+            case Pictures.WireToolApply: ControlArt.Apply(rect, tint); break;
+            case Pictures.MoveHandle: ControlArt.Handle(rect, tint); break;
+            case Pictures.Selection: ControlArt.Selection(rect, tint); break;
+            case Pictures.WaterDrop: ControlArt.Drop(rect, tint); break;
+            default: ControlArt.Fallback(rect, tint); break;
+        }
     }
 }

@@ -1,0 +1,210 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace CircuitSandbox.Desktop;
+
+/// <summary>The bodies of the component kinds: a card in the kind's family colour with a small illustration in the middle.</summary>
+internal static class ComponentArt
+{
+    // Family colours: sources warm, storage green, logic blue, routing violet, liquid blue, radio teal, loads amber.
+    public static readonly Color Source = new(240, 180, 40, 255);
+    public static readonly Color Storage = new(70, 170, 100, 255);
+    public static readonly Color Logic = new(80, 120, 200, 255);
+    public static readonly Color Routing = new(140, 100, 200, 255);
+    public static readonly Color Liquid = new(40, 140, 220, 255);
+    public static readonly Color Radio = new(30, 160, 160, 255);
+    public static readonly Color Load = new(230, 130, 50, 255);
+    public static readonly Color Control = new(110, 120, 135, 255);
+
+    private static readonly Color Ink = new(45, 50, 60, 255);
+    private static readonly Color Paper = new(250, 251, 253, 255);
+    private static readonly Color Off = new(175, 180, 188, 255);
+    private static readonly Color Glow = new(255, 214, 64, 255);
+
+    /// <summary>The family colour of a body picture, or null when the id is not a component body.</summary>
+    public static Color? Family(string picture) => picture switch
+    {
+        Pictures.SmallBattery or Pictures.MediumBattery or Pictures.LargeBattery => Storage,
+        Pictures.Generator or Pictures.SolarPanel or Pictures.WindTurbine => Source,
+        Pictures.AndGate or Pictures.OrGate or Pictures.XorGate or Pictures.MemoryCell or Pictures.RandomSwitch
+            or Pictures.Counter or Pictures.Timer or Pictures.ButtonTimer => Logic,
+        Pictures.Switch or Pictures.ToggleSwitch or Pictures.Blocker or Pictures.PressurePad => Control,
+        Pictures.Splitter or Pictures.RootCombiner or Pictures.Branch => Routing,
+        Pictures.FluidSwitch or Pictures.FluidSplitter or Pictures.FluidCombiner or Pictures.WaterBarrel or Pictures.WaterCatcher => Liquid,
+        Pictures.LampOn or Pictures.LampOff or Pictures.FloodlightOn or Pictures.FloodlightOff or Pictures.TurretOn or Pictures.TurretOff => Load,
+        Pictures.SensorOn or Pictures.SensorOff or Pictures.BroadcasterOn or Pictures.BroadcasterOff or Pictures.Receiver => Radio,
+        _ => null,
+    };
+
+    /// <summary>Draws the card and the illustration of a component body.</summary>
+    public static void Draw(string picture, Rectangle rect, Color tint, Color family)
+    {
+        var border = Canvas.Mul(Shade(family, 0.7f), tint);
+        var radius = Math.Min(0.35f, 24f / Math.Max(8f, Math.Min(rect.Width, rect.Height)));
+        var shadow = new Rectangle(rect.X + 1.5f, rect.Y + 2.5f, rect.Width, rect.Height);
+        Raylib.DrawRectangleRounded(shadow, radius, 8, new Color(0, 0, 0, 40));
+        Raylib.DrawRectangleRounded(rect, radius, 8, Canvas.Mul(Mix(family, Paper, 0.86f), tint));
+        var band = new Rectangle(rect.X, rect.Y, rect.Width, Math.Max(3f, rect.Height * 0.12f));
+        Raylib.DrawRectangleRounded(band, 1f, 8, Canvas.Mul(family, tint));
+        Raylib.DrawRectangle((int)rect.X + 2, (int)(band.Y + (band.Height / 2f)), (int)rect.Width - 4, (int)Math.Ceiling(band.Height / 2f), Canvas.Mul(family, tint));
+        Raylib.DrawRectangleRoundedLinesEx(rect, radius, 8, Math.Max(1.5f, rect.Height * 0.025f), border);
+
+        // The middle third stays clear of the socket captions along both edges.
+        var inner = new Rectangle(rect.X, rect.Y + band.Height, rect.Width, rect.Height - band.Height);
+        var c = Canvas.Centered(inner, tint, Math.Min(0.9f, rect.Width * 0.34f / Math.Min(inner.Width, inner.Height)));
+        Icon(picture, c, family);
+    }
+
+    private static void Icon(string picture, Canvas c, Color family)
+    {
+        switch (picture)
+        {
+            case Pictures.SmallBattery: Battery(c, 1); break;
+            case Pictures.MediumBattery: Battery(c, 2); break;
+            case Pictures.LargeBattery: Battery(c, 3); break;
+            case Pictures.Generator: Generator(c); break;
+            case Pictures.SolarPanel: Solar(c); break;
+            case Pictures.WindTurbine: Turbine(c); break;
+            case Pictures.AndGate: Gates.And(c, family); break;
+            case Pictures.OrGate: Gates.Or(c, family, exclusive: false); break;
+            case Pictures.XorGate: Gates.Or(c, family, exclusive: true); break;
+            case Pictures.Switch: Gates.LeverSwitch(c); break;
+            case Pictures.ToggleSwitch: Gates.Toggle(c); break;
+            case Pictures.FluidSwitch: Gates.Valve(c); break;
+            case Pictures.Blocker: Gates.Blocker(c); break;
+            case Pictures.PressurePad: Gates.Pad(c); break;
+            case Pictures.MemoryCell: Gates.Memory(c); break;
+            case Pictures.RandomSwitch: Gates.Dice(c); break;
+            case Pictures.Counter: Gates.Counter(c); break;
+            case Pictures.Timer: Gates.Clock(c, button: false); break;
+            case Pictures.ButtonTimer: Gates.Clock(c, button: true); break;
+            case Pictures.Splitter or Pictures.FluidSplitter: Arrows.Split(c, family); break;
+            case Pictures.RootCombiner or Pictures.FluidCombiner: Arrows.Combine(c, family); break;
+            case Pictures.Branch: Arrows.Branch(c, family); break;
+            case Pictures.LampOn: Lamp(c, on: true); break;
+            case Pictures.LampOff: Lamp(c, on: false); break;
+            case Pictures.FloodlightOn: Floodlight(c, on: true); break;
+            case Pictures.FloodlightOff: Floodlight(c, on: false); break;
+            case Pictures.TurretOn: Turret(c, on: true); break;
+            case Pictures.TurretOff: Turret(c, on: false); break;
+            case Pictures.SensorOn: Radios.Sensor(c, on: true); break;
+            case Pictures.SensorOff: Radios.Sensor(c, on: false); break;
+            case Pictures.BroadcasterOn: Radios.Tower(c, on: true); break;
+            case Pictures.BroadcasterOff: Radios.Tower(c, on: false); break;
+            case Pictures.Receiver: Radios.Receiver(c); break;
+            case Pictures.WaterBarrel: Water.Barrel(c); break;
+            case Pictures.WaterCatcher: Water.Catcher(c); break;
+        }
+    }
+
+    private static void Battery(Canvas c, int cells)
+    {
+        c.Box(0.86f, 0.38f, 0.08f, 0.24f, Ink, 0.4f);
+        c.Box(0.06f, 0.24f, 0.8f, 0.52f, Paper, 0.3f);
+        c.BoxLines(0.06f, 0.24f, 0.8f, 0.52f, 0.06f, Ink, 0.3f);
+        for (var i = 0; i < 3; i++)
+        {
+            c.Box(0.14f + (i * 0.235f), 0.32f, 0.19f, 0.36f, i < cells ? Storage : new Color(215, 220, 226, 255), 0.3f);
+        }
+    }
+
+    private static void Generator(Canvas c)
+    {
+        c.Circle(0.5f, 0.5f, 0.42f, Paper);
+        c.Ring(0.5f, 0.5f, 0.42f, 0.07f, Ink);
+        c.Line(0.07f, Ink, V(0.24f, 0.5f), V(0.3f, 0.38f), V(0.37f, 0.34f), V(0.44f, 0.4f), V(0.5f, 0.5f), V(0.56f, 0.6f), V(0.63f, 0.66f), V(0.7f, 0.62f), V(0.76f, 0.5f));
+        c.Text("G", 0.5f, 0.8f, 0.2f, Ink);
+    }
+
+    private static void Solar(Canvas c)
+    {
+        c.Circle(0.8f, 0.16f, 0.12f, Glow);
+        var panel = new Color(30, 70, 140, 255);
+        c.Fill(panel, V(0.2f, 0.3f), V(0.9f, 0.3f), V(0.8f, 0.85f), V(0.1f, 0.85f));
+        var grid = new Color(150, 190, 240, 255);
+        for (var i = 1; i < 4; i++)
+        {
+            var t = i / 4f;
+            c.Line(0.03f, grid, V(0.2f + (t * 0.7f), 0.3f), V(0.1f + (t * 0.7f), 0.85f));
+        }
+        for (var i = 1; i < 3; i++)
+        {
+            var t = i / 3f;
+            c.Line(0.03f, grid, V(0.2f - (t * 0.1f), 0.3f + (t * 0.55f)), V(0.9f - (t * 0.1f), 0.3f + (t * 0.55f)));
+        }
+        c.Outline(0.05f, Ink, [V(0.2f, 0.3f), V(0.9f, 0.3f), V(0.8f, 0.85f), V(0.1f, 0.85f)]);
+    }
+
+    private static void Turbine(Canvas c)
+    {
+        c.Fill(Off, V(0.47f, 0.4f), V(0.53f, 0.4f), V(0.58f, 0.95f), V(0.42f, 0.95f));
+        for (var k = 0; k < 3; k++)
+        {
+            var a = (MathF.PI * 2f * k / 3f) - (MathF.PI / 2f) + 0.3f;
+            var tip = new Vector2(0.5f + (MathF.Cos(a) * 0.4f), 0.38f + (MathF.Sin(a) * 0.4f));
+            var side = new Vector2(0.5f + (MathF.Cos(a + 0.35f) * 0.14f), 0.38f + (MathF.Sin(a + 0.35f) * 0.14f));
+            c.Fill(Paper, V(0.5f, 0.38f), side, tip);
+            c.Outline(0.035f, Ink, [V(0.5f, 0.38f), side, tip]);
+        }
+        c.Circle(0.5f, 0.38f, 0.06f, Ink);
+    }
+
+    private static void Lamp(Canvas c, bool on)
+    {
+        if (on)
+        {
+            c.Circle(0.5f, 0.4f, 0.5f, new Color(255, 220, 80, 60));
+            c.Circle(0.5f, 0.4f, 0.42f, new Color(255, 220, 80, 90));
+        }
+        c.Circle(0.5f, 0.4f, 0.3f, on ? Glow : new Color(225, 228, 233, 255));
+        c.Ring(0.5f, 0.4f, 0.3f, 0.05f, on ? new Color(200, 140, 0, 255) : Ink);
+        c.Box(0.38f, 0.7f, 0.24f, 0.16f, Off, 0.3f);
+        c.Line(0.03f, Ink, V(0.38f, 0.76f), V(0.62f, 0.76f));
+        c.Line(0.03f, Ink, V(0.38f, 0.81f), V(0.62f, 0.81f));
+        if (on)
+        {
+            c.Line(0.04f, new Color(200, 140, 0, 255), V(0.42f, 0.5f), V(0.46f, 0.36f), V(0.5f, 0.46f), V(0.54f, 0.36f), V(0.58f, 0.5f));
+        }
+    }
+
+    private static void Floodlight(Canvas c, bool on)
+    {
+        if (on)
+        {
+            c.Fill(new Color(255, 220, 80, 110), V(0.5f, 0.3f), V(1f, 0.02f), V(1f, 0.7f), V(0.5f, 0.55f));
+        }
+        c.Line(0.06f, Ink, V(0.3f, 0.5f), V(0.3f, 0.9f));
+        c.Line(0.06f, Ink, V(0.15f, 0.9f), V(0.45f, 0.9f));
+        c.Fill(Off, V(0.1f, 0.3f), V(0.5f, 0.22f), V(0.5f, 0.62f), V(0.1f, 0.55f));
+        c.Outline(0.05f, Ink, [V(0.1f, 0.3f), V(0.5f, 0.22f), V(0.5f, 0.62f), V(0.1f, 0.55f)]);
+        c.Box(0.46f, 0.22f, 0.08f, 0.4f, on ? Glow : new Color(225, 228, 233, 255), 0.5f);
+    }
+
+    private static void Turret(Canvas c, bool on)
+    {
+        c.Fill(Off, V(0.2f, 0.9f), V(0.8f, 0.9f), V(0.68f, 0.7f), V(0.32f, 0.7f));
+        c.Circle(0.5f, 0.55f, 0.22f, new Color(120, 128, 140, 255));
+        c.Ring(0.5f, 0.55f, 0.22f, 0.05f, Ink);
+        c.Line(0.1f, Ink, V(0.55f, 0.5f), V(0.95f, 0.3f));
+        c.Circle(0.5f, 0.55f, 0.07f, on ? new Color(235, 60, 50, 255) : new Color(90, 95, 105, 255));
+        if (on)
+        {
+            c.Circle(0.5f, 0.55f, 0.12f, new Color(235, 60, 50, 70));
+        }
+    }
+
+    internal static Vector2 V(float x, float y) => new(x, y);
+
+    internal static Color Shade(Color c, float f) => new((byte)(c.R * f), (byte)(c.G * f), (byte)(c.B * f), c.A);
+
+    internal static Color Mix(Color a, Color b, float t) =>
+        new((byte)(a.R + ((b.R - a.R) * t)), (byte)(a.G + ((b.G - a.G) * t)), (byte)(a.B + ((b.B - a.B) * t)), (byte)(a.A + ((b.A - a.A) * t)));
+
+    internal static Color InkColor => Ink;
+
+    internal static Color PaperColor => Paper;
+
+    internal static Color OffColor => Off;
+
+    internal static Color GlowColor => Glow;
+}

@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace CircuitSandbox.Desktop.Tests;
+
+/// <summary>
+/// The built program (<c>CircuitSandbox.Desktop.dll</c> next to the test assembly) run through <c>dotnet</c> on a
+/// virtual display, with a fresh data directory that is removed afterwards.
+/// </summary>
+public sealed class ProgramUnderTest : IDisposable
+{
+    private readonly Process process;
+    private readonly StringBuilder output = new();
+
+    private ProgramUnderTest(string display, IReadOnlyList<string> args)
+    {
+        DataDirectory = Path.Combine(Path.GetTempPath(), "circuitsandbox-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDirectory);
+        var dll = Path.Combine(AppContext.BaseDirectory, "CircuitSandbox.Desktop.dll");
+        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        info.ArgumentList.Add(dll);
+        info.ArgumentList.Add("--data-dir");
+        info.ArgumentList.Add(DataDirectory);
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+        info.Environment["DISPLAY"] = display;
+        // Mesa's software renderer: the same pixels on every machine, with or without a GPU.
+        info.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        info.Environment.Remove("CIRCUITSANDBOX_START_SCENE");
+        process = Process.Start(info)!;
+        process.OutputDataReceived += (_, e) => Append(e.Data);
+        process.ErrorDataReceived += (_, e) => Append(e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    public string DataDirectory { get; }
+
+    public bool HasExited => process.HasExited;
+
+    /// <summary>Everything the program wrote to stdout and stderr so far, for failure messages.</summary>
+    public string Output
+    {
+        get
+        {
+            lock (output)
+            {
+                return output.ToString();
+            }
+        }
+    }
+
+    public static ProgramUnderTest Start(VirtualDisplay display, params string[] args) => new(display.Name, args);
+
+    /// <summary>Waits for the program to end and returns its exit code.</summary>
+    public int WaitForExit(TimeSpan? timeout = null)
+    {
+        Wait.Until(() => process.HasExited, "the program to exit; its output was:\n" + Output, timeout ?? TimeSpan.FromSeconds(60));
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
+    /// <summary>The X window id of the program's window, once it is mapped.</summary>
+    public string WaitForWindow(VirtualDisplay display)
+    {
+        var xdo = new XDo(display);
+        return Wait.For(() => process.HasExited ? throw new InvalidOperationException("the program ended before its window opened:\n" + Output) : xdo.FindWindow(), "the program's window");
+    }
+
+    private void Append(string? line)
+    {
+        if (line != null)
+        {
+            lock (output)
+            {
+                output.AppendLine(line);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited)
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit(5000);
+        }
+        process.Dispose();
+        try
+        {
+            Directory.Delete(DataDirectory, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temp folder is harmless; a failing cleanup must not hide the test's own result.
+        }
+    }
+}

@@ -1,0 +1,88 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace CircuitSandbox.Desktop.Tests;
+
+/// <summary>
+/// Real input through the X server with xdotool. Points are in the program's own screen coordinates (pixels, origin
+/// bottom-left, y up, as its layout code computes them) relative to the window, and are turned into X's top-left ones here.
+/// </summary>
+public sealed class XDo
+{
+    private readonly Dictionary<string, string> env;
+
+    public XDo(VirtualDisplay display, int windowHeight = VirtualDisplay.Height)
+    {
+        env = new Dictionary<string, string> { ["DISPLAY"] = display.Name };
+        WindowHeight = windowHeight;
+    }
+
+    /// <summary>The height the conversion to X coordinates flips against.</summary>
+    public int WindowHeight { get; set; }
+
+    /// <summary>The mapped window with the program's title, or null while there is none (an unmapped one cannot take focus).</summary>
+    public string? FindWindow()
+    {
+        try
+        {
+            var ids = Run("search", "--onlyvisible", "--name", "^CircuitSandbox$").Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            return ids.Length > 0 ? ids[^1] : null;
+        }
+        catch (InvalidOperationException)
+        {
+            // xdotool search exits with 1 while no window matches.
+            return null;
+        }
+    }
+
+    /// <summary>An X top-left pixel for a program point.</summary>
+    public (int X, int Y) ToX(Vector2 p) => ((int)MathF.Round(p.X), (int)MathF.Round(WindowHeight - p.Y));
+
+    public void Focus(string window) => Run("windowfocus", "--sync", window);
+
+    public void MoveTo(string window, Vector2 p)
+    {
+        var (x, y) = ToX(p);
+        Run("mousemove", "--window", window, N(x), N(y));
+    }
+
+    public void Press(int button = 1) => Run("mousedown", N(button));
+
+    public void Release(int button = 1) => Run("mouseup", N(button));
+
+    public void Click(string window, Vector2 p, int button = 1)
+    {
+        MoveTo(window, p);
+        Run("click", N(button));
+    }
+
+    /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> in even steps so the program sees the motion, and releases.</summary>
+    public void Drag(string window, Vector2 from, Vector2 to, int steps = 12, int button = 1)
+    {
+        MoveTo(window, from);
+        Press(button);
+        for (var i = 1; i <= steps; i++)
+        {
+            MoveTo(window, Vector2.Lerp(from, to, i / (float)steps));
+        }
+        Release(button);
+    }
+
+    /// <summary>Types text into the focused window; events sent straight to a window are marked synthetic and ignored by GLFW.</summary>
+    public void Type(string window, string text)
+    {
+        Focus(window);
+        Run("type", "--delay", "20", text);
+    }
+
+    /// <summary>A key or chord in xdotool's names ("ctrl+q", "Return", "F12") to the focused window.</summary>
+    public void Key(string window, string keys)
+    {
+        Focus(window);
+        Run("key", "--clearmodifiers", keys);
+    }
+
+    private string Run(params string[] args) => Tools.Run("xdotool", args, env);
+
+    private static string N(int v) => v.ToString(CultureInfo.InvariantCulture);
+}
