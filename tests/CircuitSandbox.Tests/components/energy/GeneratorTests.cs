@@ -30,6 +30,10 @@ public class GeneratorTests
         Assert.Equal([40, 0], c.Sent(generator));
         Assert.Equal(0f, generator.fuel);
         Assert.Equal("Fuel: 0", generator.fuelLeft!.Text);
+        // It switched itself off by its own button, so the button shows the "turn on" picture again.
+        Assert.False(generator.Toggled);
+        var button = generator.Object.GetBehaviourInChildren<SwitchButton>()!;
+        Assert.Equal(button.ToggleOn, button.Object.GetBehaviour<CircuitSandbox.Engine.SpriteRenderer>()!.Picture);
     }
 
     [Theory]
