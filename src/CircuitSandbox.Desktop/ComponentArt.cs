@@ -49,9 +49,9 @@ internal static class ComponentArt
         Raylib.DrawRectangle((int)rect.X + 2, (int)(band.Y + (band.Height / 2f)), (int)rect.Width - 4, (int)Math.Ceiling(band.Height / 2f), Canvas.Mul(family, tint));
         Raylib.DrawRectangleRoundedLinesEx(rect, radius, 8, Math.Max(1.5f, rect.Height * 0.025f), border);
 
-        // The middle third stays clear of the socket captions along both edges.
+        // The body was sized so its socket captions end where an illustration of this side begins.
         var inner = new Rectangle(rect.X, rect.Y + band.Height, rect.Width, rect.Height - band.Height);
-        var c = Canvas.Centered(inner, tint, Math.Min(0.9f, rect.Width * 0.34f / Math.Min(inner.Width, inner.Height)));
+        var c = Canvas.Centered(inner, tint, ComponentShape.IllustrationSide(rect.Width, rect.Height) / Math.Max(1f, Math.Min(inner.Width, inner.Height)));
         Icon(picture, c, family);
     }
 

@@ -1,83 +1,160 @@
+using System.Globalization;
 using System.Numerics;
 using CircuitSandbox.Engine;
 
 namespace CircuitSandbox.Desktop;
 
 /// <summary>
-/// The developer's <c>--demo</c> workspace: one of every template in a tidy grid, with a few wired chains, so every
-/// picture can be looked at in one frame.
+/// The developer's <c>--demo</c> workspace: one of every template in a tidy grid, with a few wired chains, ticked a
+/// few times so lamps are lit and labels carry values, one switch on and one socket highlighted, so every picture
+/// and state can be looked at in one frame. CIRCUITSANDBOX_DEMO_ZOOM sets another orthographic size to check.
 /// </summary>
 public static class DemoLayout
 {
-    private const int Columns = 8;
-    private const float ColumnPitch = 3.05f;
-    private const float RowGap = 0.45f;
+    private const int Columns = 6;
+    private const float ColumnGap = 0.7f;
+    private const float RowGap = 0.35f;
+
+    /// <summary>Share of the window's width the side palette covers, which the grid keeps clear of.</summary>
+    private const float PaletteShare = 0.25f;
+
+    // Line height of a world label and the baseline distance the renderer spaces its lines by.
+    private const float LabelLine = 0.32f;
+    private const float LabelStep = LabelLine * 1.15f;
 
     private static readonly Template[] Templates =
     [
         // The wired chains come first: solar -> lamp, battery -> splitter -> lamp and (a row below) floodlight, barrel -> catcher.
         EnergyTemplates.SolarPanel, EnergyTemplates.Lamp, EnergyTemplates.SmallBattery, LogicTemplates.Splitter,
-        EnergyTemplates.Lamp, EnergyTemplates.WaterBarrel, EnergyTemplates.SmallWaterCatcher, EnergyTemplates.MediumBattery,
-        EnergyTemplates.LargeBattery, EnergyTemplates.SmallGenerator, EnergyTemplates.WindTurbine, EnergyTemplates.AutoTurret,
-        EnergyTemplates.Floodlight, EnergyTemplates.HbhfSensor, EnergyTemplates.RfBroadcaster, EnergyTemplates.RfReceiver,
-        LogicTemplates.AndGate, LogicTemplates.OrGate, LogicTemplates.XorGate, LogicTemplates.Switch,
-        LogicTemplates.ToggleSwitch, LogicTemplates.FluidSwitch, LogicTemplates.Blocker, LogicTemplates.PressurePad,
+        EnergyTemplates.Lamp, EnergyTemplates.WindTurbine,
+        EnergyTemplates.WaterBarrel, EnergyTemplates.SmallWaterCatcher, EnergyTemplates.MediumBattery, EnergyTemplates.LargeBattery,
+        EnergyTemplates.Floodlight, EnergyTemplates.SmallGenerator,
+        EnergyTemplates.AutoTurret, EnergyTemplates.HbhfSensor, EnergyTemplates.RfBroadcaster, EnergyTemplates.RfReceiver,
+        LogicTemplates.AndGate, LogicTemplates.OrGate,
+        LogicTemplates.XorGate, LogicTemplates.Switch, LogicTemplates.ToggleSwitch, LogicTemplates.FluidSwitch,
+        LogicTemplates.Blocker, LogicTemplates.PressurePad,
         LogicTemplates.MemoryCell, LogicTemplates.RandomSwitch, LogicTemplates.Counter, LogicTemplates.Timer,
-        LogicTemplates.ButtonTimer, LogicTemplates.FluidSplitter, LogicTemplates.RootCombiner, LogicTemplates.FluidCombiner,
-        LogicTemplates.ElectricalBranch,
+        LogicTemplates.ButtonTimer, LogicTemplates.ElectricalBranch,
+        LogicTemplates.FluidSplitter, LogicTemplates.RootCombiner, LogicTemplates.FluidCombiner,
     ];
+
+    private static readonly (int From, int Output, int To, int Input)[] Wires = [(0, 0, 1, 0), (2, 0, 3, 0), (3, 0, 4, 0), (3, 2, 10, 0), (6, 0, 7, 0)];
 
     /// <summary>Places the components and wires into the workspace scene and fits the camera around them.</summary>
     public static void Build(Scene scene)
     {
-        var placed = new List<ObjectBase>();
-        var rows = (Templates.Length + Columns - 1) / Columns;
         var bodies = Templates.Select(t => t()).ToList();
-        var rowHeights = new float[rows];
-        for (var i = 0; i < bodies.Count; i++)
+        foreach (var body in bodies)
         {
-            rowHeights[i / Columns] = Math.Max(rowHeights[i / Columns], bodies[i].GetBehaviour<SpriteRenderer>()!.Size.Y);
+            scene.Add(body);
         }
-        var total = rowHeights.Sum() + ((rows - 1) * RowGap);
-        var top = total / 2f;
-        var rowTop = new float[rows];
-        for (var r = 0; r < rows; r++)
+        var placed = bodies.Select(b => b.GetBehaviour<ObjectBase>()!).ToList();
+        foreach (var (from, output, to, input) in Wires)
         {
-            rowTop[r] = r == 0 ? top : rowTop[r - 1] - rowHeights[r - 1] - RowGap;
+            Connect(placed[from].outputs[output], placed[to].inputs[input]);
         }
-        for (var i = 0; i < bodies.Count; i++)
-        {
-            var (r, col) = (i / Columns, i % Columns);
-            var x = (col - ((Columns - 1) / 2f)) * ColumnPitch;
-            bodies[i].LocalPosition = new Vector3(x, rowTop[r] - (rowHeights[r] / 2f), 0);
-            scene.Add(bodies[i]);
-            placed.Add(bodies[i].GetBehaviour<ObjectBase>()!);
-        }
+        ShowStates(scene, bodies);
 
-        Wire(scene, placed[0], 0, placed[1], 0);
-        Wire(scene, placed[2], 0, placed[3], 0);
-        Wire(scene, placed[3], 0, placed[4], 0);
-        Wire(scene, placed[3], 2, placed[12], 0, bend: true);
-        Wire(scene, placed[5], 0, placed[6], 0);
+        var (width, height) = Arrange(bodies);
+        foreach (var (from, output, to, input) in Wires)
+        {
+            DrawWire(scene, placed[from].outputs[output], placed[to].inputs[input], bend: to - from > Columns / 2);
+        }
 
         if (scene.MainCamera is Camera camera)
         {
-            var halfWidth = ((Columns - 1) * ColumnPitch / 2f) + 1.6f;
-            // The window opens at 16:9; make both the height and the width of the grid fit.
-            camera.OrthographicSize = Math.Max(WorkspaceScene.DefaultZoom, Math.Max((total / 2f) + 0.6f, halfWidth * 9f / 16f));
+            // The window opens at 16:9 with the palette over its left quarter; fit the grid into the rest.
+            var fit = Math.Max((height / 2f) + 0.4f, ((width / 2f) + 0.4f) * 9f / 16f / (1f - PaletteShare));
+            camera.OrthographicSize = ZoomOverride() ?? Math.Max(WorkspaceScene.DefaultZoom, fit);
+            var viewWidth = 2f * camera.OrthographicSize * 16f / 9f;
+            var position = camera.Object.LocalPosition;
+            camera.Object.LocalPosition = position with { X = -(viewWidth * PaletteShare / 2f), Y = 0 };
         }
     }
 
-    /// <summary>Joins an output to an input on both ends and draws the wire below the output, as the wire tool leaves it.</summary>
-    private static void Wire(Scene scene, ObjectBase from, int outputIndex, ObjectBase to, int inputIndex, bool bend = false)
+    /// <summary>Ticks the circuit so lamps light and labels fill, turns a switch on and highlights a socket as the wire tool does.</summary>
+    private static void ShowStates(Scene scene, List<SceneObject> bodies)
     {
-        var o = from.outputs[outputIndex];
-        var i = to.inputs[inputIndex];
+        var sw = bodies.First(b => b.GetBehaviour<Switch>() is { switchIsToggleable: false });
+        sw.GetBehaviourInChildren<SwitchButton>()?.OnClick();
+        var control = scene.Find<Control>();
+        for (var i = 0; i < 3; i++)
+        {
+            control?.sendTick();
+        }
+        var receiver = bodies.First(b => b.GetBehaviour<RFreceiver>() != null).GetBehaviour<ObjectBase>()!;
+        receiver.inputs[0].Sprite?.Tint = control?.getColorForSocket(false) ?? Color.White;
+        var catcher = bodies[7].GetBehaviour<ObjectBase>()!;
+        catcher.outputs[0].Sprite?.Tint = control?.getColorForSocket(true) ?? Color.Cyan;
+    }
+
+    /// <summary>Lays the bodies out in rows and columns sized to their bodies and labels; returns the grid's size.</summary>
+    private static (float Width, float Height) Arrange(List<SceneObject> bodies)
+    {
+        var rows = (bodies.Count + Columns - 1) / Columns;
+        var columnWidth = new float[Columns];
+        var above = new float[rows];
+        var below = new float[rows];
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var (r, col) = (i / Columns, i % Columns);
+            var (halfWidth, up, down) = Extent(bodies[i]);
+            columnWidth[col] = Math.Max(columnWidth[col], 2f * halfWidth);
+            above[r] = Math.Max(above[r], up);
+            below[r] = Math.Max(below[r], down);
+        }
+        var width = columnWidth.Sum() + ((Columns - 1) * ColumnGap);
+        var height = above.Sum() + below.Sum() + ((rows - 1) * RowGap);
+        var y = height / 2f;
+        for (var r = 0; r < rows; r++)
+        {
+            y -= above[r];
+            var x = -width / 2f;
+            for (var col = 0; col < Columns && (r * Columns) + col < bodies.Count; col++)
+            {
+                bodies[(r * Columns) + col].LocalPosition = new Vector3(x + (columnWidth[col] / 2f), y, 0);
+                x += columnWidth[col] + ColumnGap;
+            }
+            y -= below[r] + RowGap;
+        }
+        return (width, height);
+    }
+
+    /// <summary>Half the width and the reach above and below the centre of a body with its sockets and visible labels.</summary>
+    private static (float HalfWidth, float Up, float Down) Extent(SceneObject body)
+    {
+        var size = body.GetBehaviour<SpriteRenderer>()!.Size;
+        var (half, up, down) = ((size.X / 2f) + (ComponentShape.SocketSize / 2f), size.Y / 2f, size.Y / 2f);
+        foreach (var label in body.GetBehavioursInChildren<TextLabel>())
+        {
+            if (!label.Backdrop || !label.Visible)
+            {
+                continue;
+            }
+            var y = label.Container.LocalPosition.Y;
+            var extra = (label.Text.TrimEnd('\n').Count(c => c == '\n') * LabelStep) + (LabelLine * 0.7f);
+            half = Math.Max(half, label.Text.Length * LabelLine * 0.32f);
+            up = Math.Max(up, y > 0 ? y + extra : 0);
+            down = Math.Max(down, y < 0 ? -y + extra : 0);
+        }
+        return (half, up, down);
+    }
+
+    private static float? ZoomOverride() =>
+        float.TryParse(Environment.GetEnvironmentVariable("CIRCUITSANDBOX_DEMO_ZOOM"), NumberStyles.Float, CultureInfo.InvariantCulture, out var zoom) && zoom > 0 ? zoom : null;
+
+    /// <summary>Joins an output to an input on both ends, as the wire tool leaves them.</summary>
+    private static void Connect(output o, input i)
+    {
         o.connectedTo = i;
         i.connectedTo = o;
         o.FreeMarker?.SetActive(false);
         i.FreeMarker?.SetActive(false);
+    }
 
+    /// <summary>Draws the wire below the output, bending round to the next row when asked.</summary>
+    private static void DrawWire(Scene scene, output o, input i, bool bend)
+    {
         var wire = new SceneObject("Wire");
         var line = wire.AddBehaviour(new LineRenderer { Color = o.FluidConnection ? new Color(0.274f, 0.549f, 0.274f) : Color.Black, Width = 0.07f });
         var a = o.Object.Position;

@@ -6,6 +6,7 @@ namespace CircuitSandbox;
 /// <summary>
 /// Builds the scene-object tree of a component template with one consistent geometry: a body centred on the
 /// root, inputs down the left edge (index 0 at the top), outputs down the right edge, labels above and below.
+/// The body widens to fit its socket captions beside the illustration; everything placed so far moves with it.
 /// </summary>
 public sealed class ComponentShape
 {
@@ -14,21 +15,48 @@ public sealed class ComponentShape
 
     public const float SocketSize = 0.36f;
 
+    /// <summary>Line height of the socket captions, in world units.</summary>
+    public const float CaptionSize = 0.24f;
+
+    /// <summary>The narrowest body, in world units.</summary>
+    public const float MinimumWidth = 2f;
+
+    /// <summary>Distance from the body's edge to the inner end of a socket caption.</summary>
+    public const float CaptionInset = 0.28f;
+
+    /// <summary>Space kept between a caption (or a socket without one) and the illustration or a button.</summary>
+    private const float Gap = 0.12f;
+
+    /// <summary>Average advance of a caption letter, as a share of its line height (the wide sans-serif of the window).</summary>
+    private const float LetterWidth = 0.6f;
+
+    private const float LabelGap = 0.32f;
+    private const float LabelPitch = 0.5f;
+
     private readonly int inputRows;
     private readonly int outputRows;
+    private readonly float minimumWidth;
+    private readonly BoxCollider collider;
+
+    // Objects whose place depends on the width, each with the rule that places it.
+    private readonly List<(SceneObject Item, Func<Vector2> At)> placed = [];
+    private float inputCaptionWidth;
+    private float outputCaptionWidth;
+    private float buttonColumn;
     private int labelsAbove;
     private int labelsBelow;
 
-    public ComponentShape(string picture, int inputs, int outputs, float width = 2f)
+    public ComponentShape(string picture, int inputs, int outputs, float width = MinimumWidth)
     {
         inputRows = inputs;
         outputRows = outputs;
-        Width = width;
+        minimumWidth = Math.Max(MinimumWidth, width);
+        Width = minimumWidth;
         Height = Math.Max(1.2f, (Math.Max(inputs, outputs) * SocketPitch) + 0.3f);
         Root = new SceneObject("Component");
         Base = Root.AddBehaviour(new ObjectBase());
         Body = Root.AddBehaviour(new SpriteRenderer { Picture = picture, Size = new Vector2(Width, Height) });
-        Root.AddBehaviour(new BoxCollider { Size = new Vector2(Width, Height) });
+        collider = Root.AddBehaviour(new BoxCollider { Size = new Vector2(Width, Height) });
     }
 
     public SceneObject Root { get; }
@@ -38,18 +66,35 @@ public sealed class ComponentShape
     /// <summary>The body's picture.</summary>
     public SpriteRenderer Body { get; }
 
-    public float Width { get; }
+    /// <summary>The body's width so far; it grows as captions and buttons are added.</summary>
+    public float Width { get; private set; }
 
     public float Height { get; }
+
+    /// <summary>Where a button sits: centred on the right, between the illustration and the output sockets.</summary>
+    public Vector2 ButtonSpot => new((Width / 2f) - CaptionInset - (buttonColumn / 2f), 0);
+
+    /// <summary>Offset from the body's centre of a point <paramref name="inset"/> inside its top-right corner.</summary>
+    public Vector2 TopRight(Vector2 inset) => new((Width / 2f) - inset.X, (Height / 2f) - inset.Y);
+
+    /// <summary>The side of the illustration a body picture of this size draws in its middle (any unit, scale-free).</summary>
+    public static float IllustrationSide(float width, float height) =>
+        Math.Min(Math.Min(0.3f * width, 0.5f * height), 0.9f * Math.Min(width, 0.88f * height));
+
+    /// <summary>Estimated width of a caption in world units; generous, so captions never reach the illustration.</summary>
+    public static float CaptionWidth(string caption) => caption.Length * CaptionSize * LetterWidth;
 
     /// <summary>Adds the next input socket, with an optional caption drawn inside the body beside it.</summary>
     public input Input(string caption = "", bool liquid = false, bool ignoreRecursiveCheck = false)
     {
         var index = Base.inputs.Count;
-        var socketObject = Socket("Input", liquid ? Pictures.SocketInLiquid : Pictures.SocketIn, new Vector2(-Width / 2f, RowY(index, inputRows)));
+        var y = RowY(index, inputRows);
+        var socketObject = Socket("Input", liquid ? Pictures.SocketInLiquid : Pictures.SocketIn, () => new Vector2(-Width / 2f, y));
         var socket = socketObject.AddBehaviour(new input { FluidConnection = liquid, ignoreRecursiveCheck = ignoreRecursiveCheck });
         Base.inputs.Add(socket);
-        Caption(caption, new Vector2((-Width / 2f) + 0.28f, RowY(index, inputRows)), TextAlign.Left);
+        inputCaptionWidth = Math.Max(inputCaptionWidth, CaptionWidth(caption));
+        Caption(caption, () => new Vector2((-Width / 2f) + CaptionInset, y), TextAlign.Left);
+        Relayout();
         return socket;
     }
 
@@ -57,20 +102,23 @@ public sealed class ComponentShape
     public output Output(string caption = "", bool liquid = false)
     {
         var index = Base.outputs.Count;
-        var socketObject = Socket("Output", liquid ? Pictures.SocketOutLiquid : Pictures.SocketOut, new Vector2(Width / 2f, RowY(index, outputRows)));
+        var y = RowY(index, outputRows);
+        var socketObject = Socket("Output", liquid ? Pictures.SocketOutLiquid : Pictures.SocketOut, () => new Vector2(Width / 2f, y));
         var socket = socketObject.AddBehaviour(new output { FluidConnection = liquid });
         Base.outputs.Add(socket);
-        Caption(caption, new Vector2((Width / 2f) - 0.28f, RowY(index, outputRows)), TextAlign.Right);
+        outputCaptionWidth = Math.Max(outputCaptionWidth, CaptionWidth(caption));
+        Caption(caption, () => new Vector2((Width / 2f) - CaptionInset, y), TextAlign.Right);
+        Relayout();
         return socket;
     }
 
     /// <summary>Adds a label on a backdrop above the body (stacking upwards); returns the text, whose parent is the container.</summary>
     public TextLabel LabelAbove(string text = "", bool visible = true) =>
-        Label(new Vector2(0, (Height / 2f) + 0.32f + (labelsAbove++ * 0.5f)), text, visible);
+        Label(new Vector2(0, (Height / 2f) + LabelGap + (labelsAbove++ * LabelPitch)), text, visible);
 
     /// <summary>Adds a label on a backdrop below the body (stacking downwards).</summary>
     public TextLabel LabelBelow(string text = "", bool visible = true) =>
-        Label(new Vector2(0, (-Height / 2f) - 0.32f - (labelsBelow++ * 0.5f)), text, visible);
+        Label(new Vector2(0, (-Height / 2f) - LabelGap - (labelsBelow++ * LabelPitch)), text, visible);
 
     /// <summary>Adds a label whose container sits at an offset from the body's centre.</summary>
     public TextLabel Label(Vector2 offset, string text = "", bool visible = true)
@@ -83,49 +131,94 @@ public sealed class ComponentShape
     }
 
     /// <summary>Adds a pressable button drawn over the body, tagged "OverlayButton"; the caller attaches its behaviour.</summary>
-    public SceneObject Button(string picture, Vector2 offset, float size = 0.6f)
+    public SceneObject Button(string picture, Vector2 offset, float size = 0.6f) => Button(picture, () => offset, size);
+
+    /// <summary>Adds a pressable button at <see cref="ButtonSpot"/>, widening the body so it clears the illustration.</summary>
+    public SceneObject Button(string picture, float size = 0.6f)
     {
-        var button = new SceneObject("Button", "OverlayButton") { LocalPosition = new Vector3(offset, 0) };
-        button.AddBehaviour(new SpriteRenderer { Picture = picture, Size = new Vector2(size, size), Layer = SortLayer.Overlay });
-        button.AddBehaviour(new BoxCollider { Size = new Vector2(size, size) });
-        Root.AddChild(button);
+        buttonColumn = Math.Max(buttonColumn, size);
+        var button = Button(picture, () => ButtonSpot, size);
+        Relayout();
         return button;
     }
 
     /// <summary>Adds an indicator lamp, hidden until its component turns it on.</summary>
-    public SceneObject Led(Vector2 offset)
-    {
-        var led = new SceneObject("LED") { LocalPosition = new Vector3(offset, 0), ActiveSelf = false };
-        led.AddBehaviour(new SpriteRenderer { Picture = Pictures.Led, Size = new Vector2(0.22f, 0.22f), Layer = SortLayer.Overlay });
-        Root.AddChild(led);
-        return led;
-    }
+    public SceneObject Led(Vector2 offset) => Led(() => offset);
+
+    /// <summary>Adds an indicator lamp inside the top-right corner, on the body's band, clear of the sockets.</summary>
+    public SceneObject Led() => Led(() => TopRight(new Vector2(CaptionInset + 0.05f, 0.2f)));
 
     /// <summary>Adds a kind behaviour to the root.</summary>
     public T Kind<T>(T behaviour) where T : KindBehaviour => Root.AddBehaviour(behaviour);
 
     private static float RowY(int index, int rows) => (((rows - 1) / 2f) - index) * SocketPitch;
 
-    private SceneObject Socket(string tag, string picture, Vector2 at)
+    private SceneObject Button(string picture, Func<Vector2> at, float size)
     {
-        var socketObject = new SceneObject(tag, tag) { LocalPosition = new Vector3(at, 0) };
+        var button = new SceneObject("Button", "OverlayButton");
+        button.AddBehaviour(new SpriteRenderer { Picture = picture, Size = new Vector2(size, size), Layer = SortLayer.Overlay });
+        button.AddBehaviour(new BoxCollider { Size = new Vector2(size, size) });
+        Place(button, at);
+        return button;
+    }
+
+    private SceneObject Led(Func<Vector2> at)
+    {
+        var led = new SceneObject("LED") { ActiveSelf = false };
+        led.AddBehaviour(new SpriteRenderer { Picture = Pictures.Led, Size = new Vector2(0.22f, 0.22f), Layer = SortLayer.Overlay });
+        Place(led, at);
+        return led;
+    }
+
+    private SceneObject Socket(string tag, string picture, Func<Vector2> at)
+    {
+        var socketObject = new SceneObject(tag, tag);
         socketObject.AddBehaviour(new SpriteRenderer { Picture = picture, Size = new Vector2(SocketSize, SocketSize), Layer = SortLayer.Overlay });
         socketObject.AddBehaviour(new BoxCollider { Size = new Vector2(SocketSize + 0.1f, SocketSize + 0.1f) });
         var marker = new SceneObject("FreeMarker");
         marker.AddBehaviour(new SpriteRenderer { Picture = Pictures.SocketFree, Size = new Vector2(0.16f, 0.16f), Layer = SortLayer.Overlay });
         socketObject.AddChild(marker);
-        Root.AddChild(socketObject);
+        Place(socketObject, at);
         return socketObject;
     }
 
-    private void Caption(string text, Vector2 at, TextAlign align)
+    private void Caption(string text, Func<Vector2> at, TextAlign align)
     {
         if (text.Length == 0)
         {
             return;
         }
-        var caption = new SceneObject("Caption") { LocalPosition = new Vector3(at, 0) };
-        caption.AddBehaviour(new TextLabel { Text = text, Size = 0.22f, Align = align, Color = new Color(0.25f, 0.27f, 0.3f) });
-        Root.AddChild(caption);
+        var caption = new SceneObject("Caption");
+        caption.AddBehaviour(new TextLabel { Text = text, Size = CaptionSize, Align = align, Color = new Color(0.25f, 0.27f, 0.3f) });
+        Place(caption, at);
     }
+
+    private void Place(SceneObject item, Func<Vector2> at)
+    {
+        item.LocalPosition = new Vector3(at(), 0);
+        Root.AddChild(item);
+        placed.Add((item, at));
+    }
+
+    /// <summary>Widens the body until each side's captions (or button) and half the illustration fit, then moves everything placed.</summary>
+    private void Relayout()
+    {
+        var left = Side(inputCaptionWidth);
+        var right = Side(outputCaptionWidth + (buttonColumn > 0 && outputCaptionWidth > 0 ? Gap : 0) + buttonColumn);
+        var width = minimumWidth;
+        while ((width / 2f) < Math.Max(left, right) + (IllustrationSide(width, Height) / 2f))
+        {
+            width += 0.05f;
+        }
+        Width = MathF.Round(width, 2);
+        Body.Size = new Vector2(Width, Height);
+        collider.Size = new Vector2(Width, Height);
+        foreach (var (item, at) in placed)
+        {
+            item.LocalPosition = new Vector3(at(), 0);
+        }
+    }
+
+    // A side with nothing inside needs room only for the socket's inner half.
+    private static float Side(float content) => (content > 0 ? CaptionInset + content : SocketSize / 2f) + Gap;
 }

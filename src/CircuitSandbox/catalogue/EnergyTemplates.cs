@@ -20,7 +20,7 @@ public static class EnergyTemplates
         c.Input("off");
         c.Output();
         var generator = c.Kind(new FuelGenerator { outputEnergy = 40, fuel = 100, Toggled = false, fuelLeft = c.LabelBelow() });
-        var button = c.Button(Pictures.ButtonToggleOn, new Vector2(0, 0.05f));
+        var button = c.Button(Pictures.ButtonToggleOn);
         button.AddBehaviour(new SwitchButton { _fuelGen = generator });
         return c.Root;
     }

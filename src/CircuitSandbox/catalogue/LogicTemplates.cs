@@ -171,11 +171,11 @@ public static class LogicTemplates
     {
         kind.output = c.LabelAbove(visible: false);
         c.Kind(kind);
-        var led = c.Led(new Vector2((c.Width / 2f) - 0.3f, (c.Height / 2f) - 0.22f));
+        var led = c.Led();
         Button(c, Pictures.ButtonToggleOn).AddBehaviour(new SwitchButton { _switch = kind, LED = led });
         return c.Root;
     }
 
-    // Right of centre, clear of the input captions on the left.
-    private static SceneObject Button(ComponentShape c, string picture) => c.Button(picture, new Vector2(0.3f, 0));
+    // Beside the illustration on the output side, clear of the input captions on the left.
+    private static SceneObject Button(ComponentShape c, string picture) => c.Button(picture);
 }
