@@ -45,6 +45,9 @@ public sealed class SceneObject
 
     public IReadOnlyList<Behaviour> Behaviours => behaviours;
 
+    /// <summary>Changes whenever a behaviour is attached, so lookups can be cached safely.</summary>
+    public int BehaviourVersion { get; private set; }
+
     /// <summary>The top-most ancestor, or this object when it has no parent.</summary>
     public SceneObject Root
     {
@@ -87,6 +90,7 @@ public sealed class SceneObject
     {
         behaviour.Object = this;
         behaviours.Add(behaviour);
+        BehaviourVersion++;
         Scene?.OnBehaviourAdded(behaviour);
         return behaviour;
     }

@@ -109,7 +109,7 @@ public partial class Control : Behaviour
             var ob = components[i];
             if (!ob.IsDestroyed && ob.NeedForcedUpdate())
             {
-                ob.Object.Send<ITickHandler>(static h => h.Tick());
+                ob.SendTick();
             }
         }
     }

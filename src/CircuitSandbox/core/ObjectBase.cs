@@ -62,20 +62,62 @@ public partial class ObjectBase : Behaviour
         registered = false;
     }
 
+    // The handlers of the component's own object, looked up once: the tick visits every component every second,
+    // and re-scanning each object's behaviours dominated its cost in large workspaces.
+    private int handlersVersion = -1;
+    private bool isBattery;
+    private bool isSwitch;
+    private ITickHandler[] tickHandlers = [];
+    private IPowerHandler[] powerHandlers = [];
+
+    private void RefreshHandlers()
+    {
+        var o = Object;
+        if (handlersVersion == o.BehaviourVersion)
+        {
+            return;
+        }
+        isBattery = o.GetBehaviour<Battery>() != null;
+        isSwitch = o.GetBehaviour<Switch>() != null;
+        tickHandlers = [.. o.Behaviours.OfType<ITickHandler>()];
+        powerHandlers = [.. o.Behaviours.OfType<IPowerHandler>()];
+        handlersVersion = o.BehaviourVersion;
+    }
+
     /// <summary>True when the schedule is to send this component <c>Tick</c>.</summary>
     public bool NeedForcedUpdate()
     {
-        var o = Object;
-        if (o.GetBehaviour<Battery>() != null)
+        RefreshHandlers();
+        if (isBattery)
         {
             return true;
         }
-        if (o.GetBehaviour<Switch>() != null)
+        if (isSwitch)
         {
             return false;
         }
         var n = inputs.Count;
         return n != 1 || inputs[0].connectedTo == null;
+    }
+
+    /// <summary>Delivers <c>Tick</c> to every behaviour of the component's object that handles it.</summary>
+    public void SendTick()
+    {
+        RefreshHandlers();
+        foreach (var h in tickHandlers)
+        {
+            h.Tick();
+        }
+    }
+
+    /// <summary>Delivers <c>Power</c> to every behaviour of the component's object that handles it.</summary>
+    internal void SendPower(int[] payload)
+    {
+        RefreshHandlers();
+        foreach (var h in powerHandlers)
+        {
+            h.Power(payload);
+        }
     }
 
     /// <summary>Emit p on output k: nothing when the output is free, else <c>Power</c> [p, index] to the wired input's component.</summary>
@@ -92,7 +134,7 @@ public partial class ObjectBase : Behaviour
             return;
         }
         PowerDelivery.Observer?.Invoke(o, p);
-        PowerDelivery.Send(s.RootObject, [p, s.Index]);
+        PowerDelivery.Send(s, [p, s.Index]);
     }
 
     /// <summary>True when input i exists and is wired.</summary>

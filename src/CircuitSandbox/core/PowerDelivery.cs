@@ -28,7 +28,13 @@ public static class PowerDelivery
         return d;
     }
 
-    public static void Send(SceneObject receiver, int[] payload)
+    /// <summary>Sends <c>Power</c> to the component that owns the input socket (its root object).</summary>
+    public static void Send(input target, int[] payload) => Deliver(target.RootObject, target.Owner, payload);
+
+    /// <summary>Sends <c>Power</c> to every behaviour of an object that handles it.</summary>
+    public static void Send(SceneObject receiver, int[] payload) => Deliver(receiver, receiver.GetBehaviour<ObjectBase>(), payload);
+
+    private static void Deliver(SceneObject root, ObjectBase? owner, int[] payload)
     {
         var limit = LargeStackRunner.OnWorker ? MaxDepth : MaxDepthOnSmallStack;
         if (depth >= limit)
@@ -39,7 +45,14 @@ public static class PowerDelivery
         depth++;
         try
         {
-            receiver.Send<IPowerHandler, int[]>(payload, static (h, p) => h.Power(p));
+            if (owner != null && owner.Object == root)
+            {
+                owner.SendPower(payload);
+            }
+            else
+            {
+                root.Send<IPowerHandler, int[]>(payload, static (h, p) => h.Power(p));
+            }
         }
         finally
         {

@@ -22,8 +22,10 @@ public partial class input : Behaviour
     /// <summary>Position in the owner's <c>inputs</c>; -1 when not listed.</summary>
     public int Index => Owner?.inputs.IndexOf(this) ?? -1;
 
-    /// <summary>The top-most ancestor: the component's own scene object.</summary>
-    public SceneObject RootObject => Object.Root;
+    private SceneObject? root;
+
+    /// <summary>The top-most ancestor: the component's own scene object (sockets never change component).</summary>
+    public SceneObject RootObject => root ??= Object.Root;
 
     /// <summary>Child 0 of the socket, visible while it is free.</summary>
     public SceneObject? FreeMarker => Object.Children.Count > 0 ? Object.Children[0] : null;
