@@ -21,6 +21,15 @@ public sealed class CommandLine
     /// <summary>Developer view: open the workspace with one of every component placed and a few wired.</summary>
     public bool Demo { get; private set; }
 
+    /// <summary>Developer measurement: render this many frames of a sample workspace with vsync off, print the frame rate and quit.</summary>
+    public int BenchFrames { get; private set; }
+
+    /// <summary>Components in the sample workspace of <see cref="BenchFrames"/>.</summary>
+    public int BenchComponents { get; private set; } = 10_000;
+
+    /// <summary>Orthographic size of the view for <see cref="BenchFrames"/>; the workspace's default when absent.</summary>
+    public float? Zoom { get; private set; }
+
     public string? Error { get; private set; }
 
     public static string DefaultDataDirectory() =>
@@ -64,6 +73,20 @@ public sealed class CommandLine
                     case "--screenshot":
                         o.ScreenshotPath = Path.GetFullPath(Next());
                         break;
+                    case "--bench-frames":
+                        o.BenchFrames = PositiveInt("--bench-frames", Next());
+                        break;
+                    case "--bench-components":
+                        o.BenchComponents = PositiveInt("--bench-components", Next());
+                        break;
+                    case "--zoom":
+                        var z = Next();
+                        if (!float.TryParse(z, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var zoom) || !float.IsFinite(zoom) || zoom <= 0)
+                        {
+                            throw new ArgumentException($"--zoom needs a positive number, not '{z}'");
+                        }
+                        o.Zoom = zoom;
+                        break;
                     case "--demo":
                         o.Demo = true;
                         break;
@@ -79,4 +102,9 @@ public sealed class CommandLine
         }
         return o;
     }
+
+    private static int PositiveInt(string option, string value) =>
+        int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) && n >= 1
+            ? n
+            : throw new ArgumentException($"{option} needs a whole number of 1 or more, not '{value}'");
 }

@@ -20,7 +20,9 @@ public sealed class DesktopHost
         runtime.IsEditor = true;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        var bench = options.BenchFrames > 0 ? new FrameBenchmark(options.BenchFrames, options.BenchComponents) : null;
+        // Measured frames must not wait for the display.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (bench == null ? ConfigFlags.VSyncHint : 0) | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(1280, 720, Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(800, 500);
@@ -32,12 +34,13 @@ public sealed class DesktopHost
 
         // The camera converts through the screen size in the input model, so it must be known before the first frame.
         input.Fill(runtime.Input);
-        var startInWorkspace = options.Demo || Environment.GetEnvironmentVariable("CIRCUITSANDBOX_START_SCENE") == "1";
+        var startInWorkspace = options.Demo || bench != null || Environment.GetEnvironmentVariable("CIRCUITSANDBOX_START_SCENE") == "1";
         var first = runtime.LoadSceneNow(startInWorkspace ? WorkspaceScene.Index : MainMenuScene.Index);
         if (options.Demo)
         {
             DemoLayout.Build(first);
         }
+        bench?.Build(first, options.Zoom);
         runtime.Input.EndFrame();
         var frames = 0;
         while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
@@ -56,6 +59,12 @@ public sealed class DesktopHost
             Raylib.EndDrawing();
 
             frames++;
+            bench?.FrameEnded();
+            if (bench is { Done: true })
+            {
+                Console.WriteLine(bench.Summary(runtime.ActiveScene?.MainCamera?.OrthographicSize ?? 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+                break;
+            }
             if (QuitPressed())
             {
                 break;

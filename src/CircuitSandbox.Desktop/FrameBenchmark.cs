@@ -1,0 +1,66 @@
+using System.Diagnostics;
+using System.Globalization;
+using CircuitSandbox.Engine;
+
+namespace CircuitSandbox.Desktop;
+
+/// <summary>
+/// The developer's <c>--bench-frames</c> measurement: a sample workspace of many wired components, a number of
+/// frames timed from the end of one to the end of the next, and a summary on standard output.
+/// </summary>
+public sealed class FrameBenchmark
+{
+    /// <summary>Frames drawn before timing starts, so fonts, textures and the first tick are out of the way.</summary>
+    public const int WarmUpFrames = 10;
+
+    private readonly int frames;
+    private readonly int components;
+    private readonly double[] times;
+    private long last;
+    private int drawn;
+
+    public FrameBenchmark(int frames, int components)
+    {
+        this.frames = frames;
+        this.components = components;
+        times = new double[frames];
+    }
+
+    /// <summary>True once every timed frame has been drawn.</summary>
+    public bool Done => drawn >= WarmUpFrames + frames;
+
+    /// <summary>Fills the workspace scene with the sample circuits and sets the view's zoom.</summary>
+    public void Build(Scene scene, float? zoom)
+    {
+        SampleCircuits.Build(scene, components);
+        if (zoom is float z && scene.MainCamera is Camera camera)
+        {
+            camera.OrthographicSize = z;
+        }
+    }
+
+    /// <summary>Marks the end of a drawn frame.</summary>
+    public void FrameEnded()
+    {
+        var now = Stopwatch.GetTimestamp();
+        if (drawn >= WarmUpFrames && drawn < WarmUpFrames + frames)
+        {
+            times[drawn - WarmUpFrames] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+        }
+        last = now;
+        drawn++;
+    }
+
+    /// <summary>Frames per second and the mean and 99th-percentile frame times, one line.</summary>
+    public string Summary(float zoom, int width, int height)
+    {
+        var sorted = (double[])times.Clone();
+        Array.Sort(sorted);
+        var mean = sorted.Average();
+        var p99 = sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * 0.99) - 1)];
+        return string.Format(
+            CultureInfo.InvariantCulture,
+            "components {0}, zoom {1}, window {2}x{3}, frames {4}: {5:0.0} fps, mean {6:0.00} ms, p99 {7:0.00} ms",
+            components, zoom, width, height, frames, 1000.0 / mean, mean, p99);
+    }
+}
