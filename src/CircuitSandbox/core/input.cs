@@ -19,8 +19,26 @@ public partial class input : Behaviour
     /// <summary>The nearest component at or above the socket.</summary>
     public ObjectBase? Owner => owner ??= Object.GetBehaviourInParent<ObjectBase>();
 
+    private int index = -1;
+
     /// <summary>Position in the owner's <c>inputs</c>; -1 when not listed.</summary>
-    public int Index => Owner?.inputs.IndexOf(this) ?? -1;
+    public int Index
+    {
+        get
+        {
+            // Checked before it is trusted, so a socket list changed after the fact still gives the right answer.
+            var list = Owner?.inputs;
+            if (list == null)
+            {
+                return -1;
+            }
+            if ((uint)index >= (uint)list.Count || !ReferenceEquals(list[index], this))
+            {
+                index = list.IndexOf(this);
+            }
+            return index;
+        }
+    }
 
     private SceneObject? root;
 

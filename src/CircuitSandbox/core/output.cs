@@ -16,8 +16,26 @@ public partial class output : Behaviour
     /// <summary>The nearest component at or above the socket.</summary>
     public ObjectBase? Owner => owner ??= Object.GetBehaviourInParent<ObjectBase>();
 
+    private int index = -1;
+
     /// <summary>Position in the owner's <c>outputs</c>; -1 when not listed.</summary>
-    public int Index => Owner?.outputs.IndexOf(this) ?? -1;
+    public int Index
+    {
+        get
+        {
+            // Checked before it is trusted, so a socket list changed after the fact still gives the right answer.
+            var list = Owner?.outputs;
+            if (list == null)
+            {
+                return -1;
+            }
+            if ((uint)index >= (uint)list.Count || !ReferenceEquals(list[index], this))
+            {
+                index = list.IndexOf(this);
+            }
+            return index;
+        }
+    }
 
     /// <summary>The top-most ancestor: the component's own scene object.</summary>
     public SceneObject RootObject => Object.Root;
