@@ -117,8 +117,14 @@ public sealed class WidgetRenderer
     private void DrawImage(ScreenImage image, Rectangle r)
     {
         var fill = Math.Clamp(image.FillAmount, 0f, 1f);
-        if (fill <= 0 || image.Picture.Length == 0)
+        if (fill <= 0)
         {
+            return;
+        }
+        if (image.Picture.Length == 0)
+        {
+            // An image without a picture is a plain coloured shape, as a badge or a progress bar is.
+            Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y, r.Width * fill, r.Height), 0.5f, 8, ToRaylib(image.Color));
             return;
         }
         var partial = fill < 1f;
@@ -311,6 +317,12 @@ public sealed class WidgetRenderer
             return;
         }
         var m = Raylib.MeasureTextEx(fonts.Regular, text, fontSize, 0);
+        // Long names shrink to their box rather than run into what stands beside them.
+        if (m.X > r.Width && r.Width > 0)
+        {
+            fontSize = MathF.Max(9f, fontSize * r.Width / m.X);
+            m = Raylib.MeasureTextEx(fonts.Regular, text, fontSize, 0);
+        }
         var x = align switch
         {
             TextAlign.Left => r.X,

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Numerics;
 using CircuitSandbox.Engine;
 
 namespace CircuitSandbox;
@@ -17,7 +19,9 @@ public static class EnergyTemplates
         c.Input("on");
         c.Input("off");
         c.Output();
-        c.Kind(new FuelGenerator { outputEnergy = 40, fuel = 100, Toggled = false });
+        var generator = c.Kind(new FuelGenerator { outputEnergy = 40, fuel = 100, Toggled = false, fuelLeft = c.LabelBelow() });
+        var button = c.Button(Pictures.ButtonToggleOn, new Vector2(0, 0.05f));
+        button.AddBehaviour(new SwitchButton { _fuelGen = generator });
         return c.Root;
     }
 
@@ -25,7 +29,7 @@ public static class EnergyTemplates
     {
         var c = new ComponentShape(Pictures.SolarPanel, 0, 1);
         c.Output();
-        c.Kind(new SolarPanel());
+        c.Kind(new SolarPanel { power = c.LabelAbove() });
         return c.Root;
     }
 
@@ -33,13 +37,13 @@ public static class EnergyTemplates
     {
         var c = new ComponentShape(Pictures.WindTurbine, 0, 1);
         c.Output();
-        c.Kind(new WindTurbine());
+        c.Kind(new WindTurbine { power = c.LabelAbove() });
         return c.Root;
     }
 
-    public static SceneObject Lamp() => Lamp(Pictures.LampOff, 1);
+    public static SceneObject Lamp() => Lamp(Pictures.LampOn, Pictures.LampOff, 1);
 
-    public static SceneObject Floodlight() => Lamp(Pictures.FloodlightOff, 5);
+    public static SceneObject Floodlight() => Lamp(Pictures.FloodlightOn, Pictures.FloodlightOff, 5);
 
     public static SceneObject AutoTurret()
     {
@@ -48,7 +52,7 @@ public static class EnergyTemplates
         c.Output("target");
         c.Output("low ammo");
         c.Output("no ammo");
-        c.Kind(new Lamp { isTurret = true, Consumption = 10 });
+        c.Kind(new Lamp { On = Pictures.TurretOn, Off = Pictures.TurretOff, isTurret = true, Consumption = 10 });
         return c.Root;
     }
 
@@ -57,7 +61,7 @@ public static class EnergyTemplates
         var c = new ComponentShape(Pictures.SensorOff, 1, 1);
         c.Input("power");
         c.Output("reading");
-        c.Kind(new HBHFsensor { Detected = 0 });
+        c.Kind(new HBHFsensor { On = Pictures.SensorOn, Off = Pictures.SensorOff, Detected = 0, outputEnergy = c.LabelAbove("0", visible: false) });
         return c.Root;
     }
 
@@ -65,7 +69,7 @@ public static class EnergyTemplates
     {
         var c = new ComponentShape(Pictures.BroadcasterOff, 1, 0);
         c.Input("power");
-        c.Kind(new RFbroadcaster { Frequency = 55 });
+        c.Kind(new RFbroadcaster { Frequency = 55, On = Pictures.BroadcasterOn, Off = Pictures.BroadcasterOff, freq = c.LabelAbove("55"), Consumption = 1 });
         return c.Root;
     }
 
@@ -74,7 +78,7 @@ public static class EnergyTemplates
         var c = new ComponentShape(Pictures.Receiver, 1, 1);
         c.Input("power");
         c.Output();
-        c.Kind(new RFreceiver { Frequency = 55 });
+        c.Kind(new RFreceiver { Frequency = 55, freq = c.LabelAbove("55"), Consumption = 1 });
         return c.Root;
     }
 
@@ -87,16 +91,24 @@ public static class EnergyTemplates
         var c = new ComponentShape(picture, 1, 1);
         c.Input("charge");
         c.Output();
-        c.Kind(new Battery { MaxRWM = maxRwm, RWM = rwm, MaxChargeInput = maxChargeInput, MaxDischargeRate = maxDischargeRate, Efficency = 0.8f });
+        c.Kind(new Battery
+        {
+            MaxRWM = maxRwm,
+            RWM = rwm,
+            MaxChargeInput = maxChargeInput,
+            MaxDischargeRate = maxDischargeRate,
+            charge = c.LabelAbove(),
+            Efficency = 0.8f,
+        });
         return c.Root;
     }
 
-    private static SceneObject Lamp(string picture, int consumption)
+    private static SceneObject Lamp(string on, string off, int consumption)
     {
-        var c = new ComponentShape(picture, 1, 1);
+        var c = new ComponentShape(off, 1, 1);
         c.Input("power");
         c.Output("rest");
-        c.Kind(new Lamp { Consumption = consumption });
+        c.Kind(new Lamp { On = on, Off = off, outputEnergy = c.LabelAbove("0", visible: false), Consumption = consumption });
         return c.Root;
     }
 
@@ -105,7 +117,7 @@ public static class EnergyTemplates
         var c = new ComponentShape(picture, 1, 1);
         c.Input(liquid: true);
         c.Output(liquid: true);
-        c.Kind(new WaterContainer { Capacity = capacity, FluidAmount = 0, fluidPassthroughRate = 12 });
+        c.Kind(new WaterContainer { Capacity = capacity, FluidAmount = 0, fluidPassthroughRate = 12, capacityDisplay = c.LabelAbove("0/" + capacity.ToString(CultureInfo.InvariantCulture) + "ml") });
         return c.Root;
     }
 }
