@@ -21,6 +21,12 @@ public sealed class WorkspaceUi : Behaviour, IUpdatable
     private ScreenRect projectName = null!;
     private ScreenRect coordinatesRect = null!;
     private string? shownName;
+    private ScreenRect environment = null!;
+    private ScreenRect sun = null!;
+    private ScreenRect wind = null!;
+
+    /// <summary>Height of each environment slider (caption and value above the track).</summary>
+    public const float SliderHeight = 52;
 
     /// <summary>The tool bar buttons in their order, named by what they do.</summary>
     public static readonly string[] ButtonNames = ["ZoomIn", "ZoomOut", "Selection", "Grid", "Snapping", "SidePanel", "Save", "Load", "Restart", "Quit"];
@@ -59,6 +65,7 @@ public sealed class WorkspaceUi : Behaviour, IUpdatable
         control.selection = selection.AddBehaviour(new SpriteRenderer { Picture = Pictures.Selection, Pivot = Pivot.TopLeft, Size = Vector2.Zero, Layer = SortLayer.Overlay });
         scene.Add(selection);
 
+        ui.BuildEnvironment(scene);
         ContextMenuLayout.Build(scene, control);
         ui.Update();
         return ui;
@@ -77,6 +84,28 @@ public sealed class WorkspaceUi : Behaviour, IUpdatable
         var x = Gap + (index * (size + Gap)) + (size / 2);
         return new Vector2(x, screenHeight - (BarHeight(screenHeight) / 2f));
     }
+
+    /// <summary>The sun and wind sliders, stacked in the right fifteenth just below the tool bar, outside the workspace's accepted area.</summary>
+    private void BuildEnvironment(Scene scene)
+    {
+        var panel = UiBuilder.Panel(null, "Environment", Vector2.Zero, Vector2.One, UiBuilder.TopRight, UiBuilder.TopRight);
+        panel.Roundness = 0.05f;
+        environment = panel.Object.GetBehaviour<ScreenRect>()!;
+        var (sunSlider, windSlider) = control.CreateEnvironmentSliders();
+        sun = AddSlider(panel.Object, "Sun", sunSlider);
+        wind = AddSlider(panel.Object, "Wind", windSlider);
+        scene.Add(panel.Object);
+    }
+
+    private static ScreenRect AddSlider(SceneObject parent, string name, Slider slider)
+    {
+        var rect = UiBuilder.Rect(parent, name, Vector2.Zero, Vector2.One, UiBuilder.TopLeft, UiBuilder.TopLeft);
+        rect.AddBehaviour(slider);
+        return rect.GetBehaviour<ScreenRect>()!;
+    }
+
+    /// <summary>Width of the right-hand strip the workspace does not accept presses in.</summary>
+    public static int RightStrip(int screenWidth) => screenWidth / 15;
 
     private void Add(SceneObject root, string name, string icon, string tooltip, Action action, Func<bool>? state)
     {
@@ -107,6 +136,14 @@ public sealed class WorkspaceUi : Behaviour, IUpdatable
         projectName.Size = new Vector2(Math.Max(0, (w * 0.75f) - nameLeft), barHeight);
         coordinatesRect.Position = new Vector2(-2 * Gap, 0);
         coordinatesRect.Size = new Vector2(Math.Min(160, w * 0.2f), barHeight);
+
+        var strip = RightStrip(w);
+        environment.Position = new Vector2(0, -barHeight - Gap);
+        environment.Size = new Vector2(strip, (2 * SliderHeight) + (3 * Gap));
+        sun.Position = new Vector2(Gap / 2, -Gap);
+        sun.Size = new Vector2(Math.Max(0, strip - Gap), SliderHeight);
+        wind.Position = new Vector2(Gap / 2, -(2 * Gap) - SliderHeight);
+        wind.Size = sun.Size;
 
         if (shownName != Control.saveFileName && control.LoadedFileName != null)
         {
