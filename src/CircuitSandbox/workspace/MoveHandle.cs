@@ -12,7 +12,7 @@ public sealed class MoveHandle : Behaviour, IPointerHandler, IUpdatable
 
     public bool mouseDown;
 
-    private Vector2 Pointer => Object.Scene!.Runtime.Input.PointerPosition;
+    private Vector2 Pointer => Control.PointerPosition(Object.Scene!.Runtime.Input);
 
     public void OnClick()
     {

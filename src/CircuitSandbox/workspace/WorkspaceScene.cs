@@ -28,6 +28,7 @@ public static class WorkspaceScene
 
         WiringLayout.Build(scene, control);
         PaletteLayout.Build(scene, control);
+        WorkspaceUi.Build(scene, control);
         return control;
     }
 }

@@ -1,0 +1,109 @@
+using System.Numerics;
+using CircuitSandbox.Engine;
+
+namespace CircuitSandbox;
+
+/// <summary>
+/// The eleven context menu panels, in <see cref="ContextMenuTypes"/> order. Children: 0 the heading, 1 to 3 texts
+/// (what the value is, its range, the keys), 4 the value field or first toggle, 5 and 6 further toggles, then the
+/// apply, close and delete buttons.
+/// </summary>
+public static class ContextMenuLayout
+{
+    public const float Width = 340;
+
+    private const float Pad = 12;
+    private const float RowHeight = 32;
+    private const float ButtonHeight = 36;
+
+    private enum Value
+    {
+        None,
+        Integer,
+        Decimal,
+        Toggles,
+    }
+
+    private sealed record Spec(ContextMenuTypes Type, string Caption, Value Value, string Hint, params string[] Toggles);
+
+    private static readonly Spec[] Specs =
+    [
+        new(ContextMenuTypes.Default, "This component has no settings.", Value.None, ""),
+        new(ContextMenuTypes.Battery, "Charge (power-minutes)", Value.Decimal, "Kept within the battery's capacity"),
+        new(ContextMenuTypes.Branch, "Outputs to share power over", Value.Integer, "At least 2"),
+        new(ContextMenuTypes.Timer, "Duration (seconds)", Value.Integer, "At least 1"),
+        new(ContextMenuTypes.Counter, "Target count", Value.Integer, "0 or more", "Show pass-through power"),
+        new(ContextMenuTypes.Broadcaster, "Frequency", Value.Integer, "1 to 9999"),
+        new(ContextMenuTypes.Receiver, "Frequency", Value.Integer, "1 to 9999"),
+        new(ContextMenuTypes.HBHFsensor, "Detected", Value.Integer, "0 or more"),
+        new(ContextMenuTypes.AutoTurret, "Turret signals", Value.Toggles, "", "Target in sight", "Low ammo", "No ammo"),
+        new(ContextMenuTypes.FuelGen, "Fuel", Value.Decimal, ""),
+        new(ContextMenuTypes.WaterContainer, "Water (millilitres)", Value.Integer, "Kept within the container's capacity"),
+    ];
+
+    /// <summary>Adds the panels, hidden, to the workspace and hands them to the controller.</summary>
+    public static void Build(Scene scene, Control control)
+    {
+        control.ContextMenus.Clear();
+        foreach (var spec in Specs)
+        {
+            var panel = BuildPanel(spec, control);
+            scene.Add(panel.Object);
+            control.ContextMenus.Add(panel);
+        }
+    }
+
+    private static Panel BuildPanel(Spec spec, Control control)
+    {
+        var rows = spec.Value switch
+        {
+            Value.None => 0,
+            Value.Toggles => spec.Toggles.Length,
+            _ => 1 + spec.Toggles.Length,
+        };
+        var height = Pad + 30 + 26 + (rows * (RowHeight + 6)) + 22 + 22 + ButtonHeight + (2 * Pad);
+        var panel = UiBuilder.Panel(null, "ContextMenu " + spec.Type, Vector2.Zero, new Vector2(Width, height));
+        var root = panel.Object;
+        root.ActiveSelf = false;
+        var inner = Width - (2 * Pad);
+
+        var y = -Pad;
+        UiBuilder.Text(root, "Heading", "", new Vector2(Pad, y), new Vector2(inner, 28), UiBuilder.TopLeft, UiBuilder.TopLeft, 20, TextAlign.Left);
+        y -= 32;
+        UiBuilder.Text(root, "Caption", spec.Caption, new Vector2(Pad, y), new Vector2(inner, 22), UiBuilder.TopLeft, UiBuilder.TopLeft, 16, TextAlign.Left);
+        var valueTop = y - 26;
+        var afterRows = valueTop - (rows * (RowHeight + 6));
+        UiBuilder.Text(root, "Range", spec.Hint, new Vector2(Pad, afterRows), new Vector2(inner, 20), UiBuilder.TopLeft, UiBuilder.TopLeft, 14, TextAlign.Left);
+        var keys = spec.Value is Value.Integer or Value.Decimal ? "Enter applies, Esc closes" : "Esc closes";
+        UiBuilder.Text(root, "Keys", keys, new Vector2(Pad, afterRows - 22), new Vector2(inner, 20), UiBuilder.TopLeft, UiBuilder.TopLeft, 14, TextAlign.Left);
+
+        y = valueTop;
+        if (spec.Value is Value.Integer or Value.Decimal)
+        {
+            var content = spec.Value == Value.Integer ? InputContent.Integer : InputContent.Decimal;
+            var field = UiBuilder.Input(root, "Value", new Vector2(Pad, y), new Vector2(inner, RowHeight), content, "Value", null, UiBuilder.TopLeft, UiBuilder.TopLeft);
+            field.OnSubmit = _ => control.ApplyContext();
+            field.OnCancel = _ => control.CloseContextMenu();
+            y -= RowHeight + 6;
+        }
+        foreach (var caption in spec.Toggles)
+        {
+            UiBuilder.Toggle(root, "Toggle " + caption, caption, new Vector2(Pad, y), new Vector2(inner, RowHeight), false, null, UiBuilder.TopLeft, UiBuilder.TopLeft);
+            y -= RowHeight + 6;
+        }
+
+        var third = (inner - 16) / 3;
+        var buttons = new (string Caption, string Icon, string Tooltip, Action Action)[]
+        {
+            ("Apply", Icons.Apply, "Apply the values and close (Enter)", control.ApplyContext),
+            ("Close", Icons.Close, "Close without changes (Esc)", control.CloseContextMenu),
+            ("Delete", Icons.Delete, "Delete this component and its wires (Delete)", control.DeleteObject),
+        };
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var (caption, icon, tooltip, action) = buttons[i];
+            UiBuilder.Button(root, caption, new Vector2(Pad + (i * (third + 8)), Pad), new Vector2(third, ButtonHeight), action, caption, icon, tooltip, UiBuilder.BottomLeft, UiBuilder.BottomLeft);
+        }
+        return panel;
+    }
+}

@@ -1,0 +1,78 @@
+using System.Globalization;
+using System.Numerics;
+using CircuitSandbox.Engine;
+
+namespace CircuitSandbox;
+
+public partial class Control
+{
+    public const float MinZoom = 3f;
+
+    public const float MaxZoom = 20f;
+
+    /// <summary>How much one press of a zoom button changes the orthographic size.</summary>
+    public const float ZoomStep = 3f;
+
+    /// <summary>The background grid.</summary>
+    public SceneObject? grid;
+
+    /// <summary>Shows the camera position, rounded, as "x,y".</summary>
+    public ScreenText? coordinates;
+
+    private (int X, int Y)? shownCoordinates;
+
+    /// <summary>Keeps the grid under the camera on whole units and the position text up to date.</summary>
+    private void GridAndCoordinates()
+    {
+        var c = Object.Position;
+        var rx = MathF.Round(c.X, MidpointRounding.ToEven);
+        var ry = MathF.Round(c.Y, MidpointRounding.ToEven);
+        if (grid != null)
+        {
+            grid.Position = new Vector3(rx, ry, 0.5f);
+        }
+        var shown = ((int)rx, (int)ry);
+        if (coordinates != null && shownCoordinates != shown)
+        {
+            shownCoordinates = shown;
+            coordinates.Text = shown.Item1.ToString(CultureInfo.InvariantCulture) + "," + shown.Item2.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    private void ScrollZoom(InputState input)
+    {
+        // The wheel over a widget belongs to the widget (a list scrolls), not to the view.
+        if (input.Scroll != 0 && !input.PointerOverUi)
+        {
+            Cam.OrthographicSize = Math.Clamp(Cam.OrthographicSize - input.Scroll, MinZoom, MaxZoom);
+        }
+    }
+
+    public void ZoomIn() => Cam.OrthographicSize = Math.Clamp(Cam.OrthographicSize - ZoomStep, MinZoom, MaxZoom);
+
+    public void ZoomOut() => Cam.OrthographicSize = Math.Clamp(Cam.OrthographicSize + ZoomStep, MinZoom, MaxZoom);
+
+    /// <summary>Ends the program.</summary>
+    public void Quit() => Object.Scene!.Runtime.Quit();
+
+    /// <summary>Restarts the workspace with no project; the class-level settings keep their values.</summary>
+    public void ReloadScene()
+    {
+        saveFileName = "";
+        IsDragging = false;
+        Object.Scene!.Runtime.LoadScene(WorkspaceScene.Index);
+    }
+
+    /// <summary>True while a context menu panel is shown.</summary>
+    public bool ContextMenuActive()
+    {
+        foreach (var p in ContextMenus)
+        {
+            if (p.Object.ActiveSelf)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+}

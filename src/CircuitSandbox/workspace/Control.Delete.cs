@@ -1,0 +1,106 @@
+using CircuitSandbox.Engine;
+
+namespace CircuitSandbox;
+
+public partial class Control
+{
+    private readonly List<input> deleteInputs = [];
+
+    private readonly List<output> deleteOutputs = [];
+
+    /// <summary>Removes the selected component with its wires, freeing the sockets at the other ends.</summary>
+    public void DeleteObject()
+    {
+        foreach (var p in ContextMenus)
+        {
+            p.Object.SetActive(false);
+        }
+        var ob = SelectedObject;
+        if (ob == null || ob.IsDestroyed)
+        {
+            SelectedObject = null;
+            currentMenuType = ContextMenuTypes.Default;
+            return;
+        }
+        var scene = Object.Scene!;
+        var root = ob.Object;
+        ForgetWiringOf(root);
+
+        deleteInputs.Clear();
+        root.GetBehavioursInChildren(deleteInputs);
+        foreach (var i in deleteInputs)
+        {
+            if (i.Object.ActiveSelf)
+            {
+                DropDrawnWire(scene, i.Object);
+                if (i.connectedTo is output peer)
+                {
+                    Release(scene, peer.Object);
+                    peer.connectedTo = null;
+                    i.connectedTo = null;
+                }
+            }
+        }
+        deleteOutputs.Clear();
+        root.GetBehavioursInChildren(deleteOutputs);
+        foreach (var o in deleteOutputs)
+        {
+            if (o.Object.ActiveSelf)
+            {
+                DropDrawnWire(scene, o.Object);
+                if (o.connectedTo is input peer)
+                {
+                    Release(scene, peer.Object);
+                    peer.connectedTo = null;
+                    o.connectedTo = null;
+                }
+            }
+        }
+        scene.Destroy(root);
+        SelectedObject = null;
+        currentMenuType = ContextMenuTypes.Default;
+    }
+
+    /// <summary>A wire drawn from a socket is its second child.</summary>
+    private static void DropDrawnWire(Scene scene, SceneObject socket)
+    {
+        if (socket.Children.Count >= 2)
+        {
+            scene.Destroy(socket.Children[1]);
+        }
+    }
+
+    /// <summary>The peer loses the wire hanging on it and shows its free marker again.</summary>
+    private static void Release(Scene scene, SceneObject peer)
+    {
+        DropDrawnWire(scene, peer);
+        if (peer.Children.Count > 0)
+        {
+            peer.Children[0].SetActive(true);
+        }
+    }
+
+    /// <summary>
+    /// A wire being drawn from, offered to, or held for clearing on one of the component's sockets would otherwise be
+    /// left pointing at a socket that no longer exists.
+    /// </summary>
+    private void ForgetWiringOf(SceneObject root)
+    {
+        if ((OinUse != null && OinUse.Object.Root == root) || (IinUse != null && IinUse.Object.Root == root))
+        {
+            CancelConnection();
+        }
+        if (aboveInput != null && aboveInput.Object.Root == root)
+        {
+            aboveInput = null;
+        }
+        if (aboveOutput != null && aboveOutput.Object.Root == root)
+        {
+            aboveOutput = null;
+        }
+        if ((clearingInput != null && clearingInput.Object.Root == root) || (clearingOutput != null && clearingOutput.Object.Root == root))
+        {
+            StopClearing();
+        }
+    }
+}

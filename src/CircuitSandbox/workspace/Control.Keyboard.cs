@@ -1,0 +1,38 @@
+using CircuitSandbox.Engine;
+
+namespace CircuitSandbox;
+
+public partial class Control
+{
+    /// <summary>Esc cancels a wire or closes the open panel, Delete removes the component whose panel is open, + and - zoom.</summary>
+    private void KeyboardStep(InputState input)
+    {
+        if (input.KeyboardCaptured || input.KeysPressed.Count == 0)
+        {
+            return;
+        }
+        if (input.Pressed(Key.Escape))
+        {
+            if (UsingWireTool())
+            {
+                CancelConnection();
+            }
+            else if (ContextMenuActive())
+            {
+                CloseContextMenu();
+            }
+        }
+        if (input.Pressed(Key.Delete) && ContextMenuActive())
+        {
+            DeleteObject();
+        }
+        if (input.Pressed(Key.Plus))
+        {
+            ZoomIn();
+        }
+        if (input.Pressed(Key.Minus))
+        {
+            ZoomOut();
+        }
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using CircuitSandbox.Engine;
+
+namespace CircuitSandbox;
+
+public partial class Control
+{
+    /// <summary>Selection mode on or off.</summary>
+    public bool SelectionModeActive;
+
+    /// <summary>The selection rectangle: its position is its top-left anchor, drawn size.x rightwards and size.y downwards.</summary>
+    public SpriteRenderer? selection;
+
+    /// <summary>The anchor of the selection rectangle.</summary>
+    public Vector2 selectionBeginPos;
+
+    /// <summary>Tint of selected components.</summary>
+    public Color SelectionColor = new(0.55f, 0.78f, 1f, 1f);
+
+    private bool SelectionShown => selection != null && selection.Object.ActiveSelf;
+
+    public void ToggleSelection() => SelectionModeActive = !SelectionModeActive;
+
+    /// <summary>Shows the grid when it is hidden and hides it when it is shown.</summary>
+    public void ToggleGrid() => grid?.SetActive(!grid.ActiveSelf);
+
+    public void ToggleSnapping() => snapping = !snapping;
+
+    /// <summary>Begins a new selection at a world point: the old one is forgotten and the rectangle anchored there.</summary>
+    public void SelectionStart(Vector2 p)
+    {
+        selectedObjects.Clear();
+        ShowSelection();
+        PlaceSelectionAnchor(p);
+    }
+
+    /// <summary>Stretches the rectangle from its anchor to a world point; right and down give a positive size.</summary>
+    public void SelectionResize(Vector2 p)
+    {
+        if (selection != null)
+        {
+            selection.Size = new Vector2(p.X - selectionBeginPos.X, selectionBeginPos.Y - p.Y);
+        }
+    }
+
+    /// <summary>Tints and appends every component strictly inside the rectangle; every other one is untinted.</summary>
+    public void SelectionFinish()
+    {
+        if (selection == null)
+        {
+            return;
+        }
+        var anchor = selection.Object.Position;
+        float ax = anchor.X, ay = anchor.Y, w = selection.Size.X, h = selection.Size.Y;
+        var components = Object.Scene!.All<ObjectBase>();
+        for (var i = 0; i < components.Count; i++)
+        {
+            var ob = components[i];
+            if (ob.IsDestroyed)
+            {
+                continue;
+            }
+            var p = ob.Object.Position;
+            var inside = ax < p.X && p.X < ax + w && ay - h < p.Y && p.Y < ay;
+            var sprite = ob.Object.GetBehaviour<SpriteRenderer>();
+            if (sprite != null)
+            {
+                sprite.Tint = inside ? SelectionColor : Color.White;
+            }
+            if (inside)
+            {
+                selectedObjects.Add(ob);
+            }
+        }
+    }
+
+    private void PlaceSelectionAnchor(Vector2 p)
+    {
+        selectionBeginPos = p;
+        if (selection != null)
+        {
+            selection.Object.Position = new Vector3(p, 0);
+            selection.Size = Vector2.Zero;
+        }
+    }
+
+    private void ShowSelection() => selection?.Object.SetActive(true);
+
+    private void HideSelection() => selection?.Object.SetActive(false);
+}

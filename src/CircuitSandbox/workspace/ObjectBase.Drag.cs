@@ -1,0 +1,91 @@
+using System.Numerics;
+using CircuitSandbox.Engine;
+
+namespace CircuitSandbox;
+
+public partial class ObjectBase : IPointerHandler, IUpdatable
+{
+    /// <summary>A release at most this long after the press is a tap and opens the context menu.</summary>
+    public const double TapMilliseconds = 200;
+
+    private Vector2 beginDragPos;
+
+    private Vector2 beginMousePos;
+
+    private bool mouseDown;
+
+    /// <summary>Wall-clock time of the last press, in milliseconds; far in the past before the first.</summary>
+    private double touchBegan = double.NegativeInfinity;
+
+    /// <summary>True between a press that started a drag and its release.</summary>
+    public bool IsBeingDragged => mouseDown;
+
+    private double Now => Object.Scene!.Runtime.Clock.WallMilliseconds;
+
+    private Vector2 Pointer => Control.PointerPosition(Object.Scene!.Runtime.Input);
+
+    public void OnClick()
+    {
+        touchBegan = Now;
+        if (Control.UsingWireTool())
+        {
+            return;
+        }
+        beginDragPos = XY(Object.Position);
+        beginMousePos = Pointer;
+        mouseDown = true;
+        Control.IsDragging = true;
+        Object.SetAsLastSibling();
+        var control = Control.instance;
+        if (control != null && control.SelectionModeActive)
+        {
+            foreach (var c in control.selectedObjects)
+            {
+                if (!c.IsDestroyed)
+                {
+                    c.beginDragPos = XY(c.Object.Position);
+                }
+            }
+        }
+    }
+
+    public void OnMouseUp()
+    {
+        if (Now - touchBegan <= TapMilliseconds)
+        {
+            Control.instance?.OpenContextMenu(this);
+        }
+        mouseDown = false;
+        Control.IsDragging = false;
+    }
+
+    public void Update()
+    {
+        var control = Control.instance;
+        if (!mouseDown || control == null)
+        {
+            return;
+        }
+        var k = control.sensetivity * 1.5f;
+        var s = control.Cam.OrthographicSize;
+        var pointer = Pointer;
+        if (control.SelectionModeActive && control.selectedObjects.Count > 0)
+        {
+            GroupDrag(control.selectedObjects, (pointer - beginMousePos) * k * s / 5f);
+            return;
+        }
+        Object.Position = new Vector3(beginDragPos + (MoveHandle.DragOffset(pointer, beginMousePos) * k * s / 5f), 0);
+    }
+
+    /// <summary>Moves every selected component by the same offset; a deleted one is dropped from the selection.</summary>
+    private static void GroupDrag(List<ObjectBase> selected, Vector2 offset)
+    {
+        selected.RemoveAll(static c => c.IsDestroyed);
+        foreach (var c in selected)
+        {
+            c.Object.Position = new Vector3(c.beginDragPos + offset, 0);
+        }
+    }
+
+    private static Vector2 XY(Vector3 p) => new(p.X, p.Y);
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using CircuitSandbox.Engine;
+
+namespace CircuitSandbox.Tests;
+
+public class SelectionTests
+{
+    private static Color TintOf(ObjectBase ob) => ob.Object.GetBehaviour<SpriteRenderer>()!.Tint;
+
+    [Fact]
+    public void The_rectangle_selects_what_lies_strictly_inside_and_untints_the_rest()
+    {
+        using var w = new TestWorkspace();
+        var inside = w.Create("AND Gate", 2, -1);
+        var onRight = w.Create("AND Gate", 4, -1);
+        var onTop = w.Create("AND Gate", 2, 0);
+        var onLeft = w.Create("AND Gate", 0, -1);
+        onRight.Object.GetBehaviour<SpriteRenderer>()!.Tint = w.Control.SelectionColor;
+
+        w.Control.SelectionStart(Vector2.Zero);
+        w.Control.SelectionResize(new Vector2(4, -3));
+        Assert.Equal(new Vector2(4, 3), w.Control.selection!.Size);
+        w.Control.SelectionFinish();
+
+        Assert.Equal([inside], w.Control.selectedObjects);
+        Assert.Equal(w.Control.SelectionColor, TintOf(inside));
+        Assert.All(new[] { onRight, onTop, onLeft }, o => Assert.Equal(Color.White, TintOf(o)));
+    }
+
+    [Fact]
+    public void A_rectangle_drawn_leftwards_selects_nothing()
+    {
+        using var w = new TestWorkspace();
+        var gate = w.Create("AND Gate", -2, -1);
+        w.Control.SelectionStart(Vector2.Zero);
+        w.Control.SelectionResize(new Vector2(-4, -3));
+        w.Control.SelectionFinish();
+        Assert.Empty(w.Control.selectedObjects);
+        Assert.Equal(Color.White, TintOf(gate));
+    }
+
+    [Fact]
+    public void In_selection_mode_dragging_over_empty_workspace_selects_and_hides_the_rectangle_afterwards()
+    {
+        using var w = new TestWorkspace();
+        var gate = w.Create("AND Gate", 2, -1);
+        w.Control.ToggleSelection();
+        var from = w.ScreenOf(new Vector3(0.5f, 0.5f, 0));
+        var to = w.ScreenOf(new Vector3(4, -3, 0));
+
+        w.Down(from);
+        Assert.True(w.Control.selection!.Object.ActiveSelf);
+        w.MoveTo(to);
+        w.Up();
+
+        Assert.False(w.Control.selection.Object.ActiveSelf);
+        Assert.Equal([gate], w.Control.selectedObjects);
+        Assert.Equal(Vector2.Zero, w.CameraXY());
+    }
+
+    [Fact]
+    public void Pressing_an_unselected_component_moves_the_selection_and_not_itself_and_a_deleted_member_is_dropped()
+    {
+        using var w = new TestWorkspace();
+        var a = w.Create("AND Gate", 1, -1);
+        var b = w.Create("AND Gate", 2, -2);
+        var gone = w.Create("AND Gate", 3, -1);
+        var outside = w.Create("AND Gate", 8, 0);
+        w.Control.SelectionStart(Vector2.Zero);
+        w.Control.SelectionResize(new Vector2(5, -5));
+        w.Control.SelectionFinish();
+        w.Control.selection!.Object.SetActive(false);
+        w.Control.OpenContextMenu(gone);
+        w.Control.DeleteObject();
+
+        // Twice round the mode switch: the selection survives.
+        w.Control.ToggleSelection();
+        w.Control.ToggleSelection();
+        w.Control.ToggleSelection();
+        w.Control.Cam.OrthographicSize = 5;
+        w.Runtime.Input.PointerPosition = new Vector2(500, 300);
+        outside.OnClick();
+        w.Runtime.Input.PointerPosition = new Vector2(600, 300);
+        w.Frame();
+
+        Assert.Equal(new Vector3(2.5f, -1, 0), a.Object.Position);
+        Assert.Equal(new Vector3(3.5f, -2, 0), b.Object.Position);
+        Assert.Equal(new Vector3(8, 0, 0), outside.Object.Position);
+        Assert.Equal([a, b], w.Control.selectedObjects);
+    }
+
+    [Fact]
+    public void A_group_drag_ignores_snapping()
+    {
+        using var w = new TestWorkspace();
+        var a = w.Create("AND Gate", 1, -1);
+        w.Control.SelectionStart(Vector2.Zero);
+        w.Control.SelectionResize(new Vector2(5, -5));
+        w.Control.SelectionFinish();
+        w.Control.selection!.Object.SetActive(false);
+        w.Control.ToggleSelection();
+        Control.snapping = true;
+        try
+        {
+            w.Control.Cam.OrthographicSize = 5;
+            w.Runtime.Input.PointerPosition = new Vector2(500, 300);
+            a.OnClick();
+            w.Runtime.Input.PointerPosition = new Vector2(504, 300);
+            w.Frame();
+            Assert.True(Math.Abs(a.Object.Position.X - 1.06f) < 1e-4);
+        }
+        finally
+        {
+            Control.snapping = false;
+        }
+    }
+
+    [Fact]
+    public void The_grid_and_snapping_toggle()
+    {
+        using var w = new TestWorkspace();
+        w.Control.ToggleGrid();
+        Assert.False(w.Control.grid!.ActiveSelf);
+        w.Control.ToggleGrid();
+        Assert.True(w.Control.grid.ActiveSelf);
+        w.Control.ToggleSnapping();
+        Assert.True(Control.snapping);
+        w.Control.ToggleSnapping();
+        Assert.False(Control.snapping);
+    }
+}
