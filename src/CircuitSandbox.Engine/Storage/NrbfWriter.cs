@@ -14,7 +14,8 @@ public static class NrbfWriter
     {
         ArgumentNullException.ThrowIfNull(stream);
         ArgumentNullException.ThrowIfNull(root);
-        using var buffered = new BufferedStream(stream, 1 << 16);
+        // Not disposed: that would close the caller's stream, which the caller still flushes and closes.
+        var buffered = new BufferedStream(stream, 1 << 16);
         using var output = new BinaryWriter(buffered, Encoding.UTF8, leaveOpen: true);
         new Session(output).Run(root);
         output.Flush();
