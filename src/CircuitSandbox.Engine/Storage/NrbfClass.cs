@@ -35,12 +35,12 @@ public sealed class NrbfClass(string name, string library)
         return null;
     }
 
-    /// <summary>The type name without its namespace.</summary>
+    /// <summary>The type name without its namespace or enclosing types.</summary>
     public string ShortName
     {
         get
         {
-            var dot = Name.LastIndexOf('.');
+            var dot = Name.LastIndexOfAny(['.', '+']);
             return dot < 0 ? Name : Name[(dot + 1)..];
         }
     }
