@@ -25,6 +25,8 @@ public class SaveBenchmarks
     [GlobalSetup]
     public void Setup()
     {
+        // The generated benchmark host does not inherit the project's opt-in; the switch is read at first use.
+        AppContext.SetSwitch("System.Runtime.Serialization.EnableUnsafeBinaryFormatterSerialization", true);
         var random = new Random(7);
         var objects = new List<objectSave>(Components);
         for (var i = 0; i < Components; i++)

@@ -49,45 +49,56 @@ public static class NrbfReader
         }
     }
 
+    /// <summary>What the reader needs of a record's type, worked out once per type the file names.</summary>
+    private sealed record TypeFacts(bool IsList, string Name, string Library, string ElementType, string ElementLibrary);
+
     private sealed class Mapper(long inputLength)
     {
-        private readonly Dictionary<SerializationRecordId, NrbfValue> done = [];
-        private readonly HashSet<SerializationRecordId> open = [];
+        private readonly Dictionary<TypeName, TypeFacts> facts = new(ReferenceEqualityComparer.Instance);
+
+        // A tree visits each record once; shared records may be visited again, but never more often in total than
+        // the file has bytes, so a graph that shares one record everywhere cannot make the walk explode.
+        private long visits;
 
         public NrbfValue Map(ClassRecord record, int depth)
         {
             if (depth > MaxDepth)
             {
-                throw new SaveFormatException("the object graph nests too deeply");
+                throw new SaveFormatException("the object graph nests too deeply or contains a cycle");
             }
-            var id = record.Id;
-            if (done.TryGetValue(id, out var known))
+            if (++visits > inputLength)
+            {
+                throw new SaveFormatException("the object graph refers to its records more often than the file can hold");
+            }
+            var type = Facts(record);
+            return type.IsList ? NrbfValue.List(MapList(record, type, depth)) : NrbfValue.Class(MapClass(record, type, depth));
+        }
+
+        private TypeFacts Facts(ClassRecord record)
+        {
+            var type = record.TypeName;
+            if (facts.TryGetValue(type, out var known))
             {
                 return known;
             }
-            if (!open.Add(id))
-            {
-                throw new SaveFormatException("the object graph contains a cycle");
-            }
-            var value = IsList(record) ? NrbfValue.List(MapList(record, depth)) : NrbfValue.Class(MapClass(record, depth));
-            open.Remove(id);
-            done[id] = value;
-            return value;
-        }
-
-        private static bool IsList(ClassRecord record)
-        {
-            var type = record.TypeName;
-            return type.IsConstructedGenericType
+            var isList = type.IsConstructedGenericType
                 && type.GetGenericTypeDefinition().FullName == NrbfNames.ListDefinition
                 && record.HasMember("_items")
                 && record.HasMember("_size");
+            var element = isList ? type.GetGenericArguments()[0] : null;
+            known = new TypeFacts(
+                isList,
+                type.FullName,
+                type.AssemblyName?.FullName ?? "",
+                element?.FullName ?? "",
+                element?.AssemblyName?.FullName ?? "");
+            facts.Add(type, known);
+            return known;
         }
 
-        private NrbfClass MapClass(ClassRecord record, int depth)
+        private NrbfClass MapClass(ClassRecord record, TypeFacts type, int depth)
         {
-            var type = record.TypeName;
-            var c = new NrbfClass(type.FullName, type.AssemblyName?.FullName ?? "");
+            var c = new NrbfClass(type.Name, type.Library);
             foreach (var name in record.MemberNames)
             {
                 c.Add(name, MapRaw(record.GetRawValue(name), depth));
@@ -107,12 +118,11 @@ public static class NrbfReader
             _ => NrbfValue.Other,
         };
 
-        private NrbfList MapList(ClassRecord record, int depth)
+        private NrbfList MapList(ClassRecord record, TypeFacts type, int depth)
         {
             var size = record.GetInt32("_size");
-            var element = record.TypeName.GetGenericArguments()[0];
-            var elementType = element.FullName;
-            var elementLibrary = element.AssemblyName?.FullName ?? "";
+            var elementType = type.ElementType;
+            var elementLibrary = type.ElementLibrary;
             var items = record.GetArrayRecord("_items");
             if (items == null)
             {
