@@ -9,6 +9,7 @@ public static class CircuitSandboxApp
     public static Runtime CreateRuntime(IClock? clock = null, IRandomSource? random = null, string? dataDirectory = null)
     {
         var runtime = new Runtime(clock, random, dataDirectory);
+        SaveAndLoad.DataDirectory = runtime.DataDirectory;
         runtime.RegisterScene(MainMenuScene.Index, MainMenuScene.Build);
         runtime.RegisterScene(WorkspaceScene.Index, scene => WorkspaceScene.Build(scene));
         return runtime;

@@ -1,0 +1,396 @@
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace CircuitSandbox.Engine;
+
+/// <summary>
+/// Writes a neutral object graph as one MS-NRBF stream, laid out as the platform's own serializer lays it out:
+/// the root first, nested instances, lists and arrays by reference after it, repeated strings and repeated class
+/// layouts by reference.
+/// </summary>
+public static class NrbfWriter
+{
+    public static void Write(Stream stream, NrbfClass root)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        ArgumentNullException.ThrowIfNull(root);
+        // Not disposed: that would close the caller's stream, which the caller still flushes and closes.
+        var buffered = new BufferedStream(stream, 1 << 16);
+        using var output = new BinaryWriter(buffered, Encoding.UTF8, leaveOpen: true);
+        new Session(output).Run(root);
+        output.Flush();
+        buffered.Flush();
+    }
+
+    private readonly record struct Pending(object Target, int Id, bool IsItems);
+
+    private readonly record struct MemberType(byte Type, byte Primitive, string? ClassName, string? Library);
+
+    private sealed class Layout(int metadataId, NrbfClass first, MemberType[] types)
+    {
+        public int MetadataId { get; } = metadataId;
+
+        public NrbfClass First { get; } = first;
+
+        public MemberType[] Types { get; } = types;
+    }
+
+    private sealed class Session(BinaryWriter output)
+    {
+        private readonly Dictionary<object, int> ids = new(ReferenceEqualityComparer.Instance);
+        private readonly Dictionary<string, int> strings = [];
+        private readonly Dictionary<string, int> libraries = [];
+        private readonly Dictionary<(string Name, string Library), Layout> classLayouts = [];
+        private readonly Dictionary<string, int> listLayouts = [];
+        private readonly Queue<Pending> pending = new();
+        private int nextId = 1;
+
+        public void Run(NrbfClass root)
+        {
+            var rootId = Reference(root);
+            output.Write(NrbfRecord.SerializedStreamHeader);
+            output.Write(rootId);
+            output.Write(-1);
+            output.Write(1);
+            output.Write(0);
+            while (pending.TryDequeue(out var next))
+            {
+                switch (next.Target)
+                {
+                    case NrbfClass c:
+                        WriteClass(c, next.Id);
+                        break;
+                    case NrbfList l when next.IsItems:
+                        WriteItems(l, next.Id);
+                        break;
+                    case NrbfList l:
+                        WriteList(l, next.Id);
+                        break;
+                }
+            }
+            output.Write(NrbfRecord.MessageEnd);
+        }
+
+        private int Reference(object target)
+        {
+            if (!ids.TryGetValue(target, out var id))
+            {
+                id = nextId++;
+                ids.Add(target, id);
+                pending.Enqueue(new Pending(target, id, false));
+            }
+            return id;
+        }
+
+        private int Library(string name)
+        {
+            if (!libraries.TryGetValue(name, out var id))
+            {
+                id = nextId++;
+                libraries.Add(name, id);
+                output.Write(NrbfRecord.BinaryLibrary);
+                output.Write(id);
+                output.Write(name);
+            }
+            return id;
+        }
+
+        private void WriteClass(NrbfClass c, int id)
+        {
+            var members = c.Members;
+            if (classLayouts.TryGetValue((c.Name, c.Library), out var layout) && Matches(layout, c))
+            {
+                output.Write(NrbfRecord.ClassWithId);
+                output.Write(id);
+                output.Write(layout.MetadataId);
+            }
+            else
+            {
+                var types = new MemberType[members.Count];
+                for (var i = 0; i < types.Length; i++)
+                {
+                    types[i] = TypeOf(members[i].Value);
+                    if (types[i].Library is string library)
+                    {
+                        Library(library);
+                    }
+                }
+                var libraryId = Library(c.Library);
+                output.Write(NrbfRecord.ClassWithMembersAndTypes);
+                output.Write(id);
+                output.Write(c.Name);
+                output.Write(members.Count);
+                foreach (var m in members)
+                {
+                    output.Write(m.Name);
+                }
+                WriteTypes(types);
+                output.Write(libraryId);
+                classLayouts[(c.Name, c.Library)] = new Layout(id, c, types);
+            }
+            foreach (var m in members)
+            {
+                WriteValue(m.Value);
+            }
+        }
+
+        private static bool Matches(Layout layout, NrbfClass c)
+        {
+            var members = c.Members;
+            var known = layout.First.Members;
+            if (members.Count != layout.Types.Length)
+            {
+                return false;
+            }
+            for (var i = 0; i < members.Count; i++)
+            {
+                if (members[i].Name != known[i].Name || TypeOf(members[i].Value) != layout.Types[i])
+                {
+                    return false;
+                }
+            }
+            return true;
+        }
+
+        private static MemberType TypeOf(NrbfValue value) => value.Kind switch
+        {
+            NrbfValueKind.Int32 => new(NrbfRecord.TypePrimitive, NrbfRecord.PrimitiveInt32, null, null),
+            NrbfValueKind.Single => new(NrbfRecord.TypePrimitive, NrbfRecord.PrimitiveSingle, null, null),
+            NrbfValueKind.Boolean => new(NrbfRecord.TypePrimitive, NrbfRecord.PrimitiveBoolean, null, null),
+            NrbfValueKind.String => new(NrbfRecord.TypeString, 0, null, null),
+            NrbfValueKind.Class => new(NrbfRecord.TypeClass, 0, value.AsClass()!.Name, value.AsClass()!.Library),
+            NrbfValueKind.List => new(NrbfRecord.TypeSystemClass, 0, value.AsList()!.TypeName, null),
+            NrbfValueKind.Null => new(NrbfRecord.TypeObject, 0, null, null),
+            _ => throw new ArgumentException($"a value of kind {value.Kind} cannot be written"),
+        };
+
+        private void WriteTypes(MemberType[] types)
+        {
+            foreach (var t in types)
+            {
+                output.Write(t.Type);
+            }
+            foreach (var t in types)
+            {
+                switch (t.Type)
+                {
+                    case NrbfRecord.TypePrimitive:
+                    case NrbfRecord.TypePrimitiveArray:
+                        output.Write(t.Primitive);
+                        break;
+                    case NrbfRecord.TypeSystemClass:
+                        output.Write(t.ClassName!);
+                        break;
+                    case NrbfRecord.TypeClass:
+                        output.Write(t.ClassName!);
+                        output.Write(libraries[t.Library!]);
+                        break;
+                }
+            }
+        }
+
+        private void WriteValue(NrbfValue value)
+        {
+            switch (value.Kind)
+            {
+                case NrbfValueKind.Int32:
+                    output.Write(value.Bits);
+                    break;
+                case NrbfValueKind.Single:
+                    output.Write(value.AsSingle());
+                    break;
+                case NrbfValueKind.Boolean:
+                    output.Write(value.Bits != 0);
+                    break;
+                case NrbfValueKind.String:
+                    WriteString((string)value.Reference!);
+                    break;
+                case NrbfValueKind.Class:
+                case NrbfValueKind.List:
+                    output.Write(NrbfRecord.MemberReference);
+                    output.Write(Reference(value.Reference!));
+                    break;
+                default:
+                    output.Write(NrbfRecord.ObjectNull);
+                    break;
+            }
+        }
+
+        private void WriteString(string s)
+        {
+            if (strings.TryGetValue(s, out var known))
+            {
+                output.Write(NrbfRecord.MemberReference);
+                output.Write(known);
+                return;
+            }
+            var id = nextId++;
+            strings.Add(s, id);
+            output.Write(NrbfRecord.BinaryObjectString);
+            output.Write(id);
+            output.Write(s);
+        }
+
+        private void WriteList(NrbfList list, int id)
+        {
+            var name = list.TypeName;
+            if (listLayouts.TryGetValue(name, out var metadataId))
+            {
+                output.Write(NrbfRecord.ClassWithId);
+                output.Write(id);
+                output.Write(metadataId);
+            }
+            else
+            {
+                var elementLibrary = list.ElementKind == NrbfElementKind.Class ? Library(list.ElementLibrary) : 0;
+                output.Write(NrbfRecord.SystemClassWithMembersAndTypes);
+                output.Write(id);
+                output.Write(name);
+                output.Write(3);
+                output.Write("_items");
+                output.Write("_size");
+                output.Write("_version");
+                output.Write(ItemsType(list.ElementKind));
+                output.Write(NrbfRecord.TypePrimitive);
+                output.Write(NrbfRecord.TypePrimitive);
+                switch (list.ElementKind)
+                {
+                    case NrbfElementKind.Class:
+                        output.Write(list.ElementType + "[]");
+                        output.Write(elementLibrary);
+                        break;
+                    case NrbfElementKind.String:
+                        break;
+                    default:
+                        output.Write(PrimitiveOf(list.ElementKind));
+                        break;
+                }
+                output.Write(NrbfRecord.PrimitiveInt32);
+                output.Write(NrbfRecord.PrimitiveInt32);
+                listLayouts.Add(name, id);
+            }
+            var itemsId = nextId++;
+            pending.Enqueue(new Pending(list, itemsId, true));
+            output.Write(NrbfRecord.MemberReference);
+            output.Write(itemsId);
+            output.Write(list.Count);
+            output.Write(0);
+        }
+
+        private static byte ItemsType(NrbfElementKind kind) => kind switch
+        {
+            NrbfElementKind.Class => NrbfRecord.TypeClass,
+            NrbfElementKind.String => NrbfRecord.TypeStringArray,
+            _ => NrbfRecord.TypePrimitiveArray,
+        };
+
+        private static byte PrimitiveOf(NrbfElementKind kind) => kind switch
+        {
+            NrbfElementKind.Int32 => NrbfRecord.PrimitiveInt32,
+            NrbfElementKind.Single => NrbfRecord.PrimitiveSingle,
+            _ => NrbfRecord.PrimitiveBoolean,
+        };
+
+        private void WriteItems(NrbfList list, int id)
+        {
+            var count = list.Count;
+            switch (list.ElementKind)
+            {
+                case NrbfElementKind.Int32:
+                    WritePrimitiveArray(id, NrbfRecord.PrimitiveInt32, MemoryMarshal.AsBytes(list.Span<int>()), count);
+                    break;
+                case NrbfElementKind.Single:
+                    WritePrimitiveArray(id, NrbfRecord.PrimitiveSingle, MemoryMarshal.AsBytes(list.Span<float>()), count);
+                    break;
+                case NrbfElementKind.Boolean:
+                    WritePrimitiveArray(id, NrbfRecord.PrimitiveBoolean, MemoryMarshal.AsBytes(list.Span<bool>()), count);
+                    break;
+                case NrbfElementKind.String:
+                    output.Write(NrbfRecord.ArraySingleString);
+                    output.Write(id);
+                    output.Write(count);
+                    WriteElements(list.Span<string?>());
+                    break;
+                case NrbfElementKind.Class:
+                    var libraryId = Library(list.ElementLibrary);
+                    output.Write(NrbfRecord.BinaryArray);
+                    output.Write(id);
+                    output.Write(NrbfRecord.ArraySingle);
+                    output.Write(1);
+                    output.Write(count);
+                    output.Write(NrbfRecord.TypeClass);
+                    output.Write(list.ElementType);
+                    output.Write(libraryId);
+                    WriteElements(list.Span<NrbfClass?>());
+                    break;
+            }
+        }
+
+        private void WritePrimitiveArray(int id, byte primitive, ReadOnlySpan<byte> data, int count)
+        {
+            output.Write(NrbfRecord.ArraySinglePrimitive);
+            output.Write(id);
+            output.Write(count);
+            output.Write(primitive);
+            if (BitConverter.IsLittleEndian || primitive == NrbfRecord.PrimitiveBoolean)
+            {
+                output.Write(data);
+                return;
+            }
+            for (var i = 0; i < data.Length; i += 4)
+            {
+                output.Write(data[i + 3]);
+                output.Write(data[i + 2]);
+                output.Write(data[i + 1]);
+                output.Write(data[i]);
+            }
+        }
+
+        private void WriteElements<T>(ReadOnlySpan<T> elements)
+            where T : class?
+        {
+            for (var i = 0; i < elements.Length;)
+            {
+                if (elements[i] == null)
+                {
+                    var run = 1;
+                    while (i + run < elements.Length && elements[i + run] == null)
+                    {
+                        run++;
+                    }
+                    WriteNulls(run);
+                    i += run;
+                    continue;
+                }
+                if (elements[i] is string s)
+                {
+                    WriteString(s);
+                }
+                else
+                {
+                    output.Write(NrbfRecord.MemberReference);
+                    output.Write(Reference(elements[i]!));
+                }
+                i++;
+            }
+        }
+
+        private void WriteNulls(int run)
+        {
+            if (run == 1)
+            {
+                output.Write(NrbfRecord.ObjectNull);
+            }
+            else if (run < 256)
+            {
+                output.Write(NrbfRecord.ObjectNullMultiple256);
+                output.Write((byte)run);
+            }
+            else
+            {
+                output.Write(NrbfRecord.ObjectNullMultiple);
+                output.Write(run);
+            }
+        }
+    }
+}

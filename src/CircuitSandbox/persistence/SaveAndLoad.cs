@@ -1,0 +1,180 @@
+using System.Numerics;
+using System.Security;
+using CircuitSandbox.Engine;
+
+namespace CircuitSandbox;
+
+/// <summary>Owns the save folder: writes project graphs, reads them back, lists, tests and deletes save files.</summary>
+public static class SaveAndLoad
+{
+    /// <summary>Files beyond this size are refused unread rather than loaded into memory.</summary>
+    public const long MaxFileBytes = 512L * 1024 * 1024;
+
+    /// <summary>The application's private data directory; the program sets it from its runtime.</summary>
+    public static string DataDirectory = Path.Combine(Path.GetTempPath(), "CircuitSandbox");
+
+    /// <summary>Save names ascending, case folded first so "apple" and "Banana" sort as a person expects, then exactly.</summary>
+    public static readonly Comparison<string> NameOrder = (a, b) =>
+    {
+        var folded = string.Compare(a, b, StringComparison.OrdinalIgnoreCase);
+        return folded != 0 ? folded : string.CompareOrdinal(a, b);
+    };
+
+    /// <summary>The save folder, ending with the directory separator.</summary>
+    public static string SavePath => DataDirectory + Path.DirectorySeparatorChar + "Saves" + Path.DirectorySeparatorChar;
+
+    /// <summary>Writes the workspace's components and wires under a name; absent entries and non-wire objects are skipped.</summary>
+    public static SaveResult Save(
+        string saveFileName,
+        IEnumerable<SceneObject?> wires,
+        IEnumerable<ObjectBase?> objects,
+        int sun,
+        int wind,
+        Vector2 cameraPos,
+        float cameraScale)
+    {
+        var objectList = new List<objectSave>();
+        foreach (var ob in objects)
+        {
+            if (ob != null)
+            {
+                objectList.Add(new objectSave(ob));
+            }
+        }
+        var wireList = new List<wireSave>();
+        foreach (var wire in wires)
+        {
+            if (wireSave.FromWire(wire) is { } record)
+            {
+                wireList.Add(record);
+            }
+        }
+        return Save(saveFileName, new ProjectSave(objectList, wireList, sun, wind, cameraPos, cameraScale));
+    }
+
+    /// <summary>
+    /// Writes a project graph under a name. The graph goes to a temporary file first, which replaces the old save only
+    /// once complete, so a failed save leaves the previous file as it was.
+    /// </summary>
+    public static SaveResult Save(string saveFileName, ProjectSave project)
+    {
+        if (!SaveNames.IsValid(saveFileName))
+        {
+            return SaveResult.Failed($"\"{saveFileName}\" cannot be used as a save name");
+        }
+        string? temporary = null;
+        try
+        {
+            var folder = SavePath;
+            Directory.CreateDirectory(folder);
+            temporary = folder + SaveNames.NewTemporary();
+            using (var file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                SaveGraph.Write(file, project);
+                file.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, folder + saveFileName, overwrite: true);
+            temporary = null;
+            return SaveResult.Done;
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            return SaveResult.Failed($"could not save \"{saveFileName}\": {e.Message}");
+        }
+        finally
+        {
+            if (temporary != null)
+            {
+                TryDelete(temporary);
+            }
+        }
+    }
+
+    /// <summary>The named project, or null when no such save exists; throws <see cref="SaveFormatException"/> when it cannot be read.</summary>
+    public static ProjectSave? Load(string FileName)
+    {
+        if (!SaveNames.IsValid(FileName))
+        {
+            return null;
+        }
+        var path = SavePath + FileName;
+        return File.Exists(path) ? ReadFile(path) : null;
+    }
+
+    /// <summary>Reads a project file at any path; throws <see cref="SaveFormatException"/> when it cannot be read as one.</summary>
+    public static ProjectSave ReadFile(string path)
+    {
+        byte[] data;
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (file.Length > MaxFileBytes)
+            {
+                throw new SaveFormatException($"the file is larger than {MaxFileBytes} bytes");
+            }
+            data = new byte[file.Length];
+            file.ReadExactly(data);
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            throw new SaveFormatException("the file cannot be read: " + e.Message, e);
+        }
+        return SaveGraph.Read(data);
+    }
+
+    /// <summary>The plain names of the save files, in <see cref="NameOrder"/>; empty when there is no save folder.</summary>
+    public static List<string> GetSaveFiles()
+    {
+        var names = new List<string>();
+        try
+        {
+            var folder = SavePath;
+            if (!Directory.Exists(folder))
+            {
+                return names;
+            }
+            foreach (var path in Directory.EnumerateFiles(folder))
+            {
+                var name = Path.GetFileName(path);
+                if (!SaveNames.IsTemporary(name))
+                {
+                    names.Add(name);
+                }
+            }
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            return [];
+        }
+        names.Sort(NameOrder);
+        return names;
+    }
+
+    /// <summary>Deletes the named save; true when a file was removed.</summary>
+    public static bool DeleteSave(string saveFileName)
+    {
+        if (!SaveExists(saveFileName))
+        {
+            return false;
+        }
+        return TryDelete(SavePath + saveFileName);
+    }
+
+    public static bool SaveExists(string saveFileName) => SaveNames.IsValid(saveFileName) && File.Exists(SavePath + saveFileName);
+
+    private static bool TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            return false;
+        }
+    }
+
+    private static bool IsFileError(Exception e) =>
+        e is IOException or UnauthorizedAccessException or NotSupportedException or SecurityException or ArgumentException;
+}

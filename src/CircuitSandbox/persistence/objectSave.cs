@@ -1,0 +1,56 @@
+namespace CircuitSandbox;
+
+/// <summary>The saved record of one component: identity, position, both halves of its links and its kind values.</summary>
+public class objectSave
+{
+    public string Name = "";
+
+    public int Id;
+
+    public Vector2D Position = new(0, 0);
+
+    /// <summary>Per input: the id of the component owning the linked output, or -1.</summary>
+    public List<int> inputConnections = [];
+
+    /// <summary>Per input: the index of the linked output in its component's outputs, or -1.</summary>
+    public List<int> inputConnectionsTO = [];
+
+    /// <summary>Per output: the id of the component owning the linked input, or -1.</summary>
+    public List<int> outputConnections = [];
+
+    /// <summary>Per output: the index of the linked input in its component's inputs, or -1.</summary>
+    public List<int> outputConnectionsTO = [];
+
+    public List<int> ints = [];
+
+    public List<float> floats = [];
+
+    public List<bool> booleans = [];
+
+    /// <summary>An empty record, for a reader to fill.</summary>
+    public objectSave()
+    {
+    }
+
+    /// <summary>The record of a component as it stands in the workspace.</summary>
+    public objectSave(ObjectBase ob)
+    {
+        Name = ob.Name;
+        Id = ob.id;
+        var p = ob.Object.Position;
+        Position = new Vector2D(p.X, p.Y);
+        foreach (var i in ob.inputs)
+        {
+            var peer = i.connectedTo;
+            inputConnections.Add(peer == null ? -1 : peer.Owner?.id ?? -1);
+            inputConnectionsTO.Add(peer == null ? -1 : peer.Index);
+        }
+        foreach (var o in ob.outputs)
+        {
+            var peer = o.connectedTo;
+            outputConnections.Add(peer == null ? -1 : peer.Owner?.id ?? -1);
+            outputConnectionsTO.Add(peer == null ? -1 : peer.Index);
+        }
+        KindValues.Append(ob.Object, this);
+    }
+}
