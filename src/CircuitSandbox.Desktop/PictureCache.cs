@@ -38,9 +38,6 @@ internal sealed class PictureCache
     private int frame;
     private int clearedInFrame = -1;
 
-    /// <summary>Entries held now, for the curious; bounded by the atlas area.</summary>
-    public int Count => entries.Count;
-
     /// <summary>Starts a frame: the atlas is cleared at most once per frame, so a frame needing more than fits draws the rest directly.</summary>
     public void BeginFrame() => frame++;
 
