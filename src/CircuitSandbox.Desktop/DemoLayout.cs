@@ -44,9 +44,14 @@ public static class DemoLayout
     public static void Build(Scene scene)
     {
         var bodies = Templates.Select(t => t()).ToList();
-        foreach (var body in bodies)
+        var catalogue = Catalogue.Entries();
+        for (var i = 0; i < bodies.Count; i++)
         {
-            scene.Add(body);
+            scene.Add(bodies[i]);
+            // Named as the palette names them, so the demo saves and loads like any project.
+            var name = catalogue.First(e => e.Template == Templates[i]).Name;
+            bodies[i].Name = name;
+            bodies[i].GetBehaviour<ObjectBase>()!.Name = name;
         }
         var placed = bodies.Select(b => b.GetBehaviour<ObjectBase>()!).ToList();
         foreach (var (from, output, to, input) in Wires)
