@@ -12,5 +12,6 @@ public static class MainMenuScene
         var camera = new SceneObject("MenuCamera");
         scene.MainCamera = camera.AddBehaviour(new Camera());
         scene.Add(camera);
+        RecoveryOffer.Build(scene);
     }
 }

@@ -75,6 +75,7 @@ public partial class Control
         if (ob != null && !ob.IsDestroyed && panel != null)
         {
             WriteBack(MenuTypeFor(ob.Name), panel.Object, ob.Object);
+            Editing.CommitValues("Edit " + ob.Name, ob);
         }
         CloseContextMenu();
     }
