@@ -148,8 +148,8 @@ public sealed class EditHistory
         return true;
     }
 
-    /// <summary>Takes a component's present values into the snapshot before it is deleted, so undo brings them back.</summary>
-    public void BeforeDelete(ObjectBase ob)
+    /// <summary>Takes a component's present values into the snapshot before it is edited or deleted, so undo brings them back.</summary>
+    public void BeforeEdit(ObjectBase ob)
     {
         if (scene != null && components.ContainsKey(ob.id))
         {

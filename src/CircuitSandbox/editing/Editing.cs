@@ -19,12 +19,15 @@ public static class Editing
         }
     }
 
-    /// <summary>Call just before a component is deleted, so undo brings it back with its present values.</summary>
-    public static void BeforeDelete(ObjectBase? ob)
+    /// <summary>
+    /// Call just before a component's values are edited or it is deleted, so undo gives back its present values,
+    /// including what the tick changed since the last step.
+    /// </summary>
+    public static void BeforeEdit(ObjectBase? ob)
     {
         if (ob != null && !ob.IsDestroyed)
         {
-            History?.BeforeDelete(ob);
+            History?.BeforeEdit(ob);
         }
     }
 

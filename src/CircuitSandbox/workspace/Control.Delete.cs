@@ -22,7 +22,7 @@ public partial class Control
             currentMenuType = ContextMenuTypes.Default;
             return;
         }
-        Editing.BeforeDelete(ob);
+        Editing.BeforeEdit(ob);
         var scene = Object.Scene!;
         var root = ob.Object;
         ForgetWiringOf(root);
