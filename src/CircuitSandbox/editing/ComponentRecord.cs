@@ -109,6 +109,56 @@ public sealed class ComponentRecord
         return copy;
     }
 
+    [ThreadStatic]
+    private static objectSave? scratch;
+
+    /// <summary>
+    /// True when the component still stands as recorded; checked in place, without making a record, because a commit
+    /// checks every component of the workspace and nearly all are unchanged.
+    /// </summary>
+    public bool Matches(ObjectBase ob, bool withState)
+    {
+        if (ob.Name != Name || ob.Object.Position != Position || ob.inputs.Count != Inputs.Length || ob.outputs.Count != Outputs.Length)
+        {
+            return false;
+        }
+        for (var i = 0; i < Inputs.Length; i++)
+        {
+            var peer = ob.inputs[i].connectedTo;
+            if ((peer?.Owner is ObjectBase p ? (p.id, peer.Index) : (-1, -1)) != Inputs[i])
+            {
+                return false;
+            }
+        }
+        for (var k = 0; k < Outputs.Length; k++)
+        {
+            var peer = ob.outputs[k].connectedTo;
+            if ((peer?.Owner is ObjectBase p ? (p.id, peer.Index) : (-1, -1)) != Outputs[k])
+            {
+                return false;
+            }
+        }
+        var values = scratch ??= new objectSave();
+        values.ints.Clear();
+        values.floats.Clear();
+        values.booleans.Clear();
+        KindValues.Append(ob.Object, values);
+        var (si, sf, sb) = withState ? (0, 0, 0) : StateSlots;
+        if (!Tail(Ints, si).SequenceEqual(Tail(values.ints, si)) || !Tail(Floats, sf).SequenceEqual(Tail(values.floats, sf))
+            || !Tail(Booleans, sb).SequenceEqual(Tail(values.booleans, sb)))
+        {
+            return false;
+        }
+        if (Extras.Length == 3 && ob.Object.GetBehaviour<Lamp>() is { } lamp)
+        {
+            return Extras[0] == lamp.TurretTarget && Extras[1] == lamp.TurretLowAmmo && Extras[2] == lamp.TurretNoAmmo;
+        }
+        return true;
+    }
+
+    private static ReadOnlySpan<T> Tail<T>(List<T> values, int skip) =>
+        skip >= values.Count ? [] : System.Runtime.InteropServices.CollectionsMarshal.AsSpan(values)[skip..];
+
     public bool SameConnections(ComponentRecord other) => Inputs.AsSpan().SequenceEqual(other.Inputs) && Outputs.AsSpan().SequenceEqual(other.Outputs);
 
     /// <summary>True when the values agree; the tick's own values count only when <paramref name="withState"/>.</summary>

@@ -82,21 +82,23 @@ public sealed class EditHistory
             {
                 continue;
             }
-            var now = ComponentRecord.Capture(ob);
-            var full = withState != null && withState.Contains(now.Id);
-            if (!components.TryGetValue(now.Id, out var was))
+            var id = ob.id;
+            var full = withState != null && withState.Contains(id);
+            if (!components.TryGetValue(id, out var was))
             {
-                step.Components.Add(new ComponentChange(now.Id, null, now, true));
-                next[now.Id] = now;
+                var made = ComponentRecord.Capture(ob);
+                step.Components.Add(new ComponentChange(id, null, made, true));
+                next[id] = made;
             }
-            else if (was.Name != now.Name || was.Position != now.Position || !was.SameConnections(now) || !was.SameValues(now, full))
+            else if (!was.Matches(ob, full))
             {
-                step.Components.Add(new ComponentChange(now.Id, was, now, full));
-                next[now.Id] = now;
+                var now = ComponentRecord.Capture(ob);
+                step.Components.Add(new ComponentChange(id, was, now, full));
+                next[id] = now;
             }
             else
             {
-                next[now.Id] = was;
+                next[id] = was;
             }
         }
         foreach (var (id, was) in components)
@@ -106,7 +108,7 @@ public sealed class EditHistory
                 step.Components.Add(new ComponentChange(id, was, null, true));
             }
         }
-        var nextWires = CaptureWires(scene);
+        var nextWires = CaptureWires(scene, wires);
         foreach (var (key, points) in nextWires)
         {
             if (!wires.TryGetValue(key, out var was))
@@ -251,16 +253,16 @@ public sealed class EditHistory
                 components[all[i].id] = ComponentRecord.Capture(all[i]);
             }
         }
-        wires = CaptureWires(scene);
+        wires = CaptureWires(scene, []);
         (sun, wind) = (Control.Sun, Control.Wind);
     }
 
     /// <summary>Every finished wire by its socket; the one being drawn is not part of the workspace yet.</summary>
-    private static Dictionary<WireKey, Vector3[]> CaptureWires(Scene scene)
+    private static Dictionary<WireKey, Vector3[]> CaptureWires(Scene scene, Dictionary<WireKey, Vector3[]> previous)
     {
         var drawing = Control.instance?.WireInUse?.Object;
-        var map = new Dictionary<WireKey, Vector3[]>();
         var all = scene.All<Wire>();
+        var map = new Dictionary<WireKey, Vector3[]>(all.Count);
         for (var i = 0; i < all.Count; i++)
         {
             var wire = all[i].Object;
@@ -270,7 +272,9 @@ public sealed class EditHistory
             }
             if (KeyOf(wire) is WireKey key)
             {
-                map[key] = [.. line.Points];
+                // An unchanged wire keeps its recorded points, so a commit allocates only for what changed.
+                var points = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(line.Points);
+                map[key] = previous.TryGetValue(key, out var was) && points.SequenceEqual(was) ? was : points.ToArray();
             }
         }
         return map;
