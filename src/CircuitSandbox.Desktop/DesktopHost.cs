@@ -43,8 +43,14 @@ public sealed class DesktopHost
         bench?.Build(first, options.Zoom);
         runtime.Input.EndFrame();
         var frames = 0;
-        while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
+        var shownTitle = Title;
+        while (!runtime.QuitRequested)
         {
+            // The close button and Ctrl+Q ask first when the workspace has unsaved changes.
+            if ((Raylib.WindowShouldClose() || QuitPressed()) && Editing.RequestQuit(runtime))
+            {
+                break;
+            }
             clock.BeginFrame();
             input.Fill(runtime.Input);
             runtime.Frame();
@@ -65,9 +71,10 @@ public sealed class DesktopHost
                 Console.WriteLine(bench.Summary(runtime.ActiveScene?.MainCamera?.OrthographicSize ?? 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
                 break;
             }
-            if (QuitPressed())
+            if (Editing.WindowTitle != shownTitle)
             {
-                break;
+                shownTitle = Editing.WindowTitle;
+                Raylib.SetWindowTitle(shownTitle);
             }
             if (Raylib.IsKeyPressed(KeyboardKey.F12))
             {

@@ -6,5 +6,9 @@ namespace CircuitSandbox;
 public class ComponentListInstance : Behaviour
 {
     /// <summary>Bound to the entry's button: creates a component of the entry's kind.</summary>
-    public void OnClicked() => ComponentManager.Instance?.Create(Object.Name);
+    public void OnClicked()
+    {
+        ComponentManager.Instance?.Create(Object.Name);
+        Editing.Commit("Place");
+    }
 }

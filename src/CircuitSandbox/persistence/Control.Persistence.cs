@@ -34,6 +34,7 @@ public partial class Control
             return false;
         }
         ShowProjectName(FileName);
+        Editing.ProjectSaved();
         return true;
     }
 
@@ -107,6 +108,7 @@ public partial class Control
         loaded.Components(graph.Objects ?? []);
         loaded.Connections();
         loaded.Wires(graph.Wires ?? [], this);
+        Editing.ProjectLoaded();
     }
 
     private void ClearWorkspace(Scene scene)

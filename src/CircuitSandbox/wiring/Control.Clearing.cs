@@ -82,6 +82,7 @@ public partial class Control
                 clearingOutput.connectedTo = null;
             }
         }
+        Editing.Commit("Disconnect");
     }
 
     /// <summary>Destroys the wire drawn from a socket, which hangs as its second child.</summary>

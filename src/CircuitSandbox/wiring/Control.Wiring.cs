@@ -163,6 +163,7 @@ public partial class Control
                 o.FreeMarker?.SetActive(false);
                 i.FreeMarker?.SetActive(false);
                 EndConnection();
+                Editing.Commit("Connect");
                 break;
         }
     }

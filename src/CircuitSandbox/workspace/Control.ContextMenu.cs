@@ -74,7 +74,9 @@ public partial class Control
         var panel = PanelOf(currentMenuType);
         if (ob != null && !ob.IsDestroyed && panel != null)
         {
+            Editing.BeforeEdit(ob);
             WriteBack(MenuTypeFor(ob.Name), panel.Object, ob.Object);
+            Editing.CommitValues("Edit " + ob.Name, ob);
         }
         CloseContextMenu();
     }

@@ -22,6 +22,7 @@ public partial class Control
             currentMenuType = ContextMenuTypes.Default;
             return;
         }
+        Editing.BeforeEdit(ob);
         var scene = Object.Scene!;
         var root = ob.Object;
         ForgetWiringOf(root);
@@ -59,6 +60,7 @@ public partial class Control
         scene.Destroy(root);
         SelectedObject = null;
         currentMenuType = ContextMenuTypes.Default;
+        Editing.Commit("Delete");
     }
 
     /// <summary>A wire drawn from a socket is its second child.</summary>

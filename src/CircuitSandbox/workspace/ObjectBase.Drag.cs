@@ -57,6 +57,7 @@ public partial class ObjectBase : IPointerHandler, IUpdatable
         }
         mouseDown = false;
         Control.IsDragging = false;
+        Editing.Commit("Move");
     }
 
     public void Update()

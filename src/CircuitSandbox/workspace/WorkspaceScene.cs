@@ -30,6 +30,7 @@ public static class WorkspaceScene
         PaletteLayout.Build(scene, control);
         WorkspaceUi.Build(scene, control);
         PersistenceLayout.Build(scene, control);
+        EditingController.Build(scene, control);
         return control;
     }
 }

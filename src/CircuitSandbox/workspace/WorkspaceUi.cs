@@ -29,7 +29,7 @@ public sealed class WorkspaceUi : Behaviour, IUpdatable
     public const float SliderHeight = 52;
 
     /// <summary>The tool bar buttons in their order, named by what they do.</summary>
-    public static readonly string[] ButtonNames = ["ZoomIn", "ZoomOut", "Selection", "Grid", "Snapping", "SidePanel", "Save", "Load", "Restart", "Quit"];
+    public static readonly string[] ButtonNames = ["ZoomIn", "ZoomOut", "Selection", "Grid", "Snapping", "SidePanel", "Save", "Load", "Restart", "Quit", "Undo", "Redo"];
 
     public static WorkspaceUi Build(Scene scene, Control control)
     {
@@ -45,9 +45,11 @@ public sealed class WorkspaceUi : Behaviour, IUpdatable
         ui.Add(root, "Snapping", Icons.Snapping, "Move components in steps", control.ToggleSnapping, () => Control.snapping);
         ui.Add(root, "SidePanel", Icons.SidePanel, "Show or hide the component palette", control.ToggleSidePanel, () => control.SidePanelShown);
         ui.Add(root, "Save", Icons.Save, "Save the project", control.OpenSaveMenu, null);
-        ui.Add(root, "Load", Icons.Load, "Open a saved project", control.OpenLoadMenu, null);
-        ui.Add(root, "Restart", Icons.Restart, "Start again with an empty workspace", control.ReloadScene, null);
-        ui.Add(root, "Quit", Icons.Quit, "Quit the program", control.Quit, null);
+        ui.Add(root, "Load", Icons.Load, "Open a saved project", () => Editing.Guard(control.OpenLoadMenu), null);
+        ui.Add(root, "Restart", Icons.Restart, "Start again with an empty workspace", () => Editing.Guard(control.ReloadScene), null);
+        ui.Add(root, "Quit", Icons.Quit, "Quit the program", () => Editing.Guard(control.Quit), null);
+        ui.Add(root, "Undo", Icons.Undo, "Undo (Ctrl+Z)", () => EditingController.Instance?.Undo(), null);
+        ui.Add(root, "Redo", Icons.Redo, "Redo (Ctrl+Y)", () => EditingController.Instance?.Redo(), null);
 
         control.LoadedFileName = UiBuilder.Text(root, "ProjectName", UnnamedProject, Vector2.Zero, Vector2.One, UiBuilder.Left, UiBuilder.Left, 20, TextAlign.Left);
         ui.projectName = control.LoadedFileName.Object.GetBehaviour<ScreenRect>()!;

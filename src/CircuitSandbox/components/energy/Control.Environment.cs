@@ -32,6 +32,7 @@ public partial class Control
         var slider = new Slider { MinValue = min, MaxValue = max, WholeNumbers = true, Caption = caption };
         slider.SetValueWithoutNotify(value);
         slider.OnValueChanged = changed;
+        slider.OnReleased = _ => Editing.Commit(caption);
         return slider;
     }
 

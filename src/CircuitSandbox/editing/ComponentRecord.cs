@@ -1,0 +1,190 @@
+using System.Numerics;
+using CircuitSandbox.Engine;
+
+namespace CircuitSandbox;
+
+/// <summary>
+/// What the edit history remembers of one component: identity, place, connections and kind values. Records are
+/// never changed once made, so snapshots and steps share them.
+/// </summary>
+public sealed class ComponentRecord
+{
+    public string Name = "";
+
+    public int Id;
+
+    public Vector3 Position;
+
+    /// <summary>Per input: the peer component's id and output index, or (-1, -1).</summary>
+    public (int Id, int Index)[] Inputs = [];
+
+    /// <summary>Per output: the peer component's id and input index, or (-1, -1).</summary>
+    public (int Id, int Index)[] Outputs = [];
+
+    public int[] Ints = [];
+
+    public float[] Floats = [];
+
+    public bool[] Booleans = [];
+
+    /// <summary>Settings the context menu edits that the save file does not keep (the turret's three switches).</summary>
+    public bool[] Extras = [];
+
+    /// <summary>How many leading entries of each value list the tick changes; they are compared only on request.</summary>
+    public (int Ints, int Floats, int Booleans) StateSlots;
+
+    /// <summary>The record of a component as it stands.</summary>
+    public static ComponentRecord Capture(ObjectBase ob)
+    {
+        var values = new objectSave();
+        KindValues.Append(ob.Object, values);
+        var r = new ComponentRecord
+        {
+            Name = ob.Name,
+            Id = ob.id,
+            Position = ob.Object.Position,
+            Inputs = new (int, int)[ob.inputs.Count],
+            Outputs = new (int, int)[ob.outputs.Count],
+            Ints = [.. values.ints],
+            Floats = [.. values.floats],
+            Booleans = [.. values.booleans],
+            StateSlots = StateSlotsOf(ob.Object),
+        };
+        for (var i = 0; i < ob.inputs.Count; i++)
+        {
+            var peer = ob.inputs[i].connectedTo;
+            r.Inputs[i] = peer?.Owner is ObjectBase p ? (p.id, peer.Index) : (-1, -1);
+        }
+        for (var k = 0; k < ob.outputs.Count; k++)
+        {
+            var peer = ob.outputs[k].connectedTo;
+            r.Outputs[k] = peer?.Owner is ObjectBase p ? (p.id, peer.Index) : (-1, -1);
+        }
+        if (ob.Object.GetBehaviour<Lamp>() is { } lamp)
+        {
+            r.Extras = [lamp.TurretTarget, lamp.TurretLowAmmo, lamp.TurretNoAmmo];
+        }
+        return r;
+    }
+
+    /// <summary>The record of a saved component.</summary>
+    public static ComponentRecord FromSave(objectSave s) => new()
+    {
+        Name = s.Name,
+        Id = s.Id,
+        Position = new Vector3(s.Position.x, s.Position.y, 0),
+        Inputs = Pairs(s.inputConnections, s.inputConnectionsTO),
+        Outputs = Pairs(s.outputConnections, s.outputConnectionsTO),
+        Ints = [.. s.ints],
+        Floats = [.. s.floats],
+        Booleans = [.. s.booleans],
+    };
+
+    private static (int, int)[] Pairs(List<int> ids, List<int> indices)
+    {
+        var pairs = new (int, int)[ids.Count];
+        for (var i = 0; i < pairs.Length; i++)
+        {
+            pairs[i] = (ids[i], i < indices.Count ? indices[i] : -1);
+        }
+        return pairs;
+    }
+
+    /// <summary>The values in the save file's shape, for <see cref="KindValues.Restore"/>.</summary>
+    public objectSave ToSave()
+    {
+        var s = new objectSave { Name = Name, Id = Id, Position = new Vector2D(Position.X, Position.Y) };
+        s.ints.AddRange(Ints);
+        s.floats.AddRange(Floats);
+        s.booleans.AddRange(Booleans);
+        return s;
+    }
+
+    /// <summary>A copy with another id and position, for pasting.</summary>
+    public ComponentRecord With(int id, Vector3 position)
+    {
+        var copy = (ComponentRecord)MemberwiseClone();
+        copy.Id = id;
+        copy.Position = position;
+        return copy;
+    }
+
+    [ThreadStatic]
+    private static objectSave? scratch;
+
+    /// <summary>
+    /// True when the component still stands as recorded; checked in place, without making a record, because a commit
+    /// checks every component of the workspace and nearly all are unchanged.
+    /// </summary>
+    public bool Matches(ObjectBase ob, bool withState)
+    {
+        if (ob.Name != Name || ob.Object.Position != Position || ob.inputs.Count != Inputs.Length || ob.outputs.Count != Outputs.Length)
+        {
+            return false;
+        }
+        for (var i = 0; i < Inputs.Length; i++)
+        {
+            var peer = ob.inputs[i].connectedTo;
+            if ((peer?.Owner is ObjectBase p ? (p.id, peer.Index) : (-1, -1)) != Inputs[i])
+            {
+                return false;
+            }
+        }
+        for (var k = 0; k < Outputs.Length; k++)
+        {
+            var peer = ob.outputs[k].connectedTo;
+            if ((peer?.Owner is ObjectBase p ? (p.id, peer.Index) : (-1, -1)) != Outputs[k])
+            {
+                return false;
+            }
+        }
+        var values = scratch ??= new objectSave();
+        values.ints.Clear();
+        values.floats.Clear();
+        values.booleans.Clear();
+        KindValues.Append(ob.Object, values);
+        var (si, sf, sb) = withState ? (0, 0, 0) : StateSlots;
+        if (!Tail(Ints, si).SequenceEqual(Tail(values.ints, si)) || !Tail(Floats, sf).SequenceEqual(Tail(values.floats, sf))
+            || !Tail(Booleans, sb).SequenceEqual(Tail(values.booleans, sb)))
+        {
+            return false;
+        }
+        if (Extras.Length == 3 && ob.Object.GetBehaviour<Lamp>() is { } lamp)
+        {
+            return Extras[0] == lamp.TurretTarget && Extras[1] == lamp.TurretLowAmmo && Extras[2] == lamp.TurretNoAmmo;
+        }
+        return true;
+    }
+
+    private static ReadOnlySpan<T> Tail<T>(List<T> values, int skip) =>
+        skip >= values.Count ? [] : System.Runtime.InteropServices.CollectionsMarshal.AsSpan(values)[skip..];
+
+    public bool SameConnections(ComponentRecord other) => Inputs.AsSpan().SequenceEqual(other.Inputs) && Outputs.AsSpan().SequenceEqual(other.Outputs);
+
+    /// <summary>True when the values agree; the tick's own values count only when <paramref name="withState"/>.</summary>
+    public bool SameValues(ComponentRecord other, bool withState)
+    {
+        var (si, sf, sb) = withState ? (0, 0, 0) : StateSlots;
+        return Tail(Ints, si).SequenceEqual(Tail(other.Ints, si))
+            && Tail(Floats, sf).SequenceEqual(Tail(other.Floats, sf))
+            && Tail(Booleans, sb).SequenceEqual(Tail(other.Booleans, sb))
+            && Extras.AsSpan().SequenceEqual(other.Extras);
+    }
+
+    private static ReadOnlySpan<T> Tail<T>(T[] values, int skip) => skip >= values.Length ? [] : values.AsSpan(skip);
+
+    /// <summary>The values the tick changes lead each list: charge, fuel, liquid, count, latch state, switch position.</summary>
+    private static (int, int, int) StateSlotsOf(SceneObject component)
+    {
+        if (component.GetBehaviour<Battery>() != null || component.GetBehaviour<FuelGenerator>() != null)
+        {
+            return (0, 1, 0);
+        }
+        if (component.GetBehaviour<Counter>() != null || component.GetBehaviour<MemoryCell>() != null
+            || component.GetBehaviour<RANDswitch>() != null || component.GetBehaviour<WaterContainer>() != null)
+        {
+            return (1, 0, 0);
+        }
+        return component.GetBehaviour<Switch>() != null ? (0, 0, 1) : (0, 0, 0);
+    }
+}

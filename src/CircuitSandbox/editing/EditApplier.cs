@@ -1,0 +1,278 @@
+using System.Numerics;
+using CircuitSandbox.Engine;
+
+namespace CircuitSandbox;
+
+/// <summary>
+/// Brings the workspace to one side of a step, touching only what the step changed: components are destroyed,
+/// recreated with their ids, moved or given their values; connections and wires are remade socket by socket.
+/// </summary>
+public static class EditApplier
+{
+    /// <summary>Applies a step backwards (undo) or forwards (redo).</summary>
+    public static void Apply(Scene scene, EditStep step, bool forwards)
+    {
+        var live = LiveComponents(scene);
+        var created = new HashSet<int>();
+        var wired = new List<ObjectBase>();
+        foreach (var c in step.Components)
+        {
+            var (from, to) = forwards ? (c.Before, c.After) : (c.After, c.Before);
+            if (to == null && live.Remove(c.Id, out var gone))
+            {
+                Destroy(scene, gone);
+            }
+        }
+        foreach (var c in step.Components)
+        {
+            var (from, to) = forwards ? (c.Before, c.After) : (c.After, c.Before);
+            if (to == null)
+            {
+                continue;
+            }
+            if (!live.TryGetValue(c.Id, out var ob))
+            {
+                if (Create(scene, to) is not ObjectBase made)
+                {
+                    continue;
+                }
+                live[c.Id] = made;
+                created.Add(c.Id);
+                wired.Add(made);
+                continue;
+            }
+            if (from == null)
+            {
+                continue;
+            }
+            ob.Object.Position = to.Position;
+            if (!from.SameValues(to, c.WithState))
+            {
+                SetChangedValues(ob, from, to, c.WithState);
+            }
+            if (!from.SameConnections(to))
+            {
+                wired.Add(ob);
+            }
+        }
+        foreach (var ob in wired)
+        {
+            var target = Target(step, ob.id, forwards);
+            if (target != null)
+            {
+                Connect(ob, target, live);
+            }
+        }
+        foreach (var (key, before, after) in step.Wires)
+        {
+            SetWire(scene, live, key, forwards ? after : before);
+        }
+        if (step.Sun is var (sunBefore, sunAfter))
+        {
+            Control.Sun = forwards ? sunAfter : sunBefore;
+        }
+        if (step.Wind is var (windBefore, windAfter))
+        {
+            Control.Wind = forwards ? windAfter : windBefore;
+        }
+        Control.instance?.sunSlider?.SetValueWithoutNotify(Control.Sun);
+        Control.instance?.windSlider?.SetValueWithoutNotify(Control.Wind);
+    }
+
+    private static ComponentRecord? Target(EditStep step, int id, bool forwards)
+    {
+        foreach (var c in step.Components)
+        {
+            if (c.Id == id)
+            {
+                return forwards ? c.After : c.Before;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The workspace's components by id.</summary>
+    public static Dictionary<int, ObjectBase> LiveComponents(Scene scene)
+    {
+        var all = scene.All<ObjectBase>();
+        var map = new Dictionary<int, ObjectBase>(all.Count);
+        for (var i = 0; i < all.Count; i++)
+        {
+            if (!all[i].IsDestroyed)
+            {
+                map[all[i].id] = all[i];
+            }
+        }
+        return map;
+    }
+
+    /// <summary>Creates a component from its record: its kind, id, place and values; no connections yet.</summary>
+    public static ObjectBase? Create(Scene scene, ComponentRecord record, bool keepId = true)
+    {
+        if (ComponentManager.GetInstance(record.Name) is not ElectricComponent entry)
+        {
+            return null;
+        }
+        var root = scene.Instantiate(entry.Template);
+        root.Name = record.Name;
+        root.Position = record.Position;
+        var ob = root.GetBehaviour<ObjectBase>()!;
+        ob.Name = record.Name;
+        if (keepId)
+        {
+            ob.id = record.Id;
+        }
+        KindValues.Restore(root, record.ToSave(), _ => { });
+        SetExtras(ob, record);
+        return ob;
+    }
+
+    /// <summary>Writes only the values that differ between the two sides, so what the tick changed meanwhile stays.</summary>
+    private static void SetChangedValues(ObjectBase ob, ComponentRecord from, ComponentRecord to, bool withState)
+    {
+        var now = ComponentRecord.Capture(ob);
+        var (si, sf, sb) = withState ? (0, 0, 0) : to.StateSlots;
+        var merged = now.ToSave();
+        Merge(merged.ints, from.Ints, to.Ints, si);
+        Merge(merged.floats, from.Floats, to.Floats, sf);
+        Merge(merged.booleans, from.Booleans, to.Booleans, sb);
+        if (ob.Object.GetBehaviour<Switch>() is { } toggle && merged.booleans.Count > 0 && !merged.booleans[0] && toggle.Toggled)
+        {
+            // Restoring only ever switches on, so switching off goes through the button like a press would.
+            if (ob.Object.GetBehaviourInChildren<SwitchButton>() is { } button)
+            {
+                button.OnClick();
+            }
+        }
+        KindValues.Restore(ob.Object, merged, _ => { });
+        SetExtras(ob, to);
+    }
+
+    private static void Merge<T>(List<T> into, T[] from, T[] to, int skip)
+    {
+        for (var i = skip; i < into.Count && i < to.Length; i++)
+        {
+            if (i >= from.Length || !EqualityComparer<T>.Default.Equals(from[i], to[i]))
+            {
+                into[i] = to[i];
+            }
+        }
+    }
+
+    private static void SetExtras(ObjectBase ob, ComponentRecord record)
+    {
+        if (record.Extras.Length == 3 && ob.Object.GetBehaviour<Lamp>() is { } lamp)
+        {
+            lamp.TurretTarget = record.Extras[0];
+            lamp.TurretLowAmmo = record.Extras[1];
+            lamp.TurretNoAmmo = record.Extras[2];
+        }
+    }
+
+    /// <summary>Makes a component's sockets match its record; a peer that is missing leaves the socket free.</summary>
+    public static void Connect(ObjectBase ob, ComponentRecord target, Dictionary<int, ObjectBase> live)
+    {
+        for (var i = 0; i < ob.inputs.Count; i++)
+        {
+            var want = i < target.Inputs.Length ? target.Inputs[i] : (Id: -1, Index: -1);
+            var socket = ob.inputs[i];
+            output? peer = live.TryGetValue(want.Id, out var p) && (uint)want.Index < (uint)p.outputs.Count ? p.outputs[want.Index] : null;
+            if (socket.connectedTo != peer)
+            {
+                Unlink(socket.connectedTo, socket);
+                if (peer != null)
+                {
+                    Unlink(peer, peer.connectedTo);
+                    Link(peer, socket);
+                }
+            }
+        }
+        for (var k = 0; k < ob.outputs.Count; k++)
+        {
+            var want = k < target.Outputs.Length ? target.Outputs[k] : (Id: -1, Index: -1);
+            var socket = ob.outputs[k];
+            input? peer = live.TryGetValue(want.Id, out var p) && (uint)want.Index < (uint)p.inputs.Count ? p.inputs[want.Index] : null;
+            if (socket.connectedTo != peer)
+            {
+                Unlink(socket, socket.connectedTo);
+                if (peer != null)
+                {
+                    Unlink(peer.connectedTo, peer);
+                    Link(socket, peer);
+                }
+            }
+        }
+    }
+
+    private static void Link(output o, input i)
+    {
+        o.connectedTo = i;
+        i.connectedTo = o;
+        o.FreeMarker?.SetActive(false);
+        i.FreeMarker?.SetActive(false);
+    }
+
+    private static void Unlink(output? o, input? i)
+    {
+        if (o != null && (i == null || o.connectedTo == i))
+        {
+            o.connectedTo = null;
+            o.FreeMarker?.SetActive(true);
+        }
+        if (i != null && (o == null || i.connectedTo == o))
+        {
+            i.connectedTo = null;
+            i.FreeMarker?.SetActive(true);
+        }
+    }
+
+    /// <summary>Removes a component; its peers are freed, the wires among them go with the step's wire changes.</summary>
+    private static void Destroy(Scene scene, ObjectBase ob)
+    {
+        foreach (var i in ob.inputs)
+        {
+            Unlink(i.connectedTo, i);
+        }
+        foreach (var o in ob.outputs)
+        {
+            Unlink(o, o.connectedTo);
+        }
+        if (Control.instance is { } control && control.SelectedObject == ob)
+        {
+            control.CloseContextMenu();
+        }
+        Control.instance?.selectedObjects.Remove(ob);
+        scene.Destroy(ob.Object);
+    }
+
+    /// <summary>Replaces the wire hanging on a socket by one with the given points, or removes it.</summary>
+    public static void SetWire(Scene scene, Dictionary<int, ObjectBase> live, WireKey key, Vector3[]? points)
+    {
+        if (!live.TryGetValue(key.ComponentId, out var ob))
+        {
+            return;
+        }
+        SceneObject? socket = key.FromOutput
+            ? (uint)key.Index < (uint)ob.outputs.Count ? ob.outputs[key.Index].Object : null
+            : (uint)key.Index < (uint)ob.inputs.Count ? ob.inputs[key.Index].Object : null;
+        if (socket == null)
+        {
+            return;
+        }
+        if (socket.Children.Count > 1)
+        {
+            scene.Destroy(socket.Children[1]);
+        }
+        if (points == null)
+        {
+            return;
+        }
+        var wire = scene.Instantiate(WiringLayout.Wire, socket);
+        wire.LocalPosition = Vector3.Zero;
+        var line = wire.GetBehaviour<LineRenderer>()!;
+        var liquid = key.FromOutput ? ob.outputs[key.Index].FluidConnection : ob.inputs[key.Index].FluidConnection;
+        line.Color = Control.instance?.getColorForWire(liquid) ?? Color.Black;
+        line.Points.Clear();
+        line.Points.AddRange(points);
+    }
+}

@@ -1,0 +1,297 @@
+using System.Numerics;
+using CircuitSandbox.Engine;
+
+namespace CircuitSandbox;
+
+/// <summary>
+/// The workspace's undo and redo steps. It keeps a snapshot of what the user edits; each <see cref="Commit"/> made
+/// right after an edit turns the difference from that snapshot into one step. One per workspace scene.
+/// </summary>
+public sealed class EditHistory
+{
+    /// <summary>Steps kept; the oldest go first.</summary>
+    public const int Capacity = 500;
+
+    private readonly List<EditStep> undo = [];
+    private readonly List<EditStep> redo = [];
+    private Dictionary<int, ComponentRecord> components = [];
+    private Dictionary<WireKey, Vector3[]> wires = [];
+    private int sun;
+    private int wind;
+    private Scene? scene;
+
+    /// <summary>Undo steps since the last save; null once the saved state fell off the history.</summary>
+    private int? sinceSaved = 0;
+
+    public static EditHistory Of(Scene scene) => scene.Service<EditHistory>();
+
+    public bool CanUndo => undo.Count > 0;
+
+    public bool CanRedo => redo.Count > 0;
+
+    public int UndoCount => undo.Count;
+
+    public int RedoCount => redo.Count;
+
+    public string? NextUndo => undo.Count > 0 ? undo[^1].Label : null;
+
+    public string? NextRedo => redo.Count > 0 ? redo[^1].Label : null;
+
+    /// <summary>True when the workspace differs from what was last saved or loaded.</summary>
+    public bool HasUnsavedChanges => sinceSaved != 0;
+
+    /// <summary>Raised after a step was committed, undone or redone.</summary>
+    public event Action? Changed;
+
+    /// <summary>Forgets every step and takes the workspace as it stands as the saved state.</summary>
+    public void Reset(Scene workspace, bool unsaved = false)
+    {
+        scene = workspace;
+        undo.Clear();
+        redo.Clear();
+        TakeSnapshot();
+        sinceSaved = unsaved ? null : 0;
+        Changed?.Invoke();
+    }
+
+    /// <summary>The workspace as it stands is what is saved.</summary>
+    public void MarkSaved()
+    {
+        sinceSaved = 0;
+        Changed?.Invoke();
+    }
+
+    /// <summary>
+    /// Records what changed since the last commit as one step named <paramref name="label"/>. The tick's own values
+    /// of the components in <paramref name="withState"/> count too (a context-menu apply of one of them, a paste).
+    /// Nothing is recorded when nothing changed.
+    /// </summary>
+    public bool Commit(string label, IReadOnlyCollection<int>? withState = null)
+    {
+        if (scene == null)
+        {
+            return false;
+        }
+        var step = new EditStep(label);
+        var next = new Dictionary<int, ComponentRecord>(components.Count + 4);
+        var all = scene.All<ObjectBase>();
+        for (var i = 0; i < all.Count; i++)
+        {
+            var ob = all[i];
+            if (ob.IsDestroyed)
+            {
+                continue;
+            }
+            var id = ob.id;
+            var full = withState != null && withState.Contains(id);
+            if (!components.TryGetValue(id, out var was))
+            {
+                var made = ComponentRecord.Capture(ob);
+                step.Components.Add(new ComponentChange(id, null, made, true));
+                next[id] = made;
+            }
+            else if (!was.Matches(ob, full))
+            {
+                var now = ComponentRecord.Capture(ob);
+                step.Components.Add(new ComponentChange(id, was, now, full));
+                next[id] = now;
+            }
+            else
+            {
+                next[id] = was;
+            }
+        }
+        foreach (var (id, was) in components)
+        {
+            if (!next.ContainsKey(id))
+            {
+                step.Components.Add(new ComponentChange(id, was, null, true));
+            }
+        }
+        var nextWires = CaptureWires(scene, wires);
+        foreach (var (key, points) in nextWires)
+        {
+            if (!wires.TryGetValue(key, out var was))
+            {
+                step.Wires.Add((key, null, points));
+            }
+            else if (!was.AsSpan().SequenceEqual(points))
+            {
+                step.Wires.Add((key, was, points));
+            }
+            else
+            {
+                nextWires[key] = was;
+            }
+        }
+        foreach (var (key, was) in wires)
+        {
+            if (!nextWires.ContainsKey(key))
+            {
+                step.Wires.Add((key, was, null));
+            }
+        }
+        if (Control.Sun != sun)
+        {
+            step.Sun = (sun, Control.Sun);
+        }
+        if (Control.Wind != wind)
+        {
+            step.Wind = (wind, Control.Wind);
+        }
+        components = next;
+        wires = nextWires;
+        (sun, wind) = (Control.Sun, Control.Wind);
+        if (step.IsEmpty)
+        {
+            return false;
+        }
+        Push(step);
+        return true;
+    }
+
+    /// <summary>Takes a component's present values into the snapshot before it is edited or deleted, so undo brings them back.</summary>
+    public void BeforeEdit(ObjectBase ob)
+    {
+        if (scene != null && components.ContainsKey(ob.id))
+        {
+            components[ob.id] = ComponentRecord.Capture(ob);
+        }
+    }
+
+    public bool Undo()
+    {
+        if (scene == null || undo.Count == 0)
+        {
+            return false;
+        }
+        var step = undo[^1];
+        undo.RemoveAt(undo.Count - 1);
+        EditApplier.Apply(scene, step, forwards: false);
+        Adopt(step, forwards: false);
+        redo.Add(step);
+        sinceSaved--;
+        Changed?.Invoke();
+        return true;
+    }
+
+    public bool Redo()
+    {
+        if (scene == null || redo.Count == 0)
+        {
+            return false;
+        }
+        var step = redo[^1];
+        redo.RemoveAt(redo.Count - 1);
+        EditApplier.Apply(scene, step, forwards: true);
+        Adopt(step, forwards: true);
+        undo.Add(step);
+        sinceSaved++;
+        Changed?.Invoke();
+        return true;
+    }
+
+    private void Push(EditStep step)
+    {
+        // The saved state was among the redo steps (or is gone): no sequence of undos reaches it any more.
+        if (sinceSaved < 0)
+        {
+            sinceSaved = null;
+        }
+        redo.Clear();
+        undo.Add(step);
+        sinceSaved++;
+        if (undo.Count > Capacity)
+        {
+            undo.RemoveAt(0);
+            if (sinceSaved > undo.Count)
+            {
+                sinceSaved = null;
+            }
+        }
+        Changed?.Invoke();
+    }
+
+    /// <summary>The snapshot follows an applied step without a new capture.</summary>
+    private void Adopt(EditStep step, bool forwards)
+    {
+        foreach (var c in step.Components)
+        {
+            var to = forwards ? c.After : c.Before;
+            if (to == null)
+            {
+                components.Remove(c.Id);
+            }
+            else
+            {
+                components[c.Id] = to;
+            }
+        }
+        foreach (var (key, before, after) in step.Wires)
+        {
+            var to = forwards ? after : before;
+            if (to == null)
+            {
+                wires.Remove(key);
+            }
+            else
+            {
+                wires[key] = to;
+            }
+        }
+        (sun, wind) = (Control.Sun, Control.Wind);
+    }
+
+    private void TakeSnapshot()
+    {
+        components = [];
+        var all = scene!.All<ObjectBase>();
+        for (var i = 0; i < all.Count; i++)
+        {
+            if (!all[i].IsDestroyed)
+            {
+                components[all[i].id] = ComponentRecord.Capture(all[i]);
+            }
+        }
+        wires = CaptureWires(scene, []);
+        (sun, wind) = (Control.Sun, Control.Wind);
+    }
+
+    /// <summary>Every finished wire by its socket; the one being drawn is not part of the workspace yet.</summary>
+    private static Dictionary<WireKey, Vector3[]> CaptureWires(Scene scene, Dictionary<WireKey, Vector3[]> previous)
+    {
+        var drawing = Control.instance?.WireInUse?.Object;
+        var all = scene.All<Wire>();
+        var map = new Dictionary<WireKey, Vector3[]>(all.Count);
+        for (var i = 0; i < all.Count; i++)
+        {
+            var wire = all[i].Object;
+            if (all[i].IsDestroyed || wire == drawing || wire.GetBehaviour<LineRenderer>() is not { } line)
+            {
+                continue;
+            }
+            if (KeyOf(wire) is WireKey key)
+            {
+                // An unchanged wire keeps its recorded points, so a commit allocates only for what changed.
+                var points = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(line.Points);
+                map[key] = previous.TryGetValue(key, out var was) && points.SequenceEqual(was) ? was : points.ToArray();
+            }
+        }
+        return map;
+    }
+
+    /// <summary>The key of a wire object from the socket it hangs on; null for a wire on no component.</summary>
+    public static WireKey? KeyOf(SceneObject wire)
+    {
+        var socket = wire.Parent;
+        if (socket?.GetBehaviour<output>() is { Owner: ObjectBase a } o)
+        {
+            return new WireKey(a.id, true, o.Index);
+        }
+        if (socket?.GetBehaviour<input>() is { Owner: ObjectBase b } i)
+        {
+            return new WireKey(b.id, false, i.Index);
+        }
+        return null;
+    }
+}

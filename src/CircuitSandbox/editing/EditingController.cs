@@ -1,0 +1,278 @@
+using System.Numerics;
+using CircuitSandbox.Engine;
+
+namespace CircuitSandbox;
+
+/// <summary>
+/// The workspace's desktop editing: the undo, redo, copy, paste and duplicate shortcuts, the tool bar's undo and
+/// redo buttons, the unsaved mark beside the project's name, the autosave to the recovery file, and the question
+/// before unsaved changes would be lost. Lives on the controller's object and starts after it.
+/// </summary>
+public sealed class EditingController : Behaviour, IUpdatable
+{
+    /// <summary>How often a workspace with unsaved changes is written to the recovery file.</summary>
+    public const double AutosaveMilliseconds = 30_000;
+
+    /// <summary>The mark shown after the project's name while it has unsaved changes.</summary>
+    public const string UnsavedMark = " \u2022";
+
+    public const string ProgramTitle = "CircuitSandbox";
+
+    /// <summary>A recovery copy chosen in the main menu, to be rebuilt when the workspace starts.</summary>
+    public static Recovery.Found? PendingRestore;
+
+    public static EditingController? Instance;
+
+    private Control control = null!;
+    private Button? undoButton;
+    private Button? redoButton;
+    private double? autosaveDue;
+    private int version;
+    private int writtenVersion = -1;
+
+    public EditHistory History => EditHistory.Of(Object.Scene!);
+
+    public UnsavedChangesDialog Dialog { get; private set; } = null!;
+
+    /// <summary>The window's title: the program, the project's name and the unsaved mark.</summary>
+    public static string WindowTitle => Instance is { } e
+        ? $"{ProjectTitle(e.History.HasUnsavedChanges)} - {ProgramTitle}"
+        : ProgramTitle;
+
+    /// <summary>The project's name with the unsaved mark when it has unsaved changes.</summary>
+    public static string ProjectTitle(bool unsaved) =>
+        (Control.saveFileName == "" ? WorkspaceUi.UnnamedProject : Control.saveFileName) + (unsaved ? UnsavedMark : "");
+
+    /// <summary>Adds the editing to a freshly built workspace; the tool bar buttons are found by name.</summary>
+    public static EditingController Build(Scene scene, Control control)
+    {
+        var editing = control.Object.AddBehaviour(new EditingController { control = control });
+        editing.Dialog = new UnsavedChangesDialog(scene, editing.SaveForDialog);
+        return editing;
+    }
+
+    protected override void Awake() => Instance = this;
+
+    protected override void Start()
+    {
+        Instance = this;
+        var scene = Object.Scene!;
+        History.Changed += () => version++;
+        if (PendingRestore is { } found)
+        {
+            PendingRestore = null;
+            Control.instance?.LoadProject(found.Project);
+            Control.saveFileName = found.ProjectName;
+            History.Reset(scene, unsaved: true);
+        }
+        else
+        {
+            History.Reset(scene);
+        }
+        foreach (var b in scene.All<Button>())
+        {
+            if (b.Object.Name == "Undo")
+            {
+                undoButton = b;
+            }
+            else if (b.Object.Name == "Redo")
+            {
+                redoButton = b;
+            }
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    public void Update()
+    {
+        var scene = Object.Scene!;
+        var input = scene.Runtime.Input;
+        Shortcuts(input);
+        undoButton?.Interactable = History.CanUndo;
+        redoButton?.Interactable = History.CanRedo;
+        undoButton?.Tooltip = History.NextUndo is string u ? $"Undo {u} (Ctrl+Z)" : "Undo (Ctrl+Z)";
+        redoButton?.Tooltip = History.NextRedo is string r ? $"Redo {r} (Ctrl+Y)" : "Redo (Ctrl+Y)";
+        var title = ProjectTitle(History.HasUnsavedChanges);
+        if (control.LoadedFileName != null && control.LoadedFileName.Text != title)
+        {
+            control.LoadedFileName.Text = title;
+        }
+        Autosave(scene);
+    }
+
+    /// <summary>Writes the recovery file every <see cref="AutosaveMilliseconds"/> while there are unsaved changes not yet written.</summary>
+    private void Autosave(Scene scene)
+    {
+        if (!History.HasUnsavedChanges)
+        {
+            autosaveDue = null;
+            return;
+        }
+        var now = scene.Runtime.Clock.WallMilliseconds;
+        autosaveDue ??= now + AutosaveMilliseconds;
+        if (now < autosaveDue)
+        {
+            return;
+        }
+        autosaveDue = now + AutosaveMilliseconds;
+        if (writtenVersion != version && !Control.IsDragging)
+        {
+            Recovery.Write(scene.Runtime.DataDirectory, Control.saveFileName, Recovery.Gather(scene), DateTime.Now);
+            writtenVersion = version;
+        }
+    }
+
+    private void Shortcuts(InputState input)
+    {
+        if (input.KeysPressed.Count == 0 || input.KeyboardCaptured)
+        {
+            return;
+        }
+        if (Dialog.IsShown)
+        {
+            if (input.Pressed(Key.Escape))
+            {
+                Dialog.Cancel();
+            }
+            return;
+        }
+        if (!input.Control || Control.IsDragging)
+        {
+            return;
+        }
+        if (input.Pressed(Key.Z) && !input.Shift)
+        {
+            Undo();
+        }
+        else if (input.Pressed(Key.Y) || (input.Pressed(Key.Z) && input.Shift))
+        {
+            Redo();
+        }
+        if (input.Pressed(Key.C))
+        {
+            Copy();
+        }
+        if (input.Pressed(Key.V))
+        {
+            Paste(PointerInWorkspace(input));
+        }
+        if (input.Pressed(Key.D))
+        {
+            Duplicate();
+        }
+    }
+
+    public void Undo()
+    {
+        StopInteraction();
+        History.Undo();
+    }
+
+    public void Redo()
+    {
+        StopInteraction();
+        History.Redo();
+    }
+
+    /// <summary>The selected components, or the one whose panel is open.</summary>
+    public List<ObjectBase> Selection()
+    {
+        var chosen = control.selectedObjects.Where(static ob => !ob.IsDestroyed).ToList();
+        if (chosen.Count == 0 && control.SelectedObject is { IsDestroyed: false } open)
+        {
+            chosen.Add(open);
+        }
+        return chosen;
+    }
+
+    public void Copy() => ComponentClipboard.Copy(Selection());
+
+    /// <summary>Pastes the clipboard as one step, centred at a world point when given.</summary>
+    public List<ObjectBase> Paste(Vector2? at)
+    {
+        StopInteraction();
+        var made = ComponentClipboard.Paste(Object.Scene!, at);
+        if (made.Count > 0)
+        {
+            History.Commit("Paste", [.. made.Select(static ob => ob.id)]);
+        }
+        return made;
+    }
+
+    /// <summary>Copies the selection and pastes it beside the originals.</summary>
+    public List<ObjectBase> Duplicate()
+    {
+        var chosen = Selection();
+        if (chosen.Count == 0)
+        {
+            return [];
+        }
+        ComponentClipboard.Copy(chosen);
+        return Paste(null);
+    }
+
+    /// <summary>A wire being drawn, a held socket and an open panel would point at what an undo may remove.</summary>
+    private void StopInteraction()
+    {
+        if (Control.UsingWireTool())
+        {
+            control.CancelConnection();
+        }
+        control.StopClearing();
+        if (control.ContextMenuActive())
+        {
+            control.CloseContextMenu();
+        }
+    }
+
+    private Vector2? PointerInWorkspace(InputState input)
+    {
+        var p = input.PointerPosition;
+        if (input.PointerOverUi || p.X < 0 || p.Y < 0 || p.X > input.ScreenWidth || p.Y > input.ScreenHeight)
+        {
+            return null;
+        }
+        var w = control.Cam.ScreenToWorld(p);
+        return new Vector2(w.X, w.Y);
+    }
+
+    /// <summary>Runs an action that would end the workspace, asking first when there are unsaved changes.</summary>
+    public void Guard(Action then)
+    {
+        if (!History.HasUnsavedChanges)
+        {
+            Recovery.Delete(Object.Scene!.Runtime.DataDirectory);
+            then();
+            return;
+        }
+        Dialog.Ask(Control.saveFileName == "" ? WorkspaceUi.UnnamedProject : Control.saveFileName, () =>
+        {
+            Recovery.Delete(Object.Scene!.Runtime.DataDirectory);
+            then();
+        });
+    }
+
+    /// <summary>Saves under the project's name at once; without a name it opens the save menu and the waiting action is dropped.</summary>
+    private bool SaveForDialog()
+    {
+        if (Control.saveFileName == "")
+        {
+            control.OpenSaveMenu();
+            return false;
+        }
+        var result = SaveAndLoad.Save(Control.saveFileName, Recovery.Gather(Object.Scene!));
+        if (!result.Succeeded)
+        {
+            return false;
+        }
+        History.MarkSaved();
+        return true;
+    }
+}

@@ -1,0 +1,141 @@
+using System.Globalization;
+using System.Numerics;
+using System.Security;
+using CircuitSandbox.Engine;
+
+namespace CircuitSandbox;
+
+/// <summary>
+/// The recovery copy of a workspace with unsaved changes: a project file in its own folder of the private data
+/// directory, never among the saves, with the project's name and the time beside it in a small text file.
+/// </summary>
+public static class Recovery
+{
+    public const string FolderName = "Recovery";
+
+    public const string FileName = "recovery";
+
+    /// <summary>Holds the project's name on the first line and the time of writing on the second.</summary>
+    public const string InfoName = "recovery-info";
+
+    /// <summary>A recovery copy that was found: the project's name (empty when it had none), when it was written, and the graph.</summary>
+    public sealed record Found(string ProjectName, DateTime WrittenAt, ProjectSave Project);
+
+    public static string Folder(string dataDirectory) => Path.Combine(dataDirectory, FolderName);
+
+    /// <summary>The workspace's components, wires, environment and view, as the save menu would write them.</summary>
+    public static ProjectSave Gather(Scene scene)
+    {
+        var drawing = Control.instance?.WireInUse?.Object;
+        var objects = new List<objectSave>();
+        foreach (var ob in scene.All<ObjectBase>())
+        {
+            if (!ob.IsDestroyed)
+            {
+                objects.Add(new objectSave(ob));
+            }
+        }
+        var wireList = new List<wireSave>();
+        foreach (var w in scene.All<Wire>())
+        {
+            if (!w.IsDestroyed && w.Object != drawing && wireSave.FromWire(w.Object) is { } record)
+            {
+                wireList.Add(record);
+            }
+        }
+        var cam = scene.MainCamera;
+        var pos = cam?.Object.Position ?? Vector3.Zero;
+        return new ProjectSave(objects, wireList, Control.Sun, Control.Wind, new Vector2(pos.X, pos.Y), cam?.OrthographicSize ?? WorkspaceScene.DefaultZoom);
+    }
+
+    /// <summary>Writes the copy through a temporary file, so a failed write leaves the previous copy whole; false on failure.</summary>
+    public static bool Write(string dataDirectory, string projectName, ProjectSave project, DateTime now)
+    {
+        var folder = Folder(dataDirectory);
+        string? temporary = null;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            temporary = Path.Combine(folder, SaveNames.NewTemporary());
+            using (var file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                SaveGraph.Write(file, project);
+                file.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, Path.Combine(folder, FileName), overwrite: true);
+            temporary = Path.Combine(folder, SaveNames.NewTemporary());
+            File.WriteAllText(temporary, projectName + "\n" + now.ToString("O", CultureInfo.InvariantCulture) + "\n");
+            File.Move(temporary, Path.Combine(folder, InfoName), overwrite: true);
+            temporary = null;
+            return true;
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            return false;
+        }
+        finally
+        {
+            if (temporary != null)
+            {
+                TryDelete(temporary);
+            }
+        }
+    }
+
+    /// <summary>The recovery copy, or null when there is none or it cannot be read.</summary>
+    public static Found? Find(string dataDirectory, Action<string>? warn = null)
+    {
+        var folder = Folder(dataDirectory);
+        var path = Path.Combine(folder, FileName);
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+        try
+        {
+            var project = SaveAndLoad.ReadFile(path);
+            var name = "";
+            var at = File.GetLastWriteTime(path);
+            var info = Path.Combine(folder, InfoName);
+            if (File.Exists(info))
+            {
+                var lines = File.ReadAllLines(info);
+                name = lines.Length > 0 && SaveNames.IsValid(lines[0]) ? lines[0] : "";
+                if (lines.Length > 1 && DateTime.TryParse(lines[1], CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var written))
+                {
+                    at = written;
+                }
+            }
+            return new Found(name, at, project);
+        }
+        catch (Exception e) when (e is SaveFormatException || IsFileError(e))
+        {
+            warn?.Invoke("the recovery file cannot be read: " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Removes the recovery copy and its note.</summary>
+    public static void Delete(string dataDirectory)
+    {
+        var folder = Folder(dataDirectory);
+        TryDelete(Path.Combine(folder, FileName));
+        TryDelete(Path.Combine(folder, InfoName));
+    }
+
+    public static bool Exists(string dataDirectory) => File.Exists(Path.Combine(Folder(dataDirectory), FileName));
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+        }
+    }
+
+    private static bool IsFileError(Exception e) =>
+        e is IOException or UnauthorizedAccessException or NotSupportedException or SecurityException or ArgumentException;
+}
