@@ -124,7 +124,7 @@ public sealed class EditingController : Behaviour, IUpdatable
         autosaveDue = now + AutosaveMilliseconds;
         if (writtenVersion != version && !Control.IsDragging)
         {
-            Recovery.Write(scene.Runtime.DataDirectory, Control.saveFileName, Recovery.Gather(scene), DateTime.Now);
+            Recovery.WriteInBackground(scene.Runtime.DataDirectory, Control.saveFileName, Recovery.Gather(scene), DateTime.Now);
             writtenVersion = version;
         }
     }
@@ -267,12 +267,7 @@ public sealed class EditingController : Behaviour, IUpdatable
             control.OpenSaveMenu();
             return false;
         }
-        var result = SaveAndLoad.Save(Control.saveFileName, Recovery.Gather(Object.Scene!));
-        if (!result.Succeeded)
-        {
-            return false;
-        }
-        History.MarkSaved();
-        return true;
+        // The workspace's own save shows a failure to the user and marks the project saved on success.
+        return control.Save(Control.saveFileName);
     }
 }

@@ -48,6 +48,37 @@ public static class Recovery
         return new ProjectSave(objects, wireList, Control.Sun, Control.Wind, new Vector2(pos.X, pos.Y), cam?.OrthographicSize ?? WorkspaceScene.DefaultZoom);
     }
 
+    private static readonly object WriteGate = new();
+    private static Task pending = Task.CompletedTask;
+
+    /// <summary>
+    /// Writes the copy on a background thread: the graph is already gathered, so only the encoding and the disk are
+    /// left, and a large workspace does not stall the window every thirty seconds. A write still running is not
+    /// queued behind: the next round of the autosave catches up.
+    /// </summary>
+    public static void WriteInBackground(string dataDirectory, string projectName, ProjectSave project, DateTime now)
+    {
+        lock (WriteGate)
+        {
+            if (!pending.IsCompleted)
+            {
+                return;
+            }
+            pending = Task.Run(() => Write(dataDirectory, projectName, project, now));
+        }
+    }
+
+    /// <summary>Waits for a background write, so a delete or a test never races it.</summary>
+    public static void Flush()
+    {
+        Task p;
+        lock (WriteGate)
+        {
+            p = pending;
+        }
+        p.Wait();
+    }
+
     /// <summary>Writes the copy through a temporary file, so a failed write leaves the previous copy whole; false on failure.</summary>
     public static bool Write(string dataDirectory, string projectName, ProjectSave project, DateTime now)
     {
@@ -118,6 +149,7 @@ public static class Recovery
     /// <summary>Removes the recovery copy and its note.</summary>
     public static void Delete(string dataDirectory)
     {
+        Flush();
         var folder = Folder(dataDirectory);
         TryDelete(Path.Combine(folder, FileName));
         TryDelete(Path.Combine(folder, InfoName));

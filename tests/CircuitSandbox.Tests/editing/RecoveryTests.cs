@@ -12,6 +12,8 @@ public class RecoveryTests
         {
             w.Frame(500);
         }
+        // The autosave writes on a background thread; what it wrote is checked once it is done.
+        Recovery.Flush();
     }
 
     [Fact]
