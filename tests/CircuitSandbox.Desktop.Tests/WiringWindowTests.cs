@@ -74,6 +74,10 @@ public sealed class WiringPlan
     /// <summary>The lamp's bulb: the middle of its body.</summary>
     public Vector2 Bulb { get; private init; }
 
+    public Vector2 ChargeField { get; private init; }
+
+    public Vector2 PanelApply { get; private init; }
+
     /// <summary>World places of the battery and the lamp, and the wire's points, as the twin ended with them.</summary>
     public (Vector3 Battery, Vector3 Lamp, Vector3[] Wire) World { get; private init; }
 
@@ -110,6 +114,17 @@ public sealed class WiringPlan
         Control.ApplyWirePos();
         twin.Frame();
         Assert.Same(input, output.connectedTo);
+
+        // A quick tap on the battery opens its panel next to it.
+        twin.Runtime.Input.PointerPosition = batteryAt;
+        battery.OnClick();
+        battery.OnMouseUp();
+        twin.Frame();
+        var panel = twin.Control.ContextMenus[(int)ContextMenuTypes.Battery].Object;
+        Assert.True(panel.ActiveSelf, "a tap on the battery opened no panel");
+        var field = WorkspaceTwin.Centre(panel.Children[Control.ValueChild]);
+        var apply = WorkspaceTwin.Centre(panel.Children.First(c => c.Name == "Apply"));
+        twin.Control.CloseContextMenu();
         return new WiringPlan
         {
             Unit = twin.Unit,
@@ -129,6 +144,8 @@ public sealed class WiringPlan
             LampApply = lampApply,
             LampInput = twin.Screen(input.Object.Position),
             Bulb = twin.Screen(lamp.Object.Position),
+            ChargeField = field,
+            PanelApply = apply,
             World = (battery.Object.Position, lamp.Object.Position, [.. line.Points]),
         };
     }
@@ -176,4 +193,24 @@ public sealed class WiringPlan
         Assert.True(took < TimeSpan.FromSeconds(2), $"the lamp took {took.TotalSeconds:0.00} s to light");
         Assert.False(Pixels.Covered(lit, ToolStart, 4), "the wire tool is still shown after the link");
     }
+
+    /// <summary>Opens the battery's panel with a quick tap, types a charge and applies it; returns the screen after.</summary>
+    public PngImage SetCharge(VirtualDisplay display, ProgramUnderTest app, Gestures hand, string charge)
+    {
+        var window = hand.Window;
+        var timeout = TimeSpan.FromSeconds(10);
+        var closed = ScreenCapture.Window(display, window);
+        hand.Tap(BatteryAt);
+        // The panel's Apply button covers what was there; once applied the panel goes and the button with it.
+        var open = ScreenCapture.Until(display, window, s => Differs(s, closed, PanelApply, 12), "the battery's panel to open; output:\n" + app.Output, timeout);
+        hand.Tap(ChargeField);
+        hand.Key("ctrl+a");
+        hand.Type(charge);
+        hand.Tap(PanelApply);
+        return ScreenCapture.Until(display, window, s => Differs(s, open, PanelApply, 12), "the battery's panel to close", timeout);
+    }
+
+    /// <summary>Whether most of a square differs between two pictures.</summary>
+    private static bool Differs(PngImage a, PngImage b, Vector2 at, float half) =>
+        Pixels.Square(a, at, half).Count(p => a[p.X, p.Y] != b[p.X, p.Y]) > 2 * half * half;
 }
