@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Text;
 using CircuitSandbox.Engine;
 
 namespace CircuitSandbox;
@@ -7,19 +9,110 @@ public partial class Control
     /// <summary>The save menu; holds the name field.</summary>
     public SceneObject? SaveMenu;
 
+    /// <summary>The overwrite warning inside the save menu.</summary>
+    public SceneObject? WarningMsg;
+
+    /// <summary>The save names read when the save menu was opened; none otherwise.</summary>
+    public List<string>? saveFiles;
+
+    /// <summary>Characters that may not appear in a save name; control characters, / and \ never may.</summary>
+    public List<char> invalidChars = [.. WorkspaceConfiguration.InvalidChars];
+
     /// <summary>The load menu.</summary>
     public SceneObject? LoadMenu;
+
+    /// <summary>The scrolling list content of the load menu.</summary>
+    public SceneObject? LoadMenuParent;
 
     /// <summary>Shows the current project's name.</summary>
     public ScreenText? LoadedFileName;
 
+    /// <summary>The save menu's name field.</summary>
+    public InputField? SaveNameField;
+
+    /// <summary>Height each entry adds to the load menu's list content.</summary>
+    public const float LoadEntryHeight = 100;
+
     /// <summary>Opens the save menu with the current name filled in.</summary>
     public void OpenSaveMenu()
     {
+        LoadMenu?.SetActive(false);
+        var field = SaveNameField;
+        field?.Text = saveFileName;
+        SaveMenu?.SetActive(true);
+        saveFiles = SaveAndLoad.GetSaveFiles();
+        if (field != null)
+        {
+            UpdateWarningMessage(field);
+            Object.Scene?.Ui.Focus(field);
+        }
+    }
+
+    /// <summary>Shows the overwrite warning exactly when the typed name is already saved; nothing while no snapshot is held.</summary>
+    public void UpdateWarningMessage(InputField IF)
+    {
+        if (saveFiles != null)
+        {
+            WarningMsg?.SetActive(saveFiles.Contains(IF.Text));
+        }
+    }
+
+    /// <summary>Saves under the entered name with forbidden characters replaced; the menu closes once the save is written.</summary>
+    public void SaveToFile(InputField IF)
+    {
+        if (IF.Text == "")
+        {
+            return;
+        }
+        var name = SaveNameFrom(IF.Text);
+        IF.Text = name;
+        saveFiles = null;
+        if (name.Trim() == "")
+        {
+            ShowMessage("A save name needs at least one letter, digit or sign.");
+            return;
+        }
+        if (Save(name))
+        {
+            SaveMenu?.SetActive(false);
+        }
+    }
+
+    /// <summary>The text with each forbidden character, every control character, / and \ replaced by "_".</summary>
+    public string SaveNameFrom(string text)
+    {
+        var name = new StringBuilder(text.Length);
+        foreach (var ch in text)
+        {
+            name.Append(ch is '/' or '\\' || char.IsControl(ch) || invalidChars.Contains(ch) ? '_' : ch);
+        }
+        return name.ToString();
+    }
+
+    public void CloseSaveMenu()
+    {
+        saveFiles = null;
+        SaveMenu?.SetActive(false);
     }
 
     /// <summary>Rebuilds the list of saves and shows the load menu.</summary>
     public void OpenLoadMenu()
     {
+        CloseSaveMenu();
+        var scene = Object.Scene!;
+        if (LoadMenuParent != null)
+        {
+            foreach (var entry in LoadMenuParent.Children.ToArray())
+            {
+                scene.Destroy(entry);
+            }
+        }
+        LoadMenu?.SetActive(true);
+        if (LoadMenuParent != null)
+        {
+            SaveFileButton.FillList(scene, LoadMenuParent, LoadEntryHeight);
+        }
     }
+
+    public void CloseLoadMenu() => LoadMenu?.SetActive(false);
 }

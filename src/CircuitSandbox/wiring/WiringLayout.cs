@@ -32,6 +32,27 @@ public static class WiringLayout
     }
 
     /// <summary>
+    /// How to use the tool, above the cancel button and shown with it. Its own panel keeps presses on the hint from
+    /// reaching the button.
+    /// </summary>
+    private static SceneObject WireHint()
+    {
+        var hint = new SceneObject("WireHint");
+        hint.AddBehaviour(new ScreenRect { Anchor = new Vector2(0.5f, 1f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 8), Size = new Vector2(470, 30) });
+        hint.AddBehaviour(new Panel { Background = new Color(1f, 1f, 1f, 0.85f), Roundness = 0.5f });
+        var text = new SceneObject("Text");
+        text.AddBehaviour(new ScreenRect { Anchor = new Vector2(0.5f, 0.5f), Size = new Vector2(460, 30) });
+        text.AddBehaviour(new ScreenText
+        {
+            Text = "Drag the tool by its handle to a free socket, then click \u2713 (elsewhere \u2713 adds a bend).",
+            FontSize = 14,
+            Color = new Color(0.2f, 0.22f, 0.26f),
+        });
+        hint.AddChild(text);
+        return hint;
+    }
+
+    /// <summary>
     /// The tool: its centre marker is where bend points go and targets are looked for; the apply control sits to its
     /// right and the handle to its left, both on the tool layer so the target query never sees them.
     /// </summary>
@@ -75,6 +96,7 @@ public static class WiringLayout
         var button = new SceneObject("CancelButton") { ActiveSelf = false };
         button.AddBehaviour(new ScreenRect { Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 24), Size = new Vector2(180, 44) });
         button.AddBehaviour(new Button { Caption = "Cancel wire", OnPressed = control.CancelConnection });
+        button.AddChild(WireHint());
         return button;
     }
 

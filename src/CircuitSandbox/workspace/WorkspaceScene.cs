@@ -29,6 +29,7 @@ public static class WorkspaceScene
         WiringLayout.Build(scene, control);
         PaletteLayout.Build(scene, control);
         WorkspaceUi.Build(scene, control);
+        PersistenceLayout.Build(scene, control);
         return control;
     }
 }

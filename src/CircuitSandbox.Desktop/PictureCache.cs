@@ -1,0 +1,172 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace CircuitSandbox.Desktop;
+
+/// <summary>
+/// Pictures drawn once per picture id and on-screen size into an atlas texture and then stamped as textured quads,
+/// because the procedural art costs dozens of shapes per picture and a workspace shows hundreds of the same few.
+/// </summary>
+/// <remarks>
+/// Entries are drawn at twice their screen size (render textures have no multisampling, so this stands in for the
+/// window's anti-aliasing) with premultiplied alpha, which keeps soft edges and glows right when filtered and tinted.
+/// When the atlas is full it is cleared and refilled, which bounds its memory. The atlas lives as long as the
+/// window's graphics context, which frees it on close.
+/// </remarks>
+internal sealed class PictureCache
+{
+    private const int AtlasSide = 2048;
+    private const int Supersample = 2;
+
+    /// <summary>Largest entry side in atlas pixels; bigger pictures are few on screen, so they are drawn directly.</summary>
+    private const int MaxEntrySide = 512;
+
+    /// <summary>Empty atlas pixels between entries, so filtering never bleeds a neighbour in.</summary>
+    private const int Gutter = 2;
+
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlOne = 1;
+    private const int GlFuncAdd = 0x8006;
+
+    private readonly Dictionary<Key, Entry> entries = [];
+    private RenderTexture2D atlas;
+    private bool loaded;
+    private int shelfX;
+    private int shelfY;
+    private int shelfHeight;
+    private int frame;
+    private int clearedInFrame = -1;
+
+    /// <summary>Starts a frame: the atlas is cleared at most once per frame, so a frame needing more than fits draws the rest directly.</summary>
+    public void BeginFrame() => frame++;
+
+    /// <summary>
+    /// Draws <paramref name="picture"/> into <paramref name="rect"/> from the atlas, in premultiplied blending (the
+    /// caller ends it with <see cref="Raylib.EndBlendMode"/>); false when the picture must be drawn directly instead.
+    /// </summary>
+    public bool TryDraw(string picture, Rectangle rect, Color tint)
+    {
+        if (picture == Pictures.Selection || rect.Width < 1f || rect.Height < 1f)
+        {
+            return false;
+        }
+        // Some pictures tint only a part of themselves or add a halo for a highlight, so they are kept per tint.
+        var perTint = TintsPart(picture);
+        var keyTint = perTint ? tint : Color.White;
+        var key = new Key(picture, (int)MathF.Round(rect.Width * 4f), (int)MathF.Round(rect.Height * 4f), Pack(keyTint));
+        if (!entries.TryGetValue(key, out var entry))
+        {
+            if (!TryAdd(picture, rect, keyTint, out entry))
+            {
+                return false;
+            }
+            entries[key] = entry;
+        }
+        var drawTint = perTint ? Color.White : tint;
+        var premultiplied = new Color(drawTint.R * drawTint.A / 255, drawTint.G * drawTint.A / 255, drawTint.B * drawTint.A / 255, drawTint.A);
+        var box = entry.Source;
+        var dest = new Rectangle(MathF.Round(rect.X) - entry.Margin, MathF.Round(rect.Y) - entry.Margin, box.Width / Supersample, box.Height / Supersample);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        // Render textures are stored bottom-up, so the source is flipped.
+        var source = new Rectangle(box.X, AtlasSide - box.Y - box.Height, box.Width, -box.Height);
+        Raylib.DrawTexturePro(atlas.Texture, source, dest, Vector2.Zero, 0f, premultiplied);
+        return true;
+    }
+
+    private static bool TintsPart(string picture) => picture is Pictures.SocketIn or Pictures.SocketOut or Pictures.SocketInLiquid
+        or Pictures.SocketOutLiquid or Pictures.WireTool;
+
+    /// <summary>Room around the rectangle for what a picture draws beyond it: shadows, glows, highlight halos.</summary>
+    private static int MarginFor(string picture, Rectangle rect) =>
+        (int)MathF.Ceiling((Math.Min(rect.Width, rect.Height) * (ComponentArt.Family(picture) != null ? 0.08f : 0.3f)) + 3f);
+
+    private bool TryAdd(string picture, Rectangle rect, Color tint, out Entry entry)
+    {
+        entry = default;
+        var margin = MarginFor(picture, rect);
+        var w = (int)MathF.Ceiling(rect.Width + (2 * margin)) * Supersample;
+        var h = (int)MathF.Ceiling(rect.Height + (2 * margin)) * Supersample;
+        if (w > MaxEntrySide || h > MaxEntrySide)
+        {
+            return false;
+        }
+        if (!loaded)
+        {
+            atlas = Raylib.LoadRenderTexture(AtlasSide, AtlasSide);
+            Raylib.SetTextureFilter(atlas.Texture, TextureFilter.Bilinear);
+            loaded = true;
+            Clear();
+        }
+        if (!Place(w, h, out var x, out var y))
+        {
+            if (clearedInFrame == frame)
+            {
+                return false;
+            }
+            clearedInFrame = frame;
+            Clear();
+            if (!Place(w, h, out x, out y))
+            {
+                return false;
+            }
+        }
+        Render(picture, new Rectangle(margin, margin, rect.Width, rect.Height), tint, x, y);
+        entry = new Entry(new Rectangle(x, y, w, h), margin);
+        return true;
+    }
+
+    /// <summary>Finds room on the current shelf or opens a new one below it.</summary>
+    private bool Place(int w, int h, out int x, out int y)
+    {
+        if (shelfX + w > AtlasSide)
+        {
+            shelfY += shelfHeight + Gutter;
+            shelfX = 0;
+            shelfHeight = 0;
+        }
+        x = shelfX;
+        y = shelfY;
+        if (shelfY + h > AtlasSide)
+        {
+            return false;
+        }
+        shelfX += w + Gutter;
+        shelfHeight = Math.Max(shelfHeight, h);
+        return true;
+    }
+
+    private void Clear()
+    {
+        // Quads already queued from the old contents are flushed by the switch to the atlas, before it is wiped.
+        Raylib.BeginTextureMode(atlas);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Raylib.EndTextureMode();
+        entries.Clear();
+        shelfX = 0;
+        shelfY = 0;
+        shelfHeight = 0;
+    }
+
+    /// <summary>Draws the picture as the window would, scaled up, accumulating premultiplied colour and true coverage.</summary>
+    private void Render(string picture, Rectangle local, Color tint, int x, int y)
+    {
+        Raylib.BeginTextureMode(atlas);
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        // Scaling the whole drawing, rather than the rectangle, keeps the art's pixel-sized details (shadow offsets, minimum line widths) as on screen.
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(x, y, 0f);
+        Rlgl.Scalef(Supersample, Supersample, 1f);
+        PictureArt.Draw(picture, local, tint);
+        Rlgl.PopMatrix();
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+    }
+
+    private readonly record struct Key(string Picture, int Width, int Height, uint Tint);
+
+    private readonly record struct Entry(Rectangle Source, int Margin);
+
+    private static uint Pack(Color c) => (uint)((c.R << 24) | (c.G << 16) | (c.B << 8) | c.A);
+}

@@ -1,0 +1,45 @@
+using CircuitSandbox.Engine;
+
+namespace CircuitSandbox;
+
+/// <summary>What input and output sockets share: their component, their place in its list, the root, marker and picture.</summary>
+public abstract class Socket<TSelf> : Behaviour where TSelf : Socket<TSelf>
+{
+    private ObjectBase? owner;
+    private SceneObject? root;
+    private int index = -1;
+
+    /// <summary>The nearest component at or above the socket.</summary>
+    public ObjectBase? Owner => owner ??= Object.GetBehaviourInParent<ObjectBase>();
+
+    /// <summary>The owner's list this socket belongs in (<c>inputs</c> or <c>outputs</c>).</summary>
+    protected abstract List<TSelf>? OwnerList { get; }
+
+    /// <summary>Position in the owner's list; -1 when not listed.</summary>
+    public int Index
+    {
+        get
+        {
+            var list = OwnerList;
+            if (list == null)
+            {
+                return -1;
+            }
+            // The remembered position is checked before it is trusted, so a list changed afterwards still answers right.
+            if ((uint)index >= (uint)list.Count || !ReferenceEquals(list[index], this))
+            {
+                index = list.IndexOf((TSelf)this);
+            }
+            return index;
+        }
+    }
+
+    /// <summary>The top-most ancestor: the component's own scene object (sockets never change component).</summary>
+    public SceneObject RootObject => root ??= Object.Root;
+
+    /// <summary>Child 0 of the socket, visible while it is free.</summary>
+    public SceneObject? FreeMarker => Object.Children.Count > 0 ? Object.Children[0] : null;
+
+    /// <summary>The socket's own picture, tinted to highlight it.</summary>
+    public SpriteRenderer? Sprite => Object.GetBehaviour<SpriteRenderer>();
+}

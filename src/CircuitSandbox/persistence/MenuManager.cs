@@ -1,0 +1,51 @@
+using CircuitSandbox.Engine;
+
+namespace CircuitSandbox;
+
+/// <summary>The main menu: lists the saves and opens the workspace with a chosen or a new project.</summary>
+public class MenuManager : Behaviour
+{
+    /// <summary>Height each entry adds to the list content.</summary>
+    public const float EntryHeight = 110;
+
+    public static MenuManager? Instance;
+
+    /// <summary>The scrolling list content that holds the entries.</summary>
+    public SceneObject? SavesParent;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void Start()
+    {
+        if (SavesParent != null)
+        {
+            SaveFileButton.FillList(Object.Scene!, SavesParent, EntryHeight);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    /// <summary>Opens the workspace with a new, empty project.</summary>
+    public void loadScene()
+    {
+        Control.saveFileName = "";
+        Object.Scene!.Runtime.LoadScene(WorkspaceScene.Index);
+    }
+
+    /// <summary>Opens the workspace with the save the entry names; the workspace loads it when it starts.</summary>
+    public static void LoadSaveFile(SceneObject? saveFileButton)
+    {
+        if (saveFileButton != null)
+        {
+            Control.saveFileName = saveFileButton.Name;
+        }
+        var runtime = saveFileButton?.Scene?.Runtime ?? Instance?.Scene?.Runtime;
+        runtime?.LoadScene(WorkspaceScene.Index);
+    }
+}

@@ -1,0 +1,187 @@
+using System.Numerics;
+using CircuitSandbox.Engine;
+
+namespace CircuitSandbox;
+
+/// <summary>
+/// One load's passes over a project graph. Components are looked up by id through a table built for the load
+/// (the first component with an id wins, as a scan in workspace order would), so large projects load in linear time.
+/// </summary>
+internal sealed class ProjectLoad(Scene scene, Action<string> warn)
+{
+    public const string ConnectionWarning = "failed to load connection: ";
+
+    private readonly Dictionary<int, ObjectBase> byId = [];
+    private readonly List<(objectSave Record, ObjectBase Component)> created = [];
+
+    /// <summary>A coordinate a file may hold that no view or component can sit at becomes 0.</summary>
+    public static float Finite(float v) => float.IsFinite(v) ? v : 0;
+
+    /// <summary>First pass: a component from the catalogue per record, with its id, place and kind values.</summary>
+    public void Components(List<objectSave> records)
+    {
+        foreach (var r in records)
+        {
+            var entry = ComponentManager.GetInstance(r.Name ?? "");
+            if (entry == null)
+            {
+                warn($"component {r.Id} was skipped: no catalogue entry is named \"{r.Name}\"");
+                continue;
+            }
+            var root = scene.Instantiate(entry.Template);
+            var ob = root.GetBehaviour<ObjectBase>();
+            if (ob == null)
+            {
+                scene.Destroy(root);
+                warn($"component {r.Id} was skipped: the template of \"{r.Name}\" makes no component");
+                continue;
+            }
+            var p = r.Position ?? new Vector2D(0, 0);
+            root.Position = new Vector3(Finite(p.x), Finite(p.y), 0);
+            root.Name = r.Name!;
+            ob.Name = r.Name!;
+            ob.id = r.Id;
+            byId.TryAdd(r.Id, ob);
+            KindValues.Restore(root, r, warn);
+            created.Add((r, ob));
+        }
+    }
+
+    /// <summary>
+    /// Second pass: each half of a connection from its own end's record. A record is paired with the component made
+    /// from it, so two records sharing an id still restore their own sockets.
+    /// </summary>
+    public void Connections()
+    {
+        foreach (var (r, c) in created)
+        {
+            var ins = r.inputConnections ?? [];
+            var insTo = r.inputConnectionsTO ?? [];
+            for (var j = 0; j < ins.Count; j++)
+            {
+                if (ins[j] != -1 && LinkInput(c, j, ins[j], j < insTo.Count ? insTo[j] : null) is string failure)
+                {
+                    warn(ConnectionWarning + failure);
+                }
+            }
+            var outs = r.outputConnections ?? [];
+            var outsTo = r.outputConnectionsTO ?? [];
+            for (var i = 0; i < outs.Count; i++)
+            {
+                if (outs[i] != -1 && LinkOutput(c, i, outs[i], i < outsTo.Count ? outsTo[i] : null) is string failure)
+                {
+                    warn(ConnectionWarning + failure);
+                }
+            }
+        }
+    }
+
+    private string? LinkInput(ObjectBase c, int j, int sourceId, int? outputIndex)
+    {
+        var here = $"input {j} of component {c.id} ({c.Name})";
+        if (j >= c.inputs.Count)
+        {
+            return $"{here}: the component has only {c.inputs.Count} input(s)";
+        }
+        if (outputIndex is not int k)
+        {
+            return $"{here}: the record gives no output index for it";
+        }
+        if (!byId.TryGetValue(sourceId, out var source))
+        {
+            return $"{here}: no component has id {sourceId}";
+        }
+        if ((uint)k >= (uint)source.outputs.Count)
+        {
+            return $"{here}: component {sourceId} ({source.Name}) has no output {k}";
+        }
+        var i = c.inputs[j];
+        var o = source.outputs[k];
+        if (i.FluidConnection != o.FluidConnection)
+        {
+            return $"{here}: output {k} of component {sourceId} carries {Carries(o.FluidConnection)}, the input {Carries(i.FluidConnection)}";
+        }
+        i.connectedTo = o;
+        i.FreeMarker?.SetActive(false);
+        return null;
+    }
+
+    private string? LinkOutput(ObjectBase c, int i, int targetId, int? inputIndex)
+    {
+        var here = $"output {i} of component {c.id} ({c.Name})";
+        if (i >= c.outputs.Count)
+        {
+            return $"{here}: the component has only {c.outputs.Count} output(s)";
+        }
+        if (inputIndex is not int j)
+        {
+            return $"{here}: the record gives no input index for it";
+        }
+        if (!byId.TryGetValue(targetId, out var target))
+        {
+            return $"{here}: no component has id {targetId}";
+        }
+        if ((uint)j >= (uint)target.inputs.Count)
+        {
+            return $"{here}: component {targetId} ({target.Name}) has no input {j}";
+        }
+        var o = c.outputs[i];
+        var input = target.inputs[j];
+        if (o.FluidConnection != input.FluidConnection)
+        {
+            return $"{here}: input {j} of component {targetId} carries {Carries(input.FluidConnection)}, the output {Carries(o.FluidConnection)}";
+        }
+        o.connectedTo = input;
+        o.FreeMarker?.SetActive(false);
+        return null;
+    }
+
+    private static string Carries(bool liquid) => liquid ? "liquid" : "power";
+
+    /// <summary>Third pass: a wire below each connected socket a record names; the rest are dropped.</summary>
+    public void Wires(List<wireSave> records, Control control)
+    {
+        foreach (var w in records)
+        {
+            if (!byId.TryGetValue(w.connectedFrom, out var c))
+            {
+                warn($"a wire was dropped: no component has id {w.connectedFrom}");
+                continue;
+            }
+            SceneObject socket;
+            bool liquid;
+            if (w.firstOutput)
+            {
+                if ((uint)w.outputId >= (uint)c.outputs.Count || c.outputs[w.outputId].connectedTo == null)
+                {
+                    continue;
+                }
+                socket = c.outputs[w.outputId].Object;
+                liquid = c.outputs[w.outputId].FluidConnection;
+            }
+            else
+            {
+                if ((uint)w.outputId >= (uint)c.inputs.Count || c.inputs[w.outputId].connectedTo == null)
+                {
+                    continue;
+                }
+                socket = c.inputs[w.outputId].Object;
+                liquid = c.inputs[w.outputId].FluidConnection;
+            }
+            if (socket.Children.Count != 1)
+            {
+                // A socket holds one drawn wire, as its second child; a second record for it would break that.
+                warn($"a second wire on socket {w.outputId} of component {c.id} was dropped");
+                continue;
+            }
+            var wire = scene.Instantiate(WiringLayout.Wire, socket);
+            wire.LocalPosition = Vector3.Zero;
+            var line = wire.GetBehaviour<LineRenderer>()!;
+            line.Color = control.getColorForWire(liquid);
+            foreach (var p in w.positions ?? [])
+            {
+                line.Points.Add(new Vector3(Finite(p?.x ?? 0), Finite(p?.y ?? 0), 0));
+            }
+        }
+    }
+}

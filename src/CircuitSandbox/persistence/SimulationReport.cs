@@ -1,0 +1,305 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Text;
+using System.Text.Json;
+using CircuitSandbox.Engine;
+
+namespace CircuitSandbox;
+
+/// <summary>
+/// The system's side of the headless command line: reads a project file from any path, runs ticks and describes the
+/// workspace as JSON (every component's kind data, labels, picture, links, and what each output sent in the last tick).
+/// </summary>
+public static class SimulationReport
+{
+    private static readonly Dictionary<Type, FieldPlan> Plans = [];
+    private static readonly HashSet<string> PictureIds = [.. typeof(Pictures)
+        .GetFields(BindingFlags.Public | BindingFlags.Static)
+        .Where(f => f.FieldType == typeof(string))
+        .Select(f => (string)f.GetValue(null)!)];
+
+    /// <summary>The project in a file at any path, or null with a one-line reason.</summary>
+    public static ProjectSave? ReadProject(string path, out string error)
+    {
+        try
+        {
+            error = "";
+            return SaveAndLoad.ReadFile(path);
+        }
+        catch (SaveFormatException e)
+        {
+            error = e.Message;
+            return null;
+        }
+    }
+
+    /// <summary>Runs <paramref name="ticks"/> ticks (0 allowed) and describes the workspace as it then stands.</summary>
+    public static string Run(Control control, int ticks)
+    {
+        var sent = new Dictionary<output, List<int>>();
+        for (var t = 0; t < ticks; t++)
+        {
+            if (t == ticks - 1)
+            {
+                PowerDelivery.Observer = (o, p) =>
+                {
+                    if (!sent.TryGetValue(o, out var values))
+                    {
+                        values = [];
+                        sent[o] = values;
+                    }
+                    values.Add(p);
+                };
+            }
+            try
+            {
+                control.sendTick();
+            }
+            finally
+            {
+                PowerDelivery.Observer = null;
+            }
+        }
+        return Json(control.Object.Scene!, sent);
+    }
+
+    /// <summary>The workspace as one JSON object: sun, wind and the components in workspace order.</summary>
+    public static string Json(Scene scene, IReadOnlyDictionary<output, List<int>> sent)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("sun", Control.Sun);
+            json.WriteNumber("wind", Control.Wind);
+            json.WriteStartArray("components");
+            foreach (var ob in scene.All<ObjectBase>())
+            {
+                Component(json, ob, sent);
+            }
+            json.WriteEndArray();
+            json.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static void Component(Utf8JsonWriter json, ObjectBase ob, IReadOnlyDictionary<output, List<int>> sent)
+    {
+        json.WriteStartObject();
+        json.WriteNumber("id", ob.id);
+        json.WriteString("name", ob.Name);
+        var p = ob.Object.Position;
+        Number(json, "x", p.X);
+        Number(json, "y", p.Y);
+        var kind = ob.Object.GetBehaviour<KindBehaviour>();
+        if (kind == null)
+        {
+            json.WriteNull("kind");
+            json.WriteStartObject("fields");
+            json.WriteEndObject();
+            json.WriteStartObject("labels");
+            json.WriteEndObject();
+            json.WriteNull("picture");
+        }
+        else
+        {
+            var plan = PlanOf(kind);
+            json.WriteString("kind", kind.GetType().Name);
+            json.WriteStartObject("fields");
+            foreach (var f in plan.Values)
+            {
+                json.WritePropertyName(f.Name);
+                Value(json, f.GetValue(kind));
+            }
+            json.WriteEndObject();
+            json.WriteStartObject("labels");
+            foreach (var f in plan.Labels)
+            {
+                if (f.GetValue(kind) is TextLabel label)
+                {
+                    json.WriteStartObject(f.Name);
+                    json.WriteString("text", label.Text);
+                    json.WriteBoolean("visible", label.Visible);
+                    json.WriteEndObject();
+                }
+                else
+                {
+                    json.WriteNull(f.Name);
+                }
+            }
+            json.WriteEndObject();
+            if (plan.On != null && plan.Off != null)
+            {
+                var on = plan.On.GetValue(kind) as string;
+                var shown = ob.Object.GetBehaviour<SpriteRenderer>()?.Picture;
+                json.WriteString("picture", on != null && shown == on ? "On" : "Off");
+            }
+            else
+            {
+                json.WriteNull("picture");
+            }
+        }
+        json.WriteStartArray("inputs");
+        foreach (var i in ob.inputs)
+        {
+            Peer(json, i.connectedTo?.Owner, i.connectedTo?.Index ?? -1);
+        }
+        json.WriteEndArray();
+        json.WriteStartArray("outputs");
+        foreach (var o in ob.outputs)
+        {
+            Peer(json, o.connectedTo?.Owner, o.connectedTo?.Index ?? -1);
+        }
+        json.WriteEndArray();
+        json.WriteStartArray("sent");
+        foreach (var o in ob.outputs)
+        {
+            json.WriteStartArray();
+            if (sent.TryGetValue(o, out var values))
+            {
+                foreach (var v in values)
+                {
+                    json.WriteNumberValue(v);
+                }
+            }
+            json.WriteEndArray();
+        }
+        json.WriteEndArray();
+        json.WriteEndObject();
+    }
+
+    private static void Peer(Utf8JsonWriter json, ObjectBase? owner, int index)
+    {
+        if (owner == null)
+        {
+            json.WriteNullValue();
+            return;
+        }
+        json.WriteStartArray();
+        json.WriteNumberValue(owner.id);
+        json.WriteNumberValue(index);
+        json.WriteEndArray();
+    }
+
+    private static void Number(Utf8JsonWriter json, string name, double v)
+    {
+        json.WritePropertyName(name);
+        Value(json, v);
+    }
+
+    private static void Value(Utf8JsonWriter json, object? v)
+    {
+        switch (v)
+        {
+            case null:
+                json.WriteNullValue();
+                break;
+            case bool b:
+                json.WriteBooleanValue(b);
+                break;
+            case string s:
+                json.WriteStringValue(s);
+                break;
+            case float f:
+                if (float.IsFinite(f))
+                {
+                    json.WriteNumberValue(f);
+                }
+                else
+                {
+                    json.WriteNullValue();
+                }
+                break;
+            case double d:
+                if (double.IsFinite(d))
+                {
+                    json.WriteNumberValue(d);
+                }
+                else
+                {
+                    json.WriteNullValue();
+                }
+                break;
+            case Enum e:
+                json.WriteStringValue(e.ToString());
+                break;
+            case System.Collections.IEnumerable items:
+                json.WriteStartArray();
+                foreach (var item in items)
+                {
+                    Value(json, item);
+                }
+                json.WriteEndArray();
+                break;
+            default:
+                json.WriteNumberValue(Convert.ToDecimal(v, System.Globalization.CultureInfo.InvariantCulture));
+                break;
+        }
+    }
+
+    private sealed record FieldPlan(List<FieldInfo> Values, List<FieldInfo> Labels, FieldInfo? On, FieldInfo? Off);
+
+    /// <summary>The kind's own data fields, base classes first, each in declaration order.</summary>
+    private static FieldPlan PlanOf(KindBehaviour sample)
+    {
+        lock (Plans)
+        {
+            var kind = sample.GetType();
+            if (Plans.TryGetValue(kind, out var plan))
+            {
+                return plan;
+            }
+            var chain = new List<Type>();
+            for (var t = kind; t != null && t != typeof(KindBehaviour) && t != typeof(Behaviour); t = t.BaseType)
+            {
+                chain.Insert(0, t);
+            }
+            plan = new FieldPlan([], [], null, null);
+            FieldInfo? on = null, off = null;
+            foreach (var t in chain)
+            {
+                var fields = t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+                    .Where(f => !f.IsDefined(typeof(CompilerGeneratedAttribute)))
+                    .OrderBy(f => f.MetadataToken);
+                foreach (var f in fields)
+                {
+                    if (f.FieldType == typeof(TextLabel))
+                    {
+                        plan.Labels.Add(f);
+                    }
+                    else if (f.FieldType == typeof(string) && f.Name is "On" or "Off")
+                    {
+                        on = f.Name == "On" ? f : on;
+                        off = f.Name == "Off" ? f : off;
+                    }
+                    else if (IsData(f.FieldType))
+                    {
+                        plan.Values.Add(f);
+                    }
+                }
+            }
+            plan = plan with { On = on, Off = off };
+            // A string field holding a picture id (such as the picture of a pressed button) is a picture, not data.
+            plan.Values.RemoveAll(f => f.FieldType == typeof(string) && f.GetValue(sample) is string s && PictureIds.Contains(s));
+            Plans[kind] = plan;
+            return plan;
+        }
+    }
+
+    private static bool IsData(Type t)
+    {
+        if (t == typeof(string) || t == typeof(bool) || t.IsEnum || IsNumber(t))
+        {
+            return true;
+        }
+        if (t.IsArray)
+        {
+            return IsNumber(t.GetElementType()!);
+        }
+        return t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>) && IsNumber(t.GetGenericArguments()[0]);
+    }
+
+    private static bool IsNumber(Type t) =>
+        t == typeof(int) || t == typeof(long) || t == typeof(short) || t == typeof(byte) || t == typeof(sbyte)
+        || t == typeof(uint) || t == typeof(ulong) || t == typeof(ushort) || t == typeof(float) || t == typeof(double) || t == typeof(decimal);
+}

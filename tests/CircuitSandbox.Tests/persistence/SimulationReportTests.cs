@@ -1,0 +1,108 @@
+using System.Text.Json;
+
+namespace CircuitSandbox.Tests.Persistence;
+
+public sealed class SimulationReportTests
+{
+    /// <summary>A battery feeding a lamp, saved, then read back from its path into a fresh workspace.</summary>
+    private static (TestWorkspace W, int Battery, int Lamp) LoadSmallCircuit()
+    {
+        string path;
+        int battery, lamp;
+        using (var source = new TestWorkspace())
+        {
+            var b = ProjectFixture.Place(source, "Small Rechargable Battery", 0, 0);
+            var l = ProjectFixture.Place(source, "Lamp", 3, 0);
+            ProjectFixture.Wire(source, b, 0, l, 0);
+            source.Control.Save("circuit");
+            path = Path.Combine(Path.GetTempPath(), "circuitsandbox-tests", Guid.NewGuid().ToString("N"));
+            File.Copy(SaveAndLoad.SavePath + "circuit", path);
+            (battery, lamp) = (b.id, l.id);
+        }
+        var w = new TestWorkspace();
+        var graph = SimulationReport.ReadProject(path, out var error);
+        File.Delete(path);
+        Assert.True(graph != null, error);
+        w.Control.LoadProject(graph);
+        return (w, battery, lamp);
+    }
+
+    private static JsonElement ById(JsonElement report, int id) =>
+        report.GetProperty("components").EnumerateArray().Single(c => c.GetProperty("id").GetInt32() == id);
+
+    [Fact]
+    public void One_tick_reports_kind_fields_labels_pictures_links_and_what_was_sent()
+    {
+        var (w, battery, lamp) = LoadSmallCircuit();
+        using var workspace = w;
+
+        var report = JsonDocument.Parse(SimulationReport.Run(w.Control, 1)).RootElement;
+
+        Assert.Equal((20, 150), (report.GetProperty("sun").GetInt32(), report.GetProperty("wind").GetInt32()));
+        var b = ById(report, battery);
+        Assert.Equal("Battery", b.GetProperty("kind").GetString());
+        Assert.Equal("Small Rechargable Battery", b.GetProperty("name").GetString());
+        Assert.Equal(JsonValueKind.Number, b.GetProperty("fields").GetProperty("RWM").ValueKind);
+        Assert.Equal(JsonValueKind.Null, b.GetProperty("picture").ValueKind);
+        Assert.Equal($"[[{lamp},0]]", b.GetProperty("outputs").GetRawText().Replace(" ", "").Replace("\n", "").Replace("\r", ""));
+        var sent = b.GetProperty("sent");
+        Assert.Equal(1, sent.GetArrayLength());
+        Assert.NotEqual(0, sent[0].GetArrayLength());
+
+        var l = ById(report, lamp);
+        Assert.Equal("Lamp", l.GetProperty("kind").GetString());
+        Assert.Equal("On", l.GetProperty("picture").GetString());
+        Assert.Equal(3, l.GetProperty("x").GetSingle());
+        var fields = l.GetProperty("fields");
+        Assert.Equal(["isTurret", "TurretTarget", "TurretLowAmmo", "TurretNoAmmo", "power", "Consumption"], fields.EnumerateObject().Select(p => p.Name));
+        Assert.True(l.GetProperty("labels").TryGetProperty("outputEnergy", out _));
+        Assert.Equal(JsonValueKind.Array, l.GetProperty("inputs")[0].ValueKind);
+        Assert.Equal(JsonValueKind.Null, l.GetProperty("outputs")[0].ValueKind);
+        Assert.Equal(0, l.GetProperty("sent")[0].GetArrayLength());
+    }
+
+    [Fact]
+    public void Zero_ticks_report_the_loaded_state_with_nothing_sent()
+    {
+        var (w, battery, lamp) = LoadSmallCircuit();
+        using var workspace = w;
+
+        var report = JsonDocument.Parse(SimulationReport.Run(w.Control, 0)).RootElement;
+
+        Assert.Equal(0, ById(report, battery).GetProperty("sent")[0].GetArrayLength());
+        Assert.Equal("Off", ById(report, lamp).GetProperty("picture").GetString());
+        Assert.Null(PowerDelivery.Observer);
+    }
+
+    [Theory]
+    [InlineData("no such file")]
+    [InlineData("a folder")]
+    [InlineData("text")]
+    public void A_path_that_is_not_a_project_gives_no_graph_and_a_one_line_reason(string what)
+    {
+        var path = Path.Combine(Path.GetTempPath(), "circuitsandbox-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        if (what == "a folder")
+        {
+            Directory.CreateDirectory(path);
+        }
+        else if (what == "text")
+        {
+            File.WriteAllText(path, "hello");
+        }
+        try
+        {
+            Assert.Null(SimulationReport.ReadProject(path, out var error));
+            Assert.NotEqual("", error);
+            Assert.DoesNotContain('\n', error);
+        }
+        finally
+        {
+            if (Directory.Exists(path))
+            {
+                Directory.Delete(path);
+            }
+            File.Delete(path);
+        }
+    }
+}
