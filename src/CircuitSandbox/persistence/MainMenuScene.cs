@@ -46,5 +46,6 @@ public static class MainMenuScene
         empty.Color = new Color(0.4f, 0.42f, 0.46f);
         root.AddBehaviour(new EmptyListText { Content = list.Content, Text = empty.Object });
         scene.Add(root);
+        ExamplesMenu.Build(scene);
     }
 }

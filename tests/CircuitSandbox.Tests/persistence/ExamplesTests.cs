@@ -1,4 +1,3 @@
-using System.Numerics;
 using CircuitSandbox.Engine;
 
 namespace CircuitSandbox.Tests.Persistence;
@@ -36,6 +35,39 @@ public sealed class ExamplesTests
         Assert.Equal(links, loaded.Sum(ob => ob.outputs.Count(o => o.connectedTo?.connectedTo == o)));
         Assert.Equal(links, project.Wires.Count);
         Assert.All(project.Objects, o => Assert.Contains(o.Id, loaded.Select(ob => ob.id)));
+    }
+
+    [Fact]
+    public void Main_menu_opens_an_example_as_a_new_unnamed_project_and_lists_no_save()
+    {
+        using var w = new TestWorkspace();
+        var runtime = w.Runtime;
+        var menu = runtime.LoadSceneNow(MainMenuScene.Index);
+        runtime.Frame();
+        var section = menu.Roots.Single(r => r.Name == "Examples");
+        var (title, build) = Examples.All[2];
+        var button = section.Children.Single(c => c.Name == title).GetBehaviour<Button>()!;
+        Assert.Equal(Examples.All.Count, section.GetBehavioursInChildren<Button>().Count());
+        Assert.Empty(MenuManager.Instance!.SavesParent!.Children);
+
+        button.Press();
+        runtime.Frame();
+
+        var workspace = runtime.ActiveScene!;
+        Assert.Equal(WorkspaceScene.Index, workspace.Index);
+        Assert.Equal("", Control.saveFileName);
+        Assert.Equal(WorkspaceUi.UnnamedProject, Control.instance!.LoadedFileName!.Text);
+        Assert.Equal(build().Objects.Select(o => o.Name), workspace.All<ObjectBase>().Select(ob => ob.Name));
+        Assert.Empty(runtime.Log.Warnings);
+        Assert.Empty(SaveAndLoad.GetSaveFiles());
+
+        // Back in the menu, a second example opens on its own, not on top of the first.
+        runtime.LoadSceneNow(MainMenuScene.Index);
+        runtime.Frame();
+        var first = Examples.All[0];
+        runtime.ActiveScene!.Roots.Single(r => r.Name == "Examples").Children.Single(c => c.Name == first.Title).GetBehaviour<Button>()!.Press();
+        runtime.Frame();
+        Assert.Equal(first.Build().Objects.Count, runtime.ActiveScene!.All<ObjectBase>().Count);
     }
 
     [Fact]
@@ -97,43 +129,14 @@ public sealed class ExamplesTests
         }
     }
 
-    /// <summary>Rebuilds a project graph in a workspace the way a load does: components, then links, then wires.</summary>
+    /// <summary>Loads a project graph into the workspace as the program does, then lets one frame run.</summary>
     private static class Loader
     {
         public static List<ObjectBase> Load(TestWorkspace w, ProjectSave project)
         {
-            Control.Sun = project.sun;
-            Control.Wind = project.wind;
-            var byId = new Dictionary<int, ObjectBase>();
-            var loaded = new List<ObjectBase>();
-            foreach (var record in project.Objects)
-            {
-                var entry = ComponentManager.GetInstance(record.Name)!;
-                var ob = w.Add(entry.Template, record.Position.x, record.Position.y, record.Name);
-                ob.id = record.Id;
-                KindValues.Restore(ob.Object, record, w.Log.Warn);
-                byId[record.Id] = ob;
-                loaded.Add(ob);
-            }
-            foreach (var record in project.Objects)
-            {
-                for (var k = 0; k < record.outputConnections.Count; k++)
-                {
-                    if (record.outputConnections[k] != -1)
-                    {
-                        TestWorkspace.Connect(byId[record.Id], k, byId[record.outputConnections[k]], record.outputConnectionsTO[k]);
-                    }
-                }
-            }
-            foreach (var wire in project.Wires)
-            {
-                var owner = byId[wire.connectedFrom];
-                var socket = wire.firstOutput ? owner.outputs[wire.outputId].Object : owner.inputs[wire.outputId].Object;
-                var line = w.Scene.Instantiate(WiringLayout.Wire, socket).GetBehaviour<LineRenderer>()!;
-                line.Points.AddRange(wire.positions.Select(p => new Vector3(p.baked(), 0)));
-            }
+            w.Control.LoadProject(project);
             w.Frame();
-            return loaded;
+            return [.. w.Scene.All<ObjectBase>()];
         }
     }
 }
