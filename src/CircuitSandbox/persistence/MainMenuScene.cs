@@ -48,5 +48,6 @@ public static class MainMenuScene
         scene.Add(root);
 
         RecoveryOffer.Build(scene);
+        ExamplesMenu.Build(scene);
     }
 }

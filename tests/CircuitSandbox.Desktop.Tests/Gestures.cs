@@ -1,0 +1,57 @@
+using System.Numerics;
+
+namespace CircuitSandbox.Desktop.Tests;
+
+/// <summary>
+/// Presses, drags and keys as a person makes them: each press is held for a few frames so the window's loop sees
+/// it go down and up, and each drag moves in steps so the loop sees the motion.
+/// </summary>
+public sealed class Gestures(VirtualDisplay display, string window)
+{
+    private const int FrameMs = 40;
+
+    public XDo X { get; } = new(display);
+
+    public string Window => window;
+
+    /// <summary>A press and release a few frames apart: quick enough to count as a tap, slow enough for the loop to see both.</summary>
+    public void Tap(Vector2 at)
+    {
+        X.MoveTo(window, at);
+        Thread.Sleep(2 * FrameMs);
+        X.Press();
+        Thread.Sleep(2 * FrameMs);
+        X.Release();
+        Thread.Sleep(2 * FrameMs);
+    }
+
+    /// <summary>Presses at <paramref name="from"/>, holds, moves to <paramref name="to"/> in steps, holds and releases.</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 10)
+    {
+        X.MoveTo(window, from);
+        Thread.Sleep(2 * FrameMs);
+        X.Press();
+        Thread.Sleep(4 * FrameMs);
+        for (var i = 1; i <= steps; i++)
+        {
+            X.MoveTo(window, Vector2.Lerp(from, to, i / (float)steps));
+            Thread.Sleep(FrameMs);
+        }
+        Thread.Sleep(4 * FrameMs);
+        X.Release();
+        Thread.Sleep(2 * FrameMs);
+    }
+
+    /// <summary>A key or chord (xdotool names) held for a few frames.</summary>
+    public void Key(string keys)
+    {
+        X.Focus(window);
+        var env = new Dictionary<string, string> { ["DISPLAY"] = display.Name };
+        Tools.Run("xdotool", ["keydown", keys], env);
+        Thread.Sleep(2 * FrameMs);
+        Tools.Run("xdotool", ["keyup", keys], env);
+        Thread.Sleep(FrameMs);
+    }
+
+    public void Type(string text) => X.Type(window, text);
+}
