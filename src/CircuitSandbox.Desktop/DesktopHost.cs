@@ -8,6 +8,15 @@ public sealed class DesktopHost
 {
     public const string Title = "CircuitSandbox";
 
+    /// <summary>Printed once the window has shown a few frames, when the environment asks for it.</summary>
+    public const string ReadyLine = "CircuitSandbox: window ready";
+
+    public const string ReportReadyVariable = "CIRCUITSANDBOX_REPORT_READY";
+
+    private const int ReadyAfterFrames = 3;
+
+    private readonly bool reportReady = Environment.GetEnvironmentVariable(ReportReadyVariable) == "1";
+
     private readonly CommandLine options;
     private readonly SystemClock clock = new();
 
@@ -65,6 +74,12 @@ public sealed class DesktopHost
             Raylib.EndDrawing();
 
             frames++;
+            if (frames == ReadyAfterFrames && reportReady)
+            {
+                // Tests that drive the window wait for this line instead of guessing when it can take input.
+                Console.WriteLine(ReadyLine);
+                Console.Out.Flush();
+            }
             bench?.FrameEnded();
             if (bench is { Done: true })
             {

@@ -26,6 +26,7 @@ public sealed class ProgramUnderTest : IDisposable
             info.ArgumentList.Add(a);
         }
         info.Environment["DISPLAY"] = display;
+        info.Environment[DesktopHost.ReportReadyVariable] = "1";
         // Mesa's software renderer: the same pixels on every machine, with or without a GPU.
         info.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         info.Environment.Remove("CIRCUITSANDBOX_START_SCENE");
@@ -66,7 +67,12 @@ public sealed class ProgramUnderTest : IDisposable
     public string WaitForWindow(VirtualDisplay display)
     {
         var xdo = new XDo(display);
-        return Wait.For(() => process.HasExited ? throw new InvalidOperationException("the program ended before its window opened:\n" + Output) : xdo.FindWindow(), "the program's window");
+        // The window is ours (by process id, never a previous run's that is still closing) and has drawn frames.
+        return Wait.For(
+            () => process.HasExited
+                ? throw new InvalidOperationException("the program ended before its window opened:\n" + Output)
+                : Output.Contains(DesktopHost.ReadyLine) ? xdo.FindWindow(process.Id) : null,
+            "the program's window");
     }
 
     private void Append(string? line)

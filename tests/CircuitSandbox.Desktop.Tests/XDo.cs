@@ -21,11 +21,12 @@ public sealed class XDo
     public int WindowHeight { get; set; }
 
     /// <summary>The mapped window with the program's title, or null while there is none (an unmapped one cannot take focus).</summary>
-    public string? FindWindow()
+    public string? FindWindow(int? processId = null)
     {
         try
         {
-            var ids = Run("search", "--onlyvisible", "--name", "^CircuitSandbox$").Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            var query = processId is int pid ? new[] { "search", "--onlyvisible", "--pid", pid.ToString(System.Globalization.CultureInfo.InvariantCulture) } : ["search", "--onlyvisible", "--name", "^CircuitSandbox$"];
+            var ids = Run(query).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
             return ids.Length > 0 ? ids[^1] : null;
         }
         catch (InvalidOperationException)
