@@ -34,7 +34,7 @@ public sealed class DesktopHost
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (bench == null ? ConfigFlags.VSyncHint : 0) | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(1280, 720, Title);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(800, 500);
+        Raylib.SetWindowMinSize(800, 560);
         var fonts = Fonts.Load();
         PictureArt.Font = fonts.Regular;
         var world = new WorldRenderer(fonts);

@@ -14,8 +14,8 @@ public static class ExamplesMenu
     private const float Pad = 14;
     private const float ButtonHeight = 40;
 
-    /// <summary>Half the main panel's height plus a gap: the strip starts just below that panel.</summary>
-    private const float BelowMenu = 235 + 12;
+    /// <summary>Half the main panel's height plus a gap, less its raise: the strip starts just below that panel.</summary>
+    private const float BelowMenu = (MainMenuScene.MenuHeight / 2) + 12 - MainMenuScene.MenuRaise;
 
     public static void Build(Scene scene)
     {

@@ -16,6 +16,12 @@ public static class MainMenuScene
 
     private const float Pad = 24;
 
+    /// <summary>Height of the menu panel, in pixels.</summary>
+    public const float MenuHeight = 420;
+
+    /// <summary>How far the panel sits above the screen's middle, leaving room for the examples below it.</summary>
+    public const float MenuRaise = 56;
+
     public static void Build(Scene scene)
     {
         SaveAndLoad.DataDirectory = scene.Runtime.DataDirectory;
@@ -24,9 +30,9 @@ public static class MainMenuScene
         scene.MainCamera = camera.AddBehaviour(new Camera());
         scene.Add(camera);
 
-        var size = new Vector2(640, 470);
+        var size = new Vector2(640, MenuHeight);
         var inner = size.X - (2 * Pad);
-        var panel = UiBuilder.Panel(null, "MainMenu", Vector2.Zero, size, UiBuilder.Center, UiBuilder.Center);
+        var panel = UiBuilder.Panel(null, "MainMenu", new Vector2(0, MenuRaise), size, UiBuilder.Center, UiBuilder.Center);
         panel.Roundness = 0.05f;
         var root = panel.Object;
         var manager = root.AddBehaviour(new MenuManager());
