@@ -26,8 +26,8 @@ public sealed class Fonts
         var path = Candidates.FirstOrDefault(File.Exists);
         if (path != null)
         {
-            // Latin-1 plus the few symbols the program shows (infinity, arrows, ellipsis).
-            var codepoints = Enumerable.Range(32, 224).Concat([0x221E, 0x2026, 0x2190, 0x2192, 0x2191, 0x2193, 0x2265, 0x2715, 0x2713, 0x25B6]).ToArray();
+            // Latin-1, general punctuation (dashes, quotes, bullet, ellipsis) and the few symbols the program shows.
+            var codepoints = Enumerable.Range(32, 224).Concat(Enumerable.Range(0x2010, 0x18)).Concat([0x20AC, 0x221E, 0x2190, 0x2192, 0x2191, 0x2193, 0x2265, 0x2715, 0x2713, 0x25B6]).ToArray();
             var font = Raylib.LoadFontEx(path, 48, codepoints, codepoints.Length);
             if (font.Texture.Id != 0)
             {
