@@ -4,9 +4,9 @@ using BenchmarkDotNet.Attributes;
 namespace CircuitSandbox.Bench;
 
 /// <summary>
-/// The edit history on a 20,000-component sample workspace: a commit after one move (the whole workspace is compared
-/// with the snapshot), the undo and redo of that move, and a paste of 100 wired components; each should take well
-/// under a 16 ms frame.
+/// The edit history on a 20,000-component sample workspace: a commit after one move told what moved, as a drag's
+/// release tells it, and the same commit without being told (the whole workspace is compared with the snapshot), the
+/// undo and redo of that move, and a paste of 100 wired components; each should take well under a 16 ms frame.
 /// </summary>
 [MemoryDiagnoser]
 public class EditingBenchmarks
@@ -33,6 +33,13 @@ public class EditingBenchmarks
 
     [Benchmark]
     public bool CommitMove()
+    {
+        components[0].Object.Position = new Vector3(step++ % 50, 0, 0);
+        return history.Commit("Move", touched: [components[0]]);
+    }
+
+    [Benchmark]
+    public bool CommitMoveUntold()
     {
         components[0].Object.Position = new Vector3(step++ % 50, 0, 0);
         return history.Commit("Move");

@@ -8,7 +8,6 @@ public class ComponentListInstance : Behaviour
     /// <summary>Bound to the entry's button: creates a component of the entry's kind.</summary>
     public void OnClicked()
     {
-        ComponentManager.Instance?.Create(Object.Name);
-        Editing.Commit("Place");
+        Editing.Commit("Place", ComponentManager.Instance?.Create(Object.Name));
     }
 }

@@ -7,7 +7,7 @@ namespace CircuitSandbox;
 /// The workspace's undo and redo steps. It keeps a snapshot of what the user edits; each <see cref="Commit"/> made
 /// right after an edit turns the difference from that snapshot into one step. One per workspace scene.
 /// </summary>
-public sealed class EditHistory
+public sealed partial class EditHistory
 {
     /// <summary>Steps kept; the oldest go first.</summary>
     public const int Capacity = 500;
@@ -64,17 +64,45 @@ public sealed class EditHistory
     /// <summary>
     /// Records what changed since the last commit as one step named <paramref name="label"/>. The tick's own values
     /// of the components in <paramref name="withState"/> count too (a context-menu apply of one of them, a paste).
-    /// Nothing is recorded when nothing changed.
+    /// Nothing is recorded when nothing changed. With <paramref name="touched"/>, only those components, the ones they
+    /// were or are wired to, and the wires on all of them are compared; without it, the whole workspace is.
     /// </summary>
-    public bool Commit(string label, IReadOnlyCollection<int>? withState = null)
+    public bool Commit(string label, IReadOnlyCollection<int>? withState = null, IEnumerable<ObjectBase>? touched = null)
     {
         if (scene == null)
         {
             return false;
         }
         var step = new EditStep(label);
+        if (touched != null)
+        {
+            CompareTouched(step, touched, withState);
+        }
+        else
+        {
+            CompareAll(step, withState);
+        }
+        if (Control.Sun != sun)
+        {
+            step.Sun = (sun, Control.Sun);
+        }
+        if (Control.Wind != wind)
+        {
+            step.Wind = (wind, Control.Wind);
+        }
+        (sun, wind) = (Control.Sun, Control.Wind);
+        if (step.IsEmpty)
+        {
+            return false;
+        }
+        Push(step);
+        return true;
+    }
+
+    private void CompareAll(EditStep step, IReadOnlyCollection<int>? withState)
+    {
         var next = new Dictionary<int, ComponentRecord>(components.Count + 4);
-        var all = scene.All<ObjectBase>();
+        var all = scene!.All<ObjectBase>();
         for (var i = 0; i < all.Count; i++)
         {
             var ob = all[i];
@@ -131,23 +159,8 @@ public sealed class EditHistory
                 step.Wires.Add((key, was, null));
             }
         }
-        if (Control.Sun != sun)
-        {
-            step.Sun = (sun, Control.Sun);
-        }
-        if (Control.Wind != wind)
-        {
-            step.Wind = (wind, Control.Wind);
-        }
         components = next;
         wires = nextWires;
-        (sun, wind) = (Control.Sun, Control.Wind);
-        if (step.IsEmpty)
-        {
-            return false;
-        }
-        Push(step);
-        return true;
     }
 
     /// <summary>Takes a component's present values into the snapshot before it is edited or deleted, so undo brings them back.</summary>

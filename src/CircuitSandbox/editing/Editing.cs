@@ -7,15 +7,53 @@ public static class Editing
 {
     private static EditHistory? History => Control.instance?.Object.Scene is Scene scene ? EditHistory.Of(scene) : null;
 
-    /// <summary>Records the edit just made as one undo step.</summary>
+    /// <summary>Records the edit just made as one undo step; the whole workspace is compared to find it.</summary>
     public static void Commit(string label) => History?.Commit(label);
+
+    /// <summary>
+    /// Records the edit just made, which changed only <paramref name="touched"/> and <paramref name="also"/> (deleted
+    /// ones included) and the connections and wires between them and their peers. With neither given, the whole
+    /// workspace is compared.
+    /// </summary>
+    public static void Commit(string label, ObjectBase? touched, ObjectBase? also = null)
+    {
+        if (touched == null && also == null)
+        {
+            Commit(label);
+            return;
+        }
+        List<ObjectBase> hint = [];
+        if (touched != null)
+        {
+            hint.Add(touched);
+        }
+        if (also != null)
+        {
+            hint.Add(also);
+        }
+        History?.Commit(label, touched: hint);
+    }
+
+    /// <summary>Records the drag just released: the dragged component, and the selection when a group moved with it.</summary>
+    public static void CommitMove(ObjectBase dragged)
+    {
+        List<ObjectBase> hint = [dragged];
+        if (Control.instance is { SelectionModeActive: true } control)
+        {
+            hint.AddRange(control.selectedObjects);
+        }
+        History?.Commit("Move", touched: hint);
+    }
+
+    /// <summary>Records a change of the sun or the wind, which no component keeps.</summary>
+    public static void CommitEnvironment(string label) => History?.Commit(label, touched: []);
 
     /// <summary>Records the edit just made to one component's values, the tick's own values included.</summary>
     public static void CommitValues(string label, ObjectBase? ob)
     {
         if (ob != null)
         {
-            History?.Commit(label, [ob.id]);
+            History?.Commit(label, [ob.id], [ob]);
         }
     }
 

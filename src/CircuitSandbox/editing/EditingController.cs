@@ -201,7 +201,7 @@ public sealed class EditingController : Behaviour, IUpdatable
         var made = ComponentClipboard.Paste(Object.Scene!, at);
         if (made.Count > 0)
         {
-            History.Commit("Paste", [.. made.Select(static ob => ob.id)]);
+            History.Commit("Paste", [.. made.Select(static ob => ob.id)], made);
         }
         return made;
     }

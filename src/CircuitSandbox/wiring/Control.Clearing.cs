@@ -82,7 +82,7 @@ public partial class Control
                 clearingOutput.connectedTo = null;
             }
         }
-        Editing.Commit("Disconnect");
+        Editing.Commit("Disconnect", clearingInput?.Owner, clearingOutput?.Owner);
     }
 
     /// <summary>Destroys the wire drawn from a socket, which hangs as its second child.</summary>

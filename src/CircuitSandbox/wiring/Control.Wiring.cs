@@ -163,7 +163,7 @@ public partial class Control
                 o.FreeMarker?.SetActive(false);
                 i.FreeMarker?.SetActive(false);
                 EndConnection();
-                Editing.Commit("Connect");
+                Editing.Commit("Connect", o.Owner, i.Owner);
                 break;
         }
     }

@@ -60,7 +60,7 @@ public partial class Control
         scene.Destroy(root);
         SelectedObject = null;
         currentMenuType = ContextMenuTypes.Default;
-        Editing.Commit("Delete");
+        Editing.Commit("Delete", ob);
     }
 
     /// <summary>A wire drawn from a socket is its second child.</summary>

@@ -57,7 +57,7 @@ public partial class ObjectBase : IPointerHandler, IUpdatable
         }
         mouseDown = false;
         Control.IsDragging = false;
-        Editing.Commit("Move");
+        Editing.CommitMove(this);
     }
 
     public void Update()

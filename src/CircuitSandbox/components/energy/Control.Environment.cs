@@ -32,7 +32,7 @@ public partial class Control
         var slider = new Slider { MinValue = min, MaxValue = max, WholeNumbers = true, Caption = caption };
         slider.SetValueWithoutNotify(value);
         slider.OnValueChanged = changed;
-        slider.OnReleased = _ => Editing.Commit(caption);
+        slider.OnReleased = _ => Editing.CommitEnvironment(caption);
         return slider;
     }
 
