@@ -34,7 +34,7 @@ public readonly struct NrbfObject
     public bool HasShortName(string shortName)
     {
         var name = Name;
-        if (!name.EndsWith(shortName, StringComparison.Ordinal))
+        if (!name.EndsWith(shortName, StringComparison.Ordinal) || shortName.AsSpan().IndexOfAny('.', '+') >= 0)
         {
             return false;
         }
