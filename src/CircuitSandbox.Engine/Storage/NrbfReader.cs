@@ -19,7 +19,25 @@ public static class NrbfReader
     };
 
     /// <summary>Decodes a whole file held in memory; its root must be a class instance.</summary>
-    public static NrbfClass Read(byte[] data)
+    public static NrbfClass Read(byte[] data) => Read(data, (root, length) =>
+    {
+        var value = new Mapper(length).Map(root, 0);
+        return value.Kind == NrbfValueKind.Class
+            ? value.AsClass()!
+            : throw new SaveFormatException("the root of the graph is not a class instance");
+    });
+
+    /// <summary>
+    /// Decodes a whole file held in memory and hands its root to <paramref name="read"/>, which takes what it needs
+    /// member by member; anything malformed it meets ends as <see cref="SaveFormatException"/> too.
+    /// </summary>
+    public static T Read<T>(byte[] data, Func<NrbfObject, T> read)
+    {
+        ArgumentNullException.ThrowIfNull(read);
+        return Read(data, (root, length) => read(new NrbfObject(root, new NrbfWalk(length), 0)));
+    }
+
+    private static T Read<T>(byte[] data, Func<ClassRecord, long, T> map)
     {
         ArgumentNullException.ThrowIfNull(data);
         try
@@ -34,10 +52,7 @@ public static class NrbfReader
             {
                 throw new SaveFormatException("the root of the graph is not a class instance");
             }
-            var value = new Mapper(data.Length).Map(rootClass, 0);
-            return value.Kind == NrbfValueKind.Class
-                ? value.AsClass()!
-                : throw new SaveFormatException("the root of the graph is not a class instance");
+            return map(rootClass, data.Length);
         }
         catch (SaveFormatException)
         {

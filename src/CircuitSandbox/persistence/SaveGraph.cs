@@ -21,7 +21,7 @@ public static class SaveGraph
     public static void Write(Stream stream, ProjectSave project) => NrbfWriter.Write(stream, ToModel(project));
 
     /// <summary>Reads a whole file held in memory; throws <see cref="SaveFormatException"/> when it is not a project graph.</summary>
-    public static ProjectSave Read(byte[] data) => FromModel(NrbfReader.Read(data));
+    public static ProjectSave Read(byte[] data) => NrbfReader.Read(data, ReadProject);
 
     public static NrbfClass ToModel(ProjectSave project)
     {
@@ -80,71 +80,61 @@ public static class SaveGraph
         .Add("x", NrbfValue.Single(v?.x ?? 0))
         .Add("y", NrbfValue.Single(v?.y ?? 0)));
 
-    public static ProjectSave FromModel(NrbfClass root)
+    private static ProjectSave ReadProject(NrbfObject root)
     {
         Expect(root, "ProjectSave");
         var objects = Records(root, "Objects", "objectSave", ReadObject);
         var wires = Records(root, "Wires", "wireSave", ReadWire);
-        var camera = ReadVector(root.Find("cameraPos")?.AsClass());
-        return new ProjectSave(objects, wires, Int(root, "sun"), Int(root, "wind"), camera.baked(), Float(root, "cameraScale"));
+        var camera = ReadVector(root.Class("cameraPos"));
+        return new ProjectSave(objects, wires, root.Int32("sun"), root.Int32("wind"), camera.baked(), root.Single("cameraScale"));
     }
 
-    private static objectSave ReadObject(NrbfClass c) => new()
+    private static objectSave ReadObject(NrbfObject c) => new()
     {
-        Name = c.Find("Name")?.AsString() ?? "",
-        Id = Int(c, "Id"),
-        Position = ReadVector(c.Find("Position")?.AsClass()),
-        inputConnections = Values<int>(c, "inputConnections"),
-        inputConnectionsTO = Values<int>(c, "inputConnectionsTO"),
-        outputConnections = Values<int>(c, "outputConnections"),
-        outputConnectionsTO = Values<int>(c, "outputConnectionsTO"),
-        ints = Values<int>(c, "ints"),
-        floats = Values<float>(c, "floats"),
-        booleans = Values<bool>(c, "booleans"),
+        Name = c.String("Name") ?? "",
+        Id = c.Int32("Id"),
+        Position = ReadVector(c.Class("Position")),
+        inputConnections = c.Values<int>("inputConnections"),
+        inputConnectionsTO = c.Values<int>("inputConnectionsTO"),
+        outputConnections = c.Values<int>("outputConnections"),
+        outputConnectionsTO = c.Values<int>("outputConnectionsTO"),
+        ints = c.Values<int>("ints"),
+        floats = c.Values<float>("floats"),
+        booleans = c.Values<bool>("booleans"),
     };
 
-    private static wireSave ReadWire(NrbfClass c) => new(
-        Int(c, "connectedFrom"),
-        Int(c, "outputId"),
+    private static wireSave ReadWire(NrbfObject c) => new(
+        c.Int32("connectedFrom"),
+        c.Int32("outputId"),
         Records(c, "positions", "Vector2D", ReadVector),
-        c.Find("firstOutput")?.AsBoolean() ?? false);
+        c.Boolean("firstOutput"));
 
-    private static Vector2D ReadVector(NrbfClass? c)
+    private static Vector2D ReadVector(NrbfObject c)
     {
-        if (c == null)
+        if (c.IsNull)
         {
             return new Vector2D(0, 0);
         }
         Expect(c, "Vector2D");
-        return new Vector2D(Float(c, "x"), Float(c, "y"));
+        return new Vector2D(c.Single("x"), c.Single("y"));
     }
 
-    private static void Expect(NrbfClass c, string shortName)
+    private static void Expect(NrbfObject c, string shortName)
     {
-        if (c.ShortName != shortName)
+        if (!c.HasShortName(shortName))
         {
             throw new SaveFormatException($"expected a {shortName}, found {c.Name}");
         }
     }
 
-    private static int Int(NrbfClass c, string member) => c.Find(member) is { IsNull: false } v ? v.AsInt32() : 0;
-
-    private static float Float(NrbfClass c, string member) => c.Find(member) is { IsNull: false } v ? v.AsSingle() : 0;
-
-    private static List<T> Values<T>(NrbfClass c, string member) =>
-        c.Find(member)?.AsList() is { } list ? [.. list.Span<T>()] : [];
-
-    private static List<T> Records<T>(NrbfClass c, string member, string shortName, Func<NrbfClass, T> read)
+    private static List<T> Records<T>(NrbfObject c, string member, string shortName, Func<NrbfObject, T> read)
     {
-        if (c.Find(member)?.AsList() is not { } list)
+        var items = c.Objects(member);
+        var result = new List<T>(items.Count);
+        for (var i = 0; i < items.Count; i++)
         {
-            return [];
-        }
-        var items = list.Span<NrbfClass?>();
-        var result = new List<T>(items.Length);
-        foreach (var item in items)
-        {
-            if (item == null)
+            var item = items[i];
+            if (item.IsNull)
             {
                 // Our writer never leaves a gap; another writer's null entry stands for nothing to restore.
                 continue;
