@@ -24,9 +24,9 @@ public static class ContextMenuLayout
         Toggles,
     }
 
-    private sealed record Spec(ContextMenuTypes Type, string Caption, Value Value, string Hint, params string[] Toggles);
+    private sealed record PanelPlan(ContextMenuTypes Type, string Caption, Value Value, string Hint, params string[] Toggles);
 
-    private static readonly Spec[] Specs =
+    private static readonly PanelPlan[] Plans =
     [
         new(ContextMenuTypes.Default, "This component has no settings.", Value.None, ""),
         new(ContextMenuTypes.Battery, "Charge (power-minutes)", Value.Decimal, "Kept within the battery's capacity"),
@@ -45,24 +45,24 @@ public static class ContextMenuLayout
     public static void Build(Scene scene, Control control)
     {
         control.ContextMenus.Clear();
-        foreach (var spec in Specs)
+        foreach (var plan in Plans)
         {
-            var panel = BuildPanel(spec, control);
+            var panel = BuildPanel(plan, control);
             scene.Add(panel.Object);
             control.ContextMenus.Add(panel);
         }
     }
 
-    private static Panel BuildPanel(Spec spec, Control control)
+    private static Panel BuildPanel(PanelPlan plan, Control control)
     {
-        var rows = spec.Value switch
+        var rows = plan.Value switch
         {
             Value.None => 0,
-            Value.Toggles => spec.Toggles.Length,
-            _ => 1 + spec.Toggles.Length,
+            Value.Toggles => plan.Toggles.Length,
+            _ => 1 + plan.Toggles.Length,
         };
         var height = Pad + 30 + 26 + (rows * (RowHeight + 6)) + 22 + 22 + ButtonHeight + (2 * Pad);
-        var panel = UiBuilder.Panel(null, "ContextMenu " + spec.Type, Vector2.Zero, new Vector2(Width, height));
+        var panel = UiBuilder.Panel(null, "ContextMenu " + plan.Type, Vector2.Zero, new Vector2(Width, height));
         var root = panel.Object;
         root.ActiveSelf = false;
         var inner = Width - (2 * Pad);
@@ -70,23 +70,23 @@ public static class ContextMenuLayout
         var y = -Pad;
         UiBuilder.Text(root, "Heading", "", new Vector2(Pad, y), new Vector2(inner, 28), UiBuilder.TopLeft, UiBuilder.TopLeft, 20, TextAlign.Left);
         y -= 32;
-        UiBuilder.Text(root, "Caption", spec.Caption, new Vector2(Pad, y), new Vector2(inner, 22), UiBuilder.TopLeft, UiBuilder.TopLeft, 16, TextAlign.Left);
+        UiBuilder.Text(root, "Caption", plan.Caption, new Vector2(Pad, y), new Vector2(inner, 22), UiBuilder.TopLeft, UiBuilder.TopLeft, 16, TextAlign.Left);
         var valueTop = y - 26;
         var afterRows = valueTop - (rows * (RowHeight + 6));
-        UiBuilder.Text(root, "Range", spec.Hint, new Vector2(Pad, afterRows), new Vector2(inner, 20), UiBuilder.TopLeft, UiBuilder.TopLeft, 14, TextAlign.Left);
-        var keys = spec.Value is Value.Integer or Value.Decimal ? "Enter applies, Esc closes" : "Esc closes";
+        UiBuilder.Text(root, "Range", plan.Hint, new Vector2(Pad, afterRows), new Vector2(inner, 20), UiBuilder.TopLeft, UiBuilder.TopLeft, 14, TextAlign.Left);
+        var keys = plan.Value is Value.Integer or Value.Decimal ? "Enter applies, Esc closes" : "Esc closes";
         UiBuilder.Text(root, "Keys", keys, new Vector2(Pad, afterRows - 22), new Vector2(inner, 20), UiBuilder.TopLeft, UiBuilder.TopLeft, 14, TextAlign.Left);
 
         y = valueTop;
-        if (spec.Value is Value.Integer or Value.Decimal)
+        if (plan.Value is Value.Integer or Value.Decimal)
         {
-            var content = spec.Value == Value.Integer ? InputContent.Integer : InputContent.Decimal;
+            var content = plan.Value == Value.Integer ? InputContent.Integer : InputContent.Decimal;
             var field = UiBuilder.Input(root, "Value", new Vector2(Pad, y), new Vector2(inner, RowHeight), content, "Value", null, UiBuilder.TopLeft, UiBuilder.TopLeft);
             field.OnSubmit = _ => control.ApplyContext();
             field.OnCancel = _ => control.CloseContextMenu();
             y -= RowHeight + 6;
         }
-        foreach (var caption in spec.Toggles)
+        foreach (var caption in plan.Toggles)
         {
             UiBuilder.Toggle(root, "Toggle " + caption, caption, new Vector2(Pad, y), new Vector2(inner, RowHeight), false, null, UiBuilder.TopLeft, UiBuilder.TopLeft);
             y -= RowHeight + 6;
