@@ -45,11 +45,7 @@ public sealed class Gestures(VirtualDisplay display, string window)
     /// <summary>A key or chord (xdotool names) held for a few frames.</summary>
     public void Key(string keys)
     {
-        X.Focus(window);
-        var env = new Dictionary<string, string> { ["DISPLAY"] = display.Name };
-        Tools.Run("xdotool", ["keydown", keys], env);
-        Thread.Sleep(2 * FrameMs);
-        Tools.Run("xdotool", ["keyup", keys], env);
+        X.HoldKey(window, keys);
         Thread.Sleep(FrameMs);
     }
 

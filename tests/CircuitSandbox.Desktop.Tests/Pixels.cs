@@ -22,6 +22,10 @@ public static class Pixels
         }
     }
 
+    /// <summary>How many pixels of the square differ between two pictures.</summary>
+    public static int Changed(PngImage a, PngImage b, Vector2 centre, float half) =>
+        Square(a, centre, half).Count(p => a[p.X, p.Y] != b[p.X, p.Y]);
+
     public static int Count(PngImage image, Vector2 centre, float half, Func<(byte R, byte G, byte B, byte A), bool> test) =>
         Square(image, centre, half).Count(p => test(image[p.X, p.Y]));
 

@@ -168,15 +168,14 @@ public sealed class WiringPlan
         var window = hand.Window;
         var body = Unit * 0.4f;
         var timeout = TimeSpan.FromSeconds(10);
-        static int Differing(PngImage a, PngImage b, Vector2 at, float half) => Pixels.Square(a, at, half).Count(p => a[p.X, p.Y] != b[p.X, p.Y]);
         PngImage Changed(PngImage before, Vector2 at, float half, string what) =>
-            ScreenCapture.Until(display, window, s => Differing(s, before, at, half) > 10, what + "; output:\n" + app.Output, timeout);
+            ScreenCapture.Until(display, window, s => Pixels.Changed(s, before, at, half) > 10, what + "; output:\n" + app.Output, timeout);
 
         var empty = ScreenCapture.Window(display, window);
         hand.Tap(BatteryEntry);
         Changed(empty, PlacedAt, body, "the battery to appear");
         hand.Drag(PlacedAt, DragTo);
-        ScreenCapture.Until(display, window, s => Differing(s, empty, BatteryAt, body) > 10 && Differing(s, empty, PlacedAt, body) == 0, "the battery to move aside", timeout);
+        ScreenCapture.Until(display, window, s => Pixels.Changed(s, empty, BatteryAt, body) > 10 && Pixels.Changed(s, empty, PlacedAt, body) == 0, "the battery to move aside", timeout);
 
         var palette = ScreenCapture.Window(display, window);
         hand.Tap(UseTab);
@@ -224,5 +223,5 @@ public sealed class WiringPlan
 
     /// <summary>Whether most of a square differs between two pictures.</summary>
     private static bool Differs(PngImage a, PngImage b, Vector2 at, float half) =>
-        Pixels.Square(a, at, half).Count(p => a[p.X, p.Y] != b[p.X, p.Y]) > 2 * half * half;
+        Pixels.Changed(a, b, at, half) > 2 * half * half;
 }

@@ -63,9 +63,9 @@ public sealed class WorkspaceWindowTests(VirtualDisplay display)
         var xdo = new XDo(display);
         xdo.Focus(window);
         Thread.Sleep(1500);
-        Tap(xdo, window, restart);
+        xdo.Tap(window, restart);
         Thread.Sleep(500);
-        Tap(xdo, window, entryAt);
+        xdo.Tap(window, entryAt);
         Thread.Sleep(500);
 
         xdo.MoveTo(window, placedAt);
@@ -79,83 +79,23 @@ public sealed class WorkspaceWindowTests(VirtualDisplay display)
         Thread.Sleep(200);
         xdo.Release();
         Thread.Sleep(300);
-        var beforeEdit = Screenshot(display, app, xdo, window);
-        Assert.True(Differs(beforeEdit, movedAt, unit * 0.6f, Background), "the battery is not where the drag left it");
-        Assert.False(Differs(beforeEdit, placedAt - new Vector2(unit * 1.5f, 0), unit * 0.3f, Background, grid: true), "something is still where the battery was placed");
+        var beforeEdit = FrameShots.TakeF12(app, xdo, window);
+        Assert.True(Differs(beforeEdit, movedAt, unit * 0.6f, Pixels.Background), "the battery is not where the drag left it");
+        Assert.False(Differs(beforeEdit, placedAt - new Vector2(unit * 1.5f, 0), unit * 0.3f, Pixels.Background, grid: true), "something is still where the battery was placed");
 
-        Tap(xdo, window, movedAt);
+        xdo.Tap(window, movedAt);
         Thread.Sleep(400);
-        Tap(xdo, window, fieldAt);
+        xdo.Tap(window, fieldAt);
         Thread.Sleep(200);
-        HoldKey(display, xdo, window, "ctrl+a");
+        xdo.HoldKey(window, "ctrl+a");
         xdo.Type(window, "0");
-        HoldKey(display, xdo, window, "Return");
+        xdo.HoldKey(window, "Return");
         Thread.Sleep(500);
-        var afterEdit = Screenshot(display, app, xdo, window);
+        var afterEdit = FrameShots.TakeF12(app, xdo, window);
 
         // The charge shows in the label above the battery and in its picture: emptying it changes them.
-        var changed = CountChanged(beforeEdit, afterEdit, movedAt + new Vector2(0, unit * 0.5f), unit * 1.5f);
+        var changed = Pixels.Changed(beforeEdit, afterEdit, movedAt + new Vector2(0, unit * 0.5f), unit * 1.5f);
         Assert.True(changed > 20, $"only {changed} pixels around the battery changed after setting its charge to 0");
-    }
-
-    /// <summary>A key held for a few frames, so the window's loop sees it go down.</summary>
-    private static void HoldKey(VirtualDisplay display, XDo xdo, string window, string keys)
-    {
-        xdo.Focus(window);
-        var env = new Dictionary<string, string> { ["DISPLAY"] = display.Name };
-        Tools.Run("xdotool", ["keydown", keys], env);
-        Thread.Sleep(80);
-        Tools.Run("xdotool", ["keyup", keys], env);
-    }
-
-    /// <summary>A press and release a few frames apart: quick enough to count as a tap, slow enough for the loop to see both.</summary>
-    private static void Tap(XDo xdo, string window, Vector2 at)
-    {
-        xdo.MoveTo(window, at);
-        Thread.Sleep(80);
-        xdo.Press();
-        Thread.Sleep(70);
-        xdo.Release();
-    }
-
-    private static readonly (byte, byte, byte) Background = (236, 239, 243);
-
-    private static PngImage Screenshot(VirtualDisplay display, ProgramUnderTest app, XDo xdo, string window)
-    {
-        var before = Directory.GetFiles(app.DataDirectory, "screenshot-*.png").ToHashSet();
-        // Screenshots are named by the second they were taken in.
-        Thread.Sleep(1100);
-        // A key can go unheard by the window's loop, so it is sent again until the picture appears.
-        string? path = null;
-        for (var attempt = 0; attempt < 5 && path == null; attempt++)
-        {
-            HoldKey(display, xdo, window, "F12");
-            try
-            {
-                path = Wait.For(() => Directory.GetFiles(app.DataDirectory, "screenshot-*.png").FirstOrDefault(f => !before.Contains(f)), "the F12 screenshot", TimeSpan.FromSeconds(3));
-            }
-            catch (TimeoutException)
-            {
-            }
-        }
-        Assert.True(path != null, $"F12 saved no screenshot (exited: {app.HasExited}); output:\n{app.Output}");
-        Thread.Sleep(300);
-        return PngImage.Load(path);
-    }
-
-    private static IEnumerable<(int X, int Y)> Square(PngImage image, Vector2 centre, float half)
-    {
-        // Screen y grows upwards; picture rows grow downwards.
-        var cx = (int)centre.X;
-        var cy = image.Height - (int)centre.Y;
-        var h = (int)half;
-        for (var y = Math.Max(0, cy - h); y < Math.Min(image.Height, cy + h); y++)
-        {
-            for (var x = Math.Max(0, cx - h); x < Math.Min(image.Width, cx + h); x++)
-            {
-                yield return (x, y);
-            }
-        }
     }
 
     /// <summary>Whether many pixels of the square are far from the background colour (grid lines count as background when asked).</summary>
@@ -163,7 +103,7 @@ public sealed class WorkspaceWindowTests(VirtualDisplay display)
     {
         var far = 0;
         var all = 0;
-        foreach (var (x, y) in Square(image, centre, half))
+        foreach (var (x, y) in Pixels.Square(image, centre, half))
         {
             var p = image[x, y];
             all++;
@@ -175,7 +115,4 @@ public sealed class WorkspaceWindowTests(VirtualDisplay display)
         }
         return far > all / 5;
     }
-
-    private static int CountChanged(PngImage a, PngImage b, Vector2 centre, float half) =>
-        Square(a, centre, half).Count(p => a[p.X, p.Y] != b[p.X, p.Y]);
 }

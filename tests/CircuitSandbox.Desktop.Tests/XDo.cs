@@ -51,6 +51,25 @@ public sealed class XDo
 
     public void Release(int button = 1) => Run("mouseup", N(button));
 
+    /// <summary>A key or chord (xdotool names) held for a few frames, so the window's loop sees it go down.</summary>
+    public void HoldKey(string window, string keys)
+    {
+        Focus(window);
+        Run("keydown", keys);
+        Thread.Sleep(80);
+        Run("keyup", keys);
+    }
+
+    /// <summary>A press and release a few frames apart: quick enough to count as a tap, slow enough for the loop to see both.</summary>
+    public void Tap(string window, Vector2 at)
+    {
+        MoveTo(window, at);
+        Thread.Sleep(80);
+        Press();
+        Thread.Sleep(70);
+        Release();
+    }
+
     public void Click(string window, Vector2 p, int button = 1)
     {
         MoveTo(window, p);
