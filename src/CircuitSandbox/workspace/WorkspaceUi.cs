@@ -20,7 +20,6 @@ public sealed class WorkspaceUi : Behaviour, IUpdatable
     private ScreenRect bar = null!;
     private ScreenRect projectName = null!;
     private ScreenRect coordinatesRect = null!;
-    private string? shownName;
     private ScreenRect environment = null!;
     private ScreenRect sun = null!;
     private ScreenRect wind = null!;
@@ -146,11 +145,5 @@ public sealed class WorkspaceUi : Behaviour, IUpdatable
         sun.Size = new Vector2(Math.Max(0, strip - Gap), SliderHeight);
         wind.Position = new Vector2(Gap / 2, -(2 * Gap) - SliderHeight);
         wind.Size = sun.Size;
-
-        if (shownName != Control.saveFileName && control.LoadedFileName != null)
-        {
-            shownName = Control.saveFileName;
-            control.LoadedFileName.Text = shownName == "" ? UnnamedProject : shownName;
-        }
     }
 }
