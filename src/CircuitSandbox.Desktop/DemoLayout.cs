@@ -56,7 +56,7 @@ public static class DemoLayout
         var placed = bodies.Select(b => b.GetBehaviour<ObjectBase>()!).ToList();
         foreach (var (from, output, to, input) in Wires)
         {
-            Connect(placed[from].outputs[output], placed[to].inputs[input]);
+            Links.Link(placed[from].outputs[output], placed[to].inputs[input]);
         }
         ShowStates(scene, bodies);
 
@@ -148,30 +148,13 @@ public static class DemoLayout
     private static float? ZoomOverride() =>
         float.TryParse(Environment.GetEnvironmentVariable("CIRCUITSANDBOX_DEMO_ZOOM"), NumberStyles.Float, CultureInfo.InvariantCulture, out var zoom) && zoom > 0 ? zoom : null;
 
-    /// <summary>Joins an output to an input on both ends, as the wire tool leaves them.</summary>
-    private static void Connect(output o, input i)
-    {
-        o.connectedTo = i;
-        i.connectedTo = o;
-        o.FreeMarker?.SetActive(false);
-        i.FreeMarker?.SetActive(false);
-    }
-
     /// <summary>Draws the wire below the output, bending round to the next row when asked.</summary>
     private static void DrawWire(Scene scene, output o, input i, bool bend)
     {
-        var wire = new SceneObject("Wire");
-        var line = wire.AddBehaviour(new LineRenderer { Color = o.FluidConnection ? new Color(0.274f, 0.549f, 0.274f) : Color.Black, Width = 0.07f });
+        // A real wire (the template with its behaviour), so the demo's wires follow drags and are saved.
         var a = o.Object.Position;
         var b = i.Object.Position;
-        line.Points.Add(a);
-        if (bend)
-        {
-            var midX = (a.X + b.X) / 2f;
-            line.Points.Add(new Vector3(midX, a.Y, 0));
-            line.Points.Add(new Vector3(midX, b.Y, 0));
-        }
-        line.Points.Add(b);
-        scene.Add(wire, o.Object);
+        var midX = (a.X + b.X) / 2f;
+        Links.HangWire(scene, o.Object, o.FluidConnection, bend ? [a, new(midX, a.Y, 0), new(midX, b.Y, 0), b] : [a, b]);
     }
 }

@@ -183,7 +183,7 @@ public static class EditApplier
                 if (peer != null)
                 {
                     Unlink(peer, peer.connectedTo);
-                    Link(peer, socket);
+                    Links.Link(peer, socket);
                 }
             }
         }
@@ -198,18 +198,10 @@ public static class EditApplier
                 if (peer != null)
                 {
                     Unlink(peer.connectedTo, peer);
-                    Link(socket, peer);
+                    Links.Link(socket, peer);
                 }
             }
         }
-    }
-
-    private static void Link(output o, input i)
-    {
-        o.connectedTo = i;
-        i.connectedTo = o;
-        o.FreeMarker?.SetActive(false);
-        i.FreeMarker?.SetActive(false);
     }
 
     private static void Unlink(output? o, input? i)
@@ -267,12 +259,7 @@ public static class EditApplier
         {
             return;
         }
-        var wire = scene.Instantiate(WiringLayout.Wire, socket);
-        wire.LocalPosition = Vector3.Zero;
-        var line = wire.GetBehaviour<LineRenderer>()!;
         var liquid = key.FromOutput ? ob.outputs[key.Index].FluidConnection : ob.inputs[key.Index].FluidConnection;
-        line.Color = Control.instance?.getColorForWire(liquid) ?? Color.Black;
-        line.Points.Clear();
-        line.Points.AddRange(points);
+        Links.HangWire(scene, socket, liquid, points);
     }
 }

@@ -107,7 +107,7 @@ public partial class Control
         var loaded = new ProjectLoad(scene, log.Warn);
         loaded.Components(graph.Objects ?? []);
         loaded.Connections();
-        loaded.Wires(graph.Wires ?? [], this);
+        loaded.Wires(graph.Wires ?? []);
         Editing.ProjectLoaded();
     }
 

@@ -139,7 +139,7 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
     private static string Carries(bool liquid) => liquid ? "liquid" : "power";
 
     /// <summary>Third pass: a wire below each connected socket a record names; the rest are dropped.</summary>
-    public void Wires(List<wireSave> records, Control control)
+    public void Wires(List<wireSave> records)
     {
         foreach (var w in records)
         {
@@ -174,14 +174,7 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
                 warn($"a second wire on socket {w.outputId} of component {c.id} was dropped");
                 continue;
             }
-            var wire = scene.Instantiate(WiringLayout.Wire, socket);
-            wire.LocalPosition = Vector3.Zero;
-            var line = wire.GetBehaviour<LineRenderer>()!;
-            line.Color = control.getColorForWire(liquid);
-            foreach (var p in w.positions ?? [])
-            {
-                line.Points.Add(new Vector3(Finite(p?.x ?? 0), Finite(p?.y ?? 0), 0));
-            }
+            Links.HangWire(scene, socket, liquid, (w.positions ?? []).Select(static p => new Vector3(Finite(p?.x ?? 0), Finite(p?.y ?? 0), 0)));
         }
     }
 }

@@ -46,7 +46,10 @@ public partial class Control
 
     public Color getColorForSocket(bool isLiquid) => isLiquid ? Color.Cyan : new Color(1f, 235f / 255f, 4f / 255f);
 
-    public Color getColorForWire(bool isLiquid) => isLiquid ? new Color(0.274f, 0.549f, 0.274f) : Color.Black;
+    public Color getColorForWire(bool isLiquid) => WireColor(isLiquid);
+
+    /// <summary>The colour of a finished wire of either kind, for code that has no controller at hand.</summary>
+    public static Color WireColor(bool isLiquid) => isLiquid ? new Color(0.274f, 0.549f, 0.274f) : Color.Black;
 
     /// <summary>Starts a wire at a free output; during a connection it only recolours the tool.</summary>
     public void BeginConnecting(output o)
@@ -158,10 +161,7 @@ public partial class Control
                 CancelConnection();
                 break;
             default:
-                o.connectedTo = i;
-                i.connectedTo = o;
-                o.FreeMarker?.SetActive(false);
-                i.FreeMarker?.SetActive(false);
+                Links.Link(o, i);
                 EndConnection();
                 Editing.Commit("Connect", o.Owner, i.Owner);
                 break;

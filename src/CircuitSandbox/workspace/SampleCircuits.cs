@@ -48,7 +48,6 @@ public static class SampleCircuits
         {
             templates.TryAdd(entry.Name, entry.Template);
         }
-        var control = scene.Find<Control>();
         var cells = (components + Cell.Length - 1) / Cell.Length;
         var cellWidth = (CellColumns * ColumnPitch) + CellGap;
         var cellHeight = (CellRows * RowPitch) + CellGap;
@@ -82,7 +81,7 @@ public static class SampleCircuits
             {
                 if (cell[from] is ObjectBase a && cell[to] is ObjectBase b)
                 {
-                    Connect(scene, control, a.outputs[o], b.inputs[i], wires);
+                    Connect(scene, a.outputs[o], b.inputs[i], wires);
                 }
             }
         }
@@ -105,28 +104,16 @@ public static class SampleCircuits
         cell[14]?.Object.GetBehaviour<RFbroadcaster>()?.Frequency = frequency;
     }
 
-    private static void Connect(Scene scene, Control? control, output o, input i, bool drawWire)
+    private static void Connect(Scene scene, output o, input i, bool drawWire)
     {
-        o.connectedTo = i;
-        i.connectedTo = o;
-        o.FreeMarker?.SetActive(false);
-        i.FreeMarker?.SetActive(false);
+        Links.Link(o, i);
         if (!drawWire)
         {
             return;
         }
-        var wire = scene.Instantiate(WiringLayout.Wire, o.Object);
-        var line = wire.GetBehaviour<LineRenderer>()!;
-        line.Color = control?.getColorForWire(o.FluidConnection) ?? Color.Black;
         var a = o.Object.Position;
         var b = i.Object.Position;
-        line.Points.Add(a);
-        if (MathF.Abs(a.Y - b.Y) > 0.01f)
-        {
-            var midX = (a.X + b.X) / 2f;
-            line.Points.Add(new Vector3(midX, a.Y, 0));
-            line.Points.Add(new Vector3(midX, b.Y, 0));
-        }
-        line.Points.Add(b);
+        var midX = (a.X + b.X) / 2f;
+        Links.HangWire(scene, o.Object, o.FluidConnection, MathF.Abs(a.Y - b.Y) > 0.01f ? [a, new(midX, a.Y, 0), new(midX, b.Y, 0), b] : [a, b]);
     }
 }
