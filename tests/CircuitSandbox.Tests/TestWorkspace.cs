@@ -48,28 +48,11 @@ public sealed class TestWorkspace : IDisposable
     }
 
     /// <summary>Stores a connection on both ends and hides both free markers, as a finished wire does.</summary>
-    public static void Connect(ObjectBase from, int outputIndex, ObjectBase to, int inputIndex)
-    {
-        var o = from.outputs[outputIndex];
-        var i = to.inputs[inputIndex];
-        o.connectedTo = i;
-        i.connectedTo = o;
-        o.FreeMarker?.SetActive(false);
-        i.FreeMarker?.SetActive(false);
-    }
+    public static void Connect(ObjectBase from, int outputIndex, ObjectBase to, int inputIndex) =>
+        Links.Link(from.outputs[outputIndex], to.inputs[inputIndex]);
 
-    /// <summary>Removes a connection from both ends.</summary>
-    public static void Disconnect(ObjectBase to, int inputIndex)
-    {
-        var i = to.inputs[inputIndex];
-        if (i.connectedTo is output o)
-        {
-            o.connectedTo = null;
-            o.FreeMarker?.SetActive(true);
-        }
-        i.connectedTo = null;
-        i.FreeMarker?.SetActive(true);
-    }
+    /// <summary>Removes a connection from both ends with its wire, as holding the input does.</summary>
+    public static void Disconnect(ObjectBase to, int inputIndex) => Links.Unlink(to.inputs[inputIndex]);
 
     /// <summary>One run of the schedule's tick.</summary>
     public void Tick() => Control.sendTick();

@@ -179,10 +179,10 @@ public static class EditApplier
             output? peer = live.TryGetValue(want.Id, out var p) && (uint)want.Index < (uint)p.outputs.Count ? p.outputs[want.Index] : null;
             if (socket.connectedTo != peer)
             {
-                Unlink(socket.connectedTo, socket);
+                Free(socket);
                 if (peer != null)
                 {
-                    Unlink(peer, peer.connectedTo);
+                    Free(peer);
                     Links.Link(peer, socket);
                 }
             }
@@ -194,40 +194,34 @@ public static class EditApplier
             input? peer = live.TryGetValue(want.Id, out var p) && (uint)want.Index < (uint)p.inputs.Count ? p.inputs[want.Index] : null;
             if (socket.connectedTo != peer)
             {
-                Unlink(socket, socket.connectedTo);
+                Free(socket);
                 if (peer != null)
                 {
-                    Unlink(peer.connectedTo, peer);
+                    Free(peer);
                     Links.Link(socket, peer);
                 }
             }
         }
     }
 
-    private static void Unlink(output? o, input? i)
-    {
-        if (o != null && (i == null || o.connectedTo == i))
-        {
-            o.connectedTo = null;
-            o.FreeMarker?.SetActive(true);
-        }
-        if (i != null && (o == null || i.connectedTo == o))
-        {
-            i.connectedTo = null;
-            i.FreeMarker?.SetActive(true);
-        }
-    }
+    /// <summary>
+    /// Parts a socket from its peer with the wires on both; the peer is freed only when it is linked back, so a half
+    /// link read from a file cannot break the peer's own connection. The step's wire changes put back what it keeps.
+    /// </summary>
+    private static void Free(input socket) => Links.Unlink(socket, freePeer: socket.connectedTo?.connectedTo == socket);
+
+    private static void Free(output socket) => Links.Unlink(socket, freePeer: socket.connectedTo?.connectedTo == socket);
 
     /// <summary>Removes a component; its peers are freed, the wires among them go with the step's wire changes.</summary>
     private static void Destroy(Scene scene, ObjectBase ob)
     {
         foreach (var i in ob.inputs)
         {
-            Unlink(i.connectedTo, i);
+            Free(i);
         }
         foreach (var o in ob.outputs)
         {
-            Unlink(o, o.connectedTo);
+            Free(o);
         }
         if (Control.instance is { } control && control.SelectedObject == ob)
         {
@@ -251,10 +245,7 @@ public static class EditApplier
         {
             return;
         }
-        if (socket.Children.Count > 1)
-        {
-            scene.Destroy(socket.Children[1]);
-        }
+        Links.DropWire(socket);
         if (points == null)
         {
             return;

@@ -60,37 +60,12 @@ public partial class Control
         ClearingContext.SetActive(false);
         if (clearingInput != null)
         {
-            DropWire(clearingInput.Object);
-            if (clearingInput.connectedTo is output o)
-            {
-                DropWire(o.Object);
-                o.connectedTo = null;
-                o.FreeMarker?.SetActive(true);
-                clearingInput.FreeMarker?.SetActive(true);
-                clearingInput.connectedTo = null;
-            }
+            Links.Unlink(clearingInput);
         }
         if (clearingOutput != null)
         {
-            DropWire(clearingOutput.Object);
-            if (clearingOutput.connectedTo is input i)
-            {
-                DropWire(i.Object);
-                i.connectedTo = null;
-                i.FreeMarker?.SetActive(true);
-                clearingOutput.FreeMarker?.SetActive(true);
-                clearingOutput.connectedTo = null;
-            }
+            Links.Unlink(clearingOutput);
         }
         Editing.Commit("Disconnect", clearingInput?.Owner, clearingOutput?.Owner);
-    }
-
-    /// <summary>Destroys the wire drawn from a socket, which hangs as its second child.</summary>
-    private void DropWire(SceneObject socket)
-    {
-        if (socket.Children.Count > 1)
-        {
-            Object.Scene?.Destroy(socket.Children[1]);
-        }
     }
 }

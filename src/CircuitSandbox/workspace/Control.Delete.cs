@@ -33,13 +33,7 @@ public partial class Control
         {
             if (i.Object.ActiveSelf)
             {
-                DropDrawnWire(scene, i.Object);
-                if (i.connectedTo is output peer)
-                {
-                    Release(scene, peer.Object);
-                    peer.connectedTo = null;
-                    i.connectedTo = null;
-                }
+                Links.Unlink(i, showOwnMarker: false);
             }
         }
         deleteOutputs.Clear();
@@ -48,38 +42,13 @@ public partial class Control
         {
             if (o.Object.ActiveSelf)
             {
-                DropDrawnWire(scene, o.Object);
-                if (o.connectedTo is input peer)
-                {
-                    Release(scene, peer.Object);
-                    peer.connectedTo = null;
-                    o.connectedTo = null;
-                }
+                Links.Unlink(o, showOwnMarker: false);
             }
         }
         scene.Destroy(root);
         SelectedObject = null;
         currentMenuType = ContextMenuTypes.Default;
         Editing.Commit("Delete", ob);
-    }
-
-    /// <summary>A wire drawn from a socket is its second child.</summary>
-    private static void DropDrawnWire(Scene scene, SceneObject socket)
-    {
-        if (socket.Children.Count >= 2)
-        {
-            scene.Destroy(socket.Children[1]);
-        }
-    }
-
-    /// <summary>The peer loses the wire hanging on it and shows its free marker again.</summary>
-    private static void Release(Scene scene, SceneObject peer)
-    {
-        DropDrawnWire(scene, peer);
-        if (peer.Children.Count > 0)
-        {
-            peer.Children[0].SetActive(true);
-        }
     }
 
     /// <summary>
