@@ -43,17 +43,10 @@ public static class DemoLayout
     /// <summary>Places the components and wires into the workspace scene and fits the camera around them.</summary>
     public static void Build(Scene scene)
     {
-        var bodies = Templates.Select(t => t()).ToList();
+        // Placed from their catalogue entries as the palette places them, so the demo saves and loads like any project.
         var catalogue = Catalogue.Entries();
-        for (var i = 0; i < bodies.Count; i++)
-        {
-            scene.Add(bodies[i]);
-            // Named as the palette names them, so the demo saves and loads like any project.
-            var name = catalogue.First(e => e.Template == Templates[i]).Name;
-            bodies[i].Name = name;
-            bodies[i].GetBehaviour<ObjectBase>()!.Name = name;
-        }
-        var placed = bodies.Select(b => b.GetBehaviour<ObjectBase>()!).ToList();
+        var placed = Templates.Select(t => Placement.Place(scene, catalogue.First(e => e.Template == t), Vector3.Zero)!).ToList();
+        var bodies = placed.Select(ob => ob.Object).ToList();
         foreach (var (from, output, to, input) in Wires)
         {
             Links.Link(placed[from].outputs[output], placed[to].inputs[input]);

@@ -151,13 +151,8 @@ public class ComponentManager : Behaviour, IUpdatable
         {
             return null;
         }
-        var root = Object.Scene!.Instantiate(entry.Template);
         var at = Object.Position;
-        root.Position = new Vector3(at.X, at.Y, 0);
-        root.Name = ComponentName;
-        var ob = root.GetBehaviour<ObjectBase>()!;
-        ob.Name = ComponentName;
-        return ob;
+        return Placement.Place(Object.Scene!, entry, new Vector3(at.X, at.Y, 0));
     }
 
     /// <summary>Keeps the manager at the middle of the workspace area in view, so new components appear where the user looks.</summary>

@@ -113,15 +113,11 @@ public static class EditApplier
         {
             return null;
         }
-        var root = scene.Instantiate(entry.Template);
-        root.Name = record.Name;
-        root.Position = record.Position;
-        var ob = root.GetBehaviour<ObjectBase>()!;
-        ob.Name = record.Name;
-        if (keepId)
+        if (Placement.Place(scene, entry, record.Position, keepId ? record.Id : null) is not ObjectBase ob)
         {
-            ob.id = record.Id;
+            return null;
         }
+        var root = ob.Object;
         KindValues.Restore(root, record.ToSave(), _ => { });
         SetExtras(ob, record);
         return ob;

@@ -28,19 +28,13 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
                 warn($"component {r.Id} was skipped: no catalogue entry is named \"{r.Name}\"");
                 continue;
             }
-            var root = scene.Instantiate(entry.Template);
-            var ob = root.GetBehaviour<ObjectBase>();
-            if (ob == null)
+            var p = r.Position ?? new Vector2D(0, 0);
+            if (Placement.Place(scene, entry, new Vector3(Finite(p.x), Finite(p.y), 0), r.Id) is not ObjectBase ob)
             {
-                scene.Destroy(root);
                 warn($"component {r.Id} was skipped: the template of \"{r.Name}\" makes no component");
                 continue;
             }
-            var p = r.Position ?? new Vector2D(0, 0);
-            root.Position = new Vector3(Finite(p.x), Finite(p.y), 0);
-            root.Name = r.Name!;
-            ob.Name = r.Name!;
-            ob.id = r.Id;
+            var root = ob.Object;
             byId.TryAdd(r.Id, ob);
             KindValues.Restore(root, r, warn);
             created.Add((r, ob));

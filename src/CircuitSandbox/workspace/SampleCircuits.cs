@@ -43,10 +43,10 @@ public static class SampleCircuits
     /// <param name="wires">Also draws each wire as the wire tool leaves it; ticks do not need them.</param>
     public static List<ObjectBase> Build(Scene scene, int components, bool wires = true)
     {
-        var templates = new Dictionary<string, Template>();
+        var entries = new Dictionary<string, ElectricComponent>();
         foreach (var entry in Catalogue.Entries())
         {
-            templates.TryAdd(entry.Name, entry.Template);
+            entries.TryAdd(entry.Name, entry);
         }
         var cells = (components + Cell.Length - 1) / Cell.Length;
         var cellWidth = (CellColumns * ColumnPitch) + CellGap;
@@ -68,11 +68,7 @@ public static class SampleCircuits
                     continue;
                 }
                 var (name, column, row) = Cell[k];
-                var root = scene.Instantiate(templates[name]);
-                root.Name = name;
-                root.Position = new Vector3(corner.X + (column * ColumnPitch), corner.Y - (row * RowPitch), 0);
-                var ob = root.GetBehaviour<ObjectBase>()!;
-                ob.Name = name;
+                var ob = Placement.Place(scene, entries[name], new Vector3(corner.X + (column * ColumnPitch), corner.Y - (row * RowPitch), 0))!;
                 cell[k] = ob;
                 placed.Add(ob);
             }
