@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using System.Security;
 using CircuitSandbox.Engine;
 
@@ -24,29 +23,7 @@ public static class Recovery
     public static string Folder(string dataDirectory) => Path.Combine(dataDirectory, FolderName);
 
     /// <summary>The workspace's components, wires, environment and view, as the save menu would write them.</summary>
-    public static ProjectSave Gather(Scene scene)
-    {
-        var drawing = Control.instance?.WireInUse?.Object;
-        var objects = new List<objectSave>();
-        foreach (var ob in scene.All<ObjectBase>())
-        {
-            if (!ob.IsDestroyed)
-            {
-                objects.Add(new objectSave(ob));
-            }
-        }
-        var wireList = new List<wireSave>();
-        foreach (var w in scene.All<Wire>())
-        {
-            if (!w.IsDestroyed && w.Object != drawing && wireSave.FromWire(w.Object) is { } record)
-            {
-                wireList.Add(record);
-            }
-        }
-        var cam = scene.MainCamera;
-        var pos = cam?.Object.Position ?? Vector3.Zero;
-        return new ProjectSave(objects, wireList, Control.Sun, Control.Wind, new Vector2(pos.X, pos.Y), cam?.OrthographicSize ?? WorkspaceScene.DefaultZoom);
-    }
+    public static ProjectSave Gather(Scene scene) => WorkspaceSnapshot.Take(scene);
 
     private static readonly object WriteGate = new();
     private static Task pending = Task.CompletedTask;

@@ -20,14 +20,7 @@ public partial class Control
             ShowMessage($"\"{FileName}\" cannot be used as a save name.");
             return false;
         }
-        var scene = Object.Scene!;
-        var wires = new List<SceneObject?>();
-        foreach (var w in scene.All<Wire>())
-        {
-            wires.Add(w.Object);
-        }
-        var view = Object.Position;
-        var result = SaveAndLoad.Save(FileName, wires, scene.All<ObjectBase>(), Sun, Wind, new Vector2(view.X, view.Y), Cam.OrthographicSize);
+        var result = SaveAndLoad.Save(FileName, WorkspaceSnapshot.Take(Object.Scene!));
         if (!result.Succeeded)
         {
             ShowMessage(result.Error ?? $"could not save \"{FileName}\"");

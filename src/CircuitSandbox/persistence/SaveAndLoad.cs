@@ -33,23 +33,7 @@ public static class SaveAndLoad
         Vector2 cameraPos,
         float cameraScale)
     {
-        var objectList = new List<objectSave>();
-        foreach (var ob in objects)
-        {
-            if (ob != null)
-            {
-                objectList.Add(new objectSave(ob));
-            }
-        }
-        var wireList = new List<wireSave>();
-        foreach (var wire in wires)
-        {
-            if (wireSave.FromWire(wire) is { } record)
-            {
-                wireList.Add(record);
-            }
-        }
-        return Save(saveFileName, new ProjectSave(objectList, wireList, sun, wind, cameraPos, cameraScale));
+        return Save(saveFileName, WorkspaceSnapshot.Of(wires, objects, sun, wind, cameraPos, cameraScale));
     }
 
     /// <summary>

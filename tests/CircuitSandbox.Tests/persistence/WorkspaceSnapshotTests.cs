@@ -1,0 +1,45 @@
+using System.Numerics;
+
+namespace CircuitSandbox.Tests.Persistence;
+
+public sealed class WorkspaceSnapshotTests
+{
+    /// <summary>The file a save or the autosave's recovery copy writes of the workspace as it stands.</summary>
+    private static ProjectSave Written(TestWorkspace w, bool recovery)
+    {
+        if (recovery)
+        {
+            Assert.True(Recovery.Write(w.DataDirectory, "", Recovery.Gather(w.Scene), DateTime.Now));
+            return Recovery.Find(w.DataDirectory)!.Project;
+        }
+        Assert.True(w.Control.Save("drawing"));
+        return SaveAndLoad.Load("drawing")!;
+    }
+
+    [Theory]
+    [InlineData("a save", false)]
+    [InlineData("the recovery copy", true)]
+    public void The_wire_being_drawn_is_written_like_any_wire_and_loading_drops_it_with_its_free_socket(string written, bool recovery)
+    {
+        using var w = new TestWorkspace();
+        var battery = ProjectFixture.Place(w, "Small Rechargable Battery", 0, 0);
+        var lamp = ProjectFixture.Place(w, "Lamp", 6, 0);
+        var gate = ProjectFixture.Place(w, "AND Gate", 0, 4);
+        w.Draw(battery.outputs[0], lamp.inputs[0]);
+        w.Press(gate.outputs[0]);
+        w.MoveTool(new Vector3(3, 6, 0));
+        w.Apply();
+
+        var project = Written(w, recovery);
+
+        Assert.True(project.Wires.Count == 2, $"{written} holds the finished wire and the one being drawn");
+        var drawn = Assert.Single(project.Wires, x => x.connectedFrom == gate.id);
+        Assert.Equal((0, true, 2), (drawn.outputId, drawn.firstOutput, drawn.positions.Count));
+
+        w.Control.LoadProject(project);
+
+        var wire = Assert.Single(w.Scene.All<Wire>());
+        Assert.Same(w.Control.GetObject(battery.id)!.outputs[0].Object, wire.Object.Parent);
+        Assert.Empty(w.Log.Warnings);
+    }
+}
