@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Security;
+using System.Text;
 using CircuitSandbox.Engine;
 
 namespace CircuitSandbox;
@@ -60,34 +60,9 @@ public static class Recovery
     public static bool Write(string dataDirectory, string projectName, ProjectSave project, DateTime now)
     {
         var folder = Folder(dataDirectory);
-        string? temporary = null;
-        try
-        {
-            Directory.CreateDirectory(folder);
-            temporary = Path.Combine(folder, SaveNames.NewTemporary());
-            using (var file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                SaveGraph.Write(file, project);
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, Path.Combine(folder, FileName), overwrite: true);
-            temporary = Path.Combine(folder, SaveNames.NewTemporary());
-            File.WriteAllText(temporary, projectName + "\n" + now.ToString("O", CultureInfo.InvariantCulture) + "\n");
-            File.Move(temporary, Path.Combine(folder, InfoName), overwrite: true);
-            temporary = null;
-            return true;
-        }
-        catch (Exception e) when (IsFileError(e))
-        {
-            return false;
-        }
-        finally
-        {
-            if (temporary != null)
-            {
-                TryDelete(temporary);
-            }
-        }
+        var info = Encoding.UTF8.GetBytes(projectName + "\n" + now.ToString("O", CultureInfo.InvariantCulture) + "\n");
+        return SafeFile.TryWrite(folder, FileName, SaveNames.NewTemporary(), file => SaveGraph.Write(file, project), out _)
+            && SafeFile.TryWrite(folder, InfoName, SaveNames.NewTemporary(), file => file.Write(info), out _);
     }
 
     /// <summary>The recovery copy, or null when there is none or it cannot be read.</summary>
@@ -116,7 +91,7 @@ public static class Recovery
             }
             return new Found(name, at, project);
         }
-        catch (Exception e) when (e is SaveFormatException || IsFileError(e))
+        catch (Exception e) when (e is SaveFormatException || SafeFile.IsFileError(e))
         {
             warn?.Invoke("the recovery file cannot be read: " + e.Message);
             return null;
@@ -128,23 +103,9 @@ public static class Recovery
     {
         Flush();
         var folder = Folder(dataDirectory);
-        TryDelete(Path.Combine(folder, FileName));
-        TryDelete(Path.Combine(folder, InfoName));
+        SafeFile.TryDelete(Path.Combine(folder, FileName));
+        SafeFile.TryDelete(Path.Combine(folder, InfoName));
     }
 
     public static bool Exists(string dataDirectory) => File.Exists(Path.Combine(Folder(dataDirectory), FileName));
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (IsFileError(e))
-        {
-        }
-    }
-
-    private static bool IsFileError(Exception e) =>
-        e is IOException or UnauthorizedAccessException or NotSupportedException or SecurityException or ArgumentException;
 }

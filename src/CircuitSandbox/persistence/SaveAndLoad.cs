@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Security;
 using CircuitSandbox.Engine;
 
 namespace CircuitSandbox;
@@ -46,32 +45,9 @@ public static class SaveAndLoad
         {
             return SaveResult.Failed($"\"{saveFileName}\" cannot be used as a save name");
         }
-        string? temporary = null;
-        try
-        {
-            var folder = SavePath;
-            Directory.CreateDirectory(folder);
-            temporary = folder + SaveNames.NewTemporary();
-            using (var file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                SaveGraph.Write(file, project);
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, folder + saveFileName, overwrite: true);
-            temporary = null;
-            return SaveResult.Done;
-        }
-        catch (Exception e) when (IsFileError(e))
-        {
-            return SaveResult.Failed($"could not save \"{saveFileName}\": {e.Message}");
-        }
-        finally
-        {
-            if (temporary != null)
-            {
-                TryDelete(temporary);
-            }
-        }
+        return SafeFile.TryWrite(SavePath, saveFileName, SaveNames.NewTemporary(), file => SaveGraph.Write(file, project), out var error)
+            ? SaveResult.Done
+            : SaveResult.Failed($"could not save \"{saveFileName}\": {error.Message}");
     }
 
     /// <summary>The named project, or null when no such save exists; throws <see cref="SaveFormatException"/> when it cannot be read.</summary>
@@ -99,7 +75,7 @@ public static class SaveAndLoad
             data = new byte[file.Length];
             file.ReadExactly(data);
         }
-        catch (Exception e) when (IsFileError(e))
+        catch (Exception e) when (SafeFile.IsFileError(e))
         {
             throw new SaveFormatException("the file cannot be read: " + e.Message, e);
         }
@@ -126,7 +102,7 @@ public static class SaveAndLoad
                 }
             }
         }
-        catch (Exception e) when (IsFileError(e))
+        catch (Exception e) when (SafeFile.IsFileError(e))
         {
             return [];
         }
@@ -141,24 +117,8 @@ public static class SaveAndLoad
         {
             return false;
         }
-        return TryDelete(SavePath + saveFileName);
+        return SafeFile.TryDelete(SavePath + saveFileName);
     }
 
     public static bool SaveExists(string saveFileName) => SaveNames.IsValid(saveFileName) && File.Exists(SavePath + saveFileName);
-
-    private static bool TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-            return true;
-        }
-        catch (Exception e) when (IsFileError(e))
-        {
-            return false;
-        }
-    }
-
-    private static bool IsFileError(Exception e) =>
-        e is IOException or UnauthorizedAccessException or NotSupportedException or SecurityException or ArgumentException;
 }
