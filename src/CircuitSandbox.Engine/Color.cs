@@ -8,5 +8,4 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public static readonly Color Red = new(1f, 0f, 0f);
     public static readonly Color Green = new(0f, 1f, 0f);
     public static readonly Color Cyan = new(0f, 1f, 1f);
-    public static readonly Color Clear = new(0f, 0f, 0f, 0f);
 }
