@@ -8,8 +8,4 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public static readonly Color Red = new(1f, 0f, 0f);
     public static readonly Color Green = new(0f, 1f, 0f);
     public static readonly Color Cyan = new(0f, 1f, 1f);
-    public static readonly Color Clear = new(0f, 0f, 0f, 0f);
-
-    /// <summary>A colour from 0-255 channel values.</summary>
-    public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 }

@@ -2,22 +2,18 @@ using System.Numerics;
 
 namespace CircuitSandbox.Engine;
 
-/// <summary>A rectangular hit area centred on its object's world position (plus an offset).</summary>
+/// <summary>A rectangular hit area centred on its object's world position.</summary>
 public sealed class BoxCollider : Behaviour
 {
     public Vector2 Size { get; set; } = Vector2.One;
 
-    public Vector2 Offset { get; set; }
-
     /// <summary>Bit of the layer mask that point queries filter by.</summary>
-    public int Layer { get; set; } = 1;
+    public int Layer { get; set; } = Layers.Default;
 
     public bool Contains(Vector2 p)
     {
         var c = Object.Position;
-        var cx = c.X + Offset.X;
-        var cy = c.Y + Offset.Y;
-        return Math.Abs(p.X - cx) <= Size.X / 2f && Math.Abs(p.Y - cy) <= Size.Y / 2f;
+        return Math.Abs(p.X - c.X) <= Size.X / 2f && Math.Abs(p.Y - c.Y) <= Size.Y / 2f;
     }
 }
 

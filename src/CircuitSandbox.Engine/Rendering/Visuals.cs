@@ -44,10 +44,6 @@ public sealed class LineRenderer : Behaviour
     public float Width { get; set; } = 0.08f;
 
     public SortLayer Layer { get; set; } = SortLayer.Wires;
-
-    public int PositionCount => Points.Count;
-
-    public void SetPosition(int index, Vector3 p) => Points[index] = p;
 }
 
 public enum TextAlign

@@ -95,8 +95,6 @@ public sealed class SceneObject
         return behaviour;
     }
 
-    public T AddBehaviour<T>() where T : Behaviour, new() => AddBehaviour(new T());
-
     /// <summary>Adds a child at the end of the child order (or at index) and returns it.</summary>
     public SceneObject AddChild(SceneObject child, int index = -1)
     {
@@ -227,19 +225,6 @@ public sealed class SceneObject
             if (behaviours[i] is THandler h)
             {
                 message(h, arg);
-            }
-        }
-    }
-
-    /// <summary>Depth-first pre-order walk of this object and its descendants.</summary>
-    public IEnumerable<SceneObject> SelfAndDescendants()
-    {
-        yield return this;
-        foreach (var c in children)
-        {
-            foreach (var d in c.SelfAndDescendants())
-            {
-                yield return d;
             }
         }
     }

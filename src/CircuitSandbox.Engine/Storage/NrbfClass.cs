@@ -20,28 +20,4 @@ public sealed class NrbfClass(string name, string library)
         Members.Add(new NrbfMember(memberName, value));
         return this;
     }
-
-    /// <summary>The member with this name, or null when absent.</summary>
-    public NrbfValue? Find(string memberName)
-    {
-        var members = Members;
-        for (var i = 0; i < members.Count; i++)
-        {
-            if (members[i].Name == memberName)
-            {
-                return members[i].Value;
-            }
-        }
-        return null;
-    }
-
-    /// <summary>The type name without its namespace or enclosing types.</summary>
-    public string ShortName
-    {
-        get
-        {
-            var dot = Name.LastIndexOfAny(['.', '+']);
-            return dot < 0 ? Name : Name[(dot + 1)..];
-        }
-    }
 }

@@ -23,7 +23,7 @@ public sealed class NrbfList
             throw new SaveFormatException($"list count {count} outside its capacity {items.Length}");
         }
         ElementKind = kind;
-        Items = items;
+        this.items = items;
         Count = count;
         ElementType = elementType;
         ElementLibrary = elementLibrary;
@@ -34,12 +34,12 @@ public sealed class NrbfList
     private static readonly string BooleanListName = NrbfNames.ListOf("System.Boolean", NrbfNames.CoreLibrary);
     private static readonly string StringListName = NrbfNames.ListOf("System.String", NrbfNames.CoreLibrary);
 
+    // int[], float[], bool[], string?[] or NrbfClass?[]; slots from Count on are unused capacity.
+    private readonly Array items;
+
     private string? typeName;
 
     public NrbfElementKind ElementKind { get; }
-
-    /// <summary>The items array: int[], float[], bool[], string?[] or NrbfClass?[]; slots from <see cref="Count"/> on are unused.</summary>
-    public Array Items { get; }
 
     public int Count { get; }
 
@@ -71,7 +71,7 @@ public sealed class NrbfList
     };
 
     /// <summary>The elements in use as a span of the expected element type.</summary>
-    public ReadOnlySpan<T> Span<T>() => Items is T[] typed
+    public ReadOnlySpan<T> Span<T>() => items is T[] typed
         ? typed.AsSpan(0, Count)
         : throw new SaveFormatException($"expected a list of {typeof(T).Name}, found a list of {ElementKind}");
 }

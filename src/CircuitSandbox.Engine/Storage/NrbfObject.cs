@@ -3,8 +3,8 @@ using System.Formats.Nrbf;
 namespace CircuitSandbox.Engine;
 
 /// <summary>
-/// A class instance of a decoded file, read member by member without building the neutral model first. A member
-/// that is absent or null reads as the type's default; a member of another kind is malformed.
+/// A class instance of a decoded file, read member by member. A member that is absent or null reads as the type's
+/// default; a member of another kind is malformed.
 /// </summary>
 public readonly struct NrbfObject
 {

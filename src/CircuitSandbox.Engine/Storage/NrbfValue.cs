@@ -10,9 +10,6 @@ public enum NrbfValueKind
     String,
     Class,
     List,
-
-    /// <summary>A value the neutral model does not carry (another primitive, a bare array); readable only as itself.</summary>
-    Other,
 }
 
 /// <summary>One member value of the neutral object model: a primitive, a string, a class instance, a list or null.</summary>
@@ -32,8 +29,6 @@ public readonly struct NrbfValue
 
     public static NrbfValue Null => default;
 
-    public static NrbfValue Other => new(NrbfValueKind.Other, 0, null);
-
     public static NrbfValue Int32(int value) => new(NrbfValueKind.Int32, value, null);
 
     public static NrbfValue Single(float value) => new(NrbfValueKind.Single, BitConverter.SingleToInt32Bits(value), null);
@@ -46,21 +41,7 @@ public readonly struct NrbfValue
 
     public static NrbfValue List(NrbfList? value) => value == null ? Null : new(NrbfValueKind.List, 0, value);
 
-    public bool IsNull => Kind == NrbfValueKind.Null;
-
-    public int AsInt32() => Kind == NrbfValueKind.Int32 ? bits : throw Mismatch(NrbfValueKind.Int32);
-
     public float AsSingle() => Kind == NrbfValueKind.Single ? BitConverter.Int32BitsToSingle(bits) : throw Mismatch(NrbfValueKind.Single);
-
-    public bool AsBoolean() => Kind == NrbfValueKind.Boolean ? bits != 0 : throw Mismatch(NrbfValueKind.Boolean);
-
-    /// <summary>The string, or null for a null value.</summary>
-    public string? AsString() => Kind switch
-    {
-        NrbfValueKind.String => (string)reference!,
-        NrbfValueKind.Null => null,
-        _ => throw Mismatch(NrbfValueKind.String),
-    };
 
     /// <summary>The class instance, or null for a null value.</summary>
     public NrbfClass? AsClass() => Kind switch

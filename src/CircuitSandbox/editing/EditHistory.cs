@@ -31,8 +31,6 @@ public sealed partial class EditHistory
 
     public int UndoCount => undo.Count;
 
-    public int RedoCount => redo.Count;
-
     public string? NextUndo => undo.Count > 0 ? undo[^1].Label : null;
 
     public string? NextRedo => redo.Count > 0 ? redo[^1].Label : null;

@@ -17,9 +17,6 @@ public partial class ObjectBase : IPointerHandler, IUpdatable
     /// <summary>Wall-clock time of the last press, in milliseconds; far in the past before the first.</summary>
     private double touchBegan = double.NegativeInfinity;
 
-    /// <summary>True between a press that started a drag and its release.</summary>
-    public bool IsBeingDragged => mouseDown;
-
     private double Now => Object.Scene!.Runtime.Clock.WallMilliseconds;
 
     private Vector2 Pointer => Control.PointerPosition(Object.Scene!.Runtime.Input);

@@ -1,3 +1,4 @@
+using System.Formats.Nrbf;
 using System.Numerics;
 using CircuitSandbox.Engine;
 
@@ -76,18 +77,22 @@ public class SaveGraphTests
     [Fact]
     public void FileNamesTheClassesAndTheirLibrary()
     {
-        var root = NrbfReader.Read(Bytes(Sample()));
+        var root = NrbfDecoder.DecodeClassRecord(new MemoryStream(Bytes(Sample())));
 
-        Assert.Equal(("CircuitSandbox.ProjectSave", "CircuitSandbox"), (root.Name, root.Library));
-        Assert.Equal(["Objects", "Wires", "sun", "wind", "cameraPos", "cameraScale"], root.Members.Select(m => m.Name));
-        var objects = root.Find("Objects")!.Value.AsList()!;
-        Assert.Equal("CircuitSandbox.objectSave", objects.ElementType);
+        Assert.Equal(("CircuitSandbox.ProjectSave", "CircuitSandbox"), (root.TypeName.FullName, root.TypeName.AssemblyName!.FullName));
+        Assert.Equal(["Objects", "Wires", "sun", "wind", "cameraPos", "cameraScale"], root.MemberNames);
+        var objects = root.GetClassRecord("Objects")!;
+        var element = objects.TypeName.GetGenericArguments()[0];
+        Assert.Equal(("CircuitSandbox.objectSave", "CircuitSandbox"), (element.FullName, element.AssemblyName!.FullName));
         Assert.Equal(
             ["Name", "Id", "Position", "inputConnections", "inputConnectionsTO", "outputConnections", "outputConnectionsTO", "ints", "floats", "booleans"],
-            objects.Span<NrbfClass?>()[0]!.Members.Select(m => m.Name));
-        var wire = root.Find("Wires")!.Value.AsList()!.Span<NrbfClass?>()[0]!;
-        Assert.Equal(["connectedFrom", "outputId", "firstOutput", "positions"], wire.Members.Select(m => m.Name));
+            FirstElement(objects).MemberNames);
+        var wire = FirstElement(root.GetClassRecord("Wires")!);
+        Assert.Equal(["connectedFrom", "outputId", "firstOutput", "positions"], wire.MemberNames);
     }
+
+    private static ClassRecord FirstElement(ClassRecord list) =>
+        (ClassRecord)((SZArrayRecord<SerializationRecord?>)list.GetArrayRecord("_items")!).GetArray()[0]!;
 
     [Fact]
     public void AnotherWritersFileWithSpareCapacityAndItsOwnLibraryReads()

@@ -1,42 +1,78 @@
+using System.Formats.Nrbf;
+using System.Globalization;
 using CircuitSandbox.Engine;
 
 namespace CircuitSandbox.Tests.Engine.Storage;
 
 public class NrbfReaderTests
 {
-    private static NrbfClass RoundTrip(NrbfClass root)
+    private static byte[] Bytes(NrbfClass root)
     {
         using var stream = new MemoryStream();
         NrbfWriter.Write(stream, root);
-        return NrbfReader.Read(stream.ToArray());
+        return stream.ToArray();
+    }
+
+    private sealed record Item(string Name, int Id, float X, float Y, bool[] Flags, float[] Values, int[] Links, string?[] Tags)
+    {
+        public static Item Of(int i) => new(
+            i % 2 == 0 ? "Lamp" : "Ünïcode ✓ " + i,
+            i == 0 ? int.MinValue : int.MaxValue - i,
+            i % 5 == 0 ? -0.5f : i,
+            i % 5 == 0 ? float.MaxValue : -i,
+            [true, false, i % 2 == 0],
+            [.. Enumerable.Range(0, i).Select(k => k * 0.25f)],
+            [.. Enumerable.Range(-1, i % 4)],
+            ["a", null, "a"]);
+
+        public override string ToString() => string.Join(",",
+            Name, Id, X.ToString("R", CultureInfo.InvariantCulture), Y.ToString("R", CultureInfo.InvariantCulture),
+            string.Join(" ", Flags), string.Join(" ", Values.Select(v => v.ToString("R", CultureInfo.InvariantCulture))),
+            string.Join(" ", Links), string.Join(" ", Tags.Select(t => t ?? "null")));
     }
 
     [Fact]
     public void RichGraphSurvivesWriterAndReader()
     {
+        // Every fifth item points at one shared position instance, which the writer emits once and refers back to.
         var shared = new NrbfClass("N.V", "Lib").Add("x", NrbfValue.Single(-0.5f)).Add("y", NrbfValue.Single(float.MaxValue));
-        var items = new NrbfClass?[50];
-        for (var i = 0; i < items.Length; i++)
-        {
-            items[i] = i % 7 == 3 ? null : new NrbfClass("N.Item", "Other.Lib, Version=2.0.0.0")
-                .Add("name", NrbfValue.String(i % 2 == 0 ? "Lamp" : "Ünïcode ✓ " + i))
-                .Add("id", NrbfValue.Int32(i == 0 ? int.MinValue : int.MaxValue - i))
-                .Add("at", NrbfValue.Class(i % 5 == 0 ? shared : new NrbfClass("N.V", "Lib").Add("x", NrbfValue.Single(i)).Add("y", NrbfValue.Single(-i))))
-                .Add("flags", NrbfValue.List(NrbfList.OfBoolean([true, false, i % 2 == 0], 3)))
-                .Add("values", NrbfValue.List(NrbfList.OfSingle([.. Enumerable.Range(0, i).Select(k => k * 0.25f)], i)))
-                .Add("links", NrbfValue.List(NrbfList.OfInt32([.. Enumerable.Range(-1, i % 4)], i % 4)))
-                .Add("tags", NrbfValue.List(NrbfList.OfString(["a", null, "a"], 3)))
-                .Add("none", NrbfValue.Null);
-        }
+        var expected = Enumerable.Range(0, 50).Select(i => i % 7 == 3 ? null : Item.Of(i)).ToArray();
+        var items = expected.Select((e, i) => e == null ? null : new NrbfClass("N.Item", "Other.Lib, Version=2.0.0.0")
+            .Add("name", NrbfValue.String(e.Name))
+            .Add("id", NrbfValue.Int32(e.Id))
+            .Add("at", NrbfValue.Class(i % 5 == 0 ? shared : new NrbfClass("N.V", "Lib").Add("x", NrbfValue.Single(e.X)).Add("y", NrbfValue.Single(e.Y))))
+            .Add("flags", NrbfValue.List(NrbfList.OfBoolean(e.Flags, e.Flags.Length)))
+            .Add("values", NrbfValue.List(NrbfList.OfSingle(e.Values, e.Values.Length)))
+            .Add("links", NrbfValue.List(NrbfList.OfInt32(e.Links, e.Links.Length)))
+            .Add("tags", NrbfValue.List(NrbfList.OfString(e.Tags, e.Tags.Length)))
+            .Add("none", NrbfValue.Null)).ToArray();
         var root = new NrbfClass("N.Root", "Lib")
             .Add("items", NrbfValue.List(NrbfList.OfClass("N.Item", "Other.Lib, Version=2.0.0.0", items, items.Length)))
             .Add("empty", NrbfValue.List(NrbfList.OfInt32([], 0)))
             .Add("flag", NrbfValue.Boolean(false))
             .Add("text", NrbfValue.String(""));
 
-        var read = RoundTrip(root);
+        var read = NrbfReader.Read(Bytes(root), r =>
+        {
+            var list = r.Objects("items");
+            var back = new Item?[list.Count];
+            var types = new HashSet<string>();
+            for (var i = 0; i < back.Length; i++)
+            {
+                var c = list[i];
+                if (c.IsNull)
+                {
+                    continue;
+                }
+                var at = c.Class("at");
+                types.Add($"{c.Name} {at.Name} {c.Class("none").IsNull}");
+                back[i] = new Item(c.String("name")!, c.Int32("id"), at.Single("x"), at.Single("y"),
+                    [.. c.Values<bool>("flags")], [.. c.Values<float>("values")], [.. c.Values<int>("links")], [.. c.Values<string?>("tags")]);
+            }
+            return (r.Name, string.Join(" | ", types), string.Join(";", back.Select(b => b?.ToString() ?? "null")), r.Values<int>("empty").Count, r.Boolean("flag"), r.String("text"));
+        });
 
-        Assert.Equal(Describe(root), Describe(read));
+        Assert.Equal(("N.Root", "N.Item N.V True", string.Join(";", expected.Select(e => e?.ToString() ?? "null")), 0, false, ""), read);
     }
 
     [Theory]
@@ -44,16 +80,16 @@ public class NrbfReaderTests
     [InlineData("SomeoneElse.Saves, Version=3.1.0.0, Culture=neutral, PublicKeyToken=null")]
     public void ListsAreRecognisedWhateverLibraryTheFileNames(string library)
     {
-        var root = new NrbfClass("N.Root", library)
-            .Add("l", NrbfValue.List(NrbfList.OfClass("N.P", library, [new NrbfClass("N.P", library)], 1)));
+        var bytes = Bytes(new NrbfClass("N.Root", library)
+            .Add("l", NrbfValue.List(NrbfList.OfClass("N.P", library, [new NrbfClass("N.P", library)], 1))));
 
-        var read = RoundTrip(root);
+        var read = NrbfReader.Read(bytes, r => (r.Objects("l").Count, r.Objects("l")[0].Name));
 
-        Assert.Equal(library, read.Library);
-        var list = read.Find("l")!.Value.AsList()!;
-        Assert.Equal(NrbfElementKind.Class, list.ElementKind);
-        Assert.Equal("N.P", list.ElementType);
-        Assert.Equal(library, list.ElementLibrary);
+        Assert.Equal((1, "N.P"), read);
+        // The file really names that library, for the list's element type as for the root.
+        var root = NrbfDecoder.DecodeClassRecord(new MemoryStream(bytes));
+        Assert.Equal(library, root.TypeName.AssemblyName!.FullName);
+        Assert.Equal(library, root.GetClassRecord("l")!.TypeName.GetGenericArguments()[0].AssemblyName!.FullName);
     }
 
     [Fact]
@@ -75,9 +111,9 @@ public class NrbfReaderTests
             .End()
             .ToArray();
 
-        var list = NrbfReader.Read(bytes).Find("l")!.Value.AsList()!;
+        var list = NrbfReader.Read(bytes, r => r.Values<int>("l"));
 
-        Assert.Equal([10, 20], list.Span<int>().ToArray());
+        Assert.Equal([10, 20], list);
     }
 
     [Theory]
@@ -98,7 +134,7 @@ public class NrbfReaderTests
             .End()
             .ToArray();
 
-        Assert.Throws<SaveFormatException>(() => NrbfReader.Read(bytes));
+        Assert.Throws<SaveFormatException>(() => NrbfReader.Read(bytes, r => r.Values<int>("l")));
     }
 
     [Fact]
@@ -119,7 +155,7 @@ public class NrbfReaderTests
             .End()
             .ToArray();
 
-        Assert.Throws<SaveFormatException>(() => NrbfReader.Read(bytes));
+        Assert.Throws<SaveFormatException>(() => NrbfReader.Read(bytes, r => r.Objects("l").Count));
     }
 
     [Fact]
@@ -127,33 +163,6 @@ public class NrbfReaderTests
     {
         var bytes = new Payload().Header().Byte(6).Int(1).Str("just text").End().ToArray();
 
-        Assert.Throws<SaveFormatException>(() => NrbfReader.Read(bytes));
-    }
-
-    private static string Describe(NrbfClass? c) => c == null
-        ? "null"
-        : $"{c.Name}/{c.Library}{{{string.Join(";", c.Members.Select(m => m.Name + "=" + Describe(m.Value)))}}}";
-
-    private static string Describe(NrbfValue v) => v.Kind switch
-    {
-        NrbfValueKind.Int32 => v.AsInt32().ToString(System.Globalization.CultureInfo.InvariantCulture),
-        NrbfValueKind.Single => v.AsSingle().ToString("R", System.Globalization.CultureInfo.InvariantCulture),
-        NrbfValueKind.Boolean => v.AsBoolean() ? "true" : "false",
-        NrbfValueKind.String => "\"" + v.AsString() + "\"",
-        NrbfValueKind.Class => Describe(v.AsClass()),
-        NrbfValueKind.List => Describe(v.AsList()!),
-        _ => v.Kind.ToString(),
-    };
-
-    private static string Describe(NrbfList l)
-    {
-        var items = l.Items.Cast<object?>().Take(l.Count).Select(o => o switch
-        {
-            NrbfClass c => Describe(c),
-            float f => f.ToString("R", System.Globalization.CultureInfo.InvariantCulture),
-            null => "null",
-            _ => o.ToString(),
-        });
-        return $"{l.ElementKind}:{l.ElementType}/{l.ElementLibrary}[{string.Join(",", items)}]";
+        Assert.Throws<SaveFormatException>(() => NrbfReader.Read(bytes, r => r.Name));
     }
 }

@@ -81,8 +81,11 @@ public class NrbfWriterLayoutTests
             .Byte(13).Byte(3)                        // ObjectNullMultiple256: three nulls
             .ToArray();
         Assert.True(bytes.AsSpan().IndexOf(items) > 0);
-        var read = NrbfReader.Read(bytes).Find("l")!.Value.AsList()!;
-        Assert.Equal(4, read.Count);
-        Assert.Single(read.Span<NrbfClass?>().ToArray(), c => c != null);
+        var read = NrbfReader.Read(bytes, r =>
+        {
+            var l = r.Objects("l");
+            return (l.Count, Enumerable.Range(0, l.Count).Count(i => !l[i].IsNull));
+        });
+        Assert.Equal((4, 1), read);
     }
 }
