@@ -2,7 +2,12 @@ using CircuitSandbox.Engine;
 
 namespace CircuitSandbox;
 
-/// <summary>The behaviour that implements what one kind of component does; it keeps its component's <see cref="ObjectBase"/>.</summary>
+/// <summary>
+/// The behaviour that implements what one kind of component does; it keeps its component's <see cref="ObjectBase"/>.
+/// A kind also answers, in its own file, what the rest of the system needs to know about it: the values a save
+/// keeps, what undo must capture, its share of a battery's discharge estimate and whether the schedule ticks it.
+/// Its context-menu panel is the <see cref="MenuPlan"/> it declares.
+/// </summary>
 public abstract class KindBehaviour : Behaviour
 {
     /// <summary>The component's own <see cref="ObjectBase"/>, taken when the behaviour is created.</summary>
@@ -15,4 +20,45 @@ public abstract class KindBehaviour : Behaviour
 
     /// <summary>The workspace controller, for shared values such as the sun and the configured colours.</summary>
     protected static Control? Controller => Control.instance;
+
+    /// <summary>Appends the kind values a save keeps, in the order the save format fixes for the kind.</summary>
+    public virtual void AppendValues(objectSave record)
+    {
+    }
+
+    /// <summary>Restores a freshly created component's kind values, in the order <see cref="AppendValues"/> wrote them.</summary>
+    public virtual void RestoreValues(KindValues.Reader saved)
+    {
+    }
+
+    /// <summary>
+    /// Brings a component that has lived a while to recorded values (undo and redo); unlike a load, it may have to
+    /// go back from a state that its template does not start in.
+    /// </summary>
+    public virtual void ReapplyValues(KindValues.Reader saved) => RestoreValues(saved);
+
+    /// <summary>How many leading saved values of each list the tick itself changes (charge, count, switch position, ...).</summary>
+    public virtual (int Ints, int Floats, int Booleans) StateSlots => default;
+
+    /// <summary>Appends the settings the context menu edits that a save does not keep, so undo can bring them back.</summary>
+    public virtual void AppendExtras(List<bool> extras)
+    {
+    }
+
+    /// <summary>Sets the settings <see cref="AppendExtras"/> gave, from a record of this kind.</summary>
+    public virtual void RestoreExtras(ReadOnlySpan<bool> extras)
+    {
+    }
+
+    /// <summary>The component's own part of a battery's discharge estimate.</summary>
+    public virtual int DischargeShare => 1;
+
+    /// <summary>False when the estimate does not look past the component's outputs.</summary>
+    public virtual bool DischargeFollows => true;
+
+    /// <summary>The first output the estimate follows; the outputs before it are stood for by the share.</summary>
+    public virtual int DischargeFirstOutput => 0;
+
+    /// <summary>True: the schedule ticks the component whatever its wiring; false: never; none: by its wiring.</summary>
+    public virtual bool? ForcedUpdate => null;
 }

@@ -62,11 +62,11 @@ public partial class ObjectBase : Behaviour
         registered = false;
     }
 
-    // The handlers of the component's own object, looked up once: the tick visits every component every second,
-    // and re-scanning each object's behaviours dominated its cost in large workspaces.
+    // The kind and handlers of the component's own object, looked up once: the tick visits every component every
+    // second, and re-scanning each object's behaviours dominated its cost in large workspaces.
     private int handlersVersion = -1;
-    private bool isBattery;
-    private bool isSwitch;
+    private KindBehaviour? kind;
+    private bool? forcedUpdate;
     private ITickHandler[] tickHandlers = [];
     private IPowerHandler[] powerHandlers = [];
 
@@ -77,24 +77,38 @@ public partial class ObjectBase : Behaviour
         {
             return;
         }
-        isBattery = o.GetBehaviour<Battery>() != null;
-        isSwitch = o.GetBehaviour<Switch>() != null;
+        kind = o.GetBehaviour<KindBehaviour>();
+        // Asked of every kind on the object, so "always" wins over "never" whatever the order they were added in.
+        forcedUpdate = null;
+        foreach (var b in o.Behaviours)
+        {
+            if (b is KindBehaviour k && k.ForcedUpdate is bool forced)
+            {
+                forcedUpdate = forced || forcedUpdate == true;
+            }
+        }
         tickHandlers = [.. o.Behaviours.OfType<ITickHandler>()];
         powerHandlers = [.. o.Behaviours.OfType<IPowerHandler>()];
         handlersVersion = o.BehaviourVersion;
+    }
+
+    /// <summary>The behaviour of the component's kind; none for a bare component.</summary>
+    public KindBehaviour? Kind
+    {
+        get
+        {
+            RefreshHandlers();
+            return kind;
+        }
     }
 
     /// <summary>True when the schedule is to send this component <c>Tick</c>.</summary>
     public bool NeedForcedUpdate()
     {
         RefreshHandlers();
-        if (isBattery)
+        if (forcedUpdate is bool forced)
         {
-            return true;
-        }
-        if (isSwitch)
-        {
-            return false;
+            return forced;
         }
         var n = inputs.Count;
         return n != 1 || inputs[0].connectedTo == null;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using CircuitSandbox.Engine;
 
 namespace CircuitSandbox;
 
@@ -27,7 +26,7 @@ public sealed class ComponentRecord
 
     public bool[] Booleans = [];
 
-    /// <summary>Settings the context menu edits that the save file does not keep (the turret's three switches).</summary>
+    /// <summary>Settings the context menu edits that the save file does not keep (<see cref="KindBehaviour.AppendExtras"/>).</summary>
     public bool[] Extras = [];
 
     /// <summary>How many leading entries of each value list the tick changes; they are compared only on request.</summary>
@@ -48,7 +47,7 @@ public sealed class ComponentRecord
             Ints = [.. values.ints],
             Floats = [.. values.floats],
             Booleans = [.. values.booleans],
-            StateSlots = StateSlotsOf(ob.Object),
+            StateSlots = ob.Kind?.StateSlots ?? default,
         };
         for (var i = 0; i < ob.inputs.Count; i++)
         {
@@ -60,34 +59,13 @@ public sealed class ComponentRecord
             var peer = ob.outputs[k].connectedTo;
             r.Outputs[k] = peer?.Owner is ObjectBase p ? (p.id, peer.Index) : (-1, -1);
         }
-        if (ob.Object.GetBehaviour<Lamp>() is { } lamp)
+        if (ob.Kind is { } kind)
         {
-            r.Extras = [lamp.TurretTarget, lamp.TurretLowAmmo, lamp.TurretNoAmmo];
+            values.booleans.Clear();
+            kind.AppendExtras(values.booleans);
+            r.Extras = [.. values.booleans];
         }
         return r;
-    }
-
-    /// <summary>The record of a saved component.</summary>
-    public static ComponentRecord FromSave(objectSave s) => new()
-    {
-        Name = s.Name,
-        Id = s.Id,
-        Position = new Vector3(s.Position.x, s.Position.y, 0),
-        Inputs = Pairs(s.inputConnections, s.inputConnectionsTO),
-        Outputs = Pairs(s.outputConnections, s.outputConnectionsTO),
-        Ints = [.. s.ints],
-        Floats = [.. s.floats],
-        Booleans = [.. s.booleans],
-    };
-
-    private static (int, int)[] Pairs(List<int> ids, List<int> indices)
-    {
-        var pairs = new (int, int)[ids.Count];
-        for (var i = 0; i < pairs.Length; i++)
-        {
-            pairs[i] = (ids[i], i < indices.Count ? indices[i] : -1);
-        }
-        return pairs;
     }
 
     /// <summary>The values in the save file's shape, for <see cref="KindValues.Restore"/>.</summary>
@@ -149,11 +127,9 @@ public sealed class ComponentRecord
         {
             return false;
         }
-        if (Extras.Length == 3 && ob.Object.GetBehaviour<Lamp>() is { } lamp)
-        {
-            return Extras[0] == lamp.TurretTarget && Extras[1] == lamp.TurretLowAmmo && Extras[2] == lamp.TurretNoAmmo;
-        }
-        return true;
+        values.booleans.Clear();
+        ob.Kind?.AppendExtras(values.booleans);
+        return Extras.AsSpan().SequenceEqual(Tail(values.booleans, 0));
     }
 
     private static ReadOnlySpan<T> Tail<T>(List<T> values, int skip) =>
@@ -172,19 +148,4 @@ public sealed class ComponentRecord
     }
 
     private static ReadOnlySpan<T> Tail<T>(T[] values, int skip) => skip >= values.Length ? [] : values.AsSpan(skip);
-
-    /// <summary>The values the tick changes lead each list: charge, fuel, liquid, count, latch state, switch position.</summary>
-    private static (int, int, int) StateSlotsOf(SceneObject component)
-    {
-        if (component.GetBehaviour<Battery>() != null || component.GetBehaviour<FuelGenerator>() != null)
-        {
-            return (0, 1, 0);
-        }
-        if (component.GetBehaviour<Counter>() != null || component.GetBehaviour<MemoryCell>() != null
-            || component.GetBehaviour<RANDswitch>() != null || component.GetBehaviour<WaterContainer>() != null)
-        {
-            return (1, 0, 0);
-        }
-        return component.GetBehaviour<Switch>() != null ? (0, 0, 1) : (0, 0, 0);
-    }
 }

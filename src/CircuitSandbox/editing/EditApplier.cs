@@ -132,15 +132,7 @@ public static class EditApplier
         Merge(merged.ints, from.Ints, to.Ints, si);
         Merge(merged.floats, from.Floats, to.Floats, sf);
         Merge(merged.booleans, from.Booleans, to.Booleans, sb);
-        if (ob.Object.GetBehaviour<Switch>() is { } toggle && merged.booleans.Count > 0 && !merged.booleans[0] && toggle.Toggled)
-        {
-            // Restoring only ever switches on, so switching off goes through the button like a press would.
-            if (ob.Object.GetBehaviourInChildren<SwitchButton>() is { } button)
-            {
-                button.OnClick();
-            }
-        }
-        KindValues.Restore(ob.Object, merged, _ => { });
+        KindValues.Reapply(ob.Object, merged);
         SetExtras(ob, to);
     }
 
@@ -155,15 +147,7 @@ public static class EditApplier
         }
     }
 
-    private static void SetExtras(ObjectBase ob, ComponentRecord record)
-    {
-        if (record.Extras.Length == 3 && ob.Object.GetBehaviour<Lamp>() is { } lamp)
-        {
-            lamp.TurretTarget = record.Extras[0];
-            lamp.TurretLowAmmo = record.Extras[1];
-            lamp.TurretNoAmmo = record.Extras[2];
-        }
-    }
+    private static void SetExtras(ObjectBase ob, ComponentRecord record) => ob.Kind?.RestoreExtras(record.Extras);
 
     /// <summary>Makes a component's sockets match its record; a peer that is missing leaves the socket free.</summary>
     public static void Connect(ObjectBase ob, ComponentRecord target, Dictionary<int, ObjectBase> live)

@@ -4,9 +4,9 @@ using CircuitSandbox.Engine;
 namespace CircuitSandbox;
 
 /// <summary>
-/// The eleven context menu panels, in <see cref="ContextMenuTypes"/> order. Children: 0 the heading, 1 to 3 texts
-/// (what the value is, its range, the keys), 4 the value field or first toggle, 5 and 6 further toggles, then the
-/// apply, close and delete buttons.
+/// The eleven context menu panels, built from the kinds' plans in <see cref="ContextMenuTypes"/> order. Children: 0 the
+/// heading, 1 to 3 texts (what the value is, its range, the keys), 4 the value field or first toggle, 5 and 6 further
+/// toggles, then the apply, close and delete buttons.
 /// </summary>
 public static class ContextMenuLayout
 {
@@ -16,36 +16,11 @@ public static class ContextMenuLayout
     private const float RowHeight = 32;
     private const float ButtonHeight = 36;
 
-    private enum Value
-    {
-        None,
-        Integer,
-        Decimal,
-        Toggles,
-    }
-
-    private sealed record PanelPlan(ContextMenuTypes Type, string Caption, Value Value, string Hint, params string[] Toggles);
-
-    private static readonly PanelPlan[] Plans =
-    [
-        new(ContextMenuTypes.Default, "This component has no settings.", Value.None, ""),
-        new(ContextMenuTypes.Battery, "Charge (power-minutes)", Value.Decimal, "Kept within the battery's capacity"),
-        new(ContextMenuTypes.Branch, "Outputs to share power over", Value.Integer, "At least 2"),
-        new(ContextMenuTypes.Timer, "Duration (seconds)", Value.Integer, "At least 1"),
-        new(ContextMenuTypes.Counter, "Target count", Value.Integer, "0 or more", "Show pass-through power"),
-        new(ContextMenuTypes.Broadcaster, "Frequency", Value.Integer, "1 to 9999"),
-        new(ContextMenuTypes.Receiver, "Frequency", Value.Integer, "1 to 9999"),
-        new(ContextMenuTypes.HBHFsensor, "Detected", Value.Integer, "0 or more"),
-        new(ContextMenuTypes.AutoTurret, "Turret signals", Value.Toggles, "", "Target in sight", "Low ammo", "No ammo"),
-        new(ContextMenuTypes.FuelGen, "Fuel", Value.Decimal, ""),
-        new(ContextMenuTypes.WaterContainer, "Water (millilitres)", Value.Integer, "Kept within the container's capacity"),
-    ];
-
     /// <summary>Adds the panels, hidden, to the workspace and hands them to the controller.</summary>
     public static void Build(Scene scene, Control control)
     {
         control.ContextMenus.Clear();
-        foreach (var plan in Plans)
+        foreach (var plan in MenuPlans.All)
         {
             var panel = BuildPanel(plan, control);
             scene.Add(panel.Object);
@@ -53,13 +28,13 @@ public static class ContextMenuLayout
         }
     }
 
-    private static Panel BuildPanel(PanelPlan plan, Control control)
+    private static Panel BuildPanel(MenuPlan plan, Control control)
     {
         var rows = plan.Value switch
         {
-            Value.None => 0,
-            Value.Toggles => plan.Toggles.Length,
-            _ => 1 + plan.Toggles.Length,
+            MenuValue.None => 0,
+            MenuValue.Toggles => plan.Toggles.Count,
+            _ => 1 + plan.Toggles.Count,
         };
         var height = Pad + 30 + 26 + (rows * (RowHeight + 6)) + 22 + 22 + ButtonHeight + (2 * Pad);
         var panel = UiBuilder.Panel(null, "ContextMenu " + plan.Type, Vector2.Zero, new Vector2(Width, height));
@@ -74,13 +49,13 @@ public static class ContextMenuLayout
         var valueTop = y - 26;
         var afterRows = valueTop - (rows * (RowHeight + 6));
         UiBuilder.Text(root, "Range", plan.Hint, new Vector2(Pad, afterRows), new Vector2(inner, 20), UiBuilder.TopLeft, UiBuilder.TopLeft, 14, TextAlign.Left);
-        var keys = plan.Value is Value.Integer or Value.Decimal ? "Enter applies, Esc closes" : "Esc closes";
+        var keys = plan.Value is MenuValue.Integer or MenuValue.Decimal ? "Enter applies, Esc closes" : "Esc closes";
         UiBuilder.Text(root, "Keys", keys, new Vector2(Pad, afterRows - 22), new Vector2(inner, 20), UiBuilder.TopLeft, UiBuilder.TopLeft, 14, TextAlign.Left);
 
         y = valueTop;
-        if (plan.Value is Value.Integer or Value.Decimal)
+        if (plan.Value is MenuValue.Integer or MenuValue.Decimal)
         {
-            var content = plan.Value == Value.Integer ? InputContent.Integer : InputContent.Decimal;
+            var content = plan.Value == MenuValue.Integer ? InputContent.Integer : InputContent.Decimal;
             var field = UiBuilder.Input(root, "Value", new Vector2(Pad, y), new Vector2(inner, RowHeight), content, "Value", null, UiBuilder.TopLeft, UiBuilder.TopLeft);
             field.OnSubmit = _ => control.ApplyContext();
             field.OnCancel = _ => control.CloseContextMenu();

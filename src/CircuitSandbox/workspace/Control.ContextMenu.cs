@@ -21,21 +21,8 @@ public partial class Control
     /// <summary>The component whose panel is shown; none when the menu is closed.</summary>
     public ObjectBase? SelectedObject;
 
-    /// <summary>The panel kind for a component's catalogue name.</summary>
-    public static ContextMenuTypes MenuTypeFor(string name) => name switch
-    {
-        "Small Rechargable Battery" or "Medium Rechargable Battery" or "Large Rechargable Battery" => ContextMenuTypes.Battery,
-        "Electrical Branch" => ContextMenuTypes.Branch,
-        "Timer" => ContextMenuTypes.Timer,
-        "Counter" => ContextMenuTypes.Counter,
-        "RF Broadcaster" => ContextMenuTypes.Broadcaster,
-        "RF Receiver" => ContextMenuTypes.Receiver,
-        "HBHF Sensor" => ContextMenuTypes.HBHFsensor,
-        "Auto Turret" => ContextMenuTypes.AutoTurret,
-        "Small Generator" => ContextMenuTypes.FuelGen,
-        "Water Barrel" or "Small Water Catcher" => ContextMenuTypes.WaterContainer,
-        _ => ContextMenuTypes.Default,
-    };
+    /// <summary>The panel kind for a component's catalogue name, as the kinds' panel plans claim the names.</summary>
+    public static ContextMenuTypes MenuTypeFor(string name) => MenuPlans.TypeFor(name);
 
     /// <summary>Shows the panel of a component's kind next to it, filled with its current settings.</summary>
     public void OpenContextMenu(ObjectBase ob)
@@ -113,133 +100,9 @@ public partial class Control
         return i >= 0 && i < ContextMenus.Count ? ContextMenus[i] : null;
     }
 
-    private static SceneObject? Child(SceneObject panel, int index) => index < panel.Children.Count ? panel.Children[index] : null;
+    private static void Fill(SceneObject panel, ContextMenuTypes type, SceneObject component) => MenuPlans.Of(type).Fill(panel, component);
 
-    private static InputField? FieldAt(SceneObject panel, int index) => Child(panel, index)?.GetBehaviour<InputField>();
-
-    private static Toggle? ToggleAt(SceneObject panel, int index) => Child(panel, index)?.GetBehaviour<Toggle>();
-
-    private static string Show(int v) => v.ToString(CultureInfo.CurrentCulture);
-
-    private static string Show(float v) => v.ToString(CultureInfo.CurrentCulture);
-
-    private static void Fill(SceneObject panel, ContextMenuTypes type, SceneObject component)
-    {
-        var field = FieldAt(panel, ValueChild);
-        void SetField(string text)
-        {
-            if (field != null)
-            {
-                field.Text = text;
-            }
-        }
-        void SetToggle(int index, bool on)
-        {
-            if (ToggleAt(panel, index) is Toggle t)
-            {
-                t.IsOn = on;
-            }
-        }
-        switch (type)
-        {
-            case ContextMenuTypes.Battery when component.GetBehaviour<Battery>() is Battery b:
-                SetField(Show(b.RWM));
-                break;
-            case ContextMenuTypes.Branch when component.GetBehaviour<ElectricalBranch>() is ElectricalBranch e:
-                SetField(Show(e.branchOut));
-                break;
-            case ContextMenuTypes.Timer when component.GetBehaviour<Timer>() is Timer t:
-                SetField(Show(t.Duration));
-                break;
-            case ContextMenuTypes.Counter when component.GetBehaviour<Counter>() is Counter c:
-                SetField(Show(c.Target));
-                SetToggle(ValueChild + 1, c.ShowPassthrough);
-                break;
-            case ContextMenuTypes.Broadcaster when component.GetBehaviour<RFbroadcaster>() is RFbroadcaster r:
-                SetField(Show(r.Frequency));
-                break;
-            case ContextMenuTypes.Receiver when component.GetBehaviour<RFreceiver>() is RFreceiver r:
-                SetField(Show(r.Frequency));
-                break;
-            case ContextMenuTypes.HBHFsensor when component.GetBehaviour<HBHFsensor>() is HBHFsensor h:
-                SetField(Show(h.Detected));
-                break;
-            case ContextMenuTypes.AutoTurret when component.GetBehaviour<Lamp>() is Lamp l:
-                SetToggle(ValueChild, l.TurretTarget);
-                SetToggle(ValueChild + 1, l.TurretLowAmmo);
-                SetToggle(ValueChild + 2, l.TurretNoAmmo);
-                break;
-            case ContextMenuTypes.FuelGen when component.GetBehaviour<FuelGenerator>() is FuelGenerator f:
-                SetField(Show(f.fuel));
-                break;
-            case ContextMenuTypes.WaterContainer when component.GetBehaviour<WaterContainer>() is WaterContainer w:
-                SetField(Show(w.FluidAmount));
-                break;
-        }
-    }
-
-    private static void WriteBack(ContextMenuTypes type, SceneObject panel, SceneObject component)
-    {
-        var text = FieldAt(panel, ValueChild)?.Text;
-        switch (type)
-        {
-            case ContextMenuTypes.Battery when component.GetBehaviour<Battery>() is Battery b && ParseDecimal(text) is float v:
-                b.RWM = v;
-                b.UpdateInfo();
-                break;
-            case ContextMenuTypes.Branch when component.GetBehaviour<ElectricalBranch>() is ElectricalBranch e && ParseInteger(text) is int v:
-                e.branchOut = Math.Max(v, 2);
-                break;
-            case ContextMenuTypes.Timer when component.GetBehaviour<Timer>() is Timer t && ParseInteger(text) is int v:
-                t.Duration = Math.Max(v, 1);
-                break;
-            case ContextMenuTypes.Counter when component.GetBehaviour<Counter>() is Counter c && ParseInteger(text) is int v:
-                c.Target = Math.Max(v, 0);
-                if (ToggleAt(panel, ValueChild + 1) is Toggle passthrough)
-                {
-                    c.ShowPassthrough = passthrough.IsOn;
-                }
-                break;
-            case ContextMenuTypes.Broadcaster when component.GetBehaviour<RFbroadcaster>() is RFbroadcaster r && ParseInteger(text) is int v:
-                r.Frequency = Math.Clamp(v, 1, 9999);
-                break;
-            case ContextMenuTypes.Receiver when component.GetBehaviour<RFreceiver>() is RFreceiver r && ParseInteger(text) is int v:
-                r.Frequency = Math.Clamp(v, 1, 9999);
-                break;
-            case ContextMenuTypes.HBHFsensor when component.GetBehaviour<HBHFsensor>() is HBHFsensor h && ParseInteger(text) is int v:
-                h.Detected = Math.Max(v, 0);
-                break;
-            case ContextMenuTypes.AutoTurret when component.GetBehaviour<Lamp>() is Lamp l:
-                WriteTurret(panel, l);
-                break;
-            case ContextMenuTypes.FuelGen when component.GetBehaviour<FuelGenerator>() is FuelGenerator f && ParseDecimal(text) is float v:
-                f.fuel = v;
-                break;
-            case ContextMenuTypes.WaterContainer when component.GetBehaviour<WaterContainer>() is WaterContainer w && ParseInteger(text) is int v:
-                w.FluidAmount = v;
-                w.UpdateInfo();
-                break;
-        }
-    }
-
-    /// <summary>The three toggles in child order; a missing toggle stops the rest, as a refused value would.</summary>
-    private static void WriteTurret(SceneObject panel, Lamp l)
-    {
-        if (ToggleAt(panel, ValueChild) is not Toggle target)
-        {
-            return;
-        }
-        l.TurretTarget = target.IsOn;
-        if (ToggleAt(panel, ValueChild + 1) is not Toggle low)
-        {
-            return;
-        }
-        l.TurretLowAmmo = low.IsOn;
-        if (ToggleAt(panel, ValueChild + 2) is Toggle none)
-        {
-            l.TurretNoAmmo = none.IsOn;
-        }
-    }
+    private static void WriteBack(ContextMenuTypes type, SceneObject panel, SceneObject component) => MenuPlans.Of(type).WriteBack(panel, component);
 
     /// <summary>A whole number in the current culture (blanks and a sign allowed), or none.</summary>
     public static int? ParseInteger(string? text) =>

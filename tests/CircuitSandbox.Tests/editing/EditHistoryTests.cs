@@ -203,4 +203,43 @@ public class EditHistoryTests
         Assert.True(Named("Redo").Interactable);
         Assert.NotEqual(12, timer.Object.GetBehaviour<Timer>()!.Duration);
     }
+
+    [Fact]
+    public void Undo_and_redo_of_a_turret_panel_edit_bring_back_its_signals_which_no_save_keeps()
+    {
+        var (w, _, _, _, _) = Fixture();
+        using var _w = w;
+        var turret = w.Create("Auto Turret", 0, -4);
+        w.History().Reset(w.Scene);
+        var lamp = turret.Object.GetBehaviour<Lamp>()!;
+        w.Control.OpenContextMenu(turret);
+        var panel = w.Control.ContextMenus[(int)ContextMenuTypes.AutoTurret].Object;
+        panel.Children[Control.ValueChild].GetBehaviour<Toggle>()!.IsOn = true;
+        panel.Children[Control.ValueChild + 2].GetBehaviour<Toggle>()!.IsOn = true;
+        w.Control.ApplyContext();
+
+        Assert.True(w.History().Undo());
+        Assert.Equal((false, false, false), (lamp.TurretTarget, lamp.TurretLowAmmo, lamp.TurretNoAmmo));
+        Assert.True(w.History().Redo());
+        Assert.Equal((true, false, true), (lamp.TurretTarget, lamp.TurretLowAmmo, lamp.TurretNoAmmo));
+    }
+
+    [Fact]
+    public void Undoing_a_switch_press_recorded_with_its_state_switches_it_off_through_its_button()
+    {
+        var (w, _, _, _, _) = Fixture();
+        using var _w = w;
+        var sw = w.Create("Switch", 0, -4);
+        w.History().Reset(w.Scene);
+        var button = sw.Object.GetBehaviourInChildren<SwitchButton>()!;
+        button.OnClick();
+        Assert.True(w.History().Commit("Press", withState: [sw.id]));
+
+        w.History().Undo();
+        Assert.False(sw.Object.GetBehaviour<Switch>()!.Toggled);
+        Assert.False(button.LED!.ActiveSelf);
+        w.History().Redo();
+        Assert.True(sw.Object.GetBehaviour<Switch>()!.Toggled);
+        Assert.True(button.LED!.ActiveSelf);
+    }
 }

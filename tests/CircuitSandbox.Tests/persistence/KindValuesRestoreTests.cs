@@ -38,4 +38,53 @@ public class KindValuesRestoreTests
         Assert.Equal(2, warnings.Count);
         Assert.Contains("Target", warnings[0]);
     }
+
+    [Theory]
+    [MemberData(nameof(Persistence.objectSaveTests.Kinds), MemberType = typeof(Persistence.objectSaveTests))]
+    public void Every_kind_gives_a_fresh_component_of_its_template_the_values_it_saved(string shows, Template template, Action<SceneObject> set, int[] ints, float[] floats, bool[] booleans)
+    {
+        using var w = new TestWorkspace();
+        var ob = w.Add(template);
+        set(ob.Object);
+        var saved = new objectSave(ob);
+
+        var fresh = w.Add(template);
+        KindValues.Restore(fresh.Object, saved, m => Assert.Fail($"{shows}: {m}"));
+
+        var again = new objectSave(fresh);
+        Assert.Equal(ints, again.ints);
+        Assert.Equal(floats, again.floats);
+        Assert.Equal(booleans, again.booleans);
+    }
+
+    [Theory]
+    [InlineData("Small Rechargable Battery", "RWM")]
+    [InlineData("Counter", "Value", "Target", "ShowPassthrough")]
+    [InlineData("Electrical Branch", "branchOut")]
+    [InlineData("HBHF Sensor", "Detected")]
+    [InlineData("Memory Cell", "State")]
+    [InlineData("Random Switch", "State")]
+    [InlineData("RF Broadcaster", "Frequency")]
+    [InlineData("RF Receiver", "Frequency")]
+    [InlineData("Switch", "Toggled")]
+    [InlineData("Timer", "Duration")]
+    [InlineData("Small Generator", "fuel")]
+    [InlineData("Water Barrel", "FluidAmount")]
+    [InlineData("AND Gate")]
+    [InlineData("Auto Turret")]
+    public void A_record_without_kind_values_names_each_missing_one_and_leaves_the_template_s(string name, params string[] fields)
+    {
+        using var w = new TestWorkspace();
+        var ob = w.Create(name);
+        var template = new objectSave(ob);
+        var warnings = new List<string>();
+
+        KindValues.Restore(ob.Object, new objectSave { Name = name, Id = 5 }, warnings.Add);
+
+        Assert.Equal(fields.Select(f => $"component 5 ({name}) has no saved {f}; it keeps its default"), warnings);
+        var kept = new objectSave(ob);
+        Assert.Equal(template.ints, kept.ints);
+        Assert.Equal(template.floats, kept.floats);
+        Assert.Equal(template.booleans, kept.booleans);
+    }
 }

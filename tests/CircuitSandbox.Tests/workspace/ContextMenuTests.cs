@@ -243,4 +243,90 @@ public class ContextMenuTests
         PanelOf(w, ContextMenuTypes.Timer).Object.Children.Select(c => c.GetBehaviour<Button>()).First(b => b?.Caption == "Apply")!.Press();
         Assert.Equal(4, ob.Object.GetBehaviour<Timer>()!.Duration);
     }
+
+    [Theory]
+    [InlineData("Small Rechargable Battery", ContextMenuTypes.Battery)]
+    [InlineData("Medium Rechargable Battery", ContextMenuTypes.Battery)]
+    [InlineData("Large Rechargable Battery", ContextMenuTypes.Battery)]
+    [InlineData("Electrical Branch", ContextMenuTypes.Branch)]
+    [InlineData("Timer", ContextMenuTypes.Timer)]
+    [InlineData("Counter", ContextMenuTypes.Counter)]
+    [InlineData("RF Broadcaster", ContextMenuTypes.Broadcaster)]
+    [InlineData("RF Receiver", ContextMenuTypes.Receiver)]
+    [InlineData("HBHF Sensor", ContextMenuTypes.HBHFsensor)]
+    [InlineData("Auto Turret", ContextMenuTypes.AutoTurret)]
+    [InlineData("Small Generator", ContextMenuTypes.FuelGen)]
+    [InlineData("Water Barrel", ContextMenuTypes.WaterContainer)]
+    [InlineData("Small Water Catcher", ContextMenuTypes.WaterContainer)]
+    [InlineData("Lamp", ContextMenuTypes.Default)]
+    [InlineData("Floodlight", ContextMenuTypes.Default)]
+    [InlineData("Button Timer", ContextMenuTypes.Default)]
+    [InlineData("Toggle Switch", ContextMenuTypes.Default)]
+    [InlineData("timer", ContextMenuTypes.Default)]
+    [InlineData("Timer ", ContextMenuTypes.Default)]
+    public void The_panel_kind_goes_by_the_exact_catalogue_name(string name, ContextMenuTypes expected)
+    {
+        Assert.Equal(expected, Control.MenuTypeFor(name));
+    }
+
+    private static string TextAt(TestWorkspace w, ContextMenuTypes type, int child) =>
+        PanelOf(w, type).Object.Children[child].GetBehaviour<ScreenText>()!.Text;
+
+    [Theory]
+    [InlineData(ContextMenuTypes.Default, "This component has no settings.", "")]
+    [InlineData(ContextMenuTypes.Battery, "Charge (power-minutes)", "Kept within the battery's capacity")]
+    [InlineData(ContextMenuTypes.Branch, "Outputs to share power over", "At least 2")]
+    [InlineData(ContextMenuTypes.Timer, "Duration (seconds)", "At least 1")]
+    [InlineData(ContextMenuTypes.Counter, "Target count", "0 or more")]
+    [InlineData(ContextMenuTypes.Broadcaster, "Frequency", "1 to 9999")]
+    [InlineData(ContextMenuTypes.Receiver, "Frequency", "1 to 9999")]
+    [InlineData(ContextMenuTypes.HBHFsensor, "Detected", "0 or more")]
+    [InlineData(ContextMenuTypes.AutoTurret, "Turret signals", "")]
+    [InlineData(ContextMenuTypes.FuelGen, "Fuel", "")]
+    [InlineData(ContextMenuTypes.WaterContainer, "Water (millilitres)", "Kept within the container's capacity")]
+    public void Each_panel_shows_its_caption_and_hint(ContextMenuTypes type, string caption, string hint)
+    {
+        using var w = new TestWorkspace();
+        Assert.Equal(caption, TextAt(w, type, 1));
+        Assert.Equal(hint, TextAt(w, type, 2));
+    }
+
+    /// <summary>The bounds a hint promises, read the way a user reads it.</summary>
+    private static (int Min, int Max) Promised(string hint)
+    {
+        var words = hint.Split(' ');
+        return words switch
+        {
+            ["At", "least", var n] => (int.Parse(n, CultureInfo.InvariantCulture), int.MaxValue),
+            [var n, "or", "more"] => (int.Parse(n, CultureInfo.InvariantCulture), int.MaxValue),
+            [var lo, "to", var hi] => (int.Parse(lo, CultureInfo.InvariantCulture), int.Parse(hi, CultureInfo.InvariantCulture)),
+            _ => throw new ArgumentException(hint),
+        };
+    }
+
+    [Theory]
+    [InlineData("Electrical Branch")]
+    [InlineData("Timer")]
+    [InlineData("Counter")]
+    [InlineData("RF Broadcaster")]
+    [InlineData("RF Receiver")]
+    [InlineData("HBHF Sensor")]
+    public void What_an_integer_panel_writes_back_stays_within_the_bounds_its_hint_states(string name)
+    {
+        using var w = new TestWorkspace();
+        var ob = w.Create(name, 3, 0);
+        var type = Control.MenuTypeFor(name);
+        var (min, max) = Promised(TextAt(w, type, 2));
+        long[] typed = [int.MinValue, (long)min - 1, min, (long)min + 1, (long)max - 1, max, (long)max + 1, int.MaxValue];
+        foreach (var value in typed.Where(v => v is >= int.MinValue and <= int.MaxValue))
+        {
+            w.Control.OpenContextMenu(ob);
+            Field(w, type).Text = value.ToString(CultureInfo.CurrentCulture);
+            w.Control.ApplyContext();
+            w.Control.OpenContextMenu(ob);
+            var expected = Math.Clamp(value, min, max);
+            Assert.True(expected.ToString(CultureInfo.CurrentCulture) == Field(w, type).Text, $"{name}, typed {value}: {Field(w, type).Text}");
+            w.Control.CloseContextMenu();
+        }
+    }
 }

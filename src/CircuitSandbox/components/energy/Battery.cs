@@ -38,11 +38,17 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler
     private long shownLeft = long.MinValue;
     private bool labelStale = true;
 
-    /// <summary>The last discharge estimate, within 0 .. <see cref="MaxDischargeRate"/>.</summary>
-    public int DischargeRate => dischargeRate;
-
     /// <summary>True from a tick that discharged until the next tick that did not.</summary>
     public bool IsConsuming => isConsuming;
+
+    /// <summary>The battery's panel: its charge, bounded afterwards by <see cref="UpdateInfo"/>.</summary>
+    public static readonly MenuPlan Menu = MenuPlan.For<Battery>(ContextMenuTypes.Battery, "Charge (power-minutes)",
+            "Small Rechargable Battery", "Medium Rechargable Battery", "Large Rechargable Battery")
+        .Decimal(b => b.RWM, (b, v) =>
+        {
+            b.RWM = v;
+            b.UpdateInfo();
+        }, keptWithin: "the battery's capacity");
 
     protected override void Awake()
     {
@@ -51,6 +57,26 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler
         BuildRwmText();
         Show();
     }
+
+    public override void AppendValues(objectSave record) => record.floats.Add(RWM);
+
+    public override void RestoreValues(KindValues.Reader saved)
+    {
+        if (saved.Float(0, nameof(RWM)) is float rwm)
+        {
+            RWM = rwm;
+        }
+        UpdateInfo();
+    }
+
+    /// <summary>The charge leads the floats: the tick changes it.</summary>
+    public override (int Ints, int Floats, int Booleans) StateSlots => (0, 1, 0);
+
+    /// <summary>What a battery downstream takes: as much as it accepts per message.</summary>
+    public override int DischargeShare => MaxChargeInput;
+
+    /// <summary>A battery is ticked whatever its wiring, so it discharges even while it is being charged.</summary>
+    public override bool? ForcedUpdate => true;
 
     public void Power(int[] args)
     {

@@ -28,6 +28,17 @@ public class FuelGenerator : KindBehaviour, IPowerHandler, ITickHandler
 
     public const float BurnPerTick = 0.07f;
 
+    /// <summary>The generator's panel: its fuel, unbounded, negative values included.</summary>
+    public static readonly MenuPlan Menu = MenuPlan.For<FuelGenerator>(ContextMenuTypes.FuelGen, "Fuel", "Small Generator")
+        .Decimal(f => f.fuel, (f, v) => f.fuel = v);
+
+    public override void AppendValues(objectSave record) => record.floats.Add(fuel);
+
+    public override void RestoreValues(KindValues.Reader saved) => fuel = saved.Float(0, nameof(fuel)) ?? fuel;
+
+    /// <summary>The fuel leads the floats: the tick burns it.</summary>
+    public override (int Ints, int Floats, int Booleans) StateSlots => (0, 1, 0);
+
     protected override void Awake()
     {
         base.Awake();

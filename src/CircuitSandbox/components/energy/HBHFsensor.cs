@@ -22,6 +22,19 @@ public class HBHFsensor : KindBehaviour, IPowerHandler, ITickHandler
     /// <summary>The value sent: the reading limited to 0 .. the received power less 1.</summary>
     public int Output => EnergyMath.Limit(Detected, 0, power);
 
+    /// <summary>The sensor's panel: its reading, 0 or more.</summary>
+    public static readonly MenuPlan Menu = MenuPlan.For<HBHFsensor>(ContextMenuTypes.HBHFsensor, "Detected", "HBHF Sensor")
+        .Integer(h => h.Detected, (h, v) => h.Detected = v, min: 0);
+
+    public override void AppendValues(objectSave record) => record.ints.Add(Detected);
+
+    public override void RestoreValues(KindValues.Reader saved) => Detected = saved.Int(0, nameof(Detected)) ?? Detected;
+
+    /// <summary>Its own use of 1 plus the most it passes on; what follows it is not counted again.</summary>
+    public override int DischargeShare => Saturating.Add(Detected, 1);
+
+    public override bool DischargeFollows => false;
+
     public void Power(int[] args)
     {
         power = EnergyMath.LessOne(args[0]);

@@ -32,6 +32,32 @@ public class Lamp : KindBehaviour, IPowerHandler, ITickHandler
     /// <summary>Power left after this component's consumption.</summary>
     public int PowerLeft => power;
 
+    /// <summary>The turret's panel: its three signals. Lamps and floodlights have none.</summary>
+    public static readonly MenuPlan Menu = MenuPlan.For<Lamp>(ContextMenuTypes.AutoTurret, "Turret signals", "Auto Turret")
+        .Toggle("Target in sight", l => l.TurretTarget, (l, on) => l.TurretTarget = on)
+        .Toggle("Low ammo", l => l.TurretLowAmmo, (l, on) => l.TurretLowAmmo = on)
+        .Toggle("No ammo", l => l.TurretNoAmmo, (l, on) => l.TurretNoAmmo = on);
+
+    /// <summary>The turret's signals are edited but not saved; undo still has to bring them back.</summary>
+    public override void AppendExtras(List<bool> extras)
+    {
+        extras.Add(TurretTarget);
+        extras.Add(TurretLowAmmo);
+        extras.Add(TurretNoAmmo);
+    }
+
+    public override void RestoreExtras(ReadOnlySpan<bool> extras)
+    {
+        if (extras.Length == 3)
+        {
+            TurretTarget = extras[0];
+            TurretLowAmmo = extras[1];
+            TurretNoAmmo = extras[2];
+        }
+    }
+
+    public override int DischargeShare => Consumption;
+
     public void Power(int[] args)
     {
         var p = args[0];

@@ -2,7 +2,9 @@ namespace CircuitSandbox;
 
 public partial class ObjectBase
 {
-    // Per-walk marks, so the estimate needs no dictionary and allocates nothing once its buffers have grown.
+    // Per-walk marks, so the estimate needs no dictionary and allocates nothing once its buffers have grown. The mark
+    // names its walk too: a component taken out of its workspace is estimated by a walk of its own.
+    private object? walkBy;
     private long walkStamp;
     private int walkSlot;
 
@@ -24,25 +26,28 @@ public partial class ObjectBase
         {
             return rate;
         }
-        return DischargeWalk.Estimate(this, begin ?? this, rate);
+        // Each workspace has its own walk, so workspaces on different threads can estimate at once.
+        var walk = Object.Scene?.Service<DischargeWalk>() ?? new DischargeWalk();
+        return walk.Estimate(this, begin ?? this, rate);
     }
 
-    /// <summary>The estimate's walk: explicit stacks and reused buffers, one thread at a time.</summary>
-    private static class DischargeWalk
+    /// <summary>The estimate's walk: explicit stacks and buffers reused from one estimate to the next.</summary>
+    private sealed class DischargeWalk
     {
         private const long CountCap = 1L << 62;
 
-        private static long stamp;
-        private static ObjectBase[] nodes = new ObjectBase[64];
-        private static int[] order = new int[64];
-        private static long[] paths = new long[64];
-        private static int[] edgeStart = new int[65];
-        private static int[] edges = new int[256];
-        private static int[] stack = new int[64];
-        private static int[] nextOutput = new int[64];
-        private static bool[] open = new bool[64];
+        private long stamp;
+        private ObjectBase[] nodes = new ObjectBase[64];
+        private KindBehaviour?[] kinds = new KindBehaviour?[64];
+        private int[] order = new int[64];
+        private long[] paths = new long[64];
+        private int[] edgeStart = new int[65];
+        private int[] edges = new int[256];
+        private int[] stack = new int[64];
+        private int[] nextOutput = new int[64];
+        private bool[] open = new bool[64];
 
-        public static int Estimate(ObjectBase first, ObjectBase stop, int rate)
+        public int Estimate(ObjectBase first, ObjectBase stop, int rate)
         {
             stamp++;
             var count = 0;
@@ -55,7 +60,7 @@ public partial class ObjectBase
             {
                 var slot = stack[depth - 1];
                 var node = nodes[slot];
-                var next = NextFollowed(node, ref nextOutput[slot], stop);
+                var next = NextFollowed(node, kinds[slot], ref nextOutput[slot], stop);
                 if (next == null)
                 {
                     open[slot] = false;
@@ -63,7 +68,7 @@ public partial class ObjectBase
                     depth--;
                     continue;
                 }
-                if (next.walkStamp != stamp)
+                if (next.walkStamp != stamp || next.walkBy != this)
                 {
                     Visit(next, ref count);
                     AddEdge(slot, next.walkSlot, ref edgeCount);
@@ -78,9 +83,9 @@ public partial class ObjectBase
             return Sum(rate, ordered);
         }
 
-        private static ObjectBase? NextFollowed(ObjectBase node, ref int k, ObjectBase stop)
+        private static ObjectBase? NextFollowed(ObjectBase node, KindBehaviour? kind, ref int k, ObjectBase stop)
         {
-            if (!Follows(node))
+            if (kind != null && !kind.DischargeFollows)
             {
                 return null;
             }
@@ -88,10 +93,6 @@ public partial class ObjectBase
             while (k < outputs.Count)
             {
                 var index = k++;
-                if (index == 0 && node.Name == "Electrical Branch")
-                {
-                    continue;
-                }
                 var target = outputs[index].connectedTo;
                 if (target == null || target.ignoreRecursiveCheck)
                 {
@@ -106,27 +107,31 @@ public partial class ObjectBase
             return null;
         }
 
-        private static void Visit(ObjectBase node, ref int count)
+        private void Visit(ObjectBase node, ref int count)
         {
             var slot = count++;
             Grow(ref nodes, count);
+            Grow(ref kinds, count);
             Grow(ref order, count);
             Grow(ref paths, count);
             Grow(ref edgeStart, count + 1);
             Grow(ref nextOutput, count);
             Grow(ref open, count);
+            var kind = node.Kind;
             nodes[slot] = node;
+            kinds[slot] = kind;
+            node.walkBy = this;
             node.walkStamp = stamp;
             node.walkSlot = slot;
             paths[slot] = 0;
-            nextOutput[slot] = 0;
+            nextOutput[slot] = kind?.DischargeFirstOutput ?? 0;
             open[slot] = true;
             edgeStart[slot] = -1;
         }
 
         // Edges are kept as a linked list per source (head in edgeStart, links interleaved with targets) so that no
         // per-node list is allocated.
-        private static void AddEdge(int from, int to, ref int edgeCount)
+        private void AddEdge(int from, int to, ref int edgeCount)
         {
             Grow(ref edges, (edgeCount + 1) * 2);
             edges[edgeCount * 2] = to;
@@ -135,7 +140,7 @@ public partial class ObjectBase
             edgeCount++;
         }
 
-        private static int Sum(int rate, int ordered)
+        private int Sum(int rate, int ordered)
         {
             // Post-order reversed is a topological order of the kept edges, so every count is final before it is passed on.
             var total = (Int128)rate;
@@ -144,7 +149,7 @@ public partial class ObjectBase
             {
                 var slot = order[i];
                 var p = paths[slot];
-                total += (Int128)Share(nodes[slot]) * p;
+                total += (Int128)(kinds[slot]?.DischargeShare ?? 1) * p;
                 for (var e = edgeStart[slot]; e >= 0; e = edges[(e * 2) + 1])
                 {
                     var to = edges[e * 2];
@@ -153,40 +158,6 @@ public partial class ObjectBase
             }
             return total > int.MaxValue ? int.MaxValue : total < int.MinValue ? int.MinValue : (int)total;
         }
-
-        /// <summary>A component's own part of the estimate.</summary>
-        private static int Share(ObjectBase c)
-        {
-            var o = c.Object;
-            switch (c.Name)
-            {
-                case "Electrical Branch":
-                    return o.GetBehaviour<ElectricalBranch>()?.branchOut ?? 1;
-                case "Fluid Switch & Pump":
-                    return 1;
-                case "Switch":
-                    return o.GetBehaviour<Switch>() is { Toggled: false } ? 0 : 1;
-                case "HBHF Sensor":
-                    return Saturating.Add(o.GetBehaviour<HBHFsensor>()?.Detected ?? 0, 1);
-            }
-            if (o.GetBehaviour<Lamp>() is Lamp lamp)
-            {
-                return lamp.Consumption;
-            }
-            if (o.GetBehaviour<Battery>() is Battery battery)
-            {
-                return battery.MaxChargeInput;
-            }
-            return 1;
-        }
-
-        /// <summary>False for the components whose outputs the estimate does not look past.</summary>
-        private static bool Follows(ObjectBase c) => c.Name switch
-        {
-            "Fluid Switch & Pump" or "HBHF Sensor" => false,
-            "Switch" => c.Object.GetBehaviour<Switch>() is not { Toggled: false },
-            _ => true,
-        };
 
         private static void Grow<T>(ref T[] array, int size)
         {

@@ -55,6 +55,14 @@ public class RFbroadcaster : KindBehaviour, IPowerHandler, ITickHandler
     /// <summary>Power needed to broadcast.</summary>
     public int Consumption = 1;
 
+    /// <summary>The broadcaster's panel: its frequency, 1 to 9999.</summary>
+    public static readonly MenuPlan Menu = MenuPlan.For<RFbroadcaster>(ContextMenuTypes.Broadcaster, "Frequency", "RF Broadcaster")
+        .Integer(r => r.Frequency, (r, v) => r.Frequency = v, min: 1, max: 9999);
+
+    public override void AppendValues(objectSave record) => record.ints.Add(Frequency);
+
+    public override void RestoreValues(KindValues.Reader saved) => Frequency = saved.Int(0, nameof(Frequency)) ?? Frequency;
+
     protected override void Awake()
     {
         base.Awake();

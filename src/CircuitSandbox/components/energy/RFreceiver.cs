@@ -16,6 +16,14 @@ public class RFreceiver : KindBehaviour, IPowerHandler, ITickHandler
     /// <summary>Power needed to listen.</summary>
     public int Consumption = 1;
 
+    /// <summary>The receiver's panel: its frequency, 1 to 9999.</summary>
+    public static readonly MenuPlan Menu = MenuPlan.For<RFreceiver>(ContextMenuTypes.Receiver, "Frequency", "RF Receiver")
+        .Integer(r => r.Frequency, (r, v) => r.Frequency = v, min: 1, max: 9999);
+
+    public override void AppendValues(objectSave record) => record.ints.Add(Frequency);
+
+    public override void RestoreValues(KindValues.Reader saved) => Frequency = saved.Int(0, nameof(Frequency)) ?? Frequency;
+
     public void Power(int[] args)
     {
         power = args[0];

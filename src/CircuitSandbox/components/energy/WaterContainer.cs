@@ -20,6 +20,25 @@ public class WaterContainer : KindBehaviour, IPowerHandler, ITickHandler
     private long shownAmount = long.MinValue;
     private int shownCapacity;
 
+    /// <summary>The container's panel: its amount, bounded afterwards by <see cref="UpdateInfo"/>.</summary>
+    public static readonly MenuPlan Menu = MenuPlan.For<WaterContainer>(ContextMenuTypes.WaterContainer, "Water (millilitres)", "Water Barrel", "Small Water Catcher")
+        .Integer(w => w.FluidAmount, (w, v) =>
+        {
+            w.FluidAmount = v;
+            w.UpdateInfo();
+        }, keptWithin: "the container's capacity");
+
+    public override void AppendValues(objectSave record) => record.ints.Add(FluidAmount);
+
+    public override void RestoreValues(KindValues.Reader saved)
+    {
+        FluidAmount = saved.Int(0, nameof(FluidAmount)) ?? FluidAmount;
+        UpdateInfo();
+    }
+
+    /// <summary>The amount leads the ints: the tick moves liquid.</summary>
+    public override (int Ints, int Floats, int Booleans) StateSlots => (1, 0, 0);
+
     public void Power(int[] args)
     {
         // Not clamped here: the tick clamps, so whatever is beyond the capacity is lost.

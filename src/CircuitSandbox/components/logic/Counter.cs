@@ -23,6 +23,28 @@ public class Counter : KindBehaviour, IPowerHandler, ITickHandler
     /// <summary>Shows the count or, in pass-through mode, the incoming power.</summary>
     public TextLabel? _value;
 
+    /// <summary>The counter's panel: its target, then whether it passes power through.</summary>
+    public static readonly MenuPlan Menu = MenuPlan.For<Counter>(ContextMenuTypes.Counter, "Target count", "Counter")
+        .Integer(c => c.Target, (c, v) => c.Target = v, min: 0)
+        .Toggle("Show pass-through power", c => c.ShowPassthrough, (c, on) => c.ShowPassthrough = on);
+
+    public override void AppendValues(objectSave record)
+    {
+        record.ints.Add(Value);
+        record.ints.Add(Target);
+        record.booleans.Add(ShowPassthrough);
+    }
+
+    public override void RestoreValues(KindValues.Reader saved)
+    {
+        Value = saved.Int(0, nameof(Value)) ?? Value;
+        Target = saved.Int(1, nameof(Target)) ?? Target;
+        ShowPassthrough = saved.Bool(0, nameof(ShowPassthrough)) ?? ShowPassthrough;
+    }
+
+    /// <summary>The count leads the ints: the tick's messages change it.</summary>
+    public override (int Ints, int Floats, int Booleans) StateSlots => (1, 0, 0);
+
     /// <summary>Counts one up; stops at the largest 32-bit value instead of wrapping.</summary>
     public void Increment() => Value = Saturating.Add(Value, 1);
 

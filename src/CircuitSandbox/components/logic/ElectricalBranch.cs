@@ -16,6 +16,19 @@ public class ElectricalBranch : KindBehaviour, IPowerHandler, ITickHandler
     /// <summary>The amount taken off for output 0.</summary>
     public int branchOut = 2;
 
+    /// <summary>The branch's panel: the amount it takes off, at least 2.</summary>
+    public static readonly MenuPlan Menu = MenuPlan.For<ElectricalBranch>(ContextMenuTypes.Branch, "Outputs to share power over", "Electrical Branch")
+        .Integer(e => e.branchOut, (e, v) => e.branchOut = v, min: 2);
+
+    public override void AppendValues(objectSave record) => record.ints.Add(branchOut);
+
+    public override void RestoreValues(KindValues.Reader saved) => branchOut = saved.Int(0, nameof(branchOut)) ?? branchOut;
+
+    /// <summary>What is taken off for output 0 stands for whatever output 0 feeds.</summary>
+    public override int DischargeShare => branchOut;
+
+    public override int DischargeFirstOutput => 1;
+
     public void Power(int[] args)
     {
         power = Math.Max(0, args[0]);

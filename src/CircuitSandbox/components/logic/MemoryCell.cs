@@ -9,6 +9,13 @@ public class MemoryCell : KindBehaviour, IPowerHandler, ITickHandler
     /// <summary>1 = set, 0 = reset.</summary>
     public int State;
 
+    public override void AppendValues(objectSave record) => record.ints.Add(State);
+
+    public override void RestoreValues(KindValues.Reader saved) => State = saved.Int(0, nameof(State)) ?? State;
+
+    /// <summary>The latch state leads the ints: the tick's messages change it.</summary>
+    public override (int Ints, int Floats, int Booleans) StateSlots => (1, 0, 0);
+
     public void Set() => State = 1;
 
     public void Reset() => State = 0;

@@ -14,6 +14,13 @@ public class RANDswitch : KindBehaviour, IPowerHandler, ITickHandler
     /// <summary>1 = passing, 0 = blocking.</summary>
     public int State;
 
+    public override void AppendValues(objectSave record) => record.ints.Add(State);
+
+    public override void RestoreValues(KindValues.Reader saved) => State = saved.Int(0, nameof(State)) ?? State;
+
+    /// <summary>The drawn state leads the ints: the tick's messages change it.</summary>
+    public override (int Ints, int Floats, int Booleans) StateSlots => (1, 0, 0);
+
     /// <summary>Draws a new state, 0 or 1 with even chances.</summary>
     public void Set() => State = Object.Scene!.Runtime.Random.Next(0, 2);
 

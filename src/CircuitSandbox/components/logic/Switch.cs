@@ -32,6 +32,54 @@ public class Switch : KindBehaviour, IPowerHandler, ITickHandler
         sb = Object.GetBehaviourInChildren<SwitchButton>();
     }
 
+    public override void AppendValues(objectSave record) => record.booleans.Add(Toggled);
+
+    /// <summary>A switch saved as on is restored by one press of its button, so its LED and picture follow.</summary>
+    public override void RestoreValues(KindValues.Reader saved)
+    {
+        if (saved.Bool(0, nameof(Toggled)) == true && !Toggled)
+        {
+            if (Object.GetBehaviourInChildren<SwitchButton>() is { } button)
+            {
+                button.OnClick();
+            }
+            else
+            {
+                Toggled = true;
+            }
+        }
+    }
+
+    /// <summary>Restoring only ever switches on, so switching off goes through the button like a press would.</summary>
+    public override void ReapplyValues(KindValues.Reader saved)
+    {
+        if (saved.Bool(0, nameof(Toggled)) == false && Toggled && Object.GetBehaviourInChildren<SwitchButton>() is { } button)
+        {
+            button.OnClick();
+        }
+        RestoreValues(saved);
+    }
+
+    /// <summary>The position leads the booleans: the control inputs flip it.</summary>
+    public override (int Ints, int Floats, int Booleans) StateSlots => (0, 0, 1);
+
+    // The three switch entries differ in the estimate: an open "Switch" stops it, a pump counts 1 and stops it.
+    public override int DischargeShare => ob.Name switch
+    {
+        "Switch" => Toggled ? 1 : 0,
+        _ => 1,
+    };
+
+    public override bool DischargeFollows => ob.Name switch
+    {
+        "Fluid Switch & Pump" => false,
+        "Switch" => Toggled,
+        _ => true,
+    };
+
+    /// <summary>Never ticked: a switch acts on what arrives.</summary>
+    public override bool? ForcedUpdate => false;
+
     /// <summary>True when output 0 is wired.</summary>
     public bool hasOutputConnection() => ob.OutputWired(0);
 

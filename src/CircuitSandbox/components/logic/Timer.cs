@@ -28,6 +28,14 @@ public class Timer : KindBehaviour, IPowerHandler, ITickHandler
 
     private static readonly string[] SecondsTexts = new string[100];
 
+    /// <summary>The timer's panel: its duration, at least 1.</summary>
+    public static readonly MenuPlan Menu = MenuPlan.For<Timer>(ContextMenuTypes.Timer, "Duration (seconds)", "Timer")
+        .Integer(t => t.Duration, (t, v) => t.Duration = v, min: 1);
+
+    public override void AppendValues(objectSave record) => record.ints.Add(Duration);
+
+    public override void RestoreValues(KindValues.Reader saved) => Duration = saved.Int(0, nameof(Duration)) ?? Duration;
+
     /// <summary>Starts a run, or restarts a running one from <see cref="Duration"/>.</summary>
     public void StartTimer()
     {

@@ -171,4 +171,35 @@ public class DischargeEstimateTests
         EnergyCircuit.Connect(first, 0, second, 0);
         Assert.Equal(int.MinValue, first.Component.CalculateDischargeRate(0, null));
     }
+
+    [Fact]
+    public void Two_workspaces_estimating_on_two_threads_at_once_each_get_their_own_total()
+    {
+        using var small = new EnergyCircuit();
+        using var large = new EnergyCircuit();
+        ObjectBase[] firsts = [RandomCircuit(small, 7, 24), Lattice(large, 12)];
+        var expected = firsts.Select(f => BruteForce(f)).ToArray();
+        var wrong = new int[firsts.Length];
+        using var start = new Barrier(firsts.Length);
+        var threads = firsts.Select((first, i) => new Thread(() =>
+        {
+            start.SignalAndWait();
+            for (var n = 0; n < 20000; n++)
+            {
+                if (first.CalculateDischargeRate(0, null) != expected[i])
+                {
+                    wrong[i]++;
+                }
+            }
+        })).ToArray();
+        foreach (var t in threads)
+        {
+            t.Start();
+        }
+        foreach (var t in threads)
+        {
+            t.Join();
+        }
+        Assert.Equal([0, 0], wrong);
+    }
 }

@@ -1,0 +1,241 @@
+using System.Collections.Frozen;
+using System.Globalization;
+using CircuitSandbox.Engine;
+
+namespace CircuitSandbox;
+
+/// <summary>What a panel holds below its caption: nothing, one number field (then toggles), or toggles only.</summary>
+public enum MenuValue
+{
+    None,
+    Integer,
+    Decimal,
+    Toggles,
+}
+
+/// <summary>
+/// A kind's context-menu panel: which catalogue names get it, its caption and hint, and how its widgets are read
+/// from the component and written back. Each setting is declared once with its bounds, so the hint the panel shows
+/// and the clamp the write-back applies come from the same numbers.
+/// </summary>
+public abstract class MenuPlan
+{
+    private protected MenuPlan(ContextMenuTypes type, string caption, string[] names)
+    {
+        Type = type;
+        Caption = caption;
+        Names = names;
+    }
+
+    public ContextMenuTypes Type { get; }
+
+    /// <summary>The catalogue names whose components get this panel, compared exactly.</summary>
+    public IReadOnlyList<string> Names { get; }
+
+    public string Caption { get; }
+
+    public abstract MenuValue Value { get; }
+
+    /// <summary>The range or rule shown under the value; empty when there is none.</summary>
+    public abstract string Hint { get; }
+
+    /// <summary>The captions of the toggles, in child order after the value field.</summary>
+    public abstract IReadOnlyList<string> Toggles { get; }
+
+    /// <summary>Sets the panel's widgets from the component's fields.</summary>
+    public abstract void Fill(SceneObject panel, SceneObject component);
+
+    /// <summary>Writes the panel's widgets back, value first, stopping at the first that is refused or missing.</summary>
+    public abstract void WriteBack(SceneObject panel, SceneObject component);
+
+    /// <summary>The panel of the components that have no settings: the heading only.</summary>
+    public static readonly MenuPlan None = new MenuPlan<KindBehaviour>(ContextMenuTypes.Default, "This component has no settings.", []);
+
+    /// <summary>Starts the plan of a kind; add its value and toggles in child order.</summary>
+    public static MenuPlan<T> For<T>(ContextMenuTypes type, string caption, params string[] names) where T : KindBehaviour => new(type, caption, names);
+
+    /// <summary>The hint of an integer range, as the user reads it.</summary>
+    public static string RangeText(int min, int max) => (min, max) switch
+    {
+        (int.MinValue, int.MaxValue) => "",
+        (0, int.MaxValue) => "0 or more",
+        (_, int.MaxValue) => "At least " + Digits(min),
+        (int.MinValue, _) => "At most " + Digits(max),
+        _ => Digits(min) + " to " + Digits(max),
+    };
+
+    private static string Digits(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    private protected static SceneObject? Child(SceneObject panel, int index) => index < panel.Children.Count ? panel.Children[index] : null;
+
+    private protected static InputField? FieldAt(SceneObject panel, int index) => Child(panel, index)?.GetBehaviour<InputField>();
+
+    private protected static Toggle? ToggleAt(SceneObject panel, int index) => Child(panel, index)?.GetBehaviour<Toggle>();
+}
+
+/// <summary>The plan of one kind, reading and writing the fields of <typeparamref name="T"/>.</summary>
+public sealed class MenuPlan<T> : MenuPlan where T : KindBehaviour
+{
+    private MenuValue value = MenuValue.None;
+    private string hint = "";
+    private Func<T, string>? show;
+    private Func<T, string?, bool>? write;
+    private readonly List<string> toggleCaptions = [];
+    private readonly List<(Func<T, bool> Get, Action<T, bool> Set)> toggles = [];
+
+    internal MenuPlan(ContextMenuTypes type, string caption, string[] names) : base(type, caption, names)
+    {
+    }
+
+    public override MenuValue Value => value == MenuValue.None && toggles.Count > 0 ? MenuValue.Toggles : value;
+
+    public override string Hint => hint;
+
+    public override IReadOnlyList<string> Toggles => toggleCaptions;
+
+    /// <summary>An integer field; the write-back limits it to <paramref name="min"/> .. <paramref name="max"/>, which the hint states.</summary>
+    public MenuPlan<T> Integer(Func<T, int> get, Action<T, int> set, int min = int.MinValue, int max = int.MaxValue) =>
+        IntegerField(get, set, min, max, RangeText(min, max));
+
+    /// <summary>An integer field written back unbounded, which the kind then keeps within <paramref name="keptWithin"/>.</summary>
+    public MenuPlan<T> Integer(Func<T, int> get, Action<T, int> set, string keptWithin) =>
+        IntegerField(get, set, int.MinValue, int.MaxValue, Kept(keptWithin));
+
+    /// <summary>A decimal field written back unbounded, negative values included.</summary>
+    public MenuPlan<T> Decimal(Func<T, float> get, Action<T, float> set) => DecimalField(get, set, "");
+
+    /// <summary>A decimal field written back unbounded, which the kind then keeps within <paramref name="keptWithin"/>.</summary>
+    public MenuPlan<T> Decimal(Func<T, float> get, Action<T, float> set, string keptWithin) => DecimalField(get, set, Kept(keptWithin));
+
+    /// <summary>A toggle, after the value field and the toggles declared before it.</summary>
+    public MenuPlan<T> Toggle(string caption, Func<T, bool> get, Action<T, bool> set)
+    {
+        toggleCaptions.Add(caption);
+        toggles.Add((get, set));
+        return this;
+    }
+
+    private MenuPlan<T> IntegerField(Func<T, int> get, Action<T, int> set, int min, int max, string text)
+    {
+        SetValue(MenuValue.Integer, text);
+        show = k => get(k).ToString(CultureInfo.CurrentCulture);
+        write = (k, t) =>
+        {
+            if (Control.ParseInteger(t) is not int v)
+            {
+                return false;
+            }
+            set(k, v < min ? min : v > max ? max : v);
+            return true;
+        };
+        return this;
+    }
+
+    private MenuPlan<T> DecimalField(Func<T, float> get, Action<T, float> set, string text)
+    {
+        SetValue(MenuValue.Decimal, text);
+        show = k => get(k).ToString(CultureInfo.CurrentCulture);
+        write = (k, t) =>
+        {
+            if (Control.ParseDecimal(t) is not float v)
+            {
+                return false;
+            }
+            set(k, v);
+            return true;
+        };
+        return this;
+    }
+
+    private void SetValue(MenuValue kind, string text)
+    {
+        if (value != MenuValue.None || toggles.Count > 0)
+        {
+            throw new InvalidOperationException("a panel has one value field, before its toggles");
+        }
+        value = kind;
+        hint = text;
+    }
+
+    private static string Kept(string within) => "Kept within " + within;
+
+    private int FirstToggle => value == MenuValue.None ? Control.ValueChild : Control.ValueChild + 1;
+
+    public override void Fill(SceneObject panel, SceneObject component)
+    {
+        if (component.GetBehaviour<T>() is not T kind)
+        {
+            return;
+        }
+        if (show != null && FieldAt(panel, Control.ValueChild) is InputField field)
+        {
+            field.Text = show(kind);
+        }
+        for (var i = 0; i < toggles.Count; i++)
+        {
+            if (ToggleAt(panel, FirstToggle + i) is Toggle t)
+            {
+                t.IsOn = toggles[i].Get(kind);
+            }
+        }
+    }
+
+    public override void WriteBack(SceneObject panel, SceneObject component)
+    {
+        if (component.GetBehaviour<T>() is not T kind)
+        {
+            return;
+        }
+        if (write != null && !write(kind, FieldAt(panel, Control.ValueChild)?.Text))
+        {
+            return;
+        }
+        for (var i = 0; i < toggles.Count; i++)
+        {
+            if (ToggleAt(panel, FirstToggle + i) is not Toggle t)
+            {
+                return;
+            }
+            toggles[i].Set(kind, t.IsOn);
+        }
+    }
+}
+
+/// <summary>The plans of the eleven panels, at the index of their <see cref="ContextMenuTypes"/> value.</summary>
+public static class MenuPlans
+{
+    /// <summary>Every plan, in <see cref="ContextMenuTypes"/> order.</summary>
+    public static readonly IReadOnlyList<MenuPlan> All = Checked(
+    [
+        MenuPlan.None,
+        Battery.Menu,
+        ElectricalBranch.Menu,
+        Timer.Menu,
+        Counter.Menu,
+        RFbroadcaster.Menu,
+        RFreceiver.Menu,
+        HBHFsensor.Menu,
+        Lamp.Menu,
+        FuelGenerator.Menu,
+        WaterContainer.Menu,
+    ]);
+
+    private static readonly FrozenDictionary<string, ContextMenuTypes> ByName = All.SelectMany(p => p.Names, (p, n) => KeyValuePair.Create(n, p.Type)).ToFrozenDictionary(StringComparer.Ordinal);
+
+    /// <summary>The panel kind for a component's catalogue name; names no kind claims get the default panel.</summary>
+    public static ContextMenuTypes TypeFor(string name) => ByName.TryGetValue(name, out var type) ? type : ContextMenuTypes.Default;
+
+    public static MenuPlan Of(ContextMenuTypes type) => (uint)type < (uint)All.Count ? All[(int)type] : MenuPlan.None;
+
+    private static MenuPlan[] Checked(MenuPlan[] plans)
+    {
+        for (var i = 0; i < plans.Length; i++)
+        {
+            if ((int)plans[i].Type != i)
+            {
+                throw new InvalidOperationException($"the plan of {plans[i].Type} stands at index {i}");
+            }
+        }
+        return plans;
+    }
+}
