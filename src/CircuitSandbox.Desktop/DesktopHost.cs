@@ -36,7 +36,6 @@ public sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(800, 560);
         var fonts = Fonts.Load();
-        PictureArt.Font = fonts.Regular;
         var world = new WorldRenderer(fonts);
         var widgets = new WidgetRenderer(fonts);
         var input = new InputFeed();
