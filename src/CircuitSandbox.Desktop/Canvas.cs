@@ -12,12 +12,16 @@ internal readonly struct Canvas
     private readonly float x;
     private readonly float y;
 
-    public Canvas(float x, float y, float side, Color tint)
+    /// <summary>Only pictures with letters need one, so most canvases are made without.</summary>
+    private readonly Font? font;
+
+    public Canvas(float x, float y, float side, Color tint, Font? font = null)
     {
         this.x = x;
         this.y = y;
         Side = side;
         Tint = tint;
+        this.font = font;
     }
 
     /// <summary>Side of the square in pixels.</summary>
@@ -26,10 +30,10 @@ internal readonly struct Canvas
     public Color Tint { get; }
 
     /// <summary>The largest square centred in <paramref name="r"/>, shrunk by a fraction of its side.</summary>
-    public static Canvas Centered(Rectangle r, Color tint, float fraction = 1f)
+    public static Canvas Centered(Rectangle r, Color tint, float fraction = 1f, Font? font = null)
     {
         var side = Math.Min(r.Width, r.Height) * fraction;
-        return new Canvas(r.X + ((r.Width - side) / 2f), r.Y + ((r.Height - side) / 2f), side, tint);
+        return new Canvas(r.X + ((r.Width - side) / 2f), r.Y + ((r.Height - side) / 2f), side, tint, font);
     }
 
     public Vector2 P(float u, float v) => new(x + (u * Side), y + (v * Side));
@@ -126,9 +130,10 @@ internal readonly struct Canvas
         {
             return;
         }
-        var font = PictureArt.Font;
-        var m = Raylib.MeasureTextEx(font, text, size, 0);
-        Raylib.DrawTextEx(font, text, P(u, v) - (m / 2f), size, 0, C(c));
+        // A missing font is a slip in the picture's code; raylib would quietly draw nothing or its tiny default.
+        var f = font ?? throw new InvalidOperationException("this canvas was made without a font, so it cannot write text");
+        var m = Raylib.MeasureTextEx(f, text, size, 0);
+        Raylib.DrawTextEx(f, text, P(u, v) - (m / 2f), size, 0, C(c));
     }
 
     /// <summary>raylib drops triangles given clockwise on screen, so order every triangle before drawing it.</summary>

@@ -3,6 +3,23 @@ namespace CircuitSandbox.Desktop;
 /// <summary>What the program was asked to do on its command line.</summary>
 public sealed class CommandLine
 {
+    public const string Usage = """
+        CircuitSandbox                              open the window on the main menu
+        CircuitSandbox --data-dir DIR               the same, with DIR as the private data directory
+        CircuitSandbox simulate FILE [--ticks N] [--save OUT]
+                                                    load the project file FILE, run N ticks (default 1) without a
+                                                    window and print JSON; --save then saves it as project OUT
+        CircuitSandbox --help                       this text
+
+        For developers, with the window:
+          --demo                                    open the workspace with one of every component and a few wires
+          --workspace                               open the workspace with an empty project
+          --screenshot-after N [--screenshot PNG]   render N frames, save the last as PNG and quit
+          --report-ready                            print "CircuitSandbox: window ready" once the window can take input
+          --bench-frames N [--bench-components M] [--zoom Z]
+                                                    render N frames of M components with vsync off, print the rate
+        """;
+
     /// <summary>The private data directory; by default CircuitSandbox under the user's local application data.</summary>
     public string DataDirectory { get; private set; } = DefaultDataDirectory();
 
@@ -29,6 +46,15 @@ public sealed class CommandLine
 
     /// <summary>Orthographic size of the view for <see cref="BenchFrames"/>; the workspace's default when absent.</summary>
     public float? Zoom { get; private set; }
+
+    /// <summary>Developer start: the workspace with an empty project instead of the main menu.</summary>
+    public bool Workspace { get; private set; }
+
+    /// <summary>Print <see cref="DesktopHost.ReadyLine"/> once the window has drawn a few frames, for programs that drive it.</summary>
+    public bool ReportReady { get; private set; }
+
+    /// <summary>Print <see cref="Usage"/> and quit.</summary>
+    public bool Help { get; private set; }
 
     public string? Error { get; private set; }
 
@@ -89,6 +115,15 @@ public sealed class CommandLine
                         break;
                     case "--demo":
                         o.Demo = true;
+                        break;
+                    case "--workspace":
+                        o.Workspace = true;
+                        break;
+                    case "--report-ready":
+                        o.ReportReady = true;
+                        break;
+                    case "--help":
+                        o.Help = true;
                         break;
                     default:
                         throw new ArgumentException($"unknown argument '{args[i]}'");

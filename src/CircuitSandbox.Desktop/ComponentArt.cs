@@ -37,7 +37,7 @@ internal static class ComponentArt
     };
 
     /// <summary>Draws the card and the illustration of a component body.</summary>
-    public static void Draw(string picture, Rectangle rect, Color tint, Color family)
+    public static void Draw(string picture, Rectangle rect, Color tint, Color family, Font font)
     {
         var border = Canvas.Mul(Shade(family, 0.7f), tint);
         var radius = Math.Min(0.35f, 24f / Math.Max(8f, Math.Min(rect.Width, rect.Height)));
@@ -51,7 +51,7 @@ internal static class ComponentArt
 
         // The body was sized so its socket captions end where an illustration of this side begins.
         var inner = new Rectangle(rect.X, rect.Y + band.Height, rect.Width, rect.Height - band.Height);
-        var c = Canvas.Centered(inner, tint, ComponentShape.IllustrationSide(rect.Width, rect.Height) / Math.Max(1f, Math.Min(inner.Width, inner.Height)));
+        var c = Canvas.Centered(inner, tint, ComponentShape.IllustrationSide(rect.Width, rect.Height) / Math.Max(1f, Math.Min(inner.Width, inner.Height)), font);
         Icon(picture, c, family);
     }
 

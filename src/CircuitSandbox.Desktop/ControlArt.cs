@@ -135,11 +135,11 @@ internal static class ControlArt
     }
 
     /// <summary>An unknown id: a neutral card with a question mark, so a missing picture is obvious but harmless.</summary>
-    public static void Fallback(Rectangle rect, Color tint)
+    public static void Fallback(Rectangle rect, Color tint, Font font)
     {
         var radius = Math.Min(0.35f, 12f / Math.Max(4f, Math.Min(rect.Width, rect.Height)));
         Raylib.DrawRectangleRounded(rect, radius, 6, Canvas.Mul(new Color(228, 231, 236, 255), tint));
         Raylib.DrawRectangleRoundedLinesEx(rect, radius, 6, 1.5f, Canvas.Mul(new Color(120, 126, 136, 255), tint));
-        Canvas.Centered(rect, tint, 0.8f).Text("?", 0.5f, 0.5f, 0.6f, new Color(120, 126, 136, 255));
+        Canvas.Centered(rect, tint, 0.8f, font).Text("?", 0.5f, 0.5f, 0.6f, new Color(120, 126, 136, 255));
     }
 }

@@ -8,14 +8,10 @@ public sealed class DesktopHost
 {
     public const string Title = "CircuitSandbox";
 
-    /// <summary>Printed once the window has shown a few frames, when the environment asks for it.</summary>
+    /// <summary>Printed once the window has shown a few frames, when the command line asks for it.</summary>
     public const string ReadyLine = "CircuitSandbox: window ready";
 
-    public const string ReportReadyVariable = "CIRCUITSANDBOX_REPORT_READY";
-
     private const int ReadyAfterFrames = 3;
-
-    private readonly bool reportReady = Environment.GetEnvironmentVariable(ReportReadyVariable) == "1";
 
     private readonly CommandLine options;
     private readonly SystemClock clock = new();
@@ -36,14 +32,13 @@ public sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(800, 560);
         var fonts = Fonts.Load();
-        PictureArt.Font = fonts.Regular;
         var world = new WorldRenderer(fonts);
         var widgets = new WidgetRenderer(fonts);
         var input = new InputFeed();
 
         // The camera converts through the screen size in the input model, so it must be known before the first frame.
         input.Fill(runtime.Input);
-        var startInWorkspace = options.Demo || bench != null || Environment.GetEnvironmentVariable("CIRCUITSANDBOX_START_SCENE") == "1";
+        var startInWorkspace = options.Demo || bench != null || options.Workspace;
         var first = runtime.LoadSceneNow(startInWorkspace ? WorkspaceScene.Index : MainMenuScene.Index);
         if (options.Demo)
         {
@@ -51,6 +46,7 @@ public sealed class DesktopHost
         }
         bench?.Build(first, options.Zoom);
         runtime.Input.EndFrame();
+        var screenshots = new ScreenshotNames(options.DataDirectory);
         var frames = 0;
         var shownTitle = Title;
         while (!runtime.QuitRequested)
@@ -74,7 +70,7 @@ public sealed class DesktopHost
             Raylib.EndDrawing();
 
             frames++;
-            if (frames == ReadyAfterFrames && reportReady)
+            if (frames == ReadyAfterFrames && options.ReportReady)
             {
                 // Tests that drive the window wait for this line instead of guessing when it can take input.
                 Console.WriteLine(ReadyLine);
@@ -93,7 +89,7 @@ public sealed class DesktopHost
             }
             if (Raylib.IsKeyPressed(KeyboardKey.F12))
             {
-                SaveFrame(Path.Combine(options.DataDirectory, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+                SaveFrame(screenshots.Next(DateTime.Now));
             }
             if (options.ScreenshotAfterFrames > 0 && frames >= options.ScreenshotAfterFrames)
             {
@@ -113,9 +109,16 @@ public sealed class DesktopHost
     /// <summary>Saves the last drawn frame as a PNG file.</summary>
     private static void SaveFrame(string path)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var directory = Path.GetDirectoryName(path)!;
+        Directory.CreateDirectory(directory);
+        // Written under another name and then moved, so whoever watches the folder never reads half a picture.
+        var partial = Path.Combine(directory, ".partial-" + Path.GetFileName(path));
         var image = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(image, path);
+        var written = Raylib.ExportImage(image, partial);
         Raylib.UnloadImage(image);
+        if (written)
+        {
+            File.Move(partial, path, overwrite: true);
+        }
     }
 }

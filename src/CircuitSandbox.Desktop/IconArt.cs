@@ -8,8 +8,6 @@ namespace CircuitSandbox.Desktop;
 /// <summary>Draws the tool bar icons by name (<see cref="Icons"/>) as strokes in a square, in one colour.</summary>
 public static class IconArt
 {
-    public static bool IsIcon(string name) => Array.IndexOf(Icons.All, name) >= 0;
-
     /// <summary>Draws the named icon centred in the rectangle (raylib coordinates); false for a name that is no icon.</summary>
     public static bool Draw(string name, Rectangle rect, RColor color)
     {

@@ -5,11 +5,11 @@ namespace CircuitSandbox.Desktop;
 /// <summary>Draws a picture id into a screen rectangle (raylib coordinates, y down), for the world and the widgets alike.</summary>
 public static class PictureArt
 {
-    /// <summary>The font of the letters and digits inside pictures; the host sets it once the window is open.</summary>
-    public static Font Font { get; set; }
-
-    /// <summary>Draws <paramref name="picture"/> filling <paramref name="rect"/>; <paramref name="tint"/> multiplies its colours.</summary>
-    public static void Draw(string picture, Rectangle rect, Color tint)
+    /// <summary>
+    /// Draws <paramref name="picture"/> filling <paramref name="rect"/>; <paramref name="tint"/> multiplies its colours
+    /// and <paramref name="font"/> writes the letters and digits some pictures carry.
+    /// </summary>
+    public static void Draw(string picture, Rectangle rect, Color tint, Font font)
     {
         if (rect.Width < 1f || rect.Height < 1f)
         {
@@ -17,7 +17,7 @@ public static class PictureArt
         }
         if (ComponentArt.Family(picture) is Color family)
         {
-            ComponentArt.Draw(picture, rect, tint, family);
+            ComponentArt.Draw(picture, rect, tint, family, font);
             return;
         }
         switch (picture)
@@ -34,7 +34,7 @@ public static class PictureArt
             case Pictures.MoveHandle: ControlArt.Handle(rect, tint); break;
             case Pictures.Selection: ControlArt.Selection(rect, tint); break;
             case Pictures.WaterDrop: ControlArt.Drop(rect, tint); break;
-            default: ControlArt.Fallback(rect, tint); break;
+            default: ControlArt.Fallback(rect, tint, font); break;
         }
     }
 }

@@ -10,6 +10,11 @@ public static class Program
             Console.Error.WriteLine(options.Error);
             return 2;
         }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
         if (options.Simulate != null)
         {
             return HeadlessSimulation.Run(options);

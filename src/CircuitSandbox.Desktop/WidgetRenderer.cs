@@ -134,7 +134,7 @@ public sealed class WidgetRenderer
         }
         if (!IconArt.Draw(image.Picture, r, ToRaylib(image.Color)))
         {
-            PictureArt.Draw(image.Picture, r, ToRaylib(image.Color));
+            PictureArt.Draw(image.Picture, r, ToRaylib(image.Color), fonts.Regular);
         }
         if (partial)
         {
@@ -180,7 +180,7 @@ public sealed class WidgetRenderer
             var iconRect = new Rectangle(x, body.Y + ((body.Height - icon) / 2f), icon, icon);
             if (!IconArt.Draw(button.Icon, iconRect, ink))
             {
-                PictureArt.Draw(button.Icon, iconRect, RColor.White);
+                PictureArt.Draw(button.Icon, iconRect, RColor.White, fonts.Regular);
             }
         }
         if (textWidth > 0)

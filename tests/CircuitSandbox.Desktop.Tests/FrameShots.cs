@@ -6,9 +6,8 @@ public static class FrameShots
     /// <summary>Presses F12 until a new picture appears (a key can go unheard by the window's loop) and reads it.</summary>
     public static PngImage TakeF12(ProgramUnderTest app, XDo xdo, string window)
     {
+        // Every F12 picture gets a name of its own, and appears only once it is complete.
         var before = Directory.GetFiles(app.DataDirectory, "screenshot-*.png").ToHashSet();
-        // Screenshots are named by the second they were taken in.
-        Thread.Sleep(1100);
         string? path = null;
         for (var attempt = 0; attempt < 5 && path == null; attempt++)
         {
@@ -22,7 +21,14 @@ public static class FrameShots
             }
         }
         Assert.True(path != null, $"F12 saved no screenshot (exited: {app.HasExited}); output:\n{app.Output}");
-        Thread.Sleep(300);
         return PngImage.Load(path);
+    }
+
+    /// <summary>Takes F12 pictures until one shows what <paramref name="condition"/> asks for, and returns it.</summary>
+    public static PngImage Until(ProgramUnderTest app, XDo xdo, string window, Func<PngImage, bool> condition, string what, TimeSpan? timeout = null)
+    {
+        PngImage? found = null;
+        Wait.Until(() => condition(found = TakeF12(app, xdo, window)), what, timeout);
+        return found!;
     }
 }

@@ -50,4 +50,23 @@ public sealed class Gestures(VirtualDisplay display, string window)
     }
 
     public void Type(string text) => X.Type(window, text);
+
+    /// <summary>
+    /// Taps until the screen shows what <paramref name="shows"/> asks for and returns that picture: a window can show
+    /// before its loop reads the pointer, so a tap that found no listener is made again.
+    /// </summary>
+    public PngImage TapUntil(Vector2 at, Func<PngImage, bool> shows, string what, TimeSpan? timeout = null)
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            Tap(at);
+            try
+            {
+                return ScreenCapture.Until(display, window, shows, what, attempt < 4 ? TimeSpan.FromSeconds(4) : timeout);
+            }
+            catch (TimeoutException) when (attempt < 4)
+            {
+            }
+        }
+    }
 }

@@ -21,15 +21,14 @@ public sealed class ProgramUnderTest : IDisposable
         info.ArgumentList.Add(dll);
         info.ArgumentList.Add("--data-dir");
         info.ArgumentList.Add(DataDirectory);
+        info.ArgumentList.Add("--report-ready");
         foreach (var a in args)
         {
             info.ArgumentList.Add(a);
         }
         info.Environment["DISPLAY"] = display;
-        info.Environment[DesktopHost.ReportReadyVariable] = "1";
         // Mesa's software renderer: the same pixels on every machine, with or without a GPU.
         info.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-        info.Environment.Remove("CIRCUITSANDBOX_START_SCENE");
         process = Process.Start(info)!;
         process.OutputDataReceived += (_, e) => Append(e.Data);
         process.ErrorDataReceived += (_, e) => Append(e.Data);

@@ -24,19 +24,7 @@ public sealed class TypicalUseWindowTests(VirtualDisplay display)
         hand.X.Focus(window);
         var newProject = MenuPlaces(first.DataDirectory).NewProject;
         ScreenCapture.Until(display, window, s => Pixels.Count(s, newProject, 15, Pixels.Dark) > 0, "the main menu", timeout);
-        // A window can show before its loop reads the pointer, so a tap that found no listener is made again.
-        for (var attempt = 0; ; attempt++)
-        {
-            hand.Tap(newProject);
-            try
-            {
-                ScreenCapture.Until(display, window, s => Pixels.Count(s, plan.Restart, 20, Pixels.Dark) > 0 && Pixels.Count(s, plan.PlacedAt, 250, Pixels.Dark) < 5, "an empty workspace", attempt < 4 ? TimeSpan.FromSeconds(4) : timeout);
-                break;
-            }
-            catch (TimeoutException) when (attempt < 4)
-            {
-            }
-        }
+        hand.TapUntil(newProject, s => Pixels.Count(s, plan.Restart, 20, Pixels.Dark) > 0 && Pixels.Count(s, plan.PlacedAt, 250, Pixels.Dark) < 5, "an empty workspace", timeout);
 
         plan.Run(display, first, hand);
         plan.SetCharge(display, first, hand, Charge.ToString(System.Globalization.CultureInfo.CurrentCulture));

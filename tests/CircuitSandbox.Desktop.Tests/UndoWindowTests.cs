@@ -1,6 +1,3 @@
-using System.Numerics;
-using CircuitSandbox.Engine;
-
 namespace CircuitSandbox.Desktop.Tests;
 
 /// <summary>Undo in the real window: a deleted component comes back.</summary>
@@ -10,45 +7,41 @@ public sealed class UndoWindowTests(VirtualDisplay display)
     [WindowFact]
     public void Delete_a_placed_battery_then_ctrl_z_brings_it_back()
     {
-        // A headless twin at the window's size tells where the restart button, the palette entry and the new battery lie.
-        var runtime = CircuitSandboxApp.CreateRuntime(new ManualClock(), null, Path.Combine(Path.GetTempPath(), "circuitsandbox-twin-" + Guid.NewGuid().ToString("N")));
-        runtime.IsEditor = true;
-        runtime.Input.ScreenWidth = VirtualDisplay.Width;
-        runtime.Input.ScreenHeight = VirtualDisplay.Height;
-        var scene = runtime.LoadSceneNow(WorkspaceScene.Index);
-        runtime.Frame();
-        runtime.Frame();
+        // The twin tells where the restart button, the palette entry and the new battery lie.
+        var twin = new WorkspaceTwin();
         var restart = WorkspaceUi.ButtonCentre(Array.IndexOf(WorkspaceUi.ButtonNames, "Restart"), VirtualDisplay.Width, VirtualDisplay.Height);
-        var entry = ComponentManager.Instance!.ViewportParent!.Children.First(static c => c.ActiveSelf);
-        var (min, size) = entry.GetBehaviour<ScreenRect>()!.ScreenBounds();
-        var entryAt = min + (size / 2);
-        entry.GetBehaviour<Button>()!.Press();
-        var battery = scene.All<ObjectBase>()[0];
-        var batteryAt = scene.MainCamera!.WorldToScreen(battery.Object.Position);
-        var half = VirtualDisplay.Height / (2 * WorkspaceScene.DefaultZoom) * 0.5f;
+        var (entryAt, battery) = twin.Place("Large Rechargable Battery");
+        var batteryAt = twin.Screen(battery.Object.Position);
+        // A quick tap on a component opens its panel, which shows the window heard the tap.
+        twin.Runtime.Input.PointerPosition = batteryAt;
+        battery.OnClick();
+        battery.OnMouseUp();
+        twin.Frame();
+        var panel = twin.Control.ContextMenus[(int)ContextMenuTypes.Battery].Object;
+        Assert.True(panel.ActiveSelf, "a tap on the battery opened no panel");
+        var applyAt = WorkspaceTwin.Centre(panel.Children.First(c => c.Name == "Apply"));
+        var half = twin.Unit * 0.5f;
+        var timeout = TimeSpan.FromSeconds(10);
 
-        // The demo opens the workspace; restarting it (nothing unsaved, so no question) leaves an empty one.
-        using var app = ProgramUnderTest.Start(display, "--demo");
+        using var app = ProgramUnderTest.Start(display, "--workspace");
         var window = app.WaitForWindow(display);
-        var xdo = new XDo(display);
-        xdo.Focus(window);
-        Thread.Sleep(1500);
-        xdo.Tap(window, restart);
-        Thread.Sleep(500);
-        xdo.Tap(window, entryAt);
-        Thread.Sleep(500);
-        var placed = FrameShots.TakeF12(app, xdo, window);
+        var hand = new Gestures(display, window);
+        hand.X.Focus(window);
+        var empty = ScreenCapture.Until(display, window, s => Pixels.Count(s, restart, 20, Pixels.Dark) > 0 && Pixels.Count(s, batteryAt, 250, Pixels.Dark) < 5, "an empty workspace", timeout);
+        hand.TapUntil(entryAt, s => Pixels.Changed(s, empty, batteryAt, half) > 100, "the battery to appear", timeout);
+        var placed = FrameShots.TakeF12(app, hand.X, window);
 
-        xdo.Tap(window, batteryAt);
-        Thread.Sleep(400);
-        xdo.HoldKey(window, "Delete");
-        Thread.Sleep(400);
-        var deleted = FrameShots.TakeF12(app, xdo, window);
+        var closed = ScreenCapture.Window(display, window);
+        hand.Tap(batteryAt);
+        ScreenCapture.Until(display, window, s => Pixels.Changed(s, closed, applyAt, 12) > 2 * 12 * 12, "the battery's panel to open", timeout);
+        hand.Key("Delete");
+        ScreenCapture.Until(display, window, s => Pixels.Changed(s, empty, batteryAt, half) == 0, "the battery to go after Delete", timeout);
+        var deleted = FrameShots.TakeF12(app, hand.X, window);
         Assert.True(Pixels.Changed(placed, deleted, batteryAt, half) > 100, "the battery is still drawn after Delete");
 
-        xdo.HoldKey(window, "ctrl+z");
-        Thread.Sleep(400);
-        var undone = FrameShots.TakeF12(app, xdo, window);
+        hand.Key("ctrl+z");
+        ScreenCapture.Until(display, window, s => Pixels.Changed(s, empty, batteryAt, half) > 100, "the battery to come back after Ctrl+Z", timeout);
+        var undone = FrameShots.TakeF12(app, hand.X, window);
         Assert.True(Pixels.Changed(deleted, undone, batteryAt, half) > 100, "Ctrl+Z did not bring the battery back");
         var all = Pixels.Square(placed, batteryAt, half).Count();
         Assert.True(Pixels.Changed(placed, undone, batteryAt, half) < all / 20, "the battery came back looking different");

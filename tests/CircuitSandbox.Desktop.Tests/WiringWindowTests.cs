@@ -19,19 +19,7 @@ public sealed class WiringWindowTests(VirtualDisplay display)
         hand.X.Focus(window);
         // The demo's grid of components, not whatever the screen showed before this window first painted.
         ScreenCapture.Until(display, window, s => Pixels.Count(s, plan.PlacedAt, 250, Pixels.Dark) > 200, "the demo workspace");
-        // A window can show before its loop reads the pointer, so a tap that found no listener is made again.
-        for (var attempt = 0; ; attempt++)
-        {
-            hand.Tap(plan.Restart);
-            try
-            {
-                ScreenCapture.Until(display, window, s => Pixels.Count(s, plan.PlacedAt, 250, Pixels.Dark) < 5, "an empty workspace after Restart", TimeSpan.FromSeconds(attempt < 4 ? 4 : 30));
-                break;
-            }
-            catch (TimeoutException) when (attempt < 4)
-            {
-            }
-        }
+        hand.TapUntil(plan.Restart, s => Pixels.Count(s, plan.PlacedAt, 250, Pixels.Dark) < 5, "an empty workspace after Restart");
 
         plan.Run(display, app, hand);
     }

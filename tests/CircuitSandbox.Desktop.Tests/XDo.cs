@@ -60,34 +60,6 @@ public sealed class XDo
         Run("keyup", keys);
     }
 
-    /// <summary>A press and release a few frames apart: quick enough to count as a tap, slow enough for the loop to see both.</summary>
-    public void Tap(string window, Vector2 at)
-    {
-        MoveTo(window, at);
-        Thread.Sleep(80);
-        Press();
-        Thread.Sleep(70);
-        Release();
-    }
-
-    public void Click(string window, Vector2 p, int button = 1)
-    {
-        MoveTo(window, p);
-        Run("click", N(button));
-    }
-
-    /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> in even steps so the program sees the motion, and releases.</summary>
-    public void Drag(string window, Vector2 from, Vector2 to, int steps = 12, int button = 1)
-    {
-        MoveTo(window, from);
-        Press(button);
-        for (var i = 1; i <= steps; i++)
-        {
-            MoveTo(window, Vector2.Lerp(from, to, i / (float)steps));
-        }
-        Release(button);
-    }
-
     /// <summary>Types text into the focused window; events sent straight to a window are marked synthetic and ignored by GLFW.</summary>
     public void Type(string window, string text)
     {
