@@ -1,76 +1,137 @@
+using System.Runtime.ExceptionServices;
+
 namespace CircuitSandbox.Engine;
 
 /// <summary>
-/// Runs work synchronously on one long-lived thread with a large stack. Deep chains of synchronous messages
-/// then have room to run; the caller waits, so the work stays on one logical thread.
+/// Runs work synchronously on a thread with a large stack. Deep chains of synchronous messages then have room to
+/// run; the caller waits, so the work stays on one logical thread and sees the caller's ambient values.
 /// </summary>
-public static class LargeStackRunner
+public sealed class LargeStackRunner : IDisposable
 {
     /// <summary>The stack reserved for the worker; pages are committed only as they are used.</summary>
     public const int StackBytes = 512 * 1024 * 1024;
 
-    private static readonly object Gate = new();
-    private static Thread? worker;
-    private static Action? job;
-    private static Exception? failure;
-    private static readonly SemaphoreSlim JobReady = new(0);
-    private static readonly SemaphoreSlim JobDone = new(0);
+    /// <summary>
+    /// How long the worker waits for the next job before it ends. Well above the once-a-second tick, so a running
+    /// workspace keeps one thread; short enough that runtimes nobody disposes do not pile up idle threads.
+    /// </summary>
+    public const int IdleMilliseconds = 10_000;
 
-    [ThreadStatic]
-    private static bool onWorker;
+    private static readonly ContextCallback RunJob = static state => ((Action)state!)();
 
-    /// <summary>True on the worker thread, where the large stack is available.</summary>
-    public static bool OnWorker => onWorker;
+    // One caller at a time hands the worker a job; the state lock guards the hand-over itself.
+    private readonly object callers = new();
+    private readonly object state = new();
+    private readonly int idleMilliseconds;
+    private Thread? worker;
+    private Action? job;
+    private ExecutionContext? context;
+    private Exception? failure;
+    private bool done;
+    private bool disposed;
 
-    public static void Run(Action action)
+    public LargeStackRunner(int idleMilliseconds = IdleMilliseconds) => this.idleMilliseconds = idleMilliseconds;
+
+    /// <summary>True on this runner's worker thread, where the large stack is available.</summary>
+    public bool OnWorker => worker == Thread.CurrentThread;
+
+    /// <summary>True while a worker thread exists; it ends once idle or disposed.</summary>
+    public bool HasWorker
     {
-        if (onWorker)
+        get
+        {
+            lock (state)
+            {
+                return worker != null;
+            }
+        }
+    }
+
+    public void Run(Action action)
+    {
+        if (OnWorker)
         {
             action();
             return;
         }
-        lock (Gate)
+        var captured = ExecutionContext.Capture();
+        lock (callers)
         {
-            EnsureWorker();
-            job = action;
-            failure = null;
-            JobReady.Release();
-            JobDone.Wait();
-            job = null;
-            if (failure != null)
+            lock (state)
             {
+                ObjectDisposedException.ThrowIf(disposed, this);
+                job = action;
+                context = captured;
+                failure = null;
+                done = false;
+                if (worker == null)
+                {
+                    worker = new Thread(Loop, StackBytes) { IsBackground = true, Name = "simulation" };
+                    worker.Start();
+                }
+                Monitor.PulseAll(state);
+                while (!done)
+                {
+                    Monitor.Wait(state);
+                }
                 var f = failure;
                 failure = null;
-                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(f).Throw();
+                if (f != null)
+                {
+                    ExceptionDispatchInfo.Capture(f).Throw();
+                }
             }
         }
     }
 
-    private static void EnsureWorker()
+    private void Loop()
     {
-        if (worker != null)
+        lock (state)
         {
-            return;
+            while (true)
+            {
+                if (job == null)
+                {
+                    // A job handed over just as the wait timed out is still taken: the lock is held again here.
+                    if (disposed || (!Monitor.Wait(state, idleMilliseconds) && job == null))
+                    {
+                        worker = null;
+                        return;
+                    }
+                    continue;
+                }
+                var action = job;
+                var captured = context;
+                job = null;
+                context = null;
+                try
+                {
+                    if (captured == null)
+                    {
+                        action();
+                    }
+                    else
+                    {
+                        ExecutionContext.Run(captured, RunJob, action);
+                    }
+                }
+                catch (Exception e)
+                {
+                    failure = e;
+                }
+                done = true;
+                Monitor.PulseAll(state);
+            }
         }
-        worker = new Thread(Loop, StackBytes) { IsBackground = true, Name = "simulation" };
-        worker.Start();
     }
 
-    private static void Loop()
+    /// <summary>Ends the worker; the runner takes no more work.</summary>
+    public void Dispose()
     {
-        onWorker = true;
-        while (true)
+        lock (state)
         {
-            JobReady.Wait();
-            try
-            {
-                job!();
-            }
-            catch (Exception e)
-            {
-                failure = e;
-            }
-            JobDone.Release();
+            disposed = true;
+            Monitor.PulseAll(state);
         }
     }
 }

@@ -99,17 +99,10 @@ public class TickTests
     {
         using var w = new TestWorkspace();
         var sent = new List<int>();
-        PowerDelivery.Observer = (_, p) => sent.Add(p);
-        try
-        {
-            w.Add(TestKinds.SourceTemplate);
-            w.Tick();
-            Assert.Empty(sent);
-        }
-        finally
-        {
-            PowerDelivery.Observer = null;
-        }
+        PowerDelivery.Of(w.Scene).Observer = (_, p) => sent.Add(p);
+        w.Add(TestKinds.SourceTemplate);
+        w.Tick();
+        Assert.Empty(sent);
     }
 
     [Fact]
