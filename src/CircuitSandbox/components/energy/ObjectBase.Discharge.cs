@@ -24,13 +24,19 @@ public partial class ObjectBase
         {
             return rate;
         }
-        return DischargeWalk.Estimate(this, begin ?? this, rate);
+        // The walk's buffers are shared by every workspace of the process, so workspaces on other threads wait.
+        lock (DischargeWalk.Gate)
+        {
+            return DischargeWalk.Estimate(this, begin ?? this, rate);
+        }
     }
 
     /// <summary>The estimate's walk: explicit stacks and reused buffers, one thread at a time.</summary>
     private static class DischargeWalk
     {
         private const long CountCap = 1L << 62;
+
+        public static readonly object Gate = new();
 
         private static long stamp;
         private static ObjectBase[] nodes = new ObjectBase[64];
