@@ -19,15 +19,17 @@ public sealed class LargeStackRunner : IDisposable
 
     private static readonly ContextCallback RunJob = static state => ((Action)state!)();
 
-    // One caller at a time hands the worker a job; the state lock guards the hand-over itself.
+    // One caller at a time hands the worker a job. The semaphores spin briefly before they block, so back-to-back
+    // ticks do not pay a sleeping thread's wake-up twice; the state lock guards the worker's start and end.
     private readonly object callers = new();
     private readonly object state = new();
+    private readonly SemaphoreSlim jobReady = new(0);
+    private readonly SemaphoreSlim jobDone = new(0);
     private readonly int idleMilliseconds;
     private Thread? worker;
     private Action? job;
     private ExecutionContext? context;
     private Exception? failure;
-    private bool done;
     private bool disposed;
 
     public LargeStackRunner(int idleMilliseconds = IdleMilliseconds) => this.idleMilliseconds = idleMilliseconds;
@@ -63,65 +65,67 @@ public sealed class LargeStackRunner : IDisposable
                 job = action;
                 context = captured;
                 failure = null;
-                done = false;
                 if (worker == null)
                 {
                     worker = new Thread(Loop, StackBytes) { IsBackground = true, Name = "simulation" };
                     worker.Start();
                 }
-                Monitor.PulseAll(state);
-                while (!done)
-                {
-                    Monitor.Wait(state);
-                }
-                var f = failure;
-                failure = null;
-                if (f != null)
-                {
-                    ExceptionDispatchInfo.Capture(f).Throw();
-                }
+                // Handed over inside the lock, so a worker that is just giving up for idleness still sees the job.
+                jobReady.Release();
+            }
+            jobDone.Wait();
+            var f = failure;
+            failure = null;
+            if (f != null)
+            {
+                ExceptionDispatchInfo.Capture(f).Throw();
             }
         }
     }
 
     private void Loop()
     {
-        lock (state)
+        while (true)
         {
-            while (true)
+            if (!jobReady.Wait(idleMilliseconds))
             {
-                if (job == null)
+                lock (state)
                 {
-                    // A job handed over just as the wait timed out is still taken: the lock is held again here.
-                    if (disposed || (!Monitor.Wait(state, idleMilliseconds) && job == null))
+                    if (!jobReady.Wait(0))
                     {
                         worker = null;
                         return;
                     }
-                    continue;
                 }
-                var action = job;
-                var captured = context;
-                job = null;
-                context = null;
-                try
-                {
-                    if (captured == null)
-                    {
-                        action();
-                    }
-                    else
-                    {
-                        ExecutionContext.Run(captured, RunJob, action);
-                    }
-                }
-                catch (Exception e)
-                {
-                    failure = e;
-                }
-                done = true;
-                Monitor.PulseAll(state);
             }
+            if (job is not { } action)
+            {
+                // Woken by Dispose.
+                lock (state)
+                {
+                    worker = null;
+                    return;
+                }
+            }
+            var captured = context;
+            job = null;
+            context = null;
+            try
+            {
+                if (captured == null)
+                {
+                    action();
+                }
+                else
+                {
+                    ExecutionContext.Run(captured, RunJob, action);
+                }
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+            jobDone.Release();
         }
     }
 
@@ -130,8 +134,15 @@ public sealed class LargeStackRunner : IDisposable
     {
         lock (state)
         {
+            if (disposed)
+            {
+                return;
+            }
             disposed = true;
-            Monitor.PulseAll(state);
+            if (worker != null)
+            {
+                jobReady.Release();
+            }
         }
     }
 }
