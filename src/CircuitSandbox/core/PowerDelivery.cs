@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using CircuitSandbox.Engine;
 
 namespace CircuitSandbox;
@@ -44,6 +45,9 @@ public sealed class PowerDelivery
     /// <summary>Sends <c>Power</c> to every behaviour of an object that handles it.</summary>
     public void Send(SceneObject receiver, int[] payload) => Deliver(receiver, receiver.GetBehaviour<ObjectBase>(), payload);
 
+    // The recursion's one frame per hop: the JIT folds the handler, Emit and Send into it. Inlined into Send as well,
+    // it would unroll the chain into every caller and the tick gets slower.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private void Deliver(SceneObject root, ObjectBase? owner, int[] payload)
     {
         // Which thread runs only matters once the small stack's bound is reached, so the common case asks nothing.
