@@ -28,7 +28,7 @@ public class EditingBenchmarks
         history = EditHistory.Of(w.Scene);
         history.Reset(w.Scene);
         editing = w.Control.Object.GetBehaviour<EditingController>()!;
-        ComponentClipboard.Copy(components.Take(100));
+        editing.Clipboard.Copy(components.Take(100));
     }
 
     [Benchmark]

@@ -82,9 +82,9 @@ public sealed class DesktopHost
                 Console.WriteLine(bench.Summary(runtime.ActiveScene?.MainCamera?.OrthographicSize ?? 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
                 break;
             }
-            if (Editing.WindowTitle != shownTitle)
+            if (Editing.WindowTitle(runtime) != shownTitle)
             {
-                shownTitle = Editing.WindowTitle;
+                shownTitle = Editing.WindowTitle(runtime);
                 Raylib.SetWindowTitle(shownTitle);
             }
             if (Raylib.IsKeyPressed(KeyboardKey.F12))

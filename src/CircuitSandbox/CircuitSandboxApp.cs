@@ -5,10 +5,14 @@ namespace CircuitSandbox;
 /// <summary>Puts the program together: its two screens on a runtime.</summary>
 public static class CircuitSandboxApp
 {
-    /// <summary>A runtime with the main menu and the workspace registered; call <see cref="Runtime.LoadSceneNow"/> to open one.</summary>
+    /// <summary>
+    /// A runtime with the main menu and the workspace registered, made the current one, so the program's values are
+    /// its own; call <see cref="Runtime.LoadSceneNow"/> to open a screen.
+    /// </summary>
     public static Runtime CreateRuntime(IClock? clock = null, IRandomSource? random = null, string? dataDirectory = null)
     {
         var runtime = new Runtime(clock, random, dataDirectory);
+        Runtime.Current = runtime;
         SaveAndLoad.DataDirectory = runtime.DataDirectory;
         runtime.RegisterScene(MainMenuScene.Index, MainMenuScene.Build);
         runtime.RegisterScene(WorkspaceScene.Index, scene => WorkspaceScene.Build(scene));

@@ -97,7 +97,7 @@ public sealed class TypicalUseWindowTests(VirtualDisplay display)
         runtime.Frame();
         var root = menu.Roots.Single(r => r.Name == "MainMenu");
         var newProject = WorkspaceTwin.Centre(root.Children.Single(c => c.Name == "NewProject"));
-        var entry = MenuManager.Instance!.SavesParent!.Children.FirstOrDefault();
+        var entry = menu.Find<MenuManager>()!.SavesParent!.Children.FirstOrDefault();
         Vector2? open = entry == null ? null : WorkspaceTwin.Centre(entry.Children.Single(c => c.Name == "Load"));
         return (newProject, open);
     }

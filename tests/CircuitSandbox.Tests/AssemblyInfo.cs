@@ -1,3 +1,3 @@
-// The system keeps program-wide values (the controller instance, sun, wind, snapping) as the original design does,
-// so tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test's workspace has its own runtime, and the program-wide values belong to the current runtime, so test
+// classes run side by side.
+[assembly: CollectionBehavior(DisableTestParallelization = false)]

@@ -3,16 +3,15 @@ using CircuitSandbox.Engine;
 
 namespace CircuitSandbox.Tests;
 
-/// <summary>A workspace with a manual clock and a seeded random source, driven frame by frame, with no window.</summary>
+/// <summary>
+/// A workspace with a manual clock and a seeded random source, driven frame by frame, with no window. Its runtime
+/// becomes the current one, so the program's values (sun, wind, the project's name, ...) start fresh and belong to
+/// this test alone.
+/// </summary>
 public sealed class TestWorkspace : IDisposable
 {
     public TestWorkspace(int seed = 12345)
     {
-        Control.saveFileName = "";
-        Control.Sun = 20;
-        Control.Wind = 150;
-        Control.IsDragging = false;
-        Control.snapping = false;
         DataDirectory = Path.Combine(Path.GetTempPath(), "circuitsandbox-tests", Guid.NewGuid().ToString("N"));
         Runtime = CircuitSandboxApp.CreateRuntime(Clock, new SystemRandomSource(seed), DataDirectory);
         Runtime.IsEditor = true;
@@ -67,6 +66,7 @@ public sealed class TestWorkspace : IDisposable
 
     public void Dispose()
     {
+        Runtime.Dispose();
         try
         {
             if (Directory.Exists(DataDirectory))

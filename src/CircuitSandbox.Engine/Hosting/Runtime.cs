@@ -1,12 +1,18 @@
 namespace CircuitSandbox.Engine;
 
 /// <summary>
-/// The program's services and its screens: clock, input, log, randomness, private storage, and the scene switch
-/// by index. The host (the window or a test) drives it one frame at a time.
+/// The program's services and its screens: clock, input, log, randomness, private storage, the services that
+/// outlive a screen, and the scene switch by index. The host (the window or a test) drives it one frame at a time.
 /// </summary>
-public sealed class Runtime
+public sealed class Runtime : IDisposable
 {
+    // Flows into Task.Run and async continuations, so work started for a runtime still finds it.
+    private static readonly AsyncLocal<Runtime?> CurrentRuntime = new();
+    private static int serviceSlots;
+
     private readonly Dictionary<int, Action<Scene>> builders = [];
+    private readonly object servicesGate = new();
+    private object?[] services = [];
     private int? pendingScene;
 
     public Runtime(IClock? clock = null, IRandomSource? random = null, string? dataDirectory = null)
@@ -14,6 +20,13 @@ public sealed class Runtime
         Clock = clock ?? new SystemClock();
         Random = random ?? new SystemRandomSource();
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "CircuitSandbox");
+    }
+
+    /// <summary>The runtime the code on this logical thread runs for, or none.</summary>
+    public static Runtime? Current
+    {
+        get => CurrentRuntime.Value;
+        set => CurrentRuntime.Value = value;
     }
 
     public IClock Clock { get; }
@@ -33,6 +46,9 @@ public sealed class Runtime
     public bool QuitRequested { get; private set; }
 
     public Scene? ActiveScene { get; private set; }
+
+    /// <summary>Runs the deep message chains of a tick on a thread with room for them.</summary>
+    public LargeStackRunner LargeStack { get; } = new();
 
     /// <summary>Raised after a scene was built and became active.</summary>
     public event Action<Scene>? SceneLoaded;
@@ -56,6 +72,42 @@ public sealed class Runtime
     }
 
     public void Quit() => QuitRequested = true;
+
+    /// <summary>A service object that outlives the screens, created on first use.</summary>
+    public T Service<T>() where T : class, new()
+    {
+        // A slot per service type instead of a dictionary: some services are read per component in the tick.
+        var slot = ServiceSlot<T>.Index;
+        var all = services;
+        return (uint)slot < (uint)all.Length && all[slot] is T found ? found : AddService<T>(slot);
+    }
+
+    private T AddService<T>(int slot) where T : class, new()
+    {
+        lock (servicesGate)
+        {
+            if (slot >= services.Length)
+            {
+                var grown = new object?[Math.Max(slot + 1, services.Length * 2)];
+                services.CopyTo(grown, 0);
+                services = grown;
+            }
+            if (services[slot] is not T s)
+            {
+                s = new T();
+                services[slot] = s;
+            }
+            return s;
+        }
+    }
+
+    /// <summary>Ends the large-stack worker.</summary>
+    public void Dispose() => LargeStack.Dispose();
+
+    private static class ServiceSlot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref serviceSlots) - 1;
+    }
 
     /// <summary>Runs one frame of the active screen, switching screens first when one was asked for.</summary>
     public void Frame()

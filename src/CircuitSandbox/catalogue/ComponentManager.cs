@@ -8,9 +8,17 @@ namespace CircuitSandbox;
 public class ComponentManager : Behaviour, IUpdatable
 {
     /// <summary>The catalogue as searched by <see cref="GetInstance"/>; sorted by name once the palette is built.</summary>
-    public static List<ElectricComponent> components = [];
+    public static List<ElectricComponent> components
+    {
+        get => ProgramValues.Current.Catalogue;
+        set => ProgramValues.Current.Catalogue = value;
+    }
 
-    public static ComponentManager? Instance;
+    public static ComponentManager? Instance
+    {
+        get => ProgramValues.Current.Manager;
+        set => ProgramValues.Current.Manager = value;
+    }
 
     /// <summary>The catalogue as configured, in configuration order.</summary>
     public List<ElectricComponent> Components = [];
@@ -53,7 +61,7 @@ public class ComponentManager : Behaviour, IUpdatable
         var comparer = StringComparer.Create(CultureInfo.CurrentCulture, ignoreCase: false);
         // OrderBy is a stable sort, so entries with equal names keep their configured order.
         components = [.. Components.OrderBy(c => c.Name, comparer)];
-        var template = TemplateLibrary.Load(EntryTemplatePath);
+        var template = TemplateLibrary.Of(Object.Scene!).Load(EntryTemplatePath);
         foreach (var entry in components)
         {
             var item = Object.Scene!.Instantiate(template, content);

@@ -27,7 +27,7 @@ public sealed class PaletteLayout : Behaviour, IUpdatable
 
     public static ComponentManager Build(Scene scene, Control control)
     {
-        TemplateLibrary.Register(ComponentManager.EntryTemplatePath, EntryTemplate);
+        TemplateLibrary.Of(scene).Register(ComponentManager.EntryTemplatePath, EntryTemplate);
 
         var panelObject = new SceneObject("SidePanel");
         var rect = panelObject.AddBehaviour(new ScreenRect { Pivot = Vector2.Zero });

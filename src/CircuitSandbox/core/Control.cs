@@ -9,23 +9,51 @@ namespace CircuitSandbox;
 public partial class Control : Behaviour
 {
     /// <summary>The current project's name; empty for a new project. Outlives the workspace.</summary>
-    public static string saveFileName = "";
+    public static string saveFileName
+    {
+        get => ProgramValues.Current.SaveFileName;
+        set => ProgramValues.Current.SaveFileName = value;
+    }
 
     /// <summary>Power each solar panel produces per tick.</summary>
-    public static int Sun = 20;
+    public static int Sun
+    {
+        get => ProgramValues.Current.Sun;
+        set => ProgramValues.Current.Sun = value;
+    }
 
     /// <summary>Power each wind turbine produces per tick.</summary>
-    public static int Wind = 150;
+    public static int Wind
+    {
+        get => ProgramValues.Current.Wind;
+        set => ProgramValues.Current.Wind = value;
+    }
 
-    public static Control? instance;
+    public static Control? instance
+    {
+        get => ProgramValues.Current.Controller;
+        set => ProgramValues.Current.Controller = value;
+    }
 
     /// <summary>Set while a component or a drag handle follows the pointer.</summary>
-    public static bool IsDragging;
+    public static bool IsDragging
+    {
+        get => ProgramValues.Current.IsDragging;
+        set => ProgramValues.Current.IsDragging = value;
+    }
 
     /// <summary>Worth, in pointer pixels, of one 10-pixel snapping step.</summary>
-    public static float snapValue = 10.74f;
+    public static float snapValue
+    {
+        get => ProgramValues.Current.SnapValue;
+        set => ProgramValues.Current.SnapValue = value;
+    }
 
-    public static bool snapping;
+    public static bool snapping
+    {
+        get => ProgramValues.Current.Snapping;
+        set => ProgramValues.Current.Snapping = value;
+    }
 
     /// <summary>Component names that may feed an electric root combiner.</summary>
     public List<string> rootCombinerAllowed = [];
@@ -91,8 +119,8 @@ public partial class Control : Behaviour
         {
             return;
         }
-        LargeStackRunner.Run(() => TickAll(scene));
-        var dropped = PowerDelivery.TakeDropped();
+        scene.Runtime.LargeStack.Run(() => TickAll(scene));
+        var dropped = PowerDelivery.Of(scene).TakeDropped();
         if (dropped > 0)
         {
             scene.Runtime.Log.Warn(

@@ -147,9 +147,15 @@ public partial class ObjectBase : Behaviour
         {
             return;
         }
-        PowerDelivery.Observer?.Invoke(o, p);
-        PowerDelivery.Send(s, [p, s.Index]);
+        var delivery = Delivery;
+        delivery.Observer?.Invoke(o, p);
+        delivery.Send(s, [p, s.Index]);
     }
+
+    // Kept on the component: every message of the tick goes through it, and a service lookup per message would show.
+    private PowerDelivery? delivery;
+
+    private PowerDelivery Delivery => delivery ??= PowerDelivery.Of(Object.Scene!);
 
     /// <summary>True when input i exists and is wired.</summary>
     public bool InputWired(int i) => (uint)i < (uint)inputs.Count && inputs[i].connectedTo != null;

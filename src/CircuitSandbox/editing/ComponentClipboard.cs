@@ -5,21 +5,25 @@ namespace CircuitSandbox;
 
 /// <summary>
 /// The program's own clipboard of components: records of the copied ones with the connections and wires among
-/// them. Pasting makes fresh components with new ids; links to components outside the copy are left out.
+/// them. Pasting makes fresh components with new ids; links to components outside the copy are left out. One per
+/// runtime: a copy outlives the workspace it was taken in.
 /// </summary>
-public static class ComponentClipboard
+public sealed class ComponentClipboard
 {
     /// <summary>How far a paste that is not placed at the pointer lands from the copied components.</summary>
     public static readonly Vector3 Offset = new(1.5f, -1.5f, 0);
 
-    private static List<ComponentRecord> records = [];
-    private static List<(WireKey Key, Vector3[] Points)> wires = [];
-    private static int pastes;
+    private List<ComponentRecord> records = [];
+    private List<(WireKey Key, Vector3[] Points)> wires = [];
+    private int pastes;
 
-    public static bool IsEmpty => records.Count == 0;
+    /// <summary>The runtime's clipboard.</summary>
+    public static ComponentClipboard Of(Runtime runtime) => runtime.Service<ComponentClipboard>();
+
+    public bool IsEmpty => records.Count == 0;
 
     /// <summary>Copies components (a deleted one is skipped); the clipboard is left as it was when none remain.</summary>
-    public static void Copy(IEnumerable<ObjectBase> selection)
+    public void Copy(IEnumerable<ObjectBase> selection)
     {
         var chosen = selection.Where(static ob => !ob.IsDestroyed).Distinct().ToList();
         if (chosen.Count == 0)
@@ -43,7 +47,7 @@ public static class ComponentClipboard
         pastes = 0;
     }
 
-    private static void AddWire(SceneObject socket, ObjectBase? peer, HashSet<int> ids, WireKey key)
+    private void AddWire(SceneObject socket, ObjectBase? peer, HashSet<int> ids, WireKey key)
     {
         if (peer != null && ids.Contains(peer.id) && socket.Children.Count > 1 && socket.Children[1].GetBehaviour<LineRenderer>() is { } line)
         {
@@ -55,7 +59,7 @@ public static class ComponentClipboard
     /// Places a copy of the clipboard: centred on <paramref name="at"/> when given, else offset from the originals
     /// (further with each paste). Returns the new components; the caller commits them as one step.
     /// </summary>
-    public static List<ObjectBase> Paste(Scene scene, Vector2? at)
+    public List<ObjectBase> Paste(Scene scene, Vector2? at)
     {
         var made = new List<ObjectBase>();
         if (records.Count == 0)

@@ -73,7 +73,10 @@ public static class Editing
     public static void ProjectSaved()
     {
         History?.MarkSaved();
-        Recovery.Delete(SaveAndLoad.DataDirectory);
+        if (Control.instance?.Object.Scene is Scene scene)
+        {
+            Recovery.Delete(scene.Runtime);
+        }
     }
 
     /// <summary>For the load code: a project replaced the workspace; both histories start again from it.</summary>
@@ -88,7 +91,7 @@ public static class Editing
     /// <summary>Runs an action that ends the workspace (quit, restart, load), asking first when there are unsaved changes.</summary>
     public static void Guard(Action then)
     {
-        if (EditingController.Instance is { } editing)
+        if (Control.instance?.Object.Scene is Scene scene && EditingController.Of(scene) is { } editing)
         {
             editing.Guard(then);
         }
@@ -104,7 +107,7 @@ public static class Editing
     /// </summary>
     public static bool RequestQuit(Runtime runtime)
     {
-        if (EditingController.Instance is { } editing && editing.Object.Scene == runtime.ActiveScene)
+        if (runtime.ActiveScene is Scene scene && EditingController.Of(scene) is { } editing)
         {
             editing.Guard(runtime.Quit);
             return runtime.QuitRequested;
@@ -113,5 +116,5 @@ public static class Editing
     }
 
     /// <summary>What the window's title shows.</summary>
-    public static string WindowTitle => EditingController.WindowTitle;
+    public static string WindowTitle(Runtime runtime) => EditingController.WindowTitle(runtime);
 }

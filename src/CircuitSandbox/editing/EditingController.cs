@@ -18,11 +18,6 @@ public sealed class EditingController : Behaviour, IUpdatable
 
     public const string ProgramTitle = "CircuitSandbox";
 
-    /// <summary>A recovery copy chosen in the main menu, to be rebuilt when the workspace starts.</summary>
-    public static Recovery.Found? PendingRestore;
-
-    public static EditingController? Instance;
-
     private Control control = null!;
     private Button? undoButton;
     private Button? redoButton;
@@ -34,14 +29,20 @@ public sealed class EditingController : Behaviour, IUpdatable
 
     public UnsavedChangesDialog Dialog { get; private set; } = null!;
 
-    /// <summary>The window's title: the program, the project's name and the unsaved mark.</summary>
-    public static string WindowTitle => Instance is { } e
+    /// <summary>The workspace's editing, or none on another screen.</summary>
+    public static EditingController? Of(Scene scene) => scene.Find<EditingController>();
+
+    /// <summary>The window's title: the program, and on the workspace the project's name and the unsaved mark.</summary>
+    public static string WindowTitle(Runtime runtime) => runtime.ActiveScene is { } scene && Of(scene) is { } e
         ? $"{ProjectTitle(e.History.HasUnsavedChanges)} - {ProgramTitle}"
         : ProgramTitle;
 
     /// <summary>The project's name with the unsaved mark when it has unsaved changes.</summary>
     public static string ProjectTitle(bool unsaved) =>
         (Control.saveFileName == "" ? WorkspaceUi.UnnamedProject : Control.saveFileName) + (unsaved ? UnsavedMark : "");
+
+    /// <summary>Has the next workspace of the runtime start with a recovery copy chosen in the main menu.</summary>
+    public static void RestoreOnStart(Runtime runtime, Recovery.Found found) => runtime.Service<PendingRestore>().Found = found;
 
     /// <summary>Adds the editing to a freshly built workspace; the tool bar buttons are found by name.</summary>
     public static EditingController Build(Scene scene, Control control)
@@ -51,16 +52,14 @@ public sealed class EditingController : Behaviour, IUpdatable
         return editing;
     }
 
-    protected override void Awake() => Instance = this;
-
     protected override void Start()
     {
-        Instance = this;
         var scene = Object.Scene!;
         History.Changed += () => version++;
-        if (PendingRestore is { } found)
+        var restore = scene.Runtime.Service<PendingRestore>();
+        if (restore.Found is { } found)
         {
-            PendingRestore = null;
+            restore.Found = null;
             Control.instance?.LoadProject(found.Project);
             Control.saveFileName = found.ProjectName;
             History.Reset(scene, unsaved: true);
@@ -79,14 +78,6 @@ public sealed class EditingController : Behaviour, IUpdatable
             {
                 redoButton = b;
             }
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
         }
     }
 
@@ -124,7 +115,7 @@ public sealed class EditingController : Behaviour, IUpdatable
         autosaveDue = now + AutosaveMilliseconds;
         if (writtenVersion != version && !Control.IsDragging)
         {
-            Recovery.WriteInBackground(scene.Runtime.DataDirectory, Control.saveFileName, Recovery.Gather(scene), DateTime.Now);
+            Recovery.WriteInBackground(scene.Runtime, Control.saveFileName, Recovery.Gather(scene), DateTime.Now);
             writtenVersion = version;
         }
     }
@@ -192,13 +183,16 @@ public sealed class EditingController : Behaviour, IUpdatable
         return chosen;
     }
 
-    public void Copy() => ComponentClipboard.Copy(Selection());
+    /// <summary>The program's clipboard; it outlives the workspace, so a copy can be pasted into the next project.</summary>
+    public ComponentClipboard Clipboard => ComponentClipboard.Of(Object.Scene!.Runtime);
+
+    public void Copy() => Clipboard.Copy(Selection());
 
     /// <summary>Pastes the clipboard as one step, centred at a world point when given.</summary>
     public List<ObjectBase> Paste(Vector2? at)
     {
         StopInteraction();
-        var made = ComponentClipboard.Paste(Object.Scene!, at);
+        var made = Clipboard.Paste(Object.Scene!, at);
         if (made.Count > 0)
         {
             History.Commit("Paste", [.. made.Select(static ob => ob.id)], made);
@@ -214,7 +208,7 @@ public sealed class EditingController : Behaviour, IUpdatable
         {
             return [];
         }
-        ComponentClipboard.Copy(chosen);
+        Clipboard.Copy(chosen);
         return Paste(null);
     }
 
@@ -248,13 +242,13 @@ public sealed class EditingController : Behaviour, IUpdatable
     {
         if (!History.HasUnsavedChanges)
         {
-            Recovery.Delete(Object.Scene!.Runtime.DataDirectory);
+            Recovery.Delete(Object.Scene!.Runtime);
             then();
             return;
         }
         Dialog.Ask(Control.saveFileName == "" ? WorkspaceUi.UnnamedProject : Control.saveFileName, () =>
         {
-            Recovery.Delete(Object.Scene!.Runtime.DataDirectory);
+            Recovery.Delete(Object.Scene!.Runtime);
             then();
         });
     }
@@ -269,5 +263,11 @@ public sealed class EditingController : Behaviour, IUpdatable
         }
         // The workspace's own save shows a failure to the user and marks the project saved on success.
         return control.Save(Control.saveFileName);
+    }
+
+    // Kept by the runtime: the main menu that chose the copy is gone by the time the workspace starts.
+    private sealed class PendingRestore
+    {
+        public Recovery.Found? Found;
     }
 }

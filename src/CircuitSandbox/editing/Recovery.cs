@@ -25,35 +25,41 @@ public static class Recovery
     /// <summary>The workspace's components, wires, environment and view, as the save menu would write them.</summary>
     public static ProjectSave Gather(Scene scene) => WorkspaceSnapshot.Take(scene);
 
-    private static readonly object WriteGate = new();
-    private static Task pending = Task.CompletedTask;
-
     /// <summary>
     /// Writes the copy on a background thread: the graph is already gathered, so only the encoding and the disk are
     /// left, and a large workspace does not stall the window every thirty seconds. A write still running is not
     /// queued behind: the next round of the autosave catches up.
     /// </summary>
-    public static void WriteInBackground(string dataDirectory, string projectName, ProjectSave project, DateTime now)
+    public static void WriteInBackground(Runtime runtime, string projectName, ProjectSave project, DateTime now)
     {
-        lock (WriteGate)
+        var writes = runtime.Service<BackgroundWrite>();
+        var dataDirectory = runtime.DataDirectory;
+        lock (writes)
         {
-            if (!pending.IsCompleted)
+            if (!writes.Pending.IsCompleted)
             {
                 return;
             }
-            pending = Task.Run(() => Write(dataDirectory, projectName, project, now));
+            writes.Pending = Task.Run(() => Write(dataDirectory, projectName, project, now));
         }
     }
 
-    /// <summary>Waits for a background write, so a delete or a test never races it.</summary>
-    public static void Flush()
+    /// <summary>Waits for the runtime's background write, so a delete or a test never races it.</summary>
+    public static void Flush(Runtime runtime)
     {
+        var writes = runtime.Service<BackgroundWrite>();
         Task p;
-        lock (WriteGate)
+        lock (writes)
         {
-            p = pending;
+            p = writes.Pending;
         }
         p.Wait();
+    }
+
+    // The runtime's write in progress; each runtime autosaves its own workspace.
+    private sealed class BackgroundWrite
+    {
+        public Task Pending = Task.CompletedTask;
     }
 
     /// <summary>Writes the copy through a temporary file, so a failed write leaves the previous copy whole; false on failure.</summary>
@@ -98,11 +104,11 @@ public static class Recovery
         }
     }
 
-    /// <summary>Removes the recovery copy and its note.</summary>
-    public static void Delete(string dataDirectory)
+    /// <summary>Removes the runtime's recovery copy and its note.</summary>
+    public static void Delete(Runtime runtime)
     {
-        Flush();
-        var folder = Folder(dataDirectory);
+        Flush(runtime);
+        var folder = Folder(runtime.DataDirectory);
         SafeFile.TryDelete(Path.Combine(folder, FileName));
         SafeFile.TryDelete(Path.Combine(folder, InfoName));
     }

@@ -23,7 +23,7 @@ public static class RecoveryOffer
         UiBuilder.Button(panel, "Restore", new Vector2(-80, 20), new Vector2(140, 44), () => Restore(runtime, found), RestoreCaption, anchor: UiBuilder.Bottom, pivot: UiBuilder.Bottom);
         UiBuilder.Button(panel, "Discard", new Vector2(80, 20), new Vector2(140, 44), () =>
         {
-            Recovery.Delete(runtime.DataDirectory);
+            Recovery.Delete(runtime);
             panel.SetActive(false);
         }, DiscardCaption, anchor: UiBuilder.Bottom, pivot: UiBuilder.Bottom);
         scene.Add(panel);
@@ -41,7 +41,7 @@ public static class RecoveryOffer
     /// <summary>Opens the workspace with the recovered project; it keeps its name and stays marked unsaved.</summary>
     public static void Restore(Runtime runtime, Recovery.Found found)
     {
-        EditingController.PendingRestore = found;
+        EditingController.RestoreOnStart(runtime, found);
         Control.saveFileName = "";
         runtime.LoadScene(WorkspaceScene.Index);
     }

@@ -25,7 +25,7 @@ public static class MainMenuScene
     public static void Build(Scene scene)
     {
         SaveAndLoad.DataDirectory = scene.Runtime.DataDirectory;
-        TemplateLibrary.Register(SaveFileButton.TemplatePath, SaveFileButton.Template);
+        TemplateLibrary.Of(scene).Register(SaveFileButton.TemplatePath, SaveFileButton.Template);
         var camera = new SceneObject("MenuCamera");
         scene.MainCamera = camera.AddBehaviour(new Camera());
         scene.Add(camera);

@@ -8,26 +8,14 @@ public class MenuManager : Behaviour
     /// <summary>Height each entry adds to the list content.</summary>
     public const float EntryHeight = 110;
 
-    public static MenuManager? Instance;
-
     /// <summary>The scrolling list content that holds the entries.</summary>
     public SceneObject? SavesParent;
-
-    protected override void Awake() => Instance = this;
 
     protected override void Start()
     {
         if (SavesParent != null)
         {
             SaveFileButton.FillList(Object.Scene!, SavesParent, EntryHeight);
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
         }
     }
 
@@ -45,7 +33,7 @@ public class MenuManager : Behaviour
         {
             Control.saveFileName = saveFileButton.Name;
         }
-        var runtime = saveFileButton?.Scene?.Runtime ?? Instance?.Scene?.Runtime;
+        var runtime = saveFileButton?.Scene?.Runtime ?? Runtime.Current;
         runtime?.LoadScene(WorkspaceScene.Index);
     }
 }

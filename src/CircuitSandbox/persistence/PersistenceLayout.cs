@@ -15,7 +15,7 @@ public static class PersistenceLayout
     public static void Build(Scene scene, Control control)
     {
         SaveAndLoad.DataDirectory = scene.Runtime.DataDirectory;
-        TemplateLibrary.Register(SaveFileButton.TemplatePath, SaveFileButton.Template);
+        TemplateLibrary.Of(scene).Register(SaveFileButton.TemplatePath, SaveFileButton.Template);
         scene.Add(SaveMenu(control));
         scene.Add(LoadMenu(control));
     }

@@ -10,7 +10,11 @@ public static class SaveAndLoad
     public const long MaxFileBytes = 512L * 1024 * 1024;
 
     /// <summary>The application's private data directory; the program sets it from its runtime.</summary>
-    public static string DataDirectory = Path.Combine(Path.GetTempPath(), "CircuitSandbox");
+    public static string DataDirectory
+    {
+        get => ProgramValues.Current.DataDirectory;
+        set => ProgramValues.Current.DataDirectory = value;
+    }
 
     /// <summary>Save names ascending, case folded first so "apple" and "Banana" sort as a person expects, then exactly.</summary>
     public static readonly Comparison<string> NameOrder = (a, b) =>

@@ -51,7 +51,7 @@ public class SaveFileButton : Behaviour, IUpdatable
     {
         var rect = content.GetBehaviour<ScreenRect>();
         rect?.Size = new Vector2(rect.Size.X, 0);
-        var template = TemplateLibrary.Load(TemplatePath);
+        var template = TemplateLibrary.Of(scene).Load(TemplatePath);
         foreach (var name in SaveAndLoad.GetSaveFiles())
         {
             var entry = scene.Instantiate(template, content);

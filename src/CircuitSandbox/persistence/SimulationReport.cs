@@ -37,11 +37,12 @@ public static class SimulationReport
     public static string Run(Control control, int ticks)
     {
         var sent = new Dictionary<output, List<int>>();
+        var delivery = PowerDelivery.Of(control.Object.Scene!);
         for (var t = 0; t < ticks; t++)
         {
             if (t == ticks - 1)
             {
-                PowerDelivery.Observer = (o, p) =>
+                delivery.Observer = (o, p) =>
                 {
                     if (!sent.TryGetValue(o, out var values))
                     {
@@ -57,7 +58,7 @@ public static class SimulationReport
             }
             finally
             {
-                PowerDelivery.Observer = null;
+                delivery.Observer = null;
             }
         }
         return Json(control.Object.Scene!, sent);

@@ -47,8 +47,8 @@ public sealed class WorkspaceUi : Behaviour, IUpdatable
         ui.Add(root, "Load", Icons.Load, "Open a saved project", () => Editing.Guard(control.OpenLoadMenu), null);
         ui.Add(root, "Restart", Icons.Restart, "Start again with an empty workspace", () => Editing.Guard(control.ReloadScene), null);
         ui.Add(root, "Quit", Icons.Quit, "Quit the program", () => Editing.Guard(control.Quit), null);
-        ui.Add(root, "Undo", Icons.Undo, "Undo (Ctrl+Z)", () => EditingController.Instance?.Undo(), null);
-        ui.Add(root, "Redo", Icons.Redo, "Redo (Ctrl+Y)", () => EditingController.Instance?.Redo(), null);
+        ui.Add(root, "Undo", Icons.Undo, "Undo (Ctrl+Z)", () => EditingController.Of(scene)?.Undo(), null);
+        ui.Add(root, "Redo", Icons.Redo, "Redo (Ctrl+Y)", () => EditingController.Of(scene)?.Redo(), null);
 
         control.LoadedFileName = UiBuilder.Text(root, "ProjectName", UnnamedProject, Vector2.Zero, Vector2.One, UiBuilder.Left, UiBuilder.Left, 20, TextAlign.Left);
         ui.projectName = control.LoadedFileName.Object.GetBehaviour<ScreenRect>()!;

@@ -99,17 +99,10 @@ public class TickTests
     {
         using var w = new TestWorkspace();
         var sent = new List<int>();
-        PowerDelivery.Observer = (_, p) => sent.Add(p);
-        try
-        {
-            w.Add(TestKinds.SourceTemplate);
-            w.Tick();
-            Assert.Empty(sent);
-        }
-        finally
-        {
-            PowerDelivery.Observer = null;
-        }
+        PowerDelivery.Of(w.Scene).Observer = (_, p) => sent.Add(p);
+        w.Add(TestKinds.SourceTemplate);
+        w.Tick();
+        Assert.Empty(sent);
     }
 
     [Fact]
@@ -126,6 +119,34 @@ public class TickTests
         w.Tick();
         Assert.Equal(2, w.Log.Warnings.Count);
         Assert.Contains("closed loop", w.Log.Warnings[0]);
+    }
+
+    [Theory]
+    [InlineData(false, PowerDelivery.MaxDepthOnSmallStack)]
+    [InlineData(true, PowerDelivery.MaxDepth)]
+    public void A_closed_loop_nests_as_deep_as_the_stack_it_runs_on_allows_then_one_message_is_dropped(bool onLargeStack, int bound)
+    {
+        using var w = new TestWorkspace();
+        var a = w.Add(TestKinds.PassOnTemplate(1, 1));
+        var b = w.Add(TestKinds.PassOnTemplate(1, 1));
+        TestWorkspace.Connect(a, 0, b, 0);
+        TestWorkspace.Connect(b, 0, a, 0);
+        var delivery = PowerDelivery.Of(w.Scene);
+        void Feed() => delivery.Send(a.inputs[0], [100, 0]);
+
+        if (onLargeStack)
+        {
+            w.Runtime.LargeStack.Run(Feed);
+        }
+        else
+        {
+            Feed();
+        }
+
+        var received = a.Object.GetBehaviour<TestKinds.PassOn>()!.Received.Count + b.Object.GetBehaviour<TestKinds.PassOn>()!.Received.Count;
+        Assert.Equal(bound, received);
+        Assert.Equal(1, delivery.TakeDropped());
+        Assert.Equal(0, delivery.TakeDropped());
     }
 
     [Fact]

@@ -47,8 +47,9 @@ public class HintedCommitTests
                 w.Delete(battery);
                 break;
             case "paste of a wired pair":
-                ComponentClipboard.Copy([battery, lamp]);
-                Assert.Equal(2, w.Control.Object.GetBehaviour<EditingController>()!.Paste(null).Count);
+                var editing = w.Control.Object.GetBehaviour<EditingController>()!;
+                editing.Clipboard.Copy([battery, lamp]);
+                Assert.Equal(2, editing.Paste(null).Count);
                 break;
             case "connect":
                 w.Draw(lamp.outputs[0], spare.inputs[0]);

@@ -13,7 +13,7 @@ public class RecoveryTests
             w.Frame(500);
         }
         // The autosave writes on a background thread; what it wrote is checked once it is done.
-        Recovery.Flush();
+        Recovery.Flush(w.Runtime);
     }
 
     [Fact]
@@ -43,7 +43,7 @@ public class RecoveryTests
         Assert.Equal(graph, w.Graph());
         Assert.True(EditHistory.Of(w.Runtime.ActiveScene!).HasUnsavedChanges);
         Assert.Equal("garden" + EditingController.UnsavedMark, Control.instance!.LoadedFileName!.Text);
-        Assert.Contains(EditingController.UnsavedMark, Editing.WindowTitle);
+        Assert.Contains(EditingController.UnsavedMark, Editing.WindowTitle(w.Runtime));
     }
 
     [Fact]

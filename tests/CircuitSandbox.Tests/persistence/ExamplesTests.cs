@@ -48,7 +48,7 @@ public sealed class ExamplesTests
         var (title, build) = Examples.All[2];
         var button = section.Children.Single(c => c.Name == title).GetBehaviour<Button>()!;
         Assert.Equal(Examples.All.Count, section.GetBehavioursInChildren<Button>().Count());
-        Assert.Empty(MenuManager.Instance!.SavesParent!.Children);
+        Assert.Empty(menu.Find<MenuManager>()!.SavesParent!.Children);
 
         button.Press();
         runtime.Frame();

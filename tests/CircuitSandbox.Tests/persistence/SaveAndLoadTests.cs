@@ -6,13 +6,14 @@ namespace CircuitSandbox.Tests.Persistence;
 public sealed class SaveAndLoadTests : IDisposable
 {
     private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "circuitsandbox-tests", Guid.NewGuid().ToString("N"));
-    private readonly string previous = SaveAndLoad.DataDirectory;
+    private readonly Runtime runtime;
 
-    public SaveAndLoadTests() => SaveAndLoad.DataDirectory = dataDirectory;
+    // The save folder is a program value, so each test has a runtime of its own that points it at its own folder.
+    public SaveAndLoadTests() => runtime = CircuitSandboxApp.CreateRuntime(dataDirectory: dataDirectory);
 
     public void Dispose()
     {
-        SaveAndLoad.DataDirectory = previous;
+        runtime.Dispose();
         if (Directory.Exists(dataDirectory))
         {
             Directory.Delete(dataDirectory, true);

@@ -71,7 +71,7 @@ public sealed class SimulationReportTests
 
         Assert.Equal(0, ById(report, battery).GetProperty("sent")[0].GetArrayLength());
         Assert.Equal("Off", ById(report, lamp).GetProperty("picture").GetString());
-        Assert.Null(PowerDelivery.Observer);
+        Assert.Null(PowerDelivery.Of(w.Scene).Observer);
     }
 
     [Theory]

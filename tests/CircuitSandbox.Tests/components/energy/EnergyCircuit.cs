@@ -38,7 +38,7 @@ public sealed class EnergyCircuit : IDisposable
 
     public EnergyCircuit()
     {
-        PowerDelivery.Observer = (o, p) =>
+        PowerDelivery.Of(W.Scene).Observer = (o, p) =>
         {
             if (!sent.TryGetValue(o, out var list))
             {
@@ -87,7 +87,6 @@ public sealed class EnergyCircuit : IDisposable
 
     public void Dispose()
     {
-        PowerDelivery.Observer = null;
         W.Dispose();
     }
 }

@@ -105,7 +105,7 @@ public class GateTests
     {
         using var w = new TestWorkspace();
         var gate = w.Add(LogicTemplates.XorGate);
-        PowerDelivery.Send(gate.Object, [5, index]);
+        PowerDelivery.Of(w.Scene).Send(gate.Object, [5, index]);
         Assert.Equal([0, 0], gate.Kind<XORswitch>().inputPowers);
     }
 }

@@ -47,7 +47,7 @@ public static class LogicKit
     public static void Deliver(ObjectBase to, int input, int p)
     {
         var socket = to.inputs[input];
-        PowerDelivery.Send(socket.RootObject, [p, socket.Index]);
+        PowerDelivery.Of(to.Object.Scene!).Send(socket.RootObject, [p, socket.Index]);
     }
 
     /// <summary>Wires a silent component into input i, so the input counts as wired but only <see cref="Deliver"/> feeds it.</summary>

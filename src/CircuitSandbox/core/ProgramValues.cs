@@ -1,0 +1,37 @@
+using CircuitSandbox.Engine;
+
+namespace CircuitSandbox;
+
+/// <summary>
+/// The program-wide values behind the statics of <see cref="Control"/>, <see cref="ComponentManager"/> and
+/// <see cref="SaveAndLoad"/>. They outlive a workspace restart, which is exactly the runtime's lifetime, so each
+/// runtime keeps its own set and workspaces of different runtimes never see each other's.
+/// </summary>
+public sealed class ProgramValues
+{
+    // Code that runs for no runtime (a tool, a test of a single piece) still has values to read and write.
+    private static readonly ProgramValues Unhosted = new();
+
+    public string SaveFileName = "";
+
+    public int Sun = 20;
+
+    public int Wind = 150;
+
+    public Control? Controller;
+
+    public bool IsDragging;
+
+    public float SnapValue = 10.74f;
+
+    public bool Snapping;
+
+    public List<ElectricComponent> Catalogue = [];
+
+    public ComponentManager? Manager;
+
+    public string DataDirectory = Path.Combine(Path.GetTempPath(), "CircuitSandbox");
+
+    /// <summary>The values of the current runtime, or the process-wide set when there is none.</summary>
+    public static ProgramValues Current => Runtime.Current is { } runtime ? runtime.Service<ProgramValues>() : Unhosted;
+}
