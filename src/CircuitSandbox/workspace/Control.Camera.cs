@@ -51,28 +51,4 @@ public partial class Control
     public void ZoomIn() => Cam.OrthographicSize = Math.Clamp(Cam.OrthographicSize - ZoomStep, MinZoom, MaxZoom);
 
     public void ZoomOut() => Cam.OrthographicSize = Math.Clamp(Cam.OrthographicSize + ZoomStep, MinZoom, MaxZoom);
-
-    /// <summary>Ends the program.</summary>
-    public void Quit() => Object.Scene!.Runtime.Quit();
-
-    /// <summary>Restarts the workspace with no project; the class-level settings keep their values.</summary>
-    public void ReloadScene()
-    {
-        saveFileName = "";
-        IsDragging = false;
-        Object.Scene!.Runtime.LoadScene(WorkspaceScene.Index);
-    }
-
-    /// <summary>True while a context menu panel is shown.</summary>
-    public bool ContextMenuActive()
-    {
-        foreach (var p in ContextMenus)
-        {
-            if (p.Object.ActiveSelf)
-            {
-                return true;
-            }
-        }
-        return false;
-    }
 }

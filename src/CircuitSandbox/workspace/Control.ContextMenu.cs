@@ -44,6 +44,19 @@ public partial class Control
         Place(panel.Object.GetBehaviour<ScreenRect>(), ob.Object.Position);
     }
 
+    /// <summary>True while a context menu panel is shown.</summary>
+    public bool ContextMenuActive()
+    {
+        foreach (var p in ContextMenus)
+        {
+            if (p.Object.ActiveSelf)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     public void CloseContextMenu()
     {
         SelectedObject = null;

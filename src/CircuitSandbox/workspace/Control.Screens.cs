@@ -1,0 +1,18 @@
+using CircuitSandbox.Engine;
+
+namespace CircuitSandbox;
+
+/// <summary>Leaving the workspace: the quit and restart buttons.</summary>
+public partial class Control
+{
+    /// <summary>Ends the program.</summary>
+    public void Quit() => Object.Scene!.Runtime.Quit();
+
+    /// <summary>Restarts the workspace with no project; the class-level settings keep their values.</summary>
+    public void ReloadScene()
+    {
+        saveFileName = "";
+        IsDragging = false;
+        Object.Scene!.Runtime.LoadScene(WorkspaceScene.Index);
+    }
+}
