@@ -9,6 +9,7 @@ namespace CircuitSandbox.Bench;
 /// reading the same graph as a reference point. The reference exists only here, never in the program.
 /// </summary>
 [MemoryDiagnoser]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A memory stream holds nothing to release.")]
 public class SaveBenchmarks
 {
     private static readonly string[] Names = ["Lamp", "Small Rechargable Battery", "AND Gate", "Switch", "Counter", "Splitter", "Timer", "Solar Panel"];

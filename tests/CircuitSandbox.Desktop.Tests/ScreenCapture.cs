@@ -65,7 +65,7 @@ public static class ScreenCapture
                     throw new InvalidOperationException($"the X window {window} cannot be read");
                 }
                 var ximage = XGetImage(x, window, 0, 0, (uint)attributes.Width, (uint)attributes.Height, AllPlanes, ZPixmap);
-                XSync(x, 0);
+                _ = XSync(x, 0);
                 if (ximage == 0 || failed)
                 {
                     throw new InvalidOperationException($"the X server gave no picture of window {window}");
@@ -76,13 +76,13 @@ public static class ScreenCapture
                 }
                 finally
                 {
-                    XDestroyImage(ximage);
+                    _ = XDestroyImage(ximage);
                 }
             }
             finally
             {
                 RestoreErrorHandler(previous);
-                XCloseDisplay(x);
+                _ = XCloseDisplay(x);
             }
         }
     }
@@ -164,8 +164,8 @@ public static class ScreenCapture
         public nint Screen;
     }
 
-    [DllImport(Xlib)]
-    private static extern nint XOpenDisplay(string name);
+    [DllImport(Xlib, CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
+    private static extern nint XOpenDisplay(string? name);
 
     [DllImport(Xlib)]
     private static extern int XCloseDisplay(nint display);

@@ -97,7 +97,8 @@ public sealed class TypicalUseWindowTests(VirtualDisplay display)
         runtime.Frame();
         var root = menu.Roots.Single(r => r.Name == "MainMenu");
         var newProject = WorkspaceTwin.Centre(root.Children.Single(c => c.Name == "NewProject"));
-        var entry = menu.Find<MenuManager>()!.SavesParent!.Children.FirstOrDefault();
+        var saves = menu.Find<MenuManager>()!.SavesParent!.Children;
+        var entry = saves.Count > 0 ? saves[0] : null;
         Vector2? open = entry == null ? null : WorkspaceTwin.Centre(entry.Children.Single(c => c.Name == "Load"));
         return (newProject, open);
     }
@@ -106,7 +107,7 @@ public sealed class TypicalUseWindowTests(VirtualDisplay display)
     private static (Vector2 Save, Vector2 Confirm) SaveMenuPlaces()
     {
         var twin = new WorkspaceTwin();
-        var save = WorkspaceUi.ButtonCentre(Array.IndexOf(WorkspaceUi.ButtonNames, "Save"), VirtualDisplay.Width, VirtualDisplay.Height);
+        var save = WorkspaceUi.ButtonCentre(Array.IndexOf(WorkspaceUi.ButtonNames, "Save"), VirtualDisplay.Height);
         twin.Control.OpenSaveMenu();
         twin.Frame();
         var confirm = twin.Control.SaveMenu!.GetBehavioursInChildren<Button>().Single(b => b.Object.Name == "Confirm").Object;

@@ -9,7 +9,7 @@ public sealed class UndoWindowTests(VirtualDisplay display)
     {
         // The twin tells where the restart button, the palette entry and the new battery lie.
         var twin = new WorkspaceTwin();
-        var restart = WorkspaceUi.ButtonCentre(Array.IndexOf(WorkspaceUi.ButtonNames, "Restart"), VirtualDisplay.Width, VirtualDisplay.Height);
+        var restart = WorkspaceUi.ButtonCentre(Array.IndexOf(WorkspaceUi.ButtonNames, "Restart"), VirtualDisplay.Height);
         var (entryAt, battery) = twin.Place("Large Rechargable Battery");
         var batteryAt = twin.Screen(battery.Object.Position);
         // A quick tap on a component opens its panel, which shows the window heard the tap.

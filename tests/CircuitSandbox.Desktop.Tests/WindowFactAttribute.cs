@@ -7,13 +7,15 @@ namespace CircuitSandbox.Desktop.Tests;
 [AttributeUsage(AttributeTargets.Method)]
 public sealed class WindowFactAttribute : FactAttribute
 {
+    private static readonly string[] NeededTools = ["Xvfb", "xdotool"];
+
     public WindowFactAttribute()
     {
         if (Environment.GetEnvironmentVariable("CI") == "true")
         {
             return;
         }
-        var missing = new[] { "Xvfb", "xdotool" }.Where(tool => Tools.Find(tool) == null).ToList();
+        var missing = NeededTools.Where(tool => Tools.Find(tool) == null).ToList();
         if (missing.Count > 0)
         {
             Skip = $"needs {string.Join(" and ", missing)} on the PATH to open a window on a virtual display (install xvfb and xdotool, or run .ci/run)";

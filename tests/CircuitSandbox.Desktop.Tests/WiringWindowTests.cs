@@ -84,7 +84,7 @@ public sealed class WiringPlan
     public static WiringPlan Make()
     {
         var twin = new WorkspaceTwin();
-        var restart = WorkspaceUi.ButtonCentre(Array.IndexOf(WorkspaceUi.ButtonNames, "Restart"), VirtualDisplay.Width, VirtualDisplay.Height);
+        var restart = WorkspaceUi.ButtonCentre(Array.IndexOf(WorkspaceUi.ButtonNames, "Restart"), VirtualDisplay.Height);
         var (batteryEntry, battery) = twin.Place(BatteryName);
         var placedAt = twin.Screen(battery.Object.Position);
         // New components appear in the middle of the view, so the battery moves aside before the lamp comes.

@@ -13,7 +13,7 @@ public sealed class WorkspaceWindowTests(VirtualDisplay display)
     {
         // The twin tells where the palette entry, the new battery and its panel lie on the screen.
         var twin = new WorkspaceTwin();
-        var restart = WorkspaceUi.ButtonCentre(Array.IndexOf(WorkspaceUi.ButtonNames, "Restart"), VirtualDisplay.Width, VirtualDisplay.Height);
+        var restart = WorkspaceUi.ButtonCentre(Array.IndexOf(WorkspaceUi.ButtonNames, "Restart"), VirtualDisplay.Height);
         var (entryAt, battery) = twin.Place(BatteryName);
         var placedAt = twin.Screen(battery.Object.Position);
         var dragTo = placedAt + new Vector2(200, 0);

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using CircuitSandbox.Engine;
 
 namespace CircuitSandbox;

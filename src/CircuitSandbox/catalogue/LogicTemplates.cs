@@ -1,4 +1,3 @@
-using System.Numerics;
 using CircuitSandbox.Engine;
 
 namespace CircuitSandbox;

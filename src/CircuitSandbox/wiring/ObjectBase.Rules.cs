@@ -22,6 +22,7 @@ public partial class ObjectBase
     /// <summary>True when this component already feeds <paramref name="ob"/> directly and either name is loop-restricted.</summary>
     /// <param name="ob">The other component.</param>
     /// <param name="looped">Not consulted; kept so callers may pass what they have walked.</param>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0060", Justification = "The described signature keeps the walked list.")]
     public bool IsRecursivlyConnectedForward(ObjectBase ob, List<ObjectBase>? looped = null)
     {
         if (!IsRecursionRestricted(ob))

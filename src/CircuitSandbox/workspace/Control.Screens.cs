@@ -1,5 +1,3 @@
-using CircuitSandbox.Engine;
-
 namespace CircuitSandbox;
 
 /// <summary>Leaving the workspace: the quit and restart buttons.</summary>

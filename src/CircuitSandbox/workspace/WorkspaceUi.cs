@@ -79,7 +79,7 @@ public sealed class WorkspaceUi : Behaviour, IUpdatable
     public static float ButtonSize(int screenHeight) => Math.Max(16, BarHeight(screenHeight) - (2 * Gap));
 
     /// <summary>Centre of the tool bar button at an index, in screen pixels.</summary>
-    public static Vector2 ButtonCentre(int index, int screenWidth, int screenHeight)
+    public static Vector2 ButtonCentre(int index, int screenHeight)
     {
         var size = ButtonSize(screenHeight);
         var x = Gap + (index * (size + Gap)) + (size / 2);
@@ -126,7 +126,7 @@ public sealed class WorkspaceUi : Behaviour, IUpdatable
             var (button, state) = buttons[i];
             var rect = button.Object.GetBehaviour<ScreenRect>()!;
             rect.Size = new Vector2(size, size);
-            rect.Position = new Vector2(ButtonCentre(i, w, h).X, 0);
+            rect.Position = new Vector2(ButtonCentre(i, h).X, 0);
             if (state != null)
             {
                 button.Selected = state();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using CircuitSandbox.Engine;
 
 namespace CircuitSandbox.Tests;
 

@@ -47,7 +47,7 @@ public sealed class ExamplesTests
         var section = menu.Roots.Single(r => r.Name == "Examples");
         var (title, build) = Examples.All[2];
         var button = section.Children.Single(c => c.Name == title).GetBehaviour<Button>()!;
-        Assert.Equal(Examples.All.Count, section.GetBehavioursInChildren<Button>().Count());
+        Assert.Equal(Examples.All.Count, section.GetBehavioursInChildren<Button>().Count);
         Assert.Empty(menu.Find<MenuManager>()!.SavesParent!.Children);
 
         button.Press();

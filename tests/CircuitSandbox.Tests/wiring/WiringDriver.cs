@@ -10,8 +10,10 @@ public static class WiringDriver
 
     public static SceneObject ApplyControl(this TestWorkspace w) => w.Tool().GetBehaviourInChildren<WireToolApply>()!.Object;
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0060", Justification = "Called on the workspace like the other drivers.")]
     public static void Press(this TestWorkspace w, Behaviour socket) => PointerMessages.SendClick(socket.Object);
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0060", Justification = "Called on the workspace like the other drivers.")]
     public static void Release(this TestWorkspace w, Behaviour socket) => PointerMessages.SendMouseUp(socket.Object);
 
     /// <summary>Places the tool and runs a frame, so the target under it is looked up.</summary>

@@ -6,6 +6,8 @@ namespace CircuitSandbox.Tests;
 
 public class ContextMenuTests
 {
+    private static readonly int[] TurretToggles = [4, 5, 6];
+
     private static Panel PanelOf(TestWorkspace w, ContextMenuTypes type) => w.Control.ContextMenus[(int)type];
 
     private static InputField Field(TestWorkspace w, ContextMenuTypes type) =>
@@ -129,7 +131,7 @@ public class ContextMenuTests
         lamp.TurretLowAmmo = true;
         w.Control.OpenContextMenu(ob);
         Assert.Equal(ContextMenuTypes.AutoTurret, w.Control.currentMenuType);
-        Assert.Equal([false, true, false], new[] { 4, 5, 6 }.Select(i => ToggleAt(w, ContextMenuTypes.AutoTurret, i).IsOn));
+        Assert.Equal([false, true, false], TurretToggles.Select(i => ToggleAt(w, ContextMenuTypes.AutoTurret, i).IsOn));
         ToggleAt(w, ContextMenuTypes.AutoTurret, 4).IsOn = true;
         ToggleAt(w, ContextMenuTypes.AutoTurret, 5).IsOn = false;
         ToggleAt(w, ContextMenuTypes.AutoTurret, 6).IsOn = true;

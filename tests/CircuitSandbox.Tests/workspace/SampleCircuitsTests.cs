@@ -1,6 +1,3 @@
-using CircuitSandbox.Engine;
-using Xunit;
-
 namespace CircuitSandbox.Tests.workspace;
 
 public class SampleCircuitsTests

@@ -8,7 +8,7 @@ public static class WorkspaceDriver
 {
     public static ObjectBase Create(this TestWorkspace w, string name, float x = 0, float y = 0)
     {
-        var ob = ComponentManager.Instance!.Create(name)!;
+        var ob = w.Scene.Find<ComponentManager>()!.Create(name)!;
         ob.Object.Position = new Vector3(x, y, 0);
         return ob;
     }

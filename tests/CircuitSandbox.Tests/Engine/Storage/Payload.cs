@@ -3,6 +3,7 @@ using System.Text;
 namespace CircuitSandbox.Tests.Engine.Storage;
 
 /// <summary>Builds MS-NRBF bytes by hand, one field at a time, so tests can state the layout they expect.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A memory stream and its writer hold nothing to release.")]
 internal sealed class Payload
 {
     private readonly MemoryStream bytes = new();

@@ -67,7 +67,7 @@ public sealed class SafeFileTests : IDisposable
         { "a security refusal", new SecurityException(), true },
         { "a path it cannot take", new ArgumentException(), true },
         { "a fault of the program", new InvalidOperationException(), false },
-        { "a missing value", new NullReferenceException(), false },
+        { "a missing value", new KeyNotFoundException(), false },
     };
 
     [Theory]

@@ -1,5 +1,3 @@
-using CircuitSandbox.Engine;
-
 namespace CircuitSandbox.Tests;
 
 public class CounterTests
