@@ -47,9 +47,6 @@ public sealed class Runtime : IDisposable
 
     public Scene? ActiveScene { get; private set; }
 
-    /// <summary>Runs the deep message chains of a tick on a thread with room for them.</summary>
-    public LargeStackRunner LargeStack { get; } = new();
-
     /// <summary>Raised after a scene was built and became active.</summary>
     public event Action<Scene>? SceneLoaded;
 
@@ -101,8 +98,20 @@ public sealed class Runtime : IDisposable
         }
     }
 
-    /// <summary>Ends the large-stack worker.</summary>
-    public void Dispose() => LargeStack.Dispose();
+    /// <summary>Releases the services that hold something to release.</summary>
+    public void Dispose()
+    {
+        object?[] all;
+        lock (servicesGate)
+        {
+            all = services;
+            services = [];
+        }
+        foreach (var s in all)
+        {
+            (s as IDisposable)?.Dispose();
+        }
+    }
 
     private static class ServiceSlot<T>
     {

@@ -119,18 +119,22 @@ public partial class Control : Behaviour
         {
             return;
         }
-        scene.Runtime.LargeStack.Run(() => TickAll(scene));
-        var dropped = PowerDelivery.Of(scene).TakeDropped();
-        if (dropped > 0)
+        var delivery = PowerDelivery.Of(scene);
+        var components = scene.All<ObjectBase>();
+        delivery.BeginTick(components.Count);
+        try
         {
-            scene.Runtime.Log.Warn(
-                $"Power went round a closed loop deeper than {PowerDelivery.MaxDepth} nested messages in this tick; {dropped} message(s) were dropped.");
+            TickAll(components);
         }
+        finally
+        {
+            delivery.EndTick();
+        }
+        ReportHeldPower(delivery.TakeReport());
     }
 
-    private static void TickAll(Scene scene)
+    private static void TickAll(IReadOnlyList<ObjectBase> components)
     {
-        var components = scene.All<ObjectBase>();
         var count = components.Count;
         for (var i = 0; i < count && i < components.Count; i++)
         {

@@ -114,8 +114,13 @@ public partial class ObjectBase : Behaviour
         return n != 1 || inputs[0].connectedTo == null;
     }
 
-    /// <summary>Delivers <c>Tick</c> to every behaviour of the component's object that handles it.</summary>
-    public void SendTick()
+    /// <summary>Delivers <c>Tick</c> to every behaviour of the component's object that handles it, and then what they send.</summary>
+    public void SendTick() => Delivery.Tick(this);
+
+    /// <summary>Set while the component's handler, or something it caused, is being delivered.</summary>
+    internal bool onDeliveryPath;
+
+    internal void RunTickHandlers()
     {
         RefreshHandlers();
         foreach (var h in tickHandlers)
@@ -149,7 +154,7 @@ public partial class ObjectBase : Behaviour
         }
         var delivery = Delivery;
         delivery.Observer?.Invoke(o, p);
-        delivery.Send(s, [p, s.Index]);
+        delivery.Post(s, this, [p, s.Index]);
     }
 
     // Kept on the component: every message of the tick goes through it, and a service lookup per message would show.

@@ -1,76 +1,271 @@
-using System.Runtime.CompilerServices;
 using CircuitSandbox.Engine;
 
 namespace CircuitSandbox;
 
 /// <summary>
-/// A workspace's delivery of <c>Power</c> to its components, bounding how deeply deliveries may nest. A closed loop
-/// of components that pass power on at once would otherwise recurse until the stack overflows, which .NET cannot
-/// catch. One per scene, so the nesting of one workspace never counts against another's.
+/// A workspace's delivery of <c>Power</c>: depth first through an explicit work stack, in the order nested calls
+/// would give, so a chain of any length needs no call stack and every tick ends whatever is wired.
 /// </summary>
+/// <remarks>
+/// <para>The messages a handler emits are delivered after the handler's own code, in emission order, each with
+/// everything it causes before the next. No kind reads, after an emission, state that the components downstream
+/// could change, so wherever power cannot come back to its sender this is exactly what nested calls do.</para>
+/// <para>Two arrivals are <em>held</em> instead of handed over: one at a component already on the current delivery
+/// path (the components whose handlers, through one another, sent it: a closed loop), and every arrival once the
+/// tick has used its budget of <see cref="BudgetPerComponent"/> deliveries per component (a loop-free cascade whose
+/// message count explodes). A held message is not lost: it is handed over first thing in the next tick, in the order
+/// it was held. Several held for one input join: liquid adds up, so none is made or destroyed; power keeps the last
+/// value, which is what the input would have stored. Either case is reported once per tick
+/// (<see cref="TakeReport"/>). One per scene.</para>
+/// </remarks>
 public sealed class PowerDelivery
 {
-    /// <summary>Nesting allowed on the simulation thread, whose stack is large: chains of thousands of components fit.</summary>
-    public const int MaxDepth = 20_000;
+    /// <summary>Deliveries a tick may make per component before further arrivals are held.</summary>
+    public const int BudgetPerComponent = 64;
 
-    /// <summary>Nesting allowed on any other thread, whose stack is the platform's default.</summary>
-    public const int MaxDepthOnSmallStack = 500;
+    /// <summary>The budget of a small workspace, so a handful of components may still pass a few thousand messages.</summary>
+    public const int MinimumBudget = 4096;
 
-    private LargeStackRunner? largeStack;
-    private int depth;
-    private int dropped;
+    /// <summary>How many of the components involved a report names.</summary>
+    public const int MaxNamed = 4;
+
+    // A pending message, or (Root null) the point where Receiver's handler and all it caused are done.
+    private struct Step
+    {
+        public SceneObject? Root;
+        public ObjectBase? Receiver;
+        public ObjectBase? Sender;
+        public input? Target;
+        public int[] Payload;
+    }
+
+    private Step[] stack = new Step[256];
+    private int top;
+    private bool running;
+    private bool ticking;
+    private long remaining;
+    private long budget;
+    private Scene? scene;
+
+    private List<Step> held = [];
+    private List<Step> handing = [];
+    private readonly Dictionary<input, int> heldAt = [];
+    private HeldPowerReport? report;
 
     /// <summary>The scene's delivery.</summary>
     public static PowerDelivery Of(Scene scene)
     {
         var delivery = scene.Service<PowerDelivery>();
-        delivery.largeStack ??= scene.Runtime.LargeStack;
+        delivery.scene ??= scene;
         return delivery;
     }
 
     /// <summary>Observes every value sent on a wired output, for the headless command line; none in normal use.</summary>
     public Action<output, int>? Observer { get; set; }
 
-    /// <summary>Messages dropped because they would have nested too deeply, since the last call to <see cref="TakeDropped"/>.</summary>
-    public int TakeDropped()
-    {
-        var d = dropped;
-        dropped = 0;
-        return d;
-    }
+    /// <summary>Messages held for the next tick.</summary>
+    public int HeldCount => held.Count;
+
+    /// <summary>The deliveries the current (or last) tick may make.</summary>
+    public long Budget => budget;
 
     /// <summary>Sends <c>Power</c> to the component that owns the input socket (its root object).</summary>
-    public void Send(input target, int[] payload) => Deliver(target.RootObject, target.Owner, payload);
+    public void Send(input target, int[] payload) => Post(target, null, payload);
 
     /// <summary>Sends <c>Power</c> to every behaviour of an object that handles it.</summary>
-    public void Send(SceneObject receiver, int[] payload) => Deliver(receiver, receiver.GetBehaviour<ObjectBase>(), payload);
+    public void Send(SceneObject receiver, int[] payload) =>
+        Post(new Step { Root = receiver, Receiver = receiver.GetBehaviour<ObjectBase>(), Payload = payload });
 
-    // The recursion's one frame per hop: the JIT folds the handler, Emit and Send into it. Inlined into Send as well,
-    // it would unroll the chain into every caller and the tick gets slower.
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private void Deliver(SceneObject root, ObjectBase? owner, int[] payload)
+    internal void Post(input target, ObjectBase? sender, int[] payload)
     {
-        // Which thread runs only matters once the small stack's bound is reached, so the common case asks nothing.
-        if (depth >= MaxDepthOnSmallStack && (depth >= MaxDepth || largeStack?.OnWorker != true))
+        var owner = target.Owner;
+        var root = target.RootObject;
+        Post(new Step
         {
-            dropped++;
+            Root = root,
+            Receiver = owner != null && owner.Object == root ? owner : root.GetBehaviour<ObjectBase>(),
+            Sender = sender,
+            Target = target,
+            Payload = payload,
+        });
+    }
+
+    private void Post(in Step step)
+    {
+        Push(step);
+        if (!running)
+        {
+            Run(null);
+        }
+    }
+
+    /// <summary>Runs the component's <c>Tick</c> handlers, then delivers what they sent with everything it causes.</summary>
+    internal void Tick(ObjectBase component)
+    {
+        if (running)
+        {
+            // A tick started from inside a handler: what it sends joins the delivery under way.
+            component.RunTickHandlers();
             return;
         }
-        depth++;
+        Run(component);
+    }
+
+    /// <summary>Starts a tick of a workspace of <paramref name="components"/> components: a fresh budget, then the held messages.</summary>
+    public void BeginTick(int components)
+    {
+        ticking = true;
+        budget = remaining = BudgetFor(components);
+        (handing, held) = (held, handing);
+        heldAt.Clear();
+        foreach (var step in handing)
+        {
+            if (step.Receiver?.IsDestroyed != true)
+            {
+                Post(step);
+            }
+        }
+        handing.Clear();
+    }
+
+    /// <summary>Ends the tick that <see cref="BeginTick"/> started.</summary>
+    public void EndTick() => ticking = false;
+
+    /// <summary>What was held since the last call, or none when nothing was.</summary>
+    public HeldPowerReport? TakeReport()
+    {
+        var r = report;
+        report = null;
+        return r;
+    }
+
+    private static long BudgetFor(int components) => Math.Max(MinimumBudget, (long)BudgetPerComponent * components);
+
+    // Only the outermost caller drains; everything sent meanwhile is pushed onto the same stack.
+    private void Run(ObjectBase? ticked)
+    {
+        running = true;
+        if (!ticking)
+        {
+            budget = remaining = BudgetFor(scene?.All<ObjectBase>().Count ?? 0);
+        }
         try
         {
-            if (owner != null && owner.Object == root)
+            if (ticked != null)
             {
-                owner.SendPower(payload);
+                Push(new Step { Receiver = ticked });
+                ticked.onDeliveryPath = true;
+                var mark = top;
+                ticked.RunTickHandlers();
+                Reverse(mark);
             }
-            else
+            while (top > 0)
             {
-                root.Send<IPowerHandler, int[]>(payload, static (h, p) => h.Power(p));
+                var step = stack[--top];
+                stack[top] = default;
+                if (step.Root == null)
+                {
+                    step.Receiver!.onDeliveryPath = false;
+                }
+                else
+                {
+                    Deliver(step);
+                }
             }
+        }
+        catch
+        {
+            Abandon();
+            throw;
         }
         finally
         {
-            depth--;
+            running = false;
         }
+    }
+
+    private void Deliver(in Step step)
+    {
+        var r = step.Receiver;
+        if (r != null && r.IsDestroyed)
+        {
+            return;
+        }
+        if (r != null && r.onDeliveryPath)
+        {
+            Hold(step, loop: true);
+            return;
+        }
+        if (remaining <= 0)
+        {
+            Hold(step, loop: false);
+            return;
+        }
+        remaining--;
+        if (r == null)
+        {
+            step.Root!.Send<IPowerHandler, int[]>(step.Payload, static (h, p) => h.Power(p));
+            return;
+        }
+        Push(new Step { Receiver = r });
+        r.onDeliveryPath = true;
+        var mark = top;
+        r.SendPower(step.Payload);
+        Reverse(mark);
+    }
+
+    private void Hold(in Step step, bool loop)
+    {
+        report ??= new HeldPowerReport(budget);
+        report.Add(step.Receiver, step.Sender, loop);
+        var target = step.Target;
+        if (target != null && heldAt.TryGetValue(target, out var at))
+        {
+            var earlier = held[at];
+            var payload = step.Payload;
+            if (target.FluidConnection)
+            {
+                payload[0] = Saturating.Add(earlier.Payload[0], payload[0]);
+            }
+            held[at] = earlier with { Payload = payload };
+            return;
+        }
+        if (target != null)
+        {
+            heldAt[target] = held.Count;
+        }
+        held.Add(step);
+    }
+
+    private void Push(in Step step)
+    {
+        if (top == stack.Length)
+        {
+            Array.Resize(ref stack, stack.Length * 2);
+        }
+        stack[top++] = step;
+    }
+
+    // A handler's messages were pushed in emission order; the first must be delivered first.
+    private void Reverse(int from)
+    {
+        if (top - from > 1)
+        {
+            Array.Reverse(stack, from, top - from);
+        }
+    }
+
+    // A handler threw: nothing of this delivery goes on, and no component stays marked as on the path.
+    private void Abandon()
+    {
+        for (var i = 0; i < top; i++)
+        {
+            if (stack[i].Root == null)
+            {
+                stack[i].Receiver!.onDeliveryPath = false;
+            }
+            stack[i] = default;
+        }
+        top = 0;
     }
 }

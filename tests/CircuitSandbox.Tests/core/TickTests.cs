@@ -119,10 +119,8 @@ public class TickTests
         Assert.Contains("closed loop", w.Log.Warnings[0]);
     }
 
-    [Theory]
-    [InlineData(false, PowerDelivery.MaxDepthOnSmallStack)]
-    [InlineData(true, PowerDelivery.MaxDepth)]
-    public void A_closed_loop_nests_as_deep_as_the_stack_it_runs_on_allows_then_one_message_is_dropped(bool onLargeStack, int bound)
+    [Fact]
+    public void A_closed_loop_fed_from_outside_runs_each_component_once_and_holds_what_comes_back_for_the_next_tick()
     {
         using var w = new TestWorkspace();
         var a = w.Add(TestKinds.PassOnTemplate(1, 1));
@@ -130,21 +128,17 @@ public class TickTests
         TestWorkspace.Connect(a, 0, b, 0);
         TestWorkspace.Connect(b, 0, a, 0);
         var delivery = PowerDelivery.Of(w.Scene);
-        void Feed() => delivery.Send(a.inputs[0], [100, 0]);
 
-        if (onLargeStack)
-        {
-            w.Runtime.LargeStack.Run(Feed);
-        }
-        else
-        {
-            Feed();
-        }
+        delivery.Send(a.inputs[0], [100, 0]);
 
-        var received = a.Object.GetBehaviour<TestKinds.PassOn>()!.Received.Count + b.Object.GetBehaviour<TestKinds.PassOn>()!.Received.Count;
-        Assert.Equal(bound, received);
-        Assert.Equal(1, delivery.TakeDropped());
-        Assert.Equal(0, delivery.TakeDropped());
+        var pa = a.Object.GetBehaviour<TestKinds.PassOn>()!;
+        var pb = b.Object.GetBehaviour<TestKinds.PassOn>()!;
+        Assert.Single(pa.Received);
+        Assert.Equal([99, 0], pb.Received[0]);
+        Assert.Equal(1, delivery.HeldCount);
+        w.Tick();
+        Assert.Equal([98, 0], pa.Received[1]);
+        Assert.Equal(1, delivery.HeldCount);
     }
 
     [Fact]
