@@ -66,6 +66,9 @@ public sealed class PowerDelivery
     /// <summary>Messages held for the next tick.</summary>
     public int HeldCount => held.Count;
 
+    /// <summary>The messages held for the next tick, in order: the input they go to (none when sent to an object) and the value.</summary>
+    public IEnumerable<(input? Target, int Value)> Held => held.Select(static h => (h.Target, h.Payload[0]));
+
     /// <summary>The deliveries the current (or last) tick may make.</summary>
     public long Budget => budget;
 
@@ -120,13 +123,17 @@ public sealed class PowerDelivery
         heldAt.Clear();
         foreach (var step in handing)
         {
-            if (step.Receiver?.IsDestroyed != true)
+            if (step.Receiver?.IsDestroyed != true && StillCarried(step))
             {
                 Post(step);
             }
         }
         handing.Clear();
     }
+
+    // A removed wire stops delivering power, held or not; liquid already in it still arrives, as the sender gave it up.
+    private static bool StillCarried(in Step step) =>
+        step.Target is not input target || target.FluidConnection || (target.connectedTo != null && target.connectedTo.Owner == step.Sender);
 
     /// <summary>Ends the tick that <see cref="BeginTick"/> started.</summary>
     public void EndTick() => ticking = false;
