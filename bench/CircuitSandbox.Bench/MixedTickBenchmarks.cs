@@ -11,6 +11,7 @@ namespace CircuitSandbox.Bench;
 public class MixedTickBenchmarks
 {
     private BenchWorkspace workspace = null!;
+    private FlatTick flat = null!;
 
     [Params(1_000, 10_000, 100_000)]
     public int Components { get; set; }
@@ -25,8 +26,13 @@ public class MixedTickBenchmarks
         {
             workspace.Control.sendTick();
         }
+        flat = new FlatTick(workspace.Scene.All<ObjectBase>());
     }
 
     [Benchmark]
     public void SendTick() => workspace.Control.sendTick();
+
+    /// <summary>The same sends over flat arrays, written by hand.</summary>
+    [Benchmark(Baseline = true)]
+    public void FlatArrays() => flat.Tick();
 }

@@ -4,9 +4,11 @@ namespace CircuitSandbox.Bench;
 
 /// <summary>One <c>sendTick</c> over chains of pass-through kinds fed by sources; reported per component.</summary>
 [MemoryDiagnoser]
+[PerComponentColumns]
 public class TickBenchmarks
 {
     private BenchWorkspace workspace = null!;
+    private FlatTick flat = null!;
 
     [Params(1_000, 10_000, 100_000)]
     public int Components { get; set; }
@@ -27,8 +29,13 @@ public class TickBenchmarks
                 previous = next;
             }
         }
+        flat = new FlatTick(workspace.Scene.All<ObjectBase>());
     }
 
-    [Benchmark(OperationsPerInvoke = 1)]
+    [Benchmark]
     public void SendTick() => workspace.Control.sendTick();
+
+    /// <summary>The same sends over flat arrays, written by hand.</summary>
+    [Benchmark(Baseline = true)]
+    public void FlatArrays() => flat.Tick();
 }
