@@ -154,7 +154,7 @@ public partial class ObjectBase : Behaviour
         }
         var delivery = Delivery;
         delivery.Observer?.Invoke(o, p);
-        delivery.Post(s, this, [p, s.Index]);
+        delivery.Post(s, [p, s.Index]);
     }
 
     // Kept on the component: every message of the tick goes through it, and a service lookup per message would show.

@@ -29,14 +29,20 @@ public sealed class PowerDelivery
     /// <summary>How many of the components involved a report names.</summary>
     public const int MaxNamed = 4;
 
-    // A pending message, or (Root null) the point where Receiver's handler and all it caused are done.
+    // A pending message, or (no payload) the point where Receiver's handler and all it caused are done. Root is set
+    // only for an object without a component. Kept to four references: every hop writes one onto the stack.
     private struct Step
     {
-        public SceneObject? Root;
         public ObjectBase? Receiver;
-        public ObjectBase? Sender;
         public input? Target;
-        public int[] Payload;
+        public int[]? Payload;
+        public SceneObject? Root;
+    }
+
+    private struct HeldStep
+    {
+        public Step Step;
+        public ObjectBase? Sender;
     }
 
     private Step[] stack = new Step[256];
@@ -47,8 +53,9 @@ public sealed class PowerDelivery
     private long budget;
     private Scene? scene;
 
-    private List<Step> held = [];
-    private List<Step> handing = [];
+    private List<HeldStep> held = [];
+    private List<HeldStep> handing = [];
+    private int highWater;
     private readonly Dictionary<input, int> heldAt = [];
     private HeldPowerReport? report;
 
@@ -67,30 +74,26 @@ public sealed class PowerDelivery
     public int HeldCount => held.Count;
 
     /// <summary>The messages held for the next tick, in order: the input they go to (none when sent to an object) and the value.</summary>
-    public IEnumerable<(input? Target, int Value)> Held => held.Select(static h => (h.Target, h.Payload[0]));
+    public IEnumerable<(input? Target, int Value)> Held => held.Select(static h => (h.Step.Target, h.Step.Payload![0]));
 
     /// <summary>The deliveries the current (or last) tick may make.</summary>
     public long Budget => budget;
 
     /// <summary>Sends <c>Power</c> to the component that owns the input socket (its root object).</summary>
-    public void Send(input target, int[] payload) => Post(target, null, payload);
+    public void Send(input target, int[] payload) => Post(target, payload);
 
     /// <summary>Sends <c>Power</c> to every behaviour of an object that handles it.</summary>
     public void Send(SceneObject receiver, int[] payload) =>
-        Post(new Step { Root = receiver, Receiver = receiver.GetBehaviour<ObjectBase>(), Payload = payload });
+        Post(receiver.GetBehaviour<ObjectBase>() is ObjectBase ob
+            ? new Step { Receiver = ob, Payload = payload }
+            : new Step { Root = receiver, Payload = payload });
 
-    internal void Post(input target, ObjectBase? sender, int[] payload)
+    internal void Post(input target, int[] payload)
     {
         var owner = target.Owner;
         var root = target.RootObject;
-        Post(new Step
-        {
-            Root = root,
-            Receiver = owner != null && owner.Object == root ? owner : root.GetBehaviour<ObjectBase>(),
-            Sender = sender,
-            Target = target,
-            Payload = payload,
-        });
+        var receiver = owner != null && owner.Object == root ? owner : root.GetBehaviour<ObjectBase>();
+        Post(new Step { Receiver = receiver, Target = target, Payload = payload, Root = receiver == null ? root : null });
     }
 
     private void Post(in Step step)
@@ -121,19 +124,19 @@ public sealed class PowerDelivery
         budget = remaining = BudgetFor(components);
         (handing, held) = (held, handing);
         heldAt.Clear();
-        foreach (var step in handing)
+        foreach (var h in handing)
         {
-            if (step.Receiver?.IsDestroyed != true && StillCarried(step))
+            if (h.Step.Receiver?.IsDestroyed != true && StillCarried(h))
             {
-                Post(step);
+                Post(h.Step);
             }
         }
         handing.Clear();
     }
 
     // A removed wire stops delivering power, held or not; liquid already in it still arrives, as the sender gave it up.
-    private static bool StillCarried(in Step step) =>
-        step.Target is not input target || target.FluidConnection || (target.connectedTo != null && target.connectedTo.Owner == step.Sender);
+    private static bool StillCarried(in HeldStep h) =>
+        h.Step.Target is not input target || target.FluidConnection || (target.connectedTo != null && target.connectedTo.Owner == h.Sender);
 
     /// <summary>Ends the tick that <see cref="BeginTick"/> started.</summary>
     public void EndTick() => ticking = false;
@@ -169,8 +172,7 @@ public sealed class PowerDelivery
             while (top > 0)
             {
                 var step = stack[--top];
-                stack[top] = default;
-                if (step.Root == null)
+                if (step.Payload == null)
                 {
                     step.Receiver!.onDeliveryPath = false;
                 }
@@ -188,6 +190,9 @@ public sealed class PowerDelivery
         finally
         {
             running = false;
+            // Cleared once per delivery instead of per step, so finished messages and components are not kept alive.
+            Array.Clear(stack, 0, highWater);
+            highWater = 0;
         }
     }
 
@@ -211,37 +216,39 @@ public sealed class PowerDelivery
         remaining--;
         if (r == null)
         {
-            step.Root!.Send<IPowerHandler, int[]>(step.Payload, static (h, p) => h.Power(p));
+            step.Root!.Send<IPowerHandler, int[]>(step.Payload!, static (h, p) => h.Power(p));
             return;
         }
         Push(new Step { Receiver = r });
         r.onDeliveryPath = true;
         var mark = top;
-        r.SendPower(step.Payload);
+        r.SendPower(step.Payload!);
         Reverse(mark);
     }
 
     private void Hold(in Step step, bool loop)
     {
         report ??= new HeldPowerReport(budget);
-        report.Add(step.Receiver, step.Sender, loop);
         var target = step.Target;
+        var sender = target?.connectedTo?.Owner;
+        report.Add(step.Receiver, sender, loop);
         if (target != null && heldAt.TryGetValue(target, out var at))
         {
             var earlier = held[at];
-            var payload = step.Payload;
+            var payload = step.Payload!;
             if (target.FluidConnection)
             {
-                payload[0] = Saturating.Add(earlier.Payload[0], payload[0]);
+                payload[0] = Saturating.Add(earlier.Step.Payload![0], payload[0]);
             }
-            held[at] = earlier with { Payload = payload };
+            earlier.Step.Payload = payload;
+            held[at] = earlier;
             return;
         }
         if (target != null)
         {
             heldAt[target] = held.Count;
         }
-        held.Add(step);
+        held.Add(new HeldStep { Step = step, Sender = sender });
     }
 
     private void Push(in Step step)
@@ -251,6 +258,10 @@ public sealed class PowerDelivery
             Array.Resize(ref stack, stack.Length * 2);
         }
         stack[top++] = step;
+        if (top > highWater)
+        {
+            highWater = top;
+        }
     }
 
     // A handler's messages were pushed in emission order; the first must be delivered first.
@@ -267,11 +278,10 @@ public sealed class PowerDelivery
     {
         for (var i = 0; i < top; i++)
         {
-            if (stack[i].Root == null)
+            if (stack[i].Payload == null)
             {
                 stack[i].Receiver!.onDeliveryPath = false;
             }
-            stack[i] = default;
         }
         top = 0;
     }

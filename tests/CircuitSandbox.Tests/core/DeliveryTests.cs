@@ -280,4 +280,27 @@ public class DeliveryTests
         Assert.All(built.Named, n => Assert.DoesNotContain(n.Object.Children, o => o.Name == HeldPowerMarks.MarkName));
         Assert.False(c.W.Control.messageLine!.Object.ActiveSelf);
     }
+
+    [Fact]
+    public void A_steady_tick_allocates_the_payloads_and_the_label_texts_that_changed_and_nothing_else()
+    {
+        using var w = new TestWorkspace();
+        SampleCircuits.Build(w.Scene, 2_000, wires: false);
+        for (var i = 0; i < 3; i++)
+        {
+            w.Tick();
+        }
+        var labels = w.Scene.All<TextLabel>();
+        var before = labels.Select(l => l.Text).ToArray();
+        var sent = 0L;
+        PowerDelivery.Of(w.Scene).Observer = (_, _) => sent++;
+
+        var start = GC.GetAllocatedBytesForCurrentThread();
+        w.Tick();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - start;
+
+        // A string takes about 22 bytes and 2 per character; building one from parts may take a few more of them.
+        var changed = labels.Select((l, i) => ReferenceEquals(l.Text, before[i]) ? 0 : 22 + (2 * l.Text.Length)).Sum();
+        Assert.InRange(allocated - (32 * sent), 0, (4 * changed) + 1024);
+    }
 }
