@@ -303,4 +303,27 @@ public class DeliveryTests
         var changed = labels.Select((l, i) => ReferenceEquals(l.Text, before[i]) ? 0 : 22 + (2 * l.Text.Length)).Sum();
         Assert.InRange(allocated - (32 * sent), 0, (4 * changed) + 1024);
     }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void Held_power_on_a_wire_removed_before_the_next_tick_is_dropped_and_held_liquid_still_arrives(bool liquid, int deliveredAfter)
+    {
+        using var w = new TestWorkspace();
+        var a = w.Add(TestKinds.PassOnTemplate(1, 1));
+        var b = w.Add(TestKinds.PassOnTemplate(1, 1));
+        TestWorkspace.Connect(a, 0, b, 0);
+        TestWorkspace.Connect(b, 0, a, 0);
+        a.inputs[0].FluidConnection = liquid;
+        var delivery = PowerDelivery.Of(w.Scene);
+        delivery.Send(a.inputs[0], [100, 0]);
+        Assert.Equal(1, delivery.HeldCount);
+        var pa = a.Object.GetBehaviour<TestKinds.PassOn>()!;
+        pa.Received.Clear();
+
+        TestWorkspace.Disconnect(a, 0);
+        w.Tick();
+
+        Assert.Equal(deliveredAfter, pa.Received.Count(r => r[0] == 98));
+    }
 }
