@@ -49,6 +49,7 @@ public partial class Control : IUpdatable
         }
         ScrollZoom(input);
         KeyboardStep(input);
+        SyncSelectionTint();
         MessageStep();
     }
 

@@ -17,6 +17,9 @@ public partial class ObjectBase : IPointerHandler, IUpdatable
     /// <summary>The press came from the pointer path: the component stays under the pointer.</summary>
     private bool followPointer;
 
+    /// <summary>The press moves the whole selection.</summary>
+    private bool groupDrag;
+
     /// <summary>Wall-clock time of the last press, in milliseconds; far in the past before the first.</summary>
     private double touchBegan = double.NegativeInfinity;
 
@@ -38,7 +41,8 @@ public partial class ObjectBase : IPointerHandler, IUpdatable
         Object.SetAsLastSibling();
         var control = Control.instance;
         followPointer = control?.PressFromPointer == true;
-        if (control != null && control.SelectionModeActive)
+        groupDrag = control != null && control.DragsSelection(this);
+        if (control != null && groupDrag)
         {
             foreach (var c in control.selectedObjects)
             {
@@ -70,7 +74,7 @@ public partial class ObjectBase : IPointerHandler, IUpdatable
         }
         var scale = MoveHandle.DragScale(control, followPointer);
         var pointer = Pointer;
-        if (control.SelectionModeActive && control.selectedObjects.Count > 0)
+        if (groupDrag && control.selectedObjects.Count > 0)
         {
             GroupDrag(control.selectedObjects, (pointer - beginMousePos) * scale);
             return;
