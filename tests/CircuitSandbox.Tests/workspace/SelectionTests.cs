@@ -52,6 +52,7 @@ public class SelectionTests
         var a = w.Create("AND Gate", 1, -1);
         var b = w.Create("AND Gate", 2, -2);
         var other = w.Create("AND Gate", 8, 0);
+        Editing.Commit("Place");
         w.Control.ToggleSelection();
         w.Control.SelectionStart(Vector2.Zero);
         w.Control.SelectionResize(new Vector2(5, -5));
@@ -73,9 +74,14 @@ public class SelectionTests
         var at = w.ScreenOf(a.Object.Position);
         w.Down(at);
         w.MoveTo(at + new Vector2(0, -100));
-        w.Up();
+        w.Up(afterMilliseconds: 300);
         Assert.True(a.Object.Position.Y < -1.5f && b.Object.Position.Y < -2.5f, $"{a.Object.Position} {b.Object.Position}");
         Assert.Equal(new Vector3(8, 0, 0), other.Object.Position);
+
+        // The group move is one undo step that puts both back.
+        Assert.Equal("Move", w.History().NextUndo);
+        editing.Undo();
+        Assert.Equal((new Vector3(1, -1, 0), new Vector3(2, -2, 0)), (a.Object.Position, b.Object.Position));
     }
 
     [Fact]
