@@ -135,6 +135,26 @@ public class SelectionTests
     }
 
     [Fact]
+    public void Ctrl_A_selects_every_component_and_Esc_clears_the_selection_with_its_tint()
+    {
+        using var w = new TestWorkspace();
+        var a = w.Create("AND Gate", 1, -1);
+        var b = w.Create("Timer", 4, 2);
+        var input = w.Runtime.Input;
+        input.Control = true;
+        input.KeysPressed.Add(Key.A);
+        w.Frame();
+        input.Control = false;
+        Assert.Equal([a, b], w.Control.selectedObjects);
+        Assert.All(new[] { a, b }, o => Assert.Equal(w.Control.SelectionColor, TintOf(o)));
+
+        input.KeysPressed.Add(Key.Escape);
+        w.Frame();
+        Assert.Empty(w.Control.selectedObjects);
+        Assert.All(new[] { a, b }, o => Assert.Equal(Color.White, TintOf(o)));
+    }
+
+    [Fact]
     public void A_group_drag_ignores_snapping()
     {
         using var w = new TestWorkspace();
