@@ -34,7 +34,7 @@ public sealed class DesktopHost
         var fonts = Fonts.Load();
         var world = new WorldRenderer(fonts);
         var widgets = new WidgetRenderer(fonts);
-        var input = new InputFeed();
+        using var input = new InputFeed();
 
         // The camera converts through the screen size in the input model, so it must be known before the first frame.
         input.Fill(runtime.Input);
@@ -67,6 +67,7 @@ public sealed class DesktopHost
                 world.Draw(scene);
                 widgets.Draw(scene);
             }
+            input.Collect();
             Raylib.EndDrawing();
 
             frames++;
@@ -87,7 +88,7 @@ public sealed class DesktopHost
                 shownTitle = Editing.WindowTitle(runtime);
                 Raylib.SetWindowTitle(shownTitle);
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            if (runtime.Input.Pressed(Key.F12))
             {
                 SaveFrame(screenshots.Next(DateTime.Now));
             }

@@ -12,6 +12,7 @@ public sealed class WidgetRenderer
     private static readonly RColor Ink = new(30, 34, 42, 255);
     private static readonly RColor Muted = new(128, 134, 146, 255);
     private static readonly RColor Accent = new(46, 112, 226, 255);
+    private static readonly RColor Refused = new(204, 26, 26, 255);
     private static readonly RColor Border = new(192, 198, 208, 255);
     private static readonly RColor Shadow = new(20, 26, 38, 34);
 
@@ -198,8 +199,10 @@ public sealed class WidgetRenderer
             Raylib.DrawRectangleRounded(new Rectangle(r.X - 3, r.Y - 3, r.Width + 6, r.Height + 6), Roundness(r, 9), 6, new RColor(Accent.R, Accent.G, Accent.B, (byte)60));
         }
         Raylib.DrawRectangleRounded(r, roundness, 6, RColor.White);
-        var edge = focused ? Accent : ui.IsHovered(field) ? Muted : Border;
-        Raylib.DrawRectangleRoundedLinesEx(r, roundness, 6, focused ? 1.5f : 1f, edge);
+        // Text the field's reader would refuse is outlined in red, focused or not.
+        var refused = field.Error != null;
+        var edge = refused ? Refused : focused ? Accent : ui.IsHovered(field) ? Muted : Border;
+        Raylib.DrawRectangleRoundedLinesEx(r, roundness, 6, refused ? 2f : focused ? 1.5f : 1f, edge);
 
         var pad = WidgetGeometry.FieldPadding;
         var size = field.FontSize;

@@ -25,6 +25,14 @@ public sealed class Gestures(VirtualDisplay display, string window)
         Thread.Sleep(2 * FrameMs);
     }
 
+    /// <summary>A press and release with no pause between them, as a touchpad tap or a scripted click makes it.</summary>
+    public void Click(Vector2 at, int button = 1)
+    {
+        X.MoveTo(window, at);
+        Thread.Sleep(2 * FrameMs);
+        X.Click(button);
+    }
+
     /// <summary>Presses at <paramref name="from"/>, holds, moves to <paramref name="to"/> in steps, holds and releases.</summary>
     public void Drag(Vector2 from, Vector2 to, int steps = 10)
     {

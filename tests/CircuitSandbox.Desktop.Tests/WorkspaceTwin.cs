@@ -11,7 +11,7 @@ public sealed class WorkspaceTwin
 {
     public WorkspaceTwin()
     {
-        Runtime = CircuitSandboxApp.CreateRuntime(new ManualClock(), null, Path.Combine(Path.GetTempPath(), "circuitsandbox-twin-" + Guid.NewGuid().ToString("N")));
+        Runtime = CircuitSandboxApp.CreateRuntime(Clock, null, Path.Combine(Path.GetTempPath(), "circuitsandbox-twin-" + Guid.NewGuid().ToString("N")));
         Runtime.IsEditor = true;
         Runtime.Input.ScreenWidth = VirtualDisplay.Width;
         Runtime.Input.ScreenHeight = VirtualDisplay.Height;
@@ -21,6 +21,8 @@ public sealed class WorkspaceTwin
     }
 
     public Runtime Runtime { get; }
+
+    public ManualClock Clock { get; } = new();
 
     public Control Control => Control.instance!;
 
@@ -66,14 +68,27 @@ public sealed class WorkspaceTwin
         return (at, placed);
     }
 
-    /// <summary>Drags a component's body by a pointer offset as the window's pointer path does.</summary>
+    /// <summary>Drags a component's body by a pointer offset through the pointer path, as the window does.</summary>
     public void DragBody(ObjectBase ob, Vector2 from, Vector2 to)
     {
-        Runtime.Input.PointerPosition = from;
-        ob.OnClick();
-        Runtime.Input.PointerPosition = to;
+        PointerDrag(from, to);
+        Assert.False(Control.IsDragging, $"the drag of {ob.Name} did not end");
+    }
+
+    /// <summary>A press at one point, a move and a release at another, a frame each, through the pointer path.</summary>
+    public void PointerDrag(Vector2 from, Vector2 to)
+    {
+        var input = Runtime.Input;
+        input.PointerPosition = from;
+        input.PrimaryDown = true;
+        input.PrimaryHeld = true;
         Frame();
-        ob.OnMouseUp();
+        input.PointerPosition = to;
+        Frame();
+        // Held longer than a tap, so the release opens no panel.
+        Clock.Advance(ObjectBase.TapMilliseconds + 100);
+        input.PrimaryHeld = false;
+        input.PrimaryUp = true;
         Frame();
     }
 
@@ -87,21 +102,14 @@ public sealed class WorkspaceTwin
 
     /// <summary>
     /// Drags the wire tool's handle so the tool's centre lands on a world point; returns the pointer's start and end.
-    /// The handle moves the tool by the pointer's travel scaled by the drag sensitivity, not one to one.
+    /// Under the pointer the handle moves the tool one to one.
     /// </summary>
     public (Vector2 From, Vector2 To) DragToolTo(Vector3 world)
     {
-        var handle = Tool.Children[2].GetBehaviour<MoveHandle>()!;
         var from = HandleCentre;
-        var perPixel = Control.sensetivity * 1.5f * Control.Cam.OrthographicSize / 5f;
-        var travel = new Vector2(world.X - Tool.Position.X, world.Y - Tool.Position.Y) / perPixel;
+        var travel = new Vector2(world.X - Tool.Position.X, world.Y - Tool.Position.Y) / Control.Cam.UnitsPerPixel;
         var to = new Vector2(MathF.Round(from.X + travel.X), MathF.Round(from.Y + travel.Y));
-        Runtime.Input.PointerPosition = from;
-        handle.OnClick();
-        Runtime.Input.PointerPosition = to;
-        Frame();
-        handle.OnMouseUp();
-        Frame();
+        PointerDrag(from, to);
         return (from, to);
     }
 }

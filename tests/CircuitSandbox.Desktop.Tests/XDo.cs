@@ -51,6 +51,16 @@ public sealed class XDo
 
     public void Release(int button = 1) => Run("mouseup", N(button));
 
+    /// <summary>Press and release in one go, as fast as the X server takes them.</summary>
+    public void Click(int button = 1) => Run("click", N(button));
+
+    /// <summary>Keys pressed one after the other with no pause (xdotool names), to the focused window.</summary>
+    public void QuickKeys(string window, params string[] keys)
+    {
+        Focus(window);
+        Run(["key", "--delay", "0", .. keys]);
+    }
+
     /// <summary>A key or chord (xdotool names) held for a few frames, so the window's loop sees it go down.</summary>
     public void HoldKey(string window, string keys)
     {

@@ -32,6 +32,9 @@ public enum Key
     Plus,
     Minus,
     F12,
+    F1,
+    Question,
+    F,
     A,
     C,
     D,
@@ -62,6 +65,15 @@ public sealed class InputState
 
     /// <summary>The primary button went up this frame.</summary>
     public bool PrimaryUp { get; set; }
+
+    /// <summary>The secondary (right) button went down this frame.</summary>
+    public bool SecondaryDown { get; set; }
+
+    /// <summary>The middle button went down this frame.</summary>
+    public bool MiddleDown { get; set; }
+
+    /// <summary>The middle button is held.</summary>
+    public bool MiddleHeld { get; set; }
 
     /// <summary>Vertical scroll of this frame; positive is up.</summary>
     public float Scroll { get; set; }
@@ -100,6 +112,8 @@ public sealed class InputState
     {
         PrimaryDown = false;
         PrimaryUp = false;
+        SecondaryDown = false;
+        MiddleDown = false;
         Scroll = 0;
         KeysPressed.Clear();
         TypedText = "";

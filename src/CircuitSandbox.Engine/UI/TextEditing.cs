@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 
 namespace CircuitSandbox.Engine;
@@ -113,37 +112,13 @@ public static class TextEditing
         Replace(field, start, end, accepted.ToString());
     }
 
-    /// <summary>Whether character c may stand at index at of candidate, the text with c in place.</summary>
-    public static bool Allowed(InputContent content, char c, string candidate, int at)
-    {
-        if (char.IsControl(c))
-        {
-            return false;
-        }
-        if (content == InputContent.Standard)
-        {
-            return true;
-        }
-        if (char.IsAsciiDigit(c))
-        {
-            return true;
-        }
-        var format = NumberFormatInfo.CurrentInfo;
-        if (IsSign(c, format))
-        {
-            // A sign leads the number or, in a decimal, its exponent; one sign per place.
-            var leads = at == 0 || (content == InputContent.Decimal && (candidate[at - 1] is 'e' or 'E'));
-            var alone = at + 1 >= candidate.Length || !IsSign(candidate[at + 1], format);
-            return leads && alone;
-        }
-        if (content == InputContent.Integer)
-        {
-            return false;
-        }
-        return c is 'e' or 'E' || format.NumberDecimalSeparator.Contains(c) || format.NumberGroupSeparator.Contains(c);
-    }
-
-    private static bool IsSign(char c, NumberFormatInfo format) => c is '-' or '+' || format.NegativeSign.Contains(c) || format.PositiveSign.Contains(c);
+    /// <summary>
+    /// Whether character c may stand at index at of candidate, the text with c in place: every printable character.
+    /// A number field keeps what was typed, even what is no number, so "5.0" never turns into 50; whoever reads the
+    /// field refuses such text (see <see cref="InputField.Validate"/>).
+    /// </summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0060", Justification = "The rule may look at where the character goes.")]
+    public static bool Allowed(InputContent content, char c, string candidate, int at) => !char.IsControl(c);
 
     public static bool HasSelection(InputField field) => field.Caret != field.SelectionAnchor;
 

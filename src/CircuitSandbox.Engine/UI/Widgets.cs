@@ -120,6 +120,12 @@ public sealed class InputField : Behaviour
     /// <summary>Called after every change of the text.</summary>
     public Action<InputField>? OnValueChanged { get; set; }
 
+    /// <summary>Says why the text would be refused, or none when it is fine; the field is then drawn with a red outline.</summary>
+    public Func<string, string?>? Validate { get; set; }
+
+    /// <summary>Why the current text would be refused, or none.</summary>
+    public string? Error => Validate?.Invoke(text);
+
     /// <summary>Called when the user presses Enter in the field.</summary>
     public Action<InputField>? OnSubmit { get; set; }
 

@@ -38,7 +38,7 @@ public static class Editing
     public static void CommitMove(ObjectBase dragged)
     {
         List<ObjectBase> hint = [dragged];
-        if (Control.instance is { SelectionModeActive: true } control)
+        if (Control.instance is { } control && control.DragsSelection(dragged))
         {
             hint.AddRange(control.selectedObjects);
         }

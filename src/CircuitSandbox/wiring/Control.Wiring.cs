@@ -155,6 +155,8 @@ public partial class Control
         switch (CheckLink(o, i))
         {
             case LinkVerdict.Loop:
+                // The point just placed lies on the refused socket; kept, it would look like a finished wire there.
+                WireInUse?.Points.RemoveAt(WireInUse.Points.Count - 1);
                 ConnectionErrorMessage("Short Circuit!");
                 break;
             case LinkVerdict.Cancel:
@@ -195,7 +197,8 @@ public partial class Control
     public void CancelConnection()
     {
         ReleaseHighlights();
-        // The message label is left as it is: an earlier "Short Circuit!" shows again with the next connection.
+        // A message about this wire must not come back with the next one.
+        MessageLabel?.Hide();
         wireTool?.SetActive(false);
         OinUse = null;
         IinUse = null;

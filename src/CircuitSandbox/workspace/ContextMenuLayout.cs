@@ -16,6 +16,9 @@ public static class ContextMenuLayout
     private const float RowHeight = 32;
     private const float ButtonHeight = 36;
 
+    /// <summary>Colour of the line that says why a value is refused.</summary>
+    public static readonly Color RefusedColor = new(0.8f, 0.1f, 0.1f);
+
     /// <summary>Adds the panels, hidden, to the workspace and hands them to the controller.</summary>
     public static void Build(Scene scene, Control control)
     {
@@ -48,7 +51,8 @@ public static class ContextMenuLayout
         UiBuilder.Text(root, "Caption", plan.Caption, new Vector2(Pad, y), new Vector2(inner, 22), UiBuilder.TopLeft, UiBuilder.TopLeft, 16, TextAlign.Left);
         var valueTop = y - 26;
         var afterRows = valueTop - (rows * (RowHeight + 6));
-        UiBuilder.Text(root, "Range", plan.Hint, new Vector2(Pad, afterRows), new Vector2(inner, 20), UiBuilder.TopLeft, UiBuilder.TopLeft, 14, TextAlign.Left);
+        var range = UiBuilder.Text(root, "Range", plan.Hint, new Vector2(Pad, afterRows), new Vector2(inner, 20), UiBuilder.TopLeft, UiBuilder.TopLeft, 14, TextAlign.Left);
+        var hintColor = range.Color;
         var keys = plan.Value is MenuValue.Integer or MenuValue.Decimal ? "Enter applies, Esc closes" : "Esc closes";
         UiBuilder.Text(root, "Keys", keys, new Vector2(Pad, afterRows - 22), new Vector2(inner, 20), UiBuilder.TopLeft, UiBuilder.TopLeft, 14, TextAlign.Left);
 
@@ -57,7 +61,15 @@ public static class ContextMenuLayout
         {
             var content = plan.Value == MenuValue.Integer ? InputContent.Integer : InputContent.Decimal;
             var field = UiBuilder.Input(root, "Value", new Vector2(Pad, y), new Vector2(inner, RowHeight), content, "Value", null, UiBuilder.TopLeft, UiBuilder.TopLeft);
-            field.OnSubmit = _ => control.ApplyContext();
+            field.Validate = plan.Refusal;
+            // The line under the field says why its text would be refused, in place of the range.
+            field.OnValueChanged = f =>
+            {
+                var why = f.Error;
+                range.Text = why ?? plan.Hint;
+                range.Color = why == null ? hintColor : RefusedColor;
+            };
+            field.OnSubmit = _ => control.ApplyShownContext();
             field.OnCancel = _ => control.CloseContextMenu();
             y -= RowHeight + 6;
         }
@@ -70,7 +82,7 @@ public static class ContextMenuLayout
         var third = (inner - 16) / 3;
         var buttons = new (string Caption, string Icon, string Tooltip, Action Action)[]
         {
-            ("Apply", Icons.Apply, "Apply the values and close (Enter)", control.ApplyContext),
+            ("Apply", Icons.Apply, "Apply the values and close (Enter)", control.ApplyShownContext),
             ("Close", Icons.Close, "Close without changes (Esc)", control.CloseContextMenu),
             ("Delete", Icons.Delete, "Delete this component and its wires (Delete)", control.DeleteObject),
         };

@@ -82,6 +82,21 @@ public partial class Control
     }
 
     /// <summary>
+    /// The panel's Apply button and Enter: text the value field refuses keeps the panel open, with the field outlined
+    /// in red and the reason under it, so what was typed is neither lost nor turned into another number.
+    /// </summary>
+    public void ApplyShownContext()
+    {
+        if (PanelOf(currentMenuType) is Panel panel && panel.Object.Children.Count > ValueChild
+            && panel.Object.Children[ValueChild].GetBehaviour<InputField>() is { Error: not null } field)
+        {
+            Object.Scene!.Ui.Focus(field);
+            return;
+        }
+        ApplyContext();
+    }
+
+    /// <summary>
     /// Screen position of a panel's centre: one world unit above the component, kept on the screen and clear of its
     /// right and top tenths.
     /// </summary>

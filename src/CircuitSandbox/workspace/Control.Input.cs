@@ -16,6 +16,15 @@ public partial class Control : IUpdatable
 
     private readonly List<SceneObject> pressHits = [];
 
+    /// <summary>The current pointer press began over a screen widget (the pointer path refuses only those).</summary>
+    private bool pointerPressOverUi;
+
+    /// <summary>
+    /// True while the pointer path hands a press to its target: what that press drags then stays under the pointer,
+    /// whatever the window's size. Presses from the touch path (or handed over directly) move by the sensitivity.
+    /// </summary>
+    public bool PressFromPointer { get; private set; }
+
     private InputState Input => Object.Scene!.Runtime.Input;
 
     public void Update()
@@ -40,6 +49,7 @@ public partial class Control : IUpdatable
         }
         ScrollZoom(input);
         KeyboardStep(input);
+        SyncSelectionTint();
         MessageStep();
     }
 
@@ -73,16 +83,28 @@ public partial class Control : IUpdatable
     private void PointerPath(InputState input)
     {
         var pos = input.PointerPosition;
+        if (input.PrimaryDown)
+        {
+            pointerPressOverUi = input.PointerOverUi || input.UiCapturedPress;
+        }
         if (input.PrimaryDown && !input.UiCapturedPress)
         {
             var world = WorldPoint(pos);
-            if (!ContextMenuActive() && IsTouchValid(new Vector3(pos, 0)))
+            if (!ContextMenuActive() && PointerAccepts())
             {
                 var target = PressTarget(world);
                 if (target != null)
                 {
                     pressed = target;
-                    PointerMessages.SendClick(target);
+                    PressFromPointer = true;
+                    try
+                    {
+                        PointerMessages.SendClick(target);
+                    }
+                    finally
+                    {
+                        PressFromPointer = false;
+                    }
                     beginDragPosition = Vector2.Zero;
                 }
                 else if (SelectionModeActive)
@@ -119,16 +141,38 @@ public partial class Control : IUpdatable
         }
         if (SelectionModeActive)
         {
-            if (IsTouchValid(new Vector3(beginDragPosition, 0)))
+            if (PointerAccepts())
             {
                 ShowSelection();
                 SelectionResize(WorldPoint(pos));
             }
         }
-        else if (beginDragPosition != Vector2.Zero && IsTouchValid(new Vector3(beginDragPosition, 0)))
+        else if (beginDragPosition != Vector2.Zero && PointerAccepts())
         {
-            PanStep(pos);
+            PointerPanStep(pos);
         }
+    }
+
+    /// <summary>
+    /// The pointer path's screen test: only the widgets refuse a press (the workspace reaches every edge of the window
+    /// around them), and while the save or load menu is shown nothing is accepted and the pan is dropped.
+    /// </summary>
+    private bool PointerAccepts()
+    {
+        if (Shown(SaveMenu) || Shown(LoadMenu))
+        {
+            camPosOnDrag = Vector2.Zero;
+            beginDragPosition = Vector2.Zero;
+            return false;
+        }
+        return !pointerPressOverUi;
+    }
+
+    /// <summary>The pointer path's pan: the world point under the pointer at the start stays under it.</summary>
+    private void PointerPanStep(Vector2 pos)
+    {
+        var xy = camPosOnDrag - ((pos - beginDragPosition) * Cam.UnitsPerPixel);
+        Object.Position = new Vector3(xy, -1);
     }
 
     private void TouchPath(InputState input)

@@ -4,7 +4,10 @@ namespace CircuitSandbox;
 
 public partial class Control
 {
-    /// <summary>Esc cancels a wire or closes the open panel, Delete removes the component whose panel is open, + and - zoom.</summary>
+    /// <summary>
+    /// Esc cancels a wire, else closes the open panel, else clears the selection; Ctrl+A selects every component;
+    /// Delete removes the component whose panel is open; + and - zoom.
+    /// </summary>
     private void KeyboardStep(InputState input)
     {
         if (input.KeyboardCaptured || input.KeysPressed.Count == 0)
@@ -21,6 +24,15 @@ public partial class Control
             {
                 CloseContextMenu();
             }
+            else
+            {
+                selectedObjects.Clear();
+            }
+        }
+        if (input.Control && input.Pressed(Key.A) && !IsDragging)
+        {
+            selectedObjects.Clear();
+            selectedObjects.AddRange(Object.Scene!.All<ObjectBase>());
         }
         if (input.Pressed(Key.Delete) && ContextMenuActive())
         {

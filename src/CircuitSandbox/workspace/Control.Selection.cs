@@ -43,7 +43,10 @@ public partial class Control
         }
     }
 
-    /// <summary>Tints and appends every component strictly inside the rectangle; every other one is untinted.</summary>
+    /// <summary>
+    /// Tints and appends every component strictly inside the rectangle, whichever way it was drawn (a negative size
+    /// reaches left or up from the anchor, as it is drawn); every other one is untinted.
+    /// </summary>
     public void SelectionFinish()
     {
         if (selection == null)
@@ -51,7 +54,8 @@ public partial class Control
             return;
         }
         var anchor = selection.Object.Position;
-        float ax = anchor.X, ay = anchor.Y, w = selection.Size.X, h = selection.Size.Y;
+        var size = selection.Size;
+        float ax = MathF.Min(anchor.X, anchor.X + size.X), ay = MathF.Max(anchor.Y, anchor.Y - size.Y), w = MathF.Abs(size.X), h = MathF.Abs(size.Y);
         var components = Object.Scene!.All<ObjectBase>();
         for (var i = 0; i < components.Count; i++)
         {
@@ -73,6 +77,50 @@ public partial class Control
             }
         }
     }
+
+    private readonly HashSet<ObjectBase> tinted = [];
+    private readonly HashSet<ObjectBase> selectedNow = [];
+
+    /// <summary>
+    /// Keeps the tint on exactly the selected components, whatever changed the selection (undo, paste, a delete, a
+    /// load). Costs the size of the selection, not of the workspace.
+    /// </summary>
+    private void SyncSelectionTint()
+    {
+        selectedNow.Clear();
+        foreach (var ob in selectedObjects)
+        {
+            if (!ob.IsDestroyed)
+            {
+                selectedNow.Add(ob);
+            }
+        }
+        foreach (var ob in tinted)
+        {
+            if (!selectedNow.Contains(ob) && !ob.IsDestroyed)
+            {
+                Tint(ob, Color.White);
+            }
+        }
+        tinted.Clear();
+        foreach (var ob in selectedNow)
+        {
+            Tint(ob, SelectionColor);
+            tinted.Add(ob);
+        }
+    }
+
+    private static void Tint(ObjectBase ob, Color color)
+    {
+        if (ob.Object.GetBehaviour<SpriteRenderer>() is SpriteRenderer sprite && sprite.Tint != color)
+        {
+            sprite.Tint = color;
+        }
+    }
+
+    /// <summary>Whether a press on this component moves the whole selection: always in selection mode, else when it is selected.</summary>
+    public bool DragsSelection(ObjectBase pressed) =>
+        selectedObjects.Count > 0 && (SelectionModeActive || selectedObjects.Contains(pressed));
 
     private void PlaceSelectionAnchor(Vector2 p)
     {

@@ -45,6 +45,14 @@ public abstract class MenuPlan
     /// <summary>Sets the panel's widgets from the component's fields.</summary>
     public abstract void Fill(SceneObject panel, SceneObject component);
 
+    /// <summary>Why the value field's text would be refused ("Not a whole number", ...), or none when it parses.</summary>
+    public virtual string? Refusal(string text) => Value switch
+    {
+        MenuValue.Integer when Control.ParseInteger(text) == null => text.Length == 0 ? "Type a whole number" : "Not a whole number (32-bit)",
+        MenuValue.Decimal when Control.ParseDecimal(text) == null => text.Length == 0 ? "Type a number" : "Not a number",
+        _ => null,
+    };
+
     /// <summary>Writes the panel's widgets back, value first, stopping at the first that is refused or missing.</summary>
     public abstract void WriteBack(SceneObject panel, SceneObject component);
 

@@ -12,6 +12,8 @@ public sealed class MoveHandle : Behaviour, IPointerHandler, IUpdatable
 
     public bool mouseDown;
 
+    private bool followPointer;
+
     private Vector2 Pointer => Control.PointerPosition(Object.Scene!.Runtime.Input);
 
     public void OnClick()
@@ -21,6 +23,7 @@ public sealed class MoveHandle : Behaviour, IPointerHandler, IUpdatable
         beginMousePos = Pointer;
         mouseDown = true;
         Control.IsDragging = true;
+        followPointer = Control.instance?.PressFromPointer == true;
     }
 
     public void OnMouseUp()
@@ -37,11 +40,16 @@ public sealed class MoveHandle : Behaviour, IPointerHandler, IUpdatable
             return;
         }
         var parent = Object.Parent ?? Object;
-        var k = control.sensetivity * 1.5f;
-        var s = control.Cam.OrthographicSize;
-        var moved = beginDragPos + (DragOffset(Pointer, beginMousePos) * k * s / 5f);
+        var moved = beginDragPos + (DragOffset(Pointer, beginMousePos) * DragScale(control, followPointer));
         parent.Position = new Vector3(moved, 0);
     }
+
+    /// <summary>
+    /// World units per pixel of pointer travel: one pixel's worth of world under a pointer press, so what is dragged
+    /// stays under the pointer; 1.5 times the pan's sensitivity, scaled by the zoom, under a touch.
+    /// </summary>
+    public static float DragScale(Control control, bool followPointer) =>
+        followPointer ? control.Cam.UnitsPerPixel : control.sensetivity * 1.5f * control.Cam.OrthographicSize / 5f;
 
     /// <summary>The pointer's travel since the press; with snapping, counted in whole 10-pixel steps worth <c>snapValue</c> each.</summary>
     public static Vector2 DragOffset(Vector2 pointer, Vector2 begin)

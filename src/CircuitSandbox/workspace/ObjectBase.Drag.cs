@@ -14,6 +14,12 @@ public partial class ObjectBase : IPointerHandler, IUpdatable
 
     private bool mouseDown;
 
+    /// <summary>The press came from the pointer path: the component stays under the pointer.</summary>
+    private bool followPointer;
+
+    /// <summary>The press moves the whole selection.</summary>
+    private bool groupDrag;
+
     /// <summary>Wall-clock time of the last press, in milliseconds; far in the past before the first.</summary>
     private double touchBegan = double.NegativeInfinity;
 
@@ -34,7 +40,9 @@ public partial class ObjectBase : IPointerHandler, IUpdatable
         Control.IsDragging = true;
         Object.SetAsLastSibling();
         var control = Control.instance;
-        if (control != null && control.SelectionModeActive)
+        followPointer = control?.PressFromPointer == true;
+        groupDrag = control != null && control.DragsSelection(this);
+        if (control != null && groupDrag)
         {
             foreach (var c in control.selectedObjects)
             {
@@ -64,15 +72,14 @@ public partial class ObjectBase : IPointerHandler, IUpdatable
         {
             return;
         }
-        var k = control.sensetivity * 1.5f;
-        var s = control.Cam.OrthographicSize;
+        var scale = MoveHandle.DragScale(control, followPointer);
         var pointer = Pointer;
-        if (control.SelectionModeActive && control.selectedObjects.Count > 0)
+        if (groupDrag && control.selectedObjects.Count > 0)
         {
-            GroupDrag(control.selectedObjects, (pointer - beginMousePos) * k * s / 5f);
+            GroupDrag(control.selectedObjects, (pointer - beginMousePos) * scale);
             return;
         }
-        Object.Position = new Vector3(beginDragPos + (MoveHandle.DragOffset(pointer, beginMousePos) * k * s / 5f), 0);
+        Object.Position = new Vector3(beginDragPos + (MoveHandle.DragOffset(pointer, beginMousePos) * scale), 0);
     }
 
     /// <summary>Moves every selected component by the same offset; a deleted one is dropped from the selection.</summary>

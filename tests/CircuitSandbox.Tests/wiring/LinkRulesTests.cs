@@ -24,13 +24,14 @@ public class LinkRulesTests
         Assert.True(Control.UsingWireTool());
         Assert.Same(x.inputs[0], w.Control.aboveInput);
         Assert.True(w.Tool().ActiveSelf);
-        Assert.Equal(2, w.Control.WireInUse!.Points.Count);
+        // The refused apply leaves no point on the refused socket, so nothing looks wired there.
+        Assert.Single(w.Control.WireInUse!.Points);
 
-        // The refused apply left its bend point; the next apply hides the message and adds another.
+        // The next apply hides the message and adds a bend point.
         w.MoveTool(new Vector3(3, 4, 0));
         w.Apply();
         Assert.Null(Message(w));
-        Assert.Equal(3, w.Control.WireInUse!.Points.Count);
+        Assert.Equal(2, w.Control.WireInUse!.Points.Count);
         Assert.Equal(new Vector3(3, 4, 0), w.Control.WireInUse.Points[^1]);
     }
 

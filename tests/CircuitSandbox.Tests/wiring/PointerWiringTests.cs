@@ -52,7 +52,8 @@ public class PointerWiringTests
         var handle = w.Tool().GetBehaviourInChildren<MoveHandle>()!.Object;
         var grab = Screen(w, handle.Position);
         var travel = to.Object.Position - w.Tool().Position;
-        var pixelsPerUnit = 5f / (w.Control.sensetivity * 1.5f * w.Control.Cam.OrthographicSize);
+        // On the pointer path the tool stays under the pointer.
+        var pixelsPerUnit = 1f / w.Control.Cam.UnitsPerPixel;
         Down(w, grab);
         Assert.True(Control.IsDragging);
         MoveTo(w, grab + (new Vector2(travel.X, travel.Y) * pixelsPerUnit));

@@ -105,18 +105,19 @@ public class WireDrawingTests
     }
 
     [Fact]
-    public void A_short_circuit_message_survives_a_cancel_until_the_next_connections_first_apply()
+    public void A_short_circuit_message_goes_with_a_cancel_and_does_not_come_back_with_the_next_wire()
     {
         using var w = new TestWorkspace();
         var x = w.Add(LogicTemplates.Splitter, 0, 0, "Splitter");
         var y = w.Add(LogicTemplates.AndGate, 5, 0);
         TestWorkspace.Connect(x, 0, y, 0);
         w.Draw(y.outputs[0], x.inputs[0]);
+        Assert.True(w.Control.MessageLabel!.Visible);
         w.Control.CancelConnection();
+        Assert.False(w.Control.MessageLabel.Visible);
 
         w.Press(y.outputs[0]);
-        Assert.True(w.Control.MessageLabel!.Visible);
-        w.Apply();
+        Assert.True(Control.UsingWireTool());
         Assert.False(w.Control.MessageLabel.Visible);
     }
 

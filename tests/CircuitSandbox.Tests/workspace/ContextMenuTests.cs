@@ -75,6 +75,53 @@ public class ContextMenuTests
         }
     }
 
+    [Theory]
+    [InlineData("a decimal in a timer", "Timer", "5.0")]
+    [InlineData("a decimal in a counter", "Counter", "2.5")]
+    [InlineData("an exponent in a timer", "Timer", "1e3")]
+    [InlineData("group separators in a timer", "Timer", "1,000")]
+    [InlineData("letters in a generator", "Small Generator", "abc")]
+    public void Typed_text_that_is_no_number_is_kept_refused_on_apply_and_says_why(string because, string name, string typed)
+    {
+        var culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        try
+        {
+            using var w = new TestWorkspace();
+            var ob = w.Create(name, 3, 0);
+            var before = Edited(ob);
+            w.Control.OpenContextMenu(ob);
+            var type = w.Control.currentMenuType;
+            var field = Field(w, type);
+            w.Scene.Ui.Focus(field);
+            field.SelectionAnchor = 0;
+            w.Runtime.Input.TypedText = typed;
+            w.Frame();
+            Assert.True(typed == field.Text, $"{because}: the field shows {field.Text}");
+            Assert.NotNull(field.Error);
+            var range = PanelOf(w, type).Object.Children.First(c => c.Name == "Range").GetBehaviour<ScreenText>()!;
+            Assert.Equal(field.Error, range.Text);
+
+            w.Runtime.Input.KeysPressed.Add(Key.Enter);
+            w.Frame();
+            PanelOf(w, type).Object.Children.First(c => c.Name == "Apply").GetBehaviour<Button>()!.Press();
+            Assert.True(before == Edited(ob), $"{because}: the value became {Edited(ob)}");
+            Assert.True(w.Control.ContextMenuActive(), because);
+            Assert.Equal(typed, field.Text);
+
+            // Mended text applies and the reason goes.
+            field.Text = "7";
+            Assert.Null(field.Error);
+            Assert.NotEqual(field.Error, range.Text);
+            w.Control.ApplyShownContext();
+            Assert.False(w.Control.ContextMenuActive());
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
+    }
+
     [Fact]
     public void Values_are_shown_and_parsed_in_the_current_culture()
     {

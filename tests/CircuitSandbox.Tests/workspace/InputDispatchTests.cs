@@ -53,16 +53,72 @@ public class InputDispatchTests
     [InlineData("size 5, 100 px right", 5f, 100f, -1f)]
     [InlineData("size 10, 100 px right", 10f, 100f, -2f)]
     [InlineData("size 5, 50 px left", 5f, -50f, 0.5f)]
-    public void Dragging_empty_workspace_pans_against_the_pointer(string because, float size, float dx, float expected)
+    public void A_finger_dragging_empty_workspace_pans_against_it_by_the_sensitivity(string because, float size, float dx, float expected)
     {
         using var w = new TestWorkspace();
+        w.Control.Testing = false;
         w.Control.Cam.OrthographicSize = size;
-        w.Down(Empty);
-        w.MoveTo(Empty + new Vector2(dx, 0));
+        w.Touch(TouchPhase.Began, Empty);
+        w.Touch(TouchPhase.Moved, Empty + new Vector2(dx, 0));
         Near(new Vector2(expected, 0), w.CameraXY(), because);
         Assert.Equal(-1f, w.Control.Object.Position.Z);
+        w.Touch(TouchPhase.Ended, Empty + new Vector2(dx, 0));
+        w.NoTouch();
+        Assert.Equal(Vector2.Zero, w.Control.beginDragPosition);
+    }
+
+    [Theory]
+    [InlineData("720 px high, size 5", 1280, 720, 5f)]
+    [InlineData("1080 px high, size 5", 1920, 1080, 5f)]
+    [InlineData("1080 px high, size 12", 1920, 1080, 12f)]
+    public void The_pointer_pans_so_the_world_point_it_grabbed_stays_under_it(string because, int width, int height, float size)
+    {
+        using var w = new TestWorkspace();
+        w.Runtime.Input.ScreenWidth = width;
+        w.Runtime.Input.ScreenHeight = height;
+        w.Control.Cam.OrthographicSize = size;
+        var start = new Vector2(width * 0.6f, height * 0.4f);
+        var grabbed = w.Control.Cam.ScreenToWorld(start);
+        w.Down(start);
+        w.MoveTo(start + new Vector2(173, -61));
+        Near(w.ScreenOf(grabbed), start + new Vector2(173, -61), because);
         w.Up();
         Assert.Equal(Vector2.Zero, w.Control.beginDragPosition);
+    }
+
+    [Theory]
+    [InlineData("720 px high, size 5", 1280, 720, 5f)]
+    [InlineData("1080 px high, size 5", 1920, 1080, 5f)]
+    [InlineData("1080 px high, size 15", 1920, 1080, 15f)]
+    public void A_component_dragged_by_the_pointer_stays_under_it(string because, int width, int height, float size)
+    {
+        using var w = new TestWorkspace();
+        w.Runtime.Input.ScreenWidth = width;
+        w.Runtime.Input.ScreenHeight = height;
+        w.Control.Cam.OrthographicSize = size;
+        var gate = w.Create("AND Gate", 2, 0);
+        var at = w.ScreenOf(gate.Object.Position);
+        w.Down(at);
+        w.MoveTo(at + new Vector2(150, 90));
+        Near(at + new Vector2(150, 90), w.ScreenOf(gate.Object.Position), because);
+        w.Up();
+    }
+
+    [Fact]
+    public void A_pointer_press_near_the_right_edge_reaches_the_component_there()
+    {
+        using var w = new TestWorkspace();
+        var input = w.Runtime.Input;
+        var edge = w.Control.Cam.ScreenToWorld(new Vector2(input.ScreenWidth - 20, 300));
+        var lamp = w.Create("Lamp", edge.X, edge.Y);
+        var at = w.ScreenOf(lamp.Object.Position);
+        Assert.False(Control.IsTouchValid(new Vector3(at, 0)));
+
+        w.Down(at);
+        Assert.True(Control.IsDragging);
+        w.MoveTo(at - new Vector2(200, 0));
+        w.Up();
+        Assert.True(w.ScreenOf(lamp.Object.Position).X < at.X - 150);
     }
 
     [Fact]

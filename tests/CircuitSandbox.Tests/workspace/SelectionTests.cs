@@ -27,16 +27,61 @@ public class SelectionTests
         Assert.All(new[] { onRight, onTop, onLeft }, o => Assert.Equal(Color.White, TintOf(o)));
     }
 
-    [Fact]
-    public void A_rectangle_drawn_leftwards_selects_nothing()
+    [Theory]
+    [InlineData("right and down", 4f, -3f, 2f, -1f)]
+    [InlineData("left and down", -4f, -3f, -2f, -1f)]
+    [InlineData("right and up", 4f, 3f, 2f, 1f)]
+    [InlineData("left and up", -4f, 3f, -2f, 1f)]
+    public void A_rectangle_selects_what_it_covers_whichever_way_it_is_drawn(string because, float toX, float toY, float gateX, float gateY)
     {
         using var w = new TestWorkspace();
-        var gate = w.Create("AND Gate", -2, -1);
+        var gate = w.Create("AND Gate", gateX, gateY);
+        var outside = w.Create("AND Gate", -gateX, -gateY);
         w.Control.SelectionStart(Vector2.Zero);
-        w.Control.SelectionResize(new Vector2(-4, -3));
+        w.Control.SelectionResize(new Vector2(toX, toY));
         w.Control.SelectionFinish();
-        Assert.Empty(w.Control.selectedObjects);
-        Assert.Equal(Color.White, TintOf(gate));
+        Assert.True(w.Control.selectedObjects.SequenceEqual([gate]), because);
+        Assert.Equal(w.Control.SelectionColor, TintOf(gate));
+        Assert.Equal(Color.White, TintOf(outside));
+    }
+
+    [Fact]
+    public void After_copy_paste_and_undo_the_tint_shows_exactly_the_selection_and_a_tinted_component_drags_the_group()
+    {
+        using var w = new TestWorkspace();
+        var a = w.Create("AND Gate", 1, -1);
+        var b = w.Create("AND Gate", 2, -2);
+        var other = w.Create("AND Gate", 8, 0);
+        Editing.Commit("Place");
+        w.Control.ToggleSelection();
+        w.Control.SelectionStart(Vector2.Zero);
+        w.Control.SelectionResize(new Vector2(5, -5));
+        w.Control.SelectionFinish();
+        var editing = w.Scene.Find<EditingController>()!;
+        editing.Copy();
+        var pasted = editing.Paste(new Vector2(20, 20));
+        w.Frame();
+        Assert.All(pasted, p => Assert.Equal(Color.White, TintOf(p)));
+        editing.Undo();
+        w.Control.ToggleSelection();
+        w.Frame();
+
+        var tinted = w.Scene.All<ObjectBase>().Where(o => TintOf(o) == w.Control.SelectionColor).ToList();
+        Assert.Equal(w.Control.selectedObjects.Distinct().OrderBy(o => o.id), tinted.OrderBy(o => o.id));
+        Assert.Equal(Color.White, TintOf(other));
+
+        // Out of selection mode, a tinted component still moves with the rest of the selection.
+        var at = w.ScreenOf(a.Object.Position);
+        w.Down(at);
+        w.MoveTo(at + new Vector2(0, -100));
+        w.Up(afterMilliseconds: 300);
+        Assert.True(a.Object.Position.Y < -1.5f && b.Object.Position.Y < -2.5f, $"{a.Object.Position} {b.Object.Position}");
+        Assert.Equal(new Vector3(8, 0, 0), other.Object.Position);
+
+        // The group move is one undo step that puts both back.
+        Assert.Equal("Move", w.History().NextUndo);
+        editing.Undo();
+        Assert.Equal((new Vector3(1, -1, 0), new Vector3(2, -2, 0)), (a.Object.Position, b.Object.Position));
     }
 
     [Fact]
@@ -87,6 +132,26 @@ public class SelectionTests
         Assert.Equal(new Vector3(3.5f, -2, 0), b.Object.Position);
         Assert.Equal(new Vector3(8, 0, 0), outside.Object.Position);
         Assert.Equal([a, b], w.Control.selectedObjects);
+    }
+
+    [Fact]
+    public void Ctrl_A_selects_every_component_and_Esc_clears_the_selection_with_its_tint()
+    {
+        using var w = new TestWorkspace();
+        var a = w.Create("AND Gate", 1, -1);
+        var b = w.Create("Timer", 4, 2);
+        var input = w.Runtime.Input;
+        input.Control = true;
+        input.KeysPressed.Add(Key.A);
+        w.Frame();
+        input.Control = false;
+        Assert.Equal([a, b], w.Control.selectedObjects);
+        Assert.All(new[] { a, b }, o => Assert.Equal(w.Control.SelectionColor, TintOf(o)));
+
+        input.KeysPressed.Add(Key.Escape);
+        w.Frame();
+        Assert.Empty(w.Control.selectedObjects);
+        Assert.All(new[] { a, b }, o => Assert.Equal(Color.White, TintOf(o)));
     }
 
     [Fact]

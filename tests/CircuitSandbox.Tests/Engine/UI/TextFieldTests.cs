@@ -113,12 +113,12 @@ public class TextFieldTests
     }
 
     [Theory]
-    [InlineData("integer keeps digits only", InputContent.Integer, "t:12a3.4", "1234")]
-    [InlineData("integer takes one leading sign", InputContent.Integer, "t:-5- k:Home t:+", "-5")]
-    [InlineData("integer takes a sign typed before the digits", InputContent.Integer, "t:5 k:Home t:-", "-5")]
-    [InlineData("decimal takes separator and exponent", InputContent.Decimal, "t:1,234.5e-3x", "1,234.5e-3")]
+    [InlineData("an integer field keeps a decimal as typed", InputContent.Integer, "t:5.0", "5.0")]
+    [InlineData("an integer field keeps letters and signs as typed", InputContent.Integer, "t:12a3.4- k:Home t:+", "+12a3.4-")]
+    [InlineData("an integer field keeps group separators", InputContent.Integer, "t:1,000", "1,000")]
+    [InlineData("a decimal field keeps an exponent and stray letters", InputContent.Decimal, "t:1,234.5e-3x", "1,234.5e-3x")]
     [InlineData("standard takes anything", InputContent.Standard, "t:a-1.x", "a-1.x")]
-    public void ContentFilters(string _, InputContent content, string script, string expected)
+    public void Typed_text_is_kept_as_typed_whatever_the_content(string _, InputContent content, string script, string expected)
     {
         var culture = CultureInfo.CurrentCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
@@ -136,7 +136,7 @@ public class TextFieldTests
     }
 
     [Fact]
-    public void DecimalSeparatorsFollowTheCurrentCulture()
+    public void A_separator_of_another_culture_is_kept_for_the_reader_to_refuse()
     {
         var culture = CultureInfo.CurrentCulture;
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("fr-FR");
@@ -145,7 +145,8 @@ public class TextFieldTests
             Build("", InputContent.Decimal);
             ClickAtCharacter(0);
             Run("t:1.5 t:,2");
-            Assert.Equal("15,2", field.Text);
+            // Dropping the point would silently turn 1.5 into 15.
+            Assert.Equal("1.5,2", field.Text);
         }
         finally
         {
