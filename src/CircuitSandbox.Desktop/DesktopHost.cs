@@ -26,8 +26,9 @@ public sealed class DesktopHost
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var bench = options.BenchFrames > 0 ? new FrameBenchmark(options.BenchFrames, options.BenchComponents) : null;
-        // Measured frames must not wait for the display.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (bench == null ? ConfigFlags.VSyncHint : 0) | ConfigFlags.Msaa4xHint);
+        // Measured frames must not wait for the display. No multisampling: smooth edges come from the supersampled
+        // picture atlas, and a software renderer pays for every extra sample.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (bench == null ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(1280, 720, Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(800, 560);
@@ -35,6 +36,7 @@ public sealed class DesktopHost
         var world = new WorldRenderer(fonts);
         var widgets = new WidgetRenderer(fonts);
         var input = new InputFeed();
+        var pacing = new FramePacing(uncapped: bench != null);
 
         // The camera converts through the screen size in the input model, so it must be known before the first frame.
         input.Fill(runtime.Input);
@@ -96,6 +98,7 @@ public sealed class DesktopHost
                 SaveFrame(options.ScreenshotPath ?? Path.Combine(options.DataDirectory, "screenshot.png"));
                 break;
             }
+            pacing.Pace(clock.WallMilliseconds, runtime.Input);
             runtime.Input.EndFrame();
         }
         fonts.Unload();
