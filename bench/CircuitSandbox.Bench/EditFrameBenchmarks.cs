@@ -94,7 +94,7 @@ public class EditFrameBenchmarks
         Frame();
         history.Undo();
         // Undo recreates the component, so the next round deletes the new one.
-        components[at] = EditApplier.LiveComponents(w.Scene)[ob.id];
+        components[at] = w.Scene.Service<ComponentIds>().Find(ob.id)!;
     }
 
     /// <summary>One frame of dragging a selected group of 1,000 components.</summary>

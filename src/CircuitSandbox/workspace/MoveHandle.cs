@@ -4,7 +4,7 @@ using CircuitSandbox.Engine;
 namespace CircuitSandbox;
 
 /// <summary>A drag handle: between its press and release its parent follows the pointer, snapped when snapping is on.</summary>
-public sealed class MoveHandle : Behaviour, IPointerHandler, IUpdatable
+public sealed class MoveHandle : Behaviour, IPointerHandler, IOnDemandUpdatable
 {
     public Vector2 beginDragPos;
 
@@ -21,11 +21,13 @@ public sealed class MoveHandle : Behaviour, IPointerHandler, IUpdatable
         beginMousePos = Pointer;
         mouseDown = true;
         Control.IsDragging = true;
+        Object.Scene?.StartStepping(this);
     }
 
     public void OnMouseUp()
     {
         mouseDown = false;
+        Scene.StopStepping(this);
         Control.IsDragging = false;
     }
 
@@ -34,6 +36,7 @@ public sealed class MoveHandle : Behaviour, IPointerHandler, IUpdatable
         var control = Control.instance;
         if (!mouseDown || control == null)
         {
+            Scene.StopStepping(this);
             return;
         }
         var parent = Object.Parent ?? Object;

@@ -3,7 +3,7 @@ using CircuitSandbox.Engine;
 
 namespace CircuitSandbox;
 
-public partial class ObjectBase : IPointerHandler, IUpdatable
+public partial class ObjectBase : IPointerHandler, IOnDemandUpdatable
 {
     /// <summary>A release at most this long after the press is a tap and opens the context menu.</summary>
     public const double TapMilliseconds = 200;
@@ -32,6 +32,8 @@ public partial class ObjectBase : IPointerHandler, IUpdatable
         beginMousePos = Pointer;
         mouseDown = true;
         Control.IsDragging = true;
+        // Only a component being dragged has a step to run, so the rest cost nothing per frame.
+        Object.Scene?.StartStepping(this);
         Object.SetAsLastSibling();
         var control = Control.instance;
         if (control != null && control.SelectionModeActive)
@@ -53,6 +55,7 @@ public partial class ObjectBase : IPointerHandler, IUpdatable
             Control.instance?.OpenContextMenu(this);
         }
         mouseDown = false;
+        Scene.StopStepping(this);
         Control.IsDragging = false;
         Editing.CommitMove(this);
     }
@@ -62,6 +65,7 @@ public partial class ObjectBase : IPointerHandler, IUpdatable
         var control = Control.instance;
         if (!mouseDown || control == null)
         {
+            Scene.StopStepping(this);
             return;
         }
         var k = control.sensetivity * 1.5f;
