@@ -34,7 +34,7 @@ public sealed class DesktopHost
         Raylib.SetWindowMinSize(800, 560);
         var fonts = Fonts.Load();
         var world = new WorldRenderer(fonts);
-        var widgets = new WidgetRenderer(fonts);
+        var widgets = new WidgetLayer(new WidgetRenderer(fonts));
         var input = new InputFeed();
         var pacing = new FramePacing(uncapped: bench != null);
 
@@ -101,6 +101,7 @@ public sealed class DesktopHost
             pacing.Pace(clock.WallMilliseconds, runtime.Input);
             runtime.Input.EndFrame();
         }
+        widgets.Unload();
         fonts.Unload();
         Raylib.CloseWindow();
         return 0;

@@ -147,16 +147,13 @@ internal sealed class SpatialGrid<T> where T : class
                 var key = Key(x, y);
                 if (cells.TryGetValue(key, out var list))
                 {
-                    // Swapping with the last keeps the removal constant; the order inside a cell carries no meaning.
+                    // Swapping with the last keeps the removal constant; the order inside a cell carries no meaning. An
+                    // emptied cell keeps its list, so things moving back and forth allocate nothing.
                     var at = list.IndexOf(item);
                     if (at >= 0)
                     {
                         list[at] = list[^1];
                         list.RemoveAt(list.Count - 1);
-                    }
-                    if (list.Count == 0)
-                    {
-                        cells.Remove(key);
                     }
                 }
             }

@@ -104,6 +104,17 @@ public sealed partial class Scene
         }
     }
 
+    /// <summary>A root was put under a parent: its entry no longer counts, and its widgets now belong to its new root.</summary>
+    internal void RootBecameChild(SceneObject obj)
+    {
+        RootEntryStale();
+        rootGrid.Remove(obj);
+        if (widgetRootSet.Remove(obj))
+        {
+            widgetRootSet.Add(obj.Root);
+        }
+    }
+
     /// <summary>A listed root gained a parent or left, so its entry no longer counts.</summary>
     internal void RootEntryStale()
     {

@@ -112,17 +112,17 @@ public sealed class SceneObject
     /// <summary>Adds a child at the end of the child order (or at index) and returns it.</summary>
     public SceneObject AddChild(SceneObject child, int index = -1)
     {
+        var wasRoot = child.Parent == null && child.Scene != null && Scene == child.Scene;
         if (child.Parent != null)
         {
             Scene?.NoteMoved(child.Parent);
             child.Parent.children.Remove(child);
         }
-        else if (child.Scene != null && Scene == child.Scene)
-        {
-            // A root becomes a child: its entry among the roots no longer counts.
-            Scene.RootEntryStale();
-        }
         child.Parent = this;
+        if (wasRoot)
+        {
+            Scene!.RootBecameChild(child);
+        }
         if (index < 0 || index > children.Count)
         {
             children.Add(child);
