@@ -26,15 +26,17 @@ public sealed class DesktopHost
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var bench = options.BenchFrames > 0 ? new FrameBenchmark(options.BenchFrames, options.BenchComponents) : null;
-        // Measured frames must not wait for the display.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (bench == null ? ConfigFlags.VSyncHint : 0) | ConfigFlags.Msaa4xHint);
+        // Measured frames must not wait for the display. No multisampling: smooth edges come from the supersampled
+        // picture atlas, and a software renderer pays for every extra sample.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (bench == null ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(1280, 720, Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(800, 560);
         var fonts = Fonts.Load();
         var world = new WorldRenderer(fonts);
-        var widgets = new WidgetRenderer(fonts);
+        var widgets = new WidgetLayer(new WidgetRenderer(fonts));
         using var input = new InputFeed();
+        var pacing = new FramePacing(uncapped: bench != null);
 
         // The camera converts through the screen size in the input model, so it must be known before the first frame.
         input.Fill(runtime.Input);
@@ -97,8 +99,10 @@ public sealed class DesktopHost
                 SaveFrame(options.ScreenshotPath ?? Path.Combine(options.DataDirectory, "screenshot.png"));
                 break;
             }
+            pacing.Pace(clock.WallMilliseconds, runtime.Input);
             runtime.Input.EndFrame();
         }
+        widgets.Unload();
         fonts.Unload();
         Raylib.CloseWindow();
         return 0;

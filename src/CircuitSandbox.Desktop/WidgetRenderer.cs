@@ -18,7 +18,6 @@ public sealed class WidgetRenderer
 
     private readonly Fonts fonts;
     private readonly List<Rectangle> clips = [];
-    private readonly HashSet<SceneObject> widgetRoots = [];
     private int screenHeight;
 
     public WidgetRenderer(Fonts fonts)
@@ -35,17 +34,9 @@ public sealed class WidgetRenderer
         var ui = scene.Ui;
         ui.MeasureText = MeasureText;
         screenHeight = Raylib.GetScreenHeight();
-        widgetRoots.Clear();
-        foreach (var rect in scene.All<ScreenRect>())
+        foreach (var root in scene.WidgetRoots)
         {
-            widgetRoots.Add(rect.Object.Root);
-        }
-        foreach (var root in scene.Roots)
-        {
-            if (widgetRoots.Contains(root))
-            {
-                DrawTree(ui, root);
-            }
+            DrawTree(ui, root);
         }
         if (ui.TooltipButton is Button tip && tip.Object.ActiveInHierarchy)
         {

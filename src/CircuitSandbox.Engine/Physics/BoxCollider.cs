@@ -5,7 +5,17 @@ namespace CircuitSandbox.Engine;
 /// <summary>A rectangular hit area centred on its object's world position.</summary>
 public sealed class BoxCollider : Behaviour
 {
-    public Vector2 Size { get; set; } = Vector2.One;
+    public Vector2 Size
+    {
+        get => size;
+        set
+        {
+            size = value;
+            Object?.Scene?.NoteBoundsChanged(Object);
+        }
+    }
+
+    private Vector2 size = Vector2.One;
 
     /// <summary>Bit of the layer mask that point queries filter by.</summary>
     public int Layer { get; set; } = Layers.Default;

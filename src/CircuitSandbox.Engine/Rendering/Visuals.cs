@@ -25,10 +25,29 @@ public sealed class SpriteRenderer : Behaviour
 
     public Color Tint { get; set; } = Color.White;
 
-    /// <summary>Drawn size in world units.</summary>
-    public Vector2 Size { get; set; } = Vector2.One;
+    private Vector2 size = Vector2.One;
+    private Pivot pivot = Pivot.Center;
 
-    public Pivot Pivot { get; set; } = Pivot.Center;
+    /// <summary>Drawn size in world units.</summary>
+    public Vector2 Size
+    {
+        get => size;
+        set
+        {
+            size = value;
+            Object?.Scene?.NoteBoundsChanged(Object);
+        }
+    }
+
+    public Pivot Pivot
+    {
+        get => pivot;
+        set
+        {
+            pivot = value;
+            Object?.Scene?.NoteBoundsChanged(Object);
+        }
+    }
 
     public SortLayer Layer { get; set; } = SortLayer.Components;
 }
@@ -36,12 +55,18 @@ public sealed class SpriteRenderer : Behaviour
 /// <summary>A polyline of world points.</summary>
 public sealed class LineRenderer : Behaviour
 {
+    /// <summary>The points; after changing them, call <see cref="MarkChanged"/> so the line is culled by where it now lies.</summary>
     public List<Vector3> Points { get; } = [];
 
     public Color Color { get; set; } = Color.Black;
 
     /// <summary>Width in world units.</summary>
     public float Width { get; set; } = 0.08f;
+
+    internal bool IndexDirty;
+
+    /// <summary>Tells the scene the points changed.</summary>
+    public void MarkChanged() => Object?.Scene?.NoteLineChanged(this);
 
     public SortLayer Layer { get; set; } = SortLayer.Wires;
 }
@@ -61,6 +86,11 @@ public sealed class TextLabel : Behaviour
 {
     private string text = "";
     private long shownNumber = long.MinValue;
+    private float size = 0.32f;
+    private TextAlign align = TextAlign.Center;
+
+    /// <summary>The longest line and the number of lines when the scene last placed the label's box.</summary>
+    internal (int Letters, int Lines) IndexedExtent;
 
     public string Text
     {
@@ -69,15 +99,32 @@ public sealed class TextLabel : Behaviour
         {
             text = value ?? "";
             shownNumber = long.MinValue;
+            Grown();
         }
     }
 
     public Color Color { get; set; } = Color.Black;
 
     /// <summary>Line height in world units.</summary>
-    public float Size { get; set; } = 0.32f;
+    public float Size
+    {
+        get => size;
+        set
+        {
+            size = value;
+            Object?.Scene?.NoteBoundsChanged(Object);
+        }
+    }
 
-    public TextAlign Align { get; set; } = TextAlign.Center;
+    public TextAlign Align
+    {
+        get => align;
+        set
+        {
+            align = value;
+            Object?.Scene?.NoteBoundsChanged(Object);
+        }
+    }
 
     /// <summary>Draw a rounded backdrop behind the text, sized to it.</summary>
     public bool Backdrop { get; set; }
@@ -91,6 +138,21 @@ public sealed class TextLabel : Behaviour
         {
             text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
             shownNumber = value;
+            Grown();
+        }
+    }
+
+    /// <summary>A text longer or taller than the box the scene placed for it needs a new box; a shorter one fits the old.</summary>
+    private void Grown()
+    {
+        if (Object?.Scene is not Scene scene)
+        {
+            return;
+        }
+        var (letters, lines) = Scene.TextExtent(text);
+        if (letters > IndexedExtent.Letters || lines > IndexedExtent.Lines)
+        {
+            scene.NoteBoundsChanged(Object);
         }
     }
 

@@ -12,6 +12,12 @@ public abstract class Behaviour
     internal bool Awoken;
     internal bool Started;
 
+    /// <summary>Order of entering the scene; later behaviours have larger serials.</summary>
+    internal long Serial;
+
+    internal bool Stepping;
+    internal bool InSteppingList;
+
     /// <summary>True once the behaviour's object has been destroyed.</summary>
     public bool IsDestroyed { get; internal set; }
 
@@ -41,4 +47,18 @@ public abstract class Behaviour
 public interface IUpdatable
 {
     void Update();
+}
+
+/// <summary>
+/// A per-frame step that runs only between <see cref="Scene.StartStepping"/> and <see cref="Scene.StopStepping"/>,
+/// after the steps that always run, so thousands of idle objects cost nothing per frame.
+/// </summary>
+public interface IOnDemandUpdatable : IUpdatable
+{
+}
+
+/// <summary>A step that runs once per frame after every other step, when the frame's moves are known.</summary>
+public interface ILateUpdatable
+{
+    void LateUpdate();
 }

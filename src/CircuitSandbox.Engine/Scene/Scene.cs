@@ -7,13 +7,25 @@ public sealed partial class Scene
 {
     private static readonly Dictionary<Type, Type[]> KindChains = [];
 
+    // Roots in sibling order, each with the order stamp it had when listed; an entry whose object has since moved to
+    // the end, left the scene or gained a parent is stale and skipped, so reordering never searches the list.
+    private readonly List<(SceneObject Obj, long Order)> rootEntries = [];
     private readonly List<SceneObject> roots = [];
+    private readonly HashSet<SceneObject> widgetRootSet = [];
+    private readonly List<SceneObject> widgetRoots = [];
     private readonly Dictionary<Type, IBehaviourList> registries = [];
     private readonly List<IUpdatable> updatables = [];
+    private readonly List<IUpdatable> stepping = [];
+    private readonly List<ILateUpdatable> lateUpdatables = [];
     private readonly List<Behaviour> pendingStart = [];
     private readonly Dictionary<Type, object> services = [];
-    private int deadRoots;
+    private bool rootsChanged;
+    private bool widgetRootsChanged;
+    private int staleEntries;
     private int deadUpdatables;
+    private long nextOrder;
+    private long nextSerial;
+    private int moveStamp = 1;
 
     public Scene(Runtime runtime, int index = 0)
     {
@@ -41,9 +53,74 @@ public sealed partial class Scene
     {
         get
         {
-            CompactRoots();
+            if (rootsChanged)
+            {
+                rootsChanged = false;
+                if (staleEntries > rootEntries.Count / 2)
+                {
+                    rootEntries.RemoveAll(e => !IsListedRoot(e.Obj, e.Order));
+                    staleEntries = 0;
+                }
+                roots.Clear();
+                foreach (var (obj, order) in rootEntries)
+                {
+                    if (IsListedRoot(obj, order))
+                    {
+                        roots.Add(obj);
+                    }
+                }
+            }
             return roots;
         }
+    }
+
+    /// <summary>The top-level objects that hold screen widgets, in sibling order; kept as widgets come and go.</summary>
+    public IReadOnlyList<SceneObject> WidgetRoots
+    {
+        get
+        {
+            if (widgetRootsChanged)
+            {
+                widgetRootsChanged = false;
+                widgetRootSet.RemoveWhere(r => r.Scene != this || r.Parent != null);
+                widgetRoots.Clear();
+                widgetRoots.AddRange(widgetRootSet);
+                widgetRoots.Sort(static (a, b) => a.RootOrder.CompareTo(b.RootOrder));
+            }
+            return widgetRoots;
+        }
+    }
+
+    private bool IsListedRoot(SceneObject obj, long order) => obj.Scene == this && obj.Parent == null && obj.RootOrder == order;
+
+    private void ListRoot(SceneObject obj)
+    {
+        obj.RootOrder = ++nextOrder;
+        rootEntries.Add((obj, obj.RootOrder));
+        rootsChanged = true;
+        if (widgetRootSet.Contains(obj))
+        {
+            widgetRootsChanged = true;
+        }
+    }
+
+    /// <summary>A root was put under a parent: its entry no longer counts, and its widgets now belong to its new root.</summary>
+    internal void RootBecameChild(SceneObject obj)
+    {
+        RootEntryStale();
+        rootGrid.Remove(obj);
+        if (widgetRootSet.Remove(obj))
+        {
+            widgetRootSet.Add(obj.Root);
+        }
+    }
+
+    /// <summary>A listed root gained a parent or left, so its entry no longer counts.</summary>
+    internal void RootEntryStale()
+    {
+        staleEntries++;
+        rootsChanged = true;
+        widgetRootsChanged = true;
     }
 
     /// <summary>Copies a template into the scene, top-level or under a parent, and runs its creation hooks.</summary>
@@ -62,7 +139,10 @@ public sealed partial class Scene
         }
         else
         {
-            roots.Add(obj);
+            if (obj.Parent == null)
+            {
+                ListRoot(obj);
+            }
             AttachTree(obj);
         }
         return obj;
@@ -76,6 +156,7 @@ public sealed partial class Scene
         {
             Register(b);
         }
+        NoteMoved(obj);
         foreach (var b in added)
         {
             Wake(b);
@@ -95,6 +176,7 @@ public sealed partial class Scene
     internal void OnBehaviourAdded(Behaviour b)
     {
         Register(b);
+        NoteBoundsChanged(b.Object);
         Wake(b);
     }
 
@@ -109,9 +191,19 @@ public sealed partial class Scene
             }
             list.Add(b);
         }
-        if (b is IUpdatable u)
+        b.Serial = ++nextSerial;
+        if (b is IUpdatable u and not IOnDemandUpdatable)
         {
             updatables.Add(u);
+        }
+        if (b is ILateUpdatable late)
+        {
+            lateUpdatables.Add(late);
+        }
+        if (b is ScreenRect)
+        {
+            widgetRootSet.Add(b.Object.Root);
+            widgetRootsChanged = true;
         }
         pendingStart.Add(b);
     }
@@ -180,11 +272,14 @@ public sealed partial class Scene
         }
         if (obj.Parent != null)
         {
-            obj.Parent.DetachChild(obj);
+            var parent = obj.Parent;
+            parent.DetachChild(obj);
+            NoteBoundsChanged(parent);
         }
         else
         {
-            deadRoots++;
+            RootEntryStale();
+            rootGrid.Remove(obj);
         }
         Kill(obj);
     }
@@ -202,10 +297,11 @@ public sealed partial class Scene
             {
                 registries[kind].MarkDead();
             }
-            if (b is IUpdatable)
+            if (b is IUpdatable or ILateUpdatable)
             {
                 deadUpdatables++;
             }
+            ForgetIndexed(b);
             b.InvokeOnDestroy();
         }
         foreach (var c in obj.Children)
@@ -215,7 +311,10 @@ public sealed partial class Scene
         obj.Scene = null;
     }
 
-    /// <summary>One frame: start new behaviours, fire due timers, the screen widgets, then every active per-frame step.</summary>
+    /// <summary>
+    /// One frame: start new behaviours, fire due timers, the screen widgets, every active per-frame step, the steps
+    /// started on demand, then the late steps; the moves seen by then are forgotten.
+    /// </summary>
     public void Frame()
     {
         RunStarts();
@@ -225,6 +324,7 @@ public sealed partial class Scene
         if (deadUpdatables > 0)
         {
             updatables.RemoveAll(static u => ((Behaviour)u).IsDestroyed);
+            lateUpdatables.RemoveAll(static u => ((Behaviour)u).IsDestroyed);
             deadUpdatables = 0;
         }
         var count = updatables.Count;
@@ -237,6 +337,70 @@ public sealed partial class Scene
                 u.Update();
             }
         }
+        StepOnDemand();
+        for (var i = 0; i < lateUpdatables.Count; i++)
+        {
+            var late = lateUpdatables[i];
+            var b = (Behaviour)late;
+            if (!b.IsDestroyed && b.Object.ActiveInHierarchy)
+            {
+                late.LateUpdate();
+            }
+        }
+        ForgetMoves();
+    }
+
+    /// <summary>Runs the behaviour's per-frame step from the next one on (this frame's, when its turn is still to come).</summary>
+    public void StartStepping(IOnDemandUpdatable step)
+    {
+        var b = (Behaviour)step;
+        b.Stepping = true;
+        if (!b.InSteppingList)
+        {
+            b.InSteppingList = true;
+            stepping.Add(step);
+        }
+    }
+
+    /// <summary>Stops the behaviour's per-frame step.</summary>
+    public static void StopStepping(IOnDemandUpdatable step) => ((Behaviour)step).Stepping = false;
+
+    private void StepOnDemand()
+    {
+        var removed = 0;
+        for (var i = 0; i < stepping.Count; i++)
+        {
+            var u = stepping[i];
+            var b = (Behaviour)u;
+            if (!b.Stepping || b.IsDestroyed)
+            {
+                removed++;
+                continue;
+            }
+            if (b.Object.ActiveInHierarchy)
+            {
+                u.Update();
+            }
+        }
+        if (removed > 0)
+        {
+            stepping.RemoveAll(static u =>
+            {
+                var b = (Behaviour)u;
+                var gone = !b.Stepping || b.IsDestroyed;
+                if (gone)
+                {
+                    b.InSteppingList = false;
+                }
+                return gone;
+            });
+        }
+    }
+
+    private void ForgetMoves()
+    {
+        movedRoots.Clear();
+        moveStamp++;
     }
 
     private void RunStarts()
@@ -258,26 +422,26 @@ public sealed partial class Scene
 
     internal int RootIndexOf(SceneObject obj)
     {
-        CompactRoots();
-        return roots.IndexOf(obj);
+        var listed = Roots;
+        for (var i = 0; i < listed.Count; i++)
+        {
+            if (listed[i] == obj)
+            {
+                return i;
+            }
+        }
+        return -1;
     }
 
+    /// <summary>Moves a root to the end of the order with a fresh stamp; its old entry goes stale.</summary>
     internal void MoveRootToEnd(SceneObject obj)
     {
-        CompactRoots();
-        if (roots.Remove(obj))
+        if (obj.Scene != this || obj.Parent != null)
         {
-            roots.Add(obj);
+            return;
         }
-    }
-
-    private void CompactRoots()
-    {
-        if (deadRoots > 0)
-        {
-            roots.RemoveAll(r => r.Scene != this);
-            deadRoots = 0;
-        }
+        staleEntries++;
+        ListRoot(obj);
     }
 
     /// <summary>Converts a screen point to the world through the main camera.</summary>

@@ -17,6 +17,13 @@ public sealed class SceneObject
 
     public string Name { get; set; }
 
+    /// <summary>For a root: its place in the scene's order, larger when later (drawn and hit on top).</summary>
+    internal long RootOrder;
+
+    internal int MovedMark;
+
+    internal bool IndexDirty;
+
     public string Tag { get; set; }
 
     /// <summary>The object's own active flag; it is shown and stepped only while it and all its ancestors are active.</summary>
@@ -65,7 +72,14 @@ public sealed class SceneObject
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set => localPosition = value;
+        set
+        {
+            if (value != localPosition)
+            {
+                localPosition = value;
+                Scene?.NoteMoved(this);
+            }
+        }
     }
 
     /// <summary>World position: the sum of the local positions up to the root.</summary>
@@ -80,7 +94,7 @@ public sealed class SceneObject
             }
             return p;
         }
-        set => localPosition = Parent == null ? value : value - Parent.Position;
+        set => LocalPosition = Parent == null ? value : value - Parent.Position;
     }
 
     public void SetActive(bool active) => ActiveSelf = active;
@@ -98,11 +112,17 @@ public sealed class SceneObject
     /// <summary>Adds a child at the end of the child order (or at index) and returns it.</summary>
     public SceneObject AddChild(SceneObject child, int index = -1)
     {
+        var wasRoot = child.Parent == null && child.Scene != null && Scene == child.Scene;
         if (child.Parent != null)
         {
+            Scene?.NoteMoved(child.Parent);
             child.Parent.children.Remove(child);
         }
         child.Parent = this;
+        if (wasRoot)
+        {
+            Scene!.RootBecameChild(child);
+        }
         if (index < 0 || index > children.Count)
         {
             children.Add(child);
@@ -114,6 +134,10 @@ public sealed class SceneObject
         if (Scene != null && child.Scene == null)
         {
             Scene.AttachTree(child);
+        }
+        else
+        {
+            Scene?.NoteMoved(this);
         }
         return child;
     }

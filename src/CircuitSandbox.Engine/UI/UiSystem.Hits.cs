@@ -4,8 +4,6 @@ namespace CircuitSandbox.Engine;
 
 public sealed partial class UiSystem
 {
-    private readonly HashSet<SceneObject> widgetRoots = [];
-
     /// <summary>Whether a widget object hides the world beneath it (a text alone does not).</summary>
     public static bool Blocks(SceneObject obj)
     {
@@ -25,20 +23,11 @@ public sealed partial class UiSystem
     /// <summary>The top-most blocking widget at a screen point (later siblings and children lie on top), or none.</summary>
     public SceneObject? HitTest(Vector2 point)
     {
-        widgetRoots.Clear();
-        var rects = scene.All<ScreenRect>();
-        for (var i = 0; i < rects.Count; i++)
-        {
-            widgetRoots.Add(rects[i].Object.Root);
-        }
         SceneObject? hit = null;
-        var roots = scene.Roots;
+        var roots = scene.WidgetRoots;
         for (var i = 0; i < roots.Count; i++)
         {
-            if (widgetRoots.Contains(roots[i]))
-            {
-                Walk(roots[i], point, ref hit);
-            }
+            Walk(roots[i], point, ref hit);
         }
         return hit;
     }

@@ -2,34 +2,50 @@ namespace CircuitSandbox;
 
 /// <summary>
 /// The ids of the components in one workspace, kept up to date as components appear, change id and go, so that
-/// drawing a fresh id does not have to scan the whole workspace.
+/// drawing a fresh id does not have to scan the whole workspace and a component is found by its id at once.
 /// </summary>
 public sealed class ComponentIds
 {
-    private readonly Dictionary<int, int> counts = [];
+    // The count is above one only for ids shared by several components (a damaged file); the latest one is kept.
+    private readonly Dictionary<int, (int Count, ObjectBase Latest)> entries = [];
 
-    public bool Contains(int id) => counts.ContainsKey(id);
+    public bool Contains(int id) => entries.ContainsKey(id);
 
-    internal void Add(int id)
+    /// <summary>The live component with the id (the one that took it last, when several share it), or none.</summary>
+    public ObjectBase? Find(int id) => entries.TryGetValue(id, out var e) ? e.Latest : null;
+
+    internal void Add(int id, ObjectBase ob)
     {
         if (id != -1)
         {
-            counts[id] = counts.TryGetValue(id, out var n) ? n + 1 : 1;
+            entries[id] = (entries.TryGetValue(id, out var e) ? e.Count + 1 : 1, ob);
         }
     }
 
-    internal void Remove(int id)
+    internal void Remove(int id, ObjectBase ob)
     {
-        if (id != -1 && counts.TryGetValue(id, out var n))
+        if (id == -1 || !entries.TryGetValue(id, out var e))
         {
-            if (n <= 1)
+            return;
+        }
+        if (e.Count <= 1)
+        {
+            entries.Remove(id);
+            return;
+        }
+        var latest = e.Latest;
+        if (latest == ob)
+        {
+            // Rare: another component shares the id; find it among the live ones.
+            latest = ob;
+            foreach (var other in ob.Object.Scene?.All<ObjectBase>() ?? [])
             {
-                counts.Remove(id);
-            }
-            else
-            {
-                counts[id] = n - 1;
+                if (other != ob && !other.IsDestroyed && other.id == id)
+                {
+                    latest = other;
+                }
             }
         }
+        entries[id] = (e.Count - 1, latest);
     }
 }

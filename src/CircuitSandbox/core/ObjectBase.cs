@@ -27,8 +27,8 @@ public partial class ObjectBase : Behaviour
         {
             if (registered)
             {
-                Ids.Remove(idValue);
-                Ids.Add(value);
+                Ids.Remove(idValue, this);
+                Ids.Add(value, this);
             }
             idValue = value;
         }
@@ -49,7 +49,7 @@ public partial class ObjectBase : Behaviour
             while (Ids.Contains(drawn));
             idValue = drawn;
         }
-        Ids.Add(idValue);
+        Ids.Add(idValue, this);
         registered = true;
     }
 
@@ -57,7 +57,7 @@ public partial class ObjectBase : Behaviour
     {
         if (registered && Object.Scene != null)
         {
-            Ids.Remove(idValue);
+            Ids.Remove(idValue, this);
         }
         registered = false;
     }

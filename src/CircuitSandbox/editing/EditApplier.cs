@@ -12,7 +12,7 @@ public static class EditApplier
     /// <summary>Applies a step backwards (undo) or forwards (redo).</summary>
     public static void Apply(Scene scene, EditStep step, bool forwards)
     {
-        var live = LiveComponents(scene);
+        var live = StepComponents(scene, step);
         var created = new HashSet<int>();
         var wired = new List<ObjectBase>();
         foreach (var c in step.Components)
@@ -89,6 +89,44 @@ public static class EditApplier
             }
         }
         return null;
+    }
+
+    /// <summary>The live components the step names (its own, their peers, the owners of its wires), by id; the rest are not visited.</summary>
+    private static Dictionary<int, ObjectBase> StepComponents(Scene scene, EditStep step)
+    {
+        var ids = scene.Service<ComponentIds>();
+        var map = new Dictionary<int, ObjectBase>();
+        void Take(int id)
+        {
+            if (!map.ContainsKey(id) && ids.Find(id) is ObjectBase ob && !ob.IsDestroyed)
+            {
+                map[id] = ob;
+            }
+        }
+        foreach (var c in step.Components)
+        {
+            Take(c.Id);
+            foreach (var record in (ReadOnlySpan<ComponentRecord?>)[c.Before, c.After])
+            {
+                if (record == null)
+                {
+                    continue;
+                }
+                foreach (var (id, _) in record.Inputs)
+                {
+                    Take(id);
+                }
+                foreach (var (id, _) in record.Outputs)
+                {
+                    Take(id);
+                }
+            }
+        }
+        foreach (var (key, _, _) in step.Wires)
+        {
+            Take(key.ComponentId);
+        }
+        return map;
     }
 
     /// <summary>The workspace's components by id.</summary>

@@ -104,6 +104,7 @@ public partial class Control
         WireInUse.Color = getColorForWire(liquid);
         WireInUse.Points.Clear();
         WireInUse.Points.Add(start);
+        WireInUse.MarkChanged();
     }
 
     /// <summary>Every frame while drawing: offers the socket under the tool as target when the target rules accept it.</summary>
@@ -140,6 +141,7 @@ public partial class Control
         }
         MessageLabel?.Hide();
         WireInUse.Points.Add(wireTool?.Position ?? Vector3.Zero);
+        WireInUse.MarkChanged();
         if (IinUse != null && aboveOutput != null)
         {
             TryLink(aboveOutput, IinUse);

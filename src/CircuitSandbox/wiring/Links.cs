@@ -77,6 +77,7 @@ public static class Links
         line.Color = Control.WireColor(liquid);
         line.Points.Clear();
         line.Points.AddRange(points);
+        line.MarkChanged();
         return line;
     }
 

@@ -3,31 +3,72 @@ using CircuitSandbox.Engine;
 namespace CircuitSandbox;
 
 /// <summary>Keeps a finished wire's two ends on their sockets while something is dragged; bend points stay put.</summary>
-public sealed class Wire : Behaviour, IUpdatable
+public sealed class Wire : Behaviour
 {
     private LineRenderer? line;
 
-    public void Update()
+    /// <summary>The wire's polyline.</summary>
+    public LineRenderer? Line => line ??= Object.GetBehaviour<LineRenderer>();
+
+    /// <summary>Puts the two ends on the sockets of the connection the wire draws; a wire still being drawn is left alone.</summary>
+    public void Follow()
     {
-        if (!Control.IsDragging)
+        var l = Line;
+        if (l == null || l.Points.Count == 0)
         {
             return;
         }
-        line ??= Object.GetBehaviour<LineRenderer>();
-        if (line == null || line.Points.Count == 0)
-        {
-            return;
-        }
-        var last = line.Points.Count - 1;
+        var last = l.Points.Count - 1;
+        var changed = false;
         if (Object.GetBehaviourInParent<input>() is input i && i.connectedTo is output from)
         {
-            line.Points[0] = i.Object.Position;
-            line.Points[last] = from.Object.Position;
+            l.Points[0] = i.Object.Position;
+            l.Points[last] = from.Object.Position;
+            changed = true;
         }
         if (Object.GetBehaviourInParent<output>() is output o && o.connectedTo is input to)
         {
-            line.Points[0] = o.Object.Position;
-            line.Points[last] = to.Object.Position;
+            l.Points[0] = o.Object.Position;
+            l.Points[last] = to.Object.Position;
+            changed = true;
+        }
+        if (changed)
+        {
+            l.MarkChanged();
+        }
+    }
+
+    /// <summary>Makes every wire at a component's sockets, at either end, follow them; wires of components that did not move are not visited.</summary>
+    public static void FollowSockets(SceneObject root)
+    {
+        if (root.GetBehaviour<ObjectBase>() is not ObjectBase ob)
+        {
+            return;
+        }
+        foreach (var i in ob.inputs)
+        {
+            FollowAt(i.Object);
+            if (i.connectedTo is output peer)
+            {
+                FollowAt(peer.Object);
+            }
+        }
+        foreach (var o in ob.outputs)
+        {
+            FollowAt(o.Object);
+            if (o.connectedTo is input peer)
+            {
+                FollowAt(peer.Object);
+            }
+        }
+    }
+
+    private static void FollowAt(SceneObject socket)
+    {
+        var children = socket.Children;
+        for (var c = 0; c < children.Count; c++)
+        {
+            children[c].GetBehaviour<Wire>()?.Follow();
         }
     }
 }

@@ -18,5 +18,6 @@ public sealed class WireTool : Behaviour, IUpdatable
         lr.Points.Clear();
         lr.Points.Add(Object.Position);
         lr.Points.Add(Control.GetWireStartPos());
+        lr.MarkChanged();
     }
 }

@@ -56,7 +56,10 @@ public partial class Control : IUpdatable
     /// <summary>The pointer position, or the primary touch's while a finger is down, so drags work the same with a finger.</summary>
     public static Vector2 PointerPosition(InputState input) => input.Touches.Count > 0 ? input.Touches[0].Position : input.PointerPosition;
 
-    /// <summary>The first object at the point tagged "OverlayButton", else the first reported.</summary>
+    /// <summary>
+    /// The first object at the point tagged "OverlayButton", else the first reported (the top-most). Only buttons of
+    /// the top-most hit's own component count: one covered by another component is not seen, so it is not pressed.
+    /// </summary>
     public SceneObject? PressTarget(Vector2 world)
     {
         var hits = Object.Scene!.OverlapPoint(world, Layers.All, pressHits);
@@ -64,9 +67,10 @@ public partial class Control : IUpdatable
         {
             return null;
         }
+        var top = hits[0].Root;
         foreach (var h in hits)
         {
-            if (h.Tag == "OverlayButton")
+            if (h.Tag == "OverlayButton" && h.Root == top)
             {
                 return h;
             }

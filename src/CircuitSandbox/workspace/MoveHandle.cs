@@ -4,7 +4,7 @@ using CircuitSandbox.Engine;
 namespace CircuitSandbox;
 
 /// <summary>A drag handle: between its press and release its parent follows the pointer, snapped when snapping is on.</summary>
-public sealed class MoveHandle : Behaviour, IPointerHandler, IUpdatable
+public sealed class MoveHandle : Behaviour, IPointerHandler, IOnDemandUpdatable
 {
     public Vector2 beginDragPos;
 
@@ -24,11 +24,13 @@ public sealed class MoveHandle : Behaviour, IPointerHandler, IUpdatable
         mouseDown = true;
         Control.IsDragging = true;
         followPointer = Control.instance?.PressFromPointer == true;
+        Object.Scene?.StartStepping(this);
     }
 
     public void OnMouseUp()
     {
         mouseDown = false;
+        Scene.StopStepping(this);
         Control.IsDragging = false;
     }
 
@@ -37,6 +39,7 @@ public sealed class MoveHandle : Behaviour, IPointerHandler, IUpdatable
         var control = Control.instance;
         if (!mouseDown || control == null)
         {
+            Scene.StopStepping(this);
             return;
         }
         var parent = Object.Parent ?? Object;

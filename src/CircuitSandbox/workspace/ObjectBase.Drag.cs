@@ -3,7 +3,7 @@ using CircuitSandbox.Engine;
 
 namespace CircuitSandbox;
 
-public partial class ObjectBase : IPointerHandler, IUpdatable
+public partial class ObjectBase : IPointerHandler, IOnDemandUpdatable
 {
     /// <summary>A release at most this long after the press is a tap and opens the context menu.</summary>
     public const double TapMilliseconds = 200;
@@ -38,6 +38,8 @@ public partial class ObjectBase : IPointerHandler, IUpdatable
         beginMousePos = Pointer;
         mouseDown = true;
         Control.IsDragging = true;
+        // Only a component being dragged has a step to run, so the rest cost nothing per frame.
+        Object.Scene?.StartStepping(this);
         Object.SetAsLastSibling();
         var control = Control.instance;
         followPointer = control?.PressFromPointer == true;
@@ -61,6 +63,7 @@ public partial class ObjectBase : IPointerHandler, IUpdatable
             Control.instance?.OpenContextMenu(this);
         }
         mouseDown = false;
+        Scene.StopStepping(this);
         Control.IsDragging = false;
         Editing.CommitMove(this);
     }
@@ -70,6 +73,7 @@ public partial class ObjectBase : IPointerHandler, IUpdatable
         var control = Control.instance;
         if (!mouseDown || control == null)
         {
+            Scene.StopStepping(this);
             return;
         }
         var scale = MoveHandle.DragScale(control, followPointer);

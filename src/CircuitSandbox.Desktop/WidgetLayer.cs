@@ -1,0 +1,186 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using CircuitSandbox.Engine;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace CircuitSandbox.Desktop;
+
+/// <summary>
+/// The screen widgets drawn once into a texture and shown from it until something they show changes. Drawing rounded
+/// panels, buttons and texts costs a software renderer more than the whole world; reading what the widgets show
+/// (a walk over a few hundred small objects) costs next to nothing, so the layer is redrawn only when that differs.
+/// </summary>
+public sealed class WidgetLayer
+{
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlOne = 1;
+    private const int GlFuncAdd = 0x8006;
+
+    private readonly WidgetRenderer renderer;
+    private readonly List<SceneObject> walk = [];
+    private RenderTexture2D texture;
+    private int width;
+    private int height;
+    private long shown = long.MinValue;
+    private Scene? shownScene;
+
+    public WidgetLayer(WidgetRenderer renderer) => this.renderer = renderer;
+
+    /// <summary>How often the layer was drawn anew, for the frame benchmark's summary.</summary>
+    public int Redraws { get; private set; }
+
+    public void Draw(Scene scene)
+    {
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        if (w != width || h != height || texture.Id == 0)
+        {
+            if (texture.Id != 0)
+            {
+                Raylib.UnloadRenderTexture(texture);
+            }
+            texture = Raylib.LoadRenderTexture(w, h);
+            (width, height) = (w, h);
+            shown = long.MinValue;
+        }
+        var signature = Signature(scene);
+        if (signature != shown || scene != shownScene)
+        {
+            shown = signature;
+            shownScene = scene;
+            Redraws++;
+            Raylib.BeginTextureMode(texture);
+            Raylib.ClearBackground(new RColor(0, 0, 0, 0));
+            // Colour accumulates premultiplied and coverage as it should, so the layer blends over the world as if drawn on it.
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            renderer.Draw(scene);
+            Raylib.EndBlendMode();
+            Raylib.EndTextureMode();
+        }
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        // Render textures are stored bottom-up, so the source is flipped.
+        Raylib.DrawTextureRec(texture.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, RColor.White);
+        Raylib.EndBlendMode();
+    }
+
+    public void Unload()
+    {
+        if (texture.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(texture);
+        }
+    }
+
+    /// <summary>A hash of everything the widget renderer reads: the shown trees, their places and every drawn value.</summary>
+    private long Signature(Scene scene)
+    {
+        var ui = scene.Ui;
+        var hash = new HashCode();
+        hash.Add(width);
+        hash.Add(height);
+        hash.Add(Id(ui.Hovered));
+        hash.Add(Id(ui.PressTarget));
+        hash.Add(Id(ui.Focused));
+        hash.Add(Id(ui.TooltipButton));
+        hash.Add(ui.Focused != null && ui.CaretVisible);
+        var count = 0;
+        var roots = scene.WidgetRoots;
+        for (var r = roots.Count - 1; r >= 0; r--)
+        {
+            walk.Add(roots[r]);
+        }
+        while (walk.Count > 0)
+        {
+            var obj = walk[^1];
+            walk.RemoveAt(walk.Count - 1);
+            if (UiSystem.IsHidden(obj))
+            {
+                continue;
+            }
+            count++;
+            hash.Add(RuntimeHelpers.GetHashCode(obj));
+            foreach (var b in obj.Behaviours)
+            {
+                Add(ref hash, b);
+            }
+            var children = obj.Children;
+            for (var i = children.Count - 1; i >= 0; i--)
+            {
+                walk.Add(children[i]);
+            }
+        }
+        hash.Add(count);
+        return hash.ToHashCode() ^ ((long)count << 32);
+    }
+
+    private static int Id(object? o) => o == null ? 0 : RuntimeHelpers.GetHashCode(o);
+
+    private static void Add(ref HashCode hash, Behaviour b)
+    {
+        switch (b)
+        {
+            case ScreenRect rect:
+                var (min, size) = rect.ScreenBounds();
+                hash.Add(min);
+                hash.Add(size);
+                break;
+            case Panel p:
+                hash.Add(p.Background);
+                hash.Add(p.Roundness);
+                break;
+            case ScreenImage i:
+                hash.Add(i.Picture);
+                hash.Add(i.Color);
+                hash.Add(i.FillAmount);
+                break;
+            case Button button:
+                hash.Add(button.Caption);
+                hash.Add(button.Icon);
+                hash.Add(button.Selected);
+                hash.Add(button.Interactable);
+                hash.Add(button.Background);
+                hash.Add(button.Tooltip);
+                break;
+            case InputField f:
+                hash.Add(f.Text);
+                hash.Add(f.Placeholder);
+                hash.Add(f.FontSize);
+                hash.Add(f.TextScroll);
+                hash.Add(f.Caret);
+                hash.Add(f.SelectionAnchor);
+                hash.Add(f.Focused);
+                break;
+            case Toggle t:
+                hash.Add(t.IsOn);
+                hash.Add(t.Caption);
+                break;
+            case Slider s:
+                hash.Add(s.Value);
+                hash.Add(s.MinValue);
+                hash.Add(s.MaxValue);
+                hash.Add(s.WholeNumbers);
+                hash.Add(s.Caption);
+                break;
+            case ScreenText text:
+                hash.Add(text.Text);
+                hash.Add(text.Color);
+                hash.Add(text.FontSize);
+                hash.Add(text.Align);
+                break;
+            case ScrollList list:
+                hash.Add(list.ScrollOffset);
+                hash.Add(list.ContentHeight);
+                break;
+            default:
+                // A widget kind this layer does not know may draw anything: never trust the cache with it.
+                if (b.GetType().Namespace == typeof(Panel).Namespace && b is not (Camera or SpriteRenderer or LineRenderer or TextLabel or BoxCollider))
+                {
+                    hash.Add(Environment.TickCount64);
+                }
+                break;
+        }
+    }
+}

@@ -1,0 +1,169 @@
+namespace CircuitSandbox.Engine;
+
+/// <summary>An axis-aligned world rectangle.</summary>
+public readonly record struct WorldBox(float MinX, float MinY, float MaxX, float MaxY)
+{
+    public static readonly WorldBox Empty = new(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+
+    public bool IsEmpty => MinX > MaxX || MinY > MaxY;
+
+    public static WorldBox Around(float x, float y, float halfWidth, float halfHeight) => new(x - halfWidth, y - halfHeight, x + halfWidth, y + halfHeight);
+
+    public WorldBox Union(WorldBox o) => new(Math.Min(MinX, o.MinX), Math.Min(MinY, o.MinY), Math.Max(MaxX, o.MaxX), Math.Max(MaxY, o.MaxY));
+
+    public WorldBox Grow(float by) => new(MinX - by, MinY - by, MaxX + by, MaxY + by);
+
+    public bool Overlaps(WorldBox o) => MaxX >= o.MinX && MinX <= o.MaxX && MaxY >= o.MinY && MinY <= o.MaxY;
+
+    public bool Contains(float x, float y) => x >= MinX && x <= MaxX && y >= MinY && y <= MaxY;
+}
+
+/// <summary>
+/// A uniform grid of square cells over the world, each listing the items whose box reaches into it, so a point or a
+/// view asks only the cells it covers. Items larger than a few hundred cells are kept aside and always reported.
+/// </summary>
+internal sealed class SpatialGrid<T> where T : class
+{
+    /// <summary>Side of a cell in world units: a component is about two units wide, so it lies in one to four cells.</summary>
+    public const float CellSize = 4f;
+
+    private const int MaxCells = 256;
+
+    private readonly Dictionary<long, List<T>> cells = [];
+    private readonly Dictionary<T, (int X0, int Y0, int X1, int Y1)> placed = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<T> oversized = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<T> seen = new(ReferenceEqualityComparer.Instance);
+
+    public int Count => placed.Count + oversized.Count;
+
+    /// <summary>Places an item by its box, or takes it out when the box is empty.</summary>
+    public void Set(T item, WorldBox box)
+    {
+        if (box.IsEmpty || float.IsNaN(box.MinX) || float.IsNaN(box.MinY) || float.IsNaN(box.MaxX) || float.IsNaN(box.MaxY))
+        {
+            Remove(item);
+            return;
+        }
+        var range = Range(box);
+        if (((long)range.X1 - range.X0 + 1) * ((long)range.Y1 - range.Y0 + 1) > MaxCells)
+        {
+            Remove(item);
+            oversized.Add(item);
+            return;
+        }
+        if (placed.TryGetValue(item, out var old))
+        {
+            if (old == range)
+            {
+                return;
+            }
+            Unplace(item, old);
+        }
+        else
+        {
+            oversized.Remove(item);
+        }
+        placed[item] = range;
+        for (var x = range.X0; x <= range.X1; x++)
+        {
+            for (var y = range.Y0; y <= range.Y1; y++)
+            {
+                var key = Key(x, y);
+                if (!cells.TryGetValue(key, out var list))
+                {
+                    list = [];
+                    cells[key] = list;
+                }
+                list.Add(item);
+            }
+        }
+    }
+
+    public void Remove(T item)
+    {
+        if (placed.Remove(item, out var old))
+        {
+            Unplace(item, old);
+        }
+        oversized.Remove(item);
+    }
+
+    /// <summary>Every item whose cells meet the box, each once, in no particular order; a superset of those whose own box does.</summary>
+    public void Query(WorldBox box, List<T> into)
+    {
+        var r = Range(box);
+        if (((long)r.X1 - r.X0 + 1) * ((long)r.Y1 - r.Y0 + 1) > cells.Count)
+        {
+            // A box wider than the occupied cells: walking the occupied cells is cheaper than walking the box.
+            foreach (var (key, list) in cells)
+            {
+                var (x, y) = ((int)(key >> 32), (int)key);
+                if (x >= r.X0 && x <= r.X1 && y >= r.Y0 && y <= r.Y1)
+                {
+                    AddUnseen(list, into);
+                }
+            }
+        }
+        else
+        {
+            for (var x = r.X0; x <= r.X1; x++)
+            {
+                for (var y = r.Y0; y <= r.Y1; y++)
+                {
+                    if (cells.TryGetValue(Key(x, y), out var list))
+                    {
+                        AddUnseen(list, into);
+                    }
+                }
+            }
+        }
+        foreach (var item in oversized)
+        {
+            if (seen.Add(item))
+            {
+                into.Add(item);
+            }
+        }
+        seen.Clear();
+    }
+
+    private void AddUnseen(List<T> list, List<T> into)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (seen.Add(list[i]))
+            {
+                into.Add(list[i]);
+            }
+        }
+    }
+
+    private void Unplace(T item, (int X0, int Y0, int X1, int Y1) range)
+    {
+        for (var x = range.X0; x <= range.X1; x++)
+        {
+            for (var y = range.Y0; y <= range.Y1; y++)
+            {
+                var key = Key(x, y);
+                if (cells.TryGetValue(key, out var list))
+                {
+                    // Swapping with the last keeps the removal constant; the order inside a cell carries no meaning. An
+                    // emptied cell keeps its list, so things moving back and forth allocate nothing.
+                    var at = list.IndexOf(item);
+                    if (at >= 0)
+                    {
+                        list[at] = list[^1];
+                        list.RemoveAt(list.Count - 1);
+                    }
+                }
+            }
+        }
+    }
+
+    private static (int X0, int Y0, int X1, int Y1) Range(WorldBox box) =>
+        (Cell(box.MinX), Cell(box.MinY), Cell(box.MaxX), Cell(box.MaxY));
+
+    private static int Cell(float v) => (int)Math.Clamp(MathF.Floor(v / CellSize), int.MinValue / 2, int.MaxValue / 2);
+
+    private static long Key(int x, int y) => ((long)x << 32) | (uint)y;
+}

@@ -1,0 +1,235 @@
+using System.Numerics;
+using CircuitSandbox.Engine;
+
+namespace CircuitSandbox.Tests.Engine.Physics;
+
+/// <summary>
+/// The scene's spatial index against plain scans of every object: random layouts of trees with hit areas, pictures,
+/// labels and lines, edited between the questions (moved, reordered, hidden, destroyed, resized, re-texted).
+/// </summary>
+public class SceneIndexTests
+{
+    private sealed class Layout
+    {
+        public Layout(int seed)
+        {
+            Random = new Random(seed);
+            Runtime = new Runtime();
+            Scene = new Scene(Runtime);
+            for (var i = 0; i < 300; i++)
+            {
+                AddTree();
+            }
+        }
+
+        public Random Random { get; }
+
+        public Runtime Runtime { get; }
+
+        public Scene Scene { get; }
+
+        public List<SceneObject> Trees { get; } = [];
+
+        private float Coord(float range = 60f) => ((float)Random.NextDouble() * 2f * range) - range;
+
+        private Vector2 Size() => new(0.1f + ((float)Random.NextDouble() * 3f), 0.1f + ((float)Random.NextDouble() * 2f));
+
+        public void AddTree()
+        {
+            var root = new SceneObject("Tree") { LocalPosition = new Vector3(Coord(), Coord(), 0) };
+            root.AddBehaviour(new BoxCollider { Size = Size(), Layer = Random.Next(4) == 0 ? Layers.Tool : Layers.Default });
+            root.AddBehaviour(new SpriteRenderer { Size = Size(), Pivot = Random.Next(8) == 0 ? Pivot.TopLeft : Pivot.Center });
+            for (var c = Random.Next(4); c > 0; c--)
+            {
+                var child = new SceneObject("Part") { LocalPosition = new Vector3(Coord(2), Coord(2), 0), ActiveSelf = Random.Next(6) != 0 };
+                child.AddBehaviour(new BoxCollider { Size = Size() });
+                child.AddBehaviour(new SpriteRenderer { Size = Size() });
+                if (Random.Next(3) == 0)
+                {
+                    var grandchild = new SceneObject("Label") { LocalPosition = new Vector3(Coord(1), Coord(1), 0) };
+                    grandchild.AddBehaviour(new TextLabel { Text = new string('8', Random.Next(1, 12)), Align = (TextAlign)Random.Next(3) });
+                    child.AddChild(grandchild);
+                }
+                if (Random.Next(4) == 0)
+                {
+                    var wire = new SceneObject("Wire");
+                    var line = wire.AddBehaviour(new LineRenderer());
+                    for (var p = Random.Next(1, 5); p > 0; p--)
+                    {
+                        line.Points.Add(new Vector3(Coord(), Coord(), 0));
+                    }
+                    child.AddChild(wire);
+                }
+                root.AddChild(child);
+            }
+            Scene.Add(root);
+            Trees.Add(root);
+        }
+
+        /// <summary>One random edit of the kinds the workspace makes.</summary>
+        public void Edit()
+        {
+            var tree = Trees[Random.Next(Trees.Count)];
+            switch (Random.Next(9))
+            {
+                case 0:
+                    tree.Position = new Vector3(Coord(), Coord(), 0);
+                    break;
+                case 1 when tree.Children.Count > 0:
+                    tree.Children[0].LocalPosition += new Vector3(Coord(1), Coord(1), 0);
+                    break;
+                case 2:
+                    tree.SetAsLastSibling();
+                    break;
+                case 3 when tree.Children.Count > 0:
+                    tree.Children[0].SetActive(!tree.Children[0].ActiveSelf);
+                    break;
+                case 4:
+                    Scene.Destroy(tree);
+                    Trees.Remove(tree);
+                    AddTree();
+                    break;
+                case 5:
+                    tree.GetBehaviour<BoxCollider>()!.Size = Size();
+                    break;
+                case 6 when tree.GetBehaviourInChildren<TextLabel>() is TextLabel label:
+                    label.Text = new string('W', Random.Next(1, 30)) + (Random.Next(2) == 0 ? "\nsecond line" : "");
+                    break;
+                case 7 when tree.GetBehaviourInChildren<LineRenderer>() is LineRenderer line:
+                    line.Points.Add(new Vector3(Coord(), Coord(), 0));
+                    line.MarkChanged();
+                    break;
+                case 8 when tree.Children.Count > 0:
+                    Scene.Destroy(tree.Children[^1]);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Everything containing the point, by a scan of every hit area, top-most first by full sibling paths.</summary>
+    private static List<SceneObject> ScanHits(Scene scene, Vector2 point, int mask)
+    {
+        var hits = scene.All<BoxCollider>()
+            .Where(c => (c.Layer & mask) != 0 && c.Contains(point) && c.Object.ActiveInHierarchy)
+            .Select(c => c.Object)
+            .Distinct()
+            .ToList();
+        var roots = scene.Roots.ToList();
+        List<int> PathOf(SceneObject o)
+        {
+            var path = new List<int>();
+            for (var x = o; x != null; x = x.Parent)
+            {
+                path.Add(x.Parent == null ? roots.IndexOf(x) : x.Parent.Children.ToList().IndexOf(x));
+            }
+            path.Reverse();
+            return path;
+        }
+        return [.. hits.OrderByDescending(PathOf, Comparer<List<int>>.Create(static (a, b) =>
+        {
+            for (var i = 0; i < Math.Min(a.Count, b.Count); i++)
+            {
+                if (a[i] != b[i])
+                {
+                    return a[i].CompareTo(b[i]);
+                }
+            }
+            return a.Count.CompareTo(b.Count);
+        }))];
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Point_queries_answer_the_same_hits_in_the_same_order_as_a_full_scan(int seed)
+    {
+        var layout = new Layout(seed);
+        var r = layout.Random;
+        for (var round = 0; round < 200; round++)
+        {
+            var point = new Vector2(((float)r.NextDouble() * 130f) - 65f, ((float)r.NextDouble() * 130f) - 65f);
+            if (round % 3 == 0 && layout.Scene.All<BoxCollider>() is { Count: > 0 } all)
+            {
+                // Aim at a hit area, so the answers are rarely empty.
+                var c = all[r.Next(all.Count)].Object.Position;
+                point = new Vector2(c.X, c.Y);
+            }
+            var mask = round % 5 == 0 ? Layers.All & ~Layers.Tool : Layers.All;
+            Assert.Equal(ScanHits(layout.Scene, point, mask), layout.Scene.OverlapPoint(point, mask));
+            Assert.Equal(ScanHits(layout.Scene, point, mask).FirstOrDefault(), layout.Scene.PointHit(point, mask));
+            layout.Edit();
+            layout.Edit();
+        }
+    }
+
+    [Theory]
+    [InlineData(11)]
+    [InlineData(12)]
+    [InlineData(13)]
+    public void Culling_never_drops_a_visible_thing_and_keeps_the_drawing_order(int seed)
+    {
+        var layout = new Layout(seed);
+        var r = layout.Random;
+        var roots = new List<SceneObject>();
+        var lines = new List<LineRenderer>();
+        for (var round = 0; round < 150; round++)
+        {
+            var (x, y) = (((float)r.NextDouble() * 120f) - 60f, ((float)r.NextDouble() * 120f) - 60f);
+            var (w, h) = (1f + ((float)r.NextDouble() * 40f), 1f + ((float)r.NextDouble() * 25f));
+            var view = new WorldBox(x, y, x + w, y + h);
+            layout.Scene.QueryDrawn(view, roots, lines);
+
+            foreach (var tree in layout.Scene.Roots)
+            {
+                if (Draws(tree).Any(view.Overlaps))
+                {
+                    Assert.Contains(tree, roots);
+                }
+            }
+            foreach (var line in layout.Scene.All<LineRenderer>())
+            {
+                if (line.Points.Any(p => view.Grow(line.Width).Contains(p.X, p.Y)) || Spans(line, view))
+                {
+                    Assert.Contains(line, lines);
+                }
+            }
+            var order = layout.Scene.Roots.ToList();
+            Assert.Equal(roots.OrderBy(order.IndexOf), roots);
+            layout.Edit();
+            layout.Edit();
+        }
+    }
+
+    /// <summary>The boxes a tree draws: its pictures exactly, its labels as at least the letters they show.</summary>
+    private static IEnumerable<WorldBox> Draws(SceneObject obj)
+    {
+        foreach (var s in obj.Behaviours.OfType<SpriteRenderer>())
+        {
+            yield return Scene.SpriteBox(s, obj.Position);
+        }
+        foreach (var t in obj.Behaviours.OfType<TextLabel>())
+        {
+            // Half a line height per letter: no font draws its letters narrower.
+            var p = obj.Position;
+            yield return WorldBox.Around(p.X, p.Y, t.Text.Split('\n').Max(l => l.Length) * t.Size * 0.25f, t.Size / 2f);
+        }
+        foreach (var c in obj.Children)
+        {
+            foreach (var b in Draws(c))
+            {
+                yield return b;
+            }
+        }
+    }
+
+    /// <summary>Whether the points' box covers the view's middle (a segment may cross the view with both ends outside).</summary>
+    private static bool Spans(LineRenderer line, WorldBox view)
+    {
+        var cx = (view.MinX + view.MaxX) / 2f;
+        var cy = (view.MinY + view.MaxY) / 2f;
+        return line.Points.Count > 1 && line.Points.Min(p => p.X) < cx && line.Points.Max(p => p.X) > cx
+            && line.Points.Min(p => p.Y) < cy && line.Points.Max(p => p.Y) > cy;
+    }
+}
