@@ -48,6 +48,7 @@ public sealed class InputFeed
         (KeyboardKey.End, Key.End), (KeyboardKey.Tab, Key.Tab), (KeyboardKey.Equal, Key.Plus), (KeyboardKey.KpAdd, Key.Plus),
         (KeyboardKey.Minus, Key.Minus), (KeyboardKey.KpSubtract, Key.Minus), (KeyboardKey.F12, Key.F12), (KeyboardKey.A, Key.A),
         (KeyboardKey.C, Key.C), (KeyboardKey.D, Key.D), (KeyboardKey.S, Key.S), (KeyboardKey.V, Key.V), (KeyboardKey.X, Key.X),
-        (KeyboardKey.Y, Key.Y), (KeyboardKey.Z, Key.Z),
+        (KeyboardKey.Y, Key.Y), (KeyboardKey.Z, Key.Z), (KeyboardKey.Space, Key.Space), (KeyboardKey.Period, Key.Period),
+        (KeyboardKey.KpDecimal, Key.Period),
     ];
 }

@@ -40,6 +40,8 @@ public enum Key
     X,
     Y,
     Z,
+    Space,
+    Period,
 }
 
 /// <summary>

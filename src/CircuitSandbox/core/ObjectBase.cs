@@ -149,6 +149,7 @@ public partial class ObjectBase : Behaviour
         }
         var delivery = Delivery;
         delivery.Observer?.Invoke(o, p);
+        Traffic.Record(o, p);
         delivery.Send(s, [p, s.Index]);
     }
 
