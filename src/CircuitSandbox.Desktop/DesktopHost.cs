@@ -68,6 +68,10 @@ public sealed class DesktopHost
                 widgets.Draw(scene);
             }
             Raylib.EndDrawing();
+            if (runtime.ActiveScene is Scene shown && PictureExport.Of(shown).Take() is PictureRequest picture)
+            {
+                PictureExport.Of(shown).Report(picture, PictureExporter.Export(shown, world, picture, PictureExporter.ViewPixelsPerUnit(shown)));
+            }
 
             frames++;
             if (frames == ReadyAfterFrames && options.ReportReady)
