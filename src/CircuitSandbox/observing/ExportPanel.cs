@@ -4,7 +4,7 @@ using CircuitSandbox.Engine;
 
 namespace CircuitSandbox;
 
-/// <summary>The small panel below the run strip where a picture is chosen: the whole circuit or the view, its scale and background.</summary>
+/// <summary>The small panel below the run strip, beside the inspector's place where a picture is chosen: the whole circuit or the view, its scale and background.</summary>
 public sealed class ExportPanel : Behaviour, IUpdatable
 {
     public const float PanelWidth = 300;
@@ -53,7 +53,8 @@ public sealed class ExportPanel : Behaviour, IUpdatable
             return;
         }
         var rect = Object.GetBehaviour<ScreenRect>()!;
-        rect.Position = RunBar.TopLeft(input.ScreenHeight, control.SidePanelShown, input.ScreenWidth) - new Vector2(0, input.ScreenHeight + RunBar.Height + WorkspaceUi.Gap);
+        // Beside the pinned inspector's place below the strip, so the two never cover each other.
+        rect.Position = RunBar.TopLeft(input.ScreenHeight, control.SidePanelShown, input.ScreenWidth) + new Vector2(Inspector.PanelWidth + WorkspaceUi.Gap, -input.ScreenHeight - RunBar.Height - WorkspaceUi.Gap);
         var caption = string.Create(CultureInfo.InvariantCulture, $"Scale {export.Scale:0.#}x");
         if (scale.Caption != caption)
         {

@@ -122,7 +122,7 @@ public sealed class Inspector : Behaviour, IUpdatable
         var values = Inspection.Values(Pinned);
         if (index < values.Count && values[index].Sample is Func<double?> sample)
         {
-            plots.Add(Inspection.Title(Pinned) + ": " + values[index].Caption, sample, Pinned);
+            plots.Add(values[index].Caption + " · " + Inspection.Title(Pinned), sample, Pinned);
         }
     }
 

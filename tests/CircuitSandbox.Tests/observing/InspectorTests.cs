@@ -130,3 +130,41 @@ public class InspectorTests
     private static string RowText(TestWorkspace w, string caption) =>
         w.Scene.All<ScreenText>().Single(t => t.Object.Parent?.Name == "Inspector" && t.Text.StartsWith(caption + ":", StringComparison.Ordinal)).Text;
 }
+
+public class InspectorPointerTests
+{
+    [Fact]
+    public void Clicking_the_tooltips_pin_with_the_pointer_pins_the_component()
+    {
+        using var w = new TestWorkspace();
+        var battery = w.Add(EnergyTemplates.SmallBattery, 0, 0, "Small Rechargable Battery");
+        var input = w.Runtime.Input;
+        input.PointerPosition = w.Control.Cam.WorldToScreen(battery.Object.Position);
+        for (var t = 0.0; t <= Inspector.HoverMilliseconds + 100; t += 50)
+        {
+            w.Frame(50);
+        }
+        var inspector = w.Scene.Find<Inspector>()!;
+        Assert.True(inspector.TooltipShown);
+        var (min, size) = w.Scene.All<Button>().First(b => b.Object.Name == "Pin").Object.GetBehaviour<ScreenRect>()!.ScreenBounds();
+
+        // On its way across the tooltip to the pin, the tooltip stays.
+        var (tipMin, tipSize) = w.Scene.All<Panel>().First(p => p.Object.Name == "InspectTooltip").Object.GetBehaviour<ScreenRect>()!.ScreenBounds();
+        input.PointerPosition = tipMin + (tipSize / 2);
+        for (var t = 0; t < 20; t++)
+        {
+            w.Frame(50);
+        }
+        Assert.True(inspector.TooltipShown);
+        input.PointerPosition = min + (size / 2);
+        w.Frame(20);
+        input.PrimaryDown = true;
+        input.PrimaryHeld = true;
+        w.Frame(20);
+        input.PrimaryHeld = false;
+        input.PrimaryUp = true;
+        w.Frame(20);
+
+        Assert.Same(battery, inspector.Pinned);
+    }
+}
