@@ -9,6 +9,10 @@ public sealed class CommandLine
         CircuitSandbox simulate FILE [--ticks N] [--save OUT]
                                                     load the project file FILE, run N ticks (default 1) without a
                                                     window and print JSON; --save then saves it as project OUT
+        CircuitSandbox render FILE --out PICTURE.png [--scale S]
+                                                    draw the project FILE fitted into a PNG picture, S pixels
+                                                    per pixel of the default view (default 1); needs a display
+                                                    or xvfb-run, like the window
         CircuitSandbox --help                       this text
 
         For developers, with the window:
@@ -29,6 +33,15 @@ public sealed class CommandLine
     public int Ticks { get; private set; } = 1;
 
     public string? SaveTo { get; private set; }
+
+    /// <summary>The project file to draw into a picture, if any.</summary>
+    public string? Render { get; private set; }
+
+    /// <summary>The file <c>render</c> writes.</summary>
+    public string? Out { get; private set; }
+
+    /// <summary>Pixels of the picture per pixel of the default view.</summary>
+    public float Scale { get; private set; } = 1f;
 
     /// <summary>Render this many frames, save a picture of the last one to <see cref="ScreenshotPath"/> and quit.</summary>
     public int ScreenshotAfterFrames { get; private set; }
@@ -88,6 +101,20 @@ public sealed class CommandLine
                     case "--save":
                         o.SaveTo = Next();
                         break;
+                    case "render":
+                        o.Render = Next();
+                        break;
+                    case "--out":
+                        o.Out = Path.GetFullPath(Next());
+                        break;
+                    case "--scale":
+                        var sc = Next();
+                        if (!float.TryParse(sc, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var scale) || !float.IsFinite(scale) || scale <= 0 || scale > 16)
+                        {
+                            throw new ArgumentException($"--scale needs a number above 0 and at most 16, not '{sc}'");
+                        }
+                        o.Scale = scale;
+                        break;
                     case "--screenshot-after":
                         var n = Next();
                         if (!int.TryParse(n, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var frames) || frames < 1)
@@ -134,6 +161,10 @@ public sealed class CommandLine
                 o.Error = "CircuitSandbox: " + e.Message;
                 return o;
             }
+        }
+        if (o.Render != null && o.Out == null)
+        {
+            o.Error = "CircuitSandbox: render needs --out PICTURE.png";
         }
         return o;
     }

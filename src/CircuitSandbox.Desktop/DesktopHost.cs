@@ -71,6 +71,10 @@ public sealed class DesktopHost
             }
             input.Collect();
             Raylib.EndDrawing();
+            if (runtime.ActiveScene is Scene shown && PictureExport.Of(shown).Take() is PictureRequest picture)
+            {
+                PictureExport.Of(shown).Report(picture, PictureExporter.Export(shown, world, picture, PictureExporter.ViewPixelsPerUnit(shown)));
+            }
 
             frames++;
             if (frames == ReadyAfterFrames && options.ReportReady)

@@ -100,7 +100,7 @@ public static class IconArt
                 pen.Line(0.4f, 0.76f, 0.84f, 0.26f);
                 break;
             default:
-                return false;
+                return ObservingIconArt.Draw(name, rect, color);
         }
         return true;
     }

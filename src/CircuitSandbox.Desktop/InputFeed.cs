@@ -258,5 +258,6 @@ public sealed class InputFeed : IDisposable
         (KeyboardKey.Minus, Key.Minus), (KeyboardKey.KpSubtract, Key.Minus), (KeyboardKey.F12, Key.F12), (KeyboardKey.F1, Key.F1),
         (KeyboardKey.A, Key.A), (KeyboardKey.C, Key.C), (KeyboardKey.D, Key.D), (KeyboardKey.F, Key.F), (KeyboardKey.S, Key.S),
         (KeyboardKey.V, Key.V), (KeyboardKey.X, Key.X), (KeyboardKey.Y, Key.Y), (KeyboardKey.Z, Key.Z),
+        (KeyboardKey.Space, Key.Space), (KeyboardKey.Period, Key.Period), (KeyboardKey.KpDecimal, Key.Period),
     ];
 }

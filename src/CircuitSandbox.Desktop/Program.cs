@@ -19,6 +19,10 @@ public static class Program
         {
             return HeadlessSimulation.Run(options);
         }
+        if (options.Render != null)
+        {
+            return HeadlessRender.Run(options);
+        }
         return new DesktopHost(options).Run();
     }
 }

@@ -80,6 +80,9 @@ public sealed class WidgetRenderer
                     case ScreenText text:
                         DrawText(text.Text, r, text.FontSize, text.Align, ToRaylib(text.Color));
                         break;
+                    case Chart chart:
+                        ChartArt.Draw(chart, r, fonts.Regular);
+                        break;
                 }
             }
         }

@@ -43,6 +43,8 @@ public enum Key
     X,
     Y,
     Z,
+    Space,
+    Period,
 }
 
 /// <summary>

@@ -91,12 +91,12 @@ public partial class Control : Behaviour
     protected override void Start()
     {
         instance = this;
-        tickTimer = Object.Scene!.Timers.Repeat(1.0, 1.0, sendTick);
+        tickTimer = RunControl.Of(Object.Scene!).Start(this);
         if (saveFileName != "")
         {
             Load(saveFileName);
         }
-        if (!Object.Scene.Runtime.IsEditor)
+        if (!Object.Scene!.Runtime.IsEditor)
         {
             Testing = false;
         }

@@ -154,6 +154,7 @@ public partial class ObjectBase : Behaviour
         }
         var delivery = Delivery;
         delivery.Observer?.Invoke(o, p);
+        Traffic.Record(o, p);
         delivery.Post(s, [p, s.Index]);
     }
 

@@ -159,6 +159,7 @@ public partial class Control
             case LinkVerdict.Loop:
                 // The point just placed lies on the refused socket; kept, it would look like a finished wire there.
                 WireInUse?.Points.RemoveAt(WireInUse.Points.Count - 1);
+                WireInUse?.MarkChanged();
                 ConnectionErrorMessage("Short Circuit!");
                 break;
             case LinkVerdict.Cancel:

@@ -68,6 +68,8 @@ public sealed class WorkspaceUi : Behaviour, IUpdatable
 
         ui.BuildEnvironment(scene);
         ContextMenuLayout.Build(scene, control);
+        RunBar.Build(scene, control);
+        Inspector.Build(scene, control);
         ui.Update();
         return ui;
     }

@@ -1,0 +1,58 @@
+using CircuitSandbox.Engine;
+using Raylib_cs;
+
+namespace CircuitSandbox.Desktop;
+
+/// <summary>The <c>render</c> command: load a project and draw it fitted into a PNG, in a hidden window.</summary>
+public static class HeadlessRender
+{
+    /// <summary>Exit code when the picture could not be written.</summary>
+    public const int WriteFailed = 1;
+
+    /// <summary>Pixels per world unit of the default view in the window's opening size, which a scale of 1 matches.</summary>
+    public static float BasePixelsPerUnit => 720f / (2f * WorkspaceScene.DefaultZoom);
+
+    public static int Run(CommandLine options)
+    {
+        var path = options.Render!;
+        var graph = SimulationReport.ReadProject(path, out var error);
+        if (graph == null)
+        {
+            Console.Error.WriteLine($"CircuitSandbox: {path} cannot be read as a project: {error}");
+            return HeadlessSimulation.Unreadable;
+        }
+        var runtime = CircuitSandboxApp.CreateRuntime(new ManualClock(), dataDirectory: options.DataDirectory);
+        runtime.Log.WarningWritten += w => Console.Error.WriteLine("warning: " + w);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(640, 360, DesktopHost.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("CircuitSandbox: render needs a display (run it under xvfb-run where there is none)");
+            return HeadlessSimulation.Unreadable;
+        }
+        var fonts = Fonts.Load();
+        try
+        {
+            Control.saveFileName = "";
+            var scene = runtime.LoadSceneNow(WorkspaceScene.Index);
+            runtime.Frame();
+            Control.instance!.LoadProject(graph);
+            runtime.Frame();
+            var request = new PictureRequest(PictureArea.WholeCircuit, options.Scale, Transparent: false, options.Out!);
+            var world = new WorldRenderer(fonts);
+            if (!PictureExporter.Export(scene, world, request, BasePixelsPerUnit))
+            {
+                Console.Error.WriteLine($"CircuitSandbox: the picture could not be written to {options.Out}");
+                return WriteFailed;
+            }
+            Console.Error.WriteLine("wrote " + options.Out);
+            return 0;
+        }
+        finally
+        {
+            fonts.Unload();
+            Raylib.CloseWindow();
+        }
+    }
+}

@@ -1,0 +1,287 @@
+using System.Numerics;
+using CircuitSandbox.Engine;
+
+namespace CircuitSandbox;
+
+/// <summary>
+/// Hovering a component for a moment shows a tooltip with its inspection, hovering a socket its caption, kind and
+/// peer. The tooltip's pin keeps one component's live values in a panel (with a plot button per number) while the
+/// pointer moves on. The world is asked what lies under the pointer once per rest, never every frame.
+/// </summary>
+public sealed class Inspector : Behaviour, IUpdatable
+{
+    /// <summary>How long the pointer rests on a component before its tooltip shows.</summary>
+    public const double HoverMilliseconds = 600;
+
+    /// <summary>How often a shown inspection is read again, so edits made while paused show too.</summary>
+    public const double RefreshMilliseconds = 250;
+
+    public const float FontSize = 15;
+    public const float LineHeight = 19;
+    public const float PanelWidth = 330;
+    private const float Pad = 8;
+    private const float PinSize = 26;
+
+    private Control control = null!;
+    private RunControl run = null!;
+    private PlotSet plots = null!;
+
+    private SceneObject tooltip = null!;
+    private ScreenText tooltipText = null!;
+    private Button pin = null!;
+
+    private SceneObject pinned = null!;
+    private ScreenText pinnedTitle = null!;
+    private readonly List<(ScreenText Text, Button Plot)> rows = [];
+
+    private Vector2 lastPointer = new(float.NaN);
+    private double restSince;
+    private bool asked;
+    private double readAt;
+    private long readTick = -1;
+
+    /// <summary>The component whose tooltip shows, if any.</summary>
+    public ObjectBase? Hovered { get; private set; }
+
+    /// <summary>The socket whose tooltip shows, if any.</summary>
+    public SceneObject? HoveredSocket { get; private set; }
+
+    /// <summary>The component the pinned panel shows, if any.</summary>
+    public ObjectBase? Pinned { get; private set; }
+
+    public bool TooltipShown => tooltip.ActiveSelf;
+
+    public string TooltipText => tooltipText.Text;
+
+    public static Inspector Build(Scene scene, Control control)
+    {
+        var root = new SceneObject("Inspection");
+        var inspector = root.AddBehaviour(new Inspector { control = control, run = RunControl.Of(scene), plots = PlotSet.Of(scene) });
+        scene.Add(root);
+
+        var tip = UiBuilder.Panel(null, "InspectTooltip", Vector2.Zero, new Vector2(PanelWidth, 60), UiBuilder.BottomLeft, UiBuilder.TopLeft, new Color(0.99f, 0.99f, 1f, 0.98f));
+        tip.Roundness = 0.05f;
+        inspector.tooltip = tip.Object;
+        inspector.tooltipText = UiBuilder.Text(tip.Object, "Text", "", new Vector2(Pad, -Pad), new Vector2(PanelWidth - (2 * Pad), 40), UiBuilder.TopLeft, UiBuilder.TopLeft, FontSize, TextAlign.Left);
+        inspector.pin = UiBuilder.Button(tip.Object, "Pin", new Vector2(-4, -4), new Vector2(PinSize, PinSize), inspector.PinHovered, "", ObservingIcons.Pin, "Pin: keep showing this component's values", UiBuilder.TopRight, UiBuilder.TopRight);
+        tip.Object.ActiveSelf = false;
+        scene.Add(tip.Object);
+
+        var panel = UiBuilder.Panel(null, "Inspector", Vector2.Zero, new Vector2(PanelWidth, 60), UiBuilder.TopLeft, UiBuilder.TopLeft, new Color(0.97f, 0.97f, 0.99f, 0.98f));
+        panel.Roundness = 0.05f;
+        inspector.pinned = panel.Object;
+        inspector.pinnedTitle = UiBuilder.Text(panel.Object, "Title", "", new Vector2(Pad, -Pad - 11), new Vector2(PanelWidth - 50, 22), UiBuilder.TopLeft, UiBuilder.Left, 17, TextAlign.Left);
+        UiBuilder.Button(panel.Object, "Close", new Vector2(-4, -4), new Vector2(PinSize, PinSize), inspector.Unpin, "", Icons.Close, "Close the inspector", UiBuilder.TopRight, UiBuilder.TopRight);
+        panel.Object.ActiveSelf = false;
+        scene.Add(panel.Object);
+        return inspector;
+    }
+
+    /// <summary>Pins the component whose tooltip shows.</summary>
+    public void PinHovered()
+    {
+        if (Hovered != null)
+        {
+            Pin(Hovered);
+        }
+        HideTooltip();
+    }
+
+    /// <summary>Shows one component's live values in the pinned panel.</summary>
+    public void Pin(ObjectBase ob)
+    {
+        Pinned = ob;
+        foreach (var (text, plot) in rows)
+        {
+            Object.Scene!.Destroy(text.Object);
+            Object.Scene!.Destroy(plot.Object);
+        }
+        rows.Clear();
+        var values = Inspection.Values(ob);
+        for (var i = 0; i < values.Count; i++)
+        {
+            var y = -38 - (i * (LineHeight + 2));
+            var index = i;
+            var text = UiBuilder.Text(pinned, "Value " + i, "", new Vector2(Pad, y), new Vector2(PanelWidth - (2 * Pad) - 26, LineHeight), UiBuilder.TopLeft, UiBuilder.TopLeft, FontSize, TextAlign.Left);
+            var plot = UiBuilder.Button(pinned, "Plot " + i, new Vector2(-Pad, y), new Vector2(22, LineHeight + 1), () => PlotRow(index), "", ObservingIcons.Plot, "Plot this value over the last ten minutes of ticks", UiBuilder.TopRight, UiBuilder.TopRight);
+            rows.Add((text, plot));
+        }
+        pinned.GetBehaviour<ScreenRect>()!.Size = new Vector2(PanelWidth, 44 + (values.Count * (LineHeight + 2)));
+        pinned.SetActive(true);
+        readTick = -1;
+        RefreshPinned();
+    }
+
+    /// <summary>Plots the pinned component's value in a row of the panel.</summary>
+    public void PlotRow(int index)
+    {
+        if (Pinned == null || Pinned.IsDestroyed)
+        {
+            return;
+        }
+        var values = Inspection.Values(Pinned);
+        if (index < values.Count && values[index].Sample is Func<double?> sample)
+        {
+            plots.Add(values[index].Caption + " · " + Inspection.Title(Pinned), sample, Pinned);
+        }
+    }
+
+    public void Unpin()
+    {
+        Pinned = null;
+        pinned.SetActive(false);
+    }
+
+    public void Update()
+    {
+        var input = Object.Scene!.Runtime.Input;
+        var now = Object.Scene.Runtime.Clock.WallMilliseconds;
+        if (Pinned != null && Pinned.IsDestroyed)
+        {
+            Unpin();
+        }
+        var fresh = run.Ticks != readTick || now - readAt >= RefreshMilliseconds;
+        if (fresh)
+        {
+            readTick = run.Ticks;
+            readAt = now;
+        }
+        if (Pinned != null)
+        {
+            Place();
+            if (fresh)
+            {
+                RefreshPinned();
+            }
+        }
+        plots.Layout();
+        HoverStep(input, now, fresh);
+    }
+
+    private void HoverStep(InputState input, double now, bool fresh)
+    {
+        var pointer = Control.PointerPosition(input);
+        if (tooltip.ActiveSelf && tooltip.GetBehaviour<ScreenRect>()!.Contains(pointer))
+        {
+            // On its way to the pin: the tooltip stays as it is.
+            lastPointer = pointer;
+            return;
+        }
+        if (input.PrimaryHeld || input.Touches.Count > 0 || Control.IsDragging || input.PointerOverUi || control.ContextMenuActive())
+        {
+            HideTooltip();
+            asked = true;
+            lastPointer = pointer;
+            return;
+        }
+        if (Vector2.DistanceSquared(pointer, lastPointer) > 4)
+        {
+            lastPointer = pointer;
+            restSince = now;
+            asked = false;
+            HideTooltip();
+            return;
+        }
+        if (!asked && now - restSince >= HoverMilliseconds)
+        {
+            asked = true;
+            var world = Object.Scene!.ScreenToWorld(pointer);
+            Show(control.PressTarget(new Vector2(world.X, world.Y)), pointer);
+        }
+        else if (fresh && Hovered != null && !Hovered.IsDestroyed && tooltip.ActiveSelf)
+        {
+            SetTooltip(Inspection.Describe(Hovered), pointer, pinnable: true);
+        }
+    }
+
+    private void Show(SceneObject? hit, Vector2 pointer)
+    {
+        if (hit == null)
+        {
+            HideTooltip();
+            return;
+        }
+        if (hit.GetBehaviour<input>() != null || hit.GetBehaviour<output>() != null)
+        {
+            HoveredSocket = hit;
+            Hovered = null;
+            SetTooltip(Inspection.DescribeSocket(hit), pointer, pinnable: false);
+            return;
+        }
+        if (hit.GetBehaviourInParent<ObjectBase>() is ObjectBase ob)
+        {
+            Hovered = ob;
+            HoveredSocket = null;
+            SetTooltip(Inspection.Describe(ob), pointer, pinnable: true);
+        }
+    }
+
+    private void SetTooltip(string text, Vector2 pointer, bool pinnable)
+    {
+        var ui = Object.Scene!.Ui;
+        var width = 0f;
+        var lines = text.Split('\n');
+        foreach (var line in lines)
+        {
+            width = MathF.Max(width, ui.MeasureText(line, FontSize));
+        }
+        var size = new Vector2(MathF.Min(width + (2 * Pad) + (pinnable ? PinSize + 4 : 0), 560), (lines.Length * LineHeight) + (2 * Pad));
+        var rect = tooltip.GetBehaviour<ScreenRect>()!;
+        var input = Object.Scene.Runtime.Input;
+        // Beside the pointer, below and to the right, kept on the screen.
+        var x = Math.Clamp(pointer.X + 14, 2, MathF.Max(2, input.ScreenWidth - size.X - 2));
+        var y = Math.Clamp(pointer.Y - 14, size.Y + 2, MathF.Max(size.Y + 2, input.ScreenHeight - 2));
+        rect.Position = new Vector2(x, y);
+        rect.Size = size;
+        tooltipText.Text = text;
+        var textRect = tooltipText.Object.GetBehaviour<ScreenRect>()!;
+        textRect.Size = new Vector2(size.X - (2 * Pad), size.Y - (2 * Pad));
+        pin.Object.SetActive(pinnable);
+        tooltip.SetActive(true);
+    }
+
+    private void HideTooltip()
+    {
+        if (tooltip.ActiveSelf)
+        {
+            tooltip.SetActive(false);
+        }
+        Hovered = null;
+        HoveredSocket = null;
+    }
+
+    /// <summary>Below the run strip, at the left of the workspace's part of the screen.</summary>
+    private void Place()
+    {
+        var input = Object.Scene!.Runtime.Input;
+        var corner = RunBar.TopLeft(input.ScreenHeight, control.SidePanelShown, input.ScreenWidth);
+        pinned.GetBehaviour<ScreenRect>()!.Position = new Vector2(corner.X, corner.Y - input.ScreenHeight - RunBar.Height - WorkspaceUi.Gap);
+    }
+
+    private void RefreshPinned()
+    {
+        if (Pinned == null)
+        {
+            return;
+        }
+        var title = Inspection.Title(Pinned);
+        if (pinnedTitle.Text != title)
+        {
+            pinnedTitle.Text = title;
+        }
+        var values = Inspection.Values(Pinned);
+        for (var i = 0; i < rows.Count && i < values.Count; i++)
+        {
+            var text = values[i].Caption + ": " + values[i].Text;
+            if (rows[i].Text.Text != text)
+            {
+                rows[i].Text.Text = text;
+            }
+            var plottable = values[i].Sample != null;
+            if (rows[i].Plot.Object.ActiveSelf != plottable)
+            {
+                rows[i].Plot.Object.SetActive(plottable);
+            }
+        }
+    }
+}

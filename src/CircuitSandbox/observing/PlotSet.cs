@@ -1,0 +1,133 @@
+using System.Globalization;
+using System.Numerics;
+using CircuitSandbox.Engine;
+
+namespace CircuitSandbox;
+
+/// <summary>One value of a component sampled once per tick, the last ten minutes of ticks kept.</summary>
+public sealed class PlotSeries(string caption, Func<double?> sample, ObjectBase component)
+{
+    /// <summary>Ticks kept: ten minutes at one tick a second.</summary>
+    public const int Length = 600;
+
+    private readonly double[] ring = new double[Length];
+    private int next;
+
+    public string Caption { get; } = caption;
+
+    public ObjectBase Component { get; } = component;
+
+    /// <summary>Samples taken so far, up to <see cref="Length"/>.</summary>
+    public int Count { get; private set; }
+
+    /// <summary>The last sample; NaN when the value was none (an input that received nothing).</summary>
+    public double Last => Count == 0 ? double.NaN : ring[(next + Length - 1) % Length];
+
+    internal void Take() => Add(Component.IsDestroyed ? double.NaN : sample() ?? double.NaN);
+
+    internal void Add(double value)
+    {
+        ring[next] = value;
+        next = (next + 1) % Length;
+        Count = Math.Min(Length, Count + 1);
+    }
+
+    /// <summary>The kept samples, oldest first.</summary>
+    public double[] Samples()
+    {
+        var result = new double[Count];
+        for (var i = 0; i < Count; i++)
+        {
+            result[i] = ring[(next - Count + i + Length) % Length];
+        }
+        return result;
+    }
+}
+
+/// <summary>
+/// The open plots of a workspace: each samples its value after every tick and shows as a small live chart at the
+/// bottom right, stacked upwards; several may be open at once, the oldest closing when there is no more room.
+/// </summary>
+public sealed class PlotSet
+{
+    /// <summary>Most plots open at once.</summary>
+    public const int MaxOpen = 3;
+
+    public const float ChartWidth = 300;
+    public const float ChartHeight = 150;
+
+    private readonly List<(PlotSeries Series, Chart Chart, SceneObject Panel)> open = [];
+    private Scene? scene;
+
+    public static PlotSet Of(Scene scene)
+    {
+        var set = scene.Service<PlotSet>();
+        if (set.scene == null)
+        {
+            set.scene = scene;
+            RunControl.Of(scene).Ticked += set.Sample;
+        }
+        return set;
+    }
+
+    public IReadOnlyList<PlotSeries> Series => [.. open.Select(o => o.Series)];
+
+    /// <summary>Opens a plot of a value; the oldest closes when <see cref="MaxOpen"/> are open.</summary>
+    public PlotSeries Add(string caption, Func<double?> sample, ObjectBase component)
+    {
+        if (open.Count >= MaxOpen)
+        {
+            Close(open[0].Series);
+        }
+        var series = new PlotSeries(caption, sample, component);
+        var panel = UiBuilder.Panel(null, "Plot", Vector2.Zero, new Vector2(ChartWidth, ChartHeight), new Vector2(1, 0), new Vector2(1, 0), new Color(0.99f, 0.99f, 1f, 0.97f));
+        panel.Roundness = 0.05f;
+        var chartObject = UiBuilder.Rect(panel.Object, "Chart", new Vector2(0, 0), new Vector2(ChartWidth - 8, ChartHeight - 8), UiBuilder.Center, UiBuilder.Center);
+        var chart = chartObject.AddBehaviour(new Chart { Caption = caption, Span = "10 min", Capacity = PlotSeries.Length });
+        UiBuilder.Button(panel.Object, "Close", new Vector2(-3, -3), new Vector2(22, 22), () => Close(series), "", Icons.Close, "Close the plot", UiBuilder.TopRight, UiBuilder.TopRight);
+        scene!.Add(panel.Object);
+        open.Add((series, chart, panel.Object));
+        Layout();
+        Show(series, chart);
+        return series;
+    }
+
+    public void Close(PlotSeries series)
+    {
+        var i = open.FindIndex(o => o.Series == series);
+        if (i < 0)
+        {
+            return;
+        }
+        scene!.Destroy(open[i].Panel);
+        open.RemoveAt(i);
+        Layout();
+    }
+
+    private void Sample()
+    {
+        foreach (var (series, chart, _) in open)
+        {
+            series.Take();
+            Show(series, chart);
+        }
+    }
+
+    private static void Show(PlotSeries series, Chart chart)
+    {
+        chart.SetSamples(series.Samples());
+        var last = series.Last;
+        chart.Current = double.IsNaN(last) ? "none" : last.ToString("0.###", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Stacks the charts upwards from the bottom right, clear of the right strip; cheap enough for every frame.</summary>
+    internal void Layout()
+    {
+        var input = scene!.Runtime.Input;
+        var right = WorkspaceUi.RightStrip(input.ScreenWidth) + WorkspaceUi.Gap;
+        for (var i = 0; i < open.Count; i++)
+        {
+            open[i].Panel.GetBehaviour<ScreenRect>()!.Position = new Vector2(-right, WorkspaceUi.Gap + (i * (ChartHeight + WorkspaceUi.Gap)));
+        }
+    }
+}

@@ -1,0 +1,30 @@
+using CircuitSandbox.Engine;
+
+namespace CircuitSandbox;
+
+/// <summary>
+/// What each wired output sent in the workspace's last tick, kept on the output itself so recording costs two stores
+/// per message. The tick is told apart by a number that every paced tick advances; what is sent between ticks (a
+/// switch pressed by hand) belongs to the tick before.
+/// </summary>
+public sealed class WireTraffic
+{
+    /// <summary>The number of the current tick; 0 on an output means it never sent.</summary>
+    public int Generation { get; private set; } = 1;
+
+    public static WireTraffic Of(Scene scene) => scene.Service<WireTraffic>();
+
+    internal void BeginTick() => Generation++;
+
+    internal void Record(output o, int value)
+    {
+        o.lastSent = value;
+        o.sentIn = Generation;
+    }
+
+    /// <summary>The last value the output sent in the last tick, or none.</summary>
+    public int? SentBy(output o) => o.sentIn == Generation && o.sentIn != 0 ? o.lastSent : null;
+
+    /// <summary>The last value the input received in the last tick, or none.</summary>
+    public int? ReceivedBy(input i) => i.connectedTo is output from ? SentBy(from) : null;
+}

@@ -1,0 +1,170 @@
+using System.Globalization;
+using System.Numerics;
+using CircuitSandbox.Engine;
+
+namespace CircuitSandbox.Tests;
+
+public class InspectorTests
+{
+    private static Vector2 Screen(TestWorkspace w, Vector3 world) => w.Control.Cam.WorldToScreen(world);
+
+    /// <summary>Rests the pointer on a point until the hover delay has passed.</summary>
+    private static void Rest(TestWorkspace w, Vector2 screen)
+    {
+        w.Runtime.Input.PointerPosition = screen;
+        for (var t = 0.0; t <= Inspector.HoverMilliseconds + 100; t += 50)
+        {
+            w.Frame(50);
+        }
+    }
+
+    private static (TestWorkspace W, ObjectBase Battery, ObjectBase Lamp) BatteryAndLamp()
+    {
+        var w = new TestWorkspace();
+        var battery = w.Add(EnergyTemplates.SmallBattery, 0, 0, "Small Rechargable Battery");
+        var lamp = w.Add(EnergyTemplates.Lamp, 6, 0, "Lamp");
+        w.Draw(battery.outputs[0], lamp.inputs[0]);
+        RunControl.Of(w.Scene).TogglePause();
+        RunControl.Of(w.Scene).Step();
+        return (w, battery, lamp);
+    }
+
+    [Fact]
+    public void Resting_on_a_component_shows_its_name_id_traffic_and_kind_values()
+    {
+        var (w, battery, lamp) = BatteryAndLamp();
+        using var _w = w;
+        var inspector = w.Scene.Find<Inspector>()!;
+
+        w.Runtime.Input.PointerPosition = Screen(w, battery.Object.Position);
+        w.Frame(50);
+        Assert.False(inspector.TooltipShown);
+        Rest(w, Screen(w, battery.Object.Position));
+
+        Assert.True(inspector.TooltipShown);
+        Assert.Same(battery, inspector.Hovered);
+        var text = inspector.TooltipText;
+        Assert.StartsWith($"Small Rechargable Battery (id {battery.id.ToString(CultureInfo.InvariantCulture)})", text, StringComparison.Ordinal);
+        var b = battery.Object.GetBehaviour<Battery>()!;
+        Assert.Contains("out 0: " + b.MaxDischargeRate.ToString(CultureInfo.InvariantCulture), text, StringComparison.Ordinal);
+        Assert.Contains("RWM: " + b.RWM.ToString("0.###", CultureInfo.InvariantCulture), text, StringComparison.Ordinal);
+        Assert.Contains("MaxRWM: 150", text, StringComparison.Ordinal);
+        Assert.Contains("Left:", text, StringComparison.Ordinal);
+
+        // Moving away hides it.
+        w.Runtime.Input.PointerPosition += new Vector2(0, 300);
+        w.Frame(50);
+        Assert.False(inspector.TooltipShown);
+    }
+
+    [Fact]
+    public void The_values_equal_the_kind_fields_and_the_inputs_show_what_they_received()
+    {
+        var (w, battery, lamp) = BatteryAndLamp();
+        using var _w = w;
+        var values = Inspection.Values(lamp);
+        var received = values.Single(v => v.Caption.StartsWith("in 0", StringComparison.Ordinal));
+        Assert.Equal("in 0 (power)", received.Caption);
+        Assert.Equal(battery.Object.GetBehaviour<Battery>()!.MaxDischargeRate.ToString(CultureInfo.InvariantCulture), received.Text);
+
+        var kind = battery.Object.GetBehaviour<Battery>()!;
+        var rwm = Inspection.Values(battery).Single(v => v.Caption == nameof(Battery.RWM));
+        Assert.Equal(kind.RWM, rwm.Sample!()!.Value, 3);
+        Assert.Equal(kind.MaxRWM, Inspection.Values(battery).Single(v => v.Caption == nameof(Battery.MaxRWM)).Sample!()!.Value);
+    }
+
+    [Theory]
+    [InlineData(true, "input 0 (power)\npower\nfrom Small Rechargable Battery")]
+    [InlineData(false, "output 0 (rest)\npower\nnot wired")]
+    public void Resting_on_a_socket_shows_its_caption_kind_and_peer(bool lampInput, string start)
+    {
+        var (w, _, lamp) = BatteryAndLamp();
+        using var _w = w;
+        var socket = lampInput ? lamp.inputs[0].Object : lamp.outputs[0].Object;
+
+        Rest(w, Screen(w, socket.Position));
+
+        var inspector = w.Scene.Find<Inspector>()!;
+        Assert.Same(socket, inspector.HoveredSocket);
+        Assert.StartsWith(start, inspector.TooltipText, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_pin_keeps_the_values_live_while_the_pointer_moves_on()
+    {
+        var (w, battery, _) = BatteryAndLamp();
+        using var _w = w;
+        var inspector = w.Scene.Find<Inspector>()!;
+        Rest(w, Screen(w, battery.Object.Position));
+
+        inspector.PinHovered();
+        w.Runtime.Input.PointerPosition = new Vector2(700, 100);
+        var kind = battery.Object.GetBehaviour<Battery>()!;
+        var row = RowText(w, nameof(Battery.RWM));
+        Assert.Equal("RWM: " + kind.RWM.ToString("0.###", CultureInfo.InvariantCulture), row);
+
+        RunControl.Of(w.Scene).Step();
+        RunControl.Of(w.Scene).Step();
+        w.Frame(50);
+
+        Assert.Same(battery, inspector.Pinned);
+        Assert.False(inspector.TooltipShown);
+        Assert.Equal("RWM: " + kind.RWM.ToString("0.###", CultureInfo.InvariantCulture), RowText(w, nameof(Battery.RWM)));
+        Assert.NotEqual(row, RowText(w, nameof(Battery.RWM)));
+    }
+
+    [Fact]
+    public void Deleting_the_pinned_component_closes_the_inspector()
+    {
+        var (w, battery, _) = BatteryAndLamp();
+        using var _w = w;
+        var inspector = w.Scene.Find<Inspector>()!;
+        inspector.Pin(battery);
+
+        w.Scene.Destroy(battery.Object);
+        w.Frame(50);
+
+        Assert.Null(inspector.Pinned);
+    }
+
+    private static string RowText(TestWorkspace w, string caption) =>
+        w.Scene.All<ScreenText>().Single(t => t.Object.Parent?.Name == "Inspector" && t.Text.StartsWith(caption + ":", StringComparison.Ordinal)).Text;
+}
+
+public class InspectorPointerTests
+{
+    [Fact]
+    public void Clicking_the_tooltips_pin_with_the_pointer_pins_the_component()
+    {
+        using var w = new TestWorkspace();
+        var battery = w.Add(EnergyTemplates.SmallBattery, 0, 0, "Small Rechargable Battery");
+        var input = w.Runtime.Input;
+        input.PointerPosition = w.Control.Cam.WorldToScreen(battery.Object.Position);
+        for (var t = 0.0; t <= Inspector.HoverMilliseconds + 100; t += 50)
+        {
+            w.Frame(50);
+        }
+        var inspector = w.Scene.Find<Inspector>()!;
+        Assert.True(inspector.TooltipShown);
+        var (min, size) = w.Scene.All<Button>().First(b => b.Object.Name == "Pin").Object.GetBehaviour<ScreenRect>()!.ScreenBounds();
+
+        // On its way across the tooltip to the pin, the tooltip stays.
+        var (tipMin, tipSize) = w.Scene.All<Panel>().First(p => p.Object.Name == "InspectTooltip").Object.GetBehaviour<ScreenRect>()!.ScreenBounds();
+        input.PointerPosition = tipMin + (tipSize / 2);
+        for (var t = 0; t < 20; t++)
+        {
+            w.Frame(50);
+        }
+        Assert.True(inspector.TooltipShown);
+        input.PointerPosition = min + (size / 2);
+        w.Frame(20);
+        input.PrimaryDown = true;
+        input.PrimaryHeld = true;
+        w.Frame(20);
+        input.PrimaryHeld = false;
+        input.PrimaryUp = true;
+        w.Frame(20);
+
+        Assert.Same(battery, inspector.Pinned);
+    }
+}
