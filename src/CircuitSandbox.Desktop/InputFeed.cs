@@ -142,9 +142,9 @@ public sealed class InputFeed : IDisposable
                 input.KeysPressed.Add(mapped);
             }
         }
-        foreach (var (key, mapped) in Keys)
+        foreach (var (key, _, mapped) in Keys)
         {
-            if (Raylib.IsKeyPressedRepeat(key))
+            if (key != KeyboardKey.Null && Raylib.IsKeyPressedRepeat(key))
             {
                 input.KeysPressed.Add(mapped);
             }
@@ -161,9 +161,9 @@ public sealed class InputFeed : IDisposable
         input.KeysPressed.AddRange(rawKeys);
         rawKeys.Clear();
         var now = Environment.TickCount64;
-        foreach (var (key, mapped) in Keys)
+        foreach (var (key, _, mapped) in Keys)
         {
-            if (Raylib.IsKeyPressedRepeat(key) && rawHeldSince.TryGetValue(mapped, out var since) && now - since >= RepeatAfterMilliseconds)
+            if (key != KeyboardKey.Null && Raylib.IsKeyPressedRepeat(key) && rawHeldSince.TryGetValue(mapped, out var since) && now - since >= RepeatAfterMilliseconds)
             {
                 input.KeysPressed.Add(mapped);
             }
@@ -203,45 +203,15 @@ public sealed class InputFeed : IDisposable
     }
 
     /// <summary>Our key for an X keysym of a key's first level (so a letter is lower case).</summary>
-    private static Key? MapKeysym(ulong sym, bool shift) => sym switch
+    private static Key? MapKeysym(ulong sym, bool shift)
     {
-        0xff08 => Key.Backspace,
-        0xff09 => Key.Tab,
-        0xff0d or 0xff8d => Key.Enter,
-        0xff1b => Key.Escape,
-        0xffff or 0xff9f => Key.Delete,
-        0xff50 => Key.Home,
-        0xff51 => Key.Left,
-        0xff52 => Key.Up,
-        0xff53 => Key.Right,
-        0xff54 => Key.Down,
-        0xff57 => Key.End,
-        0xffab or 0x3d => Key.Plus,
-        0xffad or 0x2d => Key.Minus,
-        0xffbe => Key.F1,
-        0xffc9 => Key.F12,
-        0x2f when shift => Key.Question,
-        0x61 => Key.A,
-        0x63 => Key.C,
-        0x64 => Key.D,
-        0x66 => Key.F,
-        0x73 => Key.S,
-        0x76 => Key.V,
-        0x78 => Key.X,
-        0x79 => Key.Y,
-        0x7a => Key.Z,
-        _ => null,
-    };
-
-    private static Key? Map(KeyboardKey key, bool shift)
-    {
-        if (key == KeyboardKey.Slash && shift)
+        if (sym == 0x2f && shift)
         {
             return Key.Question;
         }
-        foreach (var (k, mapped) in Keys)
+        foreach (var (_, keysym, mapped) in Keys)
         {
-            if (k == key)
+            if (keysym == sym)
             {
                 return mapped;
             }
@@ -249,15 +219,35 @@ public sealed class InputFeed : IDisposable
         return null;
     }
 
-    private static readonly (KeyboardKey, Key)[] Keys =
+    private static Key? Map(KeyboardKey key, bool shift)
+    {
+        if (key == KeyboardKey.Slash && shift)
+        {
+            return Key.Question;
+        }
+        foreach (var (k, _, mapped) in Keys)
+        {
+            if (k == key && k != KeyboardKey.Null)
+            {
+                return mapped;
+            }
+        }
+        return null;
+    }
+
+    // One row per key, with raylib's code and the X keysym of the key's first level (0: none there), so the raylib feed
+    // and the raw X feed always know the same keys.
+    private static readonly (KeyboardKey Raylib, ulong Keysym, Key Key)[] Keys =
     [
-        (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.Escape, Key.Escape),
-        (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Delete, Key.Delete), (KeyboardKey.Left, Key.Left),
-        (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Home, Key.Home),
-        (KeyboardKey.End, Key.End), (KeyboardKey.Tab, Key.Tab), (KeyboardKey.Equal, Key.Plus), (KeyboardKey.KpAdd, Key.Plus),
-        (KeyboardKey.Minus, Key.Minus), (KeyboardKey.KpSubtract, Key.Minus), (KeyboardKey.F12, Key.F12), (KeyboardKey.F1, Key.F1),
-        (KeyboardKey.A, Key.A), (KeyboardKey.C, Key.C), (KeyboardKey.D, Key.D), (KeyboardKey.F, Key.F), (KeyboardKey.S, Key.S),
-        (KeyboardKey.V, Key.V), (KeyboardKey.X, Key.X), (KeyboardKey.Y, Key.Y), (KeyboardKey.Z, Key.Z),
-        (KeyboardKey.Space, Key.Space), (KeyboardKey.Period, Key.Period), (KeyboardKey.KpDecimal, Key.Period),
+        (KeyboardKey.Enter, 0xff0d, Key.Enter), (KeyboardKey.KpEnter, 0xff8d, Key.Enter), (KeyboardKey.Escape, 0xff1b, Key.Escape),
+        (KeyboardKey.Backspace, 0xff08, Key.Backspace), (KeyboardKey.Delete, 0xffff, Key.Delete), (KeyboardKey.Null, 0xff9f, Key.Delete),
+        (KeyboardKey.Left, 0xff51, Key.Left), (KeyboardKey.Right, 0xff53, Key.Right), (KeyboardKey.Up, 0xff52, Key.Up),
+        (KeyboardKey.Down, 0xff54, Key.Down), (KeyboardKey.Home, 0xff50, Key.Home), (KeyboardKey.End, 0xff57, Key.End),
+        (KeyboardKey.Tab, 0xff09, Key.Tab), (KeyboardKey.Equal, 0x3d, Key.Plus), (KeyboardKey.KpAdd, 0xffab, Key.Plus),
+        (KeyboardKey.Minus, 0x2d, Key.Minus), (KeyboardKey.KpSubtract, 0xffad, Key.Minus), (KeyboardKey.F12, 0xffc9, Key.F12),
+        (KeyboardKey.F1, 0xffbe, Key.F1), (KeyboardKey.A, 0x61, Key.A), (KeyboardKey.C, 0x63, Key.C), (KeyboardKey.D, 0x64, Key.D),
+        (KeyboardKey.F, 0x66, Key.F), (KeyboardKey.S, 0x73, Key.S), (KeyboardKey.V, 0x76, Key.V), (KeyboardKey.X, 0x78, Key.X),
+        (KeyboardKey.Y, 0x79, Key.Y), (KeyboardKey.Z, 0x7a, Key.Z), (KeyboardKey.Space, 0x20, Key.Space),
+        (KeyboardKey.Period, 0x2e, Key.Period), (KeyboardKey.KpDecimal, 0, Key.Period),
     ];
 }
