@@ -30,7 +30,8 @@ public sealed class DesktopHost
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (bench == null ? ConfigFlags.VSyncHint : 0) | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(1280, 720, Title);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(800, 560);
+        Raylib.SetWindowMinSize(WindowSize.MinimumWidth, WindowSize.MinimumHeight);
+        FitWindow();
         var fonts = Fonts.Load();
         var world = new WorldRenderer(fonts);
         var widgets = new WidgetRenderer(fonts);
@@ -101,6 +102,24 @@ public sealed class DesktopHost
         fonts.Unload();
         Raylib.CloseWindow();
         return 0;
+    }
+
+    /// <summary>Sizes the window for the screen it opened on (or as the command line asks) and centres it there.</summary>
+    private void FitWindow()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        var (w, h) = options.WindowSize ?? WindowSize.First(mw, mh, Raylib.GetWindowScaleDPI().X);
+        if (w == Raylib.GetScreenWidth() && h == Raylib.GetScreenHeight())
+        {
+            return;
+        }
+        Raylib.SetWindowSize(w, h);
+        if (mw > 0 && mh > 0)
+        {
+            var at = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowPosition((int)at.X + Math.Max(0, (mw - w) / 2), (int)at.Y + Math.Max(0, (mh - h) / 2));
+        }
     }
 
     private static bool QuitPressed() =>

@@ -41,7 +41,7 @@ public partial class Control
         {
             heading.Text = ob.Name;
         }
-        Place(panel.Object.GetBehaviour<ScreenRect>(), ob.Object.Position);
+        Place(panel.Object.GetBehaviour<ScreenRect>(), ob);
     }
 
     /// <summary>True while a context menu panel is shown.</summary>
@@ -93,7 +93,7 @@ public partial class Control
         return new Vector2(ClampLowFirst(s.X, w * 0.5f, (sw * 0.9f) - (w * 0.5f)), ClampLowFirst(s.Y, h * 0.5f, (sh * 0.9f) - (h * 0.5f)));
     }
 
-    private void Place(ScreenRect? rect, Vector3 componentPosition)
+    private void Place(ScreenRect? rect, ObjectBase ob)
     {
         if (rect == null)
         {
@@ -101,7 +101,8 @@ public partial class Control
         }
         rect.Anchor = Vector2.Zero;
         rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.Position = PanelPosition(componentPosition, rect.Size);
+        var scale = Input.UiScale;
+        rect.Position = ContextMenuPlacement.Centre(this, ob, rect.Size * scale) / scale;
     }
 
     /// <summary>Unlike Math.Clamp this accepts a lower bound above the upper one: the lower bound wins.</summary>
