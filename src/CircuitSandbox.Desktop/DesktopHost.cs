@@ -23,6 +23,10 @@ public sealed class DesktopHost
         var runtime = CircuitSandboxApp.CreateRuntime(clock, dataDirectory: options.DataDirectory);
         // The window is driven by a mouse, which is the pointer input path.
         runtime.IsEditor = true;
+        if (options.UiScale is float scale)
+        {
+            runtime.Input.UiScaleOverride = float.IsNaN(scale) ? null : scale;
+        }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var bench = options.BenchFrames > 0 ? new FrameBenchmark(options.BenchFrames, options.BenchComponents) : null;

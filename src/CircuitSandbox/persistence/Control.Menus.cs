@@ -109,7 +109,7 @@ public partial class Control
         LoadMenu?.SetActive(true);
         if (LoadMenuParent != null)
         {
-            SaveFileButton.FillList(scene, LoadMenuParent, LoadEntryHeight);
+            SaveFileButton.FillList(scene, LoadMenuParent, LoadEntryHeight, SaveOrders.Remembered(scene.Runtime));
         }
     }
 
