@@ -4,8 +4,9 @@ using CircuitSandbox.Engine;
 namespace CircuitSandbox;
 
 /// <summary>
-/// Where a context menu panel stands: beside its component, right of it or else left of it, so the panel never hides
-/// what it edits; where neither side has room, one unit above it and kept on screen, as <see cref="Control.PanelPosition"/> places it.
+/// Where a context menu panel stands: beside its component (right, left, above or below it, in that order of
+/// preference), so the panel never hides what it edits; where no side has room, one unit above it and kept on
+/// screen, as <see cref="Control.PanelPosition"/> places it.
 /// </summary>
 public static class ContextMenuPlacement
 {
@@ -36,15 +37,24 @@ public static class ContextMenuPlacement
         // The same band the described placing keeps to: on the screen, clear of the right and top tenths.
         var y = Math.Clamp(min.Y + (size.Y / 2), h / 2, Math.Max(h / 2, (sh * 0.9f) - (h / 2)));
         var left = control.SidePanelShown ? input.ScreenWidth / 4 : 0;
-        var right = min.X + size.X + Gap + (w / 2);
-        if (right + (w / 2) <= sw * 0.9f && right - (w / 2) >= left)
+        var x = Math.Clamp(min.X + (size.X / 2), left + (w / 2), Math.Max(left + (w / 2), (sw * 0.9f) - (w / 2)));
+        var candidates = new[]
         {
-            return new Vector2(right, y);
-        }
-        var leftSide = min.X - Gap - (w / 2);
-        if (leftSide - (w / 2) >= left && leftSide + (w / 2) <= sw * 0.9f)
+            new Vector2(min.X + size.X + Gap + (w / 2), y),
+            new Vector2(min.X - Gap - (w / 2), y),
+            new Vector2(x, min.Y + size.Y + Gap + (h / 2)),
+            new Vector2(x, min.Y - Gap - (h / 2)),
+        };
+        // Over the palette only when the workspace has no room on any side.
+        foreach (var leftmost in (ReadOnlySpan<float>)[left, 0])
         {
-            return new Vector2(leftSide, y);
+            foreach (var c in candidates)
+            {
+                if (c.X - (w / 2) >= leftmost && c.X + (w / 2) <= sw * 0.9f && c.Y - (h / 2) >= 0 && c.Y + (h / 2) <= sh * 0.9f)
+                {
+                    return c;
+                }
+            }
         }
         return control.PanelPosition(ob.Object.Position, panelSize);
     }

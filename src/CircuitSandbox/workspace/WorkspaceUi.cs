@@ -41,6 +41,9 @@ public sealed class WorkspaceUi : Behaviour, IUpdatable
 
     public const string CoordinatesCaption = "View centre";
 
+    /// <summary>The narrowest column an upright slider takes with its caption beside the other one.</summary>
+    public const float NarrowestSlider = 40;
+
     /// <summary>The tool bar buttons in their order, named by what they do.</summary>
     public static readonly string[] ButtonNames = ["ZoomIn", "ZoomOut", "Selection", "Grid", "Snapping", "SidePanel", "Save", "Load", "Restart", "Quit", "Undo", "Redo"];
 
@@ -200,9 +203,20 @@ public sealed class WorkspaceUi : Behaviour, IUpdatable
         environment.Position = new Vector2(0, -barHeight - Gap);
         environment.Size = new Vector2(strip, Math.Max(0, below));
         var column = Math.Max(0, (strip - (1.5f * Gap)) / 2);
-        sun.Position = new Vector2(Gap / 2, -Gap);
-        sun.Size = new Vector2(column, Math.Max(0, below - (2 * Gap)));
-        wind.Position = new Vector2(Gap + column, -Gap);
+        var tall = Math.Max(0, below - (2 * Gap));
+        if (column >= NarrowestSlider)
+        {
+            sun.Position = new Vector2(Gap / 2, -Gap);
+            sun.Size = new Vector2(column, tall);
+            wind.Position = new Vector2(Gap + column, -Gap);
+        }
+        else
+        {
+            // Too narrow for two columns with their captions: one above the other, each the strip's width.
+            sun.Position = new Vector2(Gap / 2, -Gap);
+            sun.Size = new Vector2(Math.Max(0, strip - Gap), Math.Max(0, (tall - Gap) / 2));
+            wind.Position = new Vector2(Gap / 2, -(2 * Gap) - sun.Size.Y);
+        }
         wind.Size = sun.Size;
 
         PlaceBottomWidgets(input, w, strip);
