@@ -75,7 +75,7 @@ public partial class Control
         if (ob != null && !ob.IsDestroyed && panel != null)
         {
             Editing.BeforeEdit(ob);
-            WriteBack(MenuTypeFor(ob.Name), panel.Object, ob.Object);
+            MenuPlans.Of(MenuTypeFor(ob.Name)).WriteBack(panel.Object, ob.Object, ShowMessage);
             Editing.CommitValues("Edit " + ob.Name, ob);
         }
         CloseContextMenu();
@@ -116,7 +116,6 @@ public partial class Control
 
     private static void Fill(SceneObject panel, ContextMenuTypes type, SceneObject component) => MenuPlans.Of(type).Fill(panel, component);
 
-    private static void WriteBack(ContextMenuTypes type, SceneObject panel, SceneObject component) => MenuPlans.Of(type).WriteBack(panel, component);
 
     /// <summary>A whole number in the current culture (blanks and a sign allowed), or none.</summary>
     public static int? ParseInteger(string? text) =>

@@ -45,8 +45,11 @@ public abstract class MenuPlan
     /// <summary>Sets the panel's widgets from the component's fields.</summary>
     public abstract void Fill(SceneObject panel, SceneObject component);
 
-    /// <summary>Writes the panel's widgets back, value first, stopping at the first that is refused or missing.</summary>
-    public abstract void WriteBack(SceneObject panel, SceneObject component);
+    /// <summary>
+    /// Writes the panel's widgets back, value first, stopping at the first that is refused or missing; a refused,
+    /// limited or bounded value is told through <paramref name="tell"/>, one line for the message line.
+    /// </summary>
+    public abstract void WriteBack(SceneObject panel, SceneObject component, Action<string>? tell = null);
 
     /// <summary>The panel of the components that have no settings: the heading only.</summary>
     public static readonly MenuPlan None = new MenuPlan<KindBehaviour>(ContextMenuTypes.Default, "This component has no settings.", []);
@@ -79,7 +82,7 @@ public sealed class MenuPlan<T> : MenuPlan where T : KindBehaviour
     private MenuValue value = MenuValue.None;
     private string hint = "";
     private Func<T, string>? show;
-    private Func<T, string?, bool>? write;
+    private Func<T, string?, Action<string>?, bool>? write;
     private readonly List<string> toggleCaptions = [];
     private readonly List<(Func<T, bool> Get, Action<T, bool> Set)> toggles = [];
 
@@ -119,13 +122,24 @@ public sealed class MenuPlan<T> : MenuPlan where T : KindBehaviour
     {
         SetValue(MenuValue.Integer, text);
         show = k => get(k).ToString(CultureInfo.CurrentCulture);
-        write = (k, t) =>
+        write = (k, t, tell) =>
         {
             if (Control.ParseInteger(t) is not int v)
             {
+                tell?.Invoke(Refused(t, "a whole number from " + Digits(int.MinValue) + " to " + Digits(int.MaxValue)));
                 return false;
             }
-            set(k, v < min ? min : v > max ? max : v);
+            var kept = v < min ? min : v > max ? max : v;
+            set(k, kept);
+            if (kept != v)
+            {
+                var side = v < min ? "below the lowest allowed" : "above the highest allowed";
+                tell?.Invoke($"{Caption}: {Digits(v)} is {side}, {Digits(kept)}, so it was set to {Digits(kept)}.");
+            }
+            else
+            {
+                TellBounded(get(k), v, tell);
+            }
             return true;
         };
         return this;
@@ -135,13 +149,15 @@ public sealed class MenuPlan<T> : MenuPlan where T : KindBehaviour
     {
         SetValue(MenuValue.Decimal, text);
         show = k => get(k).ToString(CultureInfo.CurrentCulture);
-        write = (k, t) =>
+        write = (k, t, tell) =>
         {
             if (Control.ParseDecimal(t) is not float v)
             {
+                tell?.Invoke(Refused(t, "a number"));
                 return false;
             }
             set(k, v);
+            TellBounded(get(k), v, tell);
             return true;
         };
         return this;
@@ -158,6 +174,20 @@ public sealed class MenuPlan<T> : MenuPlan where T : KindBehaviour
     }
 
     private static string Kept(string within) => "Kept within " + within;
+
+    private string Refused(string? text, string wanted) =>
+        $"{Caption}: \"{text}\" is not {wanted}, so nothing was changed.";
+
+    /// <summary>Says when the kind kept the written value within its own bounds (a charge, an amount of water).</summary>
+    private void TellBounded<TValue>(TValue now, TValue written, Action<string>? tell) where TValue : IEquatable<TValue>, IFormattable
+    {
+        if (tell != null && !now.Equals(written) && hint.Length > 0)
+        {
+            tell($"{Caption}: {written.ToString(null, CultureInfo.CurrentCulture)} was kept within {hint["Kept within ".Length..]}: now {now.ToString(null, CultureInfo.CurrentCulture)}.");
+        }
+    }
+
+    private static string Digits(int v) => v.ToString(CultureInfo.InvariantCulture);
 
     private int FirstToggle => value == MenuValue.None ? Control.ValueChild : Control.ValueChild + 1;
 
@@ -180,13 +210,13 @@ public sealed class MenuPlan<T> : MenuPlan where T : KindBehaviour
         }
     }
 
-    public override void WriteBack(SceneObject panel, SceneObject component)
+    public override void WriteBack(SceneObject panel, SceneObject component, Action<string>? tell = null)
     {
         if (component.GetBehaviour<T>() is not T kind)
         {
             return;
         }
-        if (write != null && !write(kind, FieldAt(panel, Control.ValueChild)?.Text))
+        if (write != null && !write(kind, FieldAt(panel, Control.ValueChild)?.Text, tell))
         {
             return;
         }
