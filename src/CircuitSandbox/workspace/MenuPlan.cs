@@ -69,6 +69,9 @@ public abstract class MenuPlan
 
     private static string Digits(int v) => v.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>Child index of the panel's caption, the line under its heading.</summary>
+    public const int CaptionChild = 1;
+
     private protected static SceneObject? Child(SceneObject panel, int index) => index < panel.Children.Count ? panel.Children[index] : null;
 
     private protected static InputField? FieldAt(SceneObject panel, int index) => Child(panel, index)?.GetBehaviour<InputField>();
@@ -84,6 +87,7 @@ public sealed class MenuPlan<T> : MenuPlan where T : KindBehaviour
     private Func<T, string>? show;
     private Func<T, string?, Action<string>?, bool>? write;
     private readonly List<string> toggleCaptions = [];
+    private Func<T, string>? describe;
     private readonly List<(Func<T, bool> Get, Action<T, bool> Set)> toggles = [];
 
     internal MenuPlan(ContextMenuTypes type, string caption, string[] names) : base(type, caption, names)
@@ -109,6 +113,13 @@ public sealed class MenuPlan<T> : MenuPlan where T : KindBehaviour
 
     /// <summary>A decimal field written back unbounded, which the kind then keeps within <paramref name="keptWithin"/>.</summary>
     public MenuPlan<T> Decimal(Func<T, float> get, Action<T, float> set, string keptWithin) => DecimalField(get, set, Kept(keptWithin));
+
+    /// <summary>A caption made from the component when its panel opens, in place of the fixed one.</summary>
+    public MenuPlan<T> Describe(Func<T, string> caption)
+    {
+        describe = caption;
+        return this;
+    }
 
     /// <summary>A toggle, after the value field and the toggles declared before it.</summary>
     public MenuPlan<T> Toggle(string caption, Func<T, bool> get, Action<T, bool> set)
@@ -200,6 +211,10 @@ public sealed class MenuPlan<T> : MenuPlan where T : KindBehaviour
         if (show != null && FieldAt(panel, Control.ValueChild) is InputField field)
         {
             field.Text = show(kind);
+        }
+        if (Child(panel, CaptionChild)?.GetBehaviour<ScreenText>() is ScreenText caption)
+        {
+            caption.Text = describe?.Invoke(kind) ?? Caption;
         }
         for (var i = 0; i < toggles.Count; i++)
         {

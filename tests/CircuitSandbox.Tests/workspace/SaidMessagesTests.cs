@@ -71,4 +71,31 @@ public class SaidMessagesTests
         Assert.Equal("Short Circuit!", w.Control.MessageLabel!.Text);
         Assert.Equal("Short Circuit! This wire would close a loop between AND Gate and Splitter, which are already wired to each other.", w.Control.LastMessage);
     }
+
+    [Fact]
+    public void A_battery_s_panel_says_its_charge_in_the_terms_of_its_label()
+    {
+        using var w = new TestWorkspace();
+        var battery = w.Create("Small Rechargable Battery", 0, 0);
+        battery.Object.GetBehaviour<Battery>()!.RWM = 17.08333f;
+        battery.Object.GetBehaviour<Battery>()!.UpdateInfo();
+
+        w.Control.OpenContextMenu(battery);
+
+        var panel = w.Control.ContextMenus[(int)ContextMenuTypes.Battery].Object;
+        Assert.Equal("Charge in power-minutes (label: 17/150)", panel.Children[MenuPlan.CaptionChild].GetBehaviour<ScreenText>()!.Text);
+        Assert.EndsWith("17/150", battery.Object.GetBehaviour<Battery>()!.charge!.Text);
+    }
+
+    [Fact]
+    public void Only_panels_with_something_to_apply_offer_Apply()
+    {
+        using var w = new TestWorkspace();
+        foreach (var plan in MenuPlans.All)
+        {
+            var captions = w.Control.ContextMenus[(int)plan.Type].Object.GetBehavioursInChildren<Button>().Select(b => b.Caption);
+            Assert.Equal(plan.Value != MenuValue.None, captions.Contains("Apply"));
+            Assert.Contains("Delete", captions);
+        }
+    }
 }
