@@ -96,7 +96,7 @@ public sealed class PaletteLayout : Behaviour, IUpdatable
     }
 
     /// <summary>Tabs narrower than this go on two rows.</summary>
-    private const float NarrowestTab = 72;
+    private const float NarrowestTab = 64;
 
     public void Update()
     {
