@@ -20,6 +20,8 @@ public sealed class CommandLine
           --workspace                               open the workspace with an empty project
           --screenshot-after N [--screenshot PNG]   render N frames, save the last as PNG and quit
           --report-ready                            print "CircuitSandbox: window ready" once the window can take input
+          --window WxH                              open the window at W x H pixels instead of a size that fits the screen
+          --ui-scale S                              draw the widgets at scale S this run (0.75 to 4; "auto" for automatic)
           --bench-frames N [--bench-components M] [--zoom Z]
                                                     render N frames of M components with vsync off, print the rate
         """;
@@ -65,6 +67,12 @@ public sealed class CommandLine
 
     /// <summary>Print <see cref="DesktopHost.ReadyLine"/> once the window has drawn a few frames, for programs that drive it.</summary>
     public bool ReportReady { get; private set; }
+
+    /// <summary>The window's first size in pixels, replacing the one that fits the screen.</summary>
+    public (int Width, int Height)? WindowSize { get; private set; }
+
+    /// <summary>This run's widget scale, replacing the remembered choice; NaN for automatic; none to keep the choice.</summary>
+    public float? UiScale { get; private set; }
 
     /// <summary>Print <see cref="Usage"/> and quit.</summary>
     public bool Help { get; private set; }
@@ -139,6 +147,32 @@ public sealed class CommandLine
                             throw new ArgumentException($"--zoom needs a positive number, not '{z}'");
                         }
                         o.Zoom = zoom;
+                        break;
+                    case "--window":
+                        var size = Next();
+                        var parts = size.Split('x');
+                        if (parts.Length != 2 || !int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var ww)
+                            || !int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var wh)
+                            || ww < CircuitSandbox.Desktop.WindowSize.MinimumWidth || wh < CircuitSandbox.Desktop.WindowSize.MinimumHeight || ww > 16384 || wh > 16384)
+                        {
+                            throw new ArgumentException($"--window needs WIDTHxHEIGHT of at least {CircuitSandbox.Desktop.WindowSize.MinimumWidth}x{CircuitSandbox.Desktop.WindowSize.MinimumHeight}, not '{size}'");
+                        }
+                        o.WindowSize = (ww, wh);
+                        break;
+                    case "--ui-scale":
+                        var us = Next();
+                        if (us == "auto")
+                        {
+                            o.UiScale = float.NaN;
+                        }
+                        else if (float.TryParse(us, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var uiScale) && uiScale >= Engine.UiScaling.Smallest && uiScale <= Engine.UiScaling.Largest)
+                        {
+                            o.UiScale = uiScale;
+                        }
+                        else
+                        {
+                            throw new ArgumentException($"--ui-scale needs a number from {Engine.UiScaling.Smallest} to {Engine.UiScaling.Largest} or 'auto', not '{us}'");
+                        }
                         break;
                     case "--demo":
                         o.Demo = true;

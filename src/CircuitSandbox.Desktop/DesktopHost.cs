@@ -23,6 +23,10 @@ public sealed class DesktopHost
         var runtime = CircuitSandboxApp.CreateRuntime(clock, dataDirectory: options.DataDirectory);
         // The window is driven by a mouse, which is the pointer input path.
         runtime.IsEditor = true;
+        if (options.UiScale is float scale)
+        {
+            runtime.Input.UiScaleOverride = float.IsNaN(scale) ? null : scale;
+        }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var bench = options.BenchFrames > 0 ? new FrameBenchmark(options.BenchFrames, options.BenchComponents) : null;
@@ -31,7 +35,8 @@ public sealed class DesktopHost
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (bench == null ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(1280, 720, Title);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(800, 560);
+        Raylib.SetWindowMinSize(WindowSize.MinimumWidth, WindowSize.MinimumHeight);
+        FitWindow();
         var fonts = Fonts.Load();
         var world = new WorldRenderer(fonts);
         var widgets = new WidgetLayer(new WidgetRenderer(fonts));
@@ -110,6 +115,24 @@ public sealed class DesktopHost
         fonts.Unload();
         Raylib.CloseWindow();
         return 0;
+    }
+
+    /// <summary>Sizes the window for the screen it opened on (or as the command line asks) and centres it there.</summary>
+    private void FitWindow()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        var (w, h) = options.WindowSize ?? WindowSize.First(mw, mh, Raylib.GetWindowScaleDPI().X);
+        if (w == Raylib.GetScreenWidth() && h == Raylib.GetScreenHeight())
+        {
+            return;
+        }
+        Raylib.SetWindowSize(w, h);
+        if (mw > 0 && mh > 0)
+        {
+            var at = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowPosition((int)at.X + Math.Max(0, (mw - w) / 2), (int)at.Y + Math.Max(0, (mh - h) / 2));
+        }
     }
 
     private static bool QuitPressed() =>

@@ -90,6 +90,7 @@ public sealed class InputFeed : IDisposable
         var h = Raylib.GetScreenHeight();
         input.ScreenWidth = w;
         input.ScreenHeight = h;
+        input.ContentScale = Raylib.GetWindowScaleDPI().X;
         var m = Raylib.GetMousePosition();
         // raylib measures from the top-left with y down; the program from the bottom-left with y up.
         input.PointerPosition = new Vector2(m.X, h - m.Y);

@@ -81,6 +81,7 @@ public sealed class WidgetLayer
         var hash = new HashCode();
         hash.Add(width);
         hash.Add(height);
+        hash.Add(scene.Runtime.Input.UiScale);
         hash.Add(Id(ui.Hovered));
         hash.Add(Id(ui.PressTarget));
         hash.Add(Id(ui.Focused));
@@ -152,6 +153,7 @@ public sealed class WidgetLayer
                 hash.Add(f.Caret);
                 hash.Add(f.SelectionAnchor);
                 hash.Add(f.Focused);
+                hash.Add(f.Error);
                 break;
             case Toggle t:
                 hash.Add(t.IsOn);
@@ -163,12 +165,15 @@ public sealed class WidgetLayer
                 hash.Add(s.MaxValue);
                 hash.Add(s.WholeNumbers);
                 hash.Add(s.Caption);
+                hash.Add(s.Vertical);
                 break;
             case ScreenText text:
                 hash.Add(text.Text);
                 hash.Add(text.Color);
                 hash.Add(text.FontSize);
                 hash.Add(text.Align);
+                hash.Add(text.Wrap);
+                hash.Add(text.Elide);
                 break;
             case ScrollList list:
                 hash.Add(list.ScrollOffset);

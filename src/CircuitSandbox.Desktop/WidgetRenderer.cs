@@ -19,6 +19,7 @@ public sealed class WidgetRenderer
     private readonly Fonts fonts;
     private readonly List<Rectangle> clips = [];
     private int screenHeight;
+    private float scale = 1;
 
     public WidgetRenderer(Fonts fonts)
     {
@@ -34,6 +35,7 @@ public sealed class WidgetRenderer
         var ui = scene.Ui;
         ui.MeasureText = MeasureText;
         screenHeight = Raylib.GetScreenHeight();
+        scale = scene.Runtime.Input.UiScale;
         foreach (var root in scene.WidgetRoots)
         {
             DrawTree(ui, root);
@@ -78,7 +80,7 @@ public sealed class WidgetRenderer
                         DrawSlider(ui, s, rect, r);
                         break;
                     case ScreenText text:
-                        DrawText(text.Text, r, text.FontSize, text.Align, ToRaylib(text.Color));
+                        DrawText(text.Text, r, text.FontSize * scale, text.Align, ToRaylib(text.Color), text.Wrap, text.Elide);
                         break;
                     case Chart chart:
                         ChartArt.Draw(chart, r, fonts.Regular);
@@ -101,9 +103,9 @@ public sealed class WidgetRenderer
         }
     }
 
-    private static void DrawPanel(Panel panel, Rectangle r)
+    private void DrawPanel(Panel panel, Rectangle r)
     {
-        var radius = panel.Roundness * 60f;
+        var radius = panel.Roundness * 60f * scale;
         Raylib.DrawRectangleRounded(new Rectangle(r.X - 1, r.Y + 1, r.Width + 2, r.Height + 3), Roundness(r, radius + 1), 8, Shadow);
         Raylib.DrawRectangleRounded(r, Roundness(r, radius), 8, ToRaylib(panel.Background));
         Raylib.DrawRectangleRoundedLinesEx(r, Roundness(r, radius), 8, 1f, new RColor(0, 0, 0, 26));
@@ -155,20 +157,23 @@ public sealed class WidgetRenderer
         {
             fill = new RColor(fill.R, fill.G, fill.B, (byte)(fill.A / 2));
         }
-        var roundness = Roundness(r, 7);
-        var body = sunk ? new Rectangle(r.X, r.Y + 1, r.Width, r.Height - 1) : r;
+        var roundness = Roundness(r, 7 * scale);
+        var body = sunk ? new Rectangle(r.X, r.Y + scale, r.Width, r.Height - scale) : r;
         if (!sunk && button.Interactable)
         {
-            Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y + 1.5f, r.Width, r.Height), roundness, 6, Shadow);
+            Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y + (1.5f * scale), r.Width, r.Height), roundness, 6, Shadow);
         }
         Raylib.DrawRectangleRounded(body, roundness, 6, fill);
-        Raylib.DrawRectangleRoundedLinesEx(body, roundness, 6, button.Selected ? 1.5f : 1f, button.Selected ? Accent : new RColor(0, 0, 0, hovered ? 60 : 34));
+        Raylib.DrawRectangleRoundedLinesEx(body, roundness, 6, (button.Selected ? 1.5f : 1f) * scale, button.Selected ? Accent : new RColor(0, 0, 0, hovered ? 60 : 34));
 
         var ink = button.Interactable ? Ink : Muted;
-        var fontSize = MathF.Min(18, r.Height * 0.5f);
-        var icon = button.Icon.Length == 0 ? 0 : MathF.Min(body.Height - 10, 26);
-        var textWidth = button.Caption.Length == 0 ? 0 : MeasureText(button.Caption, fontSize);
-        var gap = icon > 0 && textWidth > 0 ? 7 : 0;
+        var units = new Vector2(r.Width, r.Height) / scale;
+        var icon = WidgetGeometry.ButtonIconSize(button, units) * scale;
+        var room = WidgetGeometry.ButtonCaptionRoom(button, units) * scale;
+        var caption = TextFit.Fit(button.Caption, room, WidgetGeometry.ButtonFontSize(units) * scale, TextFit.MinimumPixels, true, false, MeasureText);
+        var fontSize = caption.FontSize;
+        var textWidth = caption.Lines.Count == 0 ? 0 : caption.Lines.Max(l => MeasureText(l, fontSize));
+        var gap = icon > 0 && textWidth > 0 ? WidgetGeometry.IconGap * scale : 0;
         var x = body.X + ((body.Width - (icon + gap + textWidth)) / 2f);
         if (icon > 0)
         {
@@ -180,28 +185,29 @@ public sealed class WidgetRenderer
         }
         if (textWidth > 0)
         {
-            DrawText(button.Caption, new Rectangle(x + icon + gap, body.Y, textWidth + 1, body.Height), fontSize, TextAlign.Left, ink);
+            DrawLines(caption, new Rectangle(x + icon + gap, body.Y, textWidth + 1, body.Height), TextAlign.Center, ink);
         }
     }
 
     private void DrawField(UiSystem ui, InputField field, Rectangle r)
     {
         var focused = field.Focused && ui.Focused == field;
-        var roundness = Roundness(r, 6);
+        var roundness = Roundness(r, 6 * scale);
         if (focused)
         {
-            Raylib.DrawRectangleRounded(new Rectangle(r.X - 3, r.Y - 3, r.Width + 6, r.Height + 6), Roundness(r, 9), 6, new RColor(Accent.R, Accent.G, Accent.B, (byte)60));
+            var halo = 3 * scale;
+            Raylib.DrawRectangleRounded(new Rectangle(r.X - halo, r.Y - halo, r.Width + (2 * halo), r.Height + (2 * halo)), Roundness(r, 9 * scale), 6, new RColor(Accent.R, Accent.G, Accent.B, (byte)60));
         }
         Raylib.DrawRectangleRounded(r, roundness, 6, RColor.White);
         // Text the field's reader would refuse is outlined in red, focused or not.
         var refused = field.Error != null;
         var edge = refused ? Refused : focused ? Accent : ui.IsHovered(field) ? Muted : Border;
-        Raylib.DrawRectangleRoundedLinesEx(r, roundness, 6, refused ? 2f : focused ? 1.5f : 1f, edge);
+        Raylib.DrawRectangleRoundedLinesEx(r, roundness, 6, (refused ? 2f : focused ? 1.5f : 1f) * scale, edge);
 
-        var pad = WidgetGeometry.FieldPadding;
-        var size = field.FontSize;
+        var pad = WidgetGeometry.FieldPadding * scale;
+        var size = field.FontSize * scale;
         PushClip(new Rectangle(r.X + pad - 2, r.Y + 1, r.Width - (2 * pad) + 4, r.Height - 2));
-        var textX = r.X + pad - (focused ? field.TextScroll : 0);
+        var textX = r.X + pad - (focused ? field.TextScroll * scale : 0);
         var textY = r.Y + ((r.Height - size) / 2f);
         var text = field.Text;
         if (focused && field.Caret != field.SelectionAnchor)
@@ -223,110 +229,164 @@ public sealed class WidgetRenderer
         if (focused && ui.CaretVisible)
         {
             var cx = MathF.Round(textX + MeasureText(text[..Math.Clamp(field.Caret, 0, text.Length)], size));
-            Raylib.DrawRectangleRec(new Rectangle(cx, textY - 1, 1.5f, size + 2), Ink);
+            Raylib.DrawRectangleRec(new Rectangle(cx, textY - 1, 1.5f * scale, size + 2), Ink);
         }
         PopClip();
     }
 
     private void DrawToggle(UiSystem ui, Toggle toggle, Rectangle r)
     {
-        var h = MathF.Min(r.Height - 6, 22);
-        var w = h * 1.8f;
-        var track = new Rectangle(r.X + 2, r.Y + ((r.Height - h) / 2f), w, h);
+        var units = new Vector2(r.Width, r.Height) / scale;
+        var (at, trackSize) = WidgetGeometry.ToggleTrack(units);
+        var h = trackSize.Y * scale;
+        var w = trackSize.X * scale;
+        var track = new Rectangle(r.X + (at.X * scale), r.Y + r.Height - ((at.Y + trackSize.Y) * scale), w, h);
         var off = ui.IsHovered(toggle) ? new RColor(170, 176, 188, 255) : new RColor(190, 196, 206, 255);
         var on = ui.IsHovered(toggle) ? Shade(Accent, 1.08f) : Accent;
         Raylib.DrawRectangleRounded(track, 1f, 12, toggle.IsOn ? on : off);
-        var knob = (h / 2f) - 2.5f;
+        var knob = (h / 2f) - (2.5f * scale);
         var kx = toggle.IsOn ? track.X + w - (h / 2f) : track.X + (h / 2f);
         var ky = track.Y + (h / 2f);
-        Raylib.DrawCircleV(new Vector2(kx, ky + 1), knob, Shadow);
+        Raylib.DrawCircleV(new Vector2(kx, ky + scale), knob, Shadow);
         Raylib.DrawCircleV(new Vector2(kx, ky), knob, RColor.White);
         if (toggle.Caption.Length > 0)
         {
-            var x = track.X + w + 9;
-            DrawText(toggle.Caption, new Rectangle(x, r.Y, r.X + r.Width - x, r.Height), MathF.Min(18, r.Height * 0.55f), TextAlign.Left, Ink);
+            var (offset, room) = WidgetGeometry.ToggleCaption(units);
+            DrawText(toggle.Caption, new Rectangle(r.X + (offset.X * scale), r.Y, room.X * scale, r.Height), WidgetGeometry.ToggleFontSize(units) * scale, TextAlign.Left, Ink, true);
         }
     }
 
     private void DrawSlider(UiSystem ui, Slider slider, ScreenRect rect, Rectangle r)
     {
-        var (min, size) = rect.ScreenBounds();
+        var (min, size) = rect.LayoutBounds();
+        if (slider.Vertical)
+        {
+            DrawVerticalSlider(ui, slider, min, size, r);
+            return;
+        }
         var (from, to) = WidgetGeometry.SliderTrack(min, size);
+        from *= scale;
+        to *= scale;
         var hasText = slider.Caption.Length > 0;
-        var fontSize = MathF.Min(16, r.Height * 0.36f);
         if (hasText)
         {
-            var value = slider.WholeNumbers ? slider.Value.ToString("0", CultureInfo.CurrentCulture) : slider.Value.ToString("0.##", CultureInfo.CurrentCulture);
-            var top = new Rectangle(r.X + 2, r.Y, r.Width - 4, r.Height * 0.48f);
+            var (offset, room) = WidgetGeometry.SliderText(size);
+            var top = new Rectangle(r.X + (offset.X * scale), r.Y, room.X * scale, room.Y * scale);
+            var fontSize = WidgetGeometry.SliderFontSize(size) * scale;
             DrawText(slider.Caption, top, fontSize, TextAlign.Left, Ink);
-            DrawText(value, top, fontSize, TextAlign.Right, Muted);
+            DrawText(SliderValue(slider), top, fontSize, TextAlign.Right, Accent);
         }
         var cy = hasText ? r.Y + (r.Height * 0.74f) : r.Y + (r.Height / 2f);
         var knobX = from + ((to - from) * WidgetGeometry.SliderFraction(slider));
-        Raylib.DrawRectangleRounded(new Rectangle(from, cy - 2, to - from, 4), 1f, 6, new RColor(200, 205, 214, 255));
-        Raylib.DrawRectangleRounded(new Rectangle(from, cy - 2, knobX - from, 4), 1f, 6, Accent);
+        var half = 2 * scale;
+        Raylib.DrawRectangleRounded(new Rectangle(from, cy - half, to - from, 2 * half), 1f, 6, new RColor(200, 205, 214, 255));
+        Raylib.DrawRectangleRounded(new Rectangle(from, cy - half, knobX - from, 2 * half), 1f, 6, Accent);
         var active = ui.IsPressed(slider) || ui.PressTarget == slider;
-        var radius = WidgetGeometry.KnobRadius(size) + (active ? 1.5f : 0);
-        Raylib.DrawCircleV(new Vector2(knobX, cy + 1), radius + 1, Shadow);
+        var radius = (WidgetGeometry.KnobRadius(size) + (active ? 1.5f : 0)) * scale;
+        Raylib.DrawCircleV(new Vector2(knobX, cy + scale), radius + scale, Shadow);
         Raylib.DrawCircleV(new Vector2(knobX, cy), radius, RColor.White);
-        Raylib.DrawRing(new Vector2(knobX, cy), radius - 2, radius, 0, 360, 32, ui.IsHovered(slider) || active ? Shade(Accent, 0.9f) : Accent);
+        Raylib.DrawRing(new Vector2(knobX, cy), radius - half, radius, 0, 360, 32, ui.IsHovered(slider) || active ? Shade(Accent, 0.9f) : Accent);
     }
 
-    private static void DrawScrollbar(ScrollList list, Rectangle r)
+    private void DrawScrollbar(ScrollList list, Rectangle r)
     {
         var max = UiSystem.MaxOffset(list);
         if (max <= 0)
         {
             return;
         }
-        var content = list.ContentHeight;
-        var thumb = MathF.Max(24, r.Height * (r.Height / content));
+        var content = list.ContentHeight * scale;
+        var thumb = MathF.Max(24 * scale, r.Height * (r.Height / content));
         var y = r.Y + ((r.Height - thumb) * (list.ScrollOffset / max));
-        var x = r.X + r.Width - WidgetGeometry.ScrollbarWidth - 2;
-        Raylib.DrawRectangleRounded(new Rectangle(x, r.Y + 2, WidgetGeometry.ScrollbarWidth, r.Height - 4), 1f, 6, new RColor(0, 0, 0, 18));
-        Raylib.DrawRectangleRounded(new Rectangle(x, y + 2, WidgetGeometry.ScrollbarWidth, thumb - 4), 1f, 6, new RColor(60, 66, 78, 120));
+        var bar = WidgetGeometry.ScrollbarWidth * scale;
+        var x = r.X + r.Width - bar - (2 * scale);
+        Raylib.DrawRectangleRounded(new Rectangle(x, r.Y + 2, bar, r.Height - 4), 1f, 6, new RColor(0, 0, 0, 18));
+        Raylib.DrawRectangleRounded(new Rectangle(x, y + 2, bar, thumb - 4), 1f, 6, new RColor(60, 66, 78, 120));
     }
+
+    private void DrawVerticalSlider(UiSystem ui, Slider slider, Vector2 min, Vector2 size, Rectangle r)
+    {
+        var fontSize = WidgetGeometry.SliderFontSize(new Vector2(size.X, 50)) * scale;
+        var (captionAt, captionSize) = WidgetGeometry.VerticalCaption(size);
+        var (valueAt, valueSize) = WidgetGeometry.VerticalValue(size);
+        DrawText(slider.Caption, Box(r, captionAt, captionSize), fontSize, TextAlign.Center, Ink);
+        DrawText(SliderValue(slider), Box(r, valueAt, valueSize), fontSize, TextAlign.Center, Accent);
+        var (from, to) = WidgetGeometry.VerticalTrack(min, size);
+        // Layout units measure up from the bottom; raylib down from the top.
+        float ToY(float y) => screenHeight - (y * scale);
+        var cx = r.X + (r.Width / 2f);
+        var bottom = ToY(from);
+        var top = ToY(to);
+        var knobY = bottom + ((top - bottom) * WidgetGeometry.SliderFraction(slider));
+        var half = 2.5f * scale;
+        Raylib.DrawRectangleRounded(new Rectangle(cx - half, top, 2 * half, bottom - top), 1f, 6, new RColor(200, 205, 214, 255));
+        Raylib.DrawRectangleRounded(new Rectangle(cx - half, knobY, 2 * half, bottom - knobY), 1f, 6, Accent);
+        var active = ui.IsPressed(slider) || ui.PressTarget == slider;
+        var radius = (Math.Clamp(size.X * 0.22f, 6, 10) + (active ? 1.5f : 0)) * scale;
+        Raylib.DrawCircleV(new Vector2(cx, knobY + scale), radius + scale, Shadow);
+        Raylib.DrawCircleV(new Vector2(cx, knobY), radius, RColor.White);
+        Raylib.DrawRing(new Vector2(cx, knobY), radius - (2 * scale), radius, 0, 360, 32, ui.IsHovered(slider) || active ? Shade(Accent, 0.9f) : Accent);
+    }
+
+    /// <summary>A box given in layout units from a widget's bottom-left, in raylib's pixels.</summary>
+    private Rectangle Box(Rectangle widget, Vector2 offset, Vector2 size) =>
+        new(widget.X + (offset.X * scale), widget.Y + widget.Height - ((offset.Y + size.Y) * scale), size.X * scale, size.Y * scale);
+
+    /// <summary>A slider's value as its strip shows it.</summary>
+    public static string SliderValue(Slider slider) =>
+        slider.WholeNumbers ? slider.Value.ToString("0", CultureInfo.CurrentCulture) : slider.Value.ToString("0.##", CultureInfo.CurrentCulture);
 
     private void DrawTooltip(Button button)
     {
-        const float size = 15;
-        var m = Raylib.MeasureTextEx(fonts.Regular, button.Tooltip, size, 0);
+        var size = 15 * scale;
         var owner = ToScreen(button.Object.GetBehaviour<ScreenRect>()!);
-        var w = m.X + 16;
-        var h = m.Y + 10;
+        var screenWidth = Raylib.GetScreenWidth();
+        // Long help wraps to a comfortable line length instead of running off the screen.
+        var widest = MathF.Min(MeasureText(button.Tooltip, size), MathF.Min(420 * scale, screenWidth - (20 * scale)));
+        var fitted = TextFit.Fit(button.Tooltip, new Vector2(widest, 1e6f), size, size, true, false, MeasureText);
+        var lineWidth = fitted.Lines.Count == 0 ? 0 : fitted.Lines.Max(l => MeasureText(l, size));
+        var w = lineWidth + (16 * scale);
+        var h = fitted.Height + (10 * scale);
         // Below the button, centred on it, kept on the screen; above it when there is no room below.
-        var x = Math.Clamp(owner.X + ((owner.Width - w) / 2f), 2, MathF.Max(2, Raylib.GetScreenWidth() - w - 2));
-        var y = owner.Y + owner.Height + 6;
+        var x = Math.Clamp(owner.X + ((owner.Width - w) / 2f), 2, MathF.Max(2, screenWidth - w - 2));
+        var y = owner.Y + owner.Height + (6 * scale);
         if (y + h > screenHeight - 2)
         {
-            y = owner.Y - h - 6;
+            y = owner.Y - h - (6 * scale);
         }
         var box = new Rectangle(x, y, w, h);
-        Raylib.DrawRectangleRounded(new Rectangle(x, y + 2, w, h), Roundness(box, 5), 6, Shadow);
-        Raylib.DrawRectangleRounded(box, Roundness(box, 5), 6, new RColor(38, 43, 52, 238));
-        Raylib.DrawTextEx(fonts.Regular, button.Tooltip, new Vector2(MathF.Round(x + 8), MathF.Round(y + 5)), size, 0, RColor.White);
+        Raylib.DrawRectangleRounded(new Rectangle(x, y + 2, w, h), Roundness(box, 5 * scale), 6, Shadow);
+        Raylib.DrawRectangleRounded(box, Roundness(box, 5 * scale), 6, new RColor(38, 43, 52, 255));
+        DrawLines(fitted, new Rectangle(x + (8 * scale), y + (5 * scale), lineWidth, fitted.Height), TextAlign.Left, RColor.White);
     }
 
-    private void DrawText(string text, Rectangle r, float fontSize, TextAlign align, RColor color)
+    /// <summary>A text in its box: on more lines where it may wrap, smaller down to a readable size, shortened only where it may be.</summary>
+    private void DrawText(string text, Rectangle r, float fontSize, TextAlign align, RColor color, bool wrap = false, bool elide = false)
     {
         if (text.Length == 0)
         {
             return;
         }
-        var m = Raylib.MeasureTextEx(fonts.Regular, text, fontSize, 0);
-        // Long names shrink to their box rather than run into what stands beside them.
-        if (m.X > r.Width && r.Width > 0)
+        DrawLines(TextFit.Fit(text, new Vector2(r.Width, r.Height), fontSize, TextFit.MinimumPixels, wrap, elide, MeasureText), r, align, color);
+    }
+
+    private void DrawLines(FittedText fitted, Rectangle r, TextAlign align, RColor color)
+    {
+        var size = fitted.FontSize;
+        var line = size * TextFit.LineSpacing;
+        var y = r.Y + ((r.Height - fitted.Height) / 2f) + ((line - size) / 2f);
+        foreach (var text in fitted.Lines)
         {
-            fontSize = MathF.Max(9f, fontSize * r.Width / m.X);
-            m = Raylib.MeasureTextEx(fonts.Regular, text, fontSize, 0);
+            var width = MeasureText(text, size);
+            var x = align switch
+            {
+                TextAlign.Left => r.X,
+                TextAlign.Right => r.X + r.Width - width,
+                _ => r.X + ((r.Width - width) / 2f),
+            };
+            Raylib.DrawTextEx(fonts.Regular, text, new Vector2(MathF.Round(x), MathF.Round(y)), size, 0, color);
+            y += line;
         }
-        var x = align switch
-        {
-            TextAlign.Left => r.X,
-            TextAlign.Right => r.X + r.Width - m.X,
-            _ => r.X + ((r.Width - m.X) / 2f),
-        };
-        Raylib.DrawTextEx(fonts.Regular, text, new Vector2(MathF.Round(x), MathF.Round(r.Y + ((r.Height - m.Y) / 2f))), fontSize, 0, color);
     }
 
     /// <summary>The widget's rectangle in raylib's top-left, y-down pixels.</summary>

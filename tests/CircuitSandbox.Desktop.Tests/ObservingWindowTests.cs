@@ -25,7 +25,7 @@ public sealed class ObservingWindowTests(VirtualDisplay display)
     private static bool Orange((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G is > 70 and < 150 && p.B < 70;
 
     private static Vector2 StripButton(string name) =>
-        RunBar.ButtonCentre(Array.IndexOf(RunBar.ButtonNames, name), VirtualDisplay.Width, VirtualDisplay.Height, sidePanelShown: true);
+        RunBar.ButtonCentre(Array.IndexOf(RunBar.ButtonNames, name), new InputState { ScreenWidth = VirtualDisplay.Width, ScreenHeight = VirtualDisplay.Height }, sidePanelShown: true);
 
     [WindowFact]
     public void Space_pauses_the_full_stop_steps_and_the_wires_show_the_power_they_carried()

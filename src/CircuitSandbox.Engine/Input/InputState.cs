@@ -57,6 +57,21 @@ public sealed class InputState
 
     public int ScreenHeight { get; set; } = 720;
 
+    /// <summary>The monitor's content scale (its pixels per point, 2 on a high-density screen); the host sets it.</summary>
+    public float ContentScale { get; set; } = 1;
+
+    /// <summary>The user's chosen interface size, replacing the automatic one; none for automatic.</summary>
+    public float? UiScaleOverride { get; set; }
+
+    /// <summary>Screen pixels per layout unit of the widgets, from the screen's size, its content scale and the user's choice.</summary>
+    public float UiScale => UiScaling.Choose(ScreenWidth, ScreenHeight, ContentScale, UiScaleOverride);
+
+    /// <summary>The screen's width in layout units, the space the widgets are laid out in.</summary>
+    public float LayoutWidth => ScreenWidth / UiScale;
+
+    /// <summary>The screen's height in layout units.</summary>
+    public float LayoutHeight => ScreenHeight / UiScale;
+
     public Vector2 PointerPosition { get; set; }
 
     /// <summary>The primary button went down this frame.</summary>

@@ -82,11 +82,25 @@ public sealed partial class UiSystem
     /// <summary>The nearest scrolling list at or above an object.</summary>
     public static ScrollList? ListAround(SceneObject obj) => obj.GetBehaviourInParent<ScrollList>();
 
-    /// <summary>The farthest a list scrolls: its content's height beyond its own.</summary>
+    /// <summary>
+    /// The farthest a list scrolls: its content's height beyond its own, but never past its last entry, so a list
+    /// whose entries were removed (its content keeping its height) does not show empty space.
+    /// </summary>
     public static float MaxOffset(ScrollList list)
     {
         var own = list.Object.GetBehaviour<ScreenRect>()?.Size.Y ?? 0;
-        return Math.Max(0, list.ContentHeight - own);
+        var entries = 0;
+        if (list.Content is SceneObject content)
+        {
+            foreach (var entry in content.Children)
+            {
+                if (entry.ActiveSelf)
+                {
+                    entries++;
+                }
+            }
+        }
+        return Math.Max(0, Math.Min(list.ContentHeight, entries * list.EntryHeight) - own);
     }
 
     private static float ClampOffset(ScrollList list, float offset) => Math.Clamp(offset, 0, MaxOffset(list));

@@ -38,8 +38,15 @@ public sealed partial class UiSystem
 
     public UiSystem(Scene scene) => this.scene = scene;
 
-    /// <summary>Width in pixels of a text at a font size; the window sets it from its font.</summary>
+    /// <summary>Width in pixels of a text at a font size in pixels; the window sets it from its font.</summary>
     public Func<string, float, float> MeasureText { get; set; } = DefaultMeasureText;
+
+    /// <summary>Width in layout units of a text at a font size in layout units, as the widgets are laid out.</summary>
+    public float LayoutMeasure(string text, float fontSize)
+    {
+        var scale = scene.Runtime.Input.UiScale;
+        return MeasureText(text, fontSize * scale) / scale;
+    }
 
     /// <summary>The interactive widget under the pointer (a button, toggle, slider or input field), or none.</summary>
     public Behaviour? Hovered { get; private set; }
@@ -152,8 +159,8 @@ public sealed partial class UiSystem
         {
             var wasFocused = Focused == field;
             Focus(field);
-            var (min, _) = field.Object.GetBehaviour<ScreenRect>()!.ScreenBounds();
-            field.Caret = WidgetGeometry.CaretIndexAt(field, min, input.PointerPosition.X, MeasureText);
+            var (min, _) = field.Object.GetBehaviour<ScreenRect>()!.LayoutBounds();
+            field.Caret = WidgetGeometry.CaretIndexAt(field, min, input.PointerPosition.X / input.UiScale, LayoutMeasure);
             if (!(input.Shift && wasFocused))
             {
                 field.SelectionAnchor = field.Caret;
@@ -167,7 +174,7 @@ public sealed partial class UiSystem
         }
         if (target is Slider slider)
         {
-            SlideTo(slider, input.PointerPosition.X);
+            SlideTo(slider, input.PointerPosition / input.UiScale);
         }
     }
 
@@ -182,17 +189,17 @@ public sealed partial class UiSystem
         }
         if (scrollDragging && pressList != null)
         {
-            pressList.ScrollOffset = ClampOffset(pressList, pressListOffset + moved.Y);
+            pressList.ScrollOffset = ClampOffset(pressList, pressListOffset + (moved.Y / input.UiScale));
             Layout(pressList);
         }
         else if (PressTarget is Slider slider)
         {
-            SlideTo(slider, input.PointerPosition.X);
+            SlideTo(slider, input.PointerPosition / input.UiScale);
         }
         else if (PressTarget is InputField field && selectingText && field == Focused)
         {
-            var (min, _) = field.Object.GetBehaviour<ScreenRect>()!.ScreenBounds();
-            field.Caret = WidgetGeometry.CaretIndexAt(field, min, input.PointerPosition.X, MeasureText);
+            var (min, _) = field.Object.GetBehaviour<ScreenRect>()!.LayoutBounds();
+            field.Caret = WidgetGeometry.CaretIndexAt(field, min, input.PointerPosition.X / input.UiScale, LayoutMeasure);
         }
     }
 
@@ -219,10 +226,10 @@ public sealed partial class UiSystem
         }
     }
 
-    private static void SlideTo(Slider slider, float x)
+    private static void SlideTo(Slider slider, Vector2 point)
     {
-        var (min, size) = slider.Object.GetBehaviour<ScreenRect>()!.ScreenBounds();
-        slider.Value = WidgetGeometry.SliderValueAt(slider, min, size, x);
+        var (min, size) = slider.Object.GetBehaviour<ScreenRect>()!.LayoutBounds();
+        slider.Value = WidgetGeometry.SliderValueAt(slider, min, size, point);
     }
 
     private void UpdateHover(Behaviour? hovered)
@@ -252,7 +259,7 @@ public sealed partial class UiSystem
             var rect = field.Object.GetBehaviour<ScreenRect>();
             if (rect != null)
             {
-                field.TextScroll = WidgetGeometry.ScrollForCaret(field, rect.Size, MeasureText);
+                field.TextScroll = WidgetGeometry.ScrollForCaret(field, rect.Size, LayoutMeasure);
             }
         }
     }

@@ -32,9 +32,80 @@ public static class WidgetGeometry
         return slider.MinValue + (t * (slider.MaxValue - slider.MinValue));
     }
 
+    /// <summary>The slider value under a point, along the slider's own direction.</summary>
+    public static float SliderValueAt(Slider slider, Vector2 min, Vector2 size, Vector2 point)
+    {
+        if (!slider.Vertical)
+        {
+            return SliderValueAt(slider, min, size, point.X);
+        }
+        var (from, to) = VerticalTrack(min, size);
+        var t = to > from ? Math.Clamp((point.Y - from) / (to - from), 0, 1) : 0;
+        return slider.MinValue + (t * (slider.MaxValue - slider.MinValue));
+    }
+
+    /// <summary>Height of the caption and the value above a vertical slider's track.</summary>
+    public const float VerticalSliderText = 46;
+
+    /// <summary>The vertical span a vertical slider's knob centre travels: from min (bottom) to max (top).</summary>
+    public static (float From, float To) VerticalTrack(Vector2 min, Vector2 size)
+    {
+        var r = Math.Clamp(size.X * 0.22f, 6, 10) + 2;
+        var top = min.Y + size.Y - VerticalSliderText;
+        return (min.Y + r, Math.Max(min.Y + r, top - r));
+    }
+
+    /// <summary>A vertical slider's caption box (above its value box): offset from the bottom-left and size.</summary>
+    public static (Vector2 Offset, Vector2 Size) VerticalCaption(Vector2 size) => (new Vector2(0, size.Y - 22), new Vector2(size.X, 22));
+
+    /// <summary>A vertical slider's value box, between its caption and its track.</summary>
+    public static (Vector2 Offset, Vector2 Size) VerticalValue(Vector2 size) => (new Vector2(0, size.Y - VerticalSliderText), new Vector2(size.X, VerticalSliderText - 22));
+
     /// <summary>How far along the track the slider's value lies, 0 to 1.</summary>
     public static float SliderFraction(Slider slider) =>
         slider.MaxValue > slider.MinValue ? Math.Clamp((slider.Value - slider.MinValue) / (slider.MaxValue - slider.MinValue), 0, 1) : 0;
+
+    /// <summary>Room kept between a button's edge and its content.</summary>
+    public const float ButtonPadding = 6;
+
+    /// <summary>Space between a button's icon and its caption.</summary>
+    public const float IconGap = 7;
+
+    /// <summary>The font size of a button's caption.</summary>
+    public static float ButtonFontSize(Vector2 size) => MathF.Min(18, size.Y * 0.5f);
+
+    /// <summary>The side of a button's icon; 0 without one.</summary>
+    public static float ButtonIconSize(Button button, Vector2 size) => button.Icon.Length == 0 ? 0 : Math.Clamp(size.Y - 10, 0, 26);
+
+    /// <summary>The room a button's caption may take beside its icon.</summary>
+    public static Vector2 ButtonCaptionRoom(Button button, Vector2 size)
+    {
+        var icon = ButtonIconSize(button, size);
+        return new Vector2(Math.Max(0, size.X - (2 * ButtonPadding) - icon - (icon > 0 ? IconGap : 0)), size.Y);
+    }
+
+    /// <summary>A toggle's switch: offset from the widget's left edge and bottom, width and height.</summary>
+    public static (Vector2 Offset, Vector2 Size) ToggleTrack(Vector2 size)
+    {
+        var h = Math.Clamp(size.Y - 6, 0, 22);
+        return (new Vector2(2, (size.Y - h) / 2f), new Vector2(h * 1.8f, h));
+    }
+
+    /// <summary>A toggle's caption box, right of its switch: offset from the widget's bottom-left and size.</summary>
+    public static (Vector2 Offset, Vector2 Size) ToggleCaption(Vector2 size)
+    {
+        var (at, track) = ToggleTrack(size);
+        var x = at.X + track.X + 9;
+        return (new Vector2(x, 0), new Vector2(Math.Max(0, size.X - x), size.Y));
+    }
+
+    public static float ToggleFontSize(Vector2 size) => MathF.Min(18, size.Y * 0.55f);
+
+    /// <summary>The font size of a slider's caption and value.</summary>
+    public static float SliderFontSize(Vector2 size) => MathF.Min(17, size.Y * 0.36f);
+
+    /// <summary>The strip above a slider's track that holds its caption (left) and value (right): offset from the bottom-left and size.</summary>
+    public static (Vector2 Offset, Vector2 Size) SliderText(Vector2 size) => (new Vector2(2, size.Y * 0.52f), new Vector2(Math.Max(0, size.X - 4), size.Y * 0.48f));
 
     /// <summary>Width of the text area of an input field.</summary>
     public static float FieldTextWidth(Vector2 size) => Math.Max(0, size.X - (2 * FieldPadding));

@@ -3,7 +3,7 @@ namespace CircuitSandbox.Engine;
 /// <summary>A filled rectangle that groups other widgets; presses on it never reach the world.</summary>
 public sealed class Panel : Behaviour
 {
-    public Color Background { get; set; } = new(0.96f, 0.96f, 0.97f, 0.97f);
+    public Color Background { get; set; } = new(0.96f, 0.96f, 0.97f);
 
     /// <summary>State tag of the panel's show/hide animation; while it is "Hidden" the panel is out of view: not drawn, not hit.</summary>
     public string AnimationTag { get; set; } = "";
@@ -23,6 +23,12 @@ public sealed class ScreenText : Behaviour
     public float FontSize { get; set; } = 18;
 
     public TextAlign Align { get; set; } = TextAlign.Center;
+
+    /// <summary>May break into several lines at its spaces when one line does not fit.</summary>
+    public bool Wrap { get; set; }
+
+    /// <summary>May be shortened with an ellipsis when it does not fit even at the smallest size (a name the user chose).</summary>
+    public bool Elide { get; set; }
 }
 
 /// <summary>A picture on the screen, optionally filled only in part (left to right).</summary>
@@ -166,6 +172,9 @@ public sealed class Slider : Behaviour
     public float MaxValue { get; set; } = 1f;
 
     public bool WholeNumbers { get; set; }
+
+    /// <summary>Runs bottom (least) to top (most), with its caption and value above the track.</summary>
+    public bool Vertical { get; set; }
 
     public float Value
     {

@@ -69,6 +69,7 @@ public class ComponentManager : Behaviour, IUpdatable
             item.Children[0].GetBehaviour<ScreenImage>()!.Picture = entry.Image;
             item.Children[1].GetBehaviour<ScreenText>()!.Text = entry.Name;
             FillBadge(entry, item.Children[2]);
+            item.GetBehaviour<Button>()?.Tooltip = PaletteTooltips.For(entry);
         }
         SortViewport((int)componentTypes.PowerProducesrs);
         ResizeList();

@@ -72,7 +72,7 @@ public sealed class PaletteLayout : Behaviour, IUpdatable
         var root = new SceneObject("ComponentListInstance");
         root.AddBehaviour(new ScreenRect { Anchor = new Vector2(0, 1), Pivot = new Vector2(0, 1), Size = new Vector2(200, ComponentManager.EntryHeight) });
         var instance = root.AddBehaviour(new ComponentListInstance());
-        root.AddBehaviour(new Button { Background = new Color(1f, 1f, 1f, 0.9f), OnPressed = instance.OnClicked, Tooltip = "Place one in the workspace" });
+        root.AddBehaviour(new Button { Background = Color.White, OnPressed = instance.OnClicked, Tooltip = "Place one in the workspace." });
 
         var image = new SceneObject("Image");
         image.AddBehaviour(new ScreenRect { Anchor = new Vector2(0, 0.5f), Pivot = new Vector2(0, 0.5f), Position = new Vector2(10, 0), Size = new Vector2(64, 56) });
@@ -81,7 +81,7 @@ public sealed class PaletteLayout : Behaviour, IUpdatable
 
         var name = new SceneObject("Name");
         name.AddBehaviour(new ScreenRect { Anchor = new Vector2(0, 0.5f), Pivot = new Vector2(0, 0.5f), Position = new Vector2(84, 0), Size = new Vector2(150, 40) });
-        name.AddBehaviour(new ScreenText { Align = TextAlign.Left, FontSize = 16 });
+        name.AddBehaviour(new ScreenText { Align = TextAlign.Left, FontSize = 16, Wrap = true });
         root.AddChild(name);
 
         var badge = new SceneObject("Badge");
@@ -95,28 +95,35 @@ public sealed class PaletteLayout : Behaviour, IUpdatable
         return root;
     }
 
+    /// <summary>Tabs narrower than this go on two rows.</summary>
+    private const float NarrowestTab = 64;
+
     public void Update()
     {
         var input = Object.Scene!.Runtime.Input;
-        float w = input.ScreenWidth;
-        float h = input.ScreenHeight;
-        var width = MathF.Floor(w / 4f);
-        var top = h - MathF.Floor(h / 10f);
+        var scale = input.UiScale;
+        // The panel keeps the screen's left quarter below the tool bar, the area the workspace refuses presses in.
+        var width = (input.ScreenWidth / 4) / scale;
+        var top = (input.ScreenHeight - (input.ScreenHeight / 10)) / scale;
         panel.Position = Vector2.Zero;
         panel.Size = new Vector2(width, top);
 
-        var tabWidth = (width - (Margin * (tabs.Count + 1))) / tabs.Count;
+        var perRow = (width - (Margin * (tabs.Count + 1))) / tabs.Count >= NarrowestTab ? tabs.Count : (tabs.Count + 1) / 2;
+        var rows = (tabs.Count + perRow - 1) / perRow;
+        var tabWidth = (width - (Margin * (perRow + 1))) / perRow;
         var current = ComponentManager.Instance?.CurrentCategory ?? 0;
         for (var i = 0; i < tabs.Count; i++)
         {
             var r = tabs[i].Object.GetBehaviour<ScreenRect>()!;
-            r.Position = new Vector2(Margin + (i * (tabWidth + Margin)), -Margin);
+            var column = i % perRow;
+            var row = i / perRow;
+            r.Position = new Vector2(Margin + (column * (tabWidth + Margin)), -Margin - (row * (TabHeight + Margin)));
             r.Size = new Vector2(tabWidth, TabHeight);
             tabs[i].Selected = i == current;
         }
 
         list.Position = new Vector2(Margin, Margin);
-        list.Size = new Vector2(width - (2 * Margin), top - TabHeight - (3 * Margin));
+        list.Size = new Vector2(width - (2 * Margin), Math.Max(0, top - (rows * (TabHeight + Margin)) - (2 * Margin)));
         content.Size = new Vector2(list.Size.X, content.Size.Y);
         var y = 0f;
         foreach (var entry in content.Object.Children)
@@ -128,10 +135,42 @@ public sealed class PaletteLayout : Behaviour, IUpdatable
             var r = entry.GetBehaviour<ScreenRect>()!;
             r.Position = new Vector2(0, -y);
             r.Size = new Vector2(list.Size.X, ComponentManager.EntryHeight - 6);
-            var badge = entry.Children[2].GetBehaviour<ScreenRect>()!;
-            var name = entry.Children[1].GetBehaviour<ScreenRect>()!;
-            name.Size = new Vector2(Math.Max(40, list.Size.X - 84 - badge.Size.X - 20), name.Size.Y);
+            LayOutEntry(entry, r.Size);
             y += ComponentManager.EntryHeight;
         }
     }
+
+    /// <summary>
+    /// The picture on the left; the name beside it, on up to three lines, and the badge under the name, so neither
+    /// covers the other however narrow the palette is.
+    /// </summary>
+    private static void LayOutEntry(SceneObject entry, Vector2 size)
+    {
+        var picture = size.X >= 250 ? 64 : 48;
+        var image = entry.Children[0].GetBehaviour<ScreenRect>()!;
+        image.Anchor = new Vector2(0, 0.5f);
+        image.Pivot = new Vector2(0, 0.5f);
+        image.Position = new Vector2(8, 0);
+        image.Size = new Vector2(picture, picture * 0.875f);
+
+        var left = 8 + picture + 10;
+        var name = entry.Children[1].GetBehaviour<ScreenRect>()!;
+        name.Anchor = new Vector2(0, 1);
+        name.Pivot = new Vector2(0, 1);
+        name.Position = new Vector2(left, -6);
+        name.Size = new Vector2(Math.Max(0, size.X - left - 8), size.Y - 6 - 6 - BadgeHeight - 4);
+
+        var badge = entry.Children[2].GetBehaviour<ScreenRect>()!;
+        badge.Anchor = Vector2.Zero;
+        badge.Pivot = Vector2.Zero;
+        badge.Position = new Vector2(left, 6);
+        badge.Size = new Vector2(Math.Min(BadgeWidth, Math.Max(0, size.X - left - 8)), BadgeHeight);
+        if (entry.Children[2].Children.Count > 0 && entry.Children[2].Children[0].GetBehaviour<ScreenRect>() is ScreenRect text)
+        {
+            text.Size = badge.Size;
+        }
+    }
+
+    private const float BadgeWidth = 64;
+    private const float BadgeHeight = 24;
 }

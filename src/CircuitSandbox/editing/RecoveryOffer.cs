@@ -18,16 +18,30 @@ public static class RecoveryOffer
         {
             return null;
         }
-        var panel = UiBuilder.Panel(null, "RecoveryOffer", new Vector2(0, -40), new Vector2(560, 150), UiBuilder.Top, UiBuilder.Top).Object;
-        UiBuilder.Text(panel, "Message", Describe(found), new Vector2(0, -16), new Vector2(530, 60), UiBuilder.Top, UiBuilder.Top, 19);
-        UiBuilder.Button(panel, "Restore", new Vector2(-80, 20), new Vector2(140, 44), () => Restore(runtime, found), RestoreCaption, anchor: UiBuilder.Bottom, pivot: UiBuilder.Bottom);
-        UiBuilder.Button(panel, "Discard", new Vector2(80, 20), new Vector2(140, 44), () =>
+        var offer = UiBuilder.Panel(null, "RecoveryOffer", new Vector2(0, -40), new Vector2(560, 96), UiBuilder.Top, UiBuilder.Top, new Color(1f, 0.96f, 0.86f));
+        var panel = offer.Object;
+        var message = UiBuilder.Text(panel, "Message", Describe(found), Vector2.Zero, Vector2.One, UiBuilder.Left, UiBuilder.Left, 17, TextAlign.Left);
+        message.Wrap = true;
+        UiBuilder.Button(panel, "Restore", Vector2.Zero, new Vector2(110, 40), () => Restore(runtime, found), RestoreCaption, anchor: UiBuilder.Right, pivot: UiBuilder.Right);
+        UiBuilder.Button(panel, "Discard", Vector2.Zero, new Vector2(110, 40), () =>
         {
             Recovery.Delete(runtime);
             panel.SetActive(false);
-        }, DiscardCaption, anchor: UiBuilder.Bottom, pivot: UiBuilder.Bottom);
+        }, DiscardCaption, anchor: UiBuilder.Right, pivot: UiBuilder.Right);
+        LayOut(panel, new Vector2(560, 96));
         scene.Add(panel);
         return panel;
+    }
+
+    /// <summary>The message on the left, on as many lines as it needs; the two buttons side by side on the right.</summary>
+    public static void LayOut(SceneObject panel, Vector2 size)
+    {
+        const float pad = 14;
+        const float button = 110;
+        panel.Children[0].GetBehaviour<ScreenRect>()!.Position = new Vector2(pad, 0);
+        panel.Children[0].GetBehaviour<ScreenRect>()!.Size = new Vector2(Math.Max(0, size.X - (3 * pad) - (2 * button) - 8), size.Y - 12);
+        panel.Children[1].GetBehaviour<ScreenRect>()!.Position = new Vector2(-pad - button - 8, 0);
+        panel.Children[2].GetBehaviour<ScreenRect>()!.Position = new Vector2(-pad, 0);
     }
 
     /// <summary>The offer's text: the project's name and when its unsaved work was written.</summary>

@@ -54,7 +54,7 @@ public sealed class ExportPanel : Behaviour, IUpdatable
         }
         var rect = Object.GetBehaviour<ScreenRect>()!;
         // Beside the pinned inspector's place below the strip, so the two never cover each other.
-        rect.Position = RunBar.TopLeft(input.ScreenHeight, control.SidePanelShown, input.ScreenWidth) + new Vector2(Inspector.PanelWidth + WorkspaceUi.Gap, -input.ScreenHeight - RunBar.Height - WorkspaceUi.Gap);
+        rect.Position = RunBar.TopLeft(input, control.SidePanelShown) + new Vector2(Inspector.PanelWidth + WorkspaceUi.Gap, -input.LayoutHeight - RunBar.Height - WorkspaceUi.Gap);
         var caption = string.Create(CultureInfo.InvariantCulture, $"Scale {export.Scale:0.#}x");
         if (scale.Caption != caption)
         {

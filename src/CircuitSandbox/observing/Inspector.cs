@@ -223,14 +223,15 @@ public sealed class Inspector : Behaviour, IUpdatable
         var lines = text.Split('\n');
         foreach (var line in lines)
         {
-            width = MathF.Max(width, ui.MeasureText(line, FontSize));
+            width = MathF.Max(width, ui.LayoutMeasure(line, FontSize));
         }
         var size = new Vector2(MathF.Min(width + (2 * Pad) + (pinnable ? PinSize + 4 : 0), 560), (lines.Length * LineHeight) + (2 * Pad));
         var rect = tooltip.GetBehaviour<ScreenRect>()!;
         var input = Object.Scene.Runtime.Input;
-        // Beside the pointer, below and to the right, kept on the screen.
-        var x = Math.Clamp(pointer.X + 14, 2, MathF.Max(2, input.ScreenWidth - size.X - 2));
-        var y = Math.Clamp(pointer.Y - 14, size.Y + 2, MathF.Max(size.Y + 2, input.ScreenHeight - 2));
+        // Beside the pointer, below and to the right, kept on the screen; the pointer is in pixels, the layout in units.
+        var at = pointer / input.UiScale;
+        var x = Math.Clamp(at.X + 14, 2, MathF.Max(2, input.LayoutWidth - size.X - 2));
+        var y = Math.Clamp(at.Y - 14, size.Y + 2, MathF.Max(size.Y + 2, input.LayoutHeight - 2));
         rect.Position = new Vector2(x, y);
         rect.Size = size;
         tooltipText.Text = text;
@@ -254,8 +255,8 @@ public sealed class Inspector : Behaviour, IUpdatable
     private void Place()
     {
         var input = Object.Scene!.Runtime.Input;
-        var corner = RunBar.TopLeft(input.ScreenHeight, control.SidePanelShown, input.ScreenWidth);
-        pinned.GetBehaviour<ScreenRect>()!.Position = new Vector2(corner.X, corner.Y - input.ScreenHeight - RunBar.Height - WorkspaceUi.Gap);
+        var corner = RunBar.TopLeft(input, control.SidePanelShown);
+        pinned.GetBehaviour<ScreenRect>()!.Position = new Vector2(corner.X, corner.Y - input.LayoutHeight - RunBar.Height - WorkspaceUi.Gap);
     }
 
     private void RefreshPinned()

@@ -124,7 +124,7 @@ public sealed class PlotSet
     internal void Layout()
     {
         var input = scene!.Runtime.Input;
-        var right = WorkspaceUi.RightStrip(input.ScreenWidth) + WorkspaceUi.Gap;
+        var right = (WorkspaceUi.RightStrip(input.ScreenWidth) / input.UiScale) + WorkspaceUi.Gap;
         for (var i = 0; i < open.Count; i++)
         {
             open[i].Panel.GetBehaviour<ScreenRect>()!.Position = new Vector2(-right, WorkspaceUi.Gap + (i * (ChartHeight + WorkspaceUi.Gap)));

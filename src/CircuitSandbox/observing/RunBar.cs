@@ -64,15 +64,19 @@ public sealed class RunBar : Behaviour, IUpdatable
     /// <summary>Left edge of the button at an index within the strip; the counter takes its room after the third.</summary>
     private static float ButtonLeft(int index) => Gap + (index * (ButtonSize + Gap)) + (index >= 3 ? StatusWidth : 0);
 
-    /// <summary>Top-left corner of the strip, in screen pixels (origin bottom-left): below the tool bar, right of the palette.</summary>
-    public static Vector2 TopLeft(int screenHeight, bool sidePanelShown, int screenWidth) =>
-        new((sidePanelShown ? screenWidth / 4 : 0) + Gap, screenHeight - WorkspaceUi.BarHeight(screenHeight) - Gap);
+    /// <summary>
+    /// Top-left corner of the strip, in layout units (origin bottom-left): below the tool bar, right of the palette,
+    /// whose screen shares stay fractions of the window.
+    /// </summary>
+    public static Vector2 TopLeft(InputState input, bool sidePanelShown) =>
+        new(((sidePanelShown ? input.ScreenWidth / 4 : 0) / input.UiScale) + Gap,
+            input.LayoutHeight - (WorkspaceUi.BarHeight(input.ScreenHeight) / input.UiScale) - Gap);
 
     /// <summary>Centre of the strip's button at an index, in screen pixels (origin bottom-left).</summary>
-    public static Vector2 ButtonCentre(int index, int screenWidth, int screenHeight, bool sidePanelShown)
+    public static Vector2 ButtonCentre(int index, InputState input, bool sidePanelShown)
     {
-        var corner = TopLeft(screenHeight, sidePanelShown, screenWidth);
-        return new Vector2(corner.X + ButtonLeft(index) + (ButtonSize / 2), corner.Y - (Height / 2));
+        var corner = TopLeft(input, sidePanelShown);
+        return new Vector2(corner.X + ButtonLeft(index) + (ButtonSize / 2), corner.Y - (Height / 2)) * input.UiScale;
     }
 
     private Button Add(SceneObject root, int index, string name, string icon, Action action) =>
@@ -82,7 +86,7 @@ public sealed class RunBar : Behaviour, IUpdatable
     {
         var input = Object.Scene!.Runtime.Input;
         KeyboardStep(input);
-        strip.Position = TopLeft(input.ScreenHeight, control.SidePanelShown, input.ScreenWidth) - new Vector2(0, input.ScreenHeight);
+        strip.Position = TopLeft(input, control.SidePanelShown) - new Vector2(0, input.LayoutHeight);
         Set(runPause, run.Paused ? ObservingIcons.Play : ObservingIcons.Pause, run.Paused ? "Run (Space)" : "Pause (Space)");
         if (step.Interactable != run.Paused)
         {

@@ -61,9 +61,11 @@ public partial class Control
     {
         if (IF.Text == "")
         {
+            ShowMessage(EmptySaveName);
             return;
         }
-        var name = SaveNameFrom(IF.Text);
+        var typed = IF.Text;
+        var name = SaveNameFrom(typed);
         IF.Text = name;
         saveFiles = null;
         if (name.Trim() == "")
@@ -74,7 +76,20 @@ public partial class Control
         if (Save(name))
         {
             SaveMenu?.SetActive(false);
+            if (name != typed)
+            {
+                ShowMessage(Replaced(typed, name));
+            }
         }
+    }
+
+    public const string EmptySaveName = "Type a name for the project before saving.";
+
+    /// <summary>The message after a save whose name had characters a file name cannot hold.</summary>
+    public static string Replaced(string typed, string name)
+    {
+        var shown = typed.Where((c, i) => i < name.Length && name[i] == '_' && c != '_').Select(static c => char.IsControl(c) ? "control characters" : c.ToString()).Distinct();
+        return $"Saved as \"{name}\": {string.Join(" ", shown)} cannot stand in a file name and became _.";
     }
 
     /// <summary>The text with each forbidden character, every control character, / and \ replaced by "_".</summary>
@@ -109,7 +124,7 @@ public partial class Control
         LoadMenu?.SetActive(true);
         if (LoadMenuParent != null)
         {
-            SaveFileButton.FillList(scene, LoadMenuParent, LoadEntryHeight);
+            SaveFileButton.FillList(scene, LoadMenuParent, LoadEntryHeight, SaveOrders.Remembered(scene.Runtime));
         }
     }
 

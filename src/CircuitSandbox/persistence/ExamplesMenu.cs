@@ -13,25 +13,39 @@ public static class ExamplesMenu
 
     private const float Pad = 14;
     private const float ButtonHeight = 40;
+    private const float Gap = 10;
 
-    /// <summary>Half the main panel's height plus a gap, less its raise: the strip starts just below that panel.</summary>
-    private const float BelowMenu = (MainMenuScene.MenuHeight / 2) + 12 - MainMenuScene.MenuRaise;
-
-    public static void Build(Scene scene)
+    /// <summary>Adds the strip; the main menu's layout places it below the menu panel and sizes it.</summary>
+    public static SceneObject Build(Scene scene)
     {
         var size = new Vector2(640, Pad + 22 + 8 + ButtonHeight + Pad);
-        var panel = UiBuilder.Panel(null, "Examples", new Vector2(0, -BelowMenu), size, UiBuilder.Center, UiBuilder.Top);
+        var panel = UiBuilder.Panel(null, "Examples", Vector2.Zero, size, UiBuilder.Top, UiBuilder.Top);
         panel.Roundness = 0.1f;
         var root = panel.Object;
         UiBuilder.Text(root, "Heading", Heading, new Vector2(Pad, -Pad + 2), new Vector2(size.X - (2 * Pad), 22), UiBuilder.TopLeft, UiBuilder.TopLeft, 18, TextAlign.Left);
+        foreach (var (title, build) in Examples.All)
+        {
+            UiBuilder.Button(root, title, Vector2.Zero, new Vector2(100, ButtonHeight), () => Open(scene.Runtime, build()), title, "", "Open this example as a new project", UiBuilder.BottomLeft, UiBuilder.BottomLeft);
+        }
+        LayOut(root, size.X);
+        scene.Add(root);
+        return root;
+    }
+
+    /// <summary>Sizes the strip to a width and shares it among the example buttons.</summary>
+    public static void LayOut(SceneObject strip, float width)
+    {
+        var rect = strip.GetBehaviour<ScreenRect>()!;
+        rect.Size = new Vector2(width, rect.Size.Y);
+        strip.Children[0].GetBehaviour<ScreenRect>()!.Size = new Vector2(width - (2 * Pad), 22);
         var count = Examples.All.Count;
-        var width = (size.X - (2 * Pad) - ((count - 1) * 10)) / count;
+        var each = (width - (2 * Pad) - ((count - 1) * Gap)) / count;
         for (var i = 0; i < count; i++)
         {
-            var (title, build) = Examples.All[i];
-            UiBuilder.Button(root, title, new Vector2(Pad + (i * (width + 10)), Pad), new Vector2(width, ButtonHeight), () => Open(scene.Runtime, build()), title, "", "Open this example as a new project", UiBuilder.BottomLeft, UiBuilder.BottomLeft);
+            var r = strip.Children[i + 1].GetBehaviour<ScreenRect>()!;
+            r.Position = new Vector2(Pad + (i * (each + Gap)), Pad);
+            r.Size = new Vector2(each, ButtonHeight);
         }
-        scene.Add(root);
     }
 
     /// <summary>Switches to the workspace as for a new project and loads the example into it once it is built.</summary>

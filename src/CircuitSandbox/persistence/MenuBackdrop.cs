@@ -15,7 +15,7 @@ public sealed class MenuBackdrop : Behaviour, IUpdatable
     public void Update()
     {
         var input = Object.Scene!.Runtime.Input;
-        Object.GetBehaviour<ScreenRect>()?.Size = new Vector2(input.ScreenWidth, input.ScreenHeight);
+        Object.GetBehaviour<ScreenRect>()?.Size = new Vector2(input.LayoutWidth, input.LayoutHeight);
         if (!input.KeyboardCaptured && input.Pressed(Key.Escape))
         {
             if (Close != null)

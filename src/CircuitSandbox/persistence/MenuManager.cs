@@ -15,7 +15,7 @@ public class MenuManager : Behaviour
     {
         if (SavesParent != null)
         {
-            SaveFileButton.FillList(Object.Scene!, SavesParent, EntryHeight);
+            SaveFileButton.FillList(Object.Scene!, SavesParent, EntryHeight, SaveOrders.Remembered(Object.Scene!.Runtime));
         }
     }
 

@@ -17,7 +17,7 @@ public static class PersistenceLayout
         SaveAndLoad.DataDirectory = scene.Runtime.DataDirectory;
         TemplateLibrary.Of(scene).Register(SaveFileButton.TemplatePath, SaveFileButton.Template);
         scene.Add(SaveMenu(control));
-        scene.Add(LoadMenu(control));
+        scene.Add(LoadMenu(scene, control));
     }
 
     private static SceneObject SaveMenu(Control control)
@@ -45,17 +45,30 @@ public static class PersistenceLayout
         return backdrop;
     }
 
-    private static SceneObject LoadMenu(Control control)
+    private static SceneObject LoadMenu(Scene scene, Control control)
     {
         var size = new Vector2(560, 440);
         var (backdrop, dialog) = MenuBackdrop.Build("LoadMenu", "Open project", size, control.CloseLoadMenu);
-        var listSize = new Vector2(size.X - (2 * Pad), size.Y - 64 - Pad);
-        var list = UiBuilder.List(dialog, "Saves", new Vector2(Pad, -64), listSize, Control.LoadEntryHeight, UiBuilder.TopLeft, UiBuilder.TopLeft);
+        var listSize = new Vector2(size.X - (2 * Pad), size.Y - 100 - Pad);
+        var sortCaption = UiBuilder.Text(dialog, "SortCaption", "Sort by", new Vector2(Pad, -62), new Vector2(70, 28), UiBuilder.TopLeft, UiBuilder.TopLeft, 15, TextAlign.Left);
+        sortCaption.Color = new Color(0.35f, 0.37f, 0.42f);
+        var (byName, byTime) = SaveOrders.Buttons(dialog, scene.Runtime, control.OpenLoadMenu);
+        Place(byName, new Vector2(Pad + 74, -62));
+        Place(byTime, new Vector2(Pad + 74 + 86, -62));
+        var list = UiBuilder.List(dialog, "Saves", new Vector2(Pad, -100), listSize, Control.LoadEntryHeight, UiBuilder.TopLeft, UiBuilder.TopLeft);
         control.LoadMenuParent = list.Content;
         var empty = UiBuilder.Text(dialog, "Empty", NoSaves, new Vector2(0, -20), new Vector2(listSize.X, 28), UiBuilder.Center, UiBuilder.Center, 18);
         empty.Color = new Color(0.4f, 0.42f, 0.46f);
         dialog.AddBehaviour(new EmptyListText { Content = list.Content, Text = empty.Object });
         control.LoadMenu = backdrop;
         return backdrop;
+    }
+
+    private static void Place(Button button, Vector2 topLeft)
+    {
+        var rect = button.Object.GetBehaviour<ScreenRect>()!;
+        rect.Anchor = UiBuilder.TopLeft;
+        rect.Pivot = UiBuilder.TopLeft;
+        rect.Position = topLeft;
     }
 }

@@ -35,41 +35,124 @@ public class SaveFileButton : Behaviour, IUpdatable
         Object.Scene?.Destroy(Object);
     }
 
-    /// <summary>The name takes the width the buttons leave.</summary>
+    /// <summary>True while the entry asks whether its save should really be deleted.</summary>
+    public bool AskingToDelete { get; private set; }
+
+    /// <summary>The delete button: the first press asks, the second (on "Delete") deletes; there is no way back.</summary>
+    public void AskDelete()
+    {
+        if (AskingToDelete)
+        {
+            DeleteSave();
+            return;
+        }
+        AskingToDelete = true;
+        Show();
+    }
+
+    /// <summary>The open button: opens the save, or while the entry asks, keeps it.</summary>
+    public void OpenOrKeep()
+    {
+        if (AskingToDelete)
+        {
+            AskingToDelete = false;
+            Show();
+            return;
+        }
+        Load();
+    }
+
+    private void Show()
+    {
+        if (Object.Children.Count < 4)
+        {
+            return;
+        }
+        Object.Children[1].GetBehaviour<ScreenText>()?.Text = AskingToDelete ? DeleteQuestion : Changed;
+        if (Object.Children[2].GetBehaviour<Button>() is Button open)
+        {
+            open.Caption = AskingToDelete ? "Keep" : "Open";
+            open.Icon = AskingToDelete ? "" : Icons.Load;
+            open.Tooltip = AskingToDelete ? "Keep this save" : "Open this project";
+        }
+        if (Object.Children[3].GetBehaviour<Button>() is Button delete)
+        {
+            delete.Tooltip = AskingToDelete ? "Delete this save for good" : "Delete this save (asks first)";
+        }
+        Object.GetBehaviour<Panel>()?.Background = AskingToDelete ? new Color(1f, 0.93f, 0.93f) : Color.White;
+    }
+
+    public const string DeleteQuestion = "Delete this save for good? It cannot be undone.";
+
+    /// <summary>When the save was last written, as the entry shows it.</summary>
+    public string Changed { get; private set; } = "";
+
+    /// <summary>The name and the date take the width the buttons leave.</summary>
     public void Update()
     {
         var own = Object.GetBehaviour<ScreenRect>();
-        var name = Object.Children.Count > 0 ? Object.Children[0].GetBehaviour<ScreenRect>() : null;
-        if (own != null && name != null)
+        if (own == null || Object.Children.Count < 2)
         {
-            name.Size = new Vector2(Math.Max(0, own.Size.X - 260), name.Size.Y);
+            return;
+        }
+        var width = Math.Max(0, own.Size.X - 260);
+        foreach (var i in (ReadOnlySpan<int>)[0, 1])
+        {
+            if (Object.Children[i].GetBehaviour<ScreenRect>() is ScreenRect text)
+            {
+                text.Size = new Vector2(width, text.Size.Y);
+            }
         }
     }
 
-    /// <summary>Sets the content's height to 0, then adds one entry per save in order, each adding its height.</summary>
-    public static void FillList(Scene scene, SceneObject content, float entryHeight)
+    /// <summary>Sets the content's height to 0, then adds one entry per save in name order, each adding its height.</summary>
+    public static void FillList(Scene scene, SceneObject content, float entryHeight) => FillList(scene, content, entryHeight, SaveOrder.Name);
+
+    /// <summary>Sets the content's height to 0, then adds one entry per save in the order, each adding its height.</summary>
+    public static void FillList(Scene scene, SceneObject content, float entryHeight, SaveOrder order)
     {
         var rect = content.GetBehaviour<ScreenRect>();
         rect?.Size = new Vector2(rect.Size.X, 0);
         var template = TemplateLibrary.Of(scene).Load(TemplatePath);
-        foreach (var name in SaveAndLoad.GetSaveFiles())
+        foreach (var name in SaveOrders.Names(order))
         {
             var entry = scene.Instantiate(template, content);
             entry.Name = name;
             entry.GetBehaviourInChildren<ScreenText>()!.Text = name;
+            if (entry.GetBehaviour<SaveFileButton>() is SaveFileButton button)
+            {
+                var at = SaveOrders.LastChanged(name);
+                button.Changed = at == DateTime.MinValue ? "" : "Changed " + at.ToLocalTime().ToString("g", System.Globalization.CultureInfo.CurrentCulture);
+                button.Show();
+            }
             rect?.Size = new Vector2(rect.Size.X, rect.Size.Y + entryHeight);
         }
     }
 
-    /// <summary>The template "Ui/SaveFileInstance": the name on the left, open and delete buttons on the right.</summary>
+    /// <summary>Destroys a list's entries and fills it again, in the order, scrolled to the top.</summary>
+    public static void Refill(Scene scene, SceneObject content, float entryHeight, SaveOrder order)
+    {
+        foreach (var entry in content.Children.ToArray())
+        {
+            scene.Destroy(entry);
+        }
+        content.Parent?.GetBehaviour<ScrollList>()?.ScrollOffset = 0;
+        FillList(scene, content, entryHeight, order);
+    }
+
+    /// <summary>The template "Ui/SaveFileInstance": the name and its date on the left, open and delete buttons on the right.</summary>
     public static SceneObject Template()
     {
         var entry = UiBuilder.Rect(null, "SaveFileInstance", Vector2.Zero, new Vector2(400, 90));
-        entry.AddBehaviour(new Panel { Background = new Color(1f, 1f, 1f, 1f), Roundness = 0.12f });
+        entry.AddBehaviour(new Panel { Background = Color.White, Roundness = 0.12f });
         var button = entry.AddBehaviour(new SaveFileButton());
-        UiBuilder.Text(entry, "Name", "", new Vector2(16, 0), new Vector2(240, 30), UiBuilder.Left, UiBuilder.Left, 20, TextAlign.Left);
-        UiBuilder.Button(entry, "Load", new Vector2(-124, 0), new Vector2(100, 40), button.Load, "Open", Icons.Load, "Open this project", UiBuilder.Right, UiBuilder.Right);
-        var delete = UiBuilder.Button(entry, "Delete", new Vector2(-14, 0), new Vector2(100, 40), button.DeleteSave, "Delete", Icons.Delete, "Delete this save at once", UiBuilder.Right, UiBuilder.Right);
+        var name = UiBuilder.Text(entry, "Name", "", new Vector2(16, 12), new Vector2(240, 28), UiBuilder.Left, UiBuilder.Left, 20, TextAlign.Left);
+        name.Elide = true;
+        var date = UiBuilder.Text(entry, "Changed", "", new Vector2(16, -20), new Vector2(240, 34), UiBuilder.Left, UiBuilder.Left, 14, TextAlign.Left);
+        date.Color = new Color(0.35f, 0.37f, 0.42f);
+        date.Wrap = true;
+        UiBuilder.Button(entry, "Load", new Vector2(-124, 0), new Vector2(100, 40), button.OpenOrKeep, "Open", Icons.Load, "Open this project", UiBuilder.Right, UiBuilder.Right);
+        var delete = UiBuilder.Button(entry, "Delete", new Vector2(-14, 0), new Vector2(100, 40), button.AskDelete, "Delete", Icons.Delete, "Delete this save (asks first)", UiBuilder.Right, UiBuilder.Right);
         delete.Background = new Color(0.97f, 0.85f, 0.85f);
         return entry;
     }

@@ -152,6 +152,12 @@ public partial class Control
         }
     }
 
+    /// <summary>One line on why a wire was refused as a loop, naming the two components it would join.</summary>
+    public static string LoopReason(ObjectBase? from, ObjectBase? to) =>
+        from == to
+            ? $"This wire would feed {from?.Name} back into itself."
+            : $"This wire would close a loop between {from?.Name} and {to?.Name}, which are already wired to each other.";
+
     private void TryLink(output o, input i)
     {
         switch (CheckLink(o, i))
@@ -161,6 +167,7 @@ public partial class Control
                 WireInUse?.Points.RemoveAt(WireInUse.Points.Count - 1);
                 WireInUse?.MarkChanged();
                 ConnectionErrorMessage("Short Circuit!");
+                ShowMessage("Short Circuit! " + LoopReason(o.Owner, i.Owner));
                 break;
             case LinkVerdict.Cancel:
                 CancelConnection();

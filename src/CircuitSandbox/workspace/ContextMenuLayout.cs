@@ -48,7 +48,7 @@ public static class ContextMenuLayout
         var y = -Pad;
         UiBuilder.Text(root, "Heading", "", new Vector2(Pad, y), new Vector2(inner, 28), UiBuilder.TopLeft, UiBuilder.TopLeft, 20, TextAlign.Left);
         y -= 32;
-        UiBuilder.Text(root, "Caption", plan.Caption, new Vector2(Pad, y), new Vector2(inner, 22), UiBuilder.TopLeft, UiBuilder.TopLeft, 16, TextAlign.Left);
+        UiBuilder.Text(root, "Caption", plan.Caption, new Vector2(Pad, y), new Vector2(inner, 22), UiBuilder.TopLeft, UiBuilder.TopLeft, 16, TextAlign.Left).Wrap = true;
         var valueTop = y - 26;
         var afterRows = valueTop - (rows * (RowHeight + 6));
         var range = UiBuilder.Text(root, "Range", plan.Hint, new Vector2(Pad, afterRows), new Vector2(inner, 20), UiBuilder.TopLeft, UiBuilder.TopLeft, 14, TextAlign.Left);
@@ -79,17 +79,22 @@ public static class ContextMenuLayout
             y -= RowHeight + 6;
         }
 
-        var third = (inner - 16) / 3;
-        var buttons = new (string Caption, string Icon, string Tooltip, Action Action)[]
+        var buttons = new List<(string Caption, string Icon, string Tooltip, Action Action)>
         {
             ("Apply", Icons.Apply, "Apply the values and close (Enter)", control.ApplyShownContext),
             ("Close", Icons.Close, "Close without changes (Esc)", control.CloseContextMenu),
             ("Delete", Icons.Delete, "Delete this component and its wires (Delete)", control.DeleteObject),
         };
-        for (var i = 0; i < buttons.Length; i++)
+        if (plan.Value == MenuValue.None)
+        {
+            // Nothing to apply: the panel offers only what it can do.
+            buttons.RemoveAt(0);
+        }
+        var each = (inner - (8 * (buttons.Count - 1))) / buttons.Count;
+        for (var i = 0; i < buttons.Count; i++)
         {
             var (caption, icon, tooltip, action) = buttons[i];
-            UiBuilder.Button(root, caption, new Vector2(Pad + (i * (third + 8)), Pad), new Vector2(third, ButtonHeight), action, caption, icon, tooltip, UiBuilder.BottomLeft, UiBuilder.BottomLeft);
+            UiBuilder.Button(root, caption, new Vector2(Pad + (i * (each + 8)), Pad), new Vector2(each, ButtonHeight), action, caption, icon, tooltip, UiBuilder.BottomLeft, UiBuilder.BottomLeft);
         }
         return panel;
     }

@@ -41,7 +41,7 @@ public partial class Control
         {
             heading.Text = ob.Name;
         }
-        Place(panel.Object.GetBehaviour<ScreenRect>(), ob.Object.Position);
+        Place(panel.Object.GetBehaviour<ScreenRect>(), ob);
     }
 
     /// <summary>True while a context menu panel is shown.</summary>
@@ -75,7 +75,7 @@ public partial class Control
         if (ob != null && !ob.IsDestroyed && panel != null)
         {
             Editing.BeforeEdit(ob);
-            WriteBack(MenuTypeFor(ob.Name), panel.Object, ob.Object);
+            MenuPlans.Of(MenuTypeFor(ob.Name)).WriteBack(panel.Object, ob.Object, ShowMessage);
             Editing.CommitValues("Edit " + ob.Name, ob);
         }
         CloseContextMenu();
@@ -108,7 +108,7 @@ public partial class Control
         return new Vector2(ClampLowFirst(s.X, w * 0.5f, (sw * 0.9f) - (w * 0.5f)), ClampLowFirst(s.Y, h * 0.5f, (sh * 0.9f) - (h * 0.5f)));
     }
 
-    private void Place(ScreenRect? rect, Vector3 componentPosition)
+    private void Place(ScreenRect? rect, ObjectBase ob)
     {
         if (rect == null)
         {
@@ -116,7 +116,8 @@ public partial class Control
         }
         rect.Anchor = Vector2.Zero;
         rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.Position = PanelPosition(componentPosition, rect.Size);
+        var scale = Input.UiScale;
+        rect.Position = ContextMenuPlacement.Centre(this, ob, rect.Size * scale) / scale;
     }
 
     /// <summary>Unlike Math.Clamp this accepts a lower bound above the upper one: the lower bound wins.</summary>
@@ -130,7 +131,6 @@ public partial class Control
 
     private static void Fill(SceneObject panel, ContextMenuTypes type, SceneObject component) => MenuPlans.Of(type).Fill(panel, component);
 
-    private static void WriteBack(ContextMenuTypes type, SceneObject panel, SceneObject component) => MenuPlans.Of(type).WriteBack(panel, component);
 
     /// <summary>A whole number in the current culture (blanks and a sign allowed), or none.</summary>
     public static int? ParseInteger(string? text) =>

@@ -24,6 +24,8 @@ public partial class Control
         {
             messageLine.Text = text;
             messageLine.Object.SetActive(true);
+            // Over an open menu too: the message often answers what was done in it.
+            messageLine.Object.SetAsLastSibling();
         }
     }
 

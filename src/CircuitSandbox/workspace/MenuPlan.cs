@@ -53,8 +53,11 @@ public abstract class MenuPlan
         _ => null,
     };
 
-    /// <summary>Writes the panel's widgets back, value first, stopping at the first that is refused or missing.</summary>
-    public abstract void WriteBack(SceneObject panel, SceneObject component);
+    /// <summary>
+    /// Writes the panel's widgets back, value first, stopping at the first that is refused or missing; a refused,
+    /// limited or bounded value is told through <paramref name="tell"/>, one line for the message line.
+    /// </summary>
+    public abstract void WriteBack(SceneObject panel, SceneObject component, Action<string>? tell = null);
 
     /// <summary>The panel of the components that have no settings: the heading only.</summary>
     public static readonly MenuPlan None = new MenuPlan<KindBehaviour>(ContextMenuTypes.Default, "This component has no settings.", []);
@@ -74,6 +77,9 @@ public abstract class MenuPlan
 
     private static string Digits(int v) => v.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>Child index of the panel's caption, the line under its heading.</summary>
+    public const int CaptionChild = 1;
+
     private protected static SceneObject? Child(SceneObject panel, int index) => index < panel.Children.Count ? panel.Children[index] : null;
 
     private protected static InputField? FieldAt(SceneObject panel, int index) => Child(panel, index)?.GetBehaviour<InputField>();
@@ -87,8 +93,9 @@ public sealed class MenuPlan<T> : MenuPlan where T : KindBehaviour
     private MenuValue value = MenuValue.None;
     private string hint = "";
     private Func<T, string>? show;
-    private Func<T, string?, bool>? write;
+    private Func<T, string?, Action<string>?, bool>? write;
     private readonly List<string> toggleCaptions = [];
+    private Func<T, string>? describe;
     private readonly List<(Func<T, bool> Get, Action<T, bool> Set)> toggles = [];
 
     internal MenuPlan(ContextMenuTypes type, string caption, string[] names) : base(type, caption, names)
@@ -115,6 +122,13 @@ public sealed class MenuPlan<T> : MenuPlan where T : KindBehaviour
     /// <summary>A decimal field written back unbounded, which the kind then keeps within <paramref name="keptWithin"/>.</summary>
     public MenuPlan<T> Decimal(Func<T, float> get, Action<T, float> set, string keptWithin) => DecimalField(get, set, Kept(keptWithin));
 
+    /// <summary>A caption made from the component when its panel opens, in place of the fixed one.</summary>
+    public MenuPlan<T> Describe(Func<T, string> caption)
+    {
+        describe = caption;
+        return this;
+    }
+
     /// <summary>A toggle, after the value field and the toggles declared before it.</summary>
     public MenuPlan<T> Toggle(string caption, Func<T, bool> get, Action<T, bool> set)
     {
@@ -127,13 +141,24 @@ public sealed class MenuPlan<T> : MenuPlan where T : KindBehaviour
     {
         SetValue(MenuValue.Integer, text);
         show = k => get(k).ToString(CultureInfo.CurrentCulture);
-        write = (k, t) =>
+        write = (k, t, tell) =>
         {
             if (Control.ParseInteger(t) is not int v)
             {
+                tell?.Invoke(Refused(t, "a whole number from " + Digits(int.MinValue) + " to " + Digits(int.MaxValue)));
                 return false;
             }
-            set(k, v < min ? min : v > max ? max : v);
+            var kept = v < min ? min : v > max ? max : v;
+            set(k, kept);
+            if (kept != v)
+            {
+                var side = v < min ? "below the lowest allowed" : "above the highest allowed";
+                tell?.Invoke($"{Caption}: {Digits(v)} is {side}, {Digits(kept)}, so it was set to {Digits(kept)}.");
+            }
+            else
+            {
+                TellBounded(get(k), v, tell);
+            }
             return true;
         };
         return this;
@@ -143,13 +168,15 @@ public sealed class MenuPlan<T> : MenuPlan where T : KindBehaviour
     {
         SetValue(MenuValue.Decimal, text);
         show = k => get(k).ToString(CultureInfo.CurrentCulture);
-        write = (k, t) =>
+        write = (k, t, tell) =>
         {
             if (Control.ParseDecimal(t) is not float v)
             {
+                tell?.Invoke(Refused(t, "a number"));
                 return false;
             }
             set(k, v);
+            TellBounded(get(k), v, tell);
             return true;
         };
         return this;
@@ -167,6 +194,20 @@ public sealed class MenuPlan<T> : MenuPlan where T : KindBehaviour
 
     private static string Kept(string within) => "Kept within " + within;
 
+    private string Refused(string? text, string wanted) =>
+        $"{Caption}: \"{text}\" is not {wanted}, so nothing was changed.";
+
+    /// <summary>Says when the kind kept the written value within its own bounds (a charge, an amount of water).</summary>
+    private void TellBounded<TValue>(TValue now, TValue written, Action<string>? tell) where TValue : IEquatable<TValue>, IFormattable
+    {
+        if (tell != null && !now.Equals(written) && hint.Length > 0)
+        {
+            tell($"{Caption}: {written.ToString(null, CultureInfo.CurrentCulture)} was kept within {hint["Kept within ".Length..]}: now {now.ToString(null, CultureInfo.CurrentCulture)}.");
+        }
+    }
+
+    private static string Digits(int v) => v.ToString(CultureInfo.InvariantCulture);
+
     private int FirstToggle => value == MenuValue.None ? Control.ValueChild : Control.ValueChild + 1;
 
     public override void Fill(SceneObject panel, SceneObject component)
@@ -179,6 +220,10 @@ public sealed class MenuPlan<T> : MenuPlan where T : KindBehaviour
         {
             field.Text = show(kind);
         }
+        if (Child(panel, CaptionChild)?.GetBehaviour<ScreenText>() is ScreenText caption)
+        {
+            caption.Text = describe?.Invoke(kind) ?? Caption;
+        }
         for (var i = 0; i < toggles.Count; i++)
         {
             if (ToggleAt(panel, FirstToggle + i) is Toggle t)
@@ -188,13 +233,13 @@ public sealed class MenuPlan<T> : MenuPlan where T : KindBehaviour
         }
     }
 
-    public override void WriteBack(SceneObject panel, SceneObject component)
+    public override void WriteBack(SceneObject panel, SceneObject component, Action<string>? tell = null)
     {
         if (component.GetBehaviour<T>() is not T kind)
         {
             return;
         }
-        if (write != null && !write(kind, FieldAt(panel, Control.ValueChild)?.Text))
+        if (write != null && !write(kind, FieldAt(panel, Control.ValueChild)?.Text, tell))
         {
             return;
         }

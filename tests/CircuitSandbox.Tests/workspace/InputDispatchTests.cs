@@ -108,6 +108,9 @@ public class InputDispatchTests
     public void A_pointer_press_near_the_right_edge_reaches_the_component_there()
     {
         using var w = new TestWorkspace();
+        // The sun and wind strip fills the right fifteenth and takes its presses as a widget; without it the
+        // workspace there is the workspace's own.
+        w.Scene.Roots.Single(r => r.Name == "Environment").SetActive(false);
         var input = w.Runtime.Input;
         var edge = w.Control.Cam.ScreenToWorld(new Vector2(input.ScreenWidth - 20, 300));
         var lamp = w.Create("Lamp", edge.X, edge.Y);

@@ -48,7 +48,9 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler
         {
             b.RWM = v;
             b.UpdateInfo();
-        }, keptWithin: "the battery's capacity");
+        }, keptWithin: "the battery's capacity")
+        // The label shows the charge rounded, over the capacity; the panel says it in the same terms.
+        .Describe(b => "Charge in power-minutes (label: " + EnergyMath.Digits(EnergyMath.RoundToEven(b.RWM)) + "/" + EnergyMath.Digits(b.MaxRWM) + ")");
 
     protected override void Awake()
     {

@@ -1,0 +1,128 @@
+using System.Numerics;
+using CircuitSandbox.Engine;
+
+namespace CircuitSandbox;
+
+/// <summary>
+/// Lays out the main menu for the window every frame, in layout units: the menu panel takes the window's height less
+/// the examples strip below it, so a taller window lists more saves; the recovery offer, when there is one, has its
+/// own row between the title and the list.
+/// </summary>
+public sealed class MainMenuLayout : Behaviour, IUpdatable
+{
+    public const float Pad = 20;
+    public const float Margin = 16;
+    public const float MaxWidth = 760;
+    public const float RecoveryHeight = 96;
+
+    private ScreenText sizeText = null!;
+    private ScrollList list = null!;
+    private ScreenText empty = null!;
+    private Button byName = null!;
+    private Button byTime = null!;
+
+    /// <summary>The recovery offer's panel, if a previous run left unsaved work.</summary>
+    public SceneObject? Recovery;
+
+    /// <summary>The examples strip below the menu.</summary>
+    public SceneObject? Examples;
+
+    internal void Set(ScreenText size, ScrollList saves, ScreenText emptyText, Button name, Button time)
+    {
+        sizeText = size;
+        list = saves;
+        empty = emptyText;
+        byName = name;
+        byTime = time;
+    }
+
+    private static ScreenRect R(SceneObject o) => o.GetBehaviour<ScreenRect>()!;
+
+    private SceneObject Child(string name) => Object.Children.First(c => c.Name == name);
+
+    public void Update()
+    {
+        var input = Object.Scene!.Runtime.Input;
+        float w = input.LayoutWidth, h = input.LayoutHeight;
+        var width = Math.Min(MaxWidth, w - (2 * Margin));
+        var inner = width - (2 * Pad);
+        var examplesHeight = Examples == null ? 0 : R(Examples).Size.Y;
+        var height = Math.Max(300, h - (3 * Margin) - examplesHeight);
+        var panel = R(Object);
+        panel.Anchor = UiBuilder.Top;
+        panel.Pivot = UiBuilder.Top;
+        panel.Position = new Vector2(0, -Margin);
+        panel.Size = new Vector2(width, height);
+
+        var y = -Pad;
+        Place(Child("Title"), new Vector2(0, y), new Vector2(inner, 48));
+        y -= 50;
+        Place(Child("Tagline"), new Vector2(0, y), new Vector2(inner, 24));
+        y -= 24 + 16;
+
+        // New project on the left, the interface size on the right of the same row.
+        Place(Child("NewProject"), new Vector2(Pad, y - 4), new Vector2(Math.Min(220, inner - 330), 44));
+        Place(Child("InterfaceSizeCaption"), new Vector2(-Pad, y + 14), new Vector2(300, 16));
+        var x = -Pad;
+        Place(Child("AutomaticSize"), new Vector2(x, y - 8), new Vector2(56, 36));
+        x -= 56 + 6;
+        Place(Child("Larger"), new Vector2(x, y - 8), new Vector2(36, 36));
+        x -= 36 + 4;
+        Place(Child("InterfaceSize"), new Vector2(x, y - 8), new Vector2(150, 36));
+        x -= 150 + 4;
+        Place(Child("Smaller"), new Vector2(x, y - 8), new Vector2(36, 36));
+        sizeText.Text = InterfaceSize.Describe(input);
+        y -= 52 + 12;
+
+        if (Recovery != null && Recovery.ActiveSelf)
+        {
+            // Its own row, in the screen's coordinates: the offer is a panel of its own, above the menu.
+            var offer = R(Recovery);
+            offer.Anchor = UiBuilder.Top;
+            offer.Pivot = UiBuilder.Top;
+            offer.Position = new Vector2(0, panel.Position.Y + y);
+            offer.Size = new Vector2(inner, RecoveryHeight);
+            RecoveryOffer.LayOut(Recovery, offer.Size);
+            y -= RecoveryHeight + 12;
+        }
+
+        Place(Child("SavesHeading"), new Vector2(Pad, y), new Vector2(Math.Max(0, inner - 220 - 80), 28));
+        Place(byTime.Object, new Vector2(-Pad, y), new Vector2(120, 28), right: true);
+        Place(byName.Object, new Vector2(-Pad - 126, y), new Vector2(80, 28), right: true);
+        y -= 28 + 8;
+        var listHeight = Math.Max(0, height + y - Pad);
+        Place(list.Object, new Vector2(Pad, y), new Vector2(inner, listHeight));
+        var emptyRect = R(empty.Object);
+        emptyRect.Anchor = UiBuilder.TopLeft;
+        emptyRect.Pivot = UiBuilder.Center;
+        emptyRect.Position = new Vector2(width / 2, y - (Math.Min(listHeight, 110) / 2));
+        emptyRect.Size = new Vector2(inner, 48);
+
+        if (Examples != null)
+        {
+            var strip = R(Examples);
+            strip.Anchor = UiBuilder.Top;
+            strip.Pivot = UiBuilder.Top;
+            strip.Position = new Vector2(0, -Margin - height - Margin);
+            ExamplesMenu.LayOut(Examples, width);
+        }
+    }
+
+    /// <summary>Places a child by its top-left corner (its top-right one when <paramref name="right"/>), or its top centre when x is 0 and it is anchored at the top.</summary>
+    private static void Place(SceneObject o, Vector2 at, Vector2 size, bool right = false)
+    {
+        var r = R(o);
+        if (right || r.Anchor == UiBuilder.TopRight)
+        {
+            r.Anchor = UiBuilder.TopRight;
+            r.Pivot = UiBuilder.TopRight;
+        }
+        else if (r.Anchor != UiBuilder.Top)
+        {
+            r.Anchor = UiBuilder.TopLeft;
+            r.Pivot = UiBuilder.TopLeft;
+        }
+        r.Position = at;
+        r.Size = size;
+    }
+}
