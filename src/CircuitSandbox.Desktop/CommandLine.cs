@@ -6,9 +6,10 @@ public sealed class CommandLine
     public const string Usage = """
         CircuitSandbox                              open the window on the main menu
         CircuitSandbox --data-dir DIR               the same, with DIR as the private data directory
-        CircuitSandbox simulate FILE [--ticks N] [--save OUT]
+        CircuitSandbox simulate FILE [--ticks N] [--save NAME] [--out PATH]
                                                     load the project file FILE, run N ticks (default 1) without a
-                                                    window and print JSON; --save then saves it as project OUT
+                                                    window and print JSON; --save then saves it as project NAME by
+                                                    the save menu's rules, --out writes it to exactly PATH
         CircuitSandbox --help                       this text
 
         For developers, with the window:
@@ -28,7 +29,11 @@ public sealed class CommandLine
 
     public int Ticks { get; private set; } = 1;
 
+    /// <summary>The project name, as typed in the save menu, that <c>simulate</c> saves under afterwards.</summary>
     public string? SaveTo { get; private set; }
+
+    /// <summary>The path, exactly as given, that <c>simulate</c> writes the project to afterwards.</summary>
+    public string? OutPath { get; private set; }
 
     /// <summary>Render this many frames, save a picture of the last one to <see cref="ScreenshotPath"/> and quit.</summary>
     public int ScreenshotAfterFrames { get; private set; }
@@ -87,6 +92,9 @@ public sealed class CommandLine
                         break;
                     case "--save":
                         o.SaveTo = Next();
+                        break;
+                    case "--out":
+                        o.OutPath = Next();
                         break;
                     case "--screenshot-after":
                         var n = Next();

@@ -14,6 +14,7 @@ public static class CircuitSandboxApp
         var runtime = new Runtime(clock, random, dataDirectory);
         Runtime.Current = runtime;
         SaveAndLoad.DataDirectory = runtime.DataDirectory;
+        SaveAndLoad.RemoveUnfinishedSaves();
         runtime.RegisterScene(MainMenuScene.Index, MainMenuScene.Build);
         runtime.RegisterScene(WorkspaceScene.Index, scene => WorkspaceScene.Build(scene));
         return runtime;
