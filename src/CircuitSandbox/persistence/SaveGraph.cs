@@ -23,7 +23,11 @@ public static class SaveGraph
     /// Reads a whole file held in memory; throws <see cref="SaveFormatException"/> when it is not a project graph.
     /// What is tolerated (bytes after a whole graph) is reported through <paramref name="warn"/>.
     /// </summary>
-    public static ProjectSave Read(byte[] data, Action<string>? warn = null) => NrbfReader.Read(data, ReadProject, warn);
+    public static ProjectSave Read(byte[] data, Action<string>? warn = null) =>
+        SaveGraphDirect.TryRead(data, warn) ?? ReadThroughPlatform(data, warn);
+
+    /// <summary>The same reading through the platform's decoder alone, for every layout and every damaged file.</summary>
+    public static ProjectSave ReadThroughPlatform(byte[] data, Action<string>? warn = null) => NrbfReader.Read(data, ReadProject, warn);
 
     public static NrbfClass ToModel(ProjectSave project)
     {
