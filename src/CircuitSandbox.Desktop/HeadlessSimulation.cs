@@ -11,10 +11,14 @@ public static class HeadlessSimulation
     /// <summary>Exit code when the run went through but <c>--save</c> or <c>--out</c> could not write its file.</summary>
     public const int SaveFailed = 1;
 
-    public static int Run(CommandLine options) => Run(options, Console.Out, Console.Error);
+    public static int Run(CommandLine options)
+    {
+        using var stdout = Console.OpenStandardOutput();
+        return Run(options, stdout, Console.Error);
+    }
 
-    /// <summary>Runs the command with its JSON to <paramref name="stdout"/> and every message, one line each, to <paramref name="stderr"/>.</summary>
-    public static int Run(CommandLine options, TextWriter stdout, TextWriter stderr)
+    /// <summary>Runs the command with its JSON as UTF-8 to <paramref name="stdout"/> and every message, one line each, to <paramref name="stderr"/>.</summary>
+    public static int Run(CommandLine options, Stream stdout, TextWriter stderr)
     {
         var path = options.Simulate!;
         // Names from the file and the command line reach these lines; none may split one or flood the terminal.
@@ -34,8 +38,8 @@ public static class HeadlessSimulation
             runtime.Frame();
             var control = Control.instance!;
             control.LoadProject(graph);
-            stdout.Write(SimulationReport.Run(control, options.Ticks));
-            stdout.WriteLine();
+            SimulationReport.Run(control, options.Ticks, stdout);
+            stdout.Write("\n"u8);
             stdout.Flush();
             var failed = false;
             if (options.SaveTo != null)

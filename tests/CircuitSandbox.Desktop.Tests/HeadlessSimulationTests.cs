@@ -50,10 +50,10 @@ public sealed class HeadlessSimulationTests : IDisposable
     {
         var options = CommandLine.Parse(["simulate", .. args, "--data-dir", DataDirectory]);
         Assert.Null(options.Error);
-        var stdout = new StringWriter();
+        using var stdout = new MemoryStream();
         var stderr = new StringWriter();
         var code = HeadlessSimulation.Run(options, stdout, stderr);
-        return (code, stdout.ToString(), stderr.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        return (code, System.Text.Encoding.UTF8.GetString(stdout.ToArray()), stderr.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
     }
 
     [Fact]

@@ -36,6 +36,14 @@ public static class SimulationReport
     /// <summary>Runs <paramref name="ticks"/> ticks (0 allowed) and describes the workspace as it then stands.</summary>
     public static string Run(Control control, int ticks)
     {
+        using var buffer = new MemoryStream();
+        Run(control, ticks, buffer);
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+
+    /// <summary>The same, written as UTF-8 to a stream as it is made, so a large workspace is never one string in memory.</summary>
+    public static void Run(Control control, int ticks, Stream output)
+    {
         var sent = new Dictionary<output, List<int>>();
         var delivery = PowerDelivery.Of(control.Object.Scene!);
         for (var t = 0; t < ticks; t++)
@@ -61,14 +69,21 @@ public static class SimulationReport
                 delivery.Observer = null;
             }
         }
-        return Json(control.Object.Scene!, sent);
+        Json(control.Object.Scene!, sent, output);
     }
 
     /// <summary>The workspace as one JSON object: sun, wind and the components in workspace order.</summary>
     public static string Json(Scene scene, IReadOnlyDictionary<output, List<int>> sent)
     {
         using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        Json(scene, sent, buffer);
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+
+    /// <summary>The same JSON object written to a stream, flushed as it grows.</summary>
+    public static void Json(Scene scene, IReadOnlyDictionary<output, List<int>> sent, Stream output)
+    {
+        using (var json = new Utf8JsonWriter(output, new JsonWriterOptions { Indented = true }))
         {
             json.WriteStartObject();
             json.WriteNumber("sun", Control.Sun);
@@ -77,11 +92,14 @@ public static class SimulationReport
             foreach (var ob in scene.All<ObjectBase>())
             {
                 Component(json, ob, sent);
+                if (json.BytesPending > 1 << 16)
+                {
+                    json.Flush();
+                }
             }
             json.WriteEndArray();
             json.WriteEndObject();
         }
-        return Encoding.UTF8.GetString(buffer.ToArray());
     }
 
     private static void Component(Utf8JsonWriter json, ObjectBase ob, IReadOnlyDictionary<output, List<int>> sent)
