@@ -128,28 +128,29 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
     private string? CheckInput(ObjectBase c, int j, int sourceId, int? outputIndex, out output? linked)
     {
         linked = null;
-        var here = $"input {j} of component {c.id} ({c.Name})";
+        // Built only for a failure, so a whole project's links make no text.
+        string Here() => $"input {j} of component {c.id} ({c.Name})";
         if (j >= c.inputs.Count)
         {
-            return $"{here}: the component has only {c.inputs.Count} input(s)";
+            return $"{Here()}: the component has only {c.inputs.Count} input(s)";
         }
         if (outputIndex is not int k)
         {
-            return $"{here}: the record gives no output index for it";
+            return $"{Here()}: the record gives no output index for it";
         }
         if (!byId.TryGetValue(sourceId, out var source))
         {
-            return $"{here}: no component has id {sourceId}";
+            return $"{Here()}: no component has id {sourceId}";
         }
         if ((uint)k >= (uint)source.outputs.Count)
         {
-            return $"{here}: component {sourceId} ({source.Name}) has no output {k}";
+            return $"{Here()}: component {sourceId} ({source.Name}) has no output {k}";
         }
         var i = c.inputs[j];
         var o = source.outputs[k];
         if (i.FluidConnection != o.FluidConnection)
         {
-            return $"{here}: output {k} of component {sourceId} carries {Carries(o.FluidConnection)}, the input {Carries(i.FluidConnection)}";
+            return $"{Here()}: output {k} of component {sourceId} carries {Carries(o.FluidConnection)}, the input {Carries(i.FluidConnection)}";
         }
         linked = o;
         return null;
@@ -158,28 +159,28 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
     private string? CheckOutput(ObjectBase c, int i, int targetId, int? inputIndex, out input? linked)
     {
         linked = null;
-        var here = $"output {i} of component {c.id} ({c.Name})";
+        string Here() => $"output {i} of component {c.id} ({c.Name})";
         if (i >= c.outputs.Count)
         {
-            return $"{here}: the component has only {c.outputs.Count} output(s)";
+            return $"{Here()}: the component has only {c.outputs.Count} output(s)";
         }
         if (inputIndex is not int j)
         {
-            return $"{here}: the record gives no input index for it";
+            return $"{Here()}: the record gives no input index for it";
         }
         if (!byId.TryGetValue(targetId, out var target))
         {
-            return $"{here}: no component has id {targetId}";
+            return $"{Here()}: no component has id {targetId}";
         }
         if ((uint)j >= (uint)target.inputs.Count)
         {
-            return $"{here}: component {targetId} ({target.Name}) has no input {j}";
+            return $"{Here()}: component {targetId} ({target.Name}) has no input {j}";
         }
         var o = c.outputs[i];
         var input = target.inputs[j];
         if (o.FluidConnection != input.FluidConnection)
         {
-            return $"{here}: input {j} of component {targetId} carries {Carries(input.FluidConnection)}, the output {Carries(o.FluidConnection)}";
+            return $"{Here()}: input {j} of component {targetId} carries {Carries(input.FluidConnection)}, the output {Carries(o.FluidConnection)}";
         }
         linked = input;
         return null;
@@ -223,7 +224,13 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
                 warn($"a second wire on socket {w.outputId} of component {c.id} was dropped");
                 continue;
             }
-            Links.HangWire(scene, socket, liquid, (w.positions ?? []).Select(static p => new Vector3(Finite(p?.x ?? 0), Finite(p?.y ?? 0), 0)));
+            var positions = w.positions ?? [];
+            var points = new Vector3[positions.Count];
+            for (var k = 0; k < points.Length; k++)
+            {
+                points[k] = new Vector3(Finite(positions[k]?.x ?? 0), Finite(positions[k]?.y ?? 0), 0);
+            }
+            Links.HangWire(scene, socket, liquid, points);
         }
     }
 }
