@@ -89,6 +89,10 @@ public class SaveBenchmarks
     [Benchmark]
     public int OursLoad() => SaveGraph.Read(ours).Objects.Count;
 
+    /// <summary>Our file read through the platform's decoder alone, as every file was read before the direct reader.</summary>
+    [Benchmark]
+    public int OursLoadThroughPlatform() => SaveGraph.ReadThroughPlatform(ours).Objects.Count;
+
 #pragma warning disable SYSLIB0011 // the retired serializer is the point of comparison
     [Benchmark(Baseline = true)]
     public byte[] ReferenceSave()

@@ -6,9 +6,10 @@ public sealed class CommandLine
     public const string Usage = """
         CircuitSandbox                              open the window on the main menu
         CircuitSandbox --data-dir DIR               the same, with DIR as the private data directory
-        CircuitSandbox simulate FILE [--ticks N] [--save OUT]
+        CircuitSandbox simulate FILE [--ticks N] [--save NAME] [--out PATH]
                                                     load the project file FILE, run N ticks (default 1) without a
-                                                    window and print JSON; --save then saves it as project OUT
+                                                    window and print JSON; --save then saves it as project NAME by
+                                                    the save menu's rules, --out writes it to exactly PATH
         CircuitSandbox render FILE --out PICTURE.png [--scale S]
                                                     draw the project FILE fitted into a PNG picture, S pixels
                                                     per pixel of the default view (default 1); needs a display
@@ -34,12 +35,13 @@ public sealed class CommandLine
 
     public int Ticks { get; private set; } = 1;
 
+    /// <summary>The project name, as typed in the save menu, that <c>simulate</c> saves under afterwards.</summary>
     public string? SaveTo { get; private set; }
 
     /// <summary>The project file to draw into a picture, if any.</summary>
     public string? Render { get; private set; }
 
-    /// <summary>The file <c>render</c> writes.</summary>
+    /// <summary>The path, exactly as given, that <c>simulate</c> writes the project to or <c>render</c> its picture.</summary>
     public string? Out { get; private set; }
 
     /// <summary>Pixels of the picture per pixel of the default view.</summary>
@@ -113,7 +115,7 @@ public sealed class CommandLine
                         o.Render = Next();
                         break;
                     case "--out":
-                        o.Out = Path.GetFullPath(Next());
+                        o.Out = Next();
                         break;
                     case "--scale":
                         var sc = Next();

@@ -39,7 +39,7 @@ public static class HeadlessRender
             runtime.Frame();
             Control.instance!.LoadProject(graph);
             runtime.Frame();
-            var request = new PictureRequest(PictureArea.WholeCircuit, options.Scale, Transparent: false, options.Out!);
+            var request = new PictureRequest(PictureArea.WholeCircuit, options.Scale, Transparent: false, Path.GetFullPath(options.Out!));
             var world = new WorldRenderer(fonts);
             if (!PictureExporter.Export(scene, world, request, BasePixelsPerUnit))
             {

@@ -8,20 +8,29 @@ public static class HeadlessSimulation
     /// <summary>Exit code of a file that cannot be read as a project, and of any other failure of the run.</summary>
     public const int Unreadable = 2;
 
-    /// <summary>Exit code when the run went through but <c>--save</c> could not write its file.</summary>
+    /// <summary>Exit code when the run went through but <c>--save</c> or <c>--out</c> could not write its file.</summary>
     public const int SaveFailed = 1;
 
     public static int Run(CommandLine options)
     {
+        using var stdout = Console.OpenStandardOutput();
+        return Run(options, stdout, Console.Error);
+    }
+
+    /// <summary>Runs the command with its JSON as UTF-8 to <paramref name="stdout"/> and every message, one line each, to <paramref name="stderr"/>.</summary>
+    public static int Run(CommandLine options, Stream stdout, TextWriter stderr)
+    {
         var path = options.Simulate!;
+        // Names from the file and the command line reach these lines; none may split one or flood the terminal.
+        void Line(string text) => stderr.WriteLine(MessageText.OneLine(text));
         try
         {
             var runtime = CircuitSandboxApp.CreateRuntime(new ManualClock(), dataDirectory: options.DataDirectory);
-            runtime.Log.WarningWritten += w => Console.Error.WriteLine("warning: " + w);
-            var graph = SimulationReport.ReadProject(path, out var error);
+            runtime.Log.WarningWritten += w => Line("warning: " + w);
+            var graph = SimulationReport.ReadProject(path, out var error, runtime.Log.Warn);
             if (graph == null)
             {
-                Console.Error.WriteLine($"CircuitSandbox: {path} cannot be read as a project: {error}");
+                Line($"CircuitSandbox: {path} cannot be read as a project: {error}");
                 return Unreadable;
             }
             Control.saveFileName = "";
@@ -29,26 +38,41 @@ public static class HeadlessSimulation
             runtime.Frame();
             var control = Control.instance!;
             control.LoadProject(graph);
-            Console.Out.Write(SimulationReport.Run(control, options.Ticks));
-            Console.Out.WriteLine();
-            Console.Out.Flush();
+            SimulationReport.Run(control, options.Ticks, stdout);
+            stdout.Write("\n"u8);
+            stdout.Flush();
+            var failed = false;
             if (options.SaveTo != null)
             {
-                var name = control.SaveNameFrom(options.SaveTo);
-                if (!control.Save(name))
+                if (control.SaveTyped(options.SaveTo, out var name))
                 {
-                    var why = control.LastMessage == "" ? $"\"{options.SaveTo}\" cannot be used as a save name" : control.LastMessage;
-                    Console.Error.WriteLine("CircuitSandbox: " + why);
-                    return SaveFailed;
+                    Line($"saved as {MessageText.Quote(name)} in {SaveAndLoad.SavePath}");
                 }
-                Console.Error.WriteLine($"saved as \"{name}\" in {SaveAndLoad.SavePath}");
+                else
+                {
+                    Line("CircuitSandbox: " + control.LastMessage);
+                    failed = true;
+                }
             }
-            return 0;
+            if (options.Out != null)
+            {
+                var written = SaveAndLoad.WriteFile(options.Out, WorkspaceSnapshot.Take(control.Object.Scene!));
+                if (written.Succeeded)
+                {
+                    Line($"written to {options.Out}");
+                }
+                else
+                {
+                    Line("CircuitSandbox: " + written.Error);
+                    failed = true;
+                }
+            }
+            return failed ? SaveFailed : 0;
         }
         catch (Exception e)
         {
             // The command line promises one line and an exit code for any input, never a stack trace.
-            Console.Error.WriteLine($"CircuitSandbox: simulating {path} failed: {e.GetType().Name}: {e.Message}");
+            Line($"CircuitSandbox: simulating {path} failed: {e.GetType().Name}: {e.Message}");
             return Unreadable;
         }
     }

@@ -15,6 +15,7 @@ public static class CircuitSandboxApp
         Runtime.Current = runtime;
         SaveAndLoad.DataDirectory = runtime.DataDirectory;
         UserSettings.Apply(runtime);
+        SaveAndLoad.RemoveUnfinishedSaves();
         runtime.RegisterScene(MainMenuScene.Index, MainMenuScene.Build);
         runtime.RegisterScene(WorkspaceScene.Index, scene => WorkspaceScene.Build(scene));
         return runtime;

@@ -19,7 +19,7 @@ public sealed class CommandLineTests
     public void The_usage_lists_every_option_the_parser_takes()
     {
         // The usage is written by hand beside the parser, so an option added to one can be forgotten in the other.
-        foreach (var option in new[] { "--data-dir", "simulate", "--ticks", "--save", "--screenshot-after", "--screenshot", "--demo", "--workspace", "--report-ready", "--bench-frames", "--bench-components", "--zoom", "--window", "--ui-scale", "render", "--out", "--scale", "--help" })
+        foreach (var option in new[] { "--data-dir", "simulate", "--ticks", "--save", "--out", "--screenshot-after", "--screenshot", "--demo", "--workspace", "--report-ready", "--bench-frames", "--bench-components", "--zoom", "--window", "--ui-scale", "render", "--scale", "--help" })
         {
             Assert.Contains(option, CommandLine.Usage);
         }

@@ -17,7 +17,7 @@ public readonly struct NrbfObject
         walk.Visit(depth);
         if (walk.IsList(record))
         {
-            throw new SaveFormatException($"expected a class instance, found a list {record.TypeName.FullName}");
+            throw new SaveFormatException($"expected a class instance, found a list {MessageText.Quote(record.TypeName.FullName)}");
         }
         this.record = record;
         this.walk = walk;
@@ -169,5 +169,5 @@ public readonly struct NrbfObject
     }
 
     private static SaveFormatException Mismatch(string member, string wanted, object found) =>
-        new($"expected {wanted} in {member}, found {(found is ClassRecord c ? c.TypeName.FullName : found.GetType().Name)}");
+        new($"expected {wanted} in {member}, found {(found is ClassRecord c ? MessageText.Quote(c.TypeName.FullName) : found.GetType().Name)}");
 }

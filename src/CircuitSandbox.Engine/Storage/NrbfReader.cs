@@ -20,8 +20,9 @@ public static class NrbfReader
     /// <summary>
     /// Decodes a whole file held in memory and hands its root, which must be a class instance, to
     /// <paramref name="read"/>; anything malformed it meets there ends as <see cref="SaveFormatException"/> too.
+    /// Bytes after the end of a whole graph are ignored and reported through <paramref name="warn"/>.
     /// </summary>
-    public static T Read<T>(byte[] data, Func<NrbfObject, T> read)
+    public static T Read<T>(byte[] data, Func<NrbfObject, T> read, Action<string>? warn = null)
     {
         ArgumentNullException.ThrowIfNull(data);
         ArgumentNullException.ThrowIfNull(read);
@@ -29,15 +30,17 @@ public static class NrbfReader
         {
             using var stream = new MemoryStream(data, writable: false);
             var root = NrbfDecoder.Decode(stream, Options, leaveOpen: true);
-            if (stream.Position != stream.Length)
-            {
-                throw new SaveFormatException("data after the end of the object graph");
-            }
             if (root is not ClassRecord rootClass)
             {
                 throw new SaveFormatException("the root of the graph is not a class instance");
             }
-            return read(new NrbfObject(rootClass, new NrbfWalk(data.Length), 0));
+            var result = read(new NrbfObject(rootClass, new NrbfWalk(data.Length), 0));
+            // The graph ended with its own end record, so whatever follows cannot belong to it.
+            if (stream.Position != stream.Length)
+            {
+                warn?.Invoke(TrailingWarning(stream.Length - stream.Position));
+            }
+            return result;
         }
         catch (SaveFormatException)
         {
@@ -45,7 +48,10 @@ public static class NrbfReader
         }
         catch (Exception e)
         {
-            throw new SaveFormatException("not a readable object graph: " + e.Message, e);
+            throw new SaveFormatException("not a readable object graph: " + MessageText.OneLine(e.Message), e);
         }
     }
+
+    public static string TrailingWarning(long bytes) =>
+        $"{bytes} byte(s) after the end of the object graph were ignored";
 }

@@ -11,24 +11,35 @@ public static class SafeFile
 {
     /// <summary>
     /// Writes a file through a temporary one beside it: the folder is made when missing, the temporary file written,
-    /// flushed to disk and moved over the target. On failure the temporary file is removed, the target is left as it
-    /// was and the file system's exception is handed back; other exceptions pass.
+    /// flushed to disk and moved over the target. A target that is read-only is refused, not replaced. On failure the
+    /// temporary file is removed, the target is left as it was and the file system's exception is handed back; other
+    /// exceptions pass.
     /// </summary>
     public static bool TryWrite(string folder, string name, string temporaryName, Action<Stream> write, [NotNullWhen(false)] out Exception? error)
     {
         string? temporary = null;
+        FileStream? file = null;
         try
         {
+            var target = Path.Join(folder, name);
+            if (IsReadOnly(target))
+            {
+                throw new UnauthorizedAccessException($"{target} is read-only, so it was not replaced");
+            }
             Directory.CreateDirectory(folder);
             var path = Path.Join(folder, temporaryName);
-            using (var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            // FileShare.None holds the file's lock for as long as it is open, which tells RemoveLeftovers it is in use.
+            file = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            // Only a file this write made is ever removed, never one that already had the name.
+            temporary = path;
+            write(file);
+            file.Flush(flushToDisk: true);
+            if (OperatingSystem.IsWindows())
             {
-                // Only a file this write made is ever removed, never one that already had the name.
-                temporary = path;
-                write(file);
-                file.Flush(flushToDisk: true);
+                // Windows cannot move a file that is open; elsewhere the lock is kept until the file has its name.
+                file.Dispose();
             }
-            File.Move(temporary, Path.Join(folder, name), overwrite: true);
+            File.Move(temporary, target, overwrite: true);
             temporary = null;
             error = null;
             return true;
@@ -40,10 +51,65 @@ public static class SafeFile
         }
         finally
         {
+            file?.Dispose();
             if (temporary != null)
             {
                 TryDelete(temporary);
             }
+        }
+    }
+
+    /// <summary>
+    /// Removes the temporary files that writes interrupted before their move left in a folder, skipping those a write
+    /// still holds open; returns how many were removed. A folder that cannot be listed removes nothing.
+    /// </summary>
+    public static int RemoveLeftovers(string folder, Func<string, bool> isTemporary)
+    {
+        var removed = 0;
+        try
+        {
+            if (!Directory.Exists(folder))
+            {
+                return 0;
+            }
+            foreach (var path in Directory.EnumerateFiles(folder))
+            {
+                if (isTemporary(Path.GetFileName(path)) && TryDeleteUnheld(path))
+                {
+                    removed++;
+                }
+            }
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+        }
+        return removed;
+    }
+
+    private static bool TryDeleteUnheld(string path)
+    {
+        try
+        {
+            // Opening without sharing fails while a write holds the file; once open, nobody else can start using it.
+            using var held = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.DeleteOnClose);
+            return true;
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            return false;
+        }
+    }
+
+    /// <summary>True when a file exists at the path and may not be written.</summary>
+    public static bool IsReadOnly(string path)
+    {
+        try
+        {
+            return File.Exists(path) && File.GetAttributes(path).HasFlag(FileAttributes.ReadOnly);
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            return false;
         }
     }
 

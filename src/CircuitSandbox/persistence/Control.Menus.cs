@@ -1,4 +1,3 @@
-using System.Text;
 using CircuitSandbox.Engine;
 
 namespace CircuitSandbox;
@@ -47,9 +46,17 @@ public partial class Control
         }
     }
 
-    /// <summary>Shows the overwrite warning exactly when the typed name is already saved; nothing while no snapshot is held.</summary>
+    /// <summary>
+    /// Shows the overwrite warning exactly when the typed name is already saved; nothing while no snapshot is held. The
+    /// typed text is normalised here, where names are typed, so it is compared and shown as it will be stored.
+    /// </summary>
     public void UpdateWarningMessage(InputField IF)
     {
+        var typed = SaveNames.Normalise(IF.Text);
+        if (typed != IF.Text)
+        {
+            IF.Text = typed;
+        }
         if (saveFiles != null)
         {
             WarningMsg?.SetActive(saveFiles.Contains(IF.Text));
@@ -68,12 +75,7 @@ public partial class Control
         var name = SaveNameFrom(typed);
         IF.Text = name;
         saveFiles = null;
-        if (name.Trim() == "")
-        {
-            ShowMessage("A save name needs at least one letter, digit or sign.");
-            return;
-        }
-        if (Save(name))
+        if (SaveTyped(name, out _))
         {
             SaveMenu?.SetActive(false);
             if (name != typed)
@@ -92,16 +94,23 @@ public partial class Control
         return $"Saved as \"{name}\": {string.Join(" ", shown)} cannot stand in a file name and became _.";
     }
 
-    /// <summary>The text with each forbidden character, every control character, / and \ replaced by "_".</summary>
-    public string SaveNameFrom(string text)
+    /// <summary>
+    /// Saves under typed text by the save menu's rules (<see cref="SaveNames.FromTyped"/>, <see cref="SaveNames.Refusal"/>),
+    /// for the menu and the command line alike; false, with the reason shown, when refused or not written.
+    /// </summary>
+    public bool SaveTyped(string typed, out string name)
     {
-        var name = new StringBuilder(text.Length);
-        foreach (var ch in text)
+        name = SaveNameFrom(typed);
+        if (SaveNames.Refusal(name) is string why)
         {
-            name.Append(ch is '/' or '\\' || char.IsControl(ch) || invalidChars.Contains(ch) ? '_' : ch);
+            ShowMessage(why);
+            return false;
         }
-        return name.ToString();
+        return Save(name);
     }
+
+    /// <summary>The text as the save menu would save it: normalised, each forbidden character, every control character, / and \ replaced by "_".</summary>
+    public string SaveNameFrom(string text) => SaveNames.FromTyped(text, invalidChars);
 
     public void CloseSaveMenu()
     {

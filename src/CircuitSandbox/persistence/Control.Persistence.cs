@@ -17,13 +17,13 @@ public partial class Control
         }
         if (!SaveNames.IsValid(FileName))
         {
-            ShowMessage($"\"{FileName}\" cannot be used as a save name.");
+            ShowMessage($"{MessageText.Quote(FileName)} cannot be used as a save name.");
             return false;
         }
         var result = SaveAndLoad.Save(FileName, WorkspaceSnapshot.Take(Object.Scene!));
         if (!result.Succeeded)
         {
-            ShowMessage(result.Error ?? $"could not save \"{FileName}\"");
+            ShowMessage(result.Error ?? $"could not save {MessageText.Quote(FileName)}");
             return false;
         }
         ShowProjectName(FileName);
@@ -40,15 +40,15 @@ public partial class Control
         ProjectSave? graph;
         try
         {
-            graph = SaveAndLoad.Load(FileName);
+            graph = SaveAndLoad.Load(FileName, Object.Scene!.Runtime.Log.Warn);
         }
         catch (SaveFormatException e)
         {
-            return LoadFailed(FileName, $"\"{FileName}\" cannot be opened: {e.Message}");
+            return LoadFailed(FileName, $"{MessageText.Quote(FileName)} cannot be opened: {e.Message}");
         }
         if (graph == null)
         {
-            return LoadFailed(FileName, $"There is no saved project named \"{FileName}\".");
+            return LoadFailed(FileName, $"There is no saved project named {MessageText.Quote(FileName)}.");
         }
         ShowProjectName(FileName);
         LoadProject(graph);

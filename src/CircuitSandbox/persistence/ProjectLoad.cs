@@ -25,13 +25,13 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
             var entry = ComponentManager.GetInstance(r.Name ?? "");
             if (entry == null)
             {
-                warn($"component {r.Id} was skipped: no catalogue entry is named \"{r.Name}\"");
+                warn($"component {r.Id} was skipped: no catalogue entry is named {MessageText.Quote(r.Name)}");
                 continue;
             }
             var p = r.Position ?? new Vector2D(0, 0);
             if (Placement.Place(scene, entry, new Vector3(Finite(p.x), Finite(p.y), 0), r.Id) is not ObjectBase ob)
             {
-                warn($"component {r.Id} was skipped: the template of \"{r.Name}\" makes no component");
+                warn($"component {r.Id} was skipped: the template of {MessageText.Quote(r.Name)} makes no component");
                 continue;
             }
             var root = ob.Object;
@@ -43,90 +43,146 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
 
     /// <summary>
     /// Second pass: each half of a connection from its own end's record. A record is paired with the component made
-    /// from it, so two records sharing an id still restore their own sockets.
+    /// from it, so two records sharing an id still restore their own sockets. A link is made only when both halves
+    /// name each other, so no socket ends with two connections nor with one stored on a single end.
     /// </summary>
     public void Connections()
     {
+        // The input halves go first, held on the input alone, so each output half can see whether its input names it
+        // back; an input that nobody confirmed is freed again at the end.
+        var claims = new List<input>();
         foreach (var (r, c) in created)
         {
             var ins = r.inputConnections ?? [];
             var insTo = r.inputConnectionsTO ?? [];
             for (var j = 0; j < ins.Count; j++)
             {
-                if (ins[j] != -1 && LinkInput(c, j, ins[j], j < insTo.Count ? insTo[j] : null) is string failure)
+                if (ins[j] == -1)
                 {
-                    warn(ConnectionWarning + failure);
+                    continue;
                 }
+                if (InputHalf(c, j, ins[j], j < insTo.Count ? insTo[j] : null) is not output o)
+                {
+                    continue;
+                }
+                var i = c.inputs[j];
+                i.connectedTo = o;
+                claims.Add(i);
             }
+        }
+        foreach (var (r, c) in created)
+        {
             var outs = r.outputConnections ?? [];
             var outsTo = r.outputConnectionsTO ?? [];
-            for (var i = 0; i < outs.Count; i++)
+            for (var k = 0; k < outs.Count; k++)
             {
-                if (outs[i] != -1 && LinkOutput(c, i, outs[i], i < outsTo.Count ? outsTo[i] : null) is string failure)
+                if (outs[k] == -1 || OutputHalf(c, k, outs[k], k < outsTo.Count ? outsTo[k] : null) is not input i)
                 {
-                    warn(ConnectionWarning + failure);
+                    continue;
                 }
+                var o = c.outputs[k];
+                if (i.connectedTo != o)
+                {
+                    warn($"{ConnectionWarning}output {k} of component {c.id} ({c.Name}): input {i.Index} of component {i.Owner?.id} ({i.Owner?.Name}) {NamedBack(i.connectedTo)}");
+                    continue;
+                }
+                Links.Link(o, i);
+            }
+        }
+        foreach (var i in claims)
+        {
+            if (i.connectedTo is output o && o.connectedTo != i)
+            {
+                i.connectedTo = null;
+                warn($"{ConnectionWarning}input {i.Index} of component {i.Owner?.id} ({i.Owner?.Name}): output {o.Index} of component {o.Owner?.id} ({o.Owner?.Name}) {NamedBack(o.connectedTo)}");
             }
         }
     }
 
-    private string? LinkInput(ObjectBase c, int j, int sourceId, int? outputIndex)
+    private static string NamedBack(output? other) =>
+        other == null ? "does not name it back" : $"names output {other.Index} of component {other.Owner?.id} instead";
+
+    private static string NamedBack(input? other) =>
+        other == null ? "does not name it back" : $"names input {other.Index} of component {other.Owner?.id} instead";
+
+    /// <summary>The output an input's record names, when it exists and can carry what the input takes; else warns.</summary>
+    private output? InputHalf(ObjectBase c, int j, int sourceId, int? outputIndex)
     {
-        var here = $"input {j} of component {c.id} ({c.Name})";
+        if (CheckInput(c, j, sourceId, outputIndex, out var o) is string failure)
+        {
+            warn(ConnectionWarning + failure);
+        }
+        return o;
+    }
+
+    /// <summary>The input an output's record names, when it exists and can take what the output carries; else warns.</summary>
+    private input? OutputHalf(ObjectBase c, int i, int targetId, int? inputIndex)
+    {
+        if (CheckOutput(c, i, targetId, inputIndex, out var input) is string failure)
+        {
+            warn(ConnectionWarning + failure);
+        }
+        return input;
+    }
+
+    private string? CheckInput(ObjectBase c, int j, int sourceId, int? outputIndex, out output? linked)
+    {
+        linked = null;
+        // Built only for a failure, so a whole project's links make no text.
+        string Here() => $"input {j} of component {c.id} ({c.Name})";
         if (j >= c.inputs.Count)
         {
-            return $"{here}: the component has only {c.inputs.Count} input(s)";
+            return $"{Here()}: the component has only {c.inputs.Count} input(s)";
         }
         if (outputIndex is not int k)
         {
-            return $"{here}: the record gives no output index for it";
+            return $"{Here()}: the record gives no output index for it";
         }
         if (!byId.TryGetValue(sourceId, out var source))
         {
-            return $"{here}: no component has id {sourceId}";
+            return $"{Here()}: no component has id {sourceId}";
         }
         if ((uint)k >= (uint)source.outputs.Count)
         {
-            return $"{here}: component {sourceId} ({source.Name}) has no output {k}";
+            return $"{Here()}: component {sourceId} ({source.Name}) has no output {k}";
         }
         var i = c.inputs[j];
         var o = source.outputs[k];
         if (i.FluidConnection != o.FluidConnection)
         {
-            return $"{here}: output {k} of component {sourceId} carries {Carries(o.FluidConnection)}, the input {Carries(i.FluidConnection)}";
+            return $"{Here()}: output {k} of component {sourceId} carries {Carries(o.FluidConnection)}, the input {Carries(i.FluidConnection)}";
         }
-        i.connectedTo = o;
-        i.FreeMarker?.SetActive(false);
+        linked = o;
         return null;
     }
 
-    private string? LinkOutput(ObjectBase c, int i, int targetId, int? inputIndex)
+    private string? CheckOutput(ObjectBase c, int i, int targetId, int? inputIndex, out input? linked)
     {
-        var here = $"output {i} of component {c.id} ({c.Name})";
+        linked = null;
+        string Here() => $"output {i} of component {c.id} ({c.Name})";
         if (i >= c.outputs.Count)
         {
-            return $"{here}: the component has only {c.outputs.Count} output(s)";
+            return $"{Here()}: the component has only {c.outputs.Count} output(s)";
         }
         if (inputIndex is not int j)
         {
-            return $"{here}: the record gives no input index for it";
+            return $"{Here()}: the record gives no input index for it";
         }
         if (!byId.TryGetValue(targetId, out var target))
         {
-            return $"{here}: no component has id {targetId}";
+            return $"{Here()}: no component has id {targetId}";
         }
         if ((uint)j >= (uint)target.inputs.Count)
         {
-            return $"{here}: component {targetId} ({target.Name}) has no input {j}";
+            return $"{Here()}: component {targetId} ({target.Name}) has no input {j}";
         }
         var o = c.outputs[i];
         var input = target.inputs[j];
         if (o.FluidConnection != input.FluidConnection)
         {
-            return $"{here}: input {j} of component {targetId} carries {Carries(input.FluidConnection)}, the output {Carries(o.FluidConnection)}";
+            return $"{Here()}: input {j} of component {targetId} carries {Carries(input.FluidConnection)}, the output {Carries(o.FluidConnection)}";
         }
-        o.connectedTo = input;
-        o.FreeMarker?.SetActive(false);
+        linked = input;
         return null;
     }
 
@@ -168,7 +224,13 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
                 warn($"a second wire on socket {w.outputId} of component {c.id} was dropped");
                 continue;
             }
-            Links.HangWire(scene, socket, liquid, (w.positions ?? []).Select(static p => new Vector3(Finite(p?.x ?? 0), Finite(p?.y ?? 0), 0)));
+            var positions = w.positions ?? [];
+            var points = new Vector3[positions.Count];
+            for (var k = 0; k < points.Length; k++)
+            {
+                points[k] = new Vector3(Finite(positions[k]?.x ?? 0), Finite(positions[k]?.y ?? 0), 0);
+            }
+            Links.HangWire(scene, socket, liquid, points);
         }
     }
 }

@@ -47,26 +47,61 @@ public static class SaveAndLoad
     {
         if (!SaveNames.IsValid(saveFileName))
         {
-            return SaveResult.Failed($"\"{saveFileName}\" cannot be used as a save name");
+            return SaveResult.Failed($"{MessageText.Quote(saveFileName)} cannot be used as a save name");
         }
-        return SafeFile.TryWrite(SavePath, saveFileName, SaveNames.NewTemporary(), file => SaveGraph.Write(file, project), out var error)
-            ? SaveResult.Done
-            : SaveResult.Failed($"could not save \"{saveFileName}\": {error.Message}");
+        if (!SafeFile.TryWrite(SavePath, saveFileName, SaveNames.NewTemporary(), file => SaveGraph.Write(file, project), out var error))
+        {
+            return SaveResult.Failed($"could not save {MessageText.Quote(saveFileName)}: {MessageText.OneLine(error.Message)}");
+        }
+        RemoveUnfinishedSaves();
+        return SaveResult.Done;
     }
 
+    /// <summary>
+    /// Writes a project graph to exactly this path, chosen by the user, through the same safe write as a save: the old
+    /// file stays whole until the new one is complete, and a read-only file is not replaced.
+    /// </summary>
+    public static SaveResult WriteFile(string path, ProjectSave project)
+    {
+        string full, folder, name;
+        try
+        {
+            full = Path.GetFullPath(path);
+            folder = Path.GetDirectoryName(full) ?? "";
+            name = Path.GetFileName(full);
+        }
+        catch (Exception e) when (SafeFile.IsFileError(e))
+        {
+            return SaveResult.Failed($"could not write {MessageText.Quote(path)}: {MessageText.OneLine(e.Message)}");
+        }
+        if (name == "" || Directory.Exists(full))
+        {
+            return SaveResult.Failed($"could not write {MessageText.Quote(path)}: it names a folder, not a file");
+        }
+        return SafeFile.TryWrite(folder, name, SaveNames.NewTemporary(), file => SaveGraph.Write(file, project), out var error)
+            ? SaveResult.Done
+            : SaveResult.Failed($"could not write {MessageText.Quote(path)}: {MessageText.OneLine(error.Message)}");
+    }
+
+    /// <summary>
+    /// Removes what saves interrupted before their move left in the save folder (a program killed while writing), but
+    /// not the files of saves still running; done at start and after each save.
+    /// </summary>
+    public static int RemoveUnfinishedSaves() => SafeFile.RemoveLeftovers(SavePath, SaveNames.IsTemporary);
+
     /// <summary>The named project, or null when no such save exists; throws <see cref="SaveFormatException"/> when it cannot be read.</summary>
-    public static ProjectSave? Load(string FileName)
+    public static ProjectSave? Load(string FileName, Action<string>? warn = null)
     {
         if (!SaveNames.IsValid(FileName))
         {
             return null;
         }
         var path = SavePath + FileName;
-        return File.Exists(path) ? ReadFile(path) : null;
+        return File.Exists(path) ? ReadFile(path, warn) : null;
     }
 
     /// <summary>Reads a project file at any path; throws <see cref="SaveFormatException"/> when it cannot be read as one.</summary>
-    public static ProjectSave ReadFile(string path)
+    public static ProjectSave ReadFile(string path, Action<string>? warn = null)
     {
         byte[] data;
         try
@@ -81,9 +116,9 @@ public static class SaveAndLoad
         }
         catch (Exception e) when (SafeFile.IsFileError(e))
         {
-            throw new SaveFormatException("the file cannot be read: " + e.Message, e);
+            throw new SaveFormatException("the file cannot be read: " + MessageText.OneLine(e.Message), e);
         }
-        return SaveGraph.Read(data);
+        return SaveGraph.Read(data, warn);
     }
 
     /// <summary>The plain names of the save files, in <see cref="NameOrder"/>; empty when there is no save folder.</summary>

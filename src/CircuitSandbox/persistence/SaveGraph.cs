@@ -19,8 +19,15 @@ public static class SaveGraph
 
     public static void Write(Stream stream, ProjectSave project) => NrbfWriter.Write(stream, ToModel(project));
 
-    /// <summary>Reads a whole file held in memory; throws <see cref="SaveFormatException"/> when it is not a project graph.</summary>
-    public static ProjectSave Read(byte[] data) => NrbfReader.Read(data, ReadProject);
+    /// <summary>
+    /// Reads a whole file held in memory; throws <see cref="SaveFormatException"/> when it is not a project graph.
+    /// What is tolerated (bytes after a whole graph) is reported through <paramref name="warn"/>.
+    /// </summary>
+    public static ProjectSave Read(byte[] data, Action<string>? warn = null) =>
+        SaveGraphDirect.TryRead(data, warn) ?? ReadThroughPlatform(data, warn);
+
+    /// <summary>The same reading through the platform's decoder alone, for every layout and every damaged file.</summary>
+    public static ProjectSave ReadThroughPlatform(byte[] data, Action<string>? warn = null) => NrbfReader.Read(data, ReadProject, warn);
 
     public static NrbfClass ToModel(ProjectSave project)
     {
@@ -122,7 +129,7 @@ public static class SaveGraph
     {
         if (!c.HasShortName(shortName))
         {
-            throw new SaveFormatException($"expected a {shortName}, found {c.Name}");
+            throw new SaveFormatException($"expected a {shortName}, found {MessageText.Quote(c.Name)}");
         }
     }
 

@@ -19,12 +19,12 @@ public static class SimulationReport
         .Select(f => (string)f.GetValue(null)!)];
 
     /// <summary>The project in a file at any path, or null with a one-line reason.</summary>
-    public static ProjectSave? ReadProject(string path, out string error)
+    public static ProjectSave? ReadProject(string path, out string error, Action<string>? warn = null)
     {
         try
         {
             error = "";
-            return SaveAndLoad.ReadFile(path);
+            return SaveAndLoad.ReadFile(path, warn);
         }
         catch (SaveFormatException e)
         {
@@ -35,6 +35,14 @@ public static class SimulationReport
 
     /// <summary>Runs <paramref name="ticks"/> ticks (0 allowed) and describes the workspace as it then stands.</summary>
     public static string Run(Control control, int ticks)
+    {
+        using var buffer = new MemoryStream();
+        Run(control, ticks, buffer);
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+
+    /// <summary>The same, written as UTF-8 to a stream as it is made, so a large workspace is never one string in memory.</summary>
+    public static void Run(Control control, int ticks, Stream output)
     {
         var sent = new Dictionary<output, List<int>>();
         var delivery = PowerDelivery.Of(control.Object.Scene!);
@@ -61,14 +69,21 @@ public static class SimulationReport
                 delivery.Observer = null;
             }
         }
-        return Json(control.Object.Scene!, sent);
+        Json(control.Object.Scene!, sent, output);
     }
 
     /// <summary>The workspace as one JSON object: sun, wind and the components in workspace order.</summary>
     public static string Json(Scene scene, IReadOnlyDictionary<output, List<int>> sent)
     {
         using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        Json(scene, sent, buffer);
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+
+    /// <summary>The same JSON object written to a stream, flushed as it grows.</summary>
+    public static void Json(Scene scene, IReadOnlyDictionary<output, List<int>> sent, Stream output)
+    {
+        using (var json = new Utf8JsonWriter(output, new JsonWriterOptions { Indented = true }))
         {
             json.WriteStartObject();
             json.WriteNumber("sun", Control.Sun);
@@ -77,11 +92,14 @@ public static class SimulationReport
             foreach (var ob in scene.All<ObjectBase>())
             {
                 Component(json, ob, sent);
+                if (json.BytesPending > 1 << 16)
+                {
+                    json.Flush();
+                }
             }
             json.WriteEndArray();
             json.WriteEndObject();
         }
-        return Encoding.UTF8.GetString(buffer.ToArray());
     }
 
     private static void Component(Utf8JsonWriter json, ObjectBase ob, IReadOnlyDictionary<output, List<int>> sent)
@@ -110,7 +128,7 @@ public static class SimulationReport
             foreach (var f in plan.Values)
             {
                 json.WritePropertyName(f.Name);
-                Value(json, f.GetValue(kind));
+                Value(json, f.Field.GetValue(kind));
             }
             json.WriteEndObject();
             json.WriteStartObject("labels");
@@ -238,7 +256,10 @@ public static class SimulationReport
         }
     }
 
-    private sealed record FieldPlan(List<FieldInfo> Values, List<FieldInfo> Labels, FieldInfo? On, FieldInfo? Off);
+    private sealed record FieldPlan(List<ReportedField> Values, List<FieldInfo> Labels, FieldInfo? On, FieldInfo? Off);
+
+    /// <summary>A data field with the name the kind gives it: a field kept behind a property is known by the property.</summary>
+    private sealed record ReportedField(string Name, FieldInfo Field);
 
     /// <summary>The kind's own data fields, base classes first, each in declaration order.</summary>
     private static FieldPlan PlanOf(KindBehaviour sample)
@@ -260,7 +281,7 @@ public static class SimulationReport
             foreach (var t in chain)
             {
                 var fields = t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
-                    .Where(f => !f.IsDefined(typeof(CompilerGeneratedAttribute)))
+                    .Where(f => !f.IsDefined(typeof(CompilerGeneratedAttribute)) && !f.IsDefined(typeof(DisplayCacheAttribute)))
                     .OrderBy(f => f.MetadataToken);
                 foreach (var f in fields)
                 {
@@ -275,16 +296,31 @@ public static class SimulationReport
                     }
                     else if (IsData(f.FieldType))
                     {
-                        plan.Values.Add(f);
+                        plan.Values.Add(new ReportedField(OwnName(t, f), f));
                     }
                 }
             }
             plan = plan with { On = on, Off = off };
             // A string field holding a picture id (such as the picture of a pressed button) is a picture, not data.
-            plan.Values.RemoveAll(f => f.FieldType == typeof(string) && f.GetValue(sample) is string s && PictureIds.Contains(s));
+            plan.Values.RemoveAll(f => f.Field.FieldType == typeof(string) && f.Field.GetValue(sample) is string s && PictureIds.Contains(s));
             Plans[kind] = plan;
             return plan;
         }
+    }
+
+    /// <summary>
+    /// The name a kind gives a field: a private field that a public read-write property of the same type and name
+    /// (first letter capitalised) keeps, such as the broadcaster's <c>Frequency</c>, is known by the property.
+    /// </summary>
+    private static string OwnName(Type kind, FieldInfo f)
+    {
+        if (f.IsPublic || f.Name.Length == 0 || !char.IsLower(f.Name[0]))
+        {
+            return f.Name;
+        }
+        var name = char.ToUpperInvariant(f.Name[0]) + f.Name[1..];
+        var property = kind.GetProperty(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly);
+        return property is { CanRead: true, CanWrite: true } && property.SetMethod!.IsPublic && property.PropertyType == f.FieldType ? name : f.Name;
     }
 
     private static bool IsData(Type t)

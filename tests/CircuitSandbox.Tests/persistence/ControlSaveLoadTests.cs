@@ -116,11 +116,15 @@ public sealed class ControlSaveLoadTests
         Assert.Equal(3, w.Scene.All<ObjectBase>().Count);
         Assert.Null(loaded.inputs[0].connectedTo);
         Assert.True(loaded.inputs[0].FreeMarker!.ActiveSelf);
-        var warning = Assert.Single(w.Log.Warnings, m => m.StartsWith(ProjectLoad.ConnectionWarning, StringComparison.Ordinal));
-        Assert.Contains("component 2 (Lamp)", warning);
-        Assert.Contains(failure, warning);
-        // The battery's half comes from its own record and still stands.
-        Assert.Same(loaded.inputs[0], w.Control.GetObject(1)!.outputs[0].connectedTo);
+        var warnings = w.Log.Warnings.Where(m => m.StartsWith(ProjectLoad.ConnectionWarning, StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, warnings.Count);
+        Assert.Contains("component 2 (Lamp)", warnings[0]);
+        Assert.Contains(failure, warnings[0]);
+        // The battery's half names an input that does not name it back: kept, it would be a link stored on one end.
+        var battery = w.Control.GetObject(1)!;
+        Assert.Null(battery.outputs[0].connectedTo);
+        Assert.True(battery.outputs[0].FreeMarker!.ActiveSelf);
+        Assert.Contains("output 0 of component 1 (Small Rechargable Battery): input 0 of component 2 (Lamp) does not name it back", warnings[1]);
     }
 
     [Fact]

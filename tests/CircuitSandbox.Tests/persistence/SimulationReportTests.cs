@@ -105,4 +105,21 @@ public sealed class SimulationReportTests
             File.Delete(path);
         }
     }
+
+    [Theory]
+    [InlineData("RF Broadcaster", "Frequency,Broadcasting,Consumption", "frequency,broadcasting")]
+    [InlineData("Small Rechargable Battery", "RWM,isConsuming", "shownRwm,shownMax,shownUsage,shownLeft,labelStale")]
+    [InlineData("Water Barrel", "FluidAmount", "shownAmount,shownCapacity")]
+    [InlineData("Small Generator", "fuel", "shownFuel")]
+    public void Fields_appear_under_the_kinds_own_names_without_the_label_caches(string name, string present, string absent)
+    {
+        using var w = new TestWorkspace();
+        var id = ProjectFixture.Place(w, name, 0, 0).id;
+
+        var fields = ById(JsonDocument.Parse(SimulationReport.Run(w.Control, 1)).RootElement, id).GetProperty("fields")
+            .EnumerateObject().Select(p => p.Name).ToList();
+
+        Assert.All(present.Split(','), f => Assert.Contains(f, fields));
+        Assert.All(absent.Split(','), f => Assert.DoesNotContain(f, fields));
+    }
 }

@@ -32,10 +32,15 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler
     private bool isConsuming;
 
     // What the texts were built from, so a steady battery formats nothing.
+    [DisplayCache]
     private long shownRwm = long.MinValue;
+    [DisplayCache]
     private int shownMax;
+    [DisplayCache]
     private long shownUsage = long.MinValue;
+    [DisplayCache]
     private long shownLeft = long.MinValue;
+    [DisplayCache]
     private bool labelStale = true;
 
     /// <summary>True from a tick that discharged until the next tick that did not.</summary>

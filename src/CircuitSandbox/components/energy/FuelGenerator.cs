@@ -24,6 +24,7 @@ public class FuelGenerator : KindBehaviour, IPowerHandler, ITickHandler
     /// <summary>Latch of the off-input: set while input 1 carries power.</summary>
     public bool offPowered;
 
+    [DisplayCache]
     private long shownFuel = long.MinValue;
 
     public const float BurnPerTick = 0.07f;

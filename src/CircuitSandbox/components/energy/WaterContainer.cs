@@ -17,7 +17,9 @@ public class WaterContainer : KindBehaviour, IPowerHandler, ITickHandler
     /// <summary>Shows amount and capacity.</summary>
     public TextLabel? capacityDisplay;
 
+    [DisplayCache]
     private long shownAmount = long.MinValue;
+    [DisplayCache]
     private int shownCapacity;
 
     /// <summary>The container's panel: its amount, bounded afterwards by <see cref="UpdateInfo"/>.</summary>

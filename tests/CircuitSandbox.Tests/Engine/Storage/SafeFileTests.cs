@@ -74,4 +74,51 @@ public sealed class SafeFileTests : IDisposable
     [MemberData(nameof(Errors))]
     public void Only_the_file_system_s_refusals_count_as_could_not_write(string shows, Exception e, bool expected) =>
         Assert.True(SafeFile.IsFileError(e) == expected, shows);
+    [Fact]
+    public void A_read_only_target_is_refused_with_the_reason_and_kept_as_it_was()
+    {
+        Assert.True(SafeFile.TryWrite(folder, "target", "part-1", s => s.Write([1, 2, 3]), out _));
+        File.SetAttributes(Target, FileAttributes.ReadOnly);
+
+        Assert.False(SafeFile.TryWrite(folder, "target", "part-2", s => s.Write([4]), out var error));
+
+        Assert.IsType<UnauthorizedAccessException>(error);
+        Assert.Contains("read-only", error.Message);
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(Target));
+        Assert.Equal(["target"], Directory.EnumerateFiles(folder).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void Leftovers_of_interrupted_writes_are_removed_but_not_a_file_a_write_still_holds_nor_other_files()
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(Target, [1]);
+        File.WriteAllBytes(Path.Combine(folder, "tmp-killed-1"), [2]);
+        File.WriteAllBytes(Path.Combine(folder, "tmp-killed-2"), []);
+        using var running = new FileStream(Path.Combine(folder, "tmp-running"), FileMode.CreateNew, FileAccess.Write, FileShare.None);
+
+        var removed = SafeFile.RemoveLeftovers(folder, n => n.StartsWith("tmp-", StringComparison.Ordinal));
+
+        Assert.Equal(2, removed);
+        Assert.Equal(["target", "tmp-running"], Directory.EnumerateFiles(folder).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
+    public void A_write_in_progress_keeps_its_temporary_file_from_a_cleaner_until_it_has_its_name()
+    {
+        var cleaned = -1;
+
+        Assert.True(SafeFile.TryWrite(folder, "target", "tmp-1", s =>
+        {
+            s.Write([5]);
+            cleaned = SafeFile.RemoveLeftovers(folder, n => n.StartsWith("tmp-", StringComparison.Ordinal));
+        }, out _));
+
+        Assert.Equal(0, cleaned);
+        Assert.Equal([5], File.ReadAllBytes(Target));
+    }
+
+    [Fact]
+    public void Leftovers_in_a_missing_folder_remove_nothing() =>
+        Assert.Equal(0, SafeFile.RemoveLeftovers(folder, _ => true));
 }

@@ -1,0 +1,263 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using CircuitSandbox.Engine;
+
+namespace CircuitSandbox;
+
+/// <summary>
+/// Reads a file laid out exactly as <see cref="SaveGraph.Write"/> lays it out straight into the records, through
+/// <see cref="NrbfTable"/>, with no object per record. Anything else (another writer's layout, a damaged file) gives
+/// none, and <see cref="SaveGraph.Read"/> reads it through the platform's decoder, which takes or refuses it.
+/// </summary>
+internal static class SaveGraphDirect
+{
+    private enum Shape
+    {
+        Other,
+        Project,
+        Object,
+        Wire,
+        Vector,
+        ObjectList,
+        WireList,
+        VectorList,
+        Int32List,
+        SingleList,
+        BooleanList,
+    }
+
+    // The layouts this program's writer gives each class, learnt from the writer itself so the two cannot drift apart.
+    private static readonly Dictionary<string, Shape> Known = Learn(out ElementTypes);
+
+    // The element type each list's items array names, as "name@library".
+    private static readonly Dictionary<Shape, string> ElementTypes;
+
+    private static Dictionary<string, Shape> Learn(out Dictionary<Shape, string> elementTypes)
+    {
+        var sample = new ProjectSave(
+            [new objectSave { Name = "n", Position = new Vector2D(1, 2), ints = [1], floats = [1], booleans = [true] }],
+            [new wireSave(1, 0, [new Vector2D(1, 2)], true)],
+            1, 2, Vector2.Zero, 3);
+        using var buffer = new MemoryStream();
+        SaveGraph.Write(buffer, sample);
+        var table = NrbfTable.TryParse(buffer.ToArray()) ?? throw new InvalidOperationException("the writer's own layout cannot be read directly");
+        var root = table.Members(table.RootId);
+        var objects = table.Elements(table.Members(root[0])[0]);
+        var o = table.Members(objects[0]);
+        var w = table.Members(table.Elements(table.Members(root[1])[0])[0]);
+        var shapes = new Dictionary<string, Shape>();
+        void Add(int id, Shape shape) => shapes.TryAdd(table.Layout(id).Signature(table), shape);
+        Add(table.RootId, Shape.Project);
+        Add(root[0], Shape.ObjectList);
+        Add(root[1], Shape.WireList);
+        Add(root[4], Shape.Vector);
+        Add(objects[0], Shape.Object);
+        Add(o[3], Shape.Int32List);
+        Add(o[8], Shape.SingleList);
+        Add(o[9], Shape.BooleanList);
+        Add(table.Elements(table.Members(root[1])[0])[0], Shape.Wire);
+        Add(w[3], Shape.VectorList);
+        string Element(int list)
+        {
+            var (name, library) = table.ElementType(table.Members(list)[0]);
+            return name + "@" + table.String(library);
+        }
+        elementTypes = new()
+        {
+            [Shape.ObjectList] = Element(root[0]),
+            [Shape.WireList] = Element(root[1]),
+            [Shape.VectorList] = Element(w[3]),
+        };
+        return shapes;
+    }
+
+    /// <summary>The project, or none when the file is not laid out as this program writes it.</summary>
+    public static ProjectSave? TryRead(byte[] data, Action<string>? warn)
+    {
+        if (NrbfTable.TryParse(data) is not { } table)
+        {
+            return null;
+        }
+        var shapes = new Shape[table.Layouts.Count];
+        for (var i = 0; i < shapes.Length; i++)
+        {
+            shapes[i] = Known.GetValueOrDefault(table.Layouts[i].Signature(table));
+            if (shapes[i] == Shape.Other)
+            {
+                return null;
+            }
+        }
+        var reader = new Builder(table, shapes, data.Length);
+        var project = reader.Project();
+        if (project == null)
+        {
+            return null;
+        }
+        if (table.End != data.Length)
+        {
+            warn?.Invoke(NrbfReader.TrailingWarning(data.Length - table.End));
+        }
+        return project;
+    }
+
+    private sealed class Builder(NrbfTable table, Shape[] shapes, long limit)
+    {
+        private readonly Dictionary<NrbfLayout, Shape> shapeOf = Index(table, shapes);
+
+        // The platform path counts each visit of a class and refuses a file that makes more visits than it has bytes;
+        // the same count here keeps the two paths agreeing on such a file.
+        private long visits;
+
+        private static Dictionary<NrbfLayout, Shape> Index(NrbfTable table, Shape[] shapes)
+        {
+            var map = new Dictionary<NrbfLayout, Shape>(ReferenceEqualityComparer.Instance);
+            for (var i = 0; i < shapes.Length; i++)
+            {
+                map[table.Layouts[i]] = shapes[i];
+            }
+            return map;
+        }
+
+        private bool Is(int id, Shape shape)
+        {
+            if (table.Kind(id) != NrbfTableKind.Class || shapeOf[table.Layout(id)] != shape)
+            {
+                return false;
+            }
+            return ++visits <= limit;
+        }
+
+        public ProjectSave? Project()
+        {
+            if (!Is(table.RootId, Shape.Project))
+            {
+                return null;
+            }
+            var m = table.Members(table.RootId);
+            var objects = Records(m[0], Shape.ObjectList, Shape.Object, ReadObject);
+            var wires = Records(m[1], Shape.WireList, Shape.Wire, ReadWire);
+            var camera = Vector(m[4]);
+            if (objects == null || wires == null || camera == null)
+            {
+                return null;
+            }
+            return new ProjectSave(objects, wires, m[2], m[3], camera.baked(), BitConverter.Int32BitsToSingle(m[5]));
+        }
+
+        private objectSave? ReadObject(int id)
+        {
+            var m = table.Members(id);
+            if (table.Kind(m[0]) != NrbfTableKind.String || Vector(m[2]) is not { } position)
+            {
+                return null;
+            }
+            var lists = new List<int>?[5];
+            for (var i = 0; i < 5; i++)
+            {
+                lists[i] = Int32s(m[3 + i]);
+                if (lists[i] == null)
+                {
+                    return null;
+                }
+            }
+            var floats = Values(m[8], Shape.SingleList, NrbfTableKind.SingleArray, table.Singles);
+            var booleans = Values(m[9], Shape.BooleanList, NrbfTableKind.BooleanArray, table.Booleans);
+            if (floats == null || booleans == null)
+            {
+                return null;
+            }
+            return new objectSave
+            {
+                Name = table.String(m[0]),
+                Id = m[1],
+                Position = position,
+                inputConnections = lists[0]!,
+                inputConnectionsTO = lists[1]!,
+                outputConnections = lists[2]!,
+                outputConnectionsTO = lists[3]!,
+                ints = lists[4]!,
+                floats = floats,
+                booleans = booleans,
+            };
+        }
+
+        private wireSave? ReadWire(int id)
+        {
+            var m = table.Members(id);
+            var positions = Records(m[3], Shape.VectorList, Shape.Vector, VectorOf);
+            return positions == null ? null : new wireSave(m[0], m[1], positions, m[2] != 0);
+        }
+
+        private Vector2D? Vector(int id) => Is(id, Shape.Vector) ? VectorOf(id) : null;
+
+        private Vector2D VectorOf(int id)
+        {
+            var m = table.Members(id);
+            return new Vector2D(BitConverter.Int32BitsToSingle(m[0]), BitConverter.Int32BitsToSingle(m[1]));
+        }
+
+        private List<int>? Int32s(int id) => Values(id, Shape.Int32List, NrbfTableKind.Int32Array, table.Int32s);
+
+        /// <summary>The list's elements in use, or none when the list is not the writer's list of this primitive.</summary>
+        private List<T>? Values<T>(int id, Shape list, NrbfTableKind array, Func<int, T[]> items)
+        {
+            if (!Is(id, list))
+            {
+                return null;
+            }
+            var m = table.Members(id);
+            if (table.Kind(m[0]) != array)
+            {
+                return null;
+            }
+            var all = items(m[0]);
+            var size = m[1];
+            if ((uint)size > (uint)all.Length)
+            {
+                return null;
+            }
+            var result = new List<T>(size);
+            CollectionsMarshal.SetCount(result, size);
+            all.AsSpan(0, size).CopyTo(CollectionsMarshal.AsSpan(result));
+            return result;
+        }
+
+        /// <summary>The records of a list of class instances, or none when anything in it is not the writer's.</summary>
+        private List<T>? Records<T>(int id, Shape list, Shape element, Func<int, T?> read)
+            where T : class
+        {
+            if (!Is(id, list))
+            {
+                return null;
+            }
+            var m = table.Members(id);
+            if (table.Kind(m[0]) != NrbfTableKind.ClassArray)
+            {
+                return null;
+            }
+            var (elementName, library) = table.ElementType(m[0]);
+            if (elementName + "@" + table.String(library) != ElementTypes[list])
+            {
+                return null;
+            }
+            var items = table.Elements(m[0]);
+            var size = m[1];
+            if ((uint)size > (uint)items.Length)
+            {
+                return null;
+            }
+            var result = new List<T>(size);
+            for (var i = 0; i < size; i++)
+            {
+                // A null entry, or one of another class, is left to the platform path to take or refuse; read counts no
+                // visit of the element itself, which is counted here.
+                if (!Is(items[i], element) || read(items[i]) is not T record)
+                {
+                    return null;
+                }
+                result.Add(record);
+            }
+            return result;
+        }
+    }
+}
