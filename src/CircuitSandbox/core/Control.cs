@@ -120,11 +120,12 @@ public partial class Control : Behaviour
             return;
         }
         var delivery = PowerDelivery.Of(scene);
-        var components = scene.All<ObjectBase>();
-        delivery.BeginTick(components.Count);
+        var network = PowerNetwork.Of(scene);
+        network.CheckAgainst(scene.All<ObjectBase>());
+        delivery.BeginTick(network.Count);
         try
         {
-            TickAll(components);
+            TickAll(network, delivery);
         }
         finally
         {
@@ -133,15 +134,15 @@ public partial class Control : Behaviour
         ReportHeldPower(delivery.TakeReport());
     }
 
-    private static void TickAll(IReadOnlyList<ObjectBase> components)
+    // Workspace order is slot order; the tick rule of every slot is kept up to date by the edits.
+    private static void TickAll(PowerNetwork network, PowerDelivery delivery)
     {
-        var count = components.Count;
-        for (var i = 0; i < count && i < components.Count; i++)
+        var slots = network.Slots;
+        for (var s = 0; s < slots && s < network.Slots; s++)
         {
-            var ob = components[i];
-            if (!ob.IsDestroyed && ob.NeedForcedUpdate())
+            if (network.Ticks(s))
             {
-                ob.SendTick();
+                delivery.TickSlot(s);
             }
         }
     }

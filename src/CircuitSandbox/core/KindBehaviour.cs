@@ -16,7 +16,12 @@ public abstract class KindBehaviour : Behaviour
     /// <summary>The component's <see cref="ObjectBase"/>, for code outside the kind.</summary>
     public ObjectBase Component => ob;
 
-    protected override void Awake() => ob = Object.GetBehaviour<ObjectBase>()!;
+    protected override void Awake()
+    {
+        ob = Object.GetBehaviour<ObjectBase>()!;
+        // A kind added to a component that is already in the network changes its handlers and perhaps its tick rule.
+        ob?.Recompile();
+    }
 
     /// <summary>The workspace controller, for shared values such as the sun and the configured colours.</summary>
     protected static Control? Controller => Control.instance;

@@ -51,6 +51,7 @@ public partial class ObjectBase : Behaviour
         }
         Ids.Add(idValue, this);
         registered = true;
+        PowerNetwork.Of(Object.Scene!).Add(this);
     }
 
     protected override void OnDestroy()
@@ -60,7 +61,16 @@ public partial class ObjectBase : Behaviour
             Ids.Remove(idValue, this);
         }
         registered = false;
+        network?.Remove(this);
     }
+
+    /// <summary>The component's slot in its scene's <see cref="PowerNetwork"/>; -1 while it has none.</summary>
+    internal int slot = -1;
+
+    internal PowerNetwork? network;
+
+    /// <summary>A socket or kind of the component changed: the network reads the component again.</summary>
+    internal void Recompile() => network?.Compile(this);
 
     // The kind and handlers of the component's own object, looked up once: the tick visits every component every
     // second, and re-scanning each object's behaviours dominated its cost in large workspaces.
@@ -117,9 +127,6 @@ public partial class ObjectBase : Behaviour
     /// <summary>Delivers <c>Tick</c> to every behaviour of the component's object that handles it, and then what they send.</summary>
     public void SendTick() => Delivery.Tick(this);
 
-    /// <summary>Set while the component's handler, or something it caused, is being delivered.</summary>
-    internal bool onDeliveryPath;
-
     internal void RunTickHandlers()
     {
         RefreshHandlers();
@@ -141,6 +148,31 @@ public partial class ObjectBase : Behaviour
 
     /// <summary>Emit p on output k: nothing when the output is free, else <c>Power</c> [p, index] to the wired input's component.</summary>
     public void Emit(int k, int p)
+    {
+        var net = network;
+        var s = slot;
+        if (net != null && s >= 0 && (uint)k < (uint)net.WireCount(s))
+        {
+            var w = net.FirstWire(s) + k;
+            var t = net.Target(w);
+            if (t == PowerNetwork.Free)
+            {
+                return;
+            }
+            var delivery = Delivery;
+            if (delivery.Observer is Action<output, int> observe)
+            {
+                observe(outputs[k], p);
+            }
+            net.RecordSent(w, p, Traffic.Generation);
+            delivery.PostWire(w, t, [p, net.TargetInput(w)]);
+            return;
+        }
+        EmitUncompiled(k, p);
+    }
+
+    // An output the network has not compiled (added to the list after the component woke, and never wired since).
+    private void EmitUncompiled(int k, int p)
     {
         if ((uint)k >= (uint)outputs.Count)
         {

@@ -29,19 +29,22 @@ public sealed class PowerDelivery
     /// <summary>How many of the components involved a report names.</summary>
     public const int MaxNamed = 4;
 
-    // A pending message, or (no payload) the point where Receiver's handler and all it caused are done. Root is set
-    // only for an object without a component. Kept to four references: every hop writes one onto the stack.
+    // A pending message, or (no payload) the point where the slot's handler and all it caused are done. A message
+    // to a compiled component has its slot (and, sent over a wire, the wire); one to an object without a component
+    // has Root instead. Target is the input of a message sent without a wire.
     private struct Step
     {
-        public ObjectBase? Receiver;
-        public input? Target;
+        public int Slot;
+        public int Wire;
         public int[]? Payload;
+        public input? Target;
         public SceneObject? Root;
     }
 
     private struct HeldStep
     {
         public Step Step;
+        public ObjectBase? Receiver;
         public ObjectBase? Sender;
     }
 
@@ -52,6 +55,7 @@ public sealed class PowerDelivery
     private long remaining;
     private long budget;
     private Scene? scene;
+    private PowerNetwork? net;
 
     private List<HeldStep> held = [];
     private List<HeldStep> handing = [];
@@ -63,9 +67,15 @@ public sealed class PowerDelivery
     public static PowerDelivery Of(Scene scene)
     {
         var delivery = scene.Service<PowerDelivery>();
-        delivery.scene ??= scene;
+        if (delivery.scene == null)
+        {
+            delivery.scene = scene;
+            delivery.net = PowerNetwork.Of(scene);
+        }
         return delivery;
     }
+
+    private PowerNetwork Net => net!;
 
     /// <summary>Observes every value sent on a wired output, for the headless command line; none in normal use.</summary>
     public Action<output, int>? Observer { get; set; }
@@ -83,38 +93,76 @@ public sealed class PowerDelivery
     public void Send(input target, int[] payload) => Post(target, payload);
 
     /// <summary>Sends <c>Power</c> to every behaviour of an object that handles it.</summary>
-    public void Send(SceneObject receiver, int[] payload) =>
-        Post(receiver.GetBehaviour<ObjectBase>() is ObjectBase ob
-            ? new Step { Receiver = ob, Payload = payload }
-            : new Step { Root = receiver, Payload = payload });
+    public void Send(SceneObject receiver, int[] payload) => Post(To(receiver.GetBehaviour<ObjectBase>(), receiver, null, payload));
 
     internal void Post(input target, int[] payload)
     {
         var owner = target.Owner;
         var root = target.RootObject;
         var receiver = owner != null && owner.Object == root ? owner : root.GetBehaviour<ObjectBase>();
-        Post(new Step { Receiver = receiver, Target = target, Payload = payload, Root = receiver == null ? root : null });
+        Post(To(receiver, root, target, payload));
     }
+
+    /// <summary>Sends over a compiled wire to the slot it targets (or the general path the wire stands for).</summary>
+    internal void PostWire(int wire, int slot, int[] payload)
+    {
+        if (slot < 0)
+        {
+            if (slot == PowerNetwork.General && Net.TargetSocket(wire) is input target)
+            {
+                Post(target, payload);
+            }
+            return;
+        }
+        Push(new Step { Slot = slot, Wire = wire, Payload = payload });
+        if (!running)
+        {
+            Run(-1);
+        }
+    }
+
+    private static Step To(ObjectBase? receiver, SceneObject root, input? target, int[] payload) =>
+        receiver != null && receiver.slot >= 0
+            ? new Step { Slot = receiver.slot, Wire = -1, Target = target, Payload = payload }
+            : new Step { Slot = receiver != null ? Gone(receiver) : -1, Wire = -1, Target = target, Payload = payload, Root = root };
+
+    // A component without a slot is one that is gone; its messages are dropped, as they always were.
+    private static int Gone(ObjectBase receiver) => receiver.IsDestroyed ? PowerNetwork.Gone : -1;
 
     private void Post(in Step step)
     {
         Push(step);
         if (!running)
         {
-            Run(null);
+            Run(-1);
         }
     }
 
     /// <summary>Runs the component's <c>Tick</c> handlers, then delivers what they sent with everything it causes.</summary>
     internal void Tick(ObjectBase component)
     {
-        if (running)
+        if (running || component.slot < 0)
         {
             // A tick started from inside a handler: what it sends joins the delivery under way.
             component.RunTickHandlers();
+            if (!running && top > 0)
+            {
+                Run(-1);
+            }
             return;
         }
-        Run(component);
+        Run(component.slot);
+    }
+
+    /// <summary>Ticks the component in the slot: the schedule's way, with no lookup beyond the network's arrays.</summary>
+    internal void TickSlot(int slot)
+    {
+        if (running)
+        {
+            Net.Component(slot)!.RunTickHandlers();
+            return;
+        }
+        Run(slot);
     }
 
     /// <summary>Starts a tick of a workspace of <paramref name="components"/> components: a fresh budget, then the held messages.</summary>
@@ -126,9 +174,16 @@ public sealed class PowerDelivery
         heldAt.Clear();
         foreach (var h in handing)
         {
-            if (h.Step.Receiver?.IsDestroyed != true && StillCarried(h))
+            if (h.Receiver?.IsDestroyed != true && StillCarried(h))
             {
-                Post(h.Step);
+                var step = h.Step;
+                // Slots may have been packed since the message was held.
+                if (h.Receiver != null)
+                {
+                    step.Slot = h.Receiver.slot >= 0 ? h.Receiver.slot : -1;
+                    step.Root = h.Receiver.slot >= 0 ? null : h.Receiver.Object;
+                }
+                Post(step);
             }
         }
         handing.Clear();
@@ -152,21 +207,29 @@ public sealed class PowerDelivery
     private static long BudgetFor(int components) => Math.Max(MinimumBudget, (long)BudgetPerComponent * components);
 
     // Only the outermost caller drains; everything sent meanwhile is pushed onto the same stack.
-    private void Run(ObjectBase? ticked)
+    private void Run(int ticked)
     {
         running = true;
         if (!ticking)
         {
             budget = remaining = BudgetFor(scene?.All<ObjectBase>().Count ?? 0);
         }
+        var onPath = Net.OnPath;
         try
         {
-            if (ticked != null)
+            if (ticked >= 0)
             {
-                Push(new Step { Receiver = ticked });
-                ticked.onDeliveryPath = true;
+                Push(new Step { Slot = ticked });
+                onPath[ticked] = true;
                 var mark = top;
-                ticked.RunTickHandlers();
+                if (Net.TickHandler(ticked) is ITickHandler h)
+                {
+                    h.Tick();
+                }
+                else
+                {
+                    Net.Component(ticked)!.RunTickHandlers();
+                }
                 Reverse(mark);
             }
             while (top > 0)
@@ -174,11 +237,11 @@ public sealed class PowerDelivery
                 var step = stack[--top];
                 if (step.Payload == null)
                 {
-                    step.Receiver!.onDeliveryPath = false;
+                    onPath[step.Slot] = false;
                 }
                 else
                 {
-                    Deliver(step);
+                    Deliver(step, onPath);
                 }
             }
         }
@@ -196,17 +259,24 @@ public sealed class PowerDelivery
         }
     }
 
-    private void Deliver(in Step step)
+    private void Deliver(in Step step, bool[] onPath)
     {
-        var r = step.Receiver;
-        if (r != null && r.IsDestroyed)
+        var r = step.Slot;
+        if (r == PowerNetwork.Gone)
         {
             return;
         }
-        if (r != null && r.onDeliveryPath)
+        if (r >= 0)
         {
-            Hold(step, loop: true);
-            return;
+            if (Net.Component(r) == null)
+            {
+                return;
+            }
+            if (onPath[r])
+            {
+                Hold(step, loop: true);
+                return;
+            }
         }
         if (remaining <= 0)
         {
@@ -214,24 +284,38 @@ public sealed class PowerDelivery
             return;
         }
         remaining--;
-        if (r == null)
+        if (r < 0)
         {
             step.Root!.Send<IPowerHandler, int[]>(step.Payload!, static (h, p) => h.Power(p));
             return;
         }
-        Push(new Step { Receiver = r });
-        r.onDeliveryPath = true;
+        Push(new Step { Slot = r });
+        onPath[r] = true;
         var mark = top;
-        r.SendPower(step.Payload!);
+        if (Net.PowerHandler(r) is IPowerHandler handler)
+        {
+            handler.Power(step.Payload!);
+        }
+        else
+        {
+            Net.Component(r)!.SendPower(step.Payload!);
+        }
         Reverse(mark);
     }
 
-    private void Hold(in Step step, bool loop)
+    private void Hold(Step step, bool loop)
     {
         report ??= new HeldPowerReport(budget);
+        if (step.Wire >= 0)
+        {
+            // Held across edits, so it keeps the socket rather than the wire's place in the arrays.
+            step.Target = Net.TargetSocket(step.Wire);
+            step.Wire = -1;
+        }
+        var receiver = step.Slot >= 0 ? Net.Component(step.Slot) : null;
         var target = step.Target;
         var sender = target?.connectedTo?.Owner;
-        report.Add(step.Receiver, sender, loop);
+        report.Add(receiver, sender, loop);
         if (target != null && heldAt.TryGetValue(target, out var at))
         {
             var earlier = held[at];
@@ -248,7 +332,7 @@ public sealed class PowerDelivery
         {
             heldAt[target] = held.Count;
         }
-        held.Add(new HeldStep { Step = step, Sender = sender });
+        held.Add(new HeldStep { Step = step, Receiver = receiver, Sender = sender });
     }
 
     private void Push(in Step step)
@@ -280,7 +364,7 @@ public sealed class PowerDelivery
         {
             if (stack[i].Payload == null)
             {
-                stack[i].Receiver!.onDeliveryPath = false;
+                Net.OnPath[stack[i].Slot] = false;
             }
         }
         top = 0;

@@ -4,7 +4,22 @@ namespace CircuitSandbox;
 public partial class input : Socket<input>
 {
     /// <summary>The output socket wired to this input.</summary>
-    public output? connectedTo;
+    public output? connectedTo
+    {
+        get => peer;
+        set
+        {
+            if (!ReferenceEquals(peer, value))
+            {
+                peer = value;
+                // Every wiring change, whoever makes it, reaches the power network through here.
+                Owner?.Recompile();
+            }
+        }
+    }
+
+    private output? peer;
+
 
     /// <summary>Exempts this input from the loop rule of the wiring and from the discharge estimate's walk.</summary>
     public bool ignoreRecursiveCheck;

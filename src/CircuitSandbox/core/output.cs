@@ -4,7 +4,24 @@ namespace CircuitSandbox;
 public partial class output : Socket<output>
 {
     /// <summary>The input socket this output is wired to.</summary>
-    public input? connectedTo;
+    public input? connectedTo
+    {
+        get => peer;
+        set
+        {
+            if (!ReferenceEquals(peer, value))
+            {
+                peer = value;
+                // Every wiring change, whoever makes it, reaches the power network through here.
+                Owner?.Recompile();
+            }
+        }
+    }
+
+    private input? peer;
+
+    /// <summary>The output's wire in the power network, while it is compiled.</summary>
+    internal int wire = -1;
 
     /// <summary>True for a socket that carries liquid.</summary>
     public bool FluidConnection;

@@ -23,7 +23,12 @@ public sealed class WireTraffic
     }
 
     /// <summary>The last value the output sent in the last tick, or none.</summary>
-    public int? SentBy(output o) => o.sentIn == Generation && o.sentIn != 0 ? o.lastSent : null;
+    public int? SentBy(output o)
+    {
+        // A compiled output records into the power network's arrays, the others on themselves.
+        var (value, sentIn) = o.Owner?.network?.Sent(o) ?? (o.lastSent, o.sentIn);
+        return sentIn == Generation && sentIn != 0 ? value : null;
+    }
 
     /// <summary>The last value the input received in the last tick, or none.</summary>
     public int? ReceivedBy(input i) => i.connectedTo is output from ? SentBy(from) : null;

@@ -1,0 +1,326 @@
+using CircuitSandbox.Engine;
+
+namespace CircuitSandbox;
+
+/// <summary>
+/// The workspace's wiring compiled into flat arrays, so a message hop reads a few array cells instead of walking
+/// output, peer input, owner, input list and handler list: one slot per component in workspace order, per output a
+/// wire with its target slot and input index, per slot its one <c>Power</c> and <c>Tick</c> handler and whether the
+/// schedule ticks it. One per scene.
+/// </summary>
+/// <remarks>
+/// Kept in step by the edits themselves, never rebuilt as a whole: a component takes a slot when it wakes and
+/// leaves it when destroyed, a socket's <c>connectedTo</c> recompiles its own component's slot, and a kind that
+/// wakes on an existing component recompiles its handlers. Slots of destroyed components are holes until they
+/// outnumber the live ones; then the arrays are packed in one pass over themselves.
+/// </remarks>
+public sealed class PowerNetwork
+{
+    /// <summary>Wire target of a free output.</summary>
+    internal const int Free = -1;
+
+    /// <summary>Wire target that is not a compiled component (an input without a component above it): the general path.</summary>
+    internal const int General = -2;
+
+    /// <summary>Wire target whose component is gone: what is sent there is dropped.</summary>
+    internal const int Gone = -3;
+
+    private ObjectBase?[] components = new ObjectBase?[64];
+    private bool[] ticks = new bool[64];
+    private IPowerHandler?[] power = new IPowerHandler?[64];
+    private ITickHandler?[] tick = new ITickHandler?[64];
+    private int[] firstWire = new int[64];
+    private int[] wireCount = new int[64];
+    private int slots;
+    private int live;
+
+    private int[] target = new int[64];
+    private int[] targetInput = new int[64];
+    private input?[] targetSocket = new input?[64];
+    private int[] sentValue = new int[64];
+    private int[] sentIn = new int[64];
+    private int wires;
+
+    /// <summary>Set while a slot's handler (or what it caused) is being delivered.</summary>
+    internal bool[] OnPath = new bool[64];
+
+    /// <summary>The scene's network.</summary>
+    public static PowerNetwork Of(Scene scene) => scene.Service<PowerNetwork>();
+
+    /// <summary>Slots in use, holes included; a tick walks 0 to this.</summary>
+    internal int Slots => slots;
+
+    /// <summary>Live components.</summary>
+    public int Count => live;
+
+    internal ObjectBase? Component(int slot) => components[slot];
+
+    internal bool Ticks(int slot) => ticks[slot];
+
+    internal IPowerHandler? PowerHandler(int slot) => power[slot];
+
+    internal ITickHandler? TickHandler(int slot) => tick[slot];
+
+    internal int FirstWire(int slot) => firstWire[slot];
+
+    internal int WireCount(int slot) => wireCount[slot];
+
+    internal int Target(int wire) => target[wire];
+
+    internal int TargetInput(int wire) => targetInput[wire];
+
+    internal input? TargetSocket(int wire) => targetSocket[wire];
+
+    internal void RecordSent(int wire, int value, int generation)
+    {
+        sentValue[wire] = value;
+        sentIn[wire] = generation;
+    }
+
+    /// <summary>What a compiled output last sent and in which tick; none when the output is not compiled.</summary>
+    internal (int Value, int Generation)? Sent(output o)
+    {
+        var w = o.wire;
+        return (uint)w < (uint)wires && o.Owner is ObjectBase ob && ob.slot >= 0 && w - firstWire[ob.slot] == o.Index
+            && (uint)(w - firstWire[ob.slot]) < (uint)wireCount[ob.slot]
+            ? (sentValue[w], sentIn[w])
+            : null;
+    }
+
+    /// <summary>A component woke: it takes the next slot, after every component already there.</summary>
+    internal void Add(ObjectBase ob)
+    {
+        if (ob.slot >= 0)
+        {
+            return;
+        }
+        if (slots == components.Length)
+        {
+            GrowSlots(slots * 2);
+        }
+        var s = slots++;
+        live++;
+        components[s] = ob;
+        ob.slot = s;
+        ob.network = this;
+        firstWire[s] = wires;
+        wireCount[s] = 0;
+        Compile(ob);
+    }
+
+    /// <summary>A component was destroyed: its slot becomes a hole, and wires into it drop what they carry.</summary>
+    internal void Remove(ObjectBase ob)
+    {
+        var s = ob.slot;
+        if (s < 0 || components[s] != ob)
+        {
+            return;
+        }
+        components[s] = null;
+        power[s] = null;
+        tick[s] = null;
+        ticks[s] = false;
+        OnPath[s] = false;
+        for (var w = firstWire[s]; w < firstWire[s] + wireCount[s]; w++)
+        {
+            target[w] = Free;
+            targetSocket[w] = null;
+        }
+        ob.slot = -1;
+        live--;
+        // Wires of other components into this one are fixed when they are unlinked; until then they carry to Gone.
+        if (slots - live > Math.Max(64, live))
+        {
+            Pack();
+        }
+    }
+
+    /// <summary>Reads the component's handlers, tick rule and outputs again; called on every change to its sockets or kinds.</summary>
+    internal void Compile(ObjectBase ob)
+    {
+        var s = ob.slot;
+        if (s < 0 || components[s] != ob)
+        {
+            return;
+        }
+        IPowerHandler? onePower = null;
+        ITickHandler? oneTick = null;
+        int powerHandlers = 0, tickHandlers = 0;
+        foreach (var b in ob.Object.Behaviours)
+        {
+            if (b is IPowerHandler p)
+            {
+                onePower = p;
+                powerHandlers++;
+            }
+            if (b is ITickHandler t)
+            {
+                oneTick = t;
+                tickHandlers++;
+            }
+        }
+        // Several handlers on one object (or none) keep the component's own general dispatch.
+        power[s] = powerHandlers == 1 ? onePower : null;
+        tick[s] = tickHandlers == 1 ? oneTick : null;
+        ticks[s] = ob.NeedForcedUpdate();
+
+        var outputs = ob.outputs;
+        if (outputs.Count > wireCount[s])
+        {
+            // Outputs were added after the component was compiled: its wires move to the end.
+            for (var w = firstWire[s]; w < firstWire[s] + wireCount[s]; w++)
+            {
+                target[w] = Free;
+                targetSocket[w] = null;
+            }
+            EnsureWires(wires + outputs.Count);
+            firstWire[s] = wires;
+            wireCount[s] = outputs.Count;
+            wires += outputs.Count;
+        }
+        for (var k = 0; k < wireCount[s]; k++)
+        {
+            var w = firstWire[s] + k;
+            var o = k < outputs.Count ? outputs[k] : null;
+            if (o != null)
+            {
+                o.wire = w;
+            }
+            var i = o?.connectedTo;
+            targetSocket[w] = i;
+            targetInput[w] = i?.Index ?? -1;
+            target[w] = i == null ? Free : SlotOf(i);
+        }
+    }
+
+    // The component that receives what arrives on the input: its own root object's.
+    private static int SlotOf(input i)
+    {
+        var owner = i.Owner;
+        var root = i.RootObject;
+        var receiver = owner != null && owner.Object == root ? owner : root.GetBehaviour<ObjectBase>();
+        if (receiver == null || receiver.network == null)
+        {
+            return General;
+        }
+        return receiver.slot >= 0 ? receiver.slot : Gone;
+    }
+
+    /// <summary>
+    /// True when the arrays agree with the workspace's components in count; they always should, and a rebuild
+    /// puts them right if something went round the hooks.
+    /// </summary>
+    internal void CheckAgainst(IReadOnlyList<ObjectBase> all)
+    {
+        if (all.Count == live)
+        {
+            return;
+        }
+        Rebuild(all);
+    }
+
+    /// <summary>Compiles every component afresh, in workspace order; for checks and for a network that lost step.</summary>
+    internal void Rebuild(IReadOnlyList<ObjectBase> all)
+    {
+        for (var s = 0; s < slots; s++)
+        {
+            if (components[s] is ObjectBase ob)
+            {
+                ob.slot = -1;
+            }
+        }
+        Array.Clear(components, 0, slots);
+        Array.Clear(OnPath, 0, slots);
+        Array.Clear(targetSocket, 0, wires);
+        slots = live = wires = 0;
+        foreach (var ob in all)
+        {
+            if (!ob.IsDestroyed)
+            {
+                Add(ob);
+            }
+        }
+        // Targets read before their receiver had a slot are read again now that every component has one.
+        foreach (var ob in all)
+        {
+            Compile(ob);
+        }
+    }
+
+    // Closes the holes in one pass over the arrays; order and traffic stay.
+    private void Pack()
+    {
+        var newSlot = new int[slots];
+        var n = 0;
+        for (var s = 0; s < slots; s++)
+        {
+            newSlot[s] = components[s] != null ? n++ : Gone;
+        }
+        var w2 = 0;
+        for (var s = 0; s < slots; s++)
+        {
+            var ob = components[s];
+            if (ob == null)
+            {
+                continue;
+            }
+            var to = newSlot[s];
+            var from = firstWire[s];
+            var count = wireCount[s];
+            for (var k = 0; k < count; k++)
+            {
+                var t = target[from + k];
+                target[w2 + k] = t >= 0 ? newSlot[t] : t;
+                targetInput[w2 + k] = targetInput[from + k];
+                targetSocket[w2 + k] = targetSocket[from + k];
+                sentValue[w2 + k] = sentValue[from + k];
+                sentIn[w2 + k] = sentIn[from + k];
+                if (k < ob.outputs.Count)
+                {
+                    ob.outputs[k].wire = w2 + k;
+                }
+            }
+            components[to] = ob;
+            ticks[to] = ticks[s];
+            power[to] = power[s];
+            tick[to] = tick[s];
+            OnPath[to] = OnPath[s];
+            firstWire[to] = w2;
+            wireCount[to] = count;
+            ob.slot = to;
+            w2 += count;
+        }
+        Array.Clear(components, n, slots - n);
+        Array.Clear(power, n, slots - n);
+        Array.Clear(tick, n, slots - n);
+        Array.Clear(targetSocket, w2, wires - w2);
+        Array.Clear(sentIn, w2, wires - w2);
+        slots = n;
+        wires = w2;
+    }
+
+    private void GrowSlots(int size)
+    {
+        Array.Resize(ref components, size);
+        Array.Resize(ref ticks, size);
+        Array.Resize(ref power, size);
+        Array.Resize(ref tick, size);
+        Array.Resize(ref firstWire, size);
+        Array.Resize(ref wireCount, size);
+        Array.Resize(ref OnPath, size);
+    }
+
+    private void EnsureWires(int size)
+    {
+        if (size <= target.Length)
+        {
+            return;
+        }
+        size = Math.Max(size, target.Length * 2);
+        Array.Resize(ref target, size);
+        Array.Resize(ref targetInput, size);
+        Array.Resize(ref targetSocket, size);
+        Array.Resize(ref sentValue, size);
+        Array.Resize(ref sentIn, size);
+    }
+}
