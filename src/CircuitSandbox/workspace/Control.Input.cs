@@ -104,7 +104,13 @@ public partial class Control : IUpdatable
             else if (!ContextMenuActive() && PointerAccepts())
             {
                 var target = PressTarget(world);
-                if (target != null)
+                SelectWire(target == null && !SelectionModeActive ? WireAt(world) : null);
+                if (target != null && input.Shift && !UsingWireTool() && target.Root.GetBehaviour<ObjectBase>() is ObjectBase picked)
+                {
+                    ToggleSelected(picked);
+                    pointerPressOverUi = true;
+                }
+                else if (target != null)
                 {
                     pressed = target;
                     PressFromPointer = true;
@@ -122,7 +128,7 @@ public partial class Control : IUpdatable
                 }
                 else if (SelectionModeActive)
                 {
-                    SelectionStart(world);
+                    SelectionStart(world, keep: input.Shift);
                 }
             }
         }

@@ -6,7 +6,8 @@ public partial class Control
 {
     /// <summary>
     /// Esc cancels a wire, else closes the open panel, else clears the selection; Ctrl+A selects every component;
-    /// Delete removes the component whose panel is open; + and - zoom.
+    /// Delete removes the component whose panel is open, else Delete or Backspace the selected wire's connection or
+    /// the selected components; Ctrl+S saves; + and - zoom.
     /// </summary>
     private void KeyboardStep(InputState input)
     {
@@ -27,6 +28,7 @@ public partial class Control
             else
             {
                 selectedObjects.Clear();
+                SelectWire(null);
             }
         }
         if (input.Control && input.Pressed(Key.A) && !IsDragging)
@@ -38,6 +40,14 @@ public partial class Control
         {
             DeleteObject();
         }
+        else if ((input.Pressed(Key.Delete) || input.Pressed(Key.Backspace)) && !IsDragging && !DeleteSelectedWire())
+        {
+            DeleteSelection();
+        }
+        if (input.Control && input.Pressed(Key.S) && !IsDragging)
+        {
+            SaveNow();
+        }
         if (input.Pressed(Key.Plus))
         {
             ZoomIn();
@@ -45,6 +55,19 @@ public partial class Control
         if (input.Pressed(Key.Minus))
         {
             ZoomOut();
+        }
+    }
+
+    /// <summary>Ctrl+S: saves under the project's name; a project with no name yet opens the save menu to get one.</summary>
+    public void SaveNow()
+    {
+        if (saveFileName == "")
+        {
+            OpenSaveMenu();
+        }
+        else
+        {
+            Save(saveFileName);
         }
     }
 }
