@@ -31,6 +31,7 @@ public partial class Control : IUpdatable
     {
         GridAndCoordinates();
         var input = Input;
+        SecondaryClick(input);
         if (Testing && input.Touches.Count == 0)
         {
             PointerPath(input);
@@ -48,6 +49,7 @@ public partial class Control : IUpdatable
         {
             ClearingProgressStep();
         }
+        MiddlePan(input);
         ScrollZoom(input);
         KeyboardStep(input);
         SyncSelectionTint();

@@ -7,7 +7,8 @@ public partial class Control
     /// <summary>
     /// Esc cancels a wire, else closes the open panel, else clears the selection; Ctrl+A selects every component;
     /// Delete removes the component whose panel is open, else Delete or Backspace the selected wire's connection or
-    /// the selected components; Ctrl+S saves; + and - zoom.
+    /// the selected components; Ctrl+S saves; Home or F fits the view to the circuit; the arrows nudge the selection;
+    /// + and - zoom.
     /// </summary>
     private void KeyboardStep(InputState input)
     {
@@ -17,7 +18,11 @@ public partial class Control
         }
         if (input.Pressed(Key.Escape))
         {
-            if (UsingWireTool())
+            if (workspaceMenu?.IsShown == true)
+            {
+                workspaceMenu.Close();
+            }
+            else if (UsingWireTool())
             {
                 CancelConnection();
             }
@@ -33,8 +38,7 @@ public partial class Control
         }
         if (input.Control && input.Pressed(Key.A) && !IsDragging)
         {
-            selectedObjects.Clear();
-            selectedObjects.AddRange(Object.Scene!.All<ObjectBase>());
+            SelectAll();
         }
         if (input.Pressed(Key.Delete) && ContextMenuActive())
         {
@@ -48,6 +52,11 @@ public partial class Control
         {
             SaveNow();
         }
+        if (!input.Control && (input.Pressed(Key.Home) || input.Pressed(Key.F)))
+        {
+            FitView();
+        }
+        Nudge(input);
         if (input.Pressed(Key.Plus))
         {
             ZoomIn();

@@ -92,6 +92,7 @@ public sealed class WorkspaceUi : Behaviour, IUpdatable
 
         ui.BuildEnvironment(scene);
         ContextMenuLayout.Build(scene, control);
+        WorkspaceMenu.Build(scene, control);
         RunBar.Build(scene, control);
         Inspector.Build(scene, control);
         ui.Update();
