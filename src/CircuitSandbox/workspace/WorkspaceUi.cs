@@ -94,6 +94,7 @@ public sealed class WorkspaceUi : Behaviour, IUpdatable
         ui.BuildEnvironment(scene);
         ContextMenuLayout.Build(scene, control);
         WorkspaceMenu.Build(scene, control);
+        HelpOverlay.Build(scene);
         RunBar.Build(scene, control);
         Inspector.Build(scene, control);
         ui.Update();
