@@ -17,6 +17,9 @@ public sealed class HelpOverlay : Behaviour, IUpdatable
 
     public const float KeyWidth = 170;
 
+    /// <summary>Height of the first hint above the bottom of the window, in layout units.</summary>
+    public const float HintAbove = 60;
+
     /// <summary>Each shortcut or gesture with what it does, in the order shown.</summary>
     public static readonly (string Keys, string Does)[] Rows =
     [
@@ -71,7 +74,7 @@ public sealed class HelpOverlay : Behaviour, IUpdatable
         box.Object.ActiveSelf = false;
         help.panel = box.Object;
 
-        var first = UiBuilder.Text(root, "FirstHint", FirstHint, Vector2.Zero, new Vector2(560, 30), UiBuilder.Center, UiBuilder.Center, 16);
+        var first = UiBuilder.Text(root, "FirstHint", FirstHint, new Vector2(0, HintAbove), new Vector2(560, 30), UiBuilder.Bottom, UiBuilder.Bottom, 16);
         first.Color = new Color(0.35f, 0.37f, 0.42f);
         first.Wrap = true;
         help.hint = first.Object;
@@ -107,7 +110,8 @@ public sealed class HelpOverlay : Behaviour, IUpdatable
         var height = 48 + (Rows.Length * RowHeight) + 52;
         box.Size = new Vector2(Math.Min(Width, input.LayoutWidth - 8), Math.Min(height, input.LayoutHeight - 8));
 
-        // The hint stands in the middle of the free workspace, between the palette and the slider strip.
+        // The hint stands low in the free workspace, between the palette and the slider strip, where the first
+        // component (placed in the middle) does not land on it.
         var empty = scene.All<ObjectBase>().Count == 0 && !IsShown;
         if (hint.ActiveSelf != empty)
         {
@@ -120,7 +124,7 @@ public sealed class HelpOverlay : Behaviour, IUpdatable
             var strip = WorkspaceUi.RightStrip(input.ScreenWidth) / scale;
             var room = Math.Max(0, input.LayoutWidth - left - strip - 24);
             var rect = hint.GetBehaviour<ScreenRect>()!;
-            rect.Position = new Vector2(((left + (input.LayoutWidth - strip)) / 2) - (input.LayoutWidth / 2), 0);
+            rect.Position = new Vector2(((left + (input.LayoutWidth - strip)) / 2) - (input.LayoutWidth / 2), HintAbove);
             rect.Size = new Vector2(Math.Min(560, room), room < 560 ? 44 : 30);
         }
     }
