@@ -75,7 +75,8 @@ public sealed class HelpOverlay : Behaviour, IUpdatable
         help.panel = box.Object;
 
         var first = UiBuilder.Text(root, "FirstHint", FirstHint, new Vector2(0, HintAbove), new Vector2(560, 30), UiBuilder.Bottom, UiBuilder.Bottom, 16);
-        first.Color = new Color(0.35f, 0.37f, 0.42f);
+        // Light, as a hint: it must not read as a component's ink.
+        first.Color = new Color(0.58f, 0.6f, 0.65f);
         first.Wrap = true;
         help.hint = first.Object;
         scene.Add(root);
