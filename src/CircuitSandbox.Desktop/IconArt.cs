@@ -54,6 +54,15 @@ public static class IconArt
                 pen.Arc(0.5f, 0.52f, 0.3f, -60, 220, pen.Width);
                 pen.Triangle(0.62f, 0.08f, 0.86f, 0.26f, 0.58f, 0.36f);
                 break;
+            case Icons.MainMenu:
+                // A house: back to where the program starts.
+                pen.Line(0.12f, 0.5f, 0.5f, 0.16f);
+                pen.Line(0.5f, 0.16f, 0.88f, 0.5f);
+                pen.Line(0.24f, 0.42f, 0.24f, 0.86f);
+                pen.Line(0.76f, 0.42f, 0.76f, 0.86f);
+                pen.Line(0.24f, 0.86f, 0.76f, 0.86f);
+                pen.Box(0.42f, 0.6f, 0.58f, 0.86f);
+                break;
             case Icons.Quit:
                 pen.Arc(0.5f, 0.55f, 0.32f, -50, 230, pen.Width);
                 pen.Line(0.5f, 0.1f, 0.5f, 0.5f);

@@ -18,8 +18,9 @@ public static class Icons
     public const string Close = "close";
     public const string Delete = "delete";
     public const string Apply = "apply";
+    public const string MainMenu = "main-menu";
 
     /// <summary>Every icon name, for drawing and checking them all.</summary>
     public static readonly string[] All =
-        [ZoomIn, ZoomOut, Selection, Grid, Snapping, Restart, Quit, SidePanel, Save, Load, Undo, Redo, Close, Delete, Apply];
+        [ZoomIn, ZoomOut, Selection, Grid, Snapping, Restart, Quit, SidePanel, Save, Load, Undo, Redo, Close, Delete, Apply, MainMenu];
 }

@@ -5,9 +5,25 @@ namespace CircuitSandbox;
 /// <summary>A palette entry; its scene object is named after its catalogue entry.</summary>
 public class ComponentListInstance : Behaviour
 {
-    /// <summary>Bound to the entry's button: creates a component of the entry's kind.</summary>
+    /// <summary>Creates a component of the entry's kind in the middle of the view; two taps put two at the same place.</summary>
     public void OnClicked()
     {
         Editing.Commit("Place", ComponentManager.Instance?.Create(Object.Name));
+    }
+
+    /// <summary>
+    /// Bound to the entry's button. On the pointer path the new component is moved aside just enough not to cover one
+    /// already in the middle of the view (a desktop user cannot tell two stacked ones apart); a touch keeps the tap.
+    /// </summary>
+    public void OnPressed()
+    {
+        if (Control.instance is { Testing: true } control && control.Object.Scene!.Runtime.Input.Touches.Count == 0)
+        {
+            PaletteDrop.PlaceFromClick(Object.Name);
+        }
+        else
+        {
+            OnClicked();
+        }
     }
 }

@@ -62,6 +62,7 @@ public sealed class PaletteLayout : Behaviour, IUpdatable
         var managerObject = new SceneObject("ComponentManager");
         var manager = new ComponentManager { Components = Catalogue.Entries(), ViewportParent = contentObject };
         managerObject.AddBehaviour(manager);
+        managerObject.AddBehaviour(new PaletteDrop());
         scene.Add(managerObject);
         return manager;
     }
@@ -72,7 +73,7 @@ public sealed class PaletteLayout : Behaviour, IUpdatable
         var root = new SceneObject("ComponentListInstance");
         root.AddBehaviour(new ScreenRect { Anchor = new Vector2(0, 1), Pivot = new Vector2(0, 1), Size = new Vector2(200, ComponentManager.EntryHeight) });
         var instance = root.AddBehaviour(new ComponentListInstance());
-        root.AddBehaviour(new Button { Background = Color.White, OnPressed = instance.OnClicked, Tooltip = "Place one in the workspace." });
+        root.AddBehaviour(new Button { Background = Color.White, OnPressed = instance.OnPressed, Tooltip = "Place one in the workspace." });
 
         var image = new SceneObject("Image");
         image.AddBehaviour(new ScreenRect { Anchor = new Vector2(0, 0.5f), Pivot = new Vector2(0, 0.5f), Position = new Vector2(10, 0), Size = new Vector2(64, 56) });

@@ -34,6 +34,9 @@ public static class Editing
         History?.Commit(label, touched: hint);
     }
 
+    /// <summary>Records the edit just made, which changed only these components and the connections at them.</summary>
+    public static void CommitAll(string label, IEnumerable<ObjectBase> touched) => History?.Commit(label, touched: [.. touched]);
+
     /// <summary>Records the drag just released: the dragged component, and the selection when a group moved with it.</summary>
     public static void CommitMove(ObjectBase dragged)
     {

@@ -220,6 +220,7 @@ public sealed class EditingController : Behaviour, IUpdatable
             control.CancelConnection();
         }
         control.StopClearing();
+        control.SelectWire(null);
         if (control.ContextMenuActive())
         {
             control.CloseContextMenu();

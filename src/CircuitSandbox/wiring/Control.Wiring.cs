@@ -222,6 +222,10 @@ public partial class Control
 
     private void ReleaseHighlights()
     {
+        if (RubberBand)
+        {
+            LeaveRubberBand();
+        }
         OinUse?.Sprite?.Tint = Idle;
         IinUse?.Sprite?.Tint = Idle;
         aboveOutput?.Sprite?.Tint = Idle;

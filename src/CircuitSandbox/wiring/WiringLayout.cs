@@ -44,7 +44,7 @@ public static class WiringLayout
         text.AddBehaviour(new ScreenRect { Anchor = new Vector2(0.5f, 0.5f), Size = new Vector2(460, 30) });
         text.AddBehaviour(new ScreenText
         {
-            Text = "Drag the tool by its handle to a free socket, then click \u2713 (elsewhere \u2713 adds a bend).",
+            Text = Control.ToolHint,
             FontSize = 14,
             Color = new Color(0.2f, 0.22f, 0.26f),
         });

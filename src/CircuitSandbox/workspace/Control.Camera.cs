@@ -41,10 +41,11 @@ public partial class Control
 
     private void ScrollZoom(InputState input)
     {
-        // The wheel over a widget belongs to the widget (a list scrolls), not to the view.
+        // The wheel over a widget belongs to the widget (a list scrolls), not to the view. The world point under the
+        // pointer stays there, as desktop programs zoom.
         if (input.Scroll != 0 && !input.PointerOverUi)
         {
-            Cam.OrthographicSize = Math.Clamp(Cam.OrthographicSize - input.Scroll, MinZoom, MaxZoom);
+            ZoomAround(input.PointerPosition, Cam.OrthographicSize - input.Scroll);
         }
     }
 

@@ -23,6 +23,15 @@ public partial class Control
             return;
         }
         Editing.BeforeEdit(ob);
+        Remove(ob);
+        SelectedObject = null;
+        currentMenuType = ContextMenuTypes.Default;
+        Editing.Commit("Delete", ob);
+    }
+
+    /// <summary>Removes a component with its wires, freeing the sockets at the other ends; the caller records the step.</summary>
+    private void Remove(ObjectBase ob)
+    {
         var scene = Object.Scene!;
         var root = ob.Object;
         ForgetWiringOf(root);
@@ -46,9 +55,27 @@ public partial class Control
             }
         }
         scene.Destroy(root);
-        SelectedObject = null;
-        currentMenuType = ContextMenuTypes.Default;
-        Editing.Commit("Delete", ob);
+    }
+
+    /// <summary>Removes every selected component with its wires as one step; the selection is empty after.</summary>
+    public void DeleteSelection()
+    {
+        var chosen = selectedObjects.Where(static ob => !ob.IsDestroyed).Distinct().ToList();
+        selectedObjects.Clear();
+        if (chosen.Count == 0)
+        {
+            return;
+        }
+        CloseContextMenu();
+        foreach (var ob in chosen)
+        {
+            Editing.BeforeEdit(ob);
+        }
+        foreach (var ob in chosen)
+        {
+            Remove(ob);
+        }
+        Editing.CommitAll(chosen.Count == 1 ? "Delete" : $"Delete {chosen.Count} components", chosen);
     }
 
     /// <summary>

@@ -31,9 +31,11 @@ public partial class Control : IUpdatable
     {
         GridAndCoordinates();
         var input = Input;
+        SecondaryClick(input);
         if (Testing && input.Touches.Count == 0)
         {
             PointerPath(input);
+            WireDragStep(input);
         }
         else
         {
@@ -47,6 +49,7 @@ public partial class Control : IUpdatable
         {
             ClearingProgressStep();
         }
+        MiddlePan(input);
         ScrollZoom(input);
         KeyboardStep(input);
         SyncSelectionTint();
@@ -94,13 +97,26 @@ public partial class Control : IUpdatable
         if (input.PrimaryDown && !input.UiCapturedPress)
         {
             var world = WorldPoint(pos);
-            if (!ContextMenuActive() && PointerAccepts())
+            if (RubberBand && !pointerPressOverUi)
+            {
+                // The press belongs to the wire that follows the pointer.
+                RubberBandPress(pos);
+                pointerPressOverUi = true;
+            }
+            else if (!ContextMenuActive() && PointerAccepts())
             {
                 var target = PressTarget(world);
-                if (target != null)
+                SelectWire(target == null && !SelectionModeActive ? WireAt(world) : null);
+                if (target != null && input.Shift && !UsingWireTool() && target.Root.GetBehaviour<ObjectBase>() is ObjectBase picked)
+                {
+                    ToggleSelected(picked);
+                    pointerPressOverUi = true;
+                }
+                else if (target != null)
                 {
                     pressed = target;
                     PressFromPointer = true;
+                    var wasWiring = UsingWireTool();
                     try
                     {
                         PointerMessages.SendClick(target);
@@ -109,11 +125,12 @@ public partial class Control : IUpdatable
                     {
                         PressFromPointer = false;
                     }
+                    ArmWireDrag(wasWiring, pos);
                     beginDragPosition = Vector2.Zero;
                 }
                 else if (SelectionModeActive)
                 {
-                    SelectionStart(world);
+                    SelectionStart(world, keep: input.Shift);
                 }
             }
         }
@@ -127,9 +144,10 @@ public partial class Control : IUpdatable
             }
         }
 
-        // A press the screen widgets took belongs to them from start to end: it neither pans nor selects.
+        // A press the screen widgets took belongs to them from start to end: it neither pans nor selects; nor does a
+        // press that started a wire, which may go on as a drag.
         var held = input.PrimaryHeld && !input.UiCapturedPress;
-        if (!held || IsDragging)
+        if (!held || IsDragging || wireDragArmed)
         {
             beginDragPosition = Vector2.Zero;
             if (SelectionModeActive && SelectionShown)

@@ -6,7 +6,9 @@ public partial class Control
 {
     /// <summary>
     /// Esc cancels a wire, else closes the open panel, else clears the selection; Ctrl+A selects every component;
-    /// Delete removes the component whose panel is open; + and - zoom.
+    /// Delete removes the component whose panel is open, else Delete or Backspace the selected wire's connection or
+    /// the selected components; Ctrl+S saves; Home or F fits the view to the circuit; the arrows nudge the selection;
+    /// + and - zoom.
     /// </summary>
     private void KeyboardStep(InputState input)
     {
@@ -16,7 +18,11 @@ public partial class Control
         }
         if (input.Pressed(Key.Escape))
         {
-            if (UsingWireTool())
+            if (workspaceMenu?.IsShown == true)
+            {
+                workspaceMenu.Close();
+            }
+            else if (UsingWireTool())
             {
                 CancelConnection();
             }
@@ -27,17 +33,30 @@ public partial class Control
             else
             {
                 selectedObjects.Clear();
+                SelectWire(null);
             }
         }
         if (input.Control && input.Pressed(Key.A) && !IsDragging)
         {
-            selectedObjects.Clear();
-            selectedObjects.AddRange(Object.Scene!.All<ObjectBase>());
+            SelectAll();
         }
         if (input.Pressed(Key.Delete) && ContextMenuActive())
         {
             DeleteObject();
         }
+        else if ((input.Pressed(Key.Delete) || input.Pressed(Key.Backspace)) && !IsDragging && !DeleteSelectedWire())
+        {
+            DeleteSelection();
+        }
+        if (input.Control && input.Pressed(Key.S) && !IsDragging)
+        {
+            SaveNow();
+        }
+        if (!input.Control && (input.Pressed(Key.Home) || input.Pressed(Key.F)))
+        {
+            FitView();
+        }
+        Nudge(input);
         if (input.Pressed(Key.Plus))
         {
             ZoomIn();
@@ -45,6 +64,19 @@ public partial class Control
         if (input.Pressed(Key.Minus))
         {
             ZoomOut();
+        }
+    }
+
+    /// <summary>Ctrl+S: saves under the project's name; a project with no name yet opens the save menu to get one.</summary>
+    public void SaveNow()
+    {
+        if (saveFileName == "")
+        {
+            OpenSaveMenu();
+        }
+        else
+        {
+            Save(saveFileName);
         }
     }
 }

@@ -1,6 +1,6 @@
 namespace CircuitSandbox;
 
-/// <summary>Leaving the workspace: the quit and restart buttons.</summary>
+/// <summary>Leaving the workspace: the quit, restart and main menu buttons.</summary>
 public partial class Control
 {
     /// <summary>Ends the program.</summary>
@@ -12,5 +12,13 @@ public partial class Control
         saveFileName = "";
         IsDragging = false;
         Object.Scene!.Runtime.LoadScene(WorkspaceScene.Index);
+    }
+
+    /// <summary>Goes back to the main menu; the project's name is forgotten as by a restart.</summary>
+    public void OpenMainMenu()
+    {
+        saveFileName = "";
+        IsDragging = false;
+        Object.Scene!.Runtime.LoadScene(MainMenuScene.Index);
     }
 }

@@ -26,10 +26,13 @@ public partial class Control
 
     public void ToggleSnapping() => snapping = !snapping;
 
-    /// <summary>Begins a new selection at a world point: the old one is forgotten and the rectangle anchored there.</summary>
-    public void SelectionStart(Vector2 p)
+    /// <summary>Begins a new selection at a world point: the old one is forgotten (unless kept, with Shift) and the rectangle anchored there.</summary>
+    public void SelectionStart(Vector2 p, bool keep = false)
     {
-        selectedObjects.Clear();
+        if (!keep)
+        {
+            selectedObjects.Clear();
+        }
         ShowSelection();
         PlaceSelectionAnchor(p);
     }
@@ -115,6 +118,19 @@ public partial class Control
         if (ob.Object.GetBehaviour<SpriteRenderer>() is SpriteRenderer sprite && sprite.Tint != color)
         {
             sprite.Tint = color;
+        }
+    }
+
+    /// <summary>Shift+click: adds a component to the selection, or takes it out when it is in it.</summary>
+    public void ToggleSelected(ObjectBase ob)
+    {
+        if (!selectedObjects.Remove(ob))
+        {
+            selectedObjects.Add(ob);
+        }
+        else
+        {
+            selectedObjects.RemoveAll(c => c == ob);
         }
     }
 

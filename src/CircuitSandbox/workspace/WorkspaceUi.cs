@@ -45,7 +45,7 @@ public sealed class WorkspaceUi : Behaviour, IUpdatable
     public const float NarrowestSlider = 40;
 
     /// <summary>The tool bar buttons in their order, named by what they do.</summary>
-    public static readonly string[] ButtonNames = ["ZoomIn", "ZoomOut", "Selection", "Grid", "Snapping", "SidePanel", "Save", "Load", "Restart", "Quit", "Undo", "Redo"];
+    public static readonly string[] ButtonNames = ["ZoomIn", "ZoomOut", "Selection", "Grid", "Snapping", "SidePanel", "Save", "Load", "Restart", "Quit", "Undo", "Redo", "MainMenu"];
 
     public static WorkspaceUi Build(Scene scene, Control control)
     {
@@ -66,6 +66,7 @@ public sealed class WorkspaceUi : Behaviour, IUpdatable
         ui.Add(root, "Quit", Icons.Quit, "Quit the program", () => Editing.Guard(control.Quit), null);
         ui.Add(root, "Undo", Icons.Undo, "Undo (Ctrl+Z)", () => EditingController.Of(scene)?.Undo(), null);
         ui.Add(root, "Redo", Icons.Redo, "Redo (Ctrl+Y)", () => EditingController.Of(scene)?.Redo(), null);
+        ui.Add(root, "MainMenu", Icons.MainMenu, "Main menu", () => Editing.Guard(control.OpenMainMenu), null);
 
         control.LoadedFileName = UiBuilder.Text(root, "ProjectName", UnnamedProject, Vector2.Zero, Vector2.One, UiBuilder.Left, UiBuilder.Left, 20, TextAlign.Left);
         // A long name the user chose is shortened rather than run into the coordinates.
@@ -92,6 +93,8 @@ public sealed class WorkspaceUi : Behaviour, IUpdatable
 
         ui.BuildEnvironment(scene);
         ContextMenuLayout.Build(scene, control);
+        WorkspaceMenu.Build(scene, control);
+        HelpOverlay.Build(scene);
         RunBar.Build(scene, control);
         Inspector.Build(scene, control);
         ui.Update();

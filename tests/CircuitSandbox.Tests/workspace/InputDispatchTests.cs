@@ -139,14 +139,15 @@ public class InputDispatchTests
     }
 
     [Fact]
-    public void On_the_pointer_path_a_held_press_on_a_socket_pans_but_on_the_touch_path_it_does_not()
+    public void A_held_press_on_a_free_socket_pans_on_neither_path_the_pointer_drags_a_wire_from_it()
     {
         using var w = new TestWorkspace();
         var gate = w.Create("AND Gate", 3, 0);
         var socket = w.ScreenOf(gate.outputs[0].Object.Position);
         w.Down(socket);
         w.MoveTo(socket + new Vector2(100, 0));
-        Assert.True(w.CameraXY().X < 0);
+        Assert.Equal(Vector2.Zero, w.CameraXY());
+        Assert.True(w.Control.RubberBand);
         w.Up();
         w.Control.CancelConnection();
 

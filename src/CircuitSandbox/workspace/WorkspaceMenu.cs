@@ -1,0 +1,94 @@
+using System.Numerics;
+using CircuitSandbox.Engine;
+
+namespace CircuitSandbox;
+
+/// <summary>
+/// The small menu a right-click on empty workspace opens at the pointer: paste there, select all, fit the view. A
+/// press anywhere else, Esc, or one of its entries closes it.
+/// </summary>
+public sealed class WorkspaceMenu
+{
+    public const float Width = 170;
+
+    public const float EntryHeight = 34;
+
+    public const float Gap = 4;
+
+    public static readonly string[] Entries = ["Paste", "Select all", "Fit view"];
+
+    private readonly Control control;
+    private readonly SceneObject root;
+    private readonly ScreenRect rect;
+    private Vector2 worldPoint;
+
+    private WorkspaceMenu(Control control, SceneObject root)
+    {
+        this.control = control;
+        this.root = root;
+        rect = root.GetBehaviour<ScreenRect>()!;
+    }
+
+    public SceneObject Object => root;
+
+    public bool IsShown => root.ActiveSelf;
+
+    public static WorkspaceMenu Build(Scene scene, Control control)
+    {
+        var height = (Entries.Length * (EntryHeight + Gap)) + Gap;
+        var panel = UiBuilder.Panel(null, "WorkspaceMenu", Vector2.Zero, new Vector2(Width, height), UiBuilder.BottomLeft, UiBuilder.TopLeft);
+        panel.Roundness = 0.08f;
+        panel.Object.ActiveSelf = false;
+        var menu = new WorkspaceMenu(control, panel.Object);
+        Action[] actions = [menu.Paste, menu.SelectAll, menu.Fit];
+        for (var i = 0; i < Entries.Length; i++)
+        {
+            var y = -Gap - (i * (EntryHeight + Gap));
+            UiBuilder.Button(panel.Object, Entries[i], new Vector2(Gap, y), new Vector2(Width - (2 * Gap), EntryHeight), actions[i], Entries[i], "", "", UiBuilder.TopLeft, UiBuilder.TopLeft);
+        }
+        scene.Add(panel.Object);
+        control.workspaceMenu = menu;
+        return menu;
+    }
+
+    /// <summary>Opens the menu with its top-left corner at a screen position, kept on the screen; its paste goes to that point.</summary>
+    public void Open(Vector2 screen)
+    {
+        var input = control.Object.Scene!.Runtime.Input;
+        var scale = input.UiScale;
+        var size = rect.Size;
+        var at = screen / scale;
+        rect.Position = new Vector2(Math.Clamp(at.X, 0, Math.Max(0, input.LayoutWidth - size.X)), Math.Clamp(at.Y, size.Y, Math.Max(size.Y, input.LayoutHeight)));
+        var w = control.Cam.ScreenToWorld(screen);
+        worldPoint = new Vector2(w.X, w.Y);
+        root.SetActive(true);
+        root.SetAsLastSibling();
+    }
+
+    public void Close() => root.SetActive(false);
+
+    /// <summary>Whether a screen position lies on the shown menu.</summary>
+    public bool Contains(Vector2 screen)
+    {
+        var (min, size) = rect.ScreenBounds();
+        return IsShown && screen.X >= min.X && screen.Y >= min.Y && screen.X <= min.X + size.X && screen.Y <= min.Y + size.Y;
+    }
+
+    private void Paste()
+    {
+        Close();
+        EditingController.Of(control.Object.Scene!)?.Paste(worldPoint);
+    }
+
+    private void SelectAll()
+    {
+        Close();
+        control.SelectAll();
+    }
+
+    private void Fit()
+    {
+        Close();
+        control.FitView();
+    }
+}
