@@ -121,6 +121,47 @@ public class ComponentManager : Behaviour, IUpdatable
     /// <summary>The category the palette shows.</summary>
     public int CurrentCategory { get; private set; }
 
+    /// <summary>The palette's search text; while it is not blank the palette shows the matches of every category.</summary>
+    public string SearchText { get; private set; } = "";
+
+    /// <summary>
+    /// Shows the entries of every category whose name holds the text, ignoring case as the device's language does;
+    /// blank text brings the current category back.
+    /// </summary>
+    public void Search(string text)
+    {
+        SearchText = text;
+        if (ViewportParent == null)
+        {
+            return;
+        }
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            SortViewport(CurrentCategory);
+            return;
+        }
+        var compare = CultureInfo.CurrentCulture.CompareInfo;
+        var wanted = text.Trim();
+        foreach (var child in ViewportParent.Children)
+        {
+            child.SetActive(compare.IndexOf(child.Name, wanted, CompareOptions.IgnoreCase) >= 0);
+        }
+        ResizeList();
+    }
+
+    /// <summary>The first entry the palette shows, in its order, or none.</summary>
+    public ElectricComponent? FirstShown()
+    {
+        foreach (var child in ViewportParent?.Children ?? [])
+        {
+            if (child.ActiveSelf && GetInstance(child.Name) is ElectricComponent entry)
+            {
+                return entry;
+            }
+        }
+        return null;
+    }
+
     private void ResizeList()
     {
         if (ViewportParent == null)

@@ -20,7 +20,10 @@ public sealed class PaletteLayout : Behaviour, IUpdatable
     private const float Margin = 8;
     private const float TabHeight = 34;
 
+    private const float SearchHeight = 30;
+
     private readonly List<Button> tabs = [];
+    private InputField search = null!;
     private ScreenRect panel = null!;
     private ScreenRect list = null!;
     private ScreenRect content = null!;
@@ -54,9 +57,18 @@ public sealed class PaletteLayout : Behaviour, IUpdatable
                 componentTypes.PowerConsumers => "power consumers",
                 _ => "water components",
             };
-            layout.tabs.Add(tab.AddBehaviour(new Button { Caption = caption, Tooltip = tooltip, OnPressed = () => ComponentManager.Instance?.SortViewport(id) }));
+            layout.tabs.Add(tab.AddBehaviour(new Button { Caption = caption, Tooltip = tooltip, OnPressed = () => layout.ShowCategory(id) }));
             panelObject.AddChild(tab);
         }
+        layout.search = UiBuilder.Input(panelObject, "Search", Vector2.Zero, new Vector2(100, SearchHeight), InputContent.Standard, "Search (Ctrl+F)",
+            field => ComponentManager.Instance?.Search(field.Text), new Vector2(0, 1), new Vector2(0, 1));
+        layout.search.FontSize = 16;
+        layout.search.OnSubmit = _ => layout.PlaceFirstMatch();
+        layout.search.OnCancel = field =>
+        {
+            field.Text = "";
+            ComponentManager.Instance?.Search("");
+        };
         scene.Add(panelObject);
 
         var managerObject = new SceneObject("ComponentManager");
@@ -96,12 +108,36 @@ public sealed class PaletteLayout : Behaviour, IUpdatable
         return root;
     }
 
+    /// <summary>A category tab: the search ends and the category shows, as the described tab does.</summary>
+    private void ShowCategory(int id)
+    {
+        search.Text = "";
+        if (ComponentManager.Instance is ComponentManager manager)
+        {
+            manager.Search("");
+            manager.SortViewport(id);
+        }
+    }
+
+    /// <summary>Enter in the search field places the first match, as a pointer click on its entry would.</summary>
+    private void PlaceFirstMatch()
+    {
+        if (ComponentManager.Instance is ComponentManager manager && manager.SearchText.Trim() != "" && manager.FirstShown() is ElectricComponent entry)
+        {
+            PaletteDrop.PlaceFromClick(entry.Name);
+        }
+    }
+
     /// <summary>Tabs narrower than this go on two rows.</summary>
     private const float NarrowestTab = 64;
 
     public void Update()
     {
         var input = Object.Scene!.Runtime.Input;
+        if (input.Control && input.Pressed(Key.F) && !input.KeyboardCaptured && Object.ActiveInHierarchy)
+        {
+            Object.Scene.Ui.Focus(search);
+        }
         var scale = input.UiScale;
         // The panel keeps the screen's left quarter below the tool bar, the area the workspace refuses presses in.
         var width = (input.ScreenWidth / 4) / scale;
@@ -120,11 +156,14 @@ public sealed class PaletteLayout : Behaviour, IUpdatable
             var row = i / perRow;
             r.Position = new Vector2(Margin + (column * (tabWidth + Margin)), -Margin - (row * (TabHeight + Margin)));
             r.Size = new Vector2(tabWidth, TabHeight);
-            tabs[i].Selected = i == current;
+            tabs[i].Selected = i == current && (ComponentManager.Instance?.SearchText.Trim() ?? "") == "";
         }
+        var searchRect = search.Object.GetBehaviour<ScreenRect>()!;
+        searchRect.Position = new Vector2(Margin, -Margin - (rows * (TabHeight + Margin)));
+        searchRect.Size = new Vector2(width - (2 * Margin), SearchHeight);
 
         list.Position = new Vector2(Margin, Margin);
-        list.Size = new Vector2(width - (2 * Margin), Math.Max(0, top - (rows * (TabHeight + Margin)) - (2 * Margin)));
+        list.Size = new Vector2(width - (2 * Margin), Math.Max(0, top - (rows * (TabHeight + Margin)) - SearchHeight - (3 * Margin)));
         content.Size = new Vector2(list.Size.X, content.Size.Y);
         var y = 0f;
         foreach (var entry in content.Object.Children)

@@ -24,6 +24,7 @@ public sealed class HelpOverlay : Behaviour, IUpdatable
     public static readonly (string Keys, string Does)[] Rows =
     [
         ("Click a palette entry", "place it mid-view; drag it out to drop it anywhere"),
+        ("Ctrl+F", "search the palette; Enter places the first match"),
         ("Drag a body", "move it (a selected one moves the whole selection)"),
         ("Click a component", "open its panel; right-click does too"),
         ("Drag from a free socket", "wire it to a free socket of the other kind"),
