@@ -80,11 +80,11 @@ public static class Editing
     }
 
     /// <summary>For the load code: a project replaced the workspace; both histories start again from it.</summary>
-    public static void ProjectLoaded()
+    public static void ProjectLoaded(Dictionary<int, ComponentRecord> records)
     {
         if (Control.instance?.Object.Scene is Scene scene)
         {
-            EditHistory.Of(scene).Reset(scene);
+            EditHistory.Of(scene).Reset(scene, records);
         }
     }
 
