@@ -56,13 +56,13 @@ public sealed partial class EditHistory
     /// <see cref="Reset(Scene, bool)"/> after a load, starting from the records the load made of the components it built instead of
     /// capturing them again.
     /// </summary>
-    public void Reset(Scene workspace, Dictionary<int, ComponentRecord> loaded)
+    public void Reset(Scene workspace, Dictionary<int, ComponentRecord> loaded, Dictionary<WireKey, Vector3[]> loadedWires)
     {
         scene = workspace;
         undo.Clear();
         redo.Clear();
         components = loaded;
-        wires = CaptureWires(workspace, []);
+        wires = loadedWires;
         (sun, wind) = (Control.Sun, Control.Wind);
         sinceSaved = 0;
         Changed?.Invoke();
@@ -70,6 +70,9 @@ public sealed partial class EditHistory
 
     /// <summary>The recorded state of each component, for checks.</summary>
     internal IReadOnlyDictionary<int, ComponentRecord> Snapshot => components;
+
+    /// <summary>The recorded points of each wire, for checks.</summary>
+    internal IReadOnlyDictionary<WireKey, Vector3[]> WireSnapshot => wires;
 
     /// <summary>True once a reset took this workspace; its snapshot is then current.</summary>
     public bool Tracks(Scene workspace) => scene == workspace;

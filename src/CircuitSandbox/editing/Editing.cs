@@ -1,3 +1,4 @@
+using System.Numerics;
 using CircuitSandbox.Engine;
 
 namespace CircuitSandbox;
@@ -80,11 +81,11 @@ public static class Editing
     }
 
     /// <summary>For the load code: a project replaced the workspace; both histories start again from it.</summary>
-    public static void ProjectLoaded(Dictionary<int, ComponentRecord> records)
+    public static void ProjectLoaded(Dictionary<int, ComponentRecord> records, Dictionary<WireKey, Vector3[]> wires)
     {
         if (Control.instance?.Object.Scene is Scene scene)
         {
-            EditHistory.Of(scene).Reset(scene, records);
+            EditHistory.Of(scene).Reset(scene, records, wires);
         }
     }
 

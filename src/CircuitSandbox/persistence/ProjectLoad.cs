@@ -18,6 +18,9 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
     // rebuilt workspace is not walked a second time to capture what the load has just put there.
     private readonly Dictionary<ObjectBase, ComponentRecord> recordOf = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>The points of each wire hung, by its socket, for the same snapshot; the arrays are never changed.</summary>
+    public Dictionary<WireKey, Vector3[]> WireRecords { get; } = [];
+
     /// <summary>A coordinate a file may hold that no view or component can sit at becomes 0.</summary>
     public static float Finite(float v) => float.IsFinite(v) ? v : 0;
 
@@ -253,6 +256,7 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
                 points[k] = new Vector3(Finite(positions[k]?.x ?? 0), Finite(positions[k]?.y ?? 0), 0);
             }
             Links.HangWire(scene, socket, liquid, points);
+            WireRecords[new WireKey(c.id, w.firstOutput, w.outputId)] = points;
         }
     }
 }

@@ -37,7 +37,14 @@ public sealed class LoadSnapshotTests
             Record("Counter", 6, [-1], [-1], ints: [4]),
             Record("Counter", 6, [-1], [-1], ints: [1, 2, 3], booleans: [true, false]),
             Record("Switch", 7, [-1], [-1], booleans: [true]),
-        ], [], 40, 90, Vector2.Zero, 7),
+        ],
+        [
+            // Kept, on a free socket, a second one on the same socket, from an input.
+            new wireSave(1, 0, [new Vector2D(3, 0), new Vector2D(float.NaN, 4), new Vector2D(6, 0)], true),
+            new wireSave(4, 0, [new Vector2D(12, 0)], true),
+            new wireSave(1, 0, [new Vector2D(1, 1)], true),
+            new wireSave(2, 0, [new Vector2D(6, 0), new Vector2D(3, 0)], false),
+        ], 40, 90, Vector2.Zero, 7),
         "every kind" => new(
             [.. Catalogue.Entries().Select((e, k) => Record(e.Name, k + 1, [], []))], [], 20, 150, Vector2.Zero, 7),
         _ => Examples.All.First(e => e.Title == title).Build(),
@@ -51,9 +58,11 @@ public sealed class LoadSnapshotTests
         w.Control.LoadProject(Build(title));
         var history = EditHistory.Of(w.Scene);
         var loaded = history.Snapshot.ToDictionary();
+        var loadedWires = history.WireSnapshot.ToDictionary();
 
         history.Reset(w.Scene);
         var captured = history.Snapshot;
+        var capturedWires = history.WireSnapshot;
 
         Assert.NotEmpty(captured);
         Assert.Equal(captured.Keys.Order(), loaded.Keys.Order());
@@ -67,6 +76,12 @@ public sealed class LoadSnapshotTests
             Assert.Equal(c.Floats, l.Floats);
             Assert.Equal(c.Booleans, l.Booleans);
             Assert.Equal(c.Extras, l.Extras);
+        }
+        Assert.Equal(capturedWires.Count, loadedWires.Count);
+        foreach (var (key, points) in capturedWires)
+        {
+            Assert.True(loadedWires.TryGetValue(key, out var l), $"no wire recorded for {key}");
+            Assert.Equal(points, l);
         }
     }
 }
