@@ -5,7 +5,9 @@ namespace CircuitSandbox.Engine;
 /// <summary>A node of the scene: name, tag, active flag, position, ordered children and behaviours.</summary>
 public sealed class SceneObject
 {
-    private readonly List<SceneObject> children = [];
+    // Made on the first child: most objects of a component are leaves, and a load keeps every one of them.
+    private static readonly List<SceneObject> NoChildren = [];
+    private List<SceneObject>? children;
     private readonly List<Behaviour> behaviours = [];
     private Vector3 localPosition;
 
@@ -48,7 +50,7 @@ public sealed class SceneObject
 
     public Scene? Scene { get; internal set; }
 
-    public IReadOnlyList<SceneObject> Children => children;
+    public IReadOnlyList<SceneObject> Children => children ?? NoChildren;
 
     public IReadOnlyList<Behaviour> Behaviours => behaviours;
 
@@ -116,20 +118,21 @@ public sealed class SceneObject
         if (child.Parent != null)
         {
             Scene?.NoteMoved(child.Parent);
-            child.Parent.children.Remove(child);
+            child.Parent.children?.Remove(child);
         }
         child.Parent = this;
         if (wasRoot)
         {
             Scene!.RootBecameChild(child);
         }
-        if (index < 0 || index > children.Count)
+        var list = children ??= [];
+        if (index < 0 || index > list.Count)
         {
-            children.Add(child);
+            list.Add(child);
         }
         else
         {
-            children.Insert(index, child);
+            list.Insert(index, child);
         }
         if (Scene != null && child.Scene == null)
         {
@@ -144,19 +147,19 @@ public sealed class SceneObject
 
     internal void DetachChild(SceneObject child)
     {
-        children.Remove(child);
+        children?.Remove(child);
         child.Parent = null;
     }
 
     /// <summary>Position among the siblings (or among the scene's roots).</summary>
-    public int SiblingIndex => Parent != null ? Parent.children.IndexOf(this) : Scene?.RootIndexOf(this) ?? -1;
+    public int SiblingIndex => Parent != null ? Parent.children?.IndexOf(this) ?? -1 : Scene?.RootIndexOf(this) ?? -1;
 
     /// <summary>Moves the object to the end of its sibling order, so it is drawn and hit on top.</summary>
     public void SetAsLastSibling()
     {
         if (Parent != null)
         {
-            Parent.children.Remove(this);
+            Parent.children!.Remove(this);
             Parent.children.Add(this);
         }
         else
@@ -200,7 +203,7 @@ public sealed class SceneObject
         {
             return own;
         }
-        foreach (var c in children)
+        foreach (var c in children ?? NoChildren)
         {
             var t = c.GetBehaviourInChildren<T>();
             if (t != null)
@@ -222,7 +225,7 @@ public sealed class SceneObject
                 into.Add(t);
             }
         }
-        foreach (var c in children)
+        foreach (var c in children ?? NoChildren)
         {
             c.GetBehavioursInChildren(into);
         }

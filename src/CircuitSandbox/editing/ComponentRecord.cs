@@ -35,37 +35,48 @@ public sealed class ComponentRecord
     /// <summary>The record of a component as it stands.</summary>
     public static ComponentRecord Capture(ObjectBase ob)
     {
-        var values = new objectSave();
-        KindValues.Append(ob.Object, values);
+        // One lookup of the kind and a reused value list: a load captures every component it builds.
+        var kind = ob.Object.GetBehaviour<KindBehaviour>();
+        var values = Scratch();
+        kind?.AppendValues(values);
         var r = new ComponentRecord
         {
             Name = ob.Name,
             Id = ob.id,
             Position = ob.Object.Position,
-            Inputs = new (int, int)[ob.inputs.Count],
-            Outputs = new (int, int)[ob.outputs.Count],
+            Inputs = ob.inputs.Count == 0 ? [] : new (int, int)[ob.inputs.Count],
+            Outputs = ob.outputs.Count == 0 ? [] : new (int, int)[ob.outputs.Count],
             Ints = [.. values.ints],
             Floats = [.. values.floats],
             Booleans = [.. values.booleans],
-            StateSlots = ob.Kind?.StateSlots ?? default,
+            StateSlots = kind?.StateSlots ?? default,
         };
-        for (var i = 0; i < ob.inputs.Count; i++)
+        for (var i = 0; i < r.Inputs.Length; i++)
         {
             var peer = ob.inputs[i].connectedTo;
             r.Inputs[i] = peer?.Owner is ObjectBase p ? (p.id, peer.Index) : (-1, -1);
         }
-        for (var k = 0; k < ob.outputs.Count; k++)
+        for (var k = 0; k < r.Outputs.Length; k++)
         {
             var peer = ob.outputs[k].connectedTo;
             r.Outputs[k] = peer?.Owner is ObjectBase p ? (p.id, peer.Index) : (-1, -1);
         }
-        if (ob.Kind is { } kind)
+        if (kind != null)
         {
             values.booleans.Clear();
             kind.AppendExtras(values.booleans);
             r.Extras = [.. values.booleans];
         }
         return r;
+    }
+
+    private static objectSave Scratch()
+    {
+        var values = scratch ??= new objectSave();
+        values.ints.Clear();
+        values.floats.Clear();
+        values.booleans.Clear();
+        return values;
     }
 
     /// <summary>The values in the save file's shape, for <see cref="KindValues.Restore"/>.</summary>
@@ -116,10 +127,7 @@ public sealed class ComponentRecord
                 return false;
             }
         }
-        var values = scratch ??= new objectSave();
-        values.ints.Clear();
-        values.floats.Clear();
-        values.booleans.Clear();
+        var values = Scratch();
         KindValues.Append(ob.Object, values);
         var (si, sf, sb) = withState ? (0, 0, 0) : StateSlots;
         if (!Tail(Ints, si).SequenceEqual(Tail(values.ints, si)) || !Tail(Floats, sf).SequenceEqual(Tail(values.floats, sf))

@@ -52,6 +52,38 @@ public sealed partial class EditHistory
         Changed?.Invoke();
     }
 
+    /// <summary>
+    /// <see cref="Reset(Scene, bool)"/> after a load, starting from the records the load made of the components it built instead of
+    /// capturing them again.
+    /// </summary>
+    public void Reset(Scene workspace, Dictionary<int, ComponentRecord> loaded, Dictionary<WireKey, Vector3[]> loadedWires)
+    {
+        scene = workspace;
+        undo.Clear();
+        redo.Clear();
+        components = loaded;
+        wires = loadedWires;
+        (sun, wind) = (Control.Sun, Control.Wind);
+        sinceSaved = 0;
+        Changed?.Invoke();
+    }
+
+    /// <summary>The recorded state of each component, for checks.</summary>
+    internal IReadOnlyDictionary<int, ComponentRecord> Snapshot => components;
+
+    /// <summary>The recorded points of each wire, for checks.</summary>
+    internal IReadOnlyDictionary<WireKey, Vector3[]> WireSnapshot => wires;
+
+    /// <summary>True once a reset took this workspace; its snapshot is then current.</summary>
+    public bool Tracks(Scene workspace) => scene == workspace;
+
+    /// <summary>The workspace as it stands is not what is saved (a recovered project).</summary>
+    public void MarkUnsaved()
+    {
+        sinceSaved = null;
+        Changed?.Invoke();
+    }
+
     /// <summary>The workspace as it stands is what is saved.</summary>
     public void MarkSaved()
     {

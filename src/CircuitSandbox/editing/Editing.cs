@@ -1,3 +1,4 @@
+using System.Numerics;
 using CircuitSandbox.Engine;
 
 namespace CircuitSandbox;
@@ -83,11 +84,11 @@ public static class Editing
     }
 
     /// <summary>For the load code: a project replaced the workspace; both histories start again from it.</summary>
-    public static void ProjectLoaded()
+    public static void ProjectLoaded(Dictionary<int, ComponentRecord> records, Dictionary<WireKey, Vector3[]> wires)
     {
         if (Control.instance?.Object.Scene is Scene scene)
         {
-            EditHistory.Of(scene).Reset(scene);
+            EditHistory.Of(scene).Reset(scene, records, wires);
         }
     }
 

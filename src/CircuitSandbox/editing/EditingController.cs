@@ -62,10 +62,18 @@ public sealed class EditingController : Behaviour, IUpdatable
             restore.Found = null;
             Control.instance?.LoadProject(found.Project);
             Control.saveFileName = found.ProjectName;
-            History.Reset(scene, unsaved: true);
+            if (History.Tracks(scene))
+            {
+                History.MarkUnsaved();
+            }
+            else
+            {
+                History.Reset(scene, unsaved: true);
+            }
         }
-        else
+        else if (!History.Tracks(scene))
         {
+            // A project opened as the workspace started has already given the history its snapshot.
             History.Reset(scene);
         }
         foreach (var b in scene.All<Button>())

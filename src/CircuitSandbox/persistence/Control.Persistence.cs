@@ -101,7 +101,7 @@ public partial class Control
         loaded.Components(graph.Objects ?? []);
         loaded.Connections();
         loaded.Wires(graph.Wires ?? []);
-        Editing.ProjectLoaded();
+        Editing.ProjectLoaded(loaded.Records(), loaded.WireRecords);
     }
 
     private void ClearWorkspace(Scene scene)

@@ -14,6 +14,13 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
     private readonly Dictionary<int, ObjectBase> byId = [];
     private readonly List<(objectSave Record, ObjectBase Component)> created = [];
 
+    // What the edit history starts from, made as each component is built and completed by the link pass, so the
+    // rebuilt workspace is not walked a second time to capture what the load has just put there.
+    private readonly Dictionary<ObjectBase, ComponentRecord> recordOf = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The points of each wire hung, by its socket, for the same snapshot; the arrays are never changed.</summary>
+    public Dictionary<WireKey, Vector3[]> WireRecords { get; } = [];
+
     /// <summary>A coordinate a file may hold that no view or component can sit at becomes 0.</summary>
     public static float Finite(float v) => float.IsFinite(v) ? v : 0;
 
@@ -38,6 +45,8 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
             byId.TryAdd(r.Id, ob);
             KindValues.Restore(root, r, warn);
             created.Add((r, ob));
+            // Every socket is still free here; the link pass fills in what it links.
+            recordOf[ob] = ComponentRecord.Capture(ob);
         }
     }
 
@@ -87,6 +96,8 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
                     continue;
                 }
                 Links.Link(o, i);
+                recordOf[c].Outputs[k] = (i.Owner!.id, i.Index);
+                recordOf[i.Owner].Inputs[i.Index] = (c.id, k);
             }
         }
         foreach (var i in claims)
@@ -97,6 +108,20 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
                 warn($"{ConnectionWarning}input {i.Index} of component {i.Owner?.id} ({i.Owner?.Name}): output {o.Index} of component {o.Owner?.id} ({o.Owner?.Name}) {NamedBack(o.connectedTo)}");
             }
         }
+    }
+
+    /// <summary>
+    /// The records of the loaded components by id, for the edit history's first snapshot; equal to capturing the
+    /// workspace once the passes are done (a later component with the same id wins, as there).
+    /// </summary>
+    public Dictionary<int, ComponentRecord> Records()
+    {
+        var map = new Dictionary<int, ComponentRecord>(created.Count);
+        foreach (var (_, c) in created)
+        {
+            map[c.id] = recordOf[c];
+        }
+        return map;
     }
 
     private static string NamedBack(output? other) =>
@@ -231,6 +256,7 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
                 points[k] = new Vector3(Finite(positions[k]?.x ?? 0), Finite(positions[k]?.y ?? 0), 0);
             }
             Links.HangWire(scene, socket, liquid, points);
+            WireRecords[new WireKey(c.id, w.firstOutput, w.outputId)] = points;
         }
     }
 }
