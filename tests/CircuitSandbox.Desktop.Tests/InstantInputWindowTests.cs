@@ -41,7 +41,9 @@ public sealed class InstantInputWindowTests(VirtualDisplay display)
         hand.X.QuickKeys(window, [.. Enumerable.Repeat("BackSpace", 10)]);
         hand.X.QuickKeys(window, "Return");
         var saves = Path.Combine(app.DataDirectory, "Saves");
-        Wait.Until(() => Directory.Exists(saves) && Directory.GetFiles(saves).Length > 0, "a save file; output:\n" + app.Output, timeout);
+        // A save writes a temporary file first and moves it into place; only the moved file is the save.
+        Wait.Until(() => Directory.Exists(saves) && Directory.GetFiles(saves).Length > 0 && Directory.GetFiles(saves, "~*").Length == 0,
+            "a finished save file; output:\n" + app.Output, timeout);
         Assert.Equal(["abcdef"], Directory.GetFiles(saves).Select(Path.GetFileName));
     }
 }
