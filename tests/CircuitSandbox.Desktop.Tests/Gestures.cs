@@ -28,8 +28,8 @@ public sealed class Gestures(VirtualDisplay display, string window)
     /// <summary>A press and release with no pause between them, as a touchpad tap or a scripted click makes it.</summary>
     public void Click(Vector2 at, int button = 1)
     {
+        // The window reads the motion before the click it queued behind it, so the click lands where the pointer went.
         X.MoveTo(window, at);
-        Thread.Sleep(2 * FrameMs);
         X.Click(button);
     }
 
