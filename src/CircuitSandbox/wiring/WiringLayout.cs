@@ -39,7 +39,7 @@ public static class WiringLayout
     {
         var hint = new SceneObject("WireHint");
         hint.AddBehaviour(new ScreenRect { Anchor = new Vector2(0.5f, 1f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 8), Size = new Vector2(470, 30) });
-        hint.AddBehaviour(new Panel { Background = new Color(1f, 1f, 1f, 0.85f), Roundness = 0.5f });
+        hint.AddBehaviour(new Panel { Background = Color.White, Roundness = 0.5f });
         var text = new SceneObject("Text");
         text.AddBehaviour(new ScreenRect { Anchor = new Vector2(0.5f, 0.5f), Size = new Vector2(460, 30) });
         text.AddBehaviour(new ScreenText
