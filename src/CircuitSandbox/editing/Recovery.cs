@@ -82,7 +82,7 @@ public static class Recovery
         }
         try
         {
-            var project = SaveAndLoad.ReadFile(path);
+            var project = SaveAndLoad.ReadFile(path, warn);
             var name = "";
             var at = File.GetLastWriteTime(path);
             var info = Path.Combine(folder, InfoName);
