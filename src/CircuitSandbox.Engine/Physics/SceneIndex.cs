@@ -121,7 +121,7 @@ public sealed partial class Scene
                         box = box.Union(SpriteBox(s, at));
                         break;
                     case TextLabel t:
-                        box = box.Union(LabelBox(t, at));
+                        box = box.Union(LabelBox(t, at + new Vector3(t.Offset, 0)));
                         break;
                     case LineRenderer l when !l.IsDestroyed:
                         lineGrid.Set(l, LineBox(l));

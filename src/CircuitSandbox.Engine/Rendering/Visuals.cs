@@ -88,6 +88,7 @@ public sealed class TextLabel : Behaviour
     private long shownNumber = long.MinValue;
     private float size = 0.32f;
     private TextAlign align = TextAlign.Center;
+    private Vector2 offset;
 
     /// <summary>The longest line and the number of lines when the scene last placed the label's box.</summary>
     internal (int Letters, int Lines) IndexedExtent;
@@ -128,6 +129,23 @@ public sealed class TextLabel : Behaviour
 
     /// <summary>Draw a rounded backdrop behind the text, sized to it.</summary>
     public bool Backdrop { get; set; }
+
+    /// <summary>
+    /// Where the text sits relative to its object, so a fixed caption can live on the object it names instead of
+    /// needing an object of its own.
+    /// </summary>
+    public Vector2 Offset
+    {
+        get => offset;
+        set
+        {
+            offset = value;
+            Object?.Scene?.NoteBoundsChanged(Object);
+        }
+    }
+
+    /// <summary>The world position of the text's anchor.</summary>
+    public Vector3 Position => Object.Position + new Vector3(offset, 0);
 
     public SortLayer Layer { get; set; } = SortLayer.Overlay;
 

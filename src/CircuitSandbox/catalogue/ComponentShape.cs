@@ -93,7 +93,7 @@ public sealed class ComponentShape
         var socket = socketObject.AddBehaviour(new input { FluidConnection = liquid, ignoreRecursiveCheck = ignoreRecursiveCheck });
         Base.inputs.Add(socket);
         inputCaptionWidth = Math.Max(inputCaptionWidth, CaptionWidth(caption));
-        Caption(caption, () => new Vector2((-Width / 2f) + CaptionInset, y), TextAlign.Left);
+        Caption(socketObject, caption, CaptionInset, TextAlign.Left);
         Relayout();
         return socket;
     }
@@ -107,7 +107,7 @@ public sealed class ComponentShape
         var socket = socketObject.AddBehaviour(new output { FluidConnection = liquid });
         Base.outputs.Add(socket);
         outputCaptionWidth = Math.Max(outputCaptionWidth, CaptionWidth(caption));
-        Caption(caption, () => new Vector2((Width / 2f) - CaptionInset, y), TextAlign.Right);
+        Caption(socketObject, caption, -CaptionInset, TextAlign.Right);
         Relayout();
         return socket;
     }
@@ -182,15 +182,15 @@ public sealed class ComponentShape
         return socketObject;
     }
 
-    private void Caption(string text, Func<Vector2> at, TextAlign align)
+    // A caption is a text on its socket's object, shifted inside the body, so it needs no object of its own and
+    // moves with the socket when the body widens.
+    private static void Caption(SceneObject socketObject, string text, float inward, TextAlign align)
     {
         if (text.Length == 0)
         {
             return;
         }
-        var caption = new SceneObject("Caption");
-        caption.AddBehaviour(new TextLabel { Text = text, Size = CaptionSize, Align = align, Color = new Color(0.25f, 0.27f, 0.3f) });
-        Place(caption, at);
+        socketObject.AddBehaviour(new TextLabel { Text = text, Size = CaptionSize, Align = align, Color = new Color(0.25f, 0.27f, 0.3f), Offset = new Vector2(inward, 0) });
     }
 
     private void Place(SceneObject item, Func<Vector2> at)

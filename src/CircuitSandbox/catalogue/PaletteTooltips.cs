@@ -85,7 +85,7 @@ public static class PaletteTooltips
             return "";
         }
         string Name(SceneObject socket, bool liquid, int index, int count) =>
-            Caption(root, socket) is string caption ? caption + (liquid ? " (water)" : "")
+            Caption(socket) is string caption ? caption + (liquid ? " (water)" : "")
             : (liquid ? "water" : "power") + (count > 1 ? " " + (index + 1).ToString(CultureInfo.CurrentCulture) : "");
         var ins = ob.inputs.Select((s, i) => Name(s.Object, s.FluidConnection, i, ob.inputs.Count)).ToList();
         var outs = ob.outputs.Select((s, i) => Name(s.Object, s.FluidConnection, i, ob.outputs.Count)).ToList();
@@ -103,18 +103,7 @@ public static class PaletteTooltips
         return string.Join(" ", parts);
     }
 
-    /// <summary>The caption drawn on the socket's row on its side of the body, or none.</summary>
-    private static string? Caption(SceneObject root, SceneObject socket)
-    {
-        foreach (var child in root.Children)
-        {
-            if (child.GetBehaviour<TextLabel>() is TextLabel label && child.Name == "Caption"
-                && MathF.Abs(child.LocalPosition.Y - socket.LocalPosition.Y) < 0.01f
-                && MathF.Sign(child.LocalPosition.X) == MathF.Sign(socket.LocalPosition.X) && label.Text.Length > 0)
-            {
-                return label.Text;
-            }
-        }
-        return null;
-    }
+    /// <summary>The caption drawn beside the socket, or none.</summary>
+    private static string? Caption(SceneObject socket) =>
+        socket.GetBehaviour<TextLabel>() is { Text.Length: > 0 } label ? label.Text : null;
 }

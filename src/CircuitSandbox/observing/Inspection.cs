@@ -89,26 +89,8 @@ public static class Inspection
         return string.Create(CultureInfo.InvariantCulture, $"{side} {index}") + (caption.Length > 0 ? $" ({caption})" : "");
     }
 
-    /// <summary>
-    /// The caption drawn beside a socket: the shape places it on the socket's row, on the socket's side of the body.
-    /// </summary>
-    public static string Caption(SceneObject socketObject)
-    {
-        var root = socketObject.Parent;
-        if (root == null)
-        {
-            return "";
-        }
-        var at = socketObject.LocalPosition;
-        foreach (var c in root.Children)
-        {
-            if (c.Name == "Caption" && MathF.Abs(c.LocalPosition.Y - at.Y) < 0.01f && MathF.Sign(c.LocalPosition.X) == MathF.Sign(at.X) && c.GetBehaviour<TextLabel>() is TextLabel label)
-            {
-                return label.Text;
-            }
-        }
-        return "";
-    }
+    /// <summary>The caption drawn beside a socket: the shape keeps it as a text on the socket's own object.</summary>
+    public static string Caption(SceneObject socketObject) => socketObject.GetBehaviour<TextLabel>()?.Text ?? "";
 
     private static string Received(int? value, bool wired, bool liquid) => value switch
     {

@@ -29,9 +29,9 @@ public class ComponentShapeTests
         AssertColumn(ob.outputs.Select(o => o.Object.LocalPosition), half.X, half.Y);
 
         var clear = ComponentShape.IllustrationSide(half.X * 2f, half.Y * 2f) / 2f;
-        foreach (var caption in root.Children.Where(c => c.Name == "Caption").Select(c => c.GetBehaviour<TextLabel>()!))
+        foreach (var caption in root.Children.Where(c => c.Name is "Input" or "Output").Select(c => c.GetBehaviour<TextLabel>()).OfType<TextLabel>())
         {
-            var x = caption.Object.LocalPosition.X;
+            var x = caption.Object.LocalPosition.X + caption.Offset.X;
             var (near, far) = caption.Align == TextAlign.Left
                 ? (x + ComponentShape.CaptionWidth(caption.Text), x)
                 : (x - ComponentShape.CaptionWidth(caption.Text), x);

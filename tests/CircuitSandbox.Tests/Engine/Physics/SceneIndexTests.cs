@@ -47,7 +47,7 @@ public class SceneIndexTests
                 if (Random.Next(3) == 0)
                 {
                     var grandchild = new SceneObject("Label") { LocalPosition = new Vector3(Coord(1), Coord(1), 0) };
-                    grandchild.AddBehaviour(new TextLabel { Text = new string('8', Random.Next(1, 12)), Align = (TextAlign)Random.Next(3) });
+                    grandchild.AddBehaviour(new TextLabel { Text = new string('8', Random.Next(1, 12)), Align = (TextAlign)Random.Next(3), Offset = Random.Next(2) == 0 ? Vector2.Zero : new Vector2(Coord(1), Coord(1)) });
                     child.AddChild(grandchild);
                 }
                 if (Random.Next(4) == 0)
@@ -94,6 +94,7 @@ public class SceneIndexTests
                     break;
                 case 6 when tree.GetBehaviourInChildren<TextLabel>() is TextLabel label:
                     label.Text = new string('W', Random.Next(1, 30)) + (Random.Next(2) == 0 ? "\nsecond line" : "");
+                    label.Offset = new Vector2(Coord(1), Coord(1));
                     break;
                 case 7 when tree.GetBehaviourInChildren<LineRenderer>() is LineRenderer line:
                     line.Points.Add(new Vector3(Coord(), Coord(), 0));
@@ -212,7 +213,7 @@ public class SceneIndexTests
         foreach (var t in obj.Behaviours.OfType<TextLabel>())
         {
             // Half a line height per letter: no font draws its letters narrower.
-            var p = obj.Position;
+            var p = t.Position;
             yield return WorldBox.Around(p.X, p.Y, t.Text.Split('\n').Max(l => l.Length) * t.Size * 0.25f, t.Size / 2f);
         }
         foreach (var c in obj.Children)
