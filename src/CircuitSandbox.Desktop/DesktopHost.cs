@@ -58,13 +58,14 @@ public sealed class DesktopHost
         var shownTitle = Title;
         while (!runtime.QuitRequested)
         {
-            // The close button and Ctrl+Q ask first when the workspace has unsaved changes.
-            if ((Raylib.WindowShouldClose() || QuitPressed()) && Editing.RequestQuit(runtime))
+            clock.BeginFrame();
+            input.Fill(runtime.Input);
+            // The close button and Ctrl+Q ask first when the workspace has unsaved changes. The chord is read from the
+            // frame's input, so one quicker than a frame still counts.
+            if ((Raylib.WindowShouldClose() || QuitPressed(runtime.Input)) && Editing.RequestQuit(runtime))
             {
                 break;
             }
-            clock.BeginFrame();
-            input.Fill(runtime.Input);
             runtime.Frame();
 
             Raylib.BeginDrawing();
@@ -135,8 +136,7 @@ public sealed class DesktopHost
         }
     }
 
-    private static bool QuitPressed() =>
-        Raylib.IsKeyPressed(KeyboardKey.Q) && (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl));
+    private static bool QuitPressed(InputState input) => input.Control && input.Pressed(Key.Q);
 
     /// <summary>Saves the last drawn frame as a PNG file.</summary>
     private static void SaveFrame(string path)

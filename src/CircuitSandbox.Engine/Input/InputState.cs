@@ -45,6 +45,7 @@ public enum Key
     Z,
     Space,
     Period,
+    Q,
 }
 
 /// <summary>
