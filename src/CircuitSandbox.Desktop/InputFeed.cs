@@ -21,6 +21,10 @@ public sealed class InputFeed : IDisposable
 
     private readonly XRawInput? raw = XRawInput.Open();
     private readonly List<Key> rawKeys = [];
+
+    // Raw key presses come from every window; those read while this one seemed unfocused wait here until the frame's
+    // poll has told whether the focus came with them (a window focused and typed into within one frame).
+    private readonly List<Key> unfocusedKeys = [];
     private readonly Dictionary<Key, long> rawHeldSince = [];
     private bool rawControl;
     private bool rawShift;
@@ -82,6 +86,10 @@ public sealed class InputFeed : IDisposable
             rawKeys.Add(key);
             rawHeldSince[key] = Environment.TickCount64;
         }
+        else
+        {
+            unfocusedKeys.Add(key);
+        }
     }
 
     public void Fill(InputState input)
@@ -95,6 +103,11 @@ public sealed class InputFeed : IDisposable
         // raylib measures from the top-left with y down; the program from the bottom-left with y up.
         input.PointerPosition = new Vector2(m.X, h - m.Y);
         Collect();
+        if (unfocusedKeys.Count > 0 && Raylib.IsWindowFocused())
+        {
+            rawKeys.InsertRange(0, unfocusedKeys);
+        }
+        unfocusedKeys.Clear();
         if (raw == null)
         {
             FollowRaylib(primary, MouseButton.Left);
