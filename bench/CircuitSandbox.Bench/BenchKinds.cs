@@ -7,20 +7,47 @@ public static class BenchKinds
 {
     public sealed class Source : KindBehaviour, ITickHandler
     {
-        public void Tick() => ob.Emit(0, 1000);
+        private static readonly KindRule Shared = new Rules();
+
+        public override KindRule Rule => Shared;
+
+        public void Tick() => TickByRule();
+
+        private sealed class Rules : KindRule
+        {
+            public override int CellCount => 0;
+
+            public override void Power(PowerNetwork net, int slot, int value, int input)
+            {
+            }
+
+            public override void Tick(PowerNetwork net, int slot) => net.Emit(slot, 0, 1000);
+        }
     }
 
     public sealed class PassOn : KindBehaviour, IPowerHandler, ITickHandler
     {
-        private int power;
+        private static readonly KindRule Shared = new Rules();
 
-        public void Power(int[] args)
+        public override KindRule Rule => Shared;
+
+        public void Power(int[] args) => PowerByRule(args);
+
+        public void Tick() => TickByRule();
+
+        private sealed class Rules : KindRule
         {
-            power = Math.Max(0, args[0] - 1);
-            ob.Emit(0, power);
-        }
+            public override int CellCount => 1;
 
-        public void Tick() => ob.Emit(0, ob.InputWired(0) ? power : 0);
+            public override void Power(PowerNetwork net, int slot, int value, int input)
+            {
+                ref var power = ref net.Cell(slot, 0);
+                power = Math.Max(0, value - 1);
+                net.Emit(slot, 0, power);
+            }
+
+            public override void Tick(PowerNetwork net, int slot) => net.Emit(slot, 0, net.InputWired(slot, 0) ? net.Cell(slot, 0) : 0);
+        }
     }
 
     public static readonly Template SourceTemplate = () =>

@@ -66,4 +66,91 @@ public abstract class KindBehaviour : Behaviour
 
     /// <summary>True: the schedule ticks the component whatever its wiring; false: never; none: by its wiring.</summary>
     public virtual bool? ForcedUpdate => null;
+
+    // ---- Cells: a kind with a rule keeps its fields in the power network while its component is there. ----
+
+    /// <summary>The kind's rule over its cells; none for a kind that keeps its state on itself.</summary>
+    public virtual KindRule? Rule => null;
+
+    private int[]? local;
+    private PowerNetwork? network;
+    private ObjectBase? cellsOwner;
+
+    /// <summary>Writes the kind's cells into its labels and pictures; the network calls it once they changed.</summary>
+    public virtual void ShowState()
+    {
+    }
+
+    internal ref int CellRef(int k)
+    {
+        if (network != null)
+        {
+            return ref network.Cell(cellsOwner!.slot, k);
+        }
+        local ??= new int[Rule?.CellCount ?? 0];
+        return ref local[k];
+    }
+
+    /// <summary>The network took the component: the cells move there.</summary>
+    internal void Attach(PowerNetwork net, ObjectBase owner, Span<int> place)
+    {
+        if (local != null)
+        {
+            local.AsSpan(0, Math.Min(local.Length, place.Length)).CopyTo(place);
+        }
+        else
+        {
+            place.Clear();
+        }
+        network = net;
+        cellsOwner = owner;
+        local = null;
+    }
+
+    /// <summary>The component left the network: the kind takes its cells back, so its fields still read right.</summary>
+    internal void Detach()
+    {
+        if (network == null)
+        {
+            return;
+        }
+        local = network.CellsOf(cellsOwner!.slot).ToArray();
+        network = null;
+        cellsOwner = null;
+    }
+
+    protected int IntCell(int k) => CellRef(k);
+
+    protected void SetCell(int k, int value) => CellRef(k) = value;
+
+    protected bool BoolCell(int k) => CellRef(k) != 0;
+
+    protected void SetCell(int k, bool value) => CellRef(k) = value ? 1 : 0;
+
+    protected float FloatCell(int k) => BitConverter.Int32BitsToSingle(CellRef(k));
+
+    protected void SetCell(int k, float value) => CellRef(k) = BitConverter.SingleToInt32Bits(value);
+
+    /// <summary>Cells k to k + length - 1 as an array.</summary>
+    protected CellArray CellRun(int k, int length) => new(this, k, length);
+
+    /// <summary>Delivers <c>Power</c> through the kind's rule, as the network does for a compiled component.</summary>
+    protected void PowerByRule(int[] args)
+    {
+        if (network is PowerNetwork net)
+        {
+            Rule!.Power(net, cellsOwner!.slot, args[0], args[1]);
+            net.ShowWhenIdle();
+        }
+    }
+
+    /// <summary>Runs <c>Tick</c> through the kind's rule.</summary>
+    protected void TickByRule()
+    {
+        if (network is PowerNetwork net)
+        {
+            Rule!.Tick(net, cellsOwner!.slot);
+            net.ShowWhenIdle();
+        }
+    }
 }

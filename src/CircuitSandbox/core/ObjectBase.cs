@@ -165,7 +165,7 @@ public partial class ObjectBase : Behaviour
                 observe(outputs[k], p);
             }
             net.RecordSent(w, p, Traffic.Generation);
-            delivery.PostWire(w, t, [p, net.TargetInput(w)]);
+            delivery.PostWire(w, t, p, net.TargetInput(w));
             return;
         }
         EmitUncompiled(k, p);

@@ -29,13 +29,24 @@ public sealed class PowerDelivery
     /// <summary>How many of the components involved a report names.</summary>
     public const int MaxNamed = 4;
 
-    // A pending message, or (no payload) the point where the slot's handler and all it caused are done. A message
-    // to a compiled component has its slot (and, sent over a wire, the wire); one to an object without a component
-    // has Root instead. Target is the input of a message sent without a wire.
+    // A pending message, or (a marker) the point where the slot's handler and all it caused are done. A message to a
+    // compiled component has its slot (and, sent over a wire, the wire); one to an object without a component has
+    // its root object in its references instead. Plain numbers only, so the stack costs no write barriers; the rare
+    // message that carries objects (its array, its input, its root) keeps them in a side stack, at Refs.
     private struct Step
     {
         public int Slot;
         public int Wire;
+        public int Value;
+        public int Input;
+        public int Refs;
+    }
+
+    private const int NoRefs = -1;
+    private const int Marker = -2;
+
+    private struct StepRefs
+    {
         public int[]? Payload;
         public input? Target;
         public SceneObject? Root;
@@ -43,13 +54,19 @@ public sealed class PowerDelivery
 
     private struct HeldStep
     {
-        public Step Step;
+        public int Slot;
+        public int Value;
+        public int Input;
+        public input? Target;
+        public SceneObject? Root;
         public ObjectBase? Receiver;
         public ObjectBase? Sender;
     }
 
     private Step[] stack = new Step[256];
     private int top;
+    private StepRefs[] refs = new StepRefs[16];
+    private int refsTop;
     private bool running;
     private bool ticking;
     private long remaining;
@@ -59,7 +76,6 @@ public sealed class PowerDelivery
 
     private List<HeldStep> held = [];
     private List<HeldStep> handing = [];
-    private int highWater;
     private readonly Dictionary<input, int> heldAt = [];
     private HeldPowerReport? report;
 
@@ -71,6 +87,7 @@ public sealed class PowerDelivery
         {
             delivery.scene = scene;
             delivery.net = PowerNetwork.Of(scene);
+            delivery.net.Join(delivery, WireTraffic.Of(scene));
         }
         return delivery;
     }
@@ -84,7 +101,10 @@ public sealed class PowerDelivery
     public int HeldCount => held.Count;
 
     /// <summary>The messages held for the next tick, in order: the input they go to (none when sent to an object) and the value.</summary>
-    public IEnumerable<(input? Target, int Value)> Held => held.Select(static h => (h.Step.Target, h.Step.Payload![0]));
+    public IEnumerable<(input? Target, int Value)> Held => held.Select(static h => (h.Target, h.Value));
+
+    /// <summary>True when no delivery is under way and no tick is running.</summary>
+    internal bool Idle => !running && !ticking;
 
     /// <summary>The deliveries the current (or last) tick may make.</summary>
     public long Budget => budget;
@@ -93,50 +113,58 @@ public sealed class PowerDelivery
     public void Send(input target, int[] payload) => Post(target, payload);
 
     /// <summary>Sends <c>Power</c> to every behaviour of an object that handles it.</summary>
-    public void Send(SceneObject receiver, int[] payload) => Post(To(receiver.GetBehaviour<ObjectBase>(), receiver, null, payload));
+    public void Send(SceneObject receiver, int[] payload) => Post(receiver.GetBehaviour<ObjectBase>(), receiver, null, payload);
 
     internal void Post(input target, int[] payload)
     {
         var owner = target.Owner;
         var root = target.RootObject;
         var receiver = owner != null && owner.Object == root ? owner : root.GetBehaviour<ObjectBase>();
-        Post(To(receiver, root, target, payload));
+        Post(receiver, root, target, payload);
     }
 
     /// <summary>Sends over a compiled wire to the slot it targets (or the general path the wire stands for).</summary>
-    internal void PostWire(int wire, int slot, int[] payload)
+    internal void PostWire(int wire, int slot, int value, int input)
     {
         if (slot < 0)
         {
             if (slot == PowerNetwork.General && Net.TargetSocket(wire) is input target)
             {
-                Post(target, payload);
+                Post(target, [value, input]);
             }
             return;
         }
-        Push(new Step { Slot = slot, Wire = wire, Payload = payload });
+        Push(new Step { Slot = slot, Wire = wire, Value = value, Input = input, Refs = NoRefs });
         if (!running)
         {
             Run(-1);
         }
     }
 
-    private static Step To(ObjectBase? receiver, SceneObject root, input? target, int[] payload) =>
-        receiver != null && receiver.slot >= 0
-            ? new Step { Slot = receiver.slot, Wire = -1, Target = target, Payload = payload }
-            : new Step { Slot = receiver != null ? Gone(receiver) : -1, Wire = -1, Target = target, Payload = payload, Root = root };
+    // A message sent as an array, to an input or to an object: it keeps its array, input and (without a slot) root.
+    private void Post(ObjectBase? receiver, SceneObject root, input? target, int[] payload)
+    {
+        var slot = receiver != null && receiver.slot >= 0 ? receiver.slot : receiver != null ? Gone(receiver) : -1;
+        Post(slot, payload.Length > 0 ? payload[0] : 0, payload.Length > 1 ? payload[1] : 0,
+            new StepRefs { Payload = payload, Target = target, Root = slot < 0 ? root : null });
+    }
+
+    private void Post(int slot, int value, int input, in StepRefs with)
+    {
+        if (refsTop == refs.Length)
+        {
+            Array.Resize(ref refs, refs.Length * 2);
+        }
+        refs[refsTop] = with;
+        Push(new Step { Slot = slot, Wire = -1, Value = value, Input = input, Refs = refsTop++ });
+        if (!running)
+        {
+            Run(-1);
+        }
+    }
 
     // A component without a slot is one that is gone; its messages are dropped, as they always were.
     private static int Gone(ObjectBase receiver) => receiver.IsDestroyed ? PowerNetwork.Gone : -1;
-
-    private void Post(in Step step)
-    {
-        Push(step);
-        if (!running)
-        {
-            Run(-1);
-        }
-    }
 
     /// <summary>Runs the component's <c>Tick</c> handlers, then delivers what they sent with everything it causes.</summary>
     internal void Tick(ObjectBase component)
@@ -159,10 +187,26 @@ public sealed class PowerDelivery
     {
         if (running)
         {
-            Net.Component(slot)!.RunTickHandlers();
+            RunTick(slot);
             return;
         }
         Run(slot);
+    }
+
+    private void RunTick(int slot)
+    {
+        if (Net.Rule(slot) is KindRule rule)
+        {
+            rule.Tick(Net, slot);
+        }
+        else if (Net.TickHandler(slot) is ITickHandler h)
+        {
+            h.Tick();
+        }
+        else
+        {
+            Net.Component(slot)!.RunTickHandlers();
+        }
     }
 
     /// <summary>Starts a tick of a workspace of <paramref name="components"/> components: a fresh budget, then the held messages.</summary>
@@ -176,14 +220,15 @@ public sealed class PowerDelivery
         {
             if (h.Receiver?.IsDestroyed != true && StillCarried(h))
             {
-                var step = h.Step;
+                var slot = h.Slot;
+                var root = h.Root;
                 // Slots may have been packed since the message was held.
                 if (h.Receiver != null)
                 {
-                    step.Slot = h.Receiver.slot >= 0 ? h.Receiver.slot : -1;
-                    step.Root = h.Receiver.slot >= 0 ? null : h.Receiver.Object;
+                    slot = h.Receiver.slot >= 0 ? h.Receiver.slot : -1;
+                    root = h.Receiver.slot >= 0 ? null : h.Receiver.Object;
                 }
-                Post(step);
+                Post(slot, h.Value, h.Input, new StepRefs { Target = h.Target, Root = root });
             }
         }
         handing.Clear();
@@ -191,10 +236,14 @@ public sealed class PowerDelivery
 
     // A removed wire stops delivering power, held or not; liquid already in it still arrives, as the sender gave it up.
     private static bool StillCarried(in HeldStep h) =>
-        h.Step.Target is not input target || target.FluidConnection || (target.connectedTo != null && target.connectedTo.Owner == h.Sender);
+        h.Target is not input target || target.FluidConnection || (target.connectedTo != null && target.connectedTo.Owner == h.Sender);
 
-    /// <summary>Ends the tick that <see cref="BeginTick"/> started.</summary>
-    public void EndTick() => ticking = false;
+    /// <summary>Ends the tick that <see cref="BeginTick"/> started, and writes what it changed into labels and pictures.</summary>
+    public void EndTick()
+    {
+        ticking = false;
+        Net.Show();
+    }
 
     /// <summary>What was held since the last call, or none when nothing was.</summary>
     public HeldPowerReport? TakeReport()
@@ -219,23 +268,16 @@ public sealed class PowerDelivery
         {
             if (ticked >= 0)
             {
-                Push(new Step { Slot = ticked });
+                Push(new Step { Slot = ticked, Refs = Marker });
                 onPath[ticked] = true;
                 var mark = top;
-                if (Net.TickHandler(ticked) is ITickHandler h)
-                {
-                    h.Tick();
-                }
-                else
-                {
-                    Net.Component(ticked)!.RunTickHandlers();
-                }
+                RunTick(ticked);
                 Reverse(mark);
             }
             while (top > 0)
             {
                 var step = stack[--top];
-                if (step.Payload == null)
+                if (step.Refs == Marker)
                 {
                     onPath[step.Slot] = false;
                 }
@@ -243,6 +285,10 @@ public sealed class PowerDelivery
                 {
                     Deliver(step, onPath);
                 }
+            }
+            if (!ticking)
+            {
+                Net.Show();
             }
         }
         catch
@@ -253,9 +299,12 @@ public sealed class PowerDelivery
         finally
         {
             running = false;
-            // Cleared once per delivery instead of per step, so finished messages and components are not kept alive.
-            Array.Clear(stack, 0, highWater);
-            highWater = 0;
+            if (refsTop > 0)
+            {
+                // Cleared once per delivery instead of per message, so finished messages keep nothing alive.
+                Array.Clear(refs, 0, refsTop);
+                refsTop = 0;
+            }
         }
     }
 
@@ -286,45 +335,44 @@ public sealed class PowerDelivery
         remaining--;
         if (r < 0)
         {
-            step.Root!.Send<IPowerHandler, int[]>(step.Payload!, static (h, p) => h.Power(p));
+            refs[step.Refs].Root!.Send<IPowerHandler, int[]>(PayloadOf(step), static (h, p) => h.Power(p));
             return;
         }
-        Push(new Step { Slot = r });
+        Push(new Step { Slot = r, Refs = Marker });
         onPath[r] = true;
         var mark = top;
-        if (Net.PowerHandler(r) is IPowerHandler handler)
+        if (Net.Rule(r) is KindRule rule)
         {
-            handler.Power(step.Payload!);
+            rule.Power(Net, r, step.Value, step.Input);
+        }
+        else if (Net.PowerHandler(r) is IPowerHandler handler)
+        {
+            handler.Power(PayloadOf(step));
         }
         else
         {
-            Net.Component(r)!.SendPower(step.Payload!);
+            Net.Component(r)!.SendPower(PayloadOf(step));
         }
         Reverse(mark);
     }
 
-    private void Hold(Step step, bool loop)
+    // A handler is given its own array, as a message always was; one sent as an array keeps it.
+    private int[] PayloadOf(in Step step) => step.Refs >= 0 && refs[step.Refs].Payload is int[] p ? p : [step.Value, step.Input];
+
+    private void Hold(in Step step, bool loop)
     {
         report ??= new HeldPowerReport(budget);
-        if (step.Wire >= 0)
-        {
-            // Held across edits, so it keeps the socket rather than the wire's place in the arrays.
-            step.Target = Net.TargetSocket(step.Wire);
-            step.Wire = -1;
-        }
+        var with = step.Refs >= 0 ? refs[step.Refs] : default;
+        // Held across edits, so it keeps the socket rather than the wire's place in the arrays.
+        var target = step.Wire >= 0 ? Net.TargetSocket(step.Wire) : with.Target;
         var receiver = step.Slot >= 0 ? Net.Component(step.Slot) : null;
-        var target = step.Target;
         var sender = target?.connectedTo?.Owner;
         report.Add(receiver, sender, loop);
         if (target != null && heldAt.TryGetValue(target, out var at))
         {
             var earlier = held[at];
-            var payload = step.Payload!;
-            if (target.FluidConnection)
-            {
-                payload[0] = Saturating.Add(earlier.Step.Payload![0], payload[0]);
-            }
-            earlier.Step.Payload = payload;
+            earlier.Value = target.FluidConnection ? Saturating.Add(earlier.Value, step.Value) : step.Value;
+            earlier.Input = step.Input;
             held[at] = earlier;
             return;
         }
@@ -332,7 +380,16 @@ public sealed class PowerDelivery
         {
             heldAt[target] = held.Count;
         }
-        held.Add(new HeldStep { Step = step, Receiver = receiver, Sender = sender });
+        held.Add(new HeldStep
+        {
+            Slot = step.Slot,
+            Value = step.Value,
+            Input = step.Input,
+            Target = target,
+            Root = with.Root,
+            Receiver = receiver,
+            Sender = sender,
+        });
     }
 
     private void Push(in Step step)
@@ -342,10 +399,6 @@ public sealed class PowerDelivery
             Array.Resize(ref stack, stack.Length * 2);
         }
         stack[top++] = step;
-        if (top > highWater)
-        {
-            highWater = top;
-        }
     }
 
     // A handler's messages were pushed in emission order; the first must be delivered first.
@@ -362,7 +415,7 @@ public sealed class PowerDelivery
     {
         for (var i = 0; i < top; i++)
         {
-            if (stack[i].Payload == null)
+            if (stack[i].Refs == Marker)
             {
                 Net.OnPath[stack[i].Slot] = false;
             }

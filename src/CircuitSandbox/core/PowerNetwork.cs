@@ -29,6 +29,13 @@ public sealed class PowerNetwork
     private bool[] ticks = new bool[64];
     private IPowerHandler?[] power = new IPowerHandler?[64];
     private ITickHandler?[] tick = new ITickHandler?[64];
+    private KindRule?[] rule = new KindRule?[64];
+    private KindBehaviour?[] kind = new KindBehaviour?[64];
+    private ulong[] wiredInputs = new ulong[64];
+    private int[] inputCount = new int[64];
+    private int[] firstCell = new int[64];
+    private int[] cellCount = new int[64];
+    private bool[] shown = new bool[64];
     private int[] firstWire = new int[64];
     private int[] wireCount = new int[64];
     private int slots;
@@ -40,6 +47,13 @@ public sealed class PowerNetwork
     private int[] sentValue = new int[64];
     private int[] sentIn = new int[64];
     private int wires;
+
+    private int[] cells = new int[256];
+    private int cellsUsed;
+    private readonly List<int> toShow = [];
+
+    private PowerDelivery? delivery;
+    private WireTraffic? traffic;
 
     /// <summary>Set while a slot's handler (or what it caused) is being delivered.</summary>
     internal bool[] OnPath = new bool[64];
@@ -60,6 +74,9 @@ public sealed class PowerNetwork
     internal IPowerHandler? PowerHandler(int slot) => power[slot];
 
     internal ITickHandler? TickHandler(int slot) => tick[slot];
+
+    /// <summary>The rule the slot's kind runs on its cells; none keeps the component's own handlers.</summary>
+    internal KindRule? Rule(int slot) => rule[slot];
 
     internal int FirstWire(int slot) => firstWire[slot];
 
@@ -87,6 +104,90 @@ public sealed class PowerNetwork
             : null;
     }
 
+    /// <summary>The delivery and traffic record of the network's scene, handed over once by the delivery.</summary>
+    internal void Join(PowerDelivery d, WireTraffic t)
+    {
+        delivery = d;
+        traffic = t;
+    }
+
+    // ---- What a kind's rule reads and does, by slot: no object of the component is touched. ----
+
+    /// <summary>Cell k of the slot's kind.</summary>
+    public ref int Cell(int slot, int k) => ref cells[firstCell[slot] + k];
+
+    /// <summary>True when input i of the slot's component is wired.</summary>
+    public bool InputWired(int slot, int i) =>
+        (uint)i < 64u ? i < inputCount[slot] && (wiredInputs[slot] & (1UL << i)) != 0 : components[slot]!.InputWired(i);
+
+    /// <summary>The number of input sockets of the slot's component.</summary>
+    public int InputCount(int slot) => inputCount[slot];
+
+    /// <summary>True when output k of the slot's component is wired.</summary>
+    public bool OutputWired(int slot, int k) => (uint)k < (uint)wireCount[slot] && target[firstWire[slot] + k] != Free;
+
+    /// <summary>The number of output sockets of the slot's component.</summary>
+    public int OutputCount(int slot) => wireCount[slot];
+
+    /// <summary>The slot that output k of the slot's component feeds; negative when it feeds no compiled component.</summary>
+    public int Fed(int slot, int k) => (uint)k < (uint)wireCount[slot] ? target[firstWire[slot] + k] : Free;
+
+    /// <summary>The kind of a slot, for the rare rule that asks another component something only its object knows.</summary>
+    public KindBehaviour? KindOf(int slot) => (uint)slot < (uint)slots ? kind[slot] : null;
+
+    /// <summary>Emit p on output k of the slot's component: nothing when the output is free.</summary>
+    public void Emit(int slot, int k, int p)
+    {
+        if ((uint)k >= (uint)wireCount[slot])
+        {
+            return;
+        }
+        var w = firstWire[slot] + k;
+        var t = target[w];
+        if (t == Free)
+        {
+            return;
+        }
+        var d = delivery!;
+        d.Observer?.Invoke(components[slot]!.outputs[k], p);
+        sentValue[w] = p;
+        sentIn[w] = traffic!.Generation;
+        d.PostWire(w, t, p, targetInput[w]);
+    }
+
+    /// <summary>The slot's labels or pictures no longer show its cells; they are written once the delivery is done.</summary>
+    public void Changed(int slot)
+    {
+        if (!shown[slot])
+        {
+            return;
+        }
+        shown[slot] = false;
+        toShow.Add(slot);
+    }
+
+    /// <summary>Writes what changed now unless a delivery is under way, which writes it when it is done.</summary>
+    internal void ShowWhenIdle()
+    {
+        if (toShow.Count > 0 && delivery?.Idle != false)
+        {
+            Show();
+        }
+    }
+
+    /// <summary>Writes what changed into labels and pictures; once per tick, or after a delivery outside one.</summary>
+    internal void Show()
+    {
+        // A kind's write-back may itself change cells (never in the kinds there are), so the list is walked by index.
+        for (var i = 0; i < toShow.Count; i++)
+        {
+            var s = toShow[i];
+            shown[s] = true;
+            kind[s]?.ShowState();
+        }
+        toShow.Clear();
+    }
+
     /// <summary>A component woke: it takes the next slot, after every component already there.</summary>
     internal void Add(ObjectBase ob)
     {
@@ -105,6 +206,9 @@ public sealed class PowerNetwork
         ob.network = this;
         firstWire[s] = wires;
         wireCount[s] = 0;
+        cellCount[s] = 0;
+        firstCell[s] = cellsUsed;
+        shown[s] = true;
         Compile(ob);
     }
 
@@ -116,9 +220,13 @@ public sealed class PowerNetwork
         {
             return;
         }
+        Show();
+        kind[s]?.Detach();
         components[s] = null;
         power[s] = null;
         tick[s] = null;
+        rule[s] = null;
+        kind[s] = null;
         ticks[s] = false;
         OnPath[s] = false;
         for (var w = firstWire[s]; w < firstWire[s] + wireCount[s]; w++)
@@ -163,6 +271,31 @@ public sealed class PowerNetwork
         power[s] = powerHandlers == 1 ? onePower : null;
         tick[s] = tickHandlers == 1 ? oneTick : null;
         ticks[s] = ob.NeedForcedUpdate();
+        var k0 = ob.Kind;
+        var r = k0?.Rule;
+        if (!ReferenceEquals(kind[s], k0))
+        {
+            kind[s]?.Detach();
+            kind[s] = k0;
+            if (k0 != null && r != null)
+            {
+                AttachCells(s, ob, k0, r.CellCount);
+            }
+        }
+        // The rule runs in place of the handlers only where the kind is the one that handles both messages.
+        rule[s] = r != null && (onePower == null || ReferenceEquals(onePower, k0)) && (oneTick == null || ReferenceEquals(oneTick, k0))
+            && powerHandlers <= 1 && tickHandlers <= 1 ? r : null;
+        var inputs = ob.inputs;
+        inputCount[s] = inputs.Count;
+        ulong bits = 0;
+        for (var i = 0; i < inputs.Count && i < 64; i++)
+        {
+            if (inputs[i].connectedTo != null)
+            {
+                bits |= 1UL << i;
+            }
+        }
+        wiredInputs[s] = bits;
 
         var outputs = ob.outputs;
         if (outputs.Count > wireCount[s])
@@ -192,6 +325,22 @@ public sealed class PowerNetwork
             target[w] = i == null ? Free : SlotOf(i);
         }
     }
+
+    // The kind's cells move from the kind into the network, so its fields and its rule read the same numbers.
+    private void AttachCells(int s, ObjectBase ob, KindBehaviour k, int count)
+    {
+        if (count > cellCount[s])
+        {
+            EnsureCells(cellsUsed + count);
+            firstCell[s] = cellsUsed;
+            cellsUsed += count;
+        }
+        cellCount[s] = count;
+        k.Attach(this, ob, cells.AsSpan(firstCell[s], count));
+    }
+
+    /// <summary>The cells of the slot's kind, for a kind that leaves the network and takes them back.</summary>
+    internal Span<int> CellsOf(int slot) => cells.AsSpan(firstCell[slot], cellCount[slot]);
 
     // The component that receives what arrives on the input: its own root object's.
     private static int SlotOf(input i)
@@ -232,7 +381,14 @@ public sealed class PowerNetwork
         Array.Clear(components, 0, slots);
         Array.Clear(OnPath, 0, slots);
         Array.Clear(targetSocket, 0, wires);
-        slots = live = wires = 0;
+        for (var s = 0; s < slots; s++)
+        {
+            kind[s]?.Detach();
+        }
+        Array.Clear(kind, 0, slots);
+        Array.Clear(rule, 0, slots);
+        toShow.Clear();
+        slots = live = wires = cellsUsed = 0;
         foreach (var ob in all)
         {
             if (!ob.IsDestroyed)
@@ -250,6 +406,7 @@ public sealed class PowerNetwork
     // Closes the holes in one pass over the arrays; order and traffic stay.
     private void Pack()
     {
+        Show();
         var newSlot = new int[slots];
         var n = 0;
         for (var s = 0; s < slots; s++)
@@ -257,6 +414,7 @@ public sealed class PowerNetwork
             newSlot[s] = components[s] != null ? n++ : Gone;
         }
         var w2 = 0;
+        var c2 = 0;
         for (var s = 0; s < slots; s++)
         {
             var ob = components[s];
@@ -280,10 +438,19 @@ public sealed class PowerNetwork
                     ob.outputs[k].wire = w2 + k;
                 }
             }
+            Array.Copy(cells, firstCell[s], cells, c2, cellCount[s]);
+            firstCell[to] = c2;
+            cellCount[to] = cellCount[s];
+            c2 += cellCount[s];
             components[to] = ob;
             ticks[to] = ticks[s];
             power[to] = power[s];
             tick[to] = tick[s];
+            rule[to] = rule[s];
+            kind[to] = kind[s];
+            wiredInputs[to] = wiredInputs[s];
+            inputCount[to] = inputCount[s];
+            shown[to] = true;
             OnPath[to] = OnPath[s];
             firstWire[to] = w2;
             wireCount[to] = count;
@@ -293,6 +460,9 @@ public sealed class PowerNetwork
         Array.Clear(components, n, slots - n);
         Array.Clear(power, n, slots - n);
         Array.Clear(tick, n, slots - n);
+        Array.Clear(rule, n, slots - n);
+        Array.Clear(kind, n, slots - n);
+        cellsUsed = c2;
         Array.Clear(targetSocket, w2, wires - w2);
         Array.Clear(sentIn, w2, wires - w2);
         slots = n;
@@ -308,6 +478,22 @@ public sealed class PowerNetwork
         Array.Resize(ref firstWire, size);
         Array.Resize(ref wireCount, size);
         Array.Resize(ref OnPath, size);
+        Array.Resize(ref rule, size);
+        Array.Resize(ref kind, size);
+        Array.Resize(ref wiredInputs, size);
+        Array.Resize(ref inputCount, size);
+        Array.Resize(ref firstCell, size);
+        Array.Resize(ref cellCount, size);
+        Array.Resize(ref shown, size);
+    }
+
+    private void EnsureCells(int size)
+    {
+        if (size <= cells.Length)
+        {
+            return;
+        }
+        Array.Resize(ref cells, Math.Max(size, cells.Length * 2));
     }
 
     private void EnsureWires(int size)
