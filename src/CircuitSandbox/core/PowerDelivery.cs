@@ -276,9 +276,10 @@ public sealed class PowerDelivery
             }
             while (top > 0)
             {
-                var step = stack[--top];
+                var step = stack[top - 1];
                 if (step.Refs == Marker)
                 {
+                    top--;
                     onPath[step.Slot] = false;
                 }
                 else
@@ -308,24 +309,55 @@ public sealed class PowerDelivery
         }
     }
 
+    // The message is the top step. A component it enters keeps it there, turned into the marker of its own handler,
+    // so what the handler sends lies above it; any other message leaves the stack before it is handed on.
     private void Deliver(in Step step, bool[] onPath)
     {
         var r = step.Slot;
-        if (r == PowerNetwork.Gone)
-        {
-            return;
-        }
         if (r >= 0)
         {
-            if (Net.Component(r) == null)
+            var rule = Net.Rule(r);
+            if (rule == null && Net.Component(r) == null)
             {
+                top--;
                 return;
             }
             if (onPath[r])
             {
+                top--;
                 Hold(step, loop: true);
                 return;
             }
+            if (remaining <= 0)
+            {
+                top--;
+                Hold(step, loop: false);
+                return;
+            }
+            remaining--;
+            var payload = rule == null ? PayloadOf(step) : null;
+            stack[top - 1] = new Step { Slot = r, Refs = Marker };
+            onPath[r] = true;
+            var mark = top;
+            if (rule != null)
+            {
+                rule.Power(Net, r, step.Value, step.Input);
+            }
+            else if (Net.PowerHandler(r) is IPowerHandler handler)
+            {
+                handler.Power(payload!);
+            }
+            else
+            {
+                Net.Component(r)!.SendPower(payload!);
+            }
+            Reverse(mark);
+            return;
+        }
+        top--;
+        if (r == PowerNetwork.Gone)
+        {
+            return;
         }
         if (remaining <= 0)
         {
@@ -333,27 +365,7 @@ public sealed class PowerDelivery
             return;
         }
         remaining--;
-        if (r < 0)
-        {
-            refs[step.Refs].Root!.Send<IPowerHandler, int[]>(PayloadOf(step), static (h, p) => h.Power(p));
-            return;
-        }
-        Push(new Step { Slot = r, Refs = Marker });
-        onPath[r] = true;
-        var mark = top;
-        if (Net.Rule(r) is KindRule rule)
-        {
-            rule.Power(Net, r, step.Value, step.Input);
-        }
-        else if (Net.PowerHandler(r) is IPowerHandler handler)
-        {
-            handler.Power(PayloadOf(step));
-        }
-        else
-        {
-            Net.Component(r)!.SendPower(PayloadOf(step));
-        }
-        Reverse(mark);
+        refs[step.Refs].Root!.Send<IPowerHandler, int[]>(PayloadOf(step), static (h, p) => h.Power(p));
     }
 
     // A handler is given its own array, as a message always was; one sent as an array keeps it.

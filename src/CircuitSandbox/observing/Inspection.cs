@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Reflection;
-using System.Runtime.CompilerServices;
 using System.Text;
 using CircuitSandbox.Engine;
 
@@ -16,7 +14,7 @@ public readonly record struct InspectedValue(string Caption, string Text, Func<d
 /// </summary>
 public static class Inspection
 {
-    private static readonly Dictionary<Type, FieldInfo[]> Fields = [];
+    private static readonly Dictionary<Type, KindDatum[]> Fields = [];
 
     /// <summary>"Name (id N)".</summary>
     public static string Title(ObjectBase ob) => string.Create(CultureInfo.InvariantCulture, $"{ob.Name} (id {ob.id})");
@@ -39,8 +37,8 @@ public static class Inspection
         {
             foreach (var f in FieldsOf(kind.GetType()))
             {
-                var value = f.GetValue(kind);
-                values.Add(new InspectedValue(f.Name, Text(value), IsNumber(f.FieldType) ? () => Convert.ToDouble(f.GetValue(kind), CultureInfo.InvariantCulture) : null));
+                var value = f.Get(kind);
+                values.Add(new InspectedValue(f.Name, Text(value), IsNumber(f.Type) ? () => Convert.ToDouble(f.Get(kind), CultureInfo.InvariantCulture) : null));
             }
             foreach (var label in kind.Object.GetBehavioursInChildren<TextLabel>())
             {
@@ -110,7 +108,7 @@ public static class Inspection
     };
 
     /// <summary>The kind's public data fields (numbers, yes/no, lists of numbers), base classes first, in declaration order.</summary>
-    private static FieldInfo[] FieldsOf(Type kind)
+    private static KindDatum[] FieldsOf(Type kind)
     {
         lock (Fields)
         {
@@ -121,16 +119,14 @@ public static class Inspection
                 {
                     chain.Insert(0, t);
                 }
-                fields = [.. chain.SelectMany(t => t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly)
-                    .Where(f => !f.IsDefined(typeof(CompilerGeneratedAttribute)) && IsData(f.FieldType))
-                    .OrderBy(f => f.MetadataToken))];
+                fields = [.. chain.SelectMany(KindData.Of).Where(f => f.IsPublic && IsData(f.Type))];
                 Fields[kind] = fields;
             }
             return fields;
         }
     }
 
-    private static bool IsData(Type t) => t == typeof(bool) || t.IsEnum || IsNumber(t) || (t.IsArray && IsNumber(t.GetElementType()!));
+    private static bool IsData(Type t) => t == typeof(bool) || t.IsEnum || IsNumber(t) || (t.IsArray && IsNumber(t.GetElementType()!)) || t == typeof(CellArray);
 
     private static bool IsNumber(Type t) => t == typeof(int) || t == typeof(long) || t == typeof(float) || t == typeof(double);
 }

@@ -1,5 +1,4 @@
 using System.Reflection;
-using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
 using CircuitSandbox.Engine;
@@ -128,13 +127,13 @@ public static class SimulationReport
             foreach (var f in plan.Values)
             {
                 json.WritePropertyName(f.Name);
-                Value(json, f.Field.GetValue(kind));
+                Value(json, f.Field.Get(kind));
             }
             json.WriteEndObject();
             json.WriteStartObject("labels");
             foreach (var f in plan.Labels)
             {
-                if (f.GetValue(kind) is TextLabel label)
+                if (f.Get(kind) is TextLabel label)
                 {
                     json.WriteStartObject(f.Name);
                     json.WriteString("text", label.Text);
@@ -149,7 +148,7 @@ public static class SimulationReport
             json.WriteEndObject();
             if (plan.On != null && plan.Off != null)
             {
-                var on = plan.On.GetValue(kind) as string;
+                var on = plan.On.Get(kind) as string;
                 var shown = ob.Object.GetBehaviour<SpriteRenderer>()?.Picture;
                 json.WriteString("picture", on != null && shown == on ? "On" : "Off");
             }
@@ -256,10 +255,10 @@ public static class SimulationReport
         }
     }
 
-    private sealed record FieldPlan(List<ReportedField> Values, List<FieldInfo> Labels, FieldInfo? On, FieldInfo? Off);
+    private sealed record FieldPlan(List<ReportedField> Values, List<KindDatum> Labels, KindDatum? On, KindDatum? Off);
 
     /// <summary>A data field with the name the kind gives it: a field kept behind a property is known by the property.</summary>
-    private sealed record ReportedField(string Name, FieldInfo Field);
+    private sealed record ReportedField(string Name, KindDatum Field);
 
     /// <summary>The kind's own data fields, base classes first, each in declaration order.</summary>
     private static FieldPlan PlanOf(KindBehaviour sample)
@@ -277,24 +276,21 @@ public static class SimulationReport
                 chain.Insert(0, t);
             }
             plan = new FieldPlan([], [], null, null);
-            FieldInfo? on = null, off = null;
+            KindDatum? on = null, off = null;
             foreach (var t in chain)
             {
-                var fields = t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
-                    .Where(f => !f.IsDefined(typeof(CompilerGeneratedAttribute)) && !f.IsDefined(typeof(DisplayCacheAttribute)))
-                    .OrderBy(f => f.MetadataToken);
-                foreach (var f in fields)
+                foreach (var f in KindData.Of(t).Where(f => !f.Is<DisplayCacheAttribute>()))
                 {
-                    if (f.FieldType == typeof(TextLabel))
+                    if (f.Type == typeof(TextLabel))
                     {
                         plan.Labels.Add(f);
                     }
-                    else if (f.FieldType == typeof(string) && f.Name is "On" or "Off")
+                    else if (f.Type == typeof(string) && f.Name is "On" or "Off")
                     {
                         on = f.Name == "On" ? f : on;
                         off = f.Name == "Off" ? f : off;
                     }
-                    else if (IsData(f.FieldType))
+                    else if (IsData(f.Type))
                     {
                         plan.Values.Add(new ReportedField(OwnName(t, f), f));
                     }
@@ -302,7 +298,7 @@ public static class SimulationReport
             }
             plan = plan with { On = on, Off = off };
             // A string field holding a picture id (such as the picture of a pressed button) is a picture, not data.
-            plan.Values.RemoveAll(f => f.Field.FieldType == typeof(string) && f.Field.GetValue(sample) is string s && PictureIds.Contains(s));
+            plan.Values.RemoveAll(f => f.Field.Type == typeof(string) && f.Field.Get(sample) is string s && PictureIds.Contains(s));
             Plans[kind] = plan;
             return plan;
         }
@@ -312,20 +308,20 @@ public static class SimulationReport
     /// The name a kind gives a field: a private field that a public read-write property of the same type and name
     /// (first letter capitalised) keeps, such as the broadcaster's <c>Frequency</c>, is known by the property.
     /// </summary>
-    private static string OwnName(Type kind, FieldInfo f)
+    private static string OwnName(Type kind, KindDatum f)
     {
-        if (f.IsPublic || f.Name.Length == 0 || !char.IsLower(f.Name[0]))
+        if (f.Member is not FieldInfo || f.IsPublic || f.Name.Length == 0 || !char.IsLower(f.Name[0]))
         {
             return f.Name;
         }
         var name = char.ToUpperInvariant(f.Name[0]) + f.Name[1..];
         var property = kind.GetProperty(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly);
-        return property is { CanRead: true, CanWrite: true } && property.SetMethod!.IsPublic && property.PropertyType == f.FieldType ? name : f.Name;
+        return property is { CanRead: true, CanWrite: true } && property.SetMethod!.IsPublic && property.PropertyType == f.Type ? name : f.Name;
     }
 
     private static bool IsData(Type t)
     {
-        if (t == typeof(string) || t == typeof(bool) || t.IsEnum || IsNumber(t))
+        if (t == typeof(string) || t == typeof(bool) || t.IsEnum || IsNumber(t) || t == typeof(CellArray))
         {
             return true;
         }
