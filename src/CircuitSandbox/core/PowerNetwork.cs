@@ -14,7 +14,7 @@ namespace CircuitSandbox;
 /// wakes on an existing component recompiles its handlers. Slots of destroyed components are holes until they
 /// outnumber the live ones; then the arrays are packed in one pass over themselves.
 /// </remarks>
-public sealed class PowerNetwork
+public sealed partial class PowerNetwork
 {
     /// <summary>Wire target of a free output.</summary>
     internal const int Free = -1;
@@ -371,8 +371,10 @@ public sealed class PowerNetwork
     /// <summary>Compiles every component afresh, in workspace order; for checks and for a network that lost step.</summary>
     internal void Rebuild(IReadOnlyList<ObjectBase> all)
     {
+        Show();
         for (var s = 0; s < slots; s++)
         {
+            kind[s]?.Detach();
             if (components[s] is ObjectBase ob)
             {
                 ob.slot = -1;
@@ -381,13 +383,8 @@ public sealed class PowerNetwork
         Array.Clear(components, 0, slots);
         Array.Clear(OnPath, 0, slots);
         Array.Clear(targetSocket, 0, wires);
-        for (var s = 0; s < slots; s++)
-        {
-            kind[s]?.Detach();
-        }
         Array.Clear(kind, 0, slots);
         Array.Clear(rule, 0, slots);
-        toShow.Clear();
         slots = live = wires = cellsUsed = 0;
         foreach (var ob in all)
         {

@@ -11,26 +11,71 @@ public class Lamp : KindBehaviour, IPowerHandler, ITickHandler
     /// <summary>Picture id shown otherwise.</summary>
     public string? Off;
 
-    public bool isTurret;
+    private const int TurretCell = 0;
+    private const int TargetCell = 1;
+    private const int LowAmmoCell = 2;
+    private const int NoAmmoCell = 3;
+    private const int PowerCell = 4;
+    private const int ConsumptionCell = 5;
+    private const int PictureCell = 6;
+    private const int EnergyLabel = 7;
+
+    private static readonly KindRule Shared = new Rules();
+
+    public Lamp() => Consumption = 1;
+
+    [KindField]
+    public bool isTurret
+    {
+        get => BoolCell(TurretCell);
+        set => SetCell(TurretCell, value);
+    }
 
     /// <summary>Turret condition: a target is in view.</summary>
-    public bool TurretTarget;
+    [KindField]
+    public bool TurretTarget
+    {
+        get => BoolCell(TargetCell);
+        set => SetCell(TargetCell, value);
+    }
 
     /// <summary>Turret condition: ammunition is low.</summary>
-    public bool TurretLowAmmo;
+    [KindField]
+    public bool TurretLowAmmo
+    {
+        get => BoolCell(LowAmmoCell);
+        set => SetCell(LowAmmoCell, value);
+    }
 
     /// <summary>Turret condition: ammunition is out.</summary>
-    public bool TurretNoAmmo;
+    [KindField]
+    public bool TurretNoAmmo
+    {
+        get => BoolCell(NoAmmoCell);
+        set => SetCell(NoAmmoCell, value);
+    }
 
-    private int power;
+    [KindField]
+    internal int power
+    {
+        get => IntCell(PowerCell);
+        set => SetCell(PowerCell, value);
+    }
 
     /// <summary>Optional label showing the power left after this component's consumption.</summary>
     public TextLabel? outputEnergy;
 
-    public int Consumption = 1;
+    [KindField]
+    public int Consumption
+    {
+        get => IntCell(ConsumptionCell);
+        set => SetCell(ConsumptionCell, value);
+    }
 
     /// <summary>Power left after this component's consumption.</summary>
     public int PowerLeft => power;
+
+    public override KindRule Rule => Shared;
 
     /// <summary>The turret's panel: its three signals. Lamps and floodlights have none.</summary>
     public static readonly MenuPlan Menu = MenuPlan.For<Lamp>(ContextMenuTypes.AutoTurret, "Turret signals", "Auto Turret")
@@ -58,39 +103,50 @@ public class Lamp : KindBehaviour, IPowerHandler, ITickHandler
 
     public override int DischargeShare => Consumption;
 
-    public void Power(int[] args)
+    public void Power(int[] args) => PowerByRule(args);
+
+    public void Tick() => TickByRule();
+
+    public override void ShowState()
     {
-        var p = args[0];
-        EnergyMath.ShowPicture(Object, p < Consumption ? Off : On);
-        power = Math.Max(0, Saturating.Subtract(p, Consumption));
-        if (outputEnergy != null)
-        {
-            outputEnergy.Show();
-            outputEnergy.SetNumber(power);
-        }
-        Tick();
+        DisplayCells.ApplyPicture(Object, IntCell(PictureCell), On, Off);
+        DisplayCells.Apply(outputEnergy, IntCell(EnergyLabel), IntCell(EnergyLabel + 1));
     }
 
-    public void Tick()
+    private sealed class Rules : KindRule
     {
-        if (!ob.InputWired(0))
+        public override int CellCount => 9;
+
+        public override void Power(PowerNetwork net, int slot, int value, int input)
         {
-            power = 0;
-            outputEnergy?.Hide();
-            EnergyMath.ShowPicture(Object, Off);
+            var consumption = net.Cell(slot, ConsumptionCell);
+            DisplayCells.Picture(net, slot, PictureCell, value >= consumption);
+            var power = Math.Max(0, Saturating.Subtract(value, consumption));
+            net.Cell(slot, PowerCell) = power;
+            DisplayCells.Show(net, slot, EnergyLabel, true);
+            DisplayCells.Number(net, slot, EnergyLabel, power);
+            Tick(net, slot);
         }
-        if (!isTurret)
+
+        public override void Tick(PowerNetwork net, int slot)
         {
-            if (ob.outputs.Count > 0)
+            ref var power = ref net.Cell(slot, PowerCell);
+            if (!net.InputWired(slot, 0))
             {
-                ob.Emit(0, power);
+                power = 0;
+                DisplayCells.Show(net, slot, EnergyLabel, false);
+                DisplayCells.Picture(net, slot, PictureCell, false);
             }
-            return;
+            if (net.Cell(slot, TurretCell) == 0)
+            {
+                net.Emit(slot, 0, power);
+                return;
+            }
+            // What is left after the turret's own use must still reach its consumption, so it needs twice that.
+            var active = (long)power + 1 > net.Cell(slot, ConsumptionCell);
+            net.Emit(slot, 0, active && net.Cell(slot, TargetCell) != 0 ? 1 : 0);
+            net.Emit(slot, 1, active && net.Cell(slot, LowAmmoCell) != 0 ? 1 : 0);
+            net.Emit(slot, 2, active && net.Cell(slot, NoAmmoCell) != 0 ? 1 : 0);
         }
-        // What is left after the turret's own use must still reach its consumption, so it needs twice that.
-        var active = (long)power + 1 > Consumption;
-        ob.Emit(0, active && TurretTarget ? 1 : 0);
-        ob.Emit(1, active && TurretLowAmmo ? 1 : 0);
-        ob.Emit(2, active && TurretNoAmmo ? 1 : 0);
     }
 }

@@ -5,14 +5,33 @@ namespace CircuitSandbox;
 /// <summary>Produces the workspace sun value.</summary>
 public class SolarPanel : KindBehaviour, ITickHandler
 {
+    private const int PowerLabel = 0;
+
+    private static readonly KindRule Shared = new Rules();
+
     /// <summary>Shows the value produced.</summary>
     public TextLabel? power;
 
-    public void Tick()
+    public override KindRule Rule => Shared;
+
+    public void Tick() => TickByRule();
+
+    public override void ShowState() => DisplayCells.Apply(power, IntCell(PowerLabel), IntCell(PowerLabel + 1));
+
+    private sealed class Rules : KindRule
     {
-        // Read at every tick, so a slider change takes effect at the next one.
-        var value = Control.Sun;
-        power?.SetNumber(value);
-        ob.Emit(0, value);
+        public override int CellCount => 2;
+
+        public override void Power(PowerNetwork net, int slot, int value, int input)
+        {
+        }
+
+        public override void Tick(PowerNetwork net, int slot)
+        {
+            // Read at every tick, so a slider change takes effect at the next one.
+            var value = Control.Sun;
+            DisplayCells.Number(net, slot, PowerLabel, value);
+            net.Emit(slot, 0, value);
+        }
     }
 }

@@ -11,10 +11,31 @@ public class ElectricalBranch : KindBehaviour, IPowerHandler, ITickHandler
     /// <summary>Shows the power passed on output 1.</summary>
     public TextLabel? powerTxt;
 
-    private int power;
+    private const int PowerCell = 0;
+    private const int BranchOutCell = 1;
+    private const int BranchLabel = 2;
+    private const int PowerLabel = 4;
+
+    private static readonly KindRule Shared = new Rules();
+
+    public ElectricalBranch() => branchOut = 2;
+
+    [KindField]
+    internal int power
+    {
+        get => IntCell(PowerCell);
+        set => SetCell(PowerCell, value);
+    }
 
     /// <summary>The amount taken off for output 0.</summary>
-    public int branchOut = 2;
+    [KindField]
+    public int branchOut
+    {
+        get => IntCell(BranchOutCell);
+        set => SetCell(BranchOutCell, value);
+    }
+
+    public override KindRule Rule => Shared;
 
     /// <summary>The branch's panel: the amount it takes off, at least 2.</summary>
     public static readonly MenuPlan Menu = MenuPlan.For<ElectricalBranch>(ContextMenuTypes.Branch, "Outputs to share power over", "Electrical Branch")
@@ -29,31 +50,46 @@ public class ElectricalBranch : KindBehaviour, IPowerHandler, ITickHandler
 
     public override int DischargeFirstOutput => 1;
 
-    public void Power(int[] args)
+    public void Power(int[] args) => PowerByRule(args);
+
+    public void Tick() => TickByRule();
+
+    public override void ShowState()
     {
-        power = Math.Max(0, args[0]);
-        if (powerTxt != null)
-        {
-            powerTxt.Show();
-            powerTxt.SetNumber(Rest);
-        }
-        Tick();
+        DisplayCells.Apply(branchTxt, IntCell(BranchLabel), IntCell(BranchLabel + 1));
+        DisplayCells.Apply(powerTxt, IntCell(PowerLabel), IntCell(PowerLabel + 1));
     }
 
-    public void Tick()
-    {
-        branchTxt?.SetNumber(branchOut);
-        if (!ob.InputWired(0))
-        {
-            powerTxt?.Hide();
-            power = 0;
-        }
-        ob.Emit(0, Limit(branchOut, power));
-        ob.Emit(1, Rest);
-    }
-
-    private int Rest => Limit(Saturating.Subtract(power, branchOut), power);
+    private static int Rest(int power, int branchOut) => Limit(Saturating.Subtract(power, branchOut), power);
 
     // The lower bound is tested first; power is never negative, so the range is never empty.
     private static int Limit(int v, int max) => v < 0 ? 0 : v > max ? max : v;
+
+    private sealed class Rules : KindRule
+    {
+        public override int CellCount => 6;
+
+        public override void Power(PowerNetwork net, int slot, int value, int input)
+        {
+            var power = Math.Max(0, value);
+            net.Cell(slot, PowerCell) = power;
+            DisplayCells.Show(net, slot, PowerLabel, true);
+            DisplayCells.Number(net, slot, PowerLabel, Rest(power, net.Cell(slot, BranchOutCell)));
+            Tick(net, slot);
+        }
+
+        public override void Tick(PowerNetwork net, int slot)
+        {
+            var branchOut = net.Cell(slot, BranchOutCell);
+            DisplayCells.Number(net, slot, BranchLabel, branchOut);
+            ref var power = ref net.Cell(slot, PowerCell);
+            if (!net.InputWired(slot, 0))
+            {
+                DisplayCells.Show(net, slot, PowerLabel, false);
+                power = 0;
+            }
+            net.Emit(slot, 0, Limit(branchOut, power));
+            net.Emit(slot, 1, Rest(power, branchOut));
+        }
+    }
 }

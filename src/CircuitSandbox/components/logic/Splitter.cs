@@ -5,10 +5,22 @@ namespace CircuitSandbox;
 /// <summary>Divides its power, less 1, evenly among its wired outputs.</summary>
 public class Splitter : KindBehaviour, IPowerHandler, ITickHandler
 {
+    private const int PowerCell = 0;
+    private const int OutputLabel = 1;
+
+    private static readonly KindRule Shared = new Rules();
+
     /// <summary>Shows the power sent on each output.</summary>
     public TextLabel? output;
 
-    private int power;
+    [KindField]
+    internal int power
+    {
+        get => IntCell(PowerCell);
+        set => SetCell(PowerCell, value);
+    }
+
+    public override KindRule Rule => Shared;
 
     /// <summary>Whether some output has a way onward for liquid.</summary>
     public bool hasConnectedOutputs()
@@ -23,34 +35,48 @@ public class Splitter : KindBehaviour, IPowerHandler, ITickHandler
         return false;
     }
 
-    public void Power(int[] args)
-    {
-        power = Math.Max(0, Saturating.Subtract(args[0], 1));
-        output?.Show();
-        var wired = 0;
-        foreach (var o in ob.outputs)
-        {
-            if (o.connectedTo != null)
-            {
-                wired++;
-            }
-        }
-        power /= Math.Max(1, wired);
-        output?.SetNumber(power);
-        Tick();
-    }
+    public void Power(int[] args) => PowerByRule(args);
 
-    public void Tick()
+    public void Tick() => TickByRule();
+
+    public override void ShowState() => DisplayCells.Apply(output, IntCell(OutputLabel), IntCell(OutputLabel + 1));
+
+    private sealed class Rules : KindRule
     {
-        // The division happens only on arrival; a scheduled tick sends what is stored.
-        if (!ob.InputWired(0))
+        public override int CellCount => 3;
+
+        public override void Power(PowerNetwork net, int slot, int value, int input)
         {
-            output?.Hide();
-            power = 0;
+            var power = Math.Max(0, Saturating.Subtract(value, 1));
+            DisplayCells.Show(net, slot, OutputLabel, true);
+            var wired = 0;
+            for (var k = 0; k < net.OutputCount(slot); k++)
+            {
+                if (net.OutputWired(slot, k))
+                {
+                    wired++;
+                }
+            }
+            power /= Math.Max(1, wired);
+            net.Cell(slot, PowerCell) = power;
+            DisplayCells.Number(net, slot, OutputLabel, power);
+            Tick(net, slot);
         }
-        for (var k = 0; k < ob.outputs.Count; k++)
+
+        public override void Tick(PowerNetwork net, int slot)
         {
-            ob.Emit(k, power);
+            // The division happens only on arrival; a scheduled tick sends what is stored.
+            ref var power = ref net.Cell(slot, PowerCell);
+            if (!net.InputWired(slot, 0))
+            {
+                DisplayCells.Show(net, slot, OutputLabel, false);
+                power = 0;
+            }
+            var p = power;
+            for (var k = 0; k < net.OutputCount(slot); k++)
+            {
+                net.Emit(slot, k, p);
+            }
         }
     }
 }

@@ -3,11 +3,15 @@ using CircuitSandbox.Engine;
 namespace CircuitSandbox;
 
 /// <summary>
-/// Two cells that stand for a label of a component: the number it is to show and whether it is to be shown. A rule
-/// writes them; the label itself is written once the delivery is done, and only when they changed.
+/// Cells that stand for what a component shows: two for a label (the number it is to show and whether it is to be
+/// shown), one for a picture that is one of two. A rule writes them; the label or picture itself is written once the
+/// delivery is done, and only when they changed.
 /// </summary>
-public static class LabelCells
+public static class DisplayCells
 {
+    private const int PictureOn = 1;
+    private const int PictureOff = 2;
+
     private const int Visible = 1;
     private const int VisibilitySet = 2;
     private const int NumberSet = 4;
@@ -58,6 +62,27 @@ public static class LabelCells
             {
                 label.Hide();
             }
+        }
+    }
+
+    /// <summary>The component is to show its "on" or its "off" picture.</summary>
+    public static void Picture(PowerNetwork net, int slot, int at, bool on)
+    {
+        ref var c = ref net.Cell(slot, at);
+        var now = on ? PictureOn : PictureOff;
+        if (c != now)
+        {
+            c = now;
+            net.Changed(slot);
+        }
+    }
+
+    /// <summary>Shows the picture the cell names on the component's own body; one never set stays as it is.</summary>
+    public static void ApplyPicture(SceneObject component, int cell, string? on, string? off)
+    {
+        if (cell != 0)
+        {
+            EnergyMath.ShowPicture(component, cell == PictureOn ? on : off);
         }
     }
 }
