@@ -126,6 +126,18 @@ public sealed class PowerDelivery
     /// <summary>Sends over a compiled wire to the slot it targets (or the general path the wire stands for).</summary>
     internal void PostWire(int wire, int slot, int value, int input)
     {
+        var t = top;
+        if (slot >= 0 && running && (uint)t < (uint)stack.Length)
+        {
+            stack[t] = new Step { Slot = slot, Wire = wire, Value = value, Input = input, Refs = NoRefs };
+            top = t + 1;
+            return;
+        }
+        PostWireAny(wire, slot, value, input);
+    }
+
+    private void PostWireAny(int wire, int slot, int value, int input)
+    {
         if (slot < 0)
         {
             if (slot == PowerNetwork.General && Net.TargetSocket(wire) is input target)
@@ -274,18 +286,32 @@ public sealed class PowerDelivery
                 RunTick(ticked);
                 Reverse(mark);
             }
+            var network = Net;
             while (top > 0)
             {
                 var step = stack[top - 1];
+                var r = step.Slot;
                 if (step.Refs == Marker)
                 {
                     top--;
-                    onPath[step.Slot] = false;
+                    onPath[r] = false;
+                    continue;
                 }
-                else
+                // The common hop, inline: a compiled kind that is not on the path, within the budget.
+                if (r >= 0 && network.Rule(r) is KindRule rule && !onPath[r] && remaining > 0)
                 {
-                    Deliver(step, onPath);
+                    remaining--;
+                    stack[top - 1] = new Step { Slot = r, Refs = Marker };
+                    onPath[r] = true;
+                    var mark = top;
+                    rule.Power(network, r, step.Value, step.Input);
+                    if (top - mark > 1)
+                    {
+                        Array.Reverse(stack, mark, top - mark);
+                    }
+                    continue;
                 }
+                Deliver(step, onPath);
             }
             if (!ticking)
             {

@@ -31,22 +31,33 @@ public sealed partial class PowerNetwork
     private ITickHandler?[] tick = new ITickHandler?[64];
     private KindRule?[] rule = new KindRule?[64];
     private KindBehaviour?[] kind = new KindBehaviour?[64];
-    private ulong[] wiredInputs = new ulong[64];
-    private int[] inputCount = new int[64];
-    private int[] firstCell = new int[64];
+    private SlotInfo[] info = new SlotInfo[64];
     private int[] cellCount = new int[64];
     private bool[] shown = new bool[64];
-    private int[] firstWire = new int[64];
-    private int[] wireCount = new int[64];
     private int slots;
     private int live;
 
-    private int[] target = new int[64];
-    private int[] targetInput = new int[64];
+    private WireInfo[] wire = new WireInfo[64];
     private input?[] targetSocket = new input?[64];
-    private int[] sentValue = new int[64];
-    private int[] sentIn = new int[64];
     private int wires;
+
+    // What a message hop reads of a slot, side by side so it is one cache line.
+    private struct SlotInfo
+    {
+        public int FirstWire;
+        public int WireCount;
+        public int FirstCell;
+        public int InputCount;
+        public ulong WiredInputs;
+    }
+
+    private struct WireInfo
+    {
+        public int Target;
+        public int Input;
+        public int SentValue;
+        public int SentIn;
+    }
 
     private int[] cells = new int[256];
     private int cellsUsed;
@@ -78,29 +89,29 @@ public sealed partial class PowerNetwork
     /// <summary>The rule the slot's kind runs on its cells; none keeps the component's own handlers.</summary>
     internal KindRule? Rule(int slot) => rule[slot];
 
-    internal int FirstWire(int slot) => firstWire[slot];
+    internal int FirstWire(int slot) => info[slot].FirstWire;
 
-    internal int WireCount(int slot) => wireCount[slot];
+    internal int WireCount(int slot) => info[slot].WireCount;
 
-    internal int Target(int wire) => target[wire];
+    internal int Target(int w) => wire[w].Target;
 
-    internal int TargetInput(int wire) => targetInput[wire];
+    internal int TargetInput(int w) => wire[w].Input;
 
     internal input? TargetSocket(int wire) => targetSocket[wire];
 
-    internal void RecordSent(int wire, int value, int generation)
+    internal void RecordSent(int w, int value, int generation)
     {
-        sentValue[wire] = value;
-        sentIn[wire] = generation;
+        wire[w].SentValue = value;
+        wire[w].SentIn = generation;
     }
 
     /// <summary>What a compiled output last sent and in which tick; none when the output is not compiled.</summary>
     internal (int Value, int Generation)? Sent(output o)
     {
         var w = o.wire;
-        return (uint)w < (uint)wires && o.Owner is ObjectBase ob && ob.slot >= 0 && w - firstWire[ob.slot] == o.Index
-            && (uint)(w - firstWire[ob.slot]) < (uint)wireCount[ob.slot]
-            ? (sentValue[w], sentIn[w])
+        return (uint)w < (uint)wires && o.Owner is ObjectBase ob && ob.slot >= 0 && w - info[ob.slot].FirstWire == o.Index
+            && (uint)(w - info[ob.slot].FirstWire) < (uint)info[ob.slot].WireCount
+            ? (wire[w].SentValue, wire[w].SentIn)
             : null;
     }
 
@@ -114,23 +125,23 @@ public sealed partial class PowerNetwork
     // ---- What a kind's rule reads and does, by slot: no object of the component is touched. ----
 
     /// <summary>Cell k of the slot's kind.</summary>
-    public ref int Cell(int slot, int k) => ref cells[firstCell[slot] + k];
+    public ref int Cell(int slot, int k) => ref cells[info[slot].FirstCell + k];
 
     /// <summary>True when input i of the slot's component is wired.</summary>
     public bool InputWired(int slot, int i) =>
-        (uint)i < 64u ? i < inputCount[slot] && (wiredInputs[slot] & (1UL << i)) != 0 : components[slot]!.InputWired(i);
+        (uint)i < 64u ? i < info[slot].InputCount && (info[slot].WiredInputs & (1UL << i)) != 0 : components[slot]!.InputWired(i);
 
     /// <summary>The number of input sockets of the slot's component.</summary>
-    public int InputCount(int slot) => inputCount[slot];
+    public int InputCount(int slot) => info[slot].InputCount;
 
     /// <summary>True when output k of the slot's component is wired.</summary>
-    public bool OutputWired(int slot, int k) => (uint)k < (uint)wireCount[slot] && target[firstWire[slot] + k] != Free;
+    public bool OutputWired(int slot, int k) => (uint)k < (uint)info[slot].WireCount && wire[info[slot].FirstWire + k].Target != Free;
 
     /// <summary>The number of output sockets of the slot's component.</summary>
-    public int OutputCount(int slot) => wireCount[slot];
+    public int OutputCount(int slot) => info[slot].WireCount;
 
     /// <summary>The slot that output k of the slot's component feeds; negative when it feeds no compiled component.</summary>
-    public int Fed(int slot, int k) => (uint)k < (uint)wireCount[slot] ? target[firstWire[slot] + k] : Free;
+    public int Fed(int slot, int k) => (uint)k < (uint)info[slot].WireCount ? wire[info[slot].FirstWire + k].Target : Free;
 
     /// <summary>The kind of a slot, for the rare rule that asks another component something only its object knows.</summary>
     public KindBehaviour? KindOf(int slot) => (uint)slot < (uint)slots ? kind[slot] : null;
@@ -138,21 +149,22 @@ public sealed partial class PowerNetwork
     /// <summary>Emit p on output k of the slot's component: nothing when the output is free.</summary>
     public void Emit(int slot, int k, int p)
     {
-        if ((uint)k >= (uint)wireCount[slot])
+        ref var si = ref info[slot];
+        if ((uint)k >= (uint)si.WireCount)
         {
             return;
         }
-        var w = firstWire[slot] + k;
-        var t = target[w];
-        if (t == Free)
+        var w = si.FirstWire + k;
+        ref var wi = ref wire[w];
+        if (wi.Target == Free)
         {
             return;
         }
         var d = delivery!;
         d.Observer?.Invoke(components[slot]!.outputs[k], p);
-        sentValue[w] = p;
-        sentIn[w] = traffic!.Generation;
-        d.PostWire(w, t, p, targetInput[w]);
+        wi.SentValue = p;
+        wi.SentIn = traffic!.Generation;
+        d.PostWire(w, wi.Target, p, wi.Input);
     }
 
     /// <summary>The slot's labels or pictures no longer show its cells; they are written once the delivery is done.</summary>
@@ -204,10 +216,10 @@ public sealed partial class PowerNetwork
         components[s] = ob;
         ob.slot = s;
         ob.network = this;
-        firstWire[s] = wires;
-        wireCount[s] = 0;
+        info[s].FirstWire = wires;
+        info[s].WireCount = 0;
         cellCount[s] = 0;
-        firstCell[s] = cellsUsed;
+        info[s].FirstCell = cellsUsed;
         shown[s] = true;
         Compile(ob);
     }
@@ -229,9 +241,9 @@ public sealed partial class PowerNetwork
         kind[s] = null;
         ticks[s] = false;
         OnPath[s] = false;
-        for (var w = firstWire[s]; w < firstWire[s] + wireCount[s]; w++)
+        for (var w = info[s].FirstWire; w < info[s].FirstWire + info[s].WireCount; w++)
         {
-            target[w] = Free;
+            wire[w].Target = Free;
             targetSocket[w] = null;
         }
         ob.slot = -1;
@@ -286,7 +298,7 @@ public sealed partial class PowerNetwork
         rule[s] = r != null && (onePower == null || ReferenceEquals(onePower, k0)) && (oneTick == null || ReferenceEquals(oneTick, k0))
             && powerHandlers <= 1 && tickHandlers <= 1 ? r : null;
         var inputs = ob.inputs;
-        inputCount[s] = inputs.Count;
+        info[s].InputCount = inputs.Count;
         ulong bits = 0;
         for (var i = 0; i < inputs.Count && i < 64; i++)
         {
@@ -295,25 +307,25 @@ public sealed partial class PowerNetwork
                 bits |= 1UL << i;
             }
         }
-        wiredInputs[s] = bits;
+        info[s].WiredInputs = bits;
 
         var outputs = ob.outputs;
-        if (outputs.Count > wireCount[s])
+        if (outputs.Count > info[s].WireCount)
         {
             // Outputs were added after the component was compiled: its wires move to the end.
-            for (var w = firstWire[s]; w < firstWire[s] + wireCount[s]; w++)
+            for (var w = info[s].FirstWire; w < info[s].FirstWire + info[s].WireCount; w++)
             {
-                target[w] = Free;
+                wire[w].Target = Free;
                 targetSocket[w] = null;
             }
             EnsureWires(wires + outputs.Count);
-            firstWire[s] = wires;
-            wireCount[s] = outputs.Count;
+            info[s].FirstWire = wires;
+            info[s].WireCount = outputs.Count;
             wires += outputs.Count;
         }
-        for (var k = 0; k < wireCount[s]; k++)
+        for (var k = 0; k < info[s].WireCount; k++)
         {
-            var w = firstWire[s] + k;
+            var w = info[s].FirstWire + k;
             var o = k < outputs.Count ? outputs[k] : null;
             if (o != null)
             {
@@ -321,8 +333,8 @@ public sealed partial class PowerNetwork
             }
             var i = o?.connectedTo;
             targetSocket[w] = i;
-            targetInput[w] = i?.Index ?? -1;
-            target[w] = i == null ? Free : SlotOf(i);
+            wire[w].Input = i?.Index ?? -1;
+            wire[w].Target = i == null ? Free : SlotOf(i);
         }
     }
 
@@ -332,15 +344,15 @@ public sealed partial class PowerNetwork
         if (count > cellCount[s])
         {
             EnsureCells(cellsUsed + count);
-            firstCell[s] = cellsUsed;
+            info[s].FirstCell = cellsUsed;
             cellsUsed += count;
         }
         cellCount[s] = count;
-        k.Attach(this, ob, cells.AsSpan(firstCell[s], count));
+        k.Attach(this, ob, cells.AsSpan(info[s].FirstCell, count));
     }
 
     /// <summary>The cells of the slot's kind, for a kind that leaves the network and takes them back.</summary>
-    internal Span<int> CellsOf(int slot) => cells.AsSpan(firstCell[slot], cellCount[slot]);
+    internal Span<int> CellsOf(int slot) => cells.AsSpan(info[slot].FirstCell, cellCount[slot]);
 
     // The component that receives what arrives on the input: its own root object's.
     private static int SlotOf(input i)
@@ -420,23 +432,23 @@ public sealed partial class PowerNetwork
                 continue;
             }
             var to = newSlot[s];
-            var from = firstWire[s];
-            var count = wireCount[s];
+            var from = info[s].FirstWire;
+            var count = info[s].WireCount;
             for (var k = 0; k < count; k++)
             {
-                var t = target[from + k];
-                target[w2 + k] = t >= 0 ? newSlot[t] : t;
-                targetInput[w2 + k] = targetInput[from + k];
+                var t = wire[from + k].Target;
+                wire[w2 + k].Target = t >= 0 ? newSlot[t] : t;
+                wire[w2 + k].Input = wire[from + k].Input;
                 targetSocket[w2 + k] = targetSocket[from + k];
-                sentValue[w2 + k] = sentValue[from + k];
-                sentIn[w2 + k] = sentIn[from + k];
+                wire[w2 + k].SentValue = wire[from + k].SentValue;
+                wire[w2 + k].SentIn = wire[from + k].SentIn;
                 if (k < ob.outputs.Count)
                 {
                     ob.outputs[k].wire = w2 + k;
                 }
             }
-            Array.Copy(cells, firstCell[s], cells, c2, cellCount[s]);
-            firstCell[to] = c2;
+            Array.Copy(cells, info[s].FirstCell, cells, c2, cellCount[s]);
+            info[to].FirstCell = c2;
             cellCount[to] = cellCount[s];
             c2 += cellCount[s];
             components[to] = ob;
@@ -445,12 +457,12 @@ public sealed partial class PowerNetwork
             tick[to] = tick[s];
             rule[to] = rule[s];
             kind[to] = kind[s];
-            wiredInputs[to] = wiredInputs[s];
-            inputCount[to] = inputCount[s];
+            info[to].WiredInputs = info[s].WiredInputs;
+            info[to].InputCount = info[s].InputCount;
             shown[to] = true;
             OnPath[to] = OnPath[s];
-            firstWire[to] = w2;
-            wireCount[to] = count;
+            info[to].FirstWire = w2;
+            info[to].WireCount = count;
             ob.slot = to;
             w2 += count;
         }
@@ -461,7 +473,7 @@ public sealed partial class PowerNetwork
         Array.Clear(kind, n, slots - n);
         cellsUsed = c2;
         Array.Clear(targetSocket, w2, wires - w2);
-        Array.Clear(sentIn, w2, wires - w2);
+        Array.Clear(wire, w2, wires - w2);
         slots = n;
         wires = w2;
     }
@@ -472,14 +484,10 @@ public sealed partial class PowerNetwork
         Array.Resize(ref ticks, size);
         Array.Resize(ref power, size);
         Array.Resize(ref tick, size);
-        Array.Resize(ref firstWire, size);
-        Array.Resize(ref wireCount, size);
+        Array.Resize(ref info, size);
         Array.Resize(ref OnPath, size);
         Array.Resize(ref rule, size);
         Array.Resize(ref kind, size);
-        Array.Resize(ref wiredInputs, size);
-        Array.Resize(ref inputCount, size);
-        Array.Resize(ref firstCell, size);
         Array.Resize(ref cellCount, size);
         Array.Resize(ref shown, size);
     }
@@ -495,15 +503,12 @@ public sealed partial class PowerNetwork
 
     private void EnsureWires(int size)
     {
-        if (size <= target.Length)
+        if (size <= wire.Length)
         {
             return;
         }
-        size = Math.Max(size, target.Length * 2);
-        Array.Resize(ref target, size);
-        Array.Resize(ref targetInput, size);
+        size = Math.Max(size, wire.Length * 2);
+        Array.Resize(ref wire, size);
         Array.Resize(ref targetSocket, size);
-        Array.Resize(ref sentValue, size);
-        Array.Resize(ref sentIn, size);
     }
 }
