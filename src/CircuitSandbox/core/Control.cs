@@ -125,25 +125,12 @@ public partial class Control : Behaviour
         delivery.BeginTick(network.Count);
         try
         {
-            TickAll(network, delivery);
+            delivery.TickScheduled();
         }
         finally
         {
             delivery.EndTick();
         }
         ReportHeldPower(delivery.TakeReport());
-    }
-
-    // Workspace order is slot order; the tick rule of every slot is kept up to date by the edits.
-    private static void TickAll(PowerNetwork network, PowerDelivery delivery)
-    {
-        var slots = network.Slots;
-        for (var s = 0; s < slots && s < network.Slots; s++)
-        {
-            if (network.Ticks(s))
-            {
-                delivery.TickSlot(s);
-            }
-        }
     }
 }

@@ -275,44 +275,13 @@ public sealed class PowerDelivery
         {
             budget = remaining = BudgetFor(scene?.All<ObjectBase>().Count ?? 0);
         }
-        var onPath = Net.OnPath;
         try
         {
             if (ticked >= 0)
             {
-                Push(new Step { Slot = ticked, Refs = Marker });
-                onPath[ticked] = true;
-                var mark = top;
-                RunTick(ticked);
-                Reverse(mark);
+                EnterTick(ticked);
             }
-            var network = Net;
-            while (top > 0)
-            {
-                var step = stack[top - 1];
-                var r = step.Slot;
-                if (step.Refs == Marker)
-                {
-                    top--;
-                    onPath[r] = false;
-                    continue;
-                }
-                // The common hop, inline: a compiled kind that is not on the path, within the budget.
-                if (r >= 0 && network.Rule(r) is KindRule rule && !onPath[r] && remaining > 0)
-                {
-                    remaining--;
-                    stack[top - 1] = new Step { Slot = r, Refs = Marker };
-                    onPath[r] = true;
-                    var mark = top;
-                    rule.Power(network, r, step.Value, step.Input);
-                    if (top - mark > 1)
-                    {
-                        Array.Reverse(stack, mark, top - mark);
-                    }
-                    continue;
-                }
-                Deliver(step, onPath);
-            }
+            Drain();
             if (!ticking)
             {
                 Net.Show();
@@ -326,12 +295,103 @@ public sealed class PowerDelivery
         finally
         {
             running = false;
-            if (refsTop > 0)
+            ForgetRefs();
+        }
+    }
+
+    /// <summary>
+    /// Ticks, in workspace order, every slot the schedule selects, each with everything it causes before the next:
+    /// one delivery for the whole schedule, so a ticked component costs no set-up of its own.
+    /// </summary>
+    internal void TickScheduled()
+    {
+        var network = Net;
+        if (running)
+        {
+            for (var s = 0; s < network.Slots; s++)
             {
-                // Cleared once per delivery instead of per message, so finished messages keep nothing alive.
-                Array.Clear(refs, 0, refsTop);
-                refsTop = 0;
+                if (network.Ticks(s))
+                {
+                    TickSlot(s);
+                }
             }
+            return;
+        }
+        running = true;
+        try
+        {
+            for (var s = 0; s < network.Slots; s++)
+            {
+                if (network.Ticks(s))
+                {
+                    EnterTick(s);
+                    Drain();
+                    ForgetRefs();
+                }
+            }
+        }
+        catch
+        {
+            Abandon();
+            throw;
+        }
+        finally
+        {
+            running = false;
+            ForgetRefs();
+        }
+    }
+
+    private void EnterTick(int slot)
+    {
+        Push(new Step { Slot = slot, Refs = Marker });
+        Net.OnPath[slot] = true;
+        var mark = top;
+        RunTick(slot);
+        Reverse(mark);
+    }
+
+    private void Drain()
+    {
+        var network = Net;
+        var onPath = network.OnPath;
+        while (top > 0)
+        {
+            var step = stack[top - 1];
+            var r = step.Slot;
+            if (step.Refs == Marker)
+            {
+                top--;
+                onPath[r] = false;
+                continue;
+            }
+            // The common hop, inline: a compiled kind that is not on the path, within the budget.
+            if (r >= 0 && network.Rule(r) is KindRule rule && !onPath[r] && remaining > 0)
+            {
+                remaining--;
+                stack[top - 1] = new Step { Slot = r, Refs = Marker };
+                onPath[r] = true;
+                var mark = top;
+                rule.Power(network, r, step.Value, step.Input);
+                if (top - mark > 1)
+                {
+                    Array.Reverse(stack, mark, top - mark);
+                }
+                continue;
+            }
+            Deliver(step, onPath);
+            // A general handler may have added components, and with them a longer array.
+            onPath = network.OnPath;
+        }
+    }
+
+    // Cleared once per delivery instead of per message, so finished messages keep nothing alive.
+    private void ForgetRefs()
+    {
+        if (refsTop > 0)
+        {
+            Array.Clear(refs, 0, refsTop);
+            refsTop = 0;
         }
     }
 
