@@ -7,6 +7,13 @@ public sealed partial class Scene
 {
     private static readonly Dictionary<Type, Type[]> KindChains = [];
 
+    // What entering the scene means for each behaviour class, worked out once: a load registers millions of
+    // behaviours of a few dozen classes, and walking each one's base classes and interfaces again dominated it.
+    private readonly Dictionary<Type, Registration> registrations = [];
+
+    // The behaviours of the tree being attached; taken while in use, since a creation hook may attach another tree.
+    private List<Behaviour>? attachScratch = [];
+
     // Roots in sibling order, each with the order stamp it had when listed; an entry whose object has since moved to
     // the end, left the scene or gained a parent is stale and skipped, so reordering never searches the list.
     private readonly List<(SceneObject Obj, long Order)> rootEntries = [];
@@ -150,8 +157,10 @@ public sealed partial class Scene
 
     internal void AttachTree(SceneObject obj)
     {
-        var added = new List<Behaviour>();
+        var added = attachScratch ?? [];
+        attachScratch = null;
         Collect(obj, added);
+        pendingStart.EnsureCapacity(pendingStart.Count + added.Count);
         foreach (var b in added)
         {
             Register(b);
@@ -161,6 +170,8 @@ public sealed partial class Scene
         {
             Wake(b);
         }
+        added.Clear();
+        attachScratch = added;
     }
 
     private void Collect(SceneObject obj, List<Behaviour> into)
@@ -182,31 +193,51 @@ public sealed partial class Scene
 
     private void Register(Behaviour b)
     {
-        foreach (var kind in KindChain(b.GetType()))
+        var type = b.GetType();
+        if (!registrations.TryGetValue(type, out var plan))
         {
-            if (!registries.TryGetValue(kind, out var list))
-            {
-                list = (IBehaviourList)Activator.CreateInstance(typeof(BehaviourList<>).MakeGenericType(kind))!;
-                registries[kind] = list;
-            }
+            plan = PlanFor(type, b);
+            registrations[type] = plan;
+        }
+        foreach (var list in plan.Lists)
+        {
             list.Add(b);
         }
         b.Serial = ++nextSerial;
-        if (b is IUpdatable u and not IOnDemandUpdatable)
+        if (plan.Updatable)
         {
-            updatables.Add(u);
+            updatables.Add((IUpdatable)b);
         }
-        if (b is ILateUpdatable late)
+        if (plan.LateUpdatable)
         {
-            lateUpdatables.Add(late);
+            lateUpdatables.Add((ILateUpdatable)b);
         }
-        if (b is ScreenRect)
+        if (plan.Widget)
         {
             widgetRootSet.Add(b.Object.Root);
             widgetRootsChanged = true;
         }
         pendingStart.Add(b);
     }
+
+    private Registration PlanFor(Type type, Behaviour sample)
+    {
+        var chain = KindChain(type);
+        var lists = new IBehaviourList[chain.Length];
+        for (var i = 0; i < chain.Length; i++)
+        {
+            if (!registries.TryGetValue(chain[i], out var list))
+            {
+                list = (IBehaviourList)Activator.CreateInstance(typeof(BehaviourList<>).MakeGenericType(chain[i]))!;
+                registries[chain[i]] = list;
+            }
+            lists[i] = list;
+        }
+        return new Registration(lists, sample is IUpdatable and not IOnDemandUpdatable, sample is ILateUpdatable, sample is ScreenRect);
+    }
+
+    /// <summary>The registries a behaviour class enters and the step lists it joins.</summary>
+    private sealed record Registration(IBehaviourList[] Lists, bool Updatable, bool LateUpdatable, bool Widget);
 
     private static Type[] KindChain(Type type)
     {
@@ -293,9 +324,9 @@ public sealed partial class Scene
                 continue;
             }
             b.IsDestroyed = true;
-            foreach (var kind in KindChain(b.GetType()))
+            foreach (var list in registrations[b.GetType()].Lists)
             {
-                registries[kind].MarkDead();
+                list.MarkDead();
             }
             if (b is IUpdatable or ILateUpdatable)
             {

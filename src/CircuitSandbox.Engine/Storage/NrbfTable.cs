@@ -48,18 +48,28 @@ public sealed class NrbfLayout(string name, int libraryId, string[] members, byt
 /// </summary>
 public sealed class NrbfTable
 {
-    private NrbfTableKind[] kinds = new NrbfTableKind[1024];
-    private int[] first = new int[1024];
-    private int[] second = new int[1024];
-    private object?[] objects = new object?[1024];
+    // Sized from the file, as the writer spends about twenty bytes a record and a few per member, so a large file is
+    // not read into tables that keep doubling; primitive arrays stay in the file's bytes, read where they lie.
+    private readonly byte[] data;
+    private NrbfTableKind[] kinds;
+    private int[] first;
+    private int[] second;
+    private readonly Dictionary<int, object> objects = [];
     private readonly List<NrbfLayout> layouts = [];
     private readonly Dictionary<int, int> layoutOfRecord = [];
-    private int[] slots = new int[4096];
+    private int[] slots;
     private int slotCount;
-    private readonly List<int> references = [];
+    private readonly List<int> references;
 
-    private NrbfTable()
+    private NrbfTable(byte[] data)
     {
+        this.data = data;
+        var records = Math.Clamp(data.Length / 16, 1024, 1 << 26);
+        kinds = new NrbfTableKind[records];
+        first = new int[records];
+        second = new int[records];
+        slots = new int[Math.Clamp(data.Length / 8, 4096, 1 << 27)];
+        references = new List<int>(records);
     }
 
     public int RootId { get; private set; }
@@ -68,9 +78,14 @@ public sealed class NrbfTable
     public int End { get; private set; }
 
     /// <summary>The table of a stream of the writer's record kinds, or none when it holds anything else or is damaged.</summary>
-    public static NrbfTable? TryParse(ReadOnlySpan<byte> data)
+    public static NrbfTable? TryParse(byte[] data)
     {
-        var table = new NrbfTable();
+        // The arrays are read in place as little-endian values; elsewhere the platform's decoder reads every file.
+        if (!BitConverter.IsLittleEndian)
+        {
+            return null;
+        }
+        var table = new NrbfTable(data);
         try
         {
             return table.Parse(data) ? table : null;
@@ -93,15 +108,16 @@ public sealed class NrbfTable
     public ReadOnlySpan<int> Elements(int id) => slots.AsSpan(first[id], second[id]);
 
     /// <summary>A class array's element type name and the id of its library record.</summary>
-    public (string Name, int LibraryId) ElementType(int id) => ((string, int))objects[id]!;
+    public (string Name, int LibraryId) ElementType(int id) => ((string, int))objects[id];
 
-    public string String(int id) => (string)objects[id]!;
+    public string String(int id) => (string)objects[id];
 
-    public int[] Int32s(int id) => (int[])objects[id]!;
+    public ReadOnlySpan<int> Int32s(int id) => MemoryMarshal.Cast<byte, int>(data.AsSpan(first[id], second[id] * sizeof(int)));
 
-    public float[] Singles(int id) => (float[])objects[id]!;
+    public ReadOnlySpan<float> Singles(int id) => MemoryMarshal.Cast<byte, float>(data.AsSpan(first[id], second[id] * sizeof(float)));
 
-    public bool[] Booleans(int id) => (bool[])objects[id]!;
+    /// <summary>A boolean array's elements; every byte was checked to be 0 or 1.</summary>
+    public ReadOnlySpan<bool> Booleans(int id) => MemoryMarshal.Cast<byte, bool>(data.AsSpan(first[id], second[id]));
 
     /// <summary>The distinct layouts in the stream.</summary>
     public IReadOnlyList<NrbfLayout> Layouts => layouts;
@@ -245,54 +261,23 @@ public sealed class NrbfTable
                         {
                             return false;
                         }
-                        switch (primitive)
+                        var (kind, size) = primitive switch
                         {
-                            case NrbfRecord.PrimitiveInt32:
-                                if (!Define(id, NrbfTableKind.Int32Array, data.Length))
-                                {
-                                    return false;
-                                }
-                                var ints = new int[length];
-                                r.Bytes(length * 4).CopyTo(MemoryMarshal.AsBytes(ints.AsSpan()));
-                                if (!BitConverter.IsLittleEndian)
-                                {
-                                    BinaryPrimitives.ReverseEndianness(ints, ints);
-                                }
-                                objects[id] = ints;
-                                break;
-                            case NrbfRecord.PrimitiveSingle:
-                                if (!Define(id, NrbfTableKind.SingleArray, data.Length))
-                                {
-                                    return false;
-                                }
-                                var floats = new float[length];
-                                r.Bytes(length * 4).CopyTo(MemoryMarshal.AsBytes(floats.AsSpan()));
-                                if (!BitConverter.IsLittleEndian)
-                                {
-                                    var bits = MemoryMarshal.Cast<float, int>(floats.AsSpan());
-                                    BinaryPrimitives.ReverseEndianness(bits, bits);
-                                }
-                                objects[id] = floats;
-                                break;
-                            case NrbfRecord.PrimitiveBoolean:
-                                if (!Define(id, NrbfTableKind.BooleanArray, data.Length))
-                                {
-                                    return false;
-                                }
-                                var raw = r.Bytes(length);
-                                var bools = new bool[length];
-                                for (var i = 0; i < length; i++)
-                                {
-                                    if (raw[i] > 1)
-                                    {
-                                        return false;
-                                    }
-                                    bools[i] = raw[i] != 0;
-                                }
-                                objects[id] = bools;
-                                break;
-                            default:
-                                return false;
+                            NrbfRecord.PrimitiveInt32 => (NrbfTableKind.Int32Array, 4),
+                            NrbfRecord.PrimitiveSingle => (NrbfTableKind.SingleArray, 4),
+                            NrbfRecord.PrimitiveBoolean => (NrbfTableKind.BooleanArray, 1),
+                            _ => (NrbfTableKind.None, 0),
+                        };
+                        if (kind == NrbfTableKind.None || !Define(id, kind, data.Length))
+                        {
+                            return false;
+                        }
+                        first[id] = r.Position;
+                        second[id] = length;
+                        var raw = r.Bytes(length * size);
+                        if (kind == NrbfTableKind.BooleanArray && raw.ContainsAnyExceptInRange((byte)0, (byte)1))
+                        {
+                            return false;
                         }
                         break;
                     }
@@ -455,7 +440,6 @@ public sealed class NrbfTable
             Array.Resize(ref kinds, size);
             Array.Resize(ref first, size);
             Array.Resize(ref second, size);
-            Array.Resize(ref objects, size);
         }
         if (kinds[id] != NrbfTableKind.None)
         {

@@ -27,6 +27,10 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
     /// <summary>First pass: a component from the catalogue per record, with its id, place and kind values.</summary>
     public void Components(List<objectSave> records)
     {
+        // Sized once from the file, so a large project's tables do not keep doubling (and leaving copies) as it loads.
+        byId.EnsureCapacity(records.Count);
+        created.EnsureCapacity(records.Count);
+        recordOf.EnsureCapacity(records.Count);
         foreach (var r in records)
         {
             var entry = ComponentManager.GetInstance(r.Name ?? "");
@@ -59,7 +63,7 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
     {
         // The input halves go first, held on the input alone, so each output half can see whether its input names it
         // back; an input that nobody confirmed is freed again at the end.
-        var claims = new List<input>();
+        var claims = new List<input>(created.Count);
         foreach (var (r, c) in created)
         {
             var ins = r.inputConnections ?? [];
@@ -216,6 +220,7 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
     /// <summary>Third pass: a wire below each connected socket a record names; the rest are dropped.</summary>
     public void Wires(List<wireSave> records)
     {
+        WireRecords.EnsureCapacity(records.Count);
         foreach (var w in records)
         {
             if (!byId.TryGetValue(w.connectedFrom, out var c))

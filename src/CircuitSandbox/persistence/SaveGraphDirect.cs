@@ -104,6 +104,9 @@ internal static class SaveGraphDirect
     {
         private readonly Dictionary<NrbfLayout, Shape> shapeOf = Index(table, shapes);
 
+        // Made once rather than per wire.
+        private Func<int, Vector2D?>? vectorOf;
+
         // The platform path counts each visit of a class and refuses a file that makes more visits than it has bytes;
         // the same count here keeps the two paths agreeing on such a file.
         private long visits;
@@ -151,40 +154,28 @@ internal static class SaveGraphDirect
             {
                 return null;
             }
-            var lists = new List<int>?[5];
-            for (var i = 0; i < 5; i++)
-            {
-                lists[i] = Int32s(m[3 + i]);
-                if (lists[i] == null)
-                {
-                    return null;
-                }
-            }
-            var floats = Values(m[8], Shape.SingleList, NrbfTableKind.SingleArray, table.Singles);
-            var booleans = Values(m[9], Shape.BooleanList, NrbfTableKind.BooleanArray, table.Booleans);
-            if (floats == null || booleans == null)
+            if (Int32s(m[3]) is not { } from || Int32s(m[4]) is not { } fromIndex || Int32s(m[5]) is not { } to
+                || Int32s(m[6]) is not { } toIndex || Int32s(m[7]) is not { } ints)
             {
                 return null;
             }
-            return new objectSave
+            if (Array(m[8], Shape.SingleList, NrbfTableKind.SingleArray) is not { } singles
+                || ValuesOf(table.Singles(singles), Size(m[8])) is not { } floats)
             {
-                Name = table.String(m[0]),
-                Id = m[1],
-                Position = position,
-                inputConnections = lists[0]!,
-                inputConnectionsTO = lists[1]!,
-                outputConnections = lists[2]!,
-                outputConnectionsTO = lists[3]!,
-                ints = lists[4]!,
-                floats = floats,
-                booleans = booleans,
-            };
+                return null;
+            }
+            if (Array(m[9], Shape.BooleanList, NrbfTableKind.BooleanArray) is not { } flags
+                || ValuesOf(table.Booleans(flags), Size(m[9])) is not { } booleans)
+            {
+                return null;
+            }
+            return new objectSave(table.String(m[0]), m[1], position, (from, fromIndex, to, toIndex), ints, floats, booleans);
         }
 
         private wireSave? ReadWire(int id)
         {
             var m = table.Members(id);
-            var positions = Records(m[3], Shape.VectorList, Shape.Vector, VectorOf);
+            var positions = Records(m[3], Shape.VectorList, Shape.Vector, vectorOf ??= VectorOf);
             return positions == null ? null : new wireSave(m[0], m[1], positions, m[2] != 0);
         }
 
@@ -196,29 +187,32 @@ internal static class SaveGraphDirect
             return new Vector2D(BitConverter.Int32BitsToSingle(m[0]), BitConverter.Int32BitsToSingle(m[1]));
         }
 
-        private List<int>? Int32s(int id) => Values(id, Shape.Int32List, NrbfTableKind.Int32Array, table.Int32s);
+        private List<int>? Int32s(int id) =>
+            Array(id, Shape.Int32List, NrbfTableKind.Int32Array) is int items ? ValuesOf(table.Int32s(items), Size(id)) : null;
 
-        /// <summary>The list's elements in use, or none when the list is not the writer's list of this primitive.</summary>
-        private List<T>? Values<T>(int id, Shape list, NrbfTableKind array, Func<int, T[]> items)
+        /// <summary>The id of a list's items array, or none when the list is not the writer's list of this primitive.</summary>
+        private int? Array(int id, Shape list, NrbfTableKind array)
         {
             if (!Is(id, list))
             {
                 return null;
             }
-            var m = table.Members(id);
-            if (table.Kind(m[0]) != array)
-            {
-                return null;
-            }
-            var all = items(m[0]);
-            var size = m[1];
+            var items = table.Members(id)[0];
+            return table.Kind(items) == array ? items : null;
+        }
+
+        private int Size(int list) => table.Members(list)[1];
+
+        /// <summary>The elements in use as a list of exactly that size, or none when the size is beyond the array.</summary>
+        private static List<T>? ValuesOf<T>(ReadOnlySpan<T> all, int size)
+        {
             if ((uint)size > (uint)all.Length)
             {
                 return null;
             }
             var result = new List<T>(size);
             CollectionsMarshal.SetCount(result, size);
-            all.AsSpan(0, size).CopyTo(CollectionsMarshal.AsSpan(result));
+            all[..size].CopyTo(CollectionsMarshal.AsSpan(result));
             return result;
         }
 
