@@ -69,8 +69,14 @@ public partial class ObjectBase : Behaviour
 
     internal PowerNetwork? network;
 
-    /// <summary>A socket or kind of the component changed: the network reads the component again.</summary>
-    internal void Recompile() => network?.Compile(this);
+    /// <summary>A kind of the component woke: the network reads its handlers again, unless it already has them.</summary>
+    internal void Recompile() => network?.CompileIfChanged(this);
+
+    /// <summary>An input's wiring changed: the network reads which inputs are wired and the tick rule again.</summary>
+    internal void InputRewired() => network?.CompileInputs(this);
+
+    /// <summary>An output's wiring changed: the network reads where that output leads.</summary>
+    internal void OutputRewired(output o) => network?.CompileOutput(this, o);
 
     // The kind and handlers of the component's own object, looked up once: the tick visits every component every
     // second, and re-scanning each object's behaviours dominated its cost in large workspaces.
@@ -90,15 +96,31 @@ public partial class ObjectBase : Behaviour
         kind = o.GetBehaviour<KindBehaviour>();
         // Asked of every kind on the object, so "always" wins over "never" whatever the order they were added in.
         forcedUpdate = null;
+        int ticking = 0, powered = 0;
         foreach (var b in o.Behaviours)
         {
             if (b is KindBehaviour k && k.ForcedUpdate is bool forced)
             {
                 forcedUpdate = forced || forcedUpdate == true;
             }
+            ticking += b is ITickHandler ? 1 : 0;
+            powered += b is IPowerHandler ? 1 : 0;
         }
-        tickHandlers = [.. o.Behaviours.OfType<ITickHandler>()];
-        powerHandlers = [.. o.Behaviours.OfType<IPowerHandler>()];
+        // Fresh arrays, as a handler being run may be iterating the old ones; sized exactly, with no enumerators.
+        tickHandlers = ticking == 0 ? [] : new ITickHandler[ticking];
+        powerHandlers = powered == 0 ? [] : new IPowerHandler[powered];
+        int t = 0, p = 0;
+        foreach (var b in o.Behaviours)
+        {
+            if (b is ITickHandler th)
+            {
+                tickHandlers[t++] = th;
+            }
+            if (b is IPowerHandler ph)
+            {
+                powerHandlers[p++] = ph;
+            }
+        }
         handlersVersion = o.BehaviourVersion;
     }
 

@@ -33,6 +33,7 @@ public sealed partial class PowerNetwork
     private KindBehaviour?[] kind = new KindBehaviour?[64];
     private SlotInfo[] info = new SlotInfo[64];
     private int[] cellCount = new int[64];
+    private int[] compiledVersion = new int[64];
     private bool[] shown = new bool[64];
     private int slots;
     private int live;
@@ -255,7 +256,73 @@ public sealed partial class PowerNetwork
         }
     }
 
-    /// <summary>Reads the component's handlers, tick rule and outputs again; called on every change to its sockets or kinds.</summary>
+    /// <summary>Compiles the component again if its behaviours changed since it was last compiled.</summary>
+    internal void CompileIfChanged(ObjectBase ob)
+    {
+        var s = ob.slot;
+        if (s >= 0 && components[s] == ob && compiledVersion[s] != ob.Object.BehaviourVersion)
+        {
+            Compile(ob);
+        }
+    }
+
+    /// <summary>Reads which inputs are wired and whether the schedule ticks the component; one of its inputs was rewired.</summary>
+    internal void CompileInputs(ObjectBase ob)
+    {
+        var s = ob.slot;
+        if (s < 0 || components[s] != ob)
+        {
+            return;
+        }
+        ReadInputs(s, ob);
+        ticks[s] = ob.NeedForcedUpdate();
+    }
+
+    /// <summary>Reads where one output leads; the others and the handlers are as they were.</summary>
+    internal void CompileOutput(ObjectBase ob, output o)
+    {
+        var s = ob.slot;
+        if (s < 0 || components[s] != ob)
+        {
+            return;
+        }
+        var k = o.Index;
+        if ((uint)k >= (uint)info[s].WireCount)
+        {
+            Compile(ob);
+            return;
+        }
+        ReadWire(info[s].FirstWire + k, o);
+    }
+
+    private void ReadInputs(int s, ObjectBase ob)
+    {
+        var inputs = ob.inputs;
+        info[s].InputCount = inputs.Count;
+        ulong bits = 0;
+        for (var i = 0; i < inputs.Count && i < 64; i++)
+        {
+            if (inputs[i].connectedTo != null)
+            {
+                bits |= 1UL << i;
+            }
+        }
+        info[s].WiredInputs = bits;
+    }
+
+    private void ReadWire(int w, output? o)
+    {
+        if (o != null)
+        {
+            o.wire = w;
+        }
+        var i = o?.connectedTo;
+        targetSocket[w] = i;
+        wire[w].Input = i?.Index ?? -1;
+        wire[w].Target = i == null ? Free : SlotOf(i);
+    }
+
+    /// <summary>Reads the component's handlers, tick rule and outputs again; called when its kinds or outputs change.</summary>
     internal void Compile(ObjectBase ob)
     {
         var s = ob.slot;
@@ -263,6 +330,7 @@ public sealed partial class PowerNetwork
         {
             return;
         }
+        compiledVersion[s] = ob.Object.BehaviourVersion;
         IPowerHandler? onePower = null;
         ITickHandler? oneTick = null;
         int powerHandlers = 0, tickHandlers = 0;
@@ -297,17 +365,7 @@ public sealed partial class PowerNetwork
         // The rule runs in place of the handlers only where the kind is the one that handles both messages.
         rule[s] = r != null && (onePower == null || ReferenceEquals(onePower, k0)) && (oneTick == null || ReferenceEquals(oneTick, k0))
             && powerHandlers <= 1 && tickHandlers <= 1 ? r : null;
-        var inputs = ob.inputs;
-        info[s].InputCount = inputs.Count;
-        ulong bits = 0;
-        for (var i = 0; i < inputs.Count && i < 64; i++)
-        {
-            if (inputs[i].connectedTo != null)
-            {
-                bits |= 1UL << i;
-            }
-        }
-        info[s].WiredInputs = bits;
+        ReadInputs(s, ob);
 
         var outputs = ob.outputs;
         if (outputs.Count > info[s].WireCount)
@@ -325,16 +383,7 @@ public sealed partial class PowerNetwork
         }
         for (var k = 0; k < info[s].WireCount; k++)
         {
-            var w = info[s].FirstWire + k;
-            var o = k < outputs.Count ? outputs[k] : null;
-            if (o != null)
-            {
-                o.wire = w;
-            }
-            var i = o?.connectedTo;
-            targetSocket[w] = i;
-            wire[w].Input = i?.Index ?? -1;
-            wire[w].Target = i == null ? Free : SlotOf(i);
+            ReadWire(info[s].FirstWire + k, k < outputs.Count ? outputs[k] : null);
         }
     }
 
@@ -450,6 +499,7 @@ public sealed partial class PowerNetwork
             Array.Copy(cells, info[s].FirstCell, cells, c2, cellCount[s]);
             info[to].FirstCell = c2;
             cellCount[to] = cellCount[s];
+            compiledVersion[to] = compiledVersion[s];
             c2 += cellCount[s];
             components[to] = ob;
             ticks[to] = ticks[s];
@@ -489,6 +539,7 @@ public sealed partial class PowerNetwork
         Array.Resize(ref rule, size);
         Array.Resize(ref kind, size);
         Array.Resize(ref cellCount, size);
+        Array.Resize(ref compiledVersion, size);
         Array.Resize(ref shown, size);
     }
 

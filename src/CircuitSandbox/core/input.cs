@@ -13,7 +13,7 @@ public partial class input : Socket<input>
             {
                 peer = value;
                 // Every wiring change, whoever makes it, reaches the power network through here.
-                Owner?.Recompile();
+                Owner?.InputRewired();
             }
         }
     }
