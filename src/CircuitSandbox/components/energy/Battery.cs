@@ -164,15 +164,7 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler
         {
             return;
         }
-        if (ob?.network is PowerNetwork net && ob.slot >= 0 && ReferenceEquals(net.KindOf(ob.slot), this))
-        {
-            net.Changed(ob.slot);
-            net.ShowWhenIdle();
-        }
-        else
-        {
-            ShowState();
-        }
+        PowerNetwork.ShowChanged(this);
     }
 
     public override void ShowState()
