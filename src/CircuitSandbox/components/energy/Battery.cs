@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using CircuitSandbox.Engine;
 
 namespace CircuitSandbox;
@@ -5,46 +6,110 @@ namespace CircuitSandbox;
 /// <summary>Stores charge, charges from its inputs and discharges into its output 0 once a second.</summary>
 public class Battery : KindBehaviour, IPowerHandler, ITickHandler
 {
+    private const int MaxRwmCell = 0;
+    private const int RwmCell = 1;
+    private const int MaxChargeInputCell = 2;
+    private const int MaxDischargeRateCell = 3;
+    private const int DischargeRateCell = 4;
+    private const int EfficencyCell = 5;
+    private const int ConsumingCell = 6;
+
+    // What the label's two texts were last built from, so a steady battery formats nothing and the texts can be
+    // written out of the cells when something reads them.
+    private const int ShownRwmCell = 7;
+    private const int ShownMaxCell = 9;
+    private const int ShownUsageCell = 10;
+    private const int ShownLeftCell = 12;
+    private const int ShownSecondsCell = 14;
+    private const int RwmBuiltCell = 15;
+    private const int ChargeBuiltCell = 16;
+    private const int Cells = 17;
+
+    private static readonly KindRule Shared = new Rules();
+
+    public Battery()
+    {
+        MaxRWM = 150;
+        RWM = 20f;
+        MaxChargeInput = 10;
+        MaxDischargeRate = 10;
+        dischargeRate = 10;
+        Efficency = 0.8f;
+        var c = OwnCells;
+        SetLong(c, ShownRwmCell, long.MinValue);
+        SetLong(c, ShownUsageCell, long.MinValue);
+        SetLong(c, ShownLeftCell, long.MinValue);
+    }
+
     /// <summary>Capacity, in power-minutes.</summary>
-    public int MaxRWM = 150;
+    [KindField]
+    public int MaxRWM
+    {
+        get => IntCell(MaxRwmCell);
+        set => SetCell(MaxRwmCell, value);
+    }
 
     /// <summary>Current charge, in power-minutes.</summary>
-    public float RWM = 20f;
+    [KindField]
+    public float RWM
+    {
+        get => FloatCell(RwmCell);
+        set => SetCell(RwmCell, value);
+    }
 
     /// <summary>Largest power taken from one <c>Power</c> message.</summary>
-    public int MaxChargeInput = 10;
+    [KindField]
+    public int MaxChargeInput
+    {
+        get => IntCell(MaxChargeInputCell);
+        set => SetCell(MaxChargeInputCell, value);
+    }
 
     /// <summary>Power sent downstream while discharging; upper bound of the estimate.</summary>
-    public int MaxDischargeRate = 10;
+    [KindField]
+    public int MaxDischargeRate
+    {
+        get => IntCell(MaxDischargeRateCell);
+        set => SetCell(MaxDischargeRateCell, value);
+    }
 
-    private int dischargeRate = 10;
+    [KindField]
+    internal int dischargeRate
+    {
+        get => IntCell(DischargeRateCell);
+        set => SetCell(DischargeRateCell, value);
+    }
 
     /// <summary>The battery's label.</summary>
     public TextLabel? charge;
 
     /// <summary>Fraction of accepted power that becomes charge.</summary>
-    public float Efficency = 0.8f;
+    [KindField]
+    public float Efficency
+    {
+        get => FloatCell(EfficencyCell);
+        set => SetCell(EfficencyCell, value);
+    }
 
-    private string chargeText = "";
+    /// <summary>The usage lines of the label; empty while not discharging.</summary>
+    [KindField]
+    internal string chargeText => ChargeText(OwnCells);
 
-    private string rwmText = "";
+    /// <summary>The charge line of the label.</summary>
+    [KindField]
+    internal string rwmText => RwmText(OwnCells);
 
-    private bool isConsuming;
-
-    // What the texts were built from, so a steady battery formats nothing.
-    [DisplayCache]
-    private long shownRwm = long.MinValue;
-    [DisplayCache]
-    private int shownMax;
-    [DisplayCache]
-    private long shownUsage = long.MinValue;
-    [DisplayCache]
-    private long shownLeft = long.MinValue;
-    [DisplayCache]
-    private bool labelStale = true;
+    [KindField]
+    internal bool isConsuming
+    {
+        get => BoolCell(ConsumingCell);
+        set => SetCell(ConsumingCell, value);
+    }
 
     /// <summary>True from a tick that discharged until the next tick that did not.</summary>
     public bool IsConsuming => isConsuming;
+
+    public override KindRule Rule => Shared;
 
     /// <summary>The battery's panel: its charge, bounded afterwards by <see cref="UpdateInfo"/>.</summary>
     public static readonly MenuPlan Menu = MenuPlan.For<Battery>(ContextMenuTypes.Battery, "Charge (power-minutes)",
@@ -57,12 +122,15 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler
         // The label shows the charge rounded, over the capacity; the panel says it in the same terms.
         .Describe(b => "Charge in power-minutes (label: " + EnergyMath.Digits(EnergyMath.RoundToEven(b.RWM)) + "/" + EnergyMath.Digits(b.MaxRWM) + ")");
 
+    private Span<int> OwnCells => MemoryMarshal.CreateSpan(ref CellRef(0), Cells);
+
     protected override void Awake()
     {
         base.Awake();
-        chargeText = "";
-        BuildRwmText();
-        Show();
+        var c = OwnCells;
+        c[ChargeBuiltCell] = 0;
+        BuildRwmText(c);
+        ShowState();
     }
 
     public override void AppendValues(objectSave record) => record.floats.Add(RWM);
@@ -85,92 +153,27 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler
     /// <summary>A battery is ticked whatever its wiring, so it discharges even while it is being charged.</summary>
     public override bool? ForcedUpdate => true;
 
-    public void Power(int[] args)
-    {
-        var a = EnergyMath.Limit(args[0], 0, MaxChargeInput);
-        RWM = EnergyMath.Limit(RWM + (Efficency * a / 60f), 0f, MaxRWM);
-        UpdateInfo();
-    }
+    public void Power(int[] args) => PowerByRule(args);
 
-    public void Tick()
-    {
-        var target = ob.outputs.Count > 0 ? ob.outputs[0].connectedTo?.Owner : null;
-        if (RWM <= 0 || target == null || !Feeds(target))
-        {
-            Idle();
-            return;
-        }
-        isConsuming = true;
-        ob.Emit(0, MaxDischargeRate);
-        RWM = EnergyMath.Limit(RWM - (dischargeRate / 60f), 0f, MaxRWM);
-        UpdateInfo();
-    }
-
-    /// <summary>Estimates the draw of the circuit after the battery and decides whether the battery feeds it.</summary>
-    private bool Feeds(ObjectBase target)
-    {
-        dischargeRate = EnergyMath.Limit(target.CalculateDischargeRate(0, null), 0, MaxDischargeRate);
-        var o = target.Object;
-        if (o.GetBehaviour<Switch>() is { Toggled: false, switchIsToggleable: false })
-        {
-            return false;
-        }
-        if (o.GetBehaviour<Blocker>() is { Toggled: false })
-        {
-            return false;
-        }
-        return o.GetBehaviour<Battery>() is not Battery other || other.RWM < other.MaxRWM;
-    }
-
-    private void Idle()
-    {
-        isConsuming = false;
-        ClearChargeText();
-        Show();
-        ob.Emit(0, 0);
-    }
+    public void Tick() => TickByRule();
 
     /// <summary>Clamps the charge and rebuilds the label.</summary>
     public void UpdateInfo()
     {
-        RWM = EnergyMath.Limit(RWM, 0f, MaxRWM);
-        BuildRwmText();
-        if (!isConsuming)
-        {
-            ClearChargeText();
-        }
-        else
-        {
-            BuildChargeText();
-        }
-        Show();
-    }
-
-    private void BuildRwmText()
-    {
-        var rounded = EnergyMath.RoundToEven(RWM);
-        if (rounded != shownRwm || MaxRWM != shownMax || rwmText.Length == 0)
-        {
-            shownRwm = rounded;
-            shownMax = MaxRWM;
-            labelStale = true;
-            rwmText = EnergyMath.Digits(rounded) + "/" + EnergyMath.Digits(MaxRWM);
-        }
-    }
-
-    private void BuildChargeText()
-    {
-        var seconds = RWM / dischargeRate * 60f;
-        var usage = ((long)dischargeRate << 32) | (uint)MaxDischargeRate;
-        var left = float.IsFinite(seconds) ? (long)MathF.Floor(seconds) : long.MaxValue;
-        if (usage == shownUsage && left == shownLeft && chargeText.Length > 0)
+        if (!Refresh(OwnCells))
         {
             return;
         }
-        shownUsage = usage;
-        shownLeft = left;
-        labelStale = true;
-        chargeText = "Usage: " + EnergyMath.Digits(dischargeRate) + "/" + EnergyMath.Digits(MaxDischargeRate) + "\nLeft: " + TimeText(seconds);
+        PowerNetwork.ShowChanged(this);
+    }
+
+    public override void ShowState()
+    {
+        if (charge != null)
+        {
+            var c = OwnCells;
+            charge.Text = ChargeText(c) + RwmText(c);
+        }
     }
 
     /// <summary>The time left as h/m/s with a line break; an estimate of 0 leaves the charge unchanged, so the time is unbounded.</summary>
@@ -194,21 +197,143 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler
         return EnergyMath.Digits((long)MathF.Floor(seconds)) + "s\n";
     }
 
-    private void ClearChargeText()
+    // ---- The battery's behaviour over its cells, shared by the rule and the kind's own calls. ----
+
+    private static float Float(Span<int> c, int k) => BitConverter.Int32BitsToSingle(c[k]);
+
+    private static void SetFloat(Span<int> c, int k, float v) => c[k] = BitConverter.SingleToInt32Bits(v);
+
+    private static long Long(Span<int> c, int k) => ((long)c[k + 1] << 32) | (uint)c[k];
+
+    private static void SetLong(Span<int> c, int k, long v)
     {
-        if (chargeText.Length > 0)
-        {
-            chargeText = "";
-            labelStale = true;
-        }
+        c[k] = (int)v;
+        c[k + 1] = (int)(v >> 32);
     }
 
-    private void Show()
+    // True when the label's texts changed.
+    private static bool Refresh(Span<int> c)
     {
-        if (charge != null && labelStale)
+        SetFloat(c, RwmCell, EnergyMath.Limit(Float(c, RwmCell), 0f, c[MaxRwmCell]));
+        var changed = BuildRwmText(c);
+        return (c[ConsumingCell] == 0 ? ClearChargeText(c) : BuildChargeText(c)) || changed;
+    }
+
+    private static bool BuildRwmText(Span<int> c)
+    {
+        var rounded = EnergyMath.RoundToEven(Float(c, RwmCell));
+        if (rounded == Long(c, ShownRwmCell) && c[MaxRwmCell] == c[ShownMaxCell] && c[RwmBuiltCell] != 0)
         {
-            charge.Text = chargeText + rwmText;
-            labelStale = false;
+            return false;
+        }
+        SetLong(c, ShownRwmCell, rounded);
+        c[ShownMaxCell] = c[MaxRwmCell];
+        c[RwmBuiltCell] = 1;
+        return true;
+    }
+
+    private static bool BuildChargeText(Span<int> c)
+    {
+        var rate = c[DischargeRateCell];
+        var seconds = Float(c, RwmCell) / rate * 60f;
+        var usage = ((long)rate << 32) | (uint)c[MaxDischargeRateCell];
+        var left = float.IsFinite(seconds) ? (long)MathF.Floor(seconds) : long.MaxValue;
+        if (usage == Long(c, ShownUsageCell) && left == Long(c, ShownLeftCell) && c[ChargeBuiltCell] != 0)
+        {
+            return false;
+        }
+        SetLong(c, ShownUsageCell, usage);
+        SetLong(c, ShownLeftCell, left);
+        SetFloat(c, ShownSecondsCell, seconds);
+        c[ChargeBuiltCell] = 1;
+        return true;
+    }
+
+    private static bool ClearChargeText(Span<int> c)
+    {
+        if (c[ChargeBuiltCell] == 0)
+        {
+            return false;
+        }
+        c[ChargeBuiltCell] = 0;
+        return true;
+    }
+
+    private static string RwmText(Span<int> c) =>
+        c[RwmBuiltCell] == 0 ? "" : EnergyMath.Digits(Long(c, ShownRwmCell)) + "/" + EnergyMath.Digits(c[ShownMaxCell]);
+
+    private static string ChargeText(Span<int> c)
+    {
+        if (c[ChargeBuiltCell] == 0)
+        {
+            return "";
+        }
+        var usage = Long(c, ShownUsageCell);
+        return "Usage: " + EnergyMath.Digits((int)(usage >> 32)) + "/" + EnergyMath.Digits((int)usage) + "\nLeft: " + TimeText(Float(c, ShownSecondsCell));
+    }
+
+    /// <summary>Estimates the draw of the circuit after the battery and decides whether the battery feeds it.</summary>
+    private static bool Feeds(PowerNetwork net, int slot, ObjectBase target)
+    {
+        // The estimate is the described walk over the components downstream; it reads their objects.
+        var estimate = target.CalculateDischargeRate(0, null);
+        ref var rate = ref net.Cell(slot, DischargeRateCell);
+        rate = EnergyMath.Limit(estimate, 0, net.Cell(slot, MaxDischargeRateCell));
+        var o = target.Object;
+        if (o.GetBehaviour<Switch>() is { Toggled: false, switchIsToggleable: false })
+        {
+            return false;
+        }
+        if (o.GetBehaviour<Blocker>() is { Toggled: false })
+        {
+            return false;
+        }
+        return o.GetBehaviour<Battery>() is not Battery other || other.RWM < other.MaxRWM;
+    }
+
+    private sealed class Rules : KindRule
+    {
+        public override int CellCount => Cells;
+
+        public override void Power(PowerNetwork net, int slot, int value, int input)
+        {
+            var c = net.CellsOf(slot);
+            var a = EnergyMath.Limit(value, 0, c[MaxChargeInputCell]);
+            SetFloat(c, RwmCell, EnergyMath.Limit(Float(c, RwmCell) + (Float(c, EfficencyCell) * a / 60f), 0f, c[MaxRwmCell]));
+            if (Refresh(c))
+            {
+                net.Changed(slot);
+            }
+        }
+
+        public override void Tick(PowerNetwork net, int slot)
+        {
+            var target = net.OutputCount(slot) > 0 ? net.TargetSocket(net.FirstWire(slot))?.Owner : null;
+            if (Float(net.CellsOf(slot), RwmCell) <= 0 || target == null || !Feeds(net, slot, target))
+            {
+                Idle(net, slot);
+                return;
+            }
+            net.Cell(slot, ConsumingCell) = 1;
+            net.Emit(slot, 0, net.Cell(slot, MaxDischargeRateCell));
+            // Read again: a delivery outside a tick runs at once and may come back here.
+            var c = net.CellsOf(slot);
+            SetFloat(c, RwmCell, EnergyMath.Limit(Float(c, RwmCell) - (c[DischargeRateCell] / 60f), 0f, c[MaxRwmCell]));
+            if (Refresh(c))
+            {
+                net.Changed(slot);
+            }
+        }
+
+        private static void Idle(PowerNetwork net, int slot)
+        {
+            var c = net.CellsOf(slot);
+            c[ConsumingCell] = 0;
+            if (ClearChargeText(c))
+            {
+                net.Changed(slot);
+            }
+            net.Emit(slot, 0, 0);
         }
     }
 }

@@ -5,29 +5,70 @@ namespace CircuitSandbox;
 /// <summary>Burns fuel to produce power while it is on; its two inputs turn it on and off.</summary>
 public class FuelGenerator : KindBehaviour, IPowerHandler, ITickHandler
 {
+    private const int OutputEnergyCell = 0;
+    private const int FuelCell = 1;
+    private const int ToggledCell = 2;
+    private const int OnPoweredCell = 3;
+    private const int OffPoweredCell = 4;
+
+    // The rounded fuel the label last showed, so a steady generator formats nothing.
+    private const int ShownFuelCell = 5;
+
+    private static readonly KindRule Shared = new Rules();
+
+    public FuelGenerator()
+    {
+        outputEnergy = 40;
+        SetShownFuel(long.MinValue);
+    }
+
     /// <summary>Power sent per tick while running.</summary>
-    public int outputEnergy = 40;
+    [KindField]
+    public int outputEnergy
+    {
+        get => IntCell(OutputEnergyCell);
+        set => SetCell(OutputEnergyCell, value);
+    }
 
     /// <summary>Fuel left; each tick of running burns <see cref="BurnPerTick"/>.</summary>
-    public float fuel;
+    [KindField]
+    public float fuel
+    {
+        get => FloatCell(FuelCell);
+        set => SetCell(FuelCell, value);
+    }
 
     public TextLabel? fuelLeft;
 
     private SwitchButton? sb;
 
     /// <summary>Switched on.</summary>
-    public bool Toggled;
+    [KindField]
+    public bool Toggled
+    {
+        get => BoolCell(ToggledCell);
+        set => SetCell(ToggledCell, value);
+    }
 
     /// <summary>Latch of the on-input: set while input 0 carries power.</summary>
-    public bool onPowered;
+    [KindField]
+    public bool onPowered
+    {
+        get => BoolCell(OnPoweredCell);
+        set => SetCell(OnPoweredCell, value);
+    }
 
     /// <summary>Latch of the off-input: set while input 1 carries power.</summary>
-    public bool offPowered;
-
-    [DisplayCache]
-    private long shownFuel = long.MinValue;
+    [KindField]
+    public bool offPowered
+    {
+        get => BoolCell(OffPoweredCell);
+        set => SetCell(OffPoweredCell, value);
+    }
 
     public const float BurnPerTick = 0.07f;
+
+    public override KindRule Rule => Shared;
 
     /// <summary>The generator's panel: its fuel, unbounded, negative values included.</summary>
     public static readonly MenuPlan Menu = MenuPlan.For<FuelGenerator>(ContextMenuTypes.FuelGen, "Fuel", "Small Generator")
@@ -44,70 +85,29 @@ public class FuelGenerator : KindBehaviour, IPowerHandler, ITickHandler
     {
         base.Awake();
         sb = Object.GetBehaviourInChildren<SwitchButton>();
-        ShowFuel();
+        ShowState();
     }
 
-    public void Power(int[] args)
+    public void Power(int[] args) => PowerByRule(args);
+
+    public void Tick() => TickByRule();
+
+    public override void ShowState()
     {
-        var p = args[0];
-        switch (args[1])
+        var rounded = EnergyMath.RoundToEven(fuel);
+        if (fuelLeft != null && rounded != ShownFuel)
         {
-            case 0:
-                if (p == 0)
-                {
-                    onPowered = false;
-                }
-                else if (!onPowered)
-                {
-                    onPowered = true;
-                    if (!Toggled)
-                    {
-                        Press();
-                    }
-                }
-                break;
-            case 1:
-                if (p == 0)
-                {
-                    offPowered = false;
-                }
-                else if (!offPowered)
-                {
-                    offPowered = true;
-                    if (Toggled)
-                    {
-                        Press();
-                    }
-                }
-                break;
+            SetShownFuel(rounded);
+            fuelLeft.Text = "Fuel: " + EnergyMath.Digits(rounded);
         }
     }
 
-    public void Tick()
+    private long ShownFuel => ((long)IntCell(ShownFuelCell + 1) << 32) | (uint)IntCell(ShownFuelCell);
+
+    private void SetShownFuel(long v)
     {
-        if (ob.inputs.Count > 0 && !ob.InputWired(0))
-        {
-            onPowered = false;
-        }
-        if (ob.inputs.Count > 1 && !ob.InputWired(1))
-        {
-            offPowered = false;
-        }
-        var wired = ob.OutputWired(0);
-        if (Toggled && fuel > 0 && wired)
-        {
-            ob.Emit(0, outputEnergy);
-            fuel = MathF.Max(0f, fuel - BurnPerTick);
-        }
-        if (wired && (fuel <= 0 || !Toggled))
-        {
-            ob.Emit(0, 0);
-        }
-        if (fuel == 0 && Toggled)
-        {
-            Press();
-        }
-        ShowFuel();
+        SetCell(ShownFuelCell, (int)v);
+        SetCell(ShownFuelCell + 1, (int)(v >> 32));
     }
 
     /// <summary>Presses the generator's own button, which flips <see cref="Toggled"/> and its picture.</summary>
@@ -124,13 +124,75 @@ public class FuelGenerator : KindBehaviour, IPowerHandler, ITickHandler
         }
     }
 
-    private void ShowFuel()
+    private sealed class Rules : KindRule
     {
-        var rounded = EnergyMath.RoundToEven(fuel);
-        if (fuelLeft != null && rounded != shownFuel)
+        public override int CellCount => 7;
+
+        public override void Power(PowerNetwork net, int slot, int value, int input)
         {
-            shownFuel = rounded;
-            fuelLeft.Text = "Fuel: " + EnergyMath.Digits(rounded);
+            switch (input)
+            {
+                case 0:
+                    Latch(net, slot, value, OnPoweredCell, pressWhenOn: false);
+                    break;
+                case 1:
+                    Latch(net, slot, value, OffPoweredCell, pressWhenOn: true);
+                    break;
+            }
         }
+
+        // A control input acts once when it starts carrying power, and only when the generator is not yet as it asks.
+        private static void Latch(PowerNetwork net, int slot, int p, int latch, bool pressWhenOn)
+        {
+            ref var powered = ref net.Cell(slot, latch);
+            if (p == 0)
+            {
+                powered = 0;
+            }
+            else if (powered == 0)
+            {
+                powered = 1;
+                if ((net.Cell(slot, ToggledCell) != 0) == pressWhenOn)
+                {
+                    Press(net, slot);
+                }
+            }
+        }
+
+        // Rare: the button's picture follows, so it goes through the kind's objects.
+        private static void Press(PowerNetwork net, int slot) => ((FuelGenerator)net.KindOf(slot)!).Press();
+
+        public override void Tick(PowerNetwork net, int slot)
+        {
+            if (net.InputCount(slot) > 0 && !net.InputWired(slot, 0))
+            {
+                net.Cell(slot, OnPoweredCell) = 0;
+            }
+            if (net.InputCount(slot) > 1 && !net.InputWired(slot, 1))
+            {
+                net.Cell(slot, OffPoweredCell) = 0;
+            }
+            var wired = net.OutputWired(slot, 0);
+            if (net.Cell(slot, ToggledCell) != 0 && FuelOf(net, slot) > 0 && wired)
+            {
+                net.Emit(slot, 0, net.Cell(slot, OutputEnergyCell));
+                net.Cell(slot, FuelCell) = BitConverter.SingleToInt32Bits(MathF.Max(0f, FuelOf(net, slot) - BurnPerTick));
+            }
+            if (wired && (FuelOf(net, slot) <= 0 || net.Cell(slot, ToggledCell) == 0))
+            {
+                net.Emit(slot, 0, 0);
+            }
+            if (FuelOf(net, slot) == 0 && net.Cell(slot, ToggledCell) != 0)
+            {
+                Press(net, slot);
+            }
+            var shown = ((long)net.Cell(slot, ShownFuelCell + 1) << 32) | (uint)net.Cell(slot, ShownFuelCell);
+            if (EnergyMath.RoundToEven(FuelOf(net, slot)) != shown)
+            {
+                net.Changed(slot);
+            }
+        }
+
+        private static float FuelOf(PowerNetwork net, int slot) => BitConverter.Int32BitsToSingle(net.Cell(slot, FuelCell));
     }
 }

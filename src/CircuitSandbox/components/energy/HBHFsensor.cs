@@ -11,16 +11,35 @@ public class HBHFsensor : KindBehaviour, IPowerHandler, ITickHandler
     /// <summary>Picture id shown otherwise.</summary>
     public string? Off;
 
-    private int power;
+    private const int PowerCell = 0;
+    private const int DetectedCell = 1;
+    private const int PictureCell = 2;
+    private const int OutputLabel = 3;
+
+    private static readonly KindRule Shared = new Rules();
+
+    [KindField]
+    internal int power
+    {
+        get => IntCell(PowerCell);
+        set => SetCell(PowerCell, value);
+    }
 
     /// <summary>The reading, set through the context menu.</summary>
-    public int Detected;
+    [KindField]
+    public int Detected
+    {
+        get => IntCell(DetectedCell);
+        set => SetCell(DetectedCell, value);
+    }
 
     /// <summary>Shows the value sent.</summary>
     public TextLabel? outputEnergy;
 
     /// <summary>The value sent: the reading limited to 0 .. the received power less 1.</summary>
     public int Output => EnergyMath.Limit(Detected, 0, power);
+
+    public override KindRule Rule => Shared;
 
     /// <summary>The sensor's panel: its reading, 0 or more.</summary>
     public static readonly MenuPlan Menu = MenuPlan.For<HBHFsensor>(ContextMenuTypes.HBHFsensor, "Detected", "HBHF Sensor")
@@ -35,25 +54,40 @@ public class HBHFsensor : KindBehaviour, IPowerHandler, ITickHandler
 
     public override bool DischargeFollows => false;
 
-    public void Power(int[] args)
+    public void Power(int[] args) => PowerByRule(args);
+
+    public void Tick() => TickByRule();
+
+    public override void ShowState()
     {
-        power = EnergyMath.LessOne(args[0]);
-        if (outputEnergy != null)
-        {
-            outputEnergy.Show();
-            outputEnergy.SetNumber(Output);
-        }
-        Tick();
+        DisplayCells.ApplyPicture(Object, IntCell(PictureCell), On, Off);
+        DisplayCells.Apply(outputEnergy, IntCell(OutputLabel), IntCell(OutputLabel + 1));
     }
 
-    public void Tick()
+    private static int OutputOf(PowerNetwork net, int slot) => EnergyMath.Limit(net.Cell(slot, DetectedCell), 0, net.Cell(slot, PowerCell));
+
+    private sealed class Rules : KindRule
     {
-        if (!ob.InputWired(0))
+        public override int CellCount => 5;
+
+        public override void Power(PowerNetwork net, int slot, int value, int input)
         {
-            power = 0;
-            outputEnergy?.Hide();
+            net.Cell(slot, PowerCell) = EnergyMath.LessOne(value);
+            DisplayCells.Show(net, slot, OutputLabel, true);
+            DisplayCells.Number(net, slot, OutputLabel, OutputOf(net, slot));
+            Tick(net, slot);
         }
-        EnergyMath.ShowPicture(Object, power >= 1 && Detected >= 1 ? On : Off);
-        ob.Emit(0, Output);
+
+        public override void Tick(PowerNetwork net, int slot)
+        {
+            ref var power = ref net.Cell(slot, PowerCell);
+            if (!net.InputWired(slot, 0))
+            {
+                power = 0;
+                DisplayCells.Show(net, slot, OutputLabel, false);
+            }
+            DisplayCells.Picture(net, slot, PictureCell, power >= 1 && net.Cell(slot, DetectedCell) >= 1);
+            net.Emit(slot, 0, OutputOf(net, slot));
+        }
     }
 }

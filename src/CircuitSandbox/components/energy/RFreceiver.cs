@@ -5,16 +5,46 @@ namespace CircuitSandbox;
 /// <summary>Relays its own power, less 1, while a broadcaster on its frequency broadcasts.</summary>
 public class RFreceiver : KindBehaviour, IPowerHandler, ITickHandler
 {
-    /// <summary>Listened frequency.</summary>
-    public int Frequency = 55;
+    private const int FrequencyCell = 0;
+    private const int PowerCell = 1;
+    private const int ConsumptionCell = 2;
+    private const int FreqLabel = 3;
 
-    private int power;
+    private static readonly KindRule Shared = new Rules();
+
+    public RFreceiver()
+    {
+        Frequency = 55;
+        Consumption = 1;
+    }
+
+    /// <summary>Listened frequency.</summary>
+    [KindField]
+    public int Frequency
+    {
+        get => IntCell(FrequencyCell);
+        set => SetCell(FrequencyCell, value);
+    }
+
+    [KindField]
+    internal int power
+    {
+        get => IntCell(PowerCell);
+        set => SetCell(PowerCell, value);
+    }
 
     /// <summary>Shows the frequency.</summary>
     public TextLabel? freq;
 
     /// <summary>Power needed to listen.</summary>
-    public int Consumption = 1;
+    [KindField]
+    public int Consumption
+    {
+        get => IntCell(ConsumptionCell);
+        set => SetCell(ConsumptionCell, value);
+    }
+
+    public override KindRule Rule => Shared;
 
     /// <summary>The receiver's panel: its frequency, 1 to 9999.</summary>
     public static readonly MenuPlan Menu = MenuPlan.For<RFreceiver>(ContextMenuTypes.Receiver, "Frequency", "RF Receiver")
@@ -24,23 +54,43 @@ public class RFreceiver : KindBehaviour, IPowerHandler, ITickHandler
 
     public override void RestoreValues(KindValues.Reader saved) => Frequency = saved.Int(0, nameof(Frequency)) ?? Frequency;
 
-    public void Power(int[] args)
+    protected override void Awake()
     {
-        power = args[0];
-        Tick();
+        var scene = Object.Scene!;
+        PowerNetwork.Of(scene).Broadcasters ??= scene.Service<BroadcasterIndex>();
+        base.Awake();
     }
 
-    public void Tick()
+    public void Power(int[] args) => PowerByRule(args);
+
+    public void Tick() => TickByRule();
+
+    public override void ShowState() => DisplayCells.Apply(freq, IntCell(FreqLabel), IntCell(FreqLabel + 1));
+
+    private sealed class Rules : KindRule
     {
-        freq?.SetNumber(Frequency);
-        if (!ob.InputWired(0))
+        public override int CellCount => 5;
+
+        public override void Power(PowerNetwork net, int slot, int value, int input)
         {
-            // Nothing is sent, not even 0: what follows keeps its last state.
-            power = 0;
-            return;
+            net.Cell(slot, PowerCell) = value;
+            Tick(net, slot);
         }
-        var linked = power >= Consumption && Object.Scene!.Service<BroadcasterIndex>().AnyBroadcasting(Frequency);
-        // The link costs the literal 1, not the receiver's consumption.
-        ob.Emit(0, linked ? EnergyMath.LessOne(power) : 0);
+
+        public override void Tick(PowerNetwork net, int slot)
+        {
+            var frequency = net.Cell(slot, FrequencyCell);
+            DisplayCells.Number(net, slot, FreqLabel, frequency);
+            if (!net.InputWired(slot, 0))
+            {
+                // Nothing is sent, not even 0: what follows keeps its last state.
+                net.Cell(slot, PowerCell) = 0;
+                return;
+            }
+            var power = net.Cell(slot, PowerCell);
+            var linked = power >= net.Cell(slot, ConsumptionCell) && net.Broadcasters!.AnyBroadcasting(frequency);
+            // The link costs the literal 1, not the receiver's consumption.
+            net.Emit(slot, 0, linked ? EnergyMath.LessOne(power) : 0);
+        }
     }
 }

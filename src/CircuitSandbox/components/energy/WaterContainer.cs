@@ -5,22 +5,51 @@ namespace CircuitSandbox;
 /// <summary>Holds liquid and passes some on through output 0 when the component there can take it further.</summary>
 public class WaterContainer : KindBehaviour, IPowerHandler, ITickHandler
 {
+    private const int CapacityCell = 0;
+    private const int AmountCell = 1;
+    private const int RateCell = 2;
+
+    // The amount and capacity the label was last written from, and whether it was written at all.
+    private const int ShownAmountCell = 3;
+    private const int ShownCapacityCell = 4;
+    private const int ShownCell = 5;
+
+    private static readonly KindRule Shared = new Rules();
+
+    public WaterContainer()
+    {
+        Capacity = 20000;
+        fluidPassthroughRate = 12;
+    }
+
     /// <summary>Largest amount held, in millilitres.</summary>
-    public int Capacity = 20000;
+    [KindField]
+    public int Capacity
+    {
+        get => IntCell(CapacityCell);
+        set => SetCell(CapacityCell, value);
+    }
 
     /// <summary>Amount held, in millilitres.</summary>
-    public int FluidAmount;
+    [KindField]
+    public int FluidAmount
+    {
+        get => IntCell(AmountCell);
+        set => SetCell(AmountCell, value);
+    }
 
     /// <summary>Largest amount passed on per message or tick.</summary>
-    public int fluidPassthroughRate = 12;
+    [KindField]
+    public int fluidPassthroughRate
+    {
+        get => IntCell(RateCell);
+        set => SetCell(RateCell, value);
+    }
 
     /// <summary>Shows amount and capacity.</summary>
     public TextLabel? capacityDisplay;
 
-    [DisplayCache]
-    private long shownAmount = long.MinValue;
-    [DisplayCache]
-    private int shownCapacity;
+    public override KindRule Rule => Shared;
 
     /// <summary>The container's panel: its amount, bounded afterwards by <see cref="UpdateInfo"/>.</summary>
     public static readonly MenuPlan Menu = MenuPlan.For<WaterContainer>(ContextMenuTypes.WaterContainer, "Water (millilitres)", "Water Barrel", "Small Water Catcher")
@@ -41,37 +70,52 @@ public class WaterContainer : KindBehaviour, IPowerHandler, ITickHandler
     /// <summary>The amount leads the ints: the tick moves liquid.</summary>
     public override (int Ints, int Floats, int Booleans) StateSlots => (1, 0, 0);
 
-    public void Power(int[] args)
+    public void Power(int[] args) => PowerByRule(args);
+
+    public void Tick() => TickByRule();
+
+    /// <summary>Clamps the amount and rewrites the label.</summary>
+    public void UpdateInfo()
     {
-        // Not clamped here: the tick clamps, so whatever is beyond the capacity is lost.
-        FluidAmount = Saturating.Add(FluidAmount, args[0]);
-        Tick();
+        ref var amount = ref CellRef(AmountCell);
+        var capacity = IntCell(CapacityCell);
+        amount = EnergyMath.Limit(amount, 0, capacity);
+        if (IntCell(ShownCell) != 0 && amount == IntCell(ShownAmountCell) && capacity == IntCell(ShownCapacityCell))
+        {
+            return;
+        }
+        PowerNetwork.ShowChanged(this);
     }
 
-    public void Tick()
+    public override void ShowState()
     {
-        FluidAmount = EnergyMath.Limit(FluidAmount, 0, Capacity);
-        if (FluidAmount == 0)
+        var amount = IntCell(AmountCell);
+        var capacity = IntCell(CapacityCell);
+        if (capacityDisplay != null && (IntCell(ShownCell) == 0 || amount != IntCell(ShownAmountCell) || capacity != IntCell(ShownCapacityCell)))
         {
-            ob.Emit(0, 0);
+            SetCell(ShownCell, true);
+            SetCell(ShownAmountCell, amount);
+            SetCell(ShownCapacityCell, capacity);
+            capacityDisplay.Text = EnergyMath.Digits(amount) + "/" + EnergyMath.Digits(capacity) + "ml";
         }
-        else if (ob.outputs.Count > 0 && ob.outputs[0].connectedTo is input target)
-        {
-            if (CanGoOn(target))
-            {
-                var a = Math.Min(FluidAmount, fluidPassthroughRate);
-                ob.Emit(0, a);
-                FluidAmount -= a;
-            }
-            else
-            {
-                ob.Emit(0, 0);
-            }
-        }
-        UpdateInfo();
     }
 
     /// <summary>Whether the component at the outlet can take liquid further.</summary>
+    private static bool CanGoOn(PowerNetwork net, int slot)
+    {
+        // The outlet's component is found by its slot; only one with a single handler is known to be all it is.
+        var handler = net.Fed(slot, 0) is var t && t >= 0 ? net.PowerHandler(t) : null;
+        return handler switch
+        {
+            null => CanGoOn(net.TargetSocket(net.FirstWire(slot))!),
+            Splitter splitter => splitter.hasConnectedOutputs(),
+            Switch sw => sw.Toggled && sw.hasOutputConnection(),
+            RootCombiner combiner => combiner.hasConnectedOutputs(),
+            _ => true,
+        };
+    }
+
+    /// <summary>Whether the component at the outlet can take liquid further, asked of its objects.</summary>
     private static bool CanGoOn(input target)
     {
         var o = target.Object;
@@ -93,15 +137,54 @@ public class WaterContainer : KindBehaviour, IPowerHandler, ITickHandler
         return (sw == null || sw.Toggled) && combiner != null && combiner.hasConnectedOutputs();
     }
 
-    /// <summary>Clamps the amount and rewrites the label.</summary>
-    public void UpdateInfo()
+    private sealed class Rules : KindRule
     {
-        FluidAmount = EnergyMath.Limit(FluidAmount, 0, Capacity);
-        if (capacityDisplay != null && (FluidAmount != shownAmount || Capacity != shownCapacity))
+        public override int CellCount => 6;
+
+        public override void Power(PowerNetwork net, int slot, int value, int input)
         {
-            shownAmount = FluidAmount;
-            shownCapacity = Capacity;
-            capacityDisplay.Text = EnergyMath.Digits(FluidAmount) + "/" + EnergyMath.Digits(Capacity) + "ml";
+            // Not clamped here: the tick clamps, so whatever is beyond the capacity is lost.
+            ref var amount = ref net.Cell(slot, AmountCell);
+            amount = Saturating.Add(amount, value);
+            Tick(net, slot);
+        }
+
+        public override void Tick(PowerNetwork net, int slot)
+        {
+            var capacity = net.Cell(slot, CapacityCell);
+            var amount = EnergyMath.Limit(net.Cell(slot, AmountCell), 0, capacity);
+            net.Cell(slot, AmountCell) = amount;
+            if (amount == 0)
+            {
+                net.Emit(slot, 0, 0);
+            }
+            else if (net.OutputWired(slot, 0))
+            {
+                if (CanGoOn(net, slot))
+                {
+                    var a = Math.Min(amount, net.Cell(slot, RateCell));
+                    net.Emit(slot, 0, a);
+                    // Read again: a delivery outside a tick runs at once and may bring liquid back here.
+                    net.Cell(slot, AmountCell) -= a;
+                }
+                else
+                {
+                    net.Emit(slot, 0, 0);
+                }
+            }
+            Show(net, slot);
+        }
+
+        // UpdateInfo over the cells: clamps, and has the label written once the delivery is done when it would change.
+        private static void Show(PowerNetwork net, int slot)
+        {
+            ref var amount = ref net.Cell(slot, AmountCell);
+            var capacity = net.Cell(slot, CapacityCell);
+            amount = EnergyMath.Limit(amount, 0, capacity);
+            if (net.Cell(slot, ShownCell) == 0 || amount != net.Cell(slot, ShownAmountCell) || capacity != net.Cell(slot, ShownCapacityCell))
+            {
+                net.Changed(slot);
+            }
         }
     }
 }
