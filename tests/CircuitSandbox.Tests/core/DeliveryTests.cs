@@ -292,8 +292,17 @@ public class DeliveryTests
         }
         var labels = w.Scene.All<TextLabel>();
         var before = labels.Select(l => l.Text).ToArray();
+        // Only a message to a component without a rule over its cells is handed over as an array.
+        var net = PowerNetwork.Of(w.Scene);
         var sent = 0L;
-        PowerDelivery.Of(w.Scene).Observer = (_, _) => sent++;
+        PowerDelivery.Of(w.Scene).Observer = (o, _) =>
+        {
+            var to = o.connectedTo?.RootObject.GetBehaviour<ObjectBase>();
+            if (to == null || to.slot < 0 || net.Rule(to.slot) == null)
+            {
+                sent++;
+            }
+        };
 
         var start = GC.GetAllocatedBytesForCurrentThread();
         w.Tick();

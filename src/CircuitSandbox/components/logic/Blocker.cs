@@ -5,49 +5,75 @@ namespace CircuitSandbox;
 /// <summary>Passes power on, less 1, unless its control input carries power.</summary>
 public class Blocker : KindBehaviour, IPowerHandler, ITickHandler
 {
+    private const int ToggledCell = 0;
+    private const int PowerCell = 1;
+    private const int OutputLabel = 2;
+
+    private static readonly KindRule Shared = new Rules();
+
+    public Blocker() => Toggled = true;
+
     /// <summary>Passing (true) or blocked (false).</summary>
-    public bool Toggled = true;
+    [KindField]
+    public bool Toggled
+    {
+        get => BoolCell(ToggledCell);
+        set => SetCell(ToggledCell, value);
+    }
 
     /// <summary>Shows the power passed on.</summary>
     public TextLabel? output;
 
-    private int power;
-
-    public void Power(int[] args)
+    [KindField]
+    internal int power
     {
-        int p = args[0], i = args[1];
-        if (i != 0)
-        {
-            Toggled = p < 1;
-        }
-        else if (Toggled)
-        {
-            power = Math.Max(0, Saturating.Subtract(p, 1));
-            if (output != null)
-            {
-                output.Show();
-                output.SetNumber(power);
-            }
-        }
-        else
-        {
-            power = 0;
-            output?.Hide();
-        }
+        get => IntCell(PowerCell);
+        set => SetCell(PowerCell, value);
     }
 
-    public void Tick()
+    public override KindRule Rule => Shared;
+
+    public void Power(int[] args) => PowerByRule(args);
+
+    public void Tick() => TickByRule();
+
+    public override void ShowState() => DisplayCells.Apply(output, IntCell(OutputLabel), IntCell(OutputLabel + 1));
+
+    private sealed class Rules : KindRule
     {
-        // The control input is deliberately not reset: a blocker keeps what its last control message said.
-        if (!ob.OutputWired(0) || !Toggled || !ob.InputWired(0))
+        public override int CellCount => 4;
+
+        public override void Power(PowerNetwork net, int slot, int value, int input)
         {
-            power = 0;
-            if (output != null)
+            ref var power = ref net.Cell(slot, PowerCell);
+            if (input != 0)
             {
-                output.SetNumber(0);
-                output.Hide();
+                net.Cell(slot, ToggledCell) = value < 1 ? 1 : 0;
+            }
+            else if (net.Cell(slot, ToggledCell) != 0)
+            {
+                power = Math.Max(0, Saturating.Subtract(value, 1));
+                DisplayCells.Show(net, slot, OutputLabel, true);
+                DisplayCells.Number(net, slot, OutputLabel, power);
+            }
+            else
+            {
+                power = 0;
+                DisplayCells.Show(net, slot, OutputLabel, false);
             }
         }
-        ob.Emit(0, power);
+
+        public override void Tick(PowerNetwork net, int slot)
+        {
+            // The control input is deliberately not reset: a blocker keeps what its last control message said.
+            ref var power = ref net.Cell(slot, PowerCell);
+            if (!net.OutputWired(slot, 0) || net.Cell(slot, ToggledCell) == 0 || !net.InputWired(slot, 0))
+            {
+                power = 0;
+                DisplayCells.Number(net, slot, OutputLabel, 0);
+                DisplayCells.Show(net, slot, OutputLabel, false);
+            }
+            net.Emit(slot, 0, power);
+        }
     }
 }

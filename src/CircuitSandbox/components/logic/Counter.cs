@@ -5,23 +5,58 @@ namespace CircuitSandbox;
 /// <summary>Counts pulses and passes power, less 1, once the count reaches a target (or always, in pass-through mode).</summary>
 public class Counter : KindBehaviour, IPowerHandler, ITickHandler
 {
+    private const int InputsCell = 0;
+    private const int InputCount = 4;
+    private const int ValueCell = 4;
+    private const int TargetCell = 5;
+    private const int PassthroughCell = 6;
+
+    // What the count label is to show: nothing written yet, its empty text, or a number in one of two colours.
+    private const int ValueLabel = 7;
+    private const int ValueNumber = 8;
+    private const int LabelEmpty = 1;
+    private const int LabelPassthrough = 2;
+    private const int LabelCount = 3;
+
+    private static readonly KindRule Shared = new Rules();
+
+    public Counter() => Target = 10;
+
     /// <summary>Stored values of input 0 (power) and inputs 1 to 3 (up, down, clear).</summary>
-    public int[] inputPowers = new int[4];
+    [KindField]
+    public CellArray inputPowers => CellRun(InputsCell, InputCount);
 
     /// <summary>The count.</summary>
-    public int Value;
+    [KindField]
+    public int Value
+    {
+        get => IntCell(ValueCell);
+        set => SetCell(ValueCell, value);
+    }
 
     /// <summary>The count from which power is passed on.</summary>
-    public int Target = 10;
+    [KindField]
+    public int Target
+    {
+        get => IntCell(TargetCell);
+        set => SetCell(TargetCell, value);
+    }
 
     /// <summary>Pass power whatever the count, and show the incoming power instead of the count.</summary>
-    public bool ShowPassthrough;
+    [KindField]
+    public bool ShowPassthrough
+    {
+        get => BoolCell(PassthroughCell);
+        set => SetCell(PassthroughCell, value);
+    }
 
     /// <summary>A label of the template that the counter does not write.</summary>
     public TextLabel? output;
 
     /// <summary>Shows the count or, in pass-through mode, the incoming power.</summary>
     public TextLabel? _value;
+
+    public override KindRule Rule => Shared;
 
     /// <summary>The counter's panel: its target, then whether it passes power through.</summary>
     public static readonly MenuPlan Menu = MenuPlan.For<Counter>(ContextMenuTypes.Counter, "Target count", "Counter")
@@ -46,55 +81,94 @@ public class Counter : KindBehaviour, IPowerHandler, ITickHandler
     public override (int Ints, int Floats, int Booleans) StateSlots => (1, 0, 0);
 
     /// <summary>Counts one up; stops at the largest 32-bit value instead of wrapping.</summary>
-    public void Increment() => Value = Saturating.Add(Value, 1);
+    public void Increment() => Value = Up(Value);
 
     /// <summary>Counts one down, not below 0.</summary>
-    public void Decrement() => Value = Math.Max(0, Saturating.Subtract(Value, 1));
+    public void Decrement() => Value = Down(Value);
 
     public void Clear() => Value = 0;
 
-    public void Power(int[] args)
+    public void Power(int[] args) => PowerByRule(args);
+
+    public void Tick() => TickByRule();
+
+    public override void ShowState()
     {
-        var i = args[1];
-        if (!TriggerRule.Receive(inputPowers, args[0], i, forgetUpTo: 2, powerLessOne: false))
+        var mode = IntCell(ValueLabel);
+        if (_value == null || mode == 0)
         {
             return;
         }
-        switch (i)
+        if (mode == LabelEmpty)
         {
-            case 1:
-                Increment();
-                break;
-            case 2:
-                Decrement();
-                break;
-            case 3:
-                Clear();
-                break;
+            _value.Text = "";
+            return;
         }
+        if (Controller is { } controller)
+        {
+            _value.Color = mode == LabelPassthrough ? controller.CounterPassthrough : controller.CounterValue;
+        }
+        _value.SetNumber(IntCell(ValueNumber));
     }
 
-    public void Tick()
+    private static int Up(int value) => Saturating.Add(value, 1);
+
+    private static int Down(int value) => Math.Max(0, Saturating.Subtract(value, 1));
+
+    private sealed class Rules : KindRule
     {
-        TriggerRule.ForgetFreeInputs(ob, inputPowers);
-        var p = inputPowers[0];
-        if (_value != null)
+        public override int CellCount => 9;
+
+        public override void Power(PowerNetwork net, int slot, int value, int input)
         {
+            if (!TriggerRule.Receive(net.Cells(slot, InputsCell, InputCount), value, input, forgetUpTo: 2, powerLessOne: false))
+            {
+                return;
+            }
+            ref var count = ref net.Cell(slot, ValueCell);
+            switch (input)
+            {
+                case 1:
+                    count = Up(count);
+                    break;
+                case 2:
+                    count = Down(count);
+                    break;
+                case 3:
+                    count = 0;
+                    break;
+            }
+        }
+
+        public override void Tick(PowerNetwork net, int slot)
+        {
+            var stored = net.Cells(slot, InputsCell, InputCount);
+            TriggerRule.ForgetFreeInputs(net, slot, stored);
+            var p = stored[0];
+            var count = net.Cell(slot, ValueCell);
+            var passthrough = net.Cell(slot, PassthroughCell) != 0;
             if (p == 0)
             {
-                _value.Text = "";
+                ShowLabel(net, slot, LabelEmpty, net.Cell(slot, ValueNumber));
             }
             else
             {
-                var controller = Controller;
-                if (controller != null)
-                {
-                    _value.Color = ShowPassthrough ? controller.CounterPassthrough : controller.CounterValue;
-                }
-                _value.SetNumber(ShowPassthrough ? p : Value);
+                ShowLabel(net, slot, passthrough ? LabelPassthrough : LabelCount, passthrough ? p : count);
+            }
+            // No lower bound: a passing counter with nothing stored sends -1.
+            net.Emit(slot, 0, count >= net.Cell(slot, TargetCell) || passthrough ? Saturating.Subtract(p, 1) : 0);
+        }
+
+        private static void ShowLabel(PowerNetwork net, int slot, int mode, int number)
+        {
+            ref var m = ref net.Cell(slot, ValueLabel);
+            ref var n = ref net.Cell(slot, ValueNumber);
+            if (m != mode || n != number)
+            {
+                m = mode;
+                n = number;
+                net.Changed(slot);
             }
         }
-        // No lower bound: a passing counter with nothing stored sends -1.
-        ob.Emit(0, Value >= Target || ShowPassthrough ? Saturating.Subtract(p, 1) : 0);
     }
 }

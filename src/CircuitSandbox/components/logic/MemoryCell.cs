@@ -3,11 +3,25 @@ namespace CircuitSandbox;
 /// <summary>A set/reset/toggle latch whose outputs carry the power while set (output 0) or reset (output 1).</summary>
 public class MemoryCell : KindBehaviour, IPowerHandler, ITickHandler
 {
+    private const int InputsCell = 0;
+    private const int InputCount = 4;
+    private const int StateCell = 4;
+
+    private static readonly KindRule Shared = new Rules();
+
     /// <summary>Stored values of input 0 (power) and inputs 1 to 3 (set, reset, toggle).</summary>
-    public int[] inputPowers = new int[4];
+    [KindField]
+    public CellArray inputPowers => CellRun(InputsCell, InputCount);
 
     /// <summary>1 = set, 0 = reset.</summary>
-    public int State;
+    [KindField]
+    public int State
+    {
+        get => IntCell(StateCell);
+        set => SetCell(StateCell, value);
+    }
+
+    public override KindRule Rule => Shared;
 
     public override void AppendValues(objectSave record) => record.ints.Add(State);
 
@@ -20,34 +34,47 @@ public class MemoryCell : KindBehaviour, IPowerHandler, ITickHandler
 
     public void Reset() => State = 0;
 
-    public void Toggle() => State = State == 0 ? 1 : 0;
+    public void Toggle() => State = Toggled(State);
 
-    public void Power(int[] args)
-    {
-        var i = args[1];
-        if (!TriggerRule.Receive(inputPowers, args[0], i, forgetUpTo: 2, powerLessOne: true))
-        {
-            return;
-        }
-        switch (i)
-        {
-            case 1:
-                Set();
-                break;
-            case 2:
-                Reset();
-                break;
-            case 3:
-                Toggle();
-                break;
-        }
-    }
+    public void Power(int[] args) => PowerByRule(args);
 
-    public void Tick()
+    public void Tick() => TickByRule();
+
+    private static int Toggled(int state) => state == 0 ? 1 : 0;
+
+    private sealed class Rules : KindRule
     {
-        TriggerRule.ForgetFreeInputs(ob, inputPowers);
-        var p = inputPowers[0];
-        ob.Emit(0, State == 1 ? p : 0);
-        ob.Emit(1, State != 0 ? 0 : p);
+        public override int CellCount => 5;
+
+        public override void Power(PowerNetwork net, int slot, int value, int input)
+        {
+            if (!TriggerRule.Receive(net.Cells(slot, InputsCell, InputCount), value, input, forgetUpTo: 2, powerLessOne: true))
+            {
+                return;
+            }
+            ref var state = ref net.Cell(slot, StateCell);
+            switch (input)
+            {
+                case 1:
+                    state = 1;
+                    break;
+                case 2:
+                    state = 0;
+                    break;
+                case 3:
+                    state = Toggled(state);
+                    break;
+            }
+        }
+
+        public override void Tick(PowerNetwork net, int slot)
+        {
+            var stored = net.Cells(slot, InputsCell, InputCount);
+            TriggerRule.ForgetFreeInputs(net, slot, stored);
+            var p = stored[0];
+            var state = net.Cell(slot, StateCell);
+            net.Emit(slot, 0, state == 1 ? p : 0);
+            net.Emit(slot, 1, state != 0 ? 0 : p);
+        }
     }
 }

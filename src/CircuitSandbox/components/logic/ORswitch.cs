@@ -5,24 +5,32 @@ namespace CircuitSandbox;
 /// <summary>Passes the larger of its two inputs, each less 1, while either carries power.</summary>
 public class ORswitch : KindBehaviour, IPowerHandler, ITickHandler
 {
-    public int[] inputPowers = new int[2];
+    private static readonly KindRule Shared = new Rules();
+
+    [KindField]
+    public CellArray inputPowers => CellRun(Gate.InputsCell, 2);
 
     /// <summary>Shows the power being sent.</summary>
     public TextLabel? output;
 
-    public void Power(int[] args)
-    {
-        var i = args[1];
-        if ((uint)i < (uint)inputPowers.Length)
-        {
-            inputPowers[i] = Math.Max(0, Saturating.Subtract(args[0], 1));
-        }
-    }
+    public override KindRule Rule => Shared;
 
-    public void Tick()
+    public void Power(int[] args) => PowerByRule(args);
+
+    public void Tick() => TickByRule();
+
+    public override void ShowState() => DisplayCells.Apply(output, IntCell(Gate.OutputLabel), IntCell(Gate.OutputLabel + 1));
+
+    private sealed class Rules : KindRule
     {
-        TriggerRule.ForgetFreeInputs(ob, inputPowers);
-        int a = inputPowers[0], b = inputPowers[1];
-        ob.Emit(0, Gate.Show(output, a > 0 || b > 0, Math.Max(a, b)));
+        public override int CellCount => Gate.CellCount;
+
+        public override void Power(PowerNetwork net, int slot, int value, int input) => Gate.Store(net, slot, input, Math.Max(0, Saturating.Subtract(value, 1)));
+
+        public override void Tick(PowerNetwork net, int slot)
+        {
+            var (a, b) = Gate.Inputs(net, slot);
+            net.Emit(slot, 0, Gate.Show(net, slot, a > 0 || b > 0, Math.Max(a, b)));
+        }
     }
 }

@@ -5,59 +5,88 @@ namespace CircuitSandbox;
 /// <summary>A hand-operated pad that passes power, less 1, while on; turned on with a free input it sends one pulse of 1.</summary>
 public class PressurePad : KindBehaviour, IPowerHandler, ITickHandler
 {
-    public bool Toggled;
+    private const int ToggledCell = 0;
+    private const int ImpulseCell = 1;
+    private const int PowerCell = 2;
+    private const int OutputLabel = 3;
+
+    private static readonly KindRule Shared = new Rules();
+
+    [KindField]
+    public bool Toggled
+    {
+        get => BoolCell(ToggledCell);
+        set => SetCell(ToggledCell, value);
+    }
 
     /// <summary>Shows the power passed on.</summary>
     public TextLabel? output;
 
     /// <summary>A pulse is due at the next <c>Tick</c>.</summary>
-    public bool sendImpulse;
-
-    private int power;
-
-    public void Power(int[] args)
+    [KindField]
+    public bool sendImpulse
     {
-        if (Toggled)
-        {
-            power = Math.Max(0, Saturating.Subtract(args[0], 1));
-            if (output != null)
-            {
-                output.Show();
-                output.SetNumber(power);
-            }
-        }
-        else
-        {
-            power = 0;
-        }
-        Tick();
+        get => BoolCell(ImpulseCell);
+        set => SetCell(ImpulseCell, value);
     }
 
-    public void Tick()
+    [KindField]
+    internal int power
     {
-        if (sendImpulse && !ob.InputWired(0) && ob.OutputWired(0))
+        get => IntCell(PowerCell);
+        set => SetCell(PowerCell, value);
+    }
+
+    public override KindRule Rule => Shared;
+
+    public void Power(int[] args) => PowerByRule(args);
+
+    public void Tick() => TickByRule();
+
+    public override void ShowState() => DisplayCells.Apply(output, IntCell(OutputLabel), IntCell(OutputLabel + 1));
+
+    private sealed class Rules : KindRule
+    {
+        public override int CellCount => 5;
+
+        public override void Power(PowerNetwork net, int slot, int value, int input)
         {
-            sendImpulse = false;
-            ob.Emit(0, 1);
-            power = 1;
-            if (output != null)
+            if (net.Cell(slot, ToggledCell) != 0)
             {
-                output.SetNumber(1);
-                output.Show();
+                var power = Math.Max(0, Saturating.Subtract(value, 1));
+                net.Cell(slot, PowerCell) = power;
+                DisplayCells.Show(net, slot, OutputLabel, true);
+                DisplayCells.Number(net, slot, OutputLabel, power);
             }
-            return;
+            else
+            {
+                net.Cell(slot, PowerCell) = 0;
+            }
+            Tick(net, slot);
         }
-        // A pulse that cannot go out now is dropped, not kept for later.
-        sendImpulse = false;
-        if (!ob.OutputWired(0) || !Toggled || !ob.InputWired(0))
+
+        public override void Tick(PowerNetwork net, int slot)
         {
-            power = 0;
-            if (output != null)
+            ref var impulse = ref net.Cell(slot, ImpulseCell);
+            ref var power = ref net.Cell(slot, PowerCell);
+            if (impulse != 0 && !net.InputWired(slot, 0) && net.OutputWired(slot, 0))
             {
-                output.SetNumber(0);
-                output.Hide();
+                impulse = 0;
+                net.Emit(slot, 0, 1);
+                net.Cell(slot, PowerCell) = 1;
+                DisplayCells.Number(net, slot, OutputLabel, 1);
+                DisplayCells.Show(net, slot, OutputLabel, true);
+                return;
             }
+            // A pulse that cannot go out now is dropped, not kept for later.
+            impulse = 0;
+            if (!net.OutputWired(slot, 0) || net.Cell(slot, ToggledCell) == 0 || !net.InputWired(slot, 0))
+            {
+                power = 0;
+                DisplayCells.Number(net, slot, OutputLabel, 0);
+                DisplayCells.Show(net, slot, OutputLabel, false);
+            }
+            net.Emit(slot, 0, power);
         }
-        ob.Emit(0, power);
     }
 }

@@ -5,14 +5,34 @@ namespace CircuitSandbox;
 /// <summary>Passes power or not, by a random draw on its control input.</summary>
 public class RANDswitch : KindBehaviour, IPowerHandler, ITickHandler
 {
+    private const int InputsCell = 0;
+    private const int InputCount = 3;
+    private const int StateCell = 3;
+
+    // The label: nothing written yet, hidden or shown; and the number it shows.
+    private const int OutputShown = 4;
+    private const int OutputNumber = 5;
+    private const int Hidden = 1;
+    private const int Shown = 2;
+
+    private static readonly KindRule Shared = new Rules();
+
     /// <summary>Stored values of input 0 (power) and inputs 1 and 2 (draw, reset).</summary>
-    public int[] inputPowers = new int[3];
+    [KindField]
+    public CellArray inputPowers => CellRun(InputsCell, InputCount);
 
     /// <summary>Shows the stored power while the switch passes it.</summary>
     public TextLabel? output;
 
     /// <summary>1 = passing, 0 = blocking.</summary>
-    public int State;
+    [KindField]
+    public int State
+    {
+        get => IntCell(StateCell);
+        set => SetCell(StateCell, value);
+    }
+
+    public override KindRule Rule => Shared;
 
     public override void AppendValues(objectSave record) => record.ints.Add(State);
 
@@ -26,32 +46,56 @@ public class RANDswitch : KindBehaviour, IPowerHandler, ITickHandler
 
     public void Reset() => State = 0;
 
-    public void Power(int[] args)
+    public void Power(int[] args) => PowerByRule(args);
+
+    public void Tick() => TickByRule();
+
+    public override void ShowState()
     {
-        var i = args[1];
-        if (!TriggerRule.Receive(inputPowers, args[0], i, forgetUpTo: 2, powerLessOne: true))
+        if (output != null && IntCell(OutputShown) != 0)
         {
-            return;
-        }
-        if (i == 1)
-        {
-            Set();
-        }
-        else if (i == 2)
-        {
-            Reset();
+            output.Container.SetActive(IntCell(OutputShown) == Shown);
+            output.SetNumber(IntCell(OutputNumber));
         }
     }
 
-    public void Tick()
+    private sealed class Rules : KindRule
     {
-        TriggerRule.ForgetFreeInputs(ob, inputPowers);
-        var p = inputPowers[0];
-        if (output != null)
+        public override int CellCount => 6;
+
+        public override void Power(PowerNetwork net, int slot, int value, int input)
         {
-            output.Container.SetActive(p >= 1 && State == 1);
-            output.SetNumber(p);
+            if (!TriggerRule.Receive(net.Cells(slot, InputsCell, InputCount), value, input, forgetUpTo: 2, powerLessOne: true))
+            {
+                return;
+            }
+            if (input == 1)
+            {
+                // The draw takes the runtime's random source, which only the component's object reaches; draws are rare.
+                ((RANDswitch)net.KindOf(slot)!).Set();
+            }
+            else if (input == 2)
+            {
+                net.Cell(slot, StateCell) = 0;
+            }
         }
-        ob.Emit(0, State == 1 ? p : 0);
+
+        public override void Tick(PowerNetwork net, int slot)
+        {
+            var stored = net.Cells(slot, InputsCell, InputCount);
+            TriggerRule.ForgetFreeInputs(net, slot, stored);
+            var p = stored[0];
+            var passing = net.Cell(slot, StateCell) == 1;
+            ref var shown = ref net.Cell(slot, OutputShown);
+            ref var number = ref net.Cell(slot, OutputNumber);
+            var nowShown = p >= 1 && passing ? Shown : Hidden;
+            if (shown != nowShown || number != p)
+            {
+                shown = nowShown;
+                number = p;
+                net.Changed(slot);
+            }
+            net.Emit(slot, 0, passing ? p : 0);
+        }
     }
 }

@@ -5,26 +5,71 @@ namespace CircuitSandbox;
 /// <summary>Passes power on, less its consumption, while it is on; its button and two control inputs turn it on and off.</summary>
 public class Switch : KindBehaviour, IPowerHandler, ITickHandler
 {
-    public bool Toggled;
+    private const int ToggledCell = 0;
+    private const int ToggleableCell = 1;
+    private const int OnPoweredCell = 2;
+    private const int OffPoweredCell = 3;
+    private const int ConsumptionCell = 4;
+    private const int PowerCell = 5;
+    private const int OutputLabel = 6;
+    private const int PressedCell = 8;
+
+    private static readonly KindRule Shared = new Rules();
+
+    public Switch() => consumption = 1;
+
+    [KindField]
+    public bool Toggled
+    {
+        get => BoolCell(ToggledCell);
+        set => SetCell(ToggledCell, value);
+    }
 
     /// <summary>Shows the power passed on.</summary>
     public TextLabel? output;
 
     /// <summary>Control input 1 flips the switch instead of only turning it on.</summary>
-    public bool switchIsToggleable;
+    [KindField]
+    public bool switchIsToggleable
+    {
+        get => BoolCell(ToggleableCell);
+        set => SetCell(ToggleableCell, value);
+    }
 
     /// <summary>Memory of the control inputs, so a steady control value acts only once.</summary>
-    public bool onPowered;
+    [KindField]
+    public bool onPowered
+    {
+        get => BoolCell(OnPoweredCell);
+        set => SetCell(OnPoweredCell, value);
+    }
 
     /// <summary>Memory of the control inputs, so a steady control value acts only once.</summary>
-    public bool offPowered;
+    [KindField]
+    public bool offPowered
+    {
+        get => BoolCell(OffPoweredCell);
+        set => SetCell(OffPoweredCell, value);
+    }
 
     /// <summary>Subtracted from the power passed on.</summary>
-    public int consumption = 1;
+    [KindField]
+    public int consumption
+    {
+        get => IntCell(ConsumptionCell);
+        set => SetCell(ConsumptionCell, value);
+    }
 
-    private int power;
+    [KindField]
+    internal int power
+    {
+        get => IntCell(PowerCell);
+        set => SetCell(PowerCell, value);
+    }
 
     private SwitchButton? sb;
+
+    public override KindRule Rule => Shared;
 
     protected override void Awake()
     {
@@ -83,112 +128,134 @@ public class Switch : KindBehaviour, IPowerHandler, ITickHandler
     /// <summary>True when output 0 is wired.</summary>
     public bool hasOutputConnection() => ob.OutputWired(0);
 
-    public void Power(int[] args)
+    public void Power(int[] args) => PowerByRule(args);
+
+    public void Tick() => TickByRule();
+
+    public override void ShowState()
     {
-        int p = args[0], i = args[1];
-        if (i == 1)
+        DisplayCells.Apply(output, IntCell(OutputLabel), IntCell(OutputLabel + 1));
+        // A press by a control input flips the switch at once; its LED and button picture follow once shown.
+        if (IntCell(PressedCell) != 0)
         {
-            ControlOne(p);
+            SetCell(PressedCell, 0);
+            if (sb != null && sb._switch == this)
+            {
+                sb.ShowSwitch();
+            }
         }
-        else if (i == 2)
+    }
+
+    private sealed class Rules : KindRule
+    {
+        public override int CellCount => 9;
+
+        public override void Power(PowerNetwork net, int slot, int value, int input)
         {
+            if (input == 1)
+            {
+                ControlOne(net, slot, value);
+            }
+            else if (input == 2)
+            {
+                ref var offPowered = ref net.Cell(slot, OffPoweredCell);
+                if (value == 0)
+                {
+                    offPowered = 0;
+                }
+                else if (offPowered == 0)
+                {
+                    offPowered = 1;
+                    if (net.Cell(slot, ToggledCell) != 0)
+                    {
+                        Press(net, slot);
+                    }
+                }
+            }
+            ref var power = ref net.Cell(slot, PowerCell);
+            if (net.Cell(slot, ToggledCell) == 0 || input != 0)
+            {
+                power = 0;
+            }
+            else
+            {
+                power = Math.Max(0, Saturating.Subtract(value, net.Cell(slot, ConsumptionCell)));
+                DisplayCells.Show(net, slot, OutputLabel, true);
+                DisplayCells.Number(net, slot, OutputLabel, power);
+            }
+            Tick(net, slot);
+        }
+
+        public override void Tick(PowerNetwork net, int slot)
+        {
+            ref var power = ref net.Cell(slot, PowerCell);
+            if (!net.OutputWired(slot, 0) || net.Cell(slot, ToggledCell) == 0 || !net.InputWired(slot, 0))
+            {
+                power = 0;
+                DisplayCells.Number(net, slot, OutputLabel, 0);
+                DisplayCells.Show(net, slot, OutputLabel, false);
+            }
+            net.Emit(slot, 0, power);
+            var inputs = net.InputCount(slot);
+            if (inputs >= 2 && !net.InputWired(slot, 1))
+            {
+                ReleaseOne(net, slot);
+            }
+            if (inputs >= 3 && !net.InputWired(slot, 2))
+            {
+                net.Cell(slot, OffPoweredCell) = 0;
+            }
+        }
+
+        private static void ControlOne(PowerNetwork net, int slot, int p)
+        {
+            ref var onPowered = ref net.Cell(slot, OnPoweredCell);
+            ref var offPowered = ref net.Cell(slot, OffPoweredCell);
             if (p == 0)
             {
-                offPowered = false;
+                ReleaseOne(net, slot);
             }
-            else if (!offPowered)
+            else if (net.Cell(slot, ToggleableCell) != 0)
             {
-                offPowered = true;
-                if (Toggled)
+                if (onPowered == 0 && offPowered == 0)
                 {
-                    Press();
+                    Press(net, slot);
+                    var toggled = net.Cell(slot, ToggledCell);
+                    onPowered = toggled;
+                    offPowered = toggled ^ 1;
+                }
+            }
+            else if (onPowered == 0)
+            {
+                onPowered = 1;
+                if (net.Cell(slot, ToggledCell) == 0)
+                {
+                    Press(net, slot);
                 }
             }
         }
-        if (!Toggled || i != 0)
-        {
-            power = 0;
-        }
-        else
-        {
-            power = Math.Max(0, Saturating.Subtract(p, consumption));
-            if (output != null)
-            {
-                output.Show();
-                output.SetNumber(power);
-            }
-        }
-        Tick();
-    }
 
-    public void Tick()
-    {
-        if (!ob.OutputWired(0) || !Toggled || !ob.InputWired(0))
+        // Input 1 dropping to 0 (or losing its wire) undoes a flip that still stands, and re-arms both controls.
+        private static void ReleaseOne(PowerNetwork net, int slot)
         {
-            power = 0;
-            if (output != null)
+            ref var onPowered = ref net.Cell(slot, OnPoweredCell);
+            ref var offPowered = ref net.Cell(slot, OffPoweredCell);
+            var toggled = net.Cell(slot, ToggledCell) != 0;
+            if (net.Cell(slot, ToggleableCell) != 0 && ((toggled && onPowered != 0) || (!toggled && offPowered != 0)))
             {
-                output.SetNumber(0);
-                output.Hide();
+                Press(net, slot);
             }
+            onPowered = 0;
+            offPowered = 0;
         }
-        ob.Emit(0, power);
-        if (ob.inputs.Count >= 2 && !ob.InputWired(1))
-        {
-            ReleaseOne();
-        }
-        if (ob.inputs.Count >= 3 && !ob.InputWired(2))
-        {
-            offPowered = false;
-        }
-    }
 
-    private void ControlOne(int p)
-    {
-        if (p == 0)
+        // As the button would: the LED and the button's picture follow the state once the delivery is done.
+        private static void Press(PowerNetwork net, int slot)
         {
-            ReleaseOne();
-        }
-        else if (switchIsToggleable)
-        {
-            if (!onPowered && !offPowered)
-            {
-                Press();
-                onPowered = Toggled;
-                offPowered = !Toggled;
-            }
-        }
-        else if (!onPowered)
-        {
-            onPowered = true;
-            if (!Toggled)
-            {
-                Press();
-            }
-        }
-    }
-
-    // Input 1 dropping to 0 (or losing its wire) undoes a flip that still stands, and re-arms both controls.
-    private void ReleaseOne()
-    {
-        if (switchIsToggleable && ((Toggled && onPowered) || (!Toggled && offPowered)))
-        {
-            Press();
-        }
-        onPowered = false;
-        offPowered = false;
-    }
-
-    // Through the button, so the LED and the button's picture follow the state.
-    private void Press()
-    {
-        if (sb != null && sb._switch == this)
-        {
-            sb.OnClick();
-        }
-        else
-        {
-            Toggled = !Toggled;
+            ref var toggled = ref net.Cell(slot, ToggledCell);
+            toggled = toggled == 0 ? 1 : 0;
+            net.Cell(slot, PressedCell) = 1;
+            net.Changed(slot);
         }
     }
 }

@@ -28,8 +28,7 @@ public class SwitchButton : Behaviour, IPointerHandler
         if (_switch != null)
         {
             _switch.Toggled = !_switch.Toggled;
-            LED?.SetActive(_switch.Toggled);
-            ShowState(_switch.Toggled);
+            ShowSwitch();
         }
         else if (_pressurePad != null)
         {
@@ -48,6 +47,16 @@ public class SwitchButton : Behaviour, IPointerHandler
         else
         {
             _timer?.StartTimer();
+        }
+    }
+
+    /// <summary>Shows the linked switch's position on its LED and on the button.</summary>
+    internal void ShowSwitch()
+    {
+        if (_switch != null)
+        {
+            LED?.SetActive(_switch.Toggled);
+            ShowState(_switch.Toggled);
         }
     }
 

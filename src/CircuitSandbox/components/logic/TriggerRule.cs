@@ -8,11 +8,11 @@ public static class TriggerRule
 {
     /// <summary>
     /// Applies <c>Power</c> [p, i] to <paramref name="inputPowers"/> and returns true when control input i is to
-    /// run its operation. An index outside the array changes nothing.
+    /// run its operation. An index outside the values changes nothing.
     /// </summary>
     /// <param name="forgetUpTo">The last control input whose memory an unpowered component clears.</param>
     /// <param name="powerLessOne">Store the power input's value less 1 instead of unchanged.</param>
-    public static bool Receive(int[] inputPowers, int p, int i, int forgetUpTo, bool powerLessOne)
+    public static bool Receive(Span<int> inputPowers, int p, int i, int forgetUpTo, bool powerLessOne)
     {
         if ((uint)i >= (uint)inputPowers.Length)
         {
@@ -40,6 +40,18 @@ public static class TriggerRule
         for (var k = 0; k < inputPowers.Length; k++)
         {
             if (!ob.InputWired(k))
+            {
+                inputPowers[k] = 0;
+            }
+        }
+    }
+
+    /// <summary>The same over a kind's cells: the stored values of the slot's inputs.</summary>
+    public static void ForgetFreeInputs(PowerNetwork net, int slot, Span<int> inputPowers)
+    {
+        for (var k = 0; k < inputPowers.Length; k++)
+        {
+            if (!net.InputWired(slot, k))
             {
                 inputPowers[k] = 0;
             }

@@ -5,26 +5,34 @@ namespace CircuitSandbox;
 /// <summary>Passes the one input that carries power while the other is exactly 0.</summary>
 public class XORswitch : KindBehaviour, IPowerHandler, ITickHandler
 {
-    public int[] inputPowers = new int[2];
+    private static readonly KindRule Shared = new Rules();
+
+    [KindField]
+    public CellArray inputPowers => CellRun(Gate.InputsCell, 2);
 
     /// <summary>Shows the power being sent.</summary>
     public TextLabel? output;
 
-    public void Power(int[] args)
-    {
-        var i = args[1];
-        if ((uint)i < (uint)inputPowers.Length)
-        {
-            inputPowers[i] = args[0];
-        }
-    }
+    public override KindRule Rule => Shared;
 
-    public void Tick()
+    public void Power(int[] args) => PowerByRule(args);
+
+    public void Tick() => TickByRule();
+
+    public override void ShowState() => DisplayCells.Apply(output, IntCell(Gate.OutputLabel), IntCell(Gate.OutputLabel + 1));
+
+    private sealed class Rules : KindRule
     {
-        TriggerRule.ForgetFreeInputs(ob, inputPowers);
-        int a = inputPowers[0], b = inputPowers[1];
-        // A negative value on either side is not "exactly 0", so it blocks the gate.
-        var passes = (a >= 1 && b == 0) || (a == 0 && b >= 1);
-        ob.Emit(0, Gate.Show(output, passes, Math.Max(a, b)));
+        public override int CellCount => Gate.CellCount;
+
+        public override void Power(PowerNetwork net, int slot, int value, int input) => Gate.Store(net, slot, input, value);
+
+        public override void Tick(PowerNetwork net, int slot)
+        {
+            var (a, b) = Gate.Inputs(net, slot);
+            // A negative value on either side is not "exactly 0", so it blocks the gate.
+            var passes = (a >= 1 && b == 0) || (a == 0 && b >= 1);
+            net.Emit(slot, 0, Gate.Show(net, slot, passes, Math.Max(a, b)));
+        }
     }
 }
