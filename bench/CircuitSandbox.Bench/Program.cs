@@ -10,6 +10,20 @@ public static class Program
         {
             return ReferenceRoundTrip.Run(args);
         }
+        if (args.Length == 3 && args[0] == "tick-loop")
+        {
+            // For a profiler: the sample circuits ticked over and over in one process.
+            var workspace = new BenchWorkspace();
+            SampleCircuits.Build(workspace.Scene, int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), wires: false);
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            var ticks = int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture);
+            for (var t = 0; t < ticks; t++)
+            {
+                workspace.Control.sendTick();
+            }
+            Console.WriteLine($"{watch.Elapsed.TotalMilliseconds / ticks:0.###} ms per tick");
+            return 0;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -171,6 +171,8 @@ public sealed class TextLabel : Behaviour
         if (letters > IndexedExtent.Letters || lines > IndexedExtent.Lines)
         {
             scene.NoteBoundsChanged(Object);
+            // The index places the box again from the text it then has; until then, texts no larger need no new note.
+            IndexedExtent = (Math.Max(letters, IndexedExtent.Letters), Math.Max(lines, IndexedExtent.Lines));
         }
     }
 

@@ -121,15 +121,19 @@ public abstract class KindBehaviour : Behaviour
 
     protected int IntCell(int k) => CellRef(k);
 
-    protected void SetCell(int k, int value) => CellRef(k) = value;
+    protected void SetCell(int k, int value)
+    {
+        CellRef(k) = value;
+        network?.ValuesChanged();
+    }
 
     protected bool BoolCell(int k) => CellRef(k) != 0;
 
-    protected void SetCell(int k, bool value) => CellRef(k) = value ? 1 : 0;
+    protected void SetCell(int k, bool value) => SetCell(k, value ? 1 : 0);
 
     protected float FloatCell(int k) => BitConverter.Int32BitsToSingle(CellRef(k));
 
-    protected void SetCell(int k, float value) => CellRef(k) = BitConverter.SingleToInt32Bits(value);
+    protected void SetCell(int k, float value) => SetCell(k, BitConverter.SingleToInt32Bits(value));
 
     /// <summary>Cells k to k + length - 1 as an array.</summary>
     protected CellArray CellRun(int k, int length) => new(this, k, length);

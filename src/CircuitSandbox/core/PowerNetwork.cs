@@ -67,6 +67,15 @@ public sealed partial class PowerNetwork
     private PowerDelivery? delivery;
     private WireTraffic? traffic;
 
+    /// <summary>
+    /// Changes with every change to the wiring, the components or a kind value set from outside the rules, so what
+    /// is worked out from those alone (a battery's discharge estimate) may be kept until it changes.
+    /// </summary>
+    public int Version { get; private set; } = 1;
+
+    /// <summary>A kind value that an estimate may read changed: set from outside the rules, or by a rule that changes one.</summary>
+    public void ValuesChanged() => Version++;
+
     /// <summary>Set while a slot's handler (or what it caused) is being delivered.</summary>
     internal bool[] OnPath = new bool[64];
 
@@ -204,6 +213,7 @@ public sealed partial class PowerNetwork
     /// <summary>A component woke: it takes the next slot, after every component already there.</summary>
     internal void Add(ObjectBase ob)
     {
+        Version++;
         if (ob.slot >= 0)
         {
             return;
@@ -228,6 +238,7 @@ public sealed partial class PowerNetwork
     /// <summary>A component was destroyed: its slot becomes a hole, and wires into it drop what they carry.</summary>
     internal void Remove(ObjectBase ob)
     {
+        Version++;
         var s = ob.slot;
         if (s < 0 || components[s] != ob)
         {
@@ -269,6 +280,7 @@ public sealed partial class PowerNetwork
     /// <summary>Reads which inputs are wired and whether the schedule ticks the component; one of its inputs was rewired.</summary>
     internal void CompileInputs(ObjectBase ob)
     {
+        Version++;
         var s = ob.slot;
         if (s < 0 || components[s] != ob)
         {
@@ -281,6 +293,7 @@ public sealed partial class PowerNetwork
     /// <summary>Reads where one output leads; the others and the handlers are as they were.</summary>
     internal void CompileOutput(ObjectBase ob, output o)
     {
+        Version++;
         var s = ob.slot;
         if (s < 0 || components[s] != ob)
         {
@@ -325,6 +338,7 @@ public sealed partial class PowerNetwork
     /// <summary>Reads the component's handlers, tick rule and outputs again; called when its kinds or outputs change.</summary>
     internal void Compile(ObjectBase ob)
     {
+        Version++;
         var s = ob.slot;
         if (s < 0 || components[s] != ob)
         {

@@ -95,3 +95,79 @@ public class KindCellsTests
         Assert.True(PowerNetwork.Of(w.Scene).Slots < 100);
     }
 }
+
+/// <summary>The battery keeps its discharge estimate between ticks; every change it depends on must be seen.</summary>
+public class KeptEstimateTests
+{
+    public static TheoryData<string> Changes => ["switch turned on by its control input", "lamp consumption set", "lamp wired on", "lamp deleted"];
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void The_estimate_follows_every_change_downstream(string change)
+    {
+        using var w = new TestWorkspace();
+        Control.Sun = 0;
+        var battery = w.Create("Medium Rechargable Battery", -6, 0);
+        var splitter = w.Create("Splitter", -3, 0);
+        var sw = w.Create("Switch", 0, 0);
+        var lamp = w.Create("Lamp", 3, 0);
+        var spare = w.Create("Lamp", 3, 3);
+        var panel = w.Create("Solar Panel", -3, 4);
+        w.Draw(battery.outputs[0], splitter.inputs[0]);
+        w.Draw(splitter.outputs[0], sw.inputs[0]);
+        w.Draw(sw.outputs[0], lamp.inputs[0]);
+        w.Draw(panel.outputs[0], sw.inputs[1]);
+        var kind = battery.Object.GetBehaviour<Battery>()!;
+        w.Tick();
+        w.Tick();
+        Assert.Equal(1, kind.dischargeRate);
+
+        var expected = change switch
+        {
+            "switch turned on by its control input" => TurnOn(),
+            "lamp consumption set" => SetConsumption(),
+            "lamp wired on" => WireOn(),
+            _ => DeleteSplitterBranch(),
+        };
+        w.Tick();
+        w.Tick();
+        Assert.Equal(expected, kind.dischargeRate);
+        Assert.Equal(expected, Fresh(battery));
+
+        int TurnOn()
+        {
+            Control.Sun = 20;
+            return 3;
+        }
+
+        int SetConsumption()
+        {
+            Control.Sun = 20;
+            w.Tick();
+            lamp.Object.GetBehaviour<Lamp>()!.Consumption = 4;
+            return 6;
+        }
+
+        int WireOn()
+        {
+            Control.Sun = 20;
+            w.Tick();
+            w.Draw(lamp.outputs[0], spare.inputs[0]);
+            return 4;
+        }
+
+        int DeleteSplitterBranch()
+        {
+            Control.Sun = 20;
+            w.Tick();
+            w.Delete(lamp);
+            return 2;
+        }
+    }
+
+    private static int Fresh(ObjectBase battery)
+    {
+        var target = battery.outputs[0].connectedTo!.Owner!;
+        return Math.Clamp(target.CalculateDischargeRate(0, null), 0, battery.Object.GetBehaviour<Battery>()!.MaxDischargeRate);
+    }
+}

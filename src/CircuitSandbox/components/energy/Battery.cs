@@ -23,7 +23,9 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler
     private const int ShownSecondsCell = 14;
     private const int RwmBuiltCell = 15;
     private const int ChargeBuiltCell = 16;
-    private const int Cells = 17;
+    private const int EstimateCell = 17;
+    private const int EstimateVersionCell = 18;
+    private const int Cells = 19;
 
     private static readonly KindRule Shared = new Rules();
 
@@ -275,20 +277,28 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler
     /// <summary>Estimates the draw of the circuit after the battery and decides whether the battery feeds it.</summary>
     private static bool Feeds(PowerNetwork net, int slot, ObjectBase target)
     {
-        // The estimate is the described walk over the components downstream; it reads their objects.
-        var estimate = target.CalculateDischargeRate(0, null);
+        // The estimate is the described walk over the components downstream; it reads their objects, and depends
+        // only on the wiring and on values set from outside the rules, so it is walked again only when they change.
+        ref var estimate = ref net.Cell(slot, EstimateCell);
+        ref var version = ref net.Cell(slot, EstimateVersionCell);
+        if (version != net.Version)
+        {
+            estimate = target.CalculateDischargeRate(0, null);
+            version = net.Version;
+        }
         ref var rate = ref net.Cell(slot, DischargeRateCell);
         rate = EnergyMath.Limit(estimate, 0, net.Cell(slot, MaxDischargeRateCell));
-        var o = target.Object;
-        if (o.GetBehaviour<Switch>() is { Toggled: false, switchIsToggleable: false })
+        // A component's kind is the one behaviour of these a component has; asked once instead of searched for thrice.
+        var kind = target.Kind;
+        if (kind is Switch { Toggled: false, switchIsToggleable: false })
         {
             return false;
         }
-        if (o.GetBehaviour<Blocker>() is { Toggled: false })
+        if (kind is Blocker { Toggled: false })
         {
             return false;
         }
-        return o.GetBehaviour<Battery>() is not Battery other || other.RWM < other.MaxRWM;
+        return kind is not Battery other || other.RWM < other.MaxRWM;
     }
 
     private sealed class Rules : KindRule

@@ -256,6 +256,8 @@ public class Switch : KindBehaviour, IPowerHandler, ITickHandler
             toggled = toggled == 0 ? 1 : 0;
             net.Cell(slot, PressedCell) = 1;
             net.Changed(slot);
+            // The position decides what a battery's estimate counts of the switch and beyond.
+            net.ValuesChanged();
         }
     }
 }
