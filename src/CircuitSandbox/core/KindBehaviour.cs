@@ -123,9 +123,19 @@ public abstract class KindBehaviour : Behaviour
 
     protected void SetCell(int k, int value)
     {
-        CellRef(k) = value;
-        network?.ValuesChanged();
+        ref var cell = ref CellRef(k);
+        if (cell != value)
+        {
+            cell = value;
+            network?.ValuesChanged();
+        }
     }
+
+    /// <summary>Sets a cell that only records what the labels show: nothing worked out from the kind's values reads it.</summary>
+    protected void SetShownCell(int k, int value) => CellRef(k) = value;
+
+    /// <inheritdoc cref="SetShownCell(int, int)"/>
+    protected void SetShownCell(int k, bool value) => CellRef(k) = value ? 1 : 0;
 
     protected bool BoolCell(int k) => CellRef(k) != 0;
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 using CircuitSandbox.Engine;
 
@@ -173,8 +174,7 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler
     {
         if (charge != null)
         {
-            var c = OwnCells;
-            charge.Text = ChargeText(c) + RwmText(c);
+            charge.Text = LabelText(OwnCells);
         }
     }
 
@@ -259,6 +259,51 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler
         }
         c[ChargeBuiltCell] = 0;
         return true;
+    }
+
+    // The label's whole text in one string: the charge lines (when discharging), then the charge over the capacity.
+    private static string LabelText(Span<int> c)
+    {
+        if (c[ChargeBuiltCell] == 0)
+        {
+            return RwmText(c);
+        }
+        var usage = Long(c, ShownUsageCell);
+        var seconds = Float(c, ShownSecondsCell);
+        var rwm = c[RwmBuiltCell] == 0 ? null : (long?)Long(c, ShownRwmCell);
+        var max = c[ShownMaxCell];
+        var time = new TimeParts(seconds);
+        var invariant = CultureInfo.InvariantCulture;
+        return rwm is long r
+            ? string.Create(invariant, $"Usage: {(int)(usage >> 32)}/{(int)usage}\nLeft: {time}{r}/{max}")
+            : string.Create(invariant, $"Usage: {(int)(usage >> 32)}/{(int)usage}\nLeft: {time}");
+    }
+
+    // The time left as TimeText writes it, formatted into the text it is part of instead of a string of its own.
+    private readonly struct TimeParts(float seconds) : ISpanFormattable
+    {
+        public string ToString(string? format, IFormatProvider? formatProvider) => TimeText(seconds);
+
+        public bool TryFormat(Span<char> destination, out int charsWritten, ReadOnlySpan<char> format, IFormatProvider? provider)
+        {
+            var invariant = CultureInfo.InvariantCulture;
+            if (!float.IsFinite(seconds))
+            {
+                return destination.TryWrite(invariant, $"∞\n", out charsWritten);
+            }
+            var h = (long)MathF.Floor(seconds / 3600f);
+            var m = (long)MathF.Floor(seconds / 60f);
+            var s = (long)MathF.Floor(seconds % 60f);
+            if (h != 0)
+            {
+                return destination.TryWrite(invariant, $"{h}h{m - (h * 60)}m{s}s\n", out charsWritten);
+            }
+            if (m != 0)
+            {
+                return destination.TryWrite(invariant, $"{m}m{s}s\n", out charsWritten);
+            }
+            return destination.TryWrite(invariant, $"{(long)MathF.Floor(seconds)}s\n", out charsWritten);
+        }
     }
 
     private static string RwmText(Span<int> c) =>

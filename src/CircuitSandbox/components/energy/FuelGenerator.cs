@@ -106,8 +106,8 @@ public class FuelGenerator : KindBehaviour, IPowerHandler, ITickHandler
 
     private void SetShownFuel(long v)
     {
-        SetCell(ShownFuelCell, (int)v);
-        SetCell(ShownFuelCell + 1, (int)(v >> 32));
+        SetShownCell(ShownFuelCell, (int)v);
+        SetShownCell(ShownFuelCell + 1, (int)(v >> 32));
     }
 
     /// <summary>Presses the generator's own button, which flips <see cref="Toggled"/> and its picture.</summary>

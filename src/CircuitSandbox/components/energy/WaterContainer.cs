@@ -1,3 +1,4 @@
+using System.Globalization;
 using CircuitSandbox.Engine;
 
 namespace CircuitSandbox;
@@ -93,10 +94,10 @@ public class WaterContainer : KindBehaviour, IPowerHandler, ITickHandler
         var capacity = IntCell(CapacityCell);
         if (capacityDisplay != null && (IntCell(ShownCell) == 0 || amount != IntCell(ShownAmountCell) || capacity != IntCell(ShownCapacityCell)))
         {
-            SetCell(ShownCell, true);
-            SetCell(ShownAmountCell, amount);
-            SetCell(ShownCapacityCell, capacity);
-            capacityDisplay.Text = EnergyMath.Digits(amount) + "/" + EnergyMath.Digits(capacity) + "ml";
+            SetShownCell(ShownCell, true);
+            SetShownCell(ShownAmountCell, amount);
+            SetShownCell(ShownCapacityCell, capacity);
+            capacityDisplay.Text = string.Create(CultureInfo.InvariantCulture, $"{amount}/{capacity}ml");
         }
     }
 

@@ -138,7 +138,7 @@ public class Switch : KindBehaviour, IPowerHandler, ITickHandler
         // A press by a control input flips the switch at once; its LED and button picture follow once shown.
         if (IntCell(PressedCell) != 0)
         {
-            SetCell(PressedCell, 0);
+            SetShownCell(PressedCell, 0);
             if (sb != null && sb._switch == this)
             {
                 sb.ShowSwitch();

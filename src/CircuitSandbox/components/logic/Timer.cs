@@ -90,8 +90,8 @@ public class Timer : KindBehaviour, IPowerHandler, ITickHandler
         TimerWorking = true;
         Elapsed = Duration;
         // A press of the button comes outside any delivery, so the label is written at once, and its cells with it.
-        SetCell(SecondsLabel, Seconds);
-        SetCell(SecondsNumber, Duration);
+        SetShownCell(SecondsLabel, Seconds);
+        SetShownCell(SecondsNumber, Duration);
         SetDurationText(SecondsText(Duration));
     }
 
