@@ -49,6 +49,7 @@ public sealed partial class PowerNetwork
         public int WireCount;
         public int FirstCell;
         public int InputCount;
+        public int WiredOutputs;
         public ulong WiredInputs;
     }
 
@@ -146,6 +147,9 @@ public sealed partial class PowerNetwork
 
     /// <summary>True when output k of the slot's component is wired.</summary>
     public bool OutputWired(int slot, int k) => (uint)k < (uint)info[slot].WireCount && wire[info[slot].FirstWire + k].Target != Free;
+
+    /// <summary>How many outputs of the slot's component are wired.</summary>
+    public int WiredOutputCount(int slot) => info[slot].WiredOutputs;
 
     /// <summary>The number of output sockets of the slot's component.</summary>
     public int OutputCount(int slot) => info[slot].WireCount;
@@ -306,6 +310,17 @@ public sealed partial class PowerNetwork
             return;
         }
         ReadWire(info[s].FirstWire + k, o);
+        CountWiredOutputs(s);
+    }
+
+    private void CountWiredOutputs(int s)
+    {
+        var n = 0;
+        for (var w = info[s].FirstWire; w < info[s].FirstWire + info[s].WireCount; w++)
+        {
+            n += wire[w].Target != Free ? 1 : 0;
+        }
+        info[s].WiredOutputs = n;
     }
 
     private void ReadInputs(int s, ObjectBase ob)
@@ -399,6 +414,7 @@ public sealed partial class PowerNetwork
         {
             ReadWire(info[s].FirstWire + k, k < outputs.Count ? outputs[k] : null);
         }
+        CountWiredOutputs(s);
     }
 
     // The kind's cells move from the kind into the network, so its fields and its rule read the same numbers.
@@ -523,6 +539,7 @@ public sealed partial class PowerNetwork
             kind[to] = kind[s];
             info[to].WiredInputs = info[s].WiredInputs;
             info[to].InputCount = info[s].InputCount;
+            info[to].WiredOutputs = info[s].WiredOutputs;
             shown[to] = true;
             OnPath[to] = OnPath[s];
             info[to].FirstWire = w2;

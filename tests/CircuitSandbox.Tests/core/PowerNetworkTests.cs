@@ -19,6 +19,7 @@ public class PowerNetworkTests
         {
             var handlers = ob.Object.Behaviours.OfType<IPowerHandler>().ToList();
             text.Append(Entry(ob, ob.NeedForcedUpdate(), handlers.Count == 1 ? handlers[0] : null));
+            text.Append($" wired={ob.outputs.Count(o => o.connectedTo != null)}");
             foreach (var o in ob.outputs)
             {
                 var i = o.connectedTo;
@@ -40,6 +41,7 @@ public class PowerNetworkTests
                 continue;
             }
             text.Append(Entry(ob, net.Ticks(s), net.PowerHandler(s)));
+            text.Append($" wired={net.WiredOutputCount(s)}");
             for (var k = 0; k < net.WireCount(s); k++)
             {
                 var t = net.Target(net.FirstWire(s) + k);

@@ -49,15 +49,7 @@ public class Splitter : KindBehaviour, IPowerHandler, ITickHandler
         {
             var power = Math.Max(0, Saturating.Subtract(value, 1));
             DisplayCells.Show(net, slot, OutputLabel, true);
-            var wired = 0;
-            for (var k = 0; k < net.OutputCount(slot); k++)
-            {
-                if (net.OutputWired(slot, k))
-                {
-                    wired++;
-                }
-            }
-            power /= Math.Max(1, wired);
+            power /= Math.Max(1, net.WiredOutputCount(slot));
             net.Cell(slot, PowerCell) = power;
             DisplayCells.Number(net, slot, OutputLabel, power);
             Tick(net, slot);
