@@ -78,6 +78,12 @@ public enum TextAlign
     Right,
 }
 
+/// <summary>Makes a label's text when it is read; the label asks again only after it is given the source anew.</summary>
+public interface ILabelText
+{
+    string TextOf(TextLabel label);
+}
+
 /// <summary>
 /// A world-space text. Its parent object is its container: showing or hiding the label means showing or hiding
 /// the container, and the text keeps its value while hidden.
@@ -86,6 +92,10 @@ public sealed class TextLabel : Behaviour
 {
     private string text = "";
     private long shownNumber = long.MinValue;
+    // A text set but not yet made: the number it shows, or what makes it. Made when the text is read, so a label
+    // that changes every tick costs a string only when it is drawn or asked for.
+    private bool numberPending;
+    private ILabelText? pendingSource;
     private float size = 0.32f;
     private TextAlign align = TextAlign.Center;
     private Vector2 offset;
@@ -95,13 +105,45 @@ public sealed class TextLabel : Behaviour
 
     public string Text
     {
-        get => text;
+        get
+        {
+            if (numberPending || pendingSource != null)
+            {
+                MakePending();
+            }
+            return text;
+        }
         set
         {
             text = value ?? "";
             shownNumber = long.MinValue;
+            numberPending = false;
+            pendingSource = null;
             Grown();
         }
+    }
+
+    /// <summary>The text is now what <paramref name="source"/> makes; it is made when the text is next read.</summary>
+    public void SetText(ILabelText source)
+    {
+        pendingSource = source;
+        numberPending = false;
+        shownNumber = long.MinValue;
+    }
+
+    private void MakePending()
+    {
+        if (pendingSource is ILabelText source)
+        {
+            pendingSource = null;
+            text = source.TextOf(this) ?? "";
+        }
+        else
+        {
+            numberPending = false;
+            text = shownNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        Grown();
     }
 
     public Color Color { get; set; } = Color.Black;
@@ -154,9 +196,9 @@ public sealed class TextLabel : Behaviour
     {
         if (shownNumber != value)
         {
-            text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
             shownNumber = value;
-            Grown();
+            pendingSource = null;
+            numberPending = true;
         }
     }
 

@@ -15,4 +15,10 @@ public abstract class KindRule
 
     /// <summary>The schedule sent <c>Tick</c> to the slot's component.</summary>
     public abstract void Tick(PowerNetwork net, int slot);
+
+    /// <summary>
+    /// True for a kind that decides whether liquid reaching it can go on (a splitter, switch or combiner asks its own
+    /// outlets); liquid can always go on into any other kind, so a container upstream need not ask its object.
+    /// </summary>
+    public virtual bool GatesLiquid => false;
 }

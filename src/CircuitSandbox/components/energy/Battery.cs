@@ -5,7 +5,7 @@ using CircuitSandbox.Engine;
 namespace CircuitSandbox;
 
 /// <summary>Stores charge, charges from its inputs and discharges into its output 0 once a second.</summary>
-public class Battery : KindBehaviour, IPowerHandler, ITickHandler
+public class Battery : KindBehaviour, IPowerHandler, ITickHandler, ILabelText
 {
     private const int MaxRwmCell = 0;
     private const int RwmCell = 1;
@@ -174,7 +174,7 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler
     {
         if (charge != null)
         {
-            charge.Text = LabelText(OwnCells);
+            charge.SetText(this);
         }
     }
 
@@ -260,6 +260,9 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler
         c[ChargeBuiltCell] = 0;
         return true;
     }
+
+    /// <summary>The label's text, from the cells it was last built from; made only when the label is read.</summary>
+    public string TextOf(TextLabel label) => LabelText(OwnCells);
 
     // The label's whole text in one string: the charge lines (when discharging), then the charge over the capacity.
     private static string LabelText(Span<int> c)

@@ -4,7 +4,7 @@ using CircuitSandbox.Engine;
 namespace CircuitSandbox;
 
 /// <summary>Holds liquid and passes some on through output 0 when the component there can take it further.</summary>
-public class WaterContainer : KindBehaviour, IPowerHandler, ITickHandler
+public class WaterContainer : KindBehaviour, IPowerHandler, ITickHandler, ILabelText
 {
     private const int CapacityCell = 0;
     private const int AmountCell = 1;
@@ -97,15 +97,24 @@ public class WaterContainer : KindBehaviour, IPowerHandler, ITickHandler
             SetShownCell(ShownCell, true);
             SetShownCell(ShownAmountCell, amount);
             SetShownCell(ShownCapacityCell, capacity);
-            capacityDisplay.Text = string.Create(CultureInfo.InvariantCulture, $"{amount}/{capacity}ml");
+            capacityDisplay.SetText(this);
         }
     }
+
+    /// <summary>The label's text, from the amount and capacity it last showed; made only when the label is read.</summary>
+    public string TextOf(TextLabel label) => string.Create(CultureInfo.InvariantCulture, $"{IntCell(ShownAmountCell)}/{IntCell(ShownCapacityCell)}ml");
 
     /// <summary>Whether the component at the outlet can take liquid further.</summary>
     private static bool CanGoOn(PowerNetwork net, int slot)
     {
         // The outlet's component is found by its slot; only one with a single handler is known to be all it is.
-        var handler = net.Fed(slot, 0) is var t && t >= 0 ? net.PowerHandler(t) : null;
+        var t = net.Fed(slot, 0);
+        if (t >= 0 && net.Rule(t) is KindRule rule && !rule.GatesLiquid)
+        {
+            // Its rule says so without its objects being looked at.
+            return true;
+        }
+        var handler = t >= 0 ? net.PowerHandler(t) : null;
         return handler switch
         {
             null => CanGoOn(net.TargetSocket(net.FirstWire(slot))!),

@@ -42,6 +42,8 @@ public class RootCombiner : KindBehaviour, IPowerHandler, ITickHandler
     {
         public override int CellCount => 6;
 
+        public override bool GatesLiquid => true;
+
         public override void Power(PowerNetwork net, int slot, int value, int input)
         {
             if ((uint)input >= Inputs)

@@ -45,6 +45,8 @@ public class Splitter : KindBehaviour, IPowerHandler, ITickHandler
     {
         public override int CellCount => 3;
 
+        public override bool GatesLiquid => true;
+
         public override void Power(PowerNetwork net, int slot, int value, int input)
         {
             var power = Math.Max(0, Saturating.Subtract(value, 1));

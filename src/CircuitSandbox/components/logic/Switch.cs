@@ -150,6 +150,8 @@ public class Switch : KindBehaviour, IPowerHandler, ITickHandler
     {
         public override int CellCount => 9;
 
+        public override bool GatesLiquid => true;
+
         public override void Power(PowerNetwork net, int slot, int value, int input)
         {
             if (input == 1)
