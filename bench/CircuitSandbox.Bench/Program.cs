@@ -10,11 +10,19 @@ public static class Program
         {
             return ReferenceRoundTrip.Run(args);
         }
-        if (args.Length == 3 && args[0] == "tick-loop")
+        if (args.Length >= 3 && args[0] == "tick-loop")
         {
-            // For a profiler: the sample circuits ticked over and over in one process.
+            // For a profiler: the sample circuits (or, with "chains", the real pass-on chains) ticked over and over.
             var workspace = new BenchWorkspace();
-            SampleCircuits.Build(workspace.Scene, int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), wires: false);
+            var size = int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture);
+            if (args.Length > 3 && args[3] == "chains")
+            {
+                RealChainTickBenchmarks.Build(workspace, size);
+            }
+            else
+            {
+                SampleCircuits.Build(workspace.Scene, size, wires: false);
+            }
             var watch = System.Diagnostics.Stopwatch.StartNew();
             var ticks = int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture);
             for (var t = 0; t < ticks; t++)

@@ -23,13 +23,24 @@ public class RealChainTickBenchmarks
     public void Setup()
     {
         workspace = new BenchWorkspace();
+        Build(workspace, Components);
+        for (var i = 0; i < 3; i++)
+        {
+            workspace.Control.sendTick();
+        }
+        flat = new FlatTick(workspace.Scene.All<ObjectBase>());
+    }
+
+    /// <summary>Chains of fifty: a solar panel, then splitters, branches and lamps in turn.</summary>
+    public static void Build(BenchWorkspace workspace, int components)
+    {
         Control.Sun = 100;
         const int chain = 50;
-        for (var made = 0; made < Components;)
+        for (var made = 0; made < components;)
         {
             var previous = workspace.Add(EnergyTemplates.SolarPanel);
             made++;
-            for (var i = 1; i < chain && made < Components; i++, made++)
+            for (var i = 1; i < chain && made < components; i++, made++)
             {
                 var next = workspace.Add(Chain[i % Chain.Length]);
                 // A branch passes its rest on output 1; the others pass on output 0.
@@ -37,11 +48,6 @@ public class RealChainTickBenchmarks
                 previous = next;
             }
         }
-        for (var i = 0; i < 3; i++)
-        {
-            workspace.Control.sendTick();
-        }
-        flat = new FlatTick(workspace.Scene.All<ObjectBase>());
     }
 
     [Benchmark]

@@ -29,6 +29,20 @@ public static class DisplayCells
         }
     }
 
+    /// <summary>The label is to be shown, with <paramref name="value"/>: both cells read and written at once.</summary>
+    public static void ShowNumber(PowerNetwork net, int slot, int at, int value)
+    {
+        ref var n = ref net.Cell(slot, at);
+        ref var f = ref net.Cell(slot, at + 1);
+        const int shown = Visible | VisibilitySet | NumberSet;
+        if (n != value || (f & shown) != shown)
+        {
+            n = value;
+            f |= shown;
+            net.Changed(slot);
+        }
+    }
+
     /// <summary>The label is to be shown or hidden.</summary>
     public static void Show(PowerNetwork net, int slot, int at, bool visible)
     {

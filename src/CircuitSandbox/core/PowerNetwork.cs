@@ -181,6 +181,19 @@ public sealed partial class PowerNetwork
         d.PostWire(w, wi.Target, p, wi.Input);
     }
 
+    /// <summary>Emit p on every output of the slot's component, in order; the free ones send nothing.</summary>
+    public void EmitOnAll(int slot, int p)
+    {
+        var count = info[slot].WireCount;
+        for (var k = 0; k < count; k++)
+        {
+            if (wire[info[slot].FirstWire + k].Target != Free)
+            {
+                Emit(slot, k, p);
+            }
+        }
+    }
+
     /// <summary>The slot's labels or pictures no longer show its cells; they are written once the delivery is done.</summary>
     public void Changed(int slot)
     {

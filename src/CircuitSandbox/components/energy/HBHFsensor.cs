@@ -73,8 +73,7 @@ public class HBHFsensor : KindBehaviour, IPowerHandler, ITickHandler
         public override void Power(PowerNetwork net, int slot, int value, int input)
         {
             net.Cell(slot, PowerCell) = EnergyMath.LessOne(value);
-            DisplayCells.Show(net, slot, OutputLabel, true);
-            DisplayCells.Number(net, slot, OutputLabel, OutputOf(net, slot));
+            DisplayCells.ShowNumber(net, slot, OutputLabel, OutputOf(net, slot));
             Tick(net, slot);
         }
 

@@ -123,8 +123,7 @@ public class Lamp : KindBehaviour, IPowerHandler, ITickHandler
             DisplayCells.Picture(net, slot, PictureCell, value >= consumption);
             var power = Math.Max(0, Saturating.Subtract(value, consumption));
             net.Cell(slot, PowerCell) = power;
-            DisplayCells.Show(net, slot, EnergyLabel, true);
-            DisplayCells.Number(net, slot, EnergyLabel, power);
+            DisplayCells.ShowNumber(net, slot, EnergyLabel, power);
             Tick(net, slot);
         }
 

@@ -53,8 +53,7 @@ public class Blocker : KindBehaviour, IPowerHandler, ITickHandler
             else if (net.Cell(slot, ToggledCell) != 0)
             {
                 power = Math.Max(0, Saturating.Subtract(value, 1));
-                DisplayCells.Show(net, slot, OutputLabel, true);
-                DisplayCells.Number(net, slot, OutputLabel, power);
+                DisplayCells.ShowNumber(net, slot, OutputLabel, power);
             }
             else
             {

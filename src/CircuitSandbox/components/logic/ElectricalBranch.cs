@@ -73,8 +73,7 @@ public class ElectricalBranch : KindBehaviour, IPowerHandler, ITickHandler
         {
             var power = Math.Max(0, value);
             net.Cell(slot, PowerCell) = power;
-            DisplayCells.Show(net, slot, PowerLabel, true);
-            DisplayCells.Number(net, slot, PowerLabel, Rest(power, net.Cell(slot, BranchOutCell)));
+            DisplayCells.ShowNumber(net, slot, PowerLabel, Rest(power, net.Cell(slot, BranchOutCell)));
             Tick(net, slot);
         }
 

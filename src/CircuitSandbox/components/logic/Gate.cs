@@ -19,8 +19,7 @@ internal static class Gate
             DisplayCells.Show(net, slot, OutputLabel, false);
             return 0;
         }
-        DisplayCells.Show(net, slot, OutputLabel, true);
-        DisplayCells.Number(net, slot, OutputLabel, value);
+        DisplayCells.ShowNumber(net, slot, OutputLabel, value);
         return value;
     }
 

@@ -55,8 +55,7 @@ public class PressurePad : KindBehaviour, IPowerHandler, ITickHandler
             {
                 var power = Math.Max(0, Saturating.Subtract(value, 1));
                 net.Cell(slot, PowerCell) = power;
-                DisplayCells.Show(net, slot, OutputLabel, true);
-                DisplayCells.Number(net, slot, OutputLabel, power);
+                DisplayCells.ShowNumber(net, slot, OutputLabel, power);
             }
             else
             {

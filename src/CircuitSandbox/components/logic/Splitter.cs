@@ -49,11 +49,9 @@ public class Splitter : KindBehaviour, IPowerHandler, ITickHandler
 
         public override void Power(PowerNetwork net, int slot, int value, int input)
         {
-            var power = Math.Max(0, Saturating.Subtract(value, 1));
-            DisplayCells.Show(net, slot, OutputLabel, true);
-            power /= Math.Max(1, net.WiredOutputCount(slot));
+            var power = Math.Max(0, Saturating.Subtract(value, 1)) / Math.Max(1, net.WiredOutputCount(slot));
             net.Cell(slot, PowerCell) = power;
-            DisplayCells.Number(net, slot, OutputLabel, power);
+            DisplayCells.ShowNumber(net, slot, OutputLabel, power);
             Tick(net, slot);
         }
 
@@ -66,11 +64,7 @@ public class Splitter : KindBehaviour, IPowerHandler, ITickHandler
                 DisplayCells.Show(net, slot, OutputLabel, false);
                 power = 0;
             }
-            var p = power;
-            for (var k = 0; k < net.OutputCount(slot); k++)
-            {
-                net.Emit(slot, k, p);
-            }
+            net.EmitOnAll(slot, power);
         }
     }
 }

@@ -182,8 +182,7 @@ public class Switch : KindBehaviour, IPowerHandler, ITickHandler
             else
             {
                 power = Math.Max(0, Saturating.Subtract(value, net.Cell(slot, ConsumptionCell)));
-                DisplayCells.Show(net, slot, OutputLabel, true);
-                DisplayCells.Number(net, slot, OutputLabel, power);
+                DisplayCells.ShowNumber(net, slot, OutputLabel, power);
             }
             Tick(net, slot);
         }
