@@ -270,6 +270,7 @@ public sealed class PowerDelivery
     // Only the outermost caller drains; everything sent meanwhile is pushed onto the same stack.
     private void Run(int ticked)
     {
+        Net.FindLoopsIfRewired();
         running = true;
         if (!ticking)
         {
@@ -317,6 +318,7 @@ public sealed class PowerDelivery
             }
             return;
         }
+        network.FindLoopsIfRewired();
         running = true;
         try
         {
@@ -344,8 +346,11 @@ public sealed class PowerDelivery
 
     private void EnterTick(int slot)
     {
-        Push(new Step { Slot = slot, Refs = Marker });
-        Net.OnPath[slot] = true;
+        if (Net.OnLoop(slot) || Net.Rule(slot) == null)
+        {
+            Push(new Step { Slot = slot, Refs = Marker });
+            Net.OnPath[slot] = true;
+        }
         var mark = top;
         RunTick(slot);
         Reverse(mark);
@@ -365,7 +370,20 @@ public sealed class PowerDelivery
                 onPath[r] = false;
                 continue;
             }
-            // The common hop, inline: a compiled kind that is not on the path, within the budget.
+            // The common hop, inline: a compiled kind within the budget. Off every loop it cannot be on its own path,
+            // so it needs no marker; on a loop it keeps the message's place as its marker while it is on the path.
+            if (r >= 0 && network.Rule(r) is KindRule offLoop && !network.OnLoop(r) && remaining > 0)
+            {
+                remaining--;
+                top--;
+                var from = top;
+                offLoop.Power(network, r, step.Value, step.Input);
+                if (top - from > 1)
+                {
+                    Array.Reverse(stack, from, top - from);
+                }
+                continue;
+            }
             if (r >= 0 && network.Rule(r) is KindRule rule && !onPath[r] && remaining > 0)
             {
                 remaining--;

@@ -231,6 +231,7 @@ public sealed partial class PowerNetwork
     internal void Add(ObjectBase ob)
     {
         Version++;
+        wiringVersion++;
         if (ob.slot >= 0)
         {
             return;
@@ -256,6 +257,7 @@ public sealed partial class PowerNetwork
     internal void Remove(ObjectBase ob)
     {
         Version++;
+        wiringVersion++;
         var s = ob.slot;
         if (s < 0 || components[s] != ob)
         {
@@ -298,6 +300,7 @@ public sealed partial class PowerNetwork
     internal void CompileInputs(ObjectBase ob)
     {
         Version++;
+        wiringVersion++;
         var s = ob.slot;
         if (s < 0 || components[s] != ob)
         {
@@ -311,6 +314,7 @@ public sealed partial class PowerNetwork
     internal void CompileOutput(ObjectBase ob, output o)
     {
         Version++;
+        wiringVersion++;
         var s = ob.slot;
         if (s < 0 || components[s] != ob)
         {
@@ -367,6 +371,7 @@ public sealed partial class PowerNetwork
     internal void Compile(ObjectBase ob)
     {
         Version++;
+        wiringVersion++;
         var s = ob.slot;
         if (s < 0 || components[s] != ob)
         {
@@ -507,6 +512,7 @@ public sealed partial class PowerNetwork
     // Closes the holes in one pass over the arrays; order and traffic stay.
     private void Pack()
     {
+        wiringVersion++;
         Show();
         var newSlot = new int[slots];
         var n = 0;
@@ -580,6 +586,7 @@ public sealed partial class PowerNetwork
         Array.Resize(ref tick, size);
         Array.Resize(ref info, size);
         Array.Resize(ref OnPath, size);
+        Array.Resize(ref onLoop, size);
         Array.Resize(ref rule, size);
         Array.Resize(ref kind, size);
         Array.Resize(ref cellCount, size);

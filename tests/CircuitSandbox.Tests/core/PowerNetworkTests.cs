@@ -184,3 +184,64 @@ public class PowerNetworkTests
         Assert.NotNull(WireTraffic.Of(w.Scene).SentBy(chain[150].outputs[0]));
     }
 }
+
+/// <summary>The network's loop finder agrees with asking, slot by slot, whether the wires lead back to it.</summary>
+public class PowerNetworkLoopTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Slots_on_a_loop_are_those_the_wires_lead_back_to(int seed)
+    {
+        using var w = new TestWorkspace();
+        var random = new Random(seed);
+        var parts = Enumerable.Range(0, 40).Select(i => w.Create(i % 3 == 0 ? "Splitter" : i % 3 == 1 ? "Lamp" : "Electrical Branch", i % 8 * 3, i / 8 * 3)).ToList();
+        for (var k = 0; k < 45; k++)
+        {
+            var from = parts[random.Next(parts.Count)];
+            var to = parts[random.Next(parts.Count)];
+            var o = from.outputs[random.Next(from.outputs.Count)];
+            var i = to.inputs[0];
+            if (o.connectedTo == null && i.connectedTo == null)
+            {
+                Links.Link(o, i);
+            }
+        }
+        var net = PowerNetwork.Of(w.Scene);
+        net.FindLoopsIfRewired();
+        var loops = 0;
+        for (var s = 0; s < net.Slots; s++)
+        {
+            Assert.Equal(LeadsBack(net, s), net.OnLoop(s));
+            loops += net.OnLoop(s) ? 1 : 0;
+        }
+        // The wiring is dense enough that every seed closes some loops and leaves some slots off them.
+        Assert.InRange(loops, 1, net.Slots - 1);
+    }
+
+    private static bool LeadsBack(PowerNetwork net, int start)
+    {
+        var seen = new HashSet<int>();
+        var todo = new Stack<int>();
+        todo.Push(start);
+        while (todo.Count > 0)
+        {
+            var s = todo.Pop();
+            for (var k = 0; k < net.OutputCount(s); k++)
+            {
+                var t = net.Fed(s, k);
+                if (t == start)
+                {
+                    return true;
+                }
+                if (t >= 0 && seen.Add(t))
+                {
+                    todo.Push(t);
+                }
+            }
+        }
+        return false;
+    }
+}
