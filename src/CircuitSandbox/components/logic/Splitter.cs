@@ -49,7 +49,10 @@ public class Splitter : KindBehaviour, IPowerHandler, ITickHandler
 
         public override void Power(PowerNetwork net, int slot, int value, int input)
         {
-            var power = Math.Max(0, Saturating.Subtract(value, 1)) / Math.Max(1, net.WiredOutputCount(slot));
+            var power = Math.Max(0, Saturating.Subtract(value, 1));
+            var wired = net.WiredOutputCount(slot);
+            // A division costs more than the rest of the hop; with one way out there is nothing to divide.
+            power = wired <= 1 ? power : power / wired;
             net.Cell(slot, PowerCell) = power;
             DisplayCells.ShowNumber(net, slot, OutputLabel, power);
             Tick(net, slot);
