@@ -10,6 +10,10 @@ public static class Program
         {
             return ReferenceRoundTrip.Run(args);
         }
+        if (args.Length > 0 && args[0] == "component-memory")
+        {
+            return ComponentMemory.Run(args);
+        }
         if (args.Length == 3 && args[0] == "tick-loop")
         {
             // For a profiler: the sample circuits ticked over and over in one process.
