@@ -24,7 +24,11 @@ public sealed partial class Scene
     private readonly List<IUpdatable> updatables = [];
     private readonly List<IUpdatable> stepping = [];
     private readonly List<ILateUpdatable> lateUpdatables = [];
-    private readonly List<Behaviour> pendingStart = [];
+    private List<Behaviour> pendingStart = [];
+
+    // The list of the starts last run, emptied, for the next batch; a load's batch of millions is not kept for it.
+    private List<Behaviour>? spareStarts = [];
+    private const int KeptStartCapacity = 4096;
     private readonly Dictionary<Type, object> services = [];
     private bool rootsChanged;
     private bool widgetRootsChanged;
@@ -438,8 +442,10 @@ public sealed partial class Scene
     {
         while (pendingStart.Count > 0)
         {
-            var batch = pendingStart.ToArray();
-            pendingStart.Clear();
+            // The batch is taken whole rather than copied; what its starts attach waits in a fresh list for the next round.
+            var batch = pendingStart;
+            pendingStart = spareStarts ?? [];
+            spareStarts = null;
             foreach (var b in batch)
             {
                 if (!b.Started && !b.IsDestroyed)
@@ -448,6 +454,8 @@ public sealed partial class Scene
                     b.InvokeStart();
                 }
             }
+            batch.Clear();
+            spareStarts = batch.Capacity <= KeptStartCapacity ? batch : null;
         }
     }
 

@@ -58,6 +58,48 @@ public class RegistrationTests
         Assert.All(scene.All<Stepped>(), s => Assert.Equal(1, s.Steps));
     }
 
+    /// <summary>Attaches a tree of its own from its start, which must start in the same frame.</summary>
+    private sealed class StartSpawner : Behaviour
+    {
+        public List<string> Log { get; init; } = [];
+
+        public int Depth { get; init; }
+
+        protected override void Start()
+        {
+            Log.Add($"start {Object.Name}");
+            if (Depth > 0)
+            {
+                var child = new SceneObject($"{Object.Name}+");
+                child.AddBehaviour(new StartSpawner { Log = Log, Depth = Depth - 1 });
+                Object.Scene!.Add(child);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(10_000)]
+    public void Starts_run_once_each_in_the_frame_after_entering_even_those_a_start_adds_and_after_a_large_batch(int batch)
+    {
+        using var runtime = new Runtime();
+        var scene = new Scene(runtime);
+        var log = new List<string>();
+        for (var k = 0; k < batch; k++)
+        {
+            scene.Add(new SceneObject($"a{k}")).AddBehaviour(new StartSpawner { Log = log, Depth = k == 0 ? 2 : 0 });
+        }
+
+        scene.Frame();
+        Assert.Equal(batch + 2, log.Count);
+        Assert.Equal(["start a0+", "start a0++"], log.Skip(batch));
+
+        scene.Add(new SceneObject("late")).AddBehaviour(new StartSpawner { Log = log, Depth = 1 });
+        scene.Frame();
+        scene.Frame();
+        Assert.Equal(["start late", "start late+"], log.Skip(batch + 2));
+    }
+
     [Fact]
     public void Destroyed_behaviours_leave_the_lists_of_their_class_and_every_base_class()
     {
