@@ -22,6 +22,10 @@ public static class ComponentMemory
 
     public static int Run(string[] args)
     {
+        if (args.Length > 2 && args[1] == "--load")
+        {
+            return Load(args[2]);
+        }
         var count = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 20_000;
         foreach (var (name, template) in Kinds)
         {
@@ -56,6 +60,43 @@ public static class ComponentMemory
             }
             GC.KeepAlive(workspace);
         }
+        return 0;
+    }
+
+    // What a whole load keeps: the project is copied into the benchmark's saves and loaded through the controller.
+    private static int Load(string file)
+    {
+        var workspace = new BenchWorkspace();
+        workspace.Runtime.Frame();
+        var name = "component-memory-load";
+        File.Copy(file, Path.Combine(SaveAndLoad.SavePath, name), overwrite: true);
+        var before = Retained();
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        if (!workspace.Control.Load(name))
+        {
+            throw new InvalidOperationException($"{file} did not load");
+        }
+        workspace.Runtime.Frame();
+        var took = watch.Elapsed;
+        var after = Retained();
+        var components = workspace.Scene.All<ObjectBase>().Count;
+        Console.WriteLine(FormattableString.Invariant(
+            $"{components} components loaded in {took.TotalMilliseconds:0} ms; {(after - before) / 1e6:0.0} MB kept ({(after - before) / (double)components:0} bytes per component), {new FileInfo(file).Length / 1e6:0.0} MB file"));
+        if (Environment.GetEnvironmentVariable("CENSUS") == "1")
+        {
+            var counts = new Dictionary<string, (int N, long Len)>();
+            foreach (var o in Reachable(workspace.Runtime))
+            {
+                var key = o.GetType().Name;
+                var (n, len) = counts.GetValueOrDefault(key);
+                counts[key] = (n + 1, len + (o is Array a ? a.Length : 0));
+            }
+            foreach (var (type, (n, len)) in counts.OrderByDescending(static e => e.Value.N + e.Value.Len).Take(45))
+            {
+                Console.WriteLine(FormattableString.Invariant($"    {n,9} {type} {len}"));
+            }
+        }
+        GC.KeepAlive(workspace);
         return 0;
     }
 

@@ -6,6 +6,7 @@ namespace CircuitSandbox.Engine;
 public sealed partial class Scene
 {
     private static readonly Dictionary<Type, Type[]> KindChains = [];
+    private static readonly Dictionary<Type, bool> StartingKinds = [];
 
     // What entering the scene means for each behaviour class, worked out once: a load registers millions of
     // behaviours of a few dozen classes, and walking each one's base classes and interfaces again dominated it.
@@ -20,6 +21,8 @@ public sealed partial class Scene
     private readonly List<SceneObject> roots = [];
     private readonly HashSet<SceneObject> widgetRootSet = [];
     private readonly List<SceneObject> widgetRoots = [];
+    // The live behaviours of each class that has been asked for, kept from the first question on: most of a
+    // component's behaviours (pictures, hit areas, sockets, texts) are never listed by class, so they join no list.
     private readonly Dictionary<Type, IBehaviourList> registries = [];
     private readonly List<IUpdatable> updatables = [];
     private readonly List<IUpdatable> stepping = [];
@@ -197,12 +200,7 @@ public sealed partial class Scene
 
     private void Register(Behaviour b)
     {
-        var type = b.GetType();
-        if (!registrations.TryGetValue(type, out var plan))
-        {
-            plan = PlanFor(type, b);
-            registrations[type] = plan;
-        }
+        var plan = PlanOf(b);
         foreach (var list in plan.Lists)
         {
             list.Add(b);
@@ -221,27 +219,60 @@ public sealed partial class Scene
             widgetRootSet.Add(b.Object.Root);
             widgetRootsChanged = true;
         }
-        pendingStart.Add(b);
+        // A class without a start of its own has nothing to run there.
+        if (plan.Starts)
+        {
+            pendingStart.Add(b);
+        }
+    }
+
+    private Registration PlanOf(Behaviour b)
+    {
+        var type = b.GetType();
+        if (!registrations.TryGetValue(type, out var plan))
+        {
+            plan = PlanFor(type, b);
+            registrations[type] = plan;
+        }
+        return plan;
     }
 
     private Registration PlanFor(Type type, Behaviour sample)
     {
-        var chain = KindChain(type);
-        var lists = new IBehaviourList[chain.Length];
-        for (var i = 0; i < chain.Length; i++)
+        var lists = new List<IBehaviourList>();
+        foreach (var kind in KindChain(type))
         {
-            if (!registries.TryGetValue(chain[i], out var list))
+            if (registries.TryGetValue(kind, out var list))
             {
-                list = (IBehaviourList)Activator.CreateInstance(typeof(BehaviourList<>).MakeGenericType(chain[i]))!;
-                registries[chain[i]] = list;
+                lists.Add(list);
             }
-            lists[i] = list;
         }
-        return new Registration(lists, sample is IUpdatable and not IOnDemandUpdatable, sample is ILateUpdatable, sample is ScreenRect);
+        return new Registration([.. lists], sample is IUpdatable and not IOnDemandUpdatable, sample is ILateUpdatable, sample is ScreenRect, HasStart(type));
     }
 
-    /// <summary>The registries a behaviour class enters and the step lists it joins.</summary>
-    private sealed record Registration(IBehaviourList[] Lists, bool Updatable, bool LateUpdatable, bool Widget);
+    /// <summary>The registries a behaviour class enters, the step lists it joins and whether it has a start to run.</summary>
+    private sealed record Registration(IBehaviourList[] Lists, bool Updatable, bool LateUpdatable, bool Widget, bool Starts);
+
+    private static bool HasStart(Type type)
+    {
+        lock (StartingKinds)
+        {
+            if (!StartingKinds.TryGetValue(type, out var starts))
+            {
+                try
+                {
+                    var start = type.GetMethod("Start", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes);
+                    starts = start?.DeclaringType != typeof(Behaviour);
+                }
+                catch (System.Reflection.AmbiguousMatchException)
+                {
+                    starts = true;
+                }
+                StartingKinds[type] = starts;
+            }
+            return starts;
+        }
+    }
 
     private static Type[] KindChain(Type type)
     {
@@ -273,11 +304,50 @@ public sealed partial class Scene
     /// <summary>Every live behaviour of kind T (its class or a base class of it), in the order they entered the scene.</summary>
     public IReadOnlyList<T> All<T>() where T : Behaviour
     {
-        if (registries.TryGetValue(typeof(T), out var list))
+        if (!registries.TryGetValue(typeof(T), out var list))
         {
-            return ((BehaviourList<T>)list).Live();
+            list = StartListing<T>();
         }
-        return [];
+        return ((BehaviourList<T>)list).Live();
+    }
+
+    /// <summary>
+    /// The first question for a class: its behaviours already in the scene are gathered once, in the order they
+    /// entered it, and from then on every behaviour of the class joins the list as it enters.
+    /// </summary>
+    private BehaviourList<T> StartListing<T>() where T : Behaviour
+    {
+        var list = new BehaviourList<T>();
+        if (typeof(T) != typeof(Behaviour))
+        {
+            var found = new List<T>();
+            var walk = new Stack<SceneObject>();
+            foreach (var root in Roots)
+            {
+                walk.Push(root);
+            }
+            while (walk.Count > 0)
+            {
+                var obj = walk.Pop();
+                foreach (var b in obj.Behaviours)
+                {
+                    if (b is T t && !t.IsDestroyed)
+                    {
+                        found.Add(t);
+                    }
+                }
+                foreach (var c in obj.Children)
+                {
+                    walk.Push(c);
+                }
+            }
+            found.Sort(static (a, b) => a.Serial.CompareTo(b.Serial));
+            list.AddRange(found);
+        }
+        registries[typeof(T)] = list;
+        // The classes already planned may enter the new list too.
+        registrations.Clear();
+        return list;
     }
 
     /// <summary>The first live behaviour of kind T, or none.</summary>
@@ -328,7 +398,7 @@ public sealed partial class Scene
                 continue;
             }
             b.IsDestroyed = true;
-            foreach (var list in registrations[b.GetType()].Lists)
+            foreach (var list in PlanOf(b).Lists)
             {
                 list.MarkDead();
             }

@@ -100,6 +100,68 @@ public class RegistrationTests
         Assert.Equal(["start late", "start late+"], log.Skip(batch + 2));
     }
 
+    private class StartCounted : Behaviour
+    {
+        public int Starts { get; private set; }
+
+        protected override void Start() => Starts++;
+    }
+
+    /// <summary>Its start is its base class's.</summary>
+    private sealed class InheritsStart : StartCounted
+    {
+    }
+
+    private sealed class Plain : Behaviour
+    {
+    }
+
+    [Fact]
+    public void A_start_inherited_from_a_base_class_runs_once()
+    {
+        using var runtime = new Runtime();
+        var scene = new Scene(runtime);
+        var obj = new SceneObject();
+        var inherited = obj.AddBehaviour(new InheritsStart());
+        var own = obj.AddBehaviour(new StartCounted());
+        obj.AddBehaviour(new Plain());
+        scene.Add(obj);
+
+        scene.Frame();
+        scene.Frame();
+
+        Assert.Equal((1, 1), (inherited.Starts, own.Starts));
+    }
+
+    [Fact]
+    public void A_class_first_asked_for_late_lists_what_entered_before_in_entry_order_and_keeps_up_from_then_on()
+    {
+        using var runtime = new Runtime();
+        var scene = new Scene(runtime);
+        var log = new List<string>();
+        var first = new SceneObject("first");
+        first.AddBehaviour(new Counted { Log = log });
+        var child = first.AddChild(new SceneObject("child"));
+        child.AddBehaviour(new Stepped { Log = log });
+        scene.Add(new SceneObject("second")).AddBehaviour(new Stepped { Log = log });
+        scene.Add(first);
+        var gone = scene.Add(new SceneObject("gone"));
+        gone.AddBehaviour(new Counted { Log = log });
+        scene.Destroy(gone);
+        // Added to an object already in the scene, after the rest.
+        scene.Add(new SceneObject("third")).AddBehaviour(new Plain());
+        child.AddBehaviour(new Counted { Log = log });
+
+        Assert.Equal(["second", "first", "child", "child"], scene.All<Counted>().Select(c => c.Object.Name));
+        Assert.Equal(["second", "child"], scene.All<Stepped>().Select(c => c.Object.Name));
+
+        scene.Add(new SceneObject("later")).AddBehaviour(new Stepped { Log = log });
+        scene.Destroy(first);
+        Assert.Equal(["second", "later"], scene.All<Counted>().Select(c => c.Object.Name));
+        Assert.Equal(["second", "later"], scene.All<Stepped>().Select(c => c.Object.Name));
+        Assert.Empty(scene.All<Behaviour>());
+    }
+
     [Fact]
     public void Destroyed_behaviours_leave_the_lists_of_their_class_and_every_base_class()
     {
