@@ -26,6 +26,17 @@ public static class ComponentMemory
         {
             return Load(args[2]);
         }
+        if (args.Length > 2 && args[1] == "--sample")
+        {
+            var sample = new BenchWorkspace();
+            sample.Runtime.Frame();
+            var empty = Retained();
+            SampleCircuits.Build(sample.Scene, int.Parse(args[2], CultureInfo.InvariantCulture), wires: true);
+            sample.Runtime.Frame();
+            Console.WriteLine(FormattableString.Invariant($"the sample circuits built in place keep {(Retained() - empty) / 1e6:0.0} MB"));
+            GC.KeepAlive(sample);
+            return 0;
+        }
         var count = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 20_000;
         foreach (var (name, template) in Kinds)
         {
@@ -71,6 +82,7 @@ public static class ComponentMemory
         var name = "component-memory-load";
         File.Copy(file, Path.Combine(SaveAndLoad.SavePath, name), overwrite: true);
         var before = Retained();
+        var (pause, gen0, gen1, gen2) = (GC.GetTotalPauseDuration(), GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
         var watch = System.Diagnostics.Stopwatch.StartNew();
         if (!workspace.Control.Load(name))
         {
@@ -78,10 +90,12 @@ public static class ComponentMemory
         }
         workspace.Runtime.Frame();
         var took = watch.Elapsed;
+        var collections = FormattableString.Invariant(
+            $"collections {GC.CollectionCount(0) - gen0}/{GC.CollectionCount(1) - gen1}/{GC.CollectionCount(2) - gen2}, paused {(GC.GetTotalPauseDuration() - pause).TotalMilliseconds:0} ms");
         var after = Retained();
         var components = workspace.Scene.All<ObjectBase>().Count;
         Console.WriteLine(FormattableString.Invariant(
-            $"{components} components loaded in {took.TotalMilliseconds:0} ms; {(after - before) / 1e6:0.0} MB kept ({(after - before) / (double)components:0} bytes per component), {new FileInfo(file).Length / 1e6:0.0} MB file"));
+            $"{components} components loaded in {took.TotalMilliseconds:0} ms; {(after - before) / 1e6:0.0} MB kept ({(after - before) / (double)components:0} bytes per component), {new FileInfo(file).Length / 1e6:0.0} MB file; {collections}"));
         if (Environment.GetEnvironmentVariable("CENSUS") == "1")
         {
             var counts = new Dictionary<string, (int N, long Len)>();

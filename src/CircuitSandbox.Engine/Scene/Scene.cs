@@ -167,7 +167,6 @@ public sealed partial class Scene
         var added = attachScratch ?? [];
         attachScratch = null;
         Collect(obj, added);
-        pendingStart.EnsureCapacity(pendingStart.Count + added.Count);
         foreach (var b in added)
         {
             Register(b);
