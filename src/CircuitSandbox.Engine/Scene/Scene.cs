@@ -38,7 +38,7 @@ public sealed partial class Scene
     private int staleEntries;
     private int deadUpdatables;
     private long nextOrder;
-    private long nextSerial;
+    private int nextSerial;
     private int moveStamp = 1;
 
     public Scene(Runtime runtime, int index = 0)
@@ -204,6 +204,10 @@ public sealed partial class Scene
         {
             list.Add(b);
         }
+        if (nextSerial == int.MaxValue)
+        {
+            Renumber();
+        }
         b.Serial = ++nextSerial;
         if (plan.Updatable)
         {
@@ -222,6 +226,43 @@ public sealed partial class Scene
         if (plan.Starts)
         {
             pendingStart.Add(b);
+        }
+    }
+
+    /// <summary>Gives the live behaviours the serials 1, 2, ... in the order they have, so the numbers never run out.</summary>
+    internal void Renumber()
+    {
+        var live = new List<Behaviour>();
+        ForEachObject(obj => live.AddRange(obj.Behaviours));
+        live.Sort(static (a, b) => a.Serial.CompareTo(b.Serial));
+        nextSerial = 0;
+        foreach (var b in live)
+        {
+            b.Serial = ++nextSerial;
+        }
+    }
+
+    /// <summary>Lets a test start the serials just short of running out.</summary>
+    internal void SkipSerialsTo(int serial) => nextSerial = Math.Max(nextSerial, serial);
+
+    /// <summary>Every object of the scene's trees, roots in order, each tree depth first.</summary>
+    private void ForEachObject(Action<SceneObject> visit)
+    {
+        var walk = new Stack<SceneObject>();
+        var roots = Roots;
+        for (var i = roots.Count - 1; i >= 0; i--)
+        {
+            walk.Push(roots[i]);
+        }
+        while (walk.Count > 0)
+        {
+            var obj = walk.Pop();
+            visit(obj);
+            var children = obj.Children;
+            for (var i = children.Count - 1; i >= 0; i--)
+            {
+                walk.Push(children[i]);
+            }
         }
     }
 
@@ -320,14 +361,8 @@ public sealed partial class Scene
         if (typeof(T) != typeof(Behaviour))
         {
             var found = new List<T>();
-            var walk = new Stack<SceneObject>();
-            foreach (var root in Roots)
+            ForEachObject(obj =>
             {
-                walk.Push(root);
-            }
-            while (walk.Count > 0)
-            {
-                var obj = walk.Pop();
                 foreach (var b in obj.Behaviours)
                 {
                     if (b is T t && !t.IsDestroyed)
@@ -335,11 +370,7 @@ public sealed partial class Scene
                         found.Add(t);
                     }
                 }
-                foreach (var c in obj.Children)
-                {
-                    walk.Push(c);
-                }
-            }
+            });
             found.Sort(static (a, b) => a.Serial.CompareTo(b.Serial));
             list.AddRange(found);
         }

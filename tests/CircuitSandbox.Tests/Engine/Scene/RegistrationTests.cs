@@ -163,6 +163,29 @@ public class RegistrationTests
     }
 
     [Fact]
+    public void Serials_that_would_run_out_are_renumbered_and_keep_the_order_of_entry()
+    {
+        using var runtime = new Runtime();
+        var scene = new Scene(runtime);
+        var names = new List<string>();
+        scene.Add(new SceneObject("early")).AddBehaviour(new Counted());
+        scene.SkipSerialsTo(int.MaxValue - 2);
+        for (var k = 0; k < 5; k++)
+        {
+            var name = $"late{k}";
+            names.Add(name);
+            scene.Add(new SceneObject(name)).AddBehaviour(new Counted());
+        }
+        // The first of them drawn last, so the scene's order and the order of entry differ.
+        scene.Roots[1].SetAsLastSibling();
+
+        Assert.Equal(["early", .. names], scene.All<Counted>().Select(c => c.Object.Name));
+        var serials = scene.All<Counted>().Select(c => c.Serial).ToList();
+        Assert.Equal(serials.Order(), serials);
+        Assert.All(serials, s => Assert.InRange(s, 1, 100));
+    }
+
+    [Fact]
     public void Destroyed_behaviours_leave_the_lists_of_their_class_and_every_base_class()
     {
         using var runtime = new Runtime();
