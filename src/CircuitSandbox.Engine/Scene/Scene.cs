@@ -17,7 +17,7 @@ public sealed partial class Scene
 
     // Roots in sibling order, each with the order stamp it had when listed; an entry whose object has since moved to
     // the end, left the scene or gained a parent is stale and skipped, so reordering never searches the list.
-    private readonly List<(SceneObject Obj, long Order)> rootEntries = [];
+    private readonly List<(SceneObject Obj, int Order)> rootEntries = [];
     private readonly List<SceneObject> roots = [];
     private readonly HashSet<SceneObject> widgetRootSet = [];
     private readonly List<SceneObject> widgetRoots = [];
@@ -37,7 +37,7 @@ public sealed partial class Scene
     private bool widgetRootsChanged;
     private int staleEntries;
     private int deadUpdatables;
-    private long nextOrder;
+    private int nextOrder;
     private int nextSerial;
     private int moveStamp = 1;
 
@@ -105,10 +105,14 @@ public sealed partial class Scene
         }
     }
 
-    private bool IsListedRoot(SceneObject obj, long order) => obj.Scene == this && obj.Parent == null && obj.RootOrder == order;
+    private bool IsListedRoot(SceneObject obj, int order) => obj.Scene == this && obj.Parent == null && obj.RootOrder == order;
 
     private void ListRoot(SceneObject obj)
     {
+        if (nextOrder == int.MaxValue)
+        {
+            RenumberRoots();
+        }
         obj.RootOrder = ++nextOrder;
         rootEntries.Add((obj, obj.RootOrder));
         rootsChanged = true;
@@ -117,6 +121,25 @@ public sealed partial class Scene
             widgetRootsChanged = true;
         }
     }
+
+    /// <summary>Gives the listed roots the order stamps 1, 2, ... in their order, so the stamps never run out.</summary>
+    internal void RenumberRoots()
+    {
+        var listed = Roots.ToArray();
+        rootEntries.Clear();
+        staleEntries = 0;
+        nextOrder = 0;
+        foreach (var root in listed)
+        {
+            root.RootOrder = ++nextOrder;
+            rootEntries.Add((root, root.RootOrder));
+        }
+        rootsChanged = true;
+        widgetRootsChanged = true;
+    }
+
+    /// <summary>Lets a test start the order stamps just short of running out.</summary>
+    internal void SkipRootOrdersTo(int order) => nextOrder = Math.Max(nextOrder, order);
 
     /// <summary>A root was put under a parent: its entry no longer counts, and its widgets now belong to its new root.</summary>
     internal void RootBecameChild(SceneObject obj)

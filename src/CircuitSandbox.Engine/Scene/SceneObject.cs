@@ -22,8 +22,8 @@ public sealed class SceneObject
 
     public string Name { get; set; }
 
-    /// <summary>For a root: its place in the scene's order, larger when later (drawn and hit on top).</summary>
-    internal long RootOrder;
+    /// <summary>For a root: its place in the scene's order, larger when later (drawn and hit on top); renumbered before it runs out.</summary>
+    internal int RootOrder;
 
     internal int MovedMark;
 
@@ -57,8 +57,8 @@ public sealed class SceneObject
 
     public IReadOnlyList<Behaviour> Behaviours => behaviours;
 
-    /// <summary>Changes whenever a behaviour is attached, so lookups can be cached safely.</summary>
-    public int BehaviourVersion { get; private set; }
+    /// <summary>Changes whenever a behaviour is attached, so lookups can be cached safely (behaviours are never taken off).</summary>
+    public int BehaviourVersion => behaviours.Length;
 
     /// <summary>The top-most ancestor, or this object when it has no parent.</summary>
     public SceneObject Root
@@ -112,7 +112,6 @@ public sealed class SceneObject
         behaviours.CopyTo(grown, 0);
         grown[^1] = behaviour;
         behaviours = grown;
-        BehaviourVersion++;
         Scene?.OnBehaviourAdded(behaviour);
         return behaviour;
     }

@@ -65,6 +65,25 @@ public class ChildOrderTests
     }
 
     [Fact]
+    public void Roots_keep_their_order_when_the_order_stamps_run_out()
+    {
+        var scene = new Scene(new Runtime());
+        var roots = Enumerable.Range(0, 4).Select(k => scene.Add(new SceneObject($"r{k}"))).ToList();
+        scene.SkipRootOrdersTo(int.MaxValue - 1);
+
+        roots[0].SetAsLastSibling();
+        roots[1].SetAsLastSibling();
+        var late = scene.Add(new SceneObject("late"));
+        roots[2].SetAsLastSibling();
+
+        Assert.Equal(["r3", "r0", "r1", "late", "r2"], scene.Roots.Select(r => r.Name));
+        var stamps = scene.Roots.Select(r => r.RootOrder).ToList();
+        Assert.Equal(stamps.Order(), stamps);
+        Assert.All(stamps, s => Assert.InRange(s, 1, 100));
+        Assert.Equal(3, late.SiblingIndex);
+    }
+
+    [Fact]
     public void Behaviours_stay_in_the_order_attached_and_a_late_one_is_found()
     {
         var obj = new SceneObject();
