@@ -10,6 +10,10 @@ public static class Program
         {
             return ReferenceRoundTrip.Run(args);
         }
+        if (args.Length > 0 && args[0] == "component-memory")
+        {
+            return ComponentMemory.Run(args);
+        }
         if (args.Length >= 3 && args[0] == "tick-loop")
         {
             // For a profiler: the sample circuits (or, with "chains", the real pass-on chains) ticked over and over.

@@ -9,17 +9,52 @@ public abstract class Behaviour
     /// <summary>The scene the object lives in, once it has been added to one.</summary>
     public Scene? Scene => Object?.Scene;
 
-    internal bool Awoken;
-    internal bool Started;
+    // A load keeps millions of behaviours: the scene's bookkeeping of each is one number and one byte of flags, so
+    // every behaviour class is a word smaller than with a field per flag and a long serial.
+    private const byte AwokenFlag = 1;
+    private const byte StartedFlag = 2;
+    private const byte SteppingFlag = 4;
+    private const byte InSteppingListFlag = 8;
+    private const byte DestroyedFlag = 16;
+    private byte flags;
 
-    /// <summary>Order of entering the scene; later behaviours have larger serials.</summary>
-    internal long Serial;
+    /// <summary>Order of entering the scene; later behaviours have larger serials (the scene renumbers before they run out).</summary>
+    internal int Serial;
 
-    internal bool Stepping;
-    internal bool InSteppingList;
+    internal bool Awoken
+    {
+        get => Has(AwokenFlag);
+        set => Set(AwokenFlag, value);
+    }
+
+    internal bool Started
+    {
+        get => Has(StartedFlag);
+        set => Set(StartedFlag, value);
+    }
+
+    internal bool Stepping
+    {
+        get => Has(SteppingFlag);
+        set => Set(SteppingFlag, value);
+    }
+
+    internal bool InSteppingList
+    {
+        get => Has(InSteppingListFlag);
+        set => Set(InSteppingListFlag, value);
+    }
 
     /// <summary>True once the behaviour's object has been destroyed.</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => Has(DestroyedFlag);
+        internal set => Set(DestroyedFlag, value);
+    }
+
+    private bool Has(byte flag) => (flags & flag) != 0;
+
+    private void Set(byte flag, bool on) => flags = on ? (byte)(flags | flag) : (byte)(flags & ~flag);
 
     internal void InvokeAwake() => Awake();
 

@@ -8,6 +8,8 @@ internal sealed class BehaviourList<T> : IBehaviourList where T : Behaviour
 
     public void Add(Behaviour b) => items.Add((T)b);
 
+    public void AddRange(List<T> found) => items.AddRange(found);
+
     public void MarkDead() => dead++;
 
     public List<T> Live()

@@ -6,6 +6,7 @@ namespace CircuitSandbox.Engine;
 public sealed partial class Scene
 {
     private static readonly Dictionary<Type, Type[]> KindChains = [];
+    private static readonly Dictionary<Type, bool> StartingKinds = [];
 
     // What entering the scene means for each behaviour class, worked out once: a load registers millions of
     // behaviours of a few dozen classes, and walking each one's base classes and interfaces again dominated it.
@@ -16,22 +17,28 @@ public sealed partial class Scene
 
     // Roots in sibling order, each with the order stamp it had when listed; an entry whose object has since moved to
     // the end, left the scene or gained a parent is stale and skipped, so reordering never searches the list.
-    private readonly List<(SceneObject Obj, long Order)> rootEntries = [];
+    private readonly List<(SceneObject Obj, int Order)> rootEntries = [];
     private readonly List<SceneObject> roots = [];
     private readonly HashSet<SceneObject> widgetRootSet = [];
     private readonly List<SceneObject> widgetRoots = [];
+    // The live behaviours of each class that has been asked for, kept from the first question on: most of a
+    // component's behaviours (pictures, hit areas, sockets, texts) are never listed by class, so they join no list.
     private readonly Dictionary<Type, IBehaviourList> registries = [];
     private readonly List<IUpdatable> updatables = [];
     private readonly List<IUpdatable> stepping = [];
     private readonly List<ILateUpdatable> lateUpdatables = [];
-    private readonly List<Behaviour> pendingStart = [];
+    private List<Behaviour> pendingStart = [];
+
+    // The list of the starts last run, emptied, for the next batch; a load's batch of millions is not kept for it.
+    private List<Behaviour>? spareStarts = [];
+    private const int KeptStartCapacity = 4096;
     private readonly Dictionary<Type, object> services = [];
     private bool rootsChanged;
     private bool widgetRootsChanged;
     private int staleEntries;
     private int deadUpdatables;
-    private long nextOrder;
-    private long nextSerial;
+    private int nextOrder;
+    private int nextSerial;
     private int moveStamp = 1;
 
     public Scene(Runtime runtime, int index = 0)
@@ -98,10 +105,14 @@ public sealed partial class Scene
         }
     }
 
-    private bool IsListedRoot(SceneObject obj, long order) => obj.Scene == this && obj.Parent == null && obj.RootOrder == order;
+    private bool IsListedRoot(SceneObject obj, int order) => obj.Scene == this && obj.Parent == null && obj.RootOrder == order;
 
     private void ListRoot(SceneObject obj)
     {
+        if (nextOrder == int.MaxValue)
+        {
+            RenumberRoots();
+        }
         obj.RootOrder = ++nextOrder;
         rootEntries.Add((obj, obj.RootOrder));
         rootsChanged = true;
@@ -110,6 +121,25 @@ public sealed partial class Scene
             widgetRootsChanged = true;
         }
     }
+
+    /// <summary>Gives the listed roots the order stamps 1, 2, ... in their order, so the stamps never run out.</summary>
+    internal void RenumberRoots()
+    {
+        var listed = Roots.ToArray();
+        rootEntries.Clear();
+        staleEntries = 0;
+        nextOrder = 0;
+        foreach (var root in listed)
+        {
+            root.RootOrder = ++nextOrder;
+            rootEntries.Add((root, root.RootOrder));
+        }
+        rootsChanged = true;
+        widgetRootsChanged = true;
+    }
+
+    /// <summary>Lets a test start the order stamps just short of running out.</summary>
+    internal void SkipRootOrdersTo(int order) => nextOrder = Math.Max(nextOrder, order);
 
     /// <summary>A root was put under a parent: its entry no longer counts, and its widgets now belong to its new root.</summary>
     internal void RootBecameChild(SceneObject obj)
@@ -160,7 +190,6 @@ public sealed partial class Scene
         var added = attachScratch ?? [];
         attachScratch = null;
         Collect(obj, added);
-        pendingStart.EnsureCapacity(pendingStart.Count + added.Count);
         foreach (var b in added)
         {
             Register(b);
@@ -193,15 +222,14 @@ public sealed partial class Scene
 
     private void Register(Behaviour b)
     {
-        var type = b.GetType();
-        if (!registrations.TryGetValue(type, out var plan))
-        {
-            plan = PlanFor(type, b);
-            registrations[type] = plan;
-        }
+        var plan = PlanOf(b);
         foreach (var list in plan.Lists)
         {
             list.Add(b);
+        }
+        if (nextSerial == int.MaxValue)
+        {
+            Renumber();
         }
         b.Serial = ++nextSerial;
         if (plan.Updatable)
@@ -217,27 +245,97 @@ public sealed partial class Scene
             widgetRootSet.Add(b.Object.Root);
             widgetRootsChanged = true;
         }
-        pendingStart.Add(b);
+        // A class without a start of its own has nothing to run there.
+        if (plan.Starts)
+        {
+            pendingStart.Add(b);
+        }
+    }
+
+    /// <summary>Gives the live behaviours the serials 1, 2, ... in the order they have, so the numbers never run out.</summary>
+    internal void Renumber()
+    {
+        var live = new List<Behaviour>();
+        ForEachObject(obj => live.AddRange(obj.Behaviours));
+        live.Sort(static (a, b) => a.Serial.CompareTo(b.Serial));
+        nextSerial = 0;
+        foreach (var b in live)
+        {
+            b.Serial = ++nextSerial;
+        }
+    }
+
+    /// <summary>Lets a test start the serials just short of running out.</summary>
+    internal void SkipSerialsTo(int serial) => nextSerial = Math.Max(nextSerial, serial);
+
+    /// <summary>Every object of the scene's trees, roots in order, each tree depth first.</summary>
+    private void ForEachObject(Action<SceneObject> visit)
+    {
+        var walk = new Stack<SceneObject>();
+        var roots = Roots;
+        for (var i = roots.Count - 1; i >= 0; i--)
+        {
+            walk.Push(roots[i]);
+        }
+        while (walk.Count > 0)
+        {
+            var obj = walk.Pop();
+            visit(obj);
+            var children = obj.Children;
+            for (var i = children.Count - 1; i >= 0; i--)
+            {
+                walk.Push(children[i]);
+            }
+        }
+    }
+
+    private Registration PlanOf(Behaviour b)
+    {
+        var type = b.GetType();
+        if (!registrations.TryGetValue(type, out var plan))
+        {
+            plan = PlanFor(type, b);
+            registrations[type] = plan;
+        }
+        return plan;
     }
 
     private Registration PlanFor(Type type, Behaviour sample)
     {
-        var chain = KindChain(type);
-        var lists = new IBehaviourList[chain.Length];
-        for (var i = 0; i < chain.Length; i++)
+        var lists = new List<IBehaviourList>();
+        foreach (var kind in KindChain(type))
         {
-            if (!registries.TryGetValue(chain[i], out var list))
+            if (registries.TryGetValue(kind, out var list))
             {
-                list = (IBehaviourList)Activator.CreateInstance(typeof(BehaviourList<>).MakeGenericType(chain[i]))!;
-                registries[chain[i]] = list;
+                lists.Add(list);
             }
-            lists[i] = list;
         }
-        return new Registration(lists, sample is IUpdatable and not IOnDemandUpdatable, sample is ILateUpdatable, sample is ScreenRect);
+        return new Registration([.. lists], sample is IUpdatable and not IOnDemandUpdatable, sample is ILateUpdatable, sample is ScreenRect, HasStart(type));
     }
 
-    /// <summary>The registries a behaviour class enters and the step lists it joins.</summary>
-    private sealed record Registration(IBehaviourList[] Lists, bool Updatable, bool LateUpdatable, bool Widget);
+    /// <summary>The registries a behaviour class enters, the step lists it joins and whether it has a start to run.</summary>
+    private sealed record Registration(IBehaviourList[] Lists, bool Updatable, bool LateUpdatable, bool Widget, bool Starts);
+
+    private static bool HasStart(Type type)
+    {
+        lock (StartingKinds)
+        {
+            if (!StartingKinds.TryGetValue(type, out var starts))
+            {
+                try
+                {
+                    var start = type.GetMethod("Start", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes);
+                    starts = start?.DeclaringType != typeof(Behaviour);
+                }
+                catch (System.Reflection.AmbiguousMatchException)
+                {
+                    starts = true;
+                }
+                StartingKinds[type] = starts;
+            }
+            return starts;
+        }
+    }
 
     private static Type[] KindChain(Type type)
     {
@@ -269,11 +367,40 @@ public sealed partial class Scene
     /// <summary>Every live behaviour of kind T (its class or a base class of it), in the order they entered the scene.</summary>
     public IReadOnlyList<T> All<T>() where T : Behaviour
     {
-        if (registries.TryGetValue(typeof(T), out var list))
+        if (!registries.TryGetValue(typeof(T), out var list))
         {
-            return ((BehaviourList<T>)list).Live();
+            list = StartListing<T>();
         }
-        return [];
+        return ((BehaviourList<T>)list).Live();
+    }
+
+    /// <summary>
+    /// The first question for a class: its behaviours already in the scene are gathered once, in the order they
+    /// entered it, and from then on every behaviour of the class joins the list as it enters.
+    /// </summary>
+    private BehaviourList<T> StartListing<T>() where T : Behaviour
+    {
+        var list = new BehaviourList<T>();
+        if (typeof(T) != typeof(Behaviour))
+        {
+            var found = new List<T>();
+            ForEachObject(obj =>
+            {
+                foreach (var b in obj.Behaviours)
+                {
+                    if (b is T t && !t.IsDestroyed)
+                    {
+                        found.Add(t);
+                    }
+                }
+            });
+            found.Sort(static (a, b) => a.Serial.CompareTo(b.Serial));
+            list.AddRange(found);
+        }
+        registries[typeof(T)] = list;
+        // The classes already planned may enter the new list too.
+        registrations.Clear();
+        return list;
     }
 
     /// <summary>The first live behaviour of kind T, or none.</summary>
@@ -324,7 +451,7 @@ public sealed partial class Scene
                 continue;
             }
             b.IsDestroyed = true;
-            foreach (var list in registrations[b.GetType()].Lists)
+            foreach (var list in PlanOf(b).Lists)
             {
                 list.MarkDead();
             }
@@ -438,8 +565,10 @@ public sealed partial class Scene
     {
         while (pendingStart.Count > 0)
         {
-            var batch = pendingStart.ToArray();
-            pendingStart.Clear();
+            // The batch is taken whole rather than copied; what its starts attach waits in a fresh list for the next round.
+            var batch = pendingStart;
+            pendingStart = spareStarts ?? [];
+            spareStarts = null;
             foreach (var b in batch)
             {
                 if (!b.Started && !b.IsDestroyed)
@@ -448,6 +577,8 @@ public sealed partial class Scene
                     b.InvokeStart();
                 }
             }
+            batch.Clear();
+            spareStarts = batch.Capacity <= KeptStartCapacity ? batch : null;
         }
     }
 

@@ -5,10 +5,13 @@ namespace CircuitSandbox.Engine;
 /// <summary>A node of the scene: name, tag, active flag, position, ordered children and behaviours.</summary>
 public sealed class SceneObject
 {
-    // Made on the first child: most objects of a component are leaves, and a load keeps every one of them.
-    private static readonly List<SceneObject> NoChildren = [];
-    private List<SceneObject>? children;
-    private readonly List<Behaviour> behaviours = [];
+    // A load keeps every object of every component, so the per-object lists are as small as they can be: a leaf has
+    // no child list, and a component's objects have their few children and behaviours in arrays of exactly that length
+    // (attached while a template builds). A parent past a few children keeps a list, so adding many stays cheap.
+    private const int ArrayChildren = 8;
+    private static readonly SceneObject[] NoChildren = [];
+    private IReadOnlyList<SceneObject>? children;
+    private Behaviour[] behaviours = [];
     private Vector3 localPosition;
 
     public SceneObject(string name = "Object", string tag = "Untagged")
@@ -19,8 +22,8 @@ public sealed class SceneObject
 
     public string Name { get; set; }
 
-    /// <summary>For a root: its place in the scene's order, larger when later (drawn and hit on top).</summary>
-    internal long RootOrder;
+    /// <summary>For a root: its place in the scene's order, larger when later (drawn and hit on top); renumbered before it runs out.</summary>
+    internal int RootOrder;
 
     internal int MovedMark;
 
@@ -54,8 +57,8 @@ public sealed class SceneObject
 
     public IReadOnlyList<Behaviour> Behaviours => behaviours;
 
-    /// <summary>Changes whenever a behaviour is attached, so lookups can be cached safely.</summary>
-    public int BehaviourVersion { get; private set; }
+    /// <summary>Changes whenever a behaviour is attached, so lookups can be cached safely (behaviours are never taken off).</summary>
+    public int BehaviourVersion => behaviours.Length;
 
     /// <summary>The top-most ancestor, or this object when it has no parent.</summary>
     public SceneObject Root
@@ -105,8 +108,10 @@ public sealed class SceneObject
     public T AddBehaviour<T>(T behaviour) where T : Behaviour
     {
         behaviour.Object = this;
-        behaviours.Add(behaviour);
-        BehaviourVersion++;
+        var grown = new Behaviour[behaviours.Length + 1];
+        behaviours.CopyTo(grown, 0);
+        grown[^1] = behaviour;
+        behaviours = grown;
         Scene?.OnBehaviourAdded(behaviour);
         return behaviour;
     }
@@ -118,22 +123,14 @@ public sealed class SceneObject
         if (child.Parent != null)
         {
             Scene?.NoteMoved(child.Parent);
-            child.Parent.children?.Remove(child);
+            child.Parent.RemoveFromChildren(child);
         }
         child.Parent = this;
         if (wasRoot)
         {
             Scene!.RootBecameChild(child);
         }
-        var list = children ??= [];
-        if (index < 0 || index > list.Count)
-        {
-            list.Add(child);
-        }
-        else
-        {
-            list.Insert(index, child);
-        }
+        InsertChild(child, index);
         if (Scene != null && child.Scene == null)
         {
             Scene.AttachTree(child);
@@ -147,24 +144,87 @@ public sealed class SceneObject
 
     internal void DetachChild(SceneObject child)
     {
-        children?.Remove(child);
+        RemoveFromChildren(child);
         child.Parent = null;
     }
 
+    private void InsertChild(SceneObject child, int index)
+    {
+        var count = children?.Count ?? 0;
+        if (index < 0 || index > count)
+        {
+            index = count;
+        }
+        if (children is List<SceneObject> list)
+        {
+            list.Insert(index, child);
+        }
+        else if (count < ArrayChildren)
+        {
+            var grown = new SceneObject[count + 1];
+            if (children is SceneObject[] old)
+            {
+                Array.Copy(old, grown, index);
+                Array.Copy(old, index, grown, index + 1, count - index);
+            }
+            grown[index] = child;
+            children = grown;
+        }
+        else
+        {
+            list = new List<SceneObject>(count * 2);
+            list.AddRange(children!);
+            list.Insert(index, child);
+            children = list;
+        }
+    }
+
+    private void RemoveFromChildren(SceneObject child)
+    {
+        if (children is List<SceneObject> list)
+        {
+            list.Remove(child);
+        }
+        else if (children is SceneObject[] old && Array.IndexOf(old, child) is var at and >= 0)
+        {
+            if (old.Length == 1)
+            {
+                children = null;
+                return;
+            }
+            var shrunk = new SceneObject[old.Length - 1];
+            Array.Copy(old, shrunk, at);
+            Array.Copy(old, at + 1, shrunk, at, shrunk.Length - at);
+            children = shrunk;
+        }
+    }
+
+    private int IndexOfChild(SceneObject child) => children switch
+    {
+        List<SceneObject> list => list.IndexOf(child),
+        SceneObject[] array => Array.IndexOf(array, child),
+        _ => -1,
+    };
+
     /// <summary>Position among the siblings (or among the scene's roots).</summary>
-    public int SiblingIndex => Parent != null ? Parent.children?.IndexOf(this) ?? -1 : Scene?.RootIndexOf(this) ?? -1;
+    public int SiblingIndex => Parent != null ? Parent.IndexOfChild(this) : Scene?.RootIndexOf(this) ?? -1;
 
     /// <summary>Moves the object to the end of its sibling order, so it is drawn and hit on top.</summary>
     public void SetAsLastSibling()
     {
-        if (Parent != null)
-        {
-            Parent.children!.Remove(this);
-            Parent.children.Add(this);
-        }
-        else
+        if (Parent == null)
         {
             Scene?.MoveRootToEnd(this);
+        }
+        else if (Parent.children is List<SceneObject> list)
+        {
+            list.Remove(this);
+            list.Add(this);
+        }
+        else if (Parent.children is SceneObject[] array && Array.IndexOf(array, this) is var at and >= 0)
+        {
+            Array.Copy(array, at + 1, array, at, array.Length - at - 1);
+            array[^1] = this;
         }
     }
 
@@ -235,7 +295,7 @@ public sealed class SceneObject
     /// <summary>Delivers a message to every behaviour of this object that handles it, synchronously; no receiver is required.</summary>
     public void Send<THandler>(Action<THandler> message) where THandler : class
     {
-        for (var i = 0; i < behaviours.Count; i++)
+        for (var i = 0; i < behaviours.Length; i++)
         {
             if (behaviours[i] is THandler h)
             {
@@ -247,7 +307,7 @@ public sealed class SceneObject
     /// <summary>As <see cref="Send{THandler}(Action{THandler})"/> with a payload, so a static lambda allocates nothing.</summary>
     public void Send<THandler, TArg>(TArg arg, Action<THandler, TArg> message) where THandler : class
     {
-        for (var i = 0; i < behaviours.Count; i++)
+        for (var i = 0; i < behaviours.Length; i++)
         {
             if (behaviours[i] is THandler h)
             {
