@@ -85,8 +85,8 @@ public interface ILabelText
 }
 
 /// <summary>
-/// A world-space text. Its parent object is its container (or, with <see cref="OwnContainer"/>, its own object):
-/// showing or hiding the label means showing or hiding the container, and the text keeps its value while hidden.
+/// A world-space text. Its parent object is its container: showing or hiding the label means showing or hiding
+/// the container, and the text keeps its value while hidden.
 /// </summary>
 public sealed class TextLabel : Behaviour
 {
@@ -218,14 +218,8 @@ public sealed class TextLabel : Behaviour
         }
     }
 
-    /// <summary>
-    /// The label's object holds nothing else, so it shows and hides itself: a component's label then needs one
-    /// object instead of a container and a text.
-    /// </summary>
-    public bool OwnContainer { get; init; }
-
     /// <summary>The container whose active flag shows or hides the label.</summary>
-    public SceneObject Container => OwnContainer ? Object : Object.Parent ?? Object;
+    public SceneObject Container => Object.Parent ?? Object;
 
     public bool Visible => Container.ActiveSelf;
 

@@ -112,7 +112,7 @@ public sealed class ComponentShape
         return socket;
     }
 
-    /// <summary>Adds a label on a backdrop above the body (stacking upwards); returns the text, whose object is the container.</summary>
+    /// <summary>Adds a label on a backdrop above the body (stacking upwards); returns the text, whose parent is the container.</summary>
     public TextLabel LabelAbove(string text = "", bool visible = true) =>
         Label(new Vector2(0, (Height / 2f) + LabelGap + (labelsAbove++ * LabelPitch)), text, visible);
 
@@ -120,12 +120,14 @@ public sealed class ComponentShape
     public TextLabel LabelBelow(string text = "", bool visible = true) =>
         Label(new Vector2(0, (-Height / 2f) - LabelGap - (labelsBelow++ * LabelPitch)), text, visible);
 
-    /// <summary>Adds a label whose container sits at an offset from the body's centre; the text is on the container itself.</summary>
+    /// <summary>Adds a label whose container sits at an offset from the body's centre.</summary>
     public TextLabel Label(Vector2 offset, string text = "", bool visible = true)
     {
         var container = new SceneObject("Label") { LocalPosition = new Vector3(offset, 0), ActiveSelf = visible };
         Root.AddChild(container);
-        return container.AddBehaviour(new TextLabel { Text = text, Backdrop = true, OwnContainer = true });
+        var textObject = new SceneObject("Text");
+        container.AddChild(textObject);
+        return textObject.AddBehaviour(new TextLabel { Text = text, Backdrop = true });
     }
 
     /// <summary>Adds a pressable button drawn over the body, tagged "OverlayButton"; the caller attaches its behaviour.</summary>

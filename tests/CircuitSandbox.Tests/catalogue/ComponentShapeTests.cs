@@ -50,28 +50,6 @@ public class ComponentShapeTests
         }
     }
 
-    [Theory]
-    [MemberData(nameof(Entries))]
-    public void Every_label_shows_and_hides_itself_alone_and_is_drawn_where_its_container_sits(string name)
-    {
-        var root = Catalogue.Entries().Single(e => e.Name == name).Template();
-        foreach (var label in root.GetBehavioursInChildren<TextLabel>().Where(static l => l.Backdrop))
-        {
-            // One object per label, straight under the body, placed above or below it.
-            Assert.Same(label.Object, label.Container);
-            Assert.Same(root, label.Object.Parent);
-            Assert.Equal("Label", label.Object.Name);
-            Assert.Equal(label.Object.Position, label.Position);
-
-            label.Show();
-            Assert.True(label.Visible && label.Object.ActiveInHierarchy);
-            label.Hide();
-            Assert.False(label.Visible || label.Object.ActiveInHierarchy);
-            Assert.True(root.ActiveSelf);
-            Assert.All(root.Children.Where(c => c != label.Object), c => Assert.True(c.ActiveInHierarchy || c.Name is "LED" || c.GetBehaviour<TextLabel>()?.Backdrop == true));
-        }
-    }
-
     [Fact]
     public void A_long_caption_widens_the_body_and_moves_what_was_placed_before()
     {

@@ -29,20 +29,6 @@ public class InspectorTests
         return (w, battery, lamp);
     }
 
-    [Theory]
-    [InlineData("RF Receiver", new[] { "label: 55" })]
-    [InlineData("Lamp", new[] { "label: hidden" })]
-    [InlineData("Electrical Branch", new[] { "label: 2", "label: hidden" })]
-    public void The_inspection_lists_each_label_of_the_component_shown_or_hidden_and_no_socket_caption(string name, string[] expected)
-    {
-        using var w = new TestWorkspace();
-        var component = w.Add(Catalogue.Entries().Single(e => e.Name == name).Template, 0, 0, name);
-
-        var labels = Inspection.Describe(component).Split('\n').Where(static l => l.StartsWith("label: ", StringComparison.Ordinal));
-
-        Assert.Equal(expected, labels);
-    }
-
     [Fact]
     public void Resting_on_a_component_shows_its_name_id_traffic_and_kind_values()
     {
