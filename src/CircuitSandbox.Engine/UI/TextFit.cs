@@ -32,6 +32,10 @@ public static class TextFit
             return new FittedText([], fontSize, false, true);
         }
         minimum = MathF.Min(minimum, fontSize);
+        if (text.Contains('\n', StringComparison.Ordinal))
+        {
+            return FitLines(text.Split('\n'), box, fontSize, minimum, wrap, elide, measure);
+        }
         for (var size = fontSize; ; size = MathF.Max(minimum, size * 0.92f))
         {
             if (measure(text, size) <= box.X + 0.5f && size <= box.Y + 0.5f)
@@ -52,6 +56,50 @@ public static class TextFit
             return new FittedText([Shorten(text, box.X, minimum, measure)], minimum, true, true);
         }
         return new FittedText([text], minimum, false, false);
+    }
+
+    // A text with line breaks of its own: every line must fit the width (wrapped where it may), all of them the height.
+    private static FittedText FitLines(string[] given, Vector2 box, float fontSize, float minimum, bool wrap, bool elide, Func<string, float, float> measure)
+    {
+        var unbounded = new Vector2(box.X, float.MaxValue);
+        for (var size = fontSize; ; size = MathF.Max(minimum, size * 0.92f))
+        {
+            var lines = new List<string>(given.Length);
+            var wide = false;
+            foreach (var line in given)
+            {
+                if (measure(line, size) <= box.X + 0.5f)
+                {
+                    lines.Add(line);
+                }
+                else if (wrap && Wrap(line, unbounded, size, measure) is { } wrapped)
+                {
+                    lines.AddRange(wrapped);
+                }
+                else
+                {
+                    wide = true;
+                    break;
+                }
+            }
+            if (!wide && lines.Count * size * LineSpacing <= box.Y + 0.5f)
+            {
+                return new FittedText(lines, size, false, true);
+            }
+            if (size <= minimum)
+            {
+                break;
+            }
+        }
+        var shortened = false;
+        var last = new List<string>(given.Length);
+        foreach (var line in given)
+        {
+            var cut = elide && measure(line, minimum) > box.X + 0.5f;
+            shortened |= cut;
+            last.Add(cut ? Shorten(line, box.X, minimum, measure) : line);
+        }
+        return new FittedText(last, minimum, shortened, false);
     }
 
     /// <summary>The text broken at its spaces into lines of the box's width, or none when they do not fit its height.</summary>
