@@ -148,7 +148,10 @@ public abstract class KindBehaviour : Behaviour
     /// <summary>Cells k to k + length - 1 as an array.</summary>
     protected CellArray CellRun(int k, int length) => new(this, k, length);
 
-    /// <summary>Delivers <c>Power</c> through the kind's rule, as the network does for a compiled component.</summary>
+    /// <summary>
+    /// Delivers <c>Power</c> through the kind's rule, as the network does for a compiled component. A component that
+    /// is in no workspace (or has left it) has nowhere to send and nothing to show, so it does nothing.
+    /// </summary>
     protected void PowerByRule(int[] args)
     {
         if (network is PowerNetwork net)
@@ -158,7 +161,7 @@ public abstract class KindBehaviour : Behaviour
         }
     }
 
-    /// <summary>Runs <c>Tick</c> through the kind's rule.</summary>
+    /// <summary>Runs <c>Tick</c> through the kind's rule; like <see cref="PowerByRule"/>, only in a workspace.</summary>
     protected void TickByRule()
     {
         if (network is PowerNetwork net)
