@@ -55,8 +55,16 @@ public static class DisplayCells
         }
     }
 
-    /// <summary>Writes the cells into the label: what a rule never set stays as the label has it.</summary>
-    public static void Apply(TextLabel? label, int number, int flags)
+    /// <summary>Writes the kind's label cells at <paramref name="at"/> into the label: what a rule never set stays as the label has it.</summary>
+    public static void Apply(TextLabel? label, KindBehaviour kind, int at)
+    {
+        if (label != null)
+        {
+            Apply(label, kind.CellRef(at), kind.CellRef(at + 1));
+        }
+    }
+
+    private static void Apply(TextLabel? label, int number, int flags)
     {
         if (label == null)
         {

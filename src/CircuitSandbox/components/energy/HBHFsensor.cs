@@ -61,7 +61,7 @@ public class HBHFsensor : KindBehaviour, IPowerHandler, ITickHandler
     public override void ShowState()
     {
         DisplayCells.ApplyPicture(Object, IntCell(PictureCell), On, Off);
-        DisplayCells.Apply(outputEnergy, IntCell(OutputLabel), IntCell(OutputLabel + 1));
+        DisplayCells.Apply(outputEnergy, this, OutputLabel);
     }
 
     private static int OutputOf(PowerNetwork net, int slot) => EnergyMath.Limit(net.Cell(slot, DetectedCell), 0, net.Cell(slot, PowerCell));

@@ -110,7 +110,7 @@ public class Lamp : KindBehaviour, IPowerHandler, ITickHandler
     public override void ShowState()
     {
         DisplayCells.ApplyPicture(Object, IntCell(PictureCell), On, Off);
-        DisplayCells.Apply(outputEnergy, IntCell(EnergyLabel), IntCell(EnergyLabel + 1));
+        DisplayCells.Apply(outputEnergy, this, EnergyLabel);
     }
 
     private sealed class Rules : KindRule

@@ -113,7 +113,7 @@ public class RFbroadcaster : KindBehaviour, IPowerHandler, ITickHandler
     public override void ShowState()
     {
         DisplayCells.ApplyPicture(Object, IntCell(PictureCell), On, Off);
-        DisplayCells.Apply(freq, IntCell(FreqLabel), IntCell(FreqLabel + 1));
+        DisplayCells.Apply(freq, this, FreqLabel);
     }
 
     private sealed class Rules : KindRule

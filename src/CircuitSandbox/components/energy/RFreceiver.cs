@@ -65,7 +65,7 @@ public class RFreceiver : KindBehaviour, IPowerHandler, ITickHandler
 
     public void Tick() => TickByRule();
 
-    public override void ShowState() => DisplayCells.Apply(freq, IntCell(FreqLabel), IntCell(FreqLabel + 1));
+    public override void ShowState() => DisplayCells.Apply(freq, this, FreqLabel);
 
     private sealed class Rules : KindRule
     {

@@ -16,7 +16,7 @@ public class WindTurbine : KindBehaviour, ITickHandler
 
     public void Tick() => TickByRule();
 
-    public override void ShowState() => DisplayCells.Apply(power, IntCell(PowerLabel), IntCell(PowerLabel + 1));
+    public override void ShowState() => DisplayCells.Apply(power, this, PowerLabel);
 
     private sealed class Rules : KindRule
     {

@@ -56,8 +56,8 @@ public class ElectricalBranch : KindBehaviour, IPowerHandler, ITickHandler
 
     public override void ShowState()
     {
-        DisplayCells.Apply(branchTxt, IntCell(BranchLabel), IntCell(BranchLabel + 1));
-        DisplayCells.Apply(powerTxt, IntCell(PowerLabel), IntCell(PowerLabel + 1));
+        DisplayCells.Apply(branchTxt, this, BranchLabel);
+        DisplayCells.Apply(powerTxt, this, PowerLabel);
     }
 
     private static int Rest(int power, int branchOut) => Limit(Saturating.Subtract(power, branchOut), power);

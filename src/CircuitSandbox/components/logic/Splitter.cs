@@ -39,7 +39,7 @@ public class Splitter : KindBehaviour, IPowerHandler, ITickHandler
 
     public void Tick() => TickByRule();
 
-    public override void ShowState() => DisplayCells.Apply(output, IntCell(OutputLabel), IntCell(OutputLabel + 1));
+    public override void ShowState() => DisplayCells.Apply(output, this, OutputLabel);
 
     private sealed class Rules : KindRule
     {

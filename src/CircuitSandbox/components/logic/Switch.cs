@@ -134,7 +134,7 @@ public class Switch : KindBehaviour, IPowerHandler, ITickHandler
 
     public override void ShowState()
     {
-        DisplayCells.Apply(output, IntCell(OutputLabel), IntCell(OutputLabel + 1));
+        DisplayCells.Apply(output, this, OutputLabel);
         // A press by a control input flips the switch at once; its LED and button picture follow once shown.
         if (IntCell(PressedCell) != 0)
         {

@@ -19,7 +19,7 @@ public class XORswitch : KindBehaviour, IPowerHandler, ITickHandler
 
     public void Tick() => TickByRule();
 
-    public override void ShowState() => DisplayCells.Apply(output, IntCell(Gate.OutputLabel), IntCell(Gate.OutputLabel + 1));
+    public override void ShowState() => DisplayCells.Apply(output, this, Gate.OutputLabel);
 
     private sealed class Rules : KindRule
     {
