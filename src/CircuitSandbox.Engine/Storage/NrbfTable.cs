@@ -143,9 +143,11 @@ public sealed class NrbfTable
                     End = r.Position;
                     return Resolved(data.Length);
                 case NrbfRecord.BinaryLibrary:
+                case NrbfRecord.BinaryObjectString:
                     {
+                        // A library and a string are both an id and a text; only their kind differs.
                         var id = r.Int();
-                        if (!Define(id, NrbfTableKind.Library, data.Length))
+                        if (!Define(id, record == NrbfRecord.BinaryLibrary ? NrbfTableKind.Library : NrbfTableKind.String, data.Length))
                         {
                             return false;
                         }
@@ -240,16 +242,6 @@ public sealed class NrbfTable
                         {
                             return false;
                         }
-                        break;
-                    }
-                case NrbfRecord.BinaryObjectString:
-                    {
-                        var id = r.Int();
-                        if (!Define(id, NrbfTableKind.String, data.Length))
-                        {
-                            return false;
-                        }
-                        objects[id] = r.String();
                         break;
                     }
                 case NrbfRecord.ArraySinglePrimitive:
