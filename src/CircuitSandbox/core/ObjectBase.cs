@@ -175,19 +175,7 @@ public partial class ObjectBase : Behaviour
         var s = slot;
         if (net != null && s >= 0 && (uint)k < (uint)net.WireCount(s))
         {
-            var w = net.FirstWire(s) + k;
-            var t = net.Target(w);
-            if (t == PowerNetwork.Free)
-            {
-                return;
-            }
-            var delivery = Delivery;
-            if (delivery.Observer is Action<output, int> observe)
-            {
-                observe(outputs[k], p);
-            }
-            net.RecordSent(w, p, Traffic.Generation);
-            delivery.PostWire(w, t, p, net.TargetInput(w));
+            net.Emit(s, k, p);
             return;
         }
         EmitUncompiled(k, p);

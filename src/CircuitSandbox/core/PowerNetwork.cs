@@ -81,7 +81,16 @@ public sealed partial class PowerNetwork
     internal bool[] OnPath = new bool[64];
 
     /// <summary>The scene's network.</summary>
-    public static PowerNetwork Of(Scene scene) => scene.Service<PowerNetwork>();
+    public static PowerNetwork Of(Scene scene)
+    {
+        var net = scene.Service<PowerNetwork>();
+        if (net.delivery == null)
+        {
+            // The delivery hands itself over as it is made, so whatever emits through the network has it.
+            PowerDelivery.Of(scene);
+        }
+        return net;
+    }
 
     /// <summary>Slots in use, holes included; a tick walks 0 to this.</summary>
     internal int Slots => slots;
@@ -109,12 +118,6 @@ public sealed partial class PowerNetwork
     internal int TargetInput(int w) => wire[w].Input;
 
     internal input? TargetSocket(int wire) => targetSocket[wire];
-
-    internal void RecordSent(int w, int value, int generation)
-    {
-        wire[w].SentValue = value;
-        wire[w].SentIn = generation;
-    }
 
     /// <summary>What a compiled output last sent and in which tick; none when the output is not compiled.</summary>
     internal (int Value, int Generation)? Sent(output o)
