@@ -370,31 +370,15 @@ public sealed class PowerDelivery
                 onPath[r] = false;
                 continue;
             }
-            // The common hop, inline: a compiled kind within the budget. Off every loop it cannot be on its own path,
-            // so it needs no marker; on a loop it keeps the message's place as its marker while it is on the path.
-            if (r >= 0 && network.Rule(r) is KindRule offLoop && !network.OnLoop(r) && remaining > 0)
+            // The common hop, inline: a compiled kind off every loop of wires, within the budget. It cannot be on its own
+            // path, so it needs no marker; everything else (loops, holds, handlers without a rule) goes through Deliver.
+            if (r >= 0 && network.Rule(r) is KindRule rule && !network.OnLoop(r) && remaining > 0)
             {
                 remaining--;
                 top--;
                 var from = top;
-                offLoop.Power(network, r, step.Value, step.Input);
-                if (top - from > 1)
-                {
-                    Array.Reverse(stack, from, top - from);
-                }
-                continue;
-            }
-            if (r >= 0 && network.Rule(r) is KindRule rule && !onPath[r] && remaining > 0)
-            {
-                remaining--;
-                stack[top - 1] = new Step { Slot = r, Refs = Marker };
-                onPath[r] = true;
-                var mark = top;
                 rule.Power(network, r, step.Value, step.Input);
-                if (top - mark > 1)
-                {
-                    Array.Reverse(stack, mark, top - mark);
-                }
+                Reverse(from);
                 continue;
             }
             Deliver(step, onPath);
