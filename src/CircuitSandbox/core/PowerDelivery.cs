@@ -362,7 +362,8 @@ public sealed class PowerDelivery
         var onPath = network.OnPath;
         while (top > 0)
         {
-            var step = stack[top - 1];
+            // Read field by field: the step was just written that way, and one wide read of it would stall the pipeline.
+            ref var step = ref stack[top - 1];
             var r = step.Slot;
             if (step.Refs == Marker)
             {
@@ -374,14 +375,16 @@ public sealed class PowerDelivery
             // path, so it needs no marker; everything else (loops, holds, handlers without a rule) goes through Deliver.
             if (r >= 0 && network.Rule(r) is KindRule rule && !network.OnLoop(r) && remaining > 0)
             {
+                var value = step.Value;
+                var input = step.Input;
                 remaining--;
                 top--;
                 var from = top;
-                rule.Power(network, r, step.Value, step.Input);
+                rule.Power(network, r, value, input);
                 Reverse(from);
                 continue;
             }
-            Deliver(step, onPath);
+            Deliver(stack[top - 1], onPath);
             // A general handler may have added components, and with them a longer array.
             onPath = network.OnPath;
         }
@@ -398,8 +401,9 @@ public sealed class PowerDelivery
     }
 
     // The message is the top step. A component it enters keeps it there, turned into the marker of its own handler,
-    // so what the handler sends lies above it; any other message leaves the stack before it is handed on.
-    private void Deliver(in Step step, bool[] onPath)
+    // so what the handler sends lies above it; any other message leaves the stack before it is handed on. The step is
+    // a copy, as the top step it came from is overwritten by the marker.
+    private void Deliver(Step step, bool[] onPath)
     {
         var r = step.Slot;
         if (r >= 0)
