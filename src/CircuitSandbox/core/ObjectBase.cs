@@ -79,8 +79,10 @@ public partial class ObjectBase : Behaviour
     internal void OutputRewired(output o) => network?.CompileOutput(this, o);
 
     // The kind and handlers of the component's own object, looked up once: the tick visits every component every
-    // second, and re-scanning each object's behaviours dominated its cost in large workspaces.
+    // second, and re-scanning each object's behaviours dominated its cost in large workspaces. The handler lists serve
+    // only components the power network cannot run by their kind's rule, so they are made when first needed.
     private int handlersVersion = -1;
+    private int handlerListsVersion = -1;
     private KindBehaviour? kind;
     private bool? forcedUpdate;
     private ITickHandler[] tickHandlers = [];
@@ -96,13 +98,26 @@ public partial class ObjectBase : Behaviour
         kind = o.GetBehaviour<KindBehaviour>();
         // Asked of every kind on the object, so "always" wins over "never" whatever the order they were added in.
         forcedUpdate = null;
-        int ticking = 0, powered = 0;
         foreach (var b in o.Behaviours)
         {
             if (b is KindBehaviour k && k.ForcedUpdate is bool forced)
             {
                 forcedUpdate = forced || forcedUpdate == true;
             }
+        }
+        handlersVersion = o.BehaviourVersion;
+    }
+
+    private void RefreshHandlerLists()
+    {
+        var o = Object;
+        if (handlerListsVersion == o.BehaviourVersion)
+        {
+            return;
+        }
+        int ticking = 0, powered = 0;
+        foreach (var b in o.Behaviours)
+        {
             ticking += b is ITickHandler ? 1 : 0;
             powered += b is IPowerHandler ? 1 : 0;
         }
@@ -121,7 +136,7 @@ public partial class ObjectBase : Behaviour
                 powerHandlers[p++] = ph;
             }
         }
-        handlersVersion = o.BehaviourVersion;
+        handlerListsVersion = o.BehaviourVersion;
     }
 
     /// <summary>The behaviour of the component's kind; none for a bare component.</summary>
@@ -151,7 +166,7 @@ public partial class ObjectBase : Behaviour
 
     internal void RunTickHandlers()
     {
-        RefreshHandlers();
+        RefreshHandlerLists();
         foreach (var h in tickHandlers)
         {
             h.Tick();
@@ -161,7 +176,7 @@ public partial class ObjectBase : Behaviour
     /// <summary>Delivers <c>Power</c> to every behaviour of the component's object that handles it.</summary>
     internal void SendPower(int[] payload)
     {
-        RefreshHandlers();
+        RefreshHandlerLists();
         foreach (var h in powerHandlers)
         {
             h.Power(payload);
