@@ -1,7 +1,7 @@
 namespace CircuitSandbox.Engine;
 
 /// <summary>Record, member-type and primitive-type codes of the MS-NRBF format, the ones the writer uses.</summary>
-internal static class NrbfRecord
+public static class NrbfRecord
 {
     public const byte SerializedStreamHeader = 0;
     public const byte ClassWithId = 1;

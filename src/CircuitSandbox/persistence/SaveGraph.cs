@@ -17,7 +17,19 @@ public static class SaveGraph
     private const string WireSaveType = "CircuitSandbox.wireSave";
     private const string Vector2DType = "CircuitSandbox.Vector2D";
 
-    public static void Write(Stream stream, ProjectSave project) => NrbfWriter.Write(stream, ToModel(project));
+    /// <summary>Writes the project as one MS-NRBF stream; the same bytes as writing its <see cref="ToModel(ProjectSave)"/>.</summary>
+    public static void Write(Stream stream, ProjectSave project)
+    {
+        // The direct writer copies number arrays as they lie in memory, which is the file's order only on little-endian machines.
+        if (BitConverter.IsLittleEndian)
+        {
+            SaveGraphWriter.Write(stream, project);
+        }
+        else
+        {
+            NrbfWriter.Write(stream, ToModel(project));
+        }
+    }
 
     /// <summary>
     /// Reads a whole file held in memory; throws <see cref="SaveFormatException"/> when it is not a project graph.

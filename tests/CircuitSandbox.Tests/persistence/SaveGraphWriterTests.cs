@@ -1,0 +1,53 @@
+using System.Numerics;
+using CircuitSandbox.Engine;
+
+namespace CircuitSandbox.Tests.Persistence;
+
+/// <summary>The direct writer puts out exactly the bytes of the general writer writing the project's model.</summary>
+public sealed class SaveGraphWriterTests
+{
+    private static byte[] ThroughModel(ProjectSave project)
+    {
+        using var stream = new MemoryStream();
+        NrbfWriter.Write(stream, SaveGraph.ToModel(project));
+        return stream.ToArray();
+    }
+
+    private static readonly string[] Names = ["Lamp", "lamp", "Lamp", "Wärme ✓", "", "Wärme ✓", ""];
+
+    public static TheoryData<string> Projects => ["sample", "empty", "gaps and missing lists", "texts", "workspace"];
+
+    private static ProjectSave Project(string name) => name switch
+    {
+        "sample" => SaveGraphTests.Sample(),
+        "empty" => new ProjectSave([], [], 0, 0, Vector2.Zero, 1),
+        // Records that are missing, lists never made, a wire without points, a record without a position.
+        "gaps and missing lists" => new ProjectSave(
+            [null!, null!, new objectSave { Name = null!, Id = -1, Position = null! }, null!, new objectSave { Name = "Lamp", ints = null!, floats = null!, booleans = null! }],
+            [new wireSave(1, 2, null!, true), new wireSave(3, 0, [new Vector2D(float.NaN, float.NegativeInfinity)], false)],
+            int.MinValue, int.MaxValue, new Vector2(float.NaN, -0f), float.PositiveInfinity)
+        { cameraPos = null! },
+        // Names that repeat, differ only in case, or need more than one byte a letter.
+        "texts" => new ProjectSave(
+            [.. Names.Select((n, i) => new objectSave { Name = n, Id = i, Position = new Vector2D(i, -i) })],
+            [], 1, 2, new Vector2(0, 0), 3),
+        _ => Workspace(),
+    };
+
+    // A real workspace: every kind of the sample circuits, wired, with its values.
+    private static ProjectSave Workspace()
+    {
+        using var w = new TestWorkspace();
+        SampleCircuits.Build(w.Scene, 600);
+        return WorkspaceSnapshot.Take(w.Scene);
+    }
+
+    [Theory]
+    [MemberData(nameof(Projects))]
+    public void Writes_the_bytes_of_the_model(string name)
+    {
+        var project = Project(name);
+
+        Assert.Equal(ThroughModel(project), SaveGraphTests.Bytes(project));
+    }
+}
