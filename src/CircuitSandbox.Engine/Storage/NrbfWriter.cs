@@ -48,11 +48,7 @@ public static class NrbfWriter
         public void Run(NrbfClass root)
         {
             var rootId = Reference(root);
-            output.Write(NrbfRecord.SerializedStreamHeader);
-            output.Write(rootId);
-            output.Write(-1);
-            output.Write(1);
-            output.Write(0);
+            NrbfEncoding.StreamHeader(output, rootId);
             while (pending.TryDequeue(out var next))
             {
                 switch (next.Target)
@@ -100,9 +96,7 @@ public static class NrbfWriter
             var members = c.Members;
             if (classLayouts.TryGetValue((c.Name, c.Library), out var layout) && Matches(layout, c))
             {
-                output.Write(NrbfRecord.ClassWithId);
-                output.Write(id);
-                output.Write(layout.MetadataId);
+                NrbfEncoding.ClassWithId(output, id, layout.MetadataId);
             }
             else
             {
@@ -216,43 +210,19 @@ public static class NrbfWriter
             }
         }
 
-        private void WriteString(string s)
-        {
-            if (strings.TryGetValue(s, out var known))
-            {
-                output.Write(NrbfRecord.MemberReference);
-                output.Write(known);
-                return;
-            }
-            var id = nextId++;
-            strings.Add(s, id);
-            output.Write(NrbfRecord.BinaryObjectString);
-            output.Write(id);
-            output.Write(s);
-        }
+        private void WriteString(string s) => NrbfEncoding.String(output, strings, ref nextId, s);
 
         private void WriteList(NrbfList list, int id)
         {
             var name = list.TypeName;
             if (listLayouts.TryGetValue(name, out var metadataId))
             {
-                output.Write(NrbfRecord.ClassWithId);
-                output.Write(id);
-                output.Write(metadataId);
+                NrbfEncoding.ClassWithId(output, id, metadataId);
             }
             else
             {
                 var elementLibrary = list.ElementKind == NrbfElementKind.Class ? Library(list.ElementLibrary) : 0;
-                output.Write(NrbfRecord.SystemClassWithMembersAndTypes);
-                output.Write(id);
-                output.Write(name);
-                output.Write(3);
-                output.Write("_items");
-                output.Write("_size");
-                output.Write("_version");
-                output.Write(ItemsType(list.ElementKind));
-                output.Write(NrbfRecord.TypePrimitive);
-                output.Write(NrbfRecord.TypePrimitive);
+                NrbfEncoding.ListLayoutStart(output, id, name, ItemsType(list.ElementKind));
                 switch (list.ElementKind)
                 {
                     case NrbfElementKind.Class:
@@ -265,16 +235,12 @@ public static class NrbfWriter
                         output.Write(PrimitiveOf(list.ElementKind));
                         break;
                 }
-                output.Write(NrbfRecord.PrimitiveInt32);
-                output.Write(NrbfRecord.PrimitiveInt32);
+                NrbfEncoding.ListLayoutEnd(output);
                 listLayouts.Add(name, id);
             }
             var itemsId = nextId++;
             pending.Enqueue(new Pending(list, itemsId, true));
-            output.Write(NrbfRecord.MemberReference);
-            output.Write(itemsId);
-            output.Write(list.Count);
-            output.Write(0);
+            NrbfEncoding.ListValues(output, itemsId, list.Count);
         }
 
         private static byte ItemsType(NrbfElementKind kind) => kind switch
@@ -312,15 +278,7 @@ public static class NrbfWriter
                     WriteElements(list.Span<string?>());
                     break;
                 case NrbfElementKind.Class:
-                    var libraryId = Library(list.ElementLibrary);
-                    output.Write(NrbfRecord.BinaryArray);
-                    output.Write(id);
-                    output.Write(NrbfRecord.ArraySingle);
-                    output.Write(1);
-                    output.Write(count);
-                    output.Write(NrbfRecord.TypeClass);
-                    output.Write(list.ElementType);
-                    output.Write(libraryId);
+                    NrbfEncoding.ClassArray(output, id, count, list.ElementType, Library(list.ElementLibrary));
                     WriteElements(list.Span<NrbfClass?>());
                     break;
             }
@@ -328,10 +286,7 @@ public static class NrbfWriter
 
         private void WritePrimitiveArray(int id, byte primitive, ReadOnlySpan<byte> data, int count)
         {
-            output.Write(NrbfRecord.ArraySinglePrimitive);
-            output.Write(id);
-            output.Write(count);
-            output.Write(primitive);
+            NrbfEncoding.PrimitiveArray(output, id, count, primitive);
             if (BitConverter.IsLittleEndian || primitive == NrbfRecord.PrimitiveBoolean)
             {
                 output.Write(data);
@@ -375,22 +330,6 @@ public static class NrbfWriter
             }
         }
 
-        private void WriteNulls(int run)
-        {
-            if (run == 1)
-            {
-                output.Write(NrbfRecord.ObjectNull);
-            }
-            else if (run < 256)
-            {
-                output.Write(NrbfRecord.ObjectNullMultiple256);
-                output.Write((byte)run);
-            }
-            else
-            {
-                output.Write(NrbfRecord.ObjectNullMultiple);
-                output.Write(run);
-            }
-        }
+        private void WriteNulls(int run) => NrbfEncoding.Nulls(output, run);
     }
 }

@@ -74,11 +74,7 @@ internal static class SaveGraphWriter
         public void Run()
         {
             var rootId = Refer(Part.Project);
-            output.Write(NrbfRecord.SerializedStreamHeader);
-            output.Write(rootId);
-            output.Write(-1);
-            output.Write(1);
-            output.Write(0);
+            NrbfEncoding.StreamHeader(output, rootId);
             while (pending.TryDequeue(out var next))
             {
                 Write(next);
@@ -181,9 +177,7 @@ internal static class SaveGraphWriter
                 layouts[(int)part] = id;
                 return false;
             }
-            output.Write(NrbfRecord.ClassWithId);
-            output.Write(id);
-            output.Write(known);
+            NrbfEncoding.ClassWithId(output, id, known);
             return true;
         }
 
@@ -296,9 +290,9 @@ internal static class SaveGraphWriter
             {
                 output.Write(elementType + "[]");
                 output.Write(libraryId);
-                ListSizeTypes();
+                NrbfEncoding.ListLayoutEnd(output);
             }
-            ListValues(items, p.Of, count);
+            NrbfEncoding.ListValues(output, Refer(items, p.Of), count);
         }
 
         private void WriteList(in Pending p, Part items, string type, byte primitive, int count)
@@ -306,67 +300,30 @@ internal static class SaveGraphWriter
             if (!KnownList(p.Part, p.Id, type, NrbfRecord.TypePrimitiveArray))
             {
                 output.Write(primitive);
-                ListSizeTypes();
+                NrbfEncoding.ListLayoutEnd(output);
             }
-            ListValues(items, p.Of, count);
+            NrbfEncoding.ListValues(output, Refer(items, p.Of), count);
         }
 
+        // True, with the record written, when the list type's layout went out before; otherwise its start is written.
         private bool KnownList(Part part, int id, string type, byte itemsType)
         {
             var known = layouts[(int)part];
             if (known != 0)
             {
-                output.Write(NrbfRecord.ClassWithId);
-                output.Write(id);
-                output.Write(known);
+                NrbfEncoding.ClassWithId(output, id, known);
                 return true;
             }
             layouts[(int)part] = id;
-            output.Write(NrbfRecord.SystemClassWithMembersAndTypes);
-            output.Write(id);
-            output.Write(type);
-            output.Write(3);
-            output.Write("_items");
-            output.Write("_size");
-            output.Write("_version");
-            output.Write(itemsType);
-            output.Write(NrbfRecord.TypePrimitive);
-            output.Write(NrbfRecord.TypePrimitive);
+            NrbfEncoding.ListLayoutStart(output, id, type, itemsType);
             return false;
-        }
-
-        private void ListSizeTypes()
-        {
-            output.Write(NrbfRecord.PrimitiveInt32);
-            output.Write(NrbfRecord.PrimitiveInt32);
-        }
-
-        private void ListValues(Part items, object? of, int count)
-        {
-            output.Write(NrbfRecord.MemberReference);
-            output.Write(Refer(items, of));
-            output.Write(count);
-            output.Write(0);
-        }
-
-        private void ArrayHeader(int id, int count, string elementType)
-        {
-            var libraryId = Library();
-            output.Write(NrbfRecord.BinaryArray);
-            output.Write(id);
-            output.Write(NrbfRecord.ArraySingle);
-            output.Write(1);
-            output.Write(count);
-            output.Write(NrbfRecord.TypeClass);
-            output.Write(elementType);
-            output.Write(libraryId);
         }
 
         private void WriteRecords<T>(int id, string elementType, List<T>? records, Part part)
             where T : class
         {
             var count = records?.Count ?? 0;
-            ArrayHeader(id, count, elementType);
+            NrbfEncoding.ClassArray(output, id, count, elementType, Library());
             for (var i = 0; i < count;)
             {
                 if (records![i] == null)
@@ -376,7 +333,7 @@ internal static class SaveGraphWriter
                     {
                         run++;
                     }
-                    WriteNulls(run);
+                    NrbfEncoding.Nulls(output, run);
                     i += run;
                     continue;
                 }
@@ -388,7 +345,7 @@ internal static class SaveGraphWriter
         private void WriteVectors(int id, List<Vector2D>? vectors)
         {
             var count = vectors?.Count ?? 0;
-            ArrayHeader(id, count, Vector2DType);
+            NrbfEncoding.ClassArray(output, id, count, Vector2DType, Library());
             for (var i = 0; i < count; i++)
             {
                 ReferenceVector(vectors![i]);
@@ -397,44 +354,10 @@ internal static class SaveGraphWriter
 
         private void WritePrimitives(int id, byte primitive, ReadOnlySpan<byte> data)
         {
-            output.Write(NrbfRecord.ArraySinglePrimitive);
-            output.Write(id);
-            output.Write(primitive == NrbfRecord.PrimitiveBoolean ? data.Length : data.Length / 4);
-            output.Write(primitive);
+            NrbfEncoding.PrimitiveArray(output, id, primitive == NrbfRecord.PrimitiveBoolean ? data.Length : data.Length / 4, primitive);
             output.Write(data);
         }
 
-        private void WriteString(string s)
-        {
-            if (strings.TryGetValue(s, out var known))
-            {
-                output.Write(NrbfRecord.MemberReference);
-                output.Write(known);
-                return;
-            }
-            var id = nextId++;
-            strings.Add(s, id);
-            output.Write(NrbfRecord.BinaryObjectString);
-            output.Write(id);
-            output.Write(s);
-        }
-
-        private void WriteNulls(int run)
-        {
-            if (run == 1)
-            {
-                output.Write(NrbfRecord.ObjectNull);
-            }
-            else if (run < 256)
-            {
-                output.Write(NrbfRecord.ObjectNullMultiple256);
-                output.Write((byte)run);
-            }
-            else
-            {
-                output.Write(NrbfRecord.ObjectNullMultiple);
-                output.Write(run);
-            }
-        }
+        private void WriteString(string s) => NrbfEncoding.String(output, strings, ref nextId, s);
     }
 }

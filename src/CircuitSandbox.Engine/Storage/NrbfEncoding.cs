@@ -1,0 +1,113 @@
+namespace CircuitSandbox.Engine;
+
+/// <summary>
+/// The records that every writer of this program's files lays out the same way, for the general writer of a model
+/// and for a writer that streams a graph of its own straight from its data.
+/// </summary>
+public static class NrbfEncoding
+{
+    /// <summary>The stream's first record, naming the root record.</summary>
+    public static void StreamHeader(BinaryWriter output, int rootId)
+    {
+        output.Write(NrbfRecord.SerializedStreamHeader);
+        output.Write(rootId);
+        output.Write(-1);
+        output.Write(1);
+        output.Write(0);
+    }
+
+    /// <summary>A record whose layout went out with an earlier record of its type.</summary>
+    public static void ClassWithId(BinaryWriter output, int id, int layoutId)
+    {
+        output.Write(NrbfRecord.ClassWithId);
+        output.Write(id);
+        output.Write(layoutId);
+    }
+
+    /// <summary>A text, written once and referred to by its number after that.</summary>
+    public static void String(BinaryWriter output, Dictionary<string, int> written, ref int nextId, string s)
+    {
+        if (written.TryGetValue(s, out var known))
+        {
+            output.Write(NrbfRecord.MemberReference);
+            output.Write(known);
+            return;
+        }
+        var id = nextId++;
+        written.Add(s, id);
+        output.Write(NrbfRecord.BinaryObjectString);
+        output.Write(id);
+        output.Write(s);
+    }
+
+    /// <summary>The first list of a type, up to what its items' type needs said of it; <see cref="ListLayoutEnd"/> follows that.</summary>
+    public static void ListLayoutStart(BinaryWriter output, int id, string typeName, byte itemsType)
+    {
+        output.Write(NrbfRecord.SystemClassWithMembersAndTypes);
+        output.Write(id);
+        output.Write(typeName);
+        output.Write(3);
+        output.Write("_items");
+        output.Write("_size");
+        output.Write("_version");
+        output.Write(itemsType);
+        output.Write(NrbfRecord.TypePrimitive);
+        output.Write(NrbfRecord.TypePrimitive);
+    }
+
+    public static void ListLayoutEnd(BinaryWriter output)
+    {
+        output.Write(NrbfRecord.PrimitiveInt32);
+        output.Write(NrbfRecord.PrimitiveInt32);
+    }
+
+    /// <summary>A list's values: its items array, by number, and its count.</summary>
+    public static void ListValues(BinaryWriter output, int itemsId, int count)
+    {
+        output.Write(NrbfRecord.MemberReference);
+        output.Write(itemsId);
+        output.Write(count);
+        output.Write(0);
+    }
+
+    /// <summary>The header of an array of class instances; its elements follow.</summary>
+    public static void ClassArray(BinaryWriter output, int id, int count, string elementType, int libraryId)
+    {
+        output.Write(NrbfRecord.BinaryArray);
+        output.Write(id);
+        output.Write(NrbfRecord.ArraySingle);
+        output.Write(1);
+        output.Write(count);
+        output.Write(NrbfRecord.TypeClass);
+        output.Write(elementType);
+        output.Write(libraryId);
+    }
+
+    /// <summary>The header of an array of numbers or flags; its bytes follow.</summary>
+    public static void PrimitiveArray(BinaryWriter output, int id, int count, byte primitive)
+    {
+        output.Write(NrbfRecord.ArraySinglePrimitive);
+        output.Write(id);
+        output.Write(count);
+        output.Write(primitive);
+    }
+
+    /// <summary>A run of missing elements of an array.</summary>
+    public static void Nulls(BinaryWriter output, int run)
+    {
+        if (run == 1)
+        {
+            output.Write(NrbfRecord.ObjectNull);
+        }
+        else if (run < 256)
+        {
+            output.Write(NrbfRecord.ObjectNullMultiple256);
+            output.Write((byte)run);
+        }
+        else
+        {
+            output.Write(NrbfRecord.ObjectNullMultiple);
+            output.Write(run);
+        }
+    }
+}
