@@ -12,10 +12,10 @@ public static class SaveGraph
     /// <summary>The code library the classes are written under.</summary>
     public const string Library = "CircuitSandbox";
 
-    private const string ProjectSaveType = "CircuitSandbox.ProjectSave";
-    private const string ObjectSaveType = "CircuitSandbox.objectSave";
-    private const string WireSaveType = "CircuitSandbox.wireSave";
-    private const string Vector2DType = "CircuitSandbox.Vector2D";
+    internal const string ProjectSaveType = "CircuitSandbox.ProjectSave";
+    internal const string ObjectSaveType = "CircuitSandbox.objectSave";
+    internal const string WireSaveType = "CircuitSandbox.wireSave";
+    internal const string Vector2DType = "CircuitSandbox.Vector2D";
 
     /// <summary>Writes the project as one MS-NRBF stream; the same bytes as writing its <see cref="ToModel(ProjectSave)"/>.</summary>
     public static void Write(Stream stream, ProjectSave project)

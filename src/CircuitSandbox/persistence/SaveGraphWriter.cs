@@ -16,10 +16,10 @@ namespace CircuitSandbox;
 /// </remarks>
 internal static class SaveGraphWriter
 {
-    private const string ProjectSaveType = "CircuitSandbox.ProjectSave";
-    private const string ObjectSaveType = "CircuitSandbox.objectSave";
-    private const string WireSaveType = "CircuitSandbox.wireSave";
-    private const string Vector2DType = "CircuitSandbox.Vector2D";
+    private const string ProjectSaveType = SaveGraph.ProjectSaveType;
+    private const string ObjectSaveType = SaveGraph.ObjectSaveType;
+    private const string WireSaveType = SaveGraph.WireSaveType;
+    private const string Vector2DType = SaveGraph.Vector2DType;
 
     private static readonly string ObjectListType = NrbfNames.ListOf(ObjectSaveType, SaveGraph.Library);
     private static readonly string WireListType = NrbfNames.ListOf(WireSaveType, SaveGraph.Library);
