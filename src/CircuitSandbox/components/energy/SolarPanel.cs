@@ -5,9 +5,7 @@ namespace CircuitSandbox;
 /// <summary>Produces the workspace sun value.</summary>
 public class SolarPanel : KindBehaviour, ITickHandler
 {
-    private const int PowerLabel = 0;
-
-    private static readonly KindRule Shared = new Rules();
+    private static readonly KindRule Shared = new EnvironmentSourceRule(static () => Control.Sun);
 
     /// <summary>Shows the value produced.</summary>
     public TextLabel? power;
@@ -16,22 +14,5 @@ public class SolarPanel : KindBehaviour, ITickHandler
 
     public void Tick() => TickByRule();
 
-    public override void ShowState() => DisplayCells.Apply(power, this, PowerLabel);
-
-    private sealed class Rules : KindRule
-    {
-        public override int CellCount => 2;
-
-        public override void Power(PowerNetwork net, int slot, int value, int input)
-        {
-        }
-
-        public override void Tick(PowerNetwork net, int slot)
-        {
-            // Read at every tick, so a slider change takes effect at the next one.
-            var value = Control.Sun;
-            DisplayCells.Number(net, slot, PowerLabel, value);
-            net.Emit(slot, 0, value);
-        }
-    }
+    public override void ShowState() => DisplayCells.Apply(power, this, EnvironmentSourceRule.PowerLabel);
 }
