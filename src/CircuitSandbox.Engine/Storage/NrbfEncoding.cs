@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace CircuitSandbox.Engine;
 
 /// <summary>
@@ -6,6 +8,18 @@ namespace CircuitSandbox.Engine;
 /// </summary>
 public static class NrbfEncoding
 {
+    /// <summary>Runs <paramref name="write"/> over a buffered writer of the stream, then flushes both; the stream stays open.</summary>
+    public static void To(Stream stream, Action<BinaryWriter> write)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        // Not disposed: that would close the caller's stream, which the caller still flushes and closes.
+        var buffered = new BufferedStream(stream, 1 << 16);
+        using var output = new BinaryWriter(buffered, Encoding.UTF8, leaveOpen: true);
+        write(output);
+        output.Flush();
+        buffered.Flush();
+    }
+
     /// <summary>The stream's first record, naming the root record.</summary>
     public static void StreamHeader(BinaryWriter output, int rootId)
     {

@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using System.Text;
 
 namespace CircuitSandbox.Engine;
 
@@ -12,14 +11,8 @@ public static class NrbfWriter
 {
     public static void Write(Stream stream, NrbfClass root)
     {
-        ArgumentNullException.ThrowIfNull(stream);
         ArgumentNullException.ThrowIfNull(root);
-        // Not disposed: that would close the caller's stream, which the caller still flushes and closes.
-        var buffered = new BufferedStream(stream, 1 << 16);
-        using var output = new BinaryWriter(buffered, Encoding.UTF8, leaveOpen: true);
-        new Session(output).Run(root);
-        output.Flush();
-        buffered.Flush();
+        NrbfEncoding.To(stream, output => new Session(output).Run(root));
     }
 
     private readonly record struct Pending(object Target, int Id, bool IsItems);

@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using System.Text;
 using CircuitSandbox.Engine;
 
 namespace CircuitSandbox;
@@ -28,16 +27,7 @@ internal static class SaveGraphWriter
     private static readonly string SingleListType = NrbfNames.ListOf("System.Single", NrbfNames.CoreLibrary);
     private static readonly string BooleanListType = NrbfNames.ListOf("System.Boolean", NrbfNames.CoreLibrary);
 
-    public static void Write(Stream stream, ProjectSave project)
-    {
-        ArgumentNullException.ThrowIfNull(stream);
-        // Not disposed: that would close the caller's stream, which the caller still flushes and closes.
-        var buffered = new BufferedStream(stream, 1 << 16);
-        using var output = new BinaryWriter(buffered, Encoding.UTF8, leaveOpen: true);
-        new Session(output, project).Run();
-        output.Flush();
-        buffered.Flush();
-    }
+    public static void Write(Stream stream, ProjectSave project) => NrbfEncoding.To(stream, output => new Session(output, project).Run());
 
     private enum Part : byte
     {
