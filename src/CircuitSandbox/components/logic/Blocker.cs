@@ -65,14 +65,7 @@ public class Blocker : KindBehaviour, IPowerHandler, ITickHandler
         public override void Tick(PowerNetwork net, int slot)
         {
             // The control input is deliberately not reset: a blocker keeps what its last control message said.
-            ref var power = ref net.Cell(slot, PowerCell);
-            if (!net.OutputWired(slot, 0) || net.Cell(slot, ToggledCell) == 0 || !net.InputWired(slot, 0))
-            {
-                power = 0;
-                DisplayCells.Number(net, slot, OutputLabel, 0);
-                DisplayCells.Show(net, slot, OutputLabel, false);
-            }
-            net.Emit(slot, 0, power);
+            SwitchedOutput.Send(net, slot, ToggledCell, PowerCell, OutputLabel);
         }
     }
 }

@@ -189,14 +189,7 @@ public class Switch : KindBehaviour, IPowerHandler, ITickHandler
 
         public override void Tick(PowerNetwork net, int slot)
         {
-            ref var power = ref net.Cell(slot, PowerCell);
-            if (!net.OutputWired(slot, 0) || net.Cell(slot, ToggledCell) == 0 || !net.InputWired(slot, 0))
-            {
-                power = 0;
-                DisplayCells.Number(net, slot, OutputLabel, 0);
-                DisplayCells.Show(net, slot, OutputLabel, false);
-            }
-            net.Emit(slot, 0, power);
+            SwitchedOutput.Send(net, slot, ToggledCell, PowerCell, OutputLabel);
             var inputs = net.InputCount(slot);
             if (inputs >= 2 && !net.InputWired(slot, 1))
             {
