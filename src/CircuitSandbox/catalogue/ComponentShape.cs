@@ -173,11 +173,8 @@ public sealed class ComponentShape
     private SceneObject Socket(string tag, string picture, Func<Vector2> at)
     {
         var socketObject = new SceneObject(tag, tag);
-        socketObject.AddBehaviour(new SpriteRenderer { Picture = picture, Size = new Vector2(SocketSize, SocketSize), Layer = SortLayer.Overlay });
+        socketObject.AddBehaviour(new SpriteRenderer { Picture = Pictures.Socket(picture, free: true), Size = new Vector2(SocketSize, SocketSize), Layer = SortLayer.Overlay });
         socketObject.AddBehaviour(new BoxCollider { Size = new Vector2(SocketSize + 0.1f, SocketSize + 0.1f) });
-        var marker = new SceneObject("FreeMarker");
-        marker.AddBehaviour(new SpriteRenderer { Picture = Pictures.SocketFree, Size = new Vector2(0.16f, 0.16f), Layer = SortLayer.Overlay });
-        socketObject.AddChild(marker);
         Place(socketObject, at);
         return socketObject;
     }

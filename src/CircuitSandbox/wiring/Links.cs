@@ -9,13 +9,13 @@ namespace CircuitSandbox;
 /// </summary>
 public static class Links
 {
-    /// <summary>Stores the connection on both ends and hides both free markers.</summary>
+    /// <summary>Stores the connection on both ends and takes the free dot off both.</summary>
     public static void Link(output o, input i)
     {
         o.connectedTo = i;
         i.connectedTo = o;
-        o.FreeMarker?.SetActive(false);
-        i.FreeMarker?.SetActive(false);
+        o.MarkedFree = false;
+        i.MarkedFree = false;
     }
 
     /// <summary>
@@ -38,11 +38,11 @@ public static class Links
         {
             DropWire(peer.Object);
             peer.connectedTo = null;
-            peer.FreeMarker?.SetActive(true);
+            peer.MarkedFree = true;
         }
         if (showOwnMarker)
         {
-            socket.FreeMarker?.SetActive(true);
+            socket.MarkedFree = true;
         }
         socket.connectedTo = null;
     }
@@ -59,16 +59,16 @@ public static class Links
         {
             DropWire(peer.Object);
             peer.connectedTo = null;
-            peer.FreeMarker?.SetActive(true);
+            peer.MarkedFree = true;
         }
         if (showOwnMarker)
         {
-            socket.FreeMarker?.SetActive(true);
+            socket.MarkedFree = true;
         }
         socket.connectedTo = null;
     }
 
-    /// <summary>Hangs a finished wire with these points below a socket, where it becomes the socket's second child.</summary>
+    /// <summary>Hangs a finished wire with these points below a socket, where it becomes the socket's one child.</summary>
     public static LineRenderer HangWire(Scene scene, SceneObject socket, bool liquid, IEnumerable<Vector3> points)
     {
         var wire = scene.Instantiate(WiringLayout.Wire, socket);
@@ -81,12 +81,15 @@ public static class Links
         return line;
     }
 
-    /// <summary>Destroys the wire drawn from a socket, its second child, if it has one.</summary>
+    /// <summary>Destroys the wire drawn from a socket, if it has one.</summary>
     public static void DropWire(SceneObject socket)
     {
-        if (socket.Children.Count > 1)
+        if (WireOf(socket) is SceneObject wire)
         {
-            socket.Scene?.Destroy(socket.Children[1]);
+            socket.Scene?.Destroy(wire);
         }
     }
+
+    /// <summary>The wire drawn from a socket: the socket's one child, when it has one.</summary>
+    public static SceneObject? WireOf(SceneObject socket) => socket.Children.Count > 0 ? socket.Children[0] : null;
 }
