@@ -112,7 +112,7 @@ public sealed class ComponentShape
         return socket;
     }
 
-    /// <summary>Adds a label on a backdrop above the body (stacking upwards); returns the text, whose parent is the container.</summary>
+    /// <summary>Adds a label on a backdrop above the body (stacking upwards); returns its text.</summary>
     public TextLabel LabelAbove(string text = "", bool visible = true) =>
         Label(new Vector2(0, (Height / 2f) + LabelGap + (labelsAbove++ * LabelPitch)), text, visible);
 
@@ -120,14 +120,12 @@ public sealed class ComponentShape
     public TextLabel LabelBelow(string text = "", bool visible = true) =>
         Label(new Vector2(0, (-Height / 2f) - LabelGap - (labelsBelow++ * LabelPitch)), text, visible);
 
-    /// <summary>Adds a label whose container sits at an offset from the body's centre.</summary>
+    /// <summary>Adds a label on its own object at an offset from the body's centre.</summary>
     public TextLabel Label(Vector2 offset, string text = "", bool visible = true)
     {
-        var container = new SceneObject("Label") { LocalPosition = new Vector3(offset, 0), ActiveSelf = visible };
-        Root.AddChild(container);
-        var textObject = new SceneObject("Text");
-        container.AddChild(textObject);
-        return textObject.AddBehaviour(new TextLabel { Text = text, Backdrop = true });
+        var label = new SceneObject("Label") { LocalPosition = new Vector3(offset, 0), ActiveSelf = visible };
+        Root.AddChild(label);
+        return label.AddBehaviour(new TextLabel { Text = text, Backdrop = true });
     }
 
     /// <summary>Adds a pressable button drawn over the body, tagged "OverlayButton"; the caller attaches its behaviour.</summary>

@@ -75,9 +75,7 @@ public static class WiringLayout
         tool.AddChild(handle);
 
         var message = new SceneObject("Message") { LocalPosition = new Vector3(0, 0.8f, 0), ActiveSelf = false };
-        var text = new SceneObject("Text");
-        text.AddBehaviour(new TextLabel { Color = Color.Red, Size = 0.32f, Backdrop = true });
-        message.AddChild(text);
+        message.AddBehaviour(new TextLabel { Color = Color.Red, Size = 0.32f, Backdrop = true });
         tool.AddChild(message);
         return tool;
     }
