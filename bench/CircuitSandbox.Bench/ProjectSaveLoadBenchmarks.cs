@@ -4,9 +4,10 @@ namespace CircuitSandbox.Bench;
 
 /// <summary>
 /// Saving and loading a whole workspace as the menus do: gathering the components and wires, writing the file, and
-/// reading it back into a rebuilt workspace (three passes).
+/// reading it back into a rebuilt workspace (three passes). With the program's own collector (the server one).
 /// </summary>
 [MemoryDiagnoser]
+[GcServer(true)]
 public class ProjectSaveLoadBenchmarks
 {
     private BenchWorkspace workspace = null!;
