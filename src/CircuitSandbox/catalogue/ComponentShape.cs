@@ -54,7 +54,8 @@ public sealed class ComponentShape
         Width = minimumWidth;
         Height = Math.Max(1.2f, (Math.Max(inputs, outputs) * SocketPitch) + 0.3f);
         Root = new SceneObject("Component");
-        Base = Root.AddBehaviour(new ObjectBase());
+        // The socket lists are as long as the rows: a load keeps them for every component, with no room to spare.
+        Base = Root.AddBehaviour(new ObjectBase { inputs = new List<input>(inputs), outputs = new List<output>(outputs) });
         Body = Root.AddBehaviour(new SpriteRenderer { Picture = picture, Size = new Vector2(Width, Height) });
         collider = Root.AddBehaviour(new BoxCollider { Size = new Vector2(Width, Height) });
     }
