@@ -34,7 +34,7 @@ public static class HeadlessSimulation
                 return Unreadable;
             }
             Control.saveFileName = "";
-            runtime.LoadSceneNow(WorkspaceScene.Index);
+            runtime.LoadSceneNow(WorkspaceScene.CommandLineIndex);
             runtime.Frame();
             var control = Control.instance!;
             control.LoadProject(graph);

@@ -2,7 +2,7 @@ using CircuitSandbox.Engine;
 
 namespace CircuitSandbox;
 
-/// <summary>Puts the program together: its two screens on a runtime.</summary>
+/// <summary>Puts the program together: its two screens, and the workspace the command line runs, on a runtime.</summary>
 public static class CircuitSandboxApp
 {
     /// <summary>
@@ -18,6 +18,7 @@ public static class CircuitSandboxApp
         SaveAndLoad.RemoveUnfinishedSaves();
         runtime.RegisterScene(MainMenuScene.Index, MainMenuScene.Build);
         runtime.RegisterScene(WorkspaceScene.Index, scene => WorkspaceScene.Build(scene));
+        runtime.RegisterScene(WorkspaceScene.CommandLineIndex, scene => WorkspaceScene.Build(scene, withInterface: false));
         return runtime;
     }
 }

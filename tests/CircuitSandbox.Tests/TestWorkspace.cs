@@ -10,12 +10,12 @@ namespace CircuitSandbox.Tests;
 /// </summary>
 public sealed class TestWorkspace : IDisposable
 {
-    public TestWorkspace(int seed = 12345)
+    public TestWorkspace(int seed = 12345, int scene = WorkspaceScene.Index)
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "circuitsandbox-tests", Guid.NewGuid().ToString("N"));
         Runtime = CircuitSandboxApp.CreateRuntime(Clock, new SystemRandomSource(seed), DataDirectory);
         Runtime.IsEditor = true;
-        Scene = Runtime.LoadSceneNow(WorkspaceScene.Index);
+        Scene = Runtime.LoadSceneNow(scene);
         Control = Control.instance!;
         Runtime.Frame();
     }

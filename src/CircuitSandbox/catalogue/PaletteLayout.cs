@@ -79,6 +79,15 @@ public sealed class PaletteLayout : Behaviour, IUpdatable
         return manager;
     }
 
+    /// <summary>The catalogue alone, with no palette to show it: what placing and loading look entries up in.</summary>
+    public static ComponentManager BuildCatalogue(Scene scene)
+    {
+        var managerObject = new SceneObject("ComponentManager");
+        var manager = managerObject.AddBehaviour(new ComponentManager { Components = Catalogue.Entries() });
+        scene.Add(managerObject);
+        return manager;
+    }
+
     /// <summary>The palette entry: picture, name and badge (a picture with a text), pressable as a whole.</summary>
     private static SceneObject EntryTemplate()
     {

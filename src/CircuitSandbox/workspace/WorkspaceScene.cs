@@ -8,10 +8,19 @@ public static class WorkspaceScene
 {
     public const int Index = 1;
 
+    /// <summary>
+    /// The workspace as the command line runs it (scene index 2): the same controller, wiring, saves and edit history
+    /// with the catalogue, but no palette, tool bar or sliders, which no command shows and which cost a short run a
+    /// good part of its start.
+    /// </summary>
+    public const int CommandLineIndex = 2;
+
     /// <summary>Orthographic size the view opens with.</summary>
     public const float DefaultZoom = 7f;
 
-    public static Control Build(Scene scene)
+    public static Control Build(Scene scene) => Build(scene, withInterface: true);
+
+    public static Control Build(Scene scene, bool withInterface)
     {
         var controlObject = new SceneObject("Control") { LocalPosition = new Vector3(0, 0, -1) };
         var camera = controlObject.AddBehaviour(new Camera { OrthographicSize = DefaultZoom });
@@ -27,8 +36,15 @@ public static class WorkspaceScene
         control.grid = grid;
 
         WiringLayout.Build(scene, control);
-        PaletteLayout.Build(scene, control);
-        WorkspaceUi.Build(scene, control);
+        if (withInterface)
+        {
+            PaletteLayout.Build(scene, control);
+            WorkspaceUi.Build(scene, control);
+        }
+        else
+        {
+            PaletteLayout.BuildCatalogue(scene);
+        }
         PersistenceLayout.Build(scene, control);
         EditingController.Build(scene, control);
         return control;

@@ -122,4 +122,34 @@ public sealed class SimulationReportTests
         Assert.All(present.Split(','), f => Assert.Contains(f, fields));
         Assert.All(absent.Split(','), f => Assert.DoesNotContain(f, fields));
     }
+
+    [Fact]
+    public void The_command_line_workspace_reports_and_saves_what_the_full_workspace_does()
+    {
+        ProjectSave project;
+        using (var source = new TestWorkspace())
+        {
+            SampleCircuits.Build(source.Scene, 400, wires: true);
+            // A splitter feeding itself holds power every tick, which the full workspace shows on its message line.
+            var loop = ProjectFixture.Place(source, "Splitter", -20, -20);
+            TestWorkspace.Connect(loop, 0, loop, 0);
+            project = WorkspaceSnapshot.Take(source.Scene);
+        }
+        (string Json, byte[] Saved) Run(int scene)
+        {
+            using var w = new TestWorkspace(scene: scene);
+            w.Control.LoadProject(project);
+            var json = SimulationReport.Run(w.Control, 3);
+            using var saved = new MemoryStream();
+            SaveGraph.Write(saved, WorkspaceSnapshot.Take(w.Scene));
+            return (json, saved.ToArray());
+        }
+
+        var full = Run(WorkspaceScene.Index);
+        var commandLine = Run(WorkspaceScene.CommandLineIndex);
+
+        Assert.Equal(full.Json, commandLine.Json);
+        Assert.Equal(full.Saved, commandLine.Saved);
+        Assert.Contains("\"Splitter\"", commandLine.Json, StringComparison.Ordinal);
+    }
 }
