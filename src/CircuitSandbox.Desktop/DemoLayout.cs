@@ -129,7 +129,7 @@ public static class DemoLayout
             {
                 continue;
             }
-            var y = label.Object.LocalPosition.Y;
+            var y = label.Container.LocalPosition.Y;
             var extra = (label.Text.TrimEnd('\n').Count(c => c == '\n') * LabelStep) + (LabelLine * 0.7f);
             half = Math.Max(half, label.Text.Length * LabelLine * 0.32f);
             up = Math.Max(up, y > 0 ? y + extra : 0);

@@ -16,7 +16,7 @@ public sealed class ObservingWindowTests(VirtualDisplay display)
         var scene = twin.Runtime.ActiveScene!;
         DemoLayout.Build(scene);
         var panel = scene.All<SolarPanel>()[0].Component;
-        var line = panel.outputs[0].Wire!.GetBehaviour<LineRenderer>()!;
+        var line = panel.outputs[0].Object.Children[1].GetBehaviour<LineRenderer>()!;
         var battery = scene.All<Battery>().First(b => b.Component.OutputWired(0)).Component;
         return (scene, twin.Screen(WireValueView.Middle(line.Points)), twin.Screen(battery.Object.Position) + new Vector2(0, twin.Unit * 1.2f));
     }

@@ -85,8 +85,8 @@ public interface ILabelText
 }
 
 /// <summary>
-/// A world-space text. Showing or hiding the label means showing or hiding its own object, and the text keeps its
-/// value while hidden.
+/// A world-space text. Its parent object is its container: showing or hiding the label means showing or hiding
+/// the container, and the text keeps its value while hidden.
 /// </summary>
 public sealed class TextLabel : Behaviour
 {
@@ -218,9 +218,12 @@ public sealed class TextLabel : Behaviour
         }
     }
 
-    public bool Visible => Object.ActiveSelf;
+    /// <summary>The container whose active flag shows or hides the label.</summary>
+    public SceneObject Container => Object.Parent ?? Object;
 
-    public void Show() => Object.ActiveSelf = true;
+    public bool Visible => Container.ActiveSelf;
 
-    public void Hide() => Object.ActiveSelf = false;
+    public void Show() => Container.ActiveSelf = true;
+
+    public void Hide() => Container.ActiveSelf = false;
 }

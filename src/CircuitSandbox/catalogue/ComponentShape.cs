@@ -113,7 +113,7 @@ public sealed class ComponentShape
         return socket;
     }
 
-    /// <summary>Adds a label on a backdrop above the body (stacking upwards); returns its text.</summary>
+    /// <summary>Adds a label on a backdrop above the body (stacking upwards); returns the text, whose parent is the container.</summary>
     public TextLabel LabelAbove(string text = "", bool visible = true) =>
         Label(new Vector2(0, (Height / 2f) + LabelGap + (labelsAbove++ * LabelPitch)), text, visible);
 
@@ -121,12 +121,14 @@ public sealed class ComponentShape
     public TextLabel LabelBelow(string text = "", bool visible = true) =>
         Label(new Vector2(0, (-Height / 2f) - LabelGap - (labelsBelow++ * LabelPitch)), text, visible);
 
-    /// <summary>Adds a label on its own object at an offset from the body's centre.</summary>
+    /// <summary>Adds a label whose container sits at an offset from the body's centre.</summary>
     public TextLabel Label(Vector2 offset, string text = "", bool visible = true)
     {
-        var label = new SceneObject("Label") { LocalPosition = new Vector3(offset, 0), ActiveSelf = visible };
-        Root.AddChild(label);
-        return label.AddBehaviour(new TextLabel { Text = text, Backdrop = true });
+        var container = new SceneObject("Label") { LocalPosition = new Vector3(offset, 0), ActiveSelf = visible };
+        Root.AddChild(container);
+        var textObject = new SceneObject("Text");
+        container.AddChild(textObject);
+        return textObject.AddBehaviour(new TextLabel { Text = text, Backdrop = true });
     }
 
     /// <summary>Adds a pressable button drawn over the body, tagged "OverlayButton"; the caller attaches its behaviour.</summary>
@@ -172,8 +174,11 @@ public sealed class ComponentShape
     private SceneObject Socket(string tag, string picture, Func<Vector2> at)
     {
         var socketObject = new SceneObject(tag, tag);
-        socketObject.AddBehaviour(new SpriteRenderer { Picture = Pictures.Socket(picture, free: true), Size = new Vector2(SocketSize, SocketSize), Layer = SortLayer.Overlay });
+        socketObject.AddBehaviour(new SpriteRenderer { Picture = picture, Size = new Vector2(SocketSize, SocketSize), Layer = SortLayer.Overlay });
         socketObject.AddBehaviour(new BoxCollider { Size = new Vector2(SocketSize + 0.1f, SocketSize + 0.1f) });
+        var marker = new SceneObject("FreeMarker");
+        marker.AddBehaviour(new SpriteRenderer { Picture = Pictures.SocketFree, Size = new Vector2(0.16f, 0.16f), Layer = SortLayer.Overlay });
+        socketObject.AddChild(marker);
         Place(socketObject, at);
         return socketObject;
     }

@@ -50,31 +50,6 @@ public static class Pictures
     /// <summary>The dot shown on a socket while it is free.</summary>
     public const string SocketFree = "socket.free";
 
-    // A free socket shows its picture with the dot on top: one picture of its own, so a socket needs no second
-    // object for the dot (a load keeps every socket of every component).
-    public const string SocketInMarked = "socket.in+free";
-    public const string SocketOutMarked = "socket.out+free";
-    public const string SocketInLiquidMarked = "socket.in.liquid+free";
-    public const string SocketOutLiquidMarked = "socket.out.liquid+free";
-
-    /// <summary>The socket picture with the free dot on top or without it.</summary>
-    public static string Socket(string picture, bool free) => (picture, free) switch
-    {
-        (SocketIn or SocketInMarked, true) => SocketInMarked,
-        (SocketIn or SocketInMarked, false) => SocketIn,
-        (SocketOut or SocketOutMarked, true) => SocketOutMarked,
-        (SocketOut or SocketOutMarked, false) => SocketOut,
-        (SocketInLiquid or SocketInLiquidMarked, true) => SocketInLiquidMarked,
-        (SocketInLiquid or SocketInLiquidMarked, false) => SocketInLiquid,
-        (SocketOutLiquid or SocketOutLiquidMarked, true) => SocketOutLiquidMarked,
-        (SocketOutLiquid or SocketOutLiquidMarked, false) => SocketOutLiquid,
-        _ => picture,
-    };
-
-    /// <summary>True for a socket picture that carries the free dot.</summary>
-    public static bool IsMarkedFree(string picture) =>
-        picture is SocketInMarked or SocketOutMarked or SocketInLiquidMarked or SocketOutLiquidMarked;
-
     /// <summary>Button picture shown while the linked component is off (press to turn on).</summary>
     public const string ButtonToggleOn = "button.toggleon";
 

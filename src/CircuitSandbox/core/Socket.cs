@@ -2,7 +2,7 @@ using CircuitSandbox.Engine;
 
 namespace CircuitSandbox;
 
-/// <summary>What input and output sockets share: their component, their place in its list, the root, free dot, wire and picture.</summary>
+/// <summary>What input and output sockets share: their component, their place in its list, the root, marker and picture.</summary>
 public abstract class Socket<TSelf> : Behaviour where TSelf : Socket<TSelf>
 {
     private ObjectBase? owner;
@@ -37,21 +37,8 @@ public abstract class Socket<TSelf> : Behaviour where TSelf : Socket<TSelf>
     /// <summary>The top-most ancestor: the component's own scene object (sockets never change component).</summary>
     public SceneObject RootObject => root ??= Object.Root;
 
-    /// <summary>Whether the socket shows the free dot; the socket's picture carries it.</summary>
-    public bool MarkedFree
-    {
-        get => Sprite is SpriteRenderer s && Pictures.IsMarkedFree(s.Picture);
-        set
-        {
-            if (Sprite is SpriteRenderer s)
-            {
-                s.Picture = Pictures.Socket(s.Picture, value);
-            }
-        }
-    }
-
-    /// <summary>The wire drawn from this socket: its one child, when it has one.</summary>
-    public SceneObject? Wire => Links.WireOf(Object);
+    /// <summary>Child 0 of the socket, visible while it is free.</summary>
+    public SceneObject? FreeMarker => Object.Children.Count > 0 ? Object.Children[0] : null;
 
     /// <summary>The socket's own picture, tinted to highlight it.</summary>
     public SpriteRenderer? Sprite => Object.GetBehaviour<SpriteRenderer>();

@@ -49,7 +49,7 @@ public sealed class ComponentClipboard
 
     private void AddWire(SceneObject socket, ObjectBase? peer, HashSet<int> ids, WireKey key)
     {
-        if (peer != null && ids.Contains(peer.id) && Links.WireOf(socket)?.GetBehaviour<LineRenderer>() is { } line)
+        if (peer != null && ids.Contains(peer.id) && socket.Children.Count > 1 && socket.Children[1].GetBehaviour<LineRenderer>() is { } line)
         {
             wires.Add((key, [.. line.Points]));
         }

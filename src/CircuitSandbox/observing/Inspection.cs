@@ -43,7 +43,7 @@ public static class Inspection
             foreach (var label in kind.Object.GetBehavioursInChildren<TextLabel>())
             {
                 // Hidden labels keep their row, so a pinned panel's rows stay put while labels come and go.
-                if (label.Object.Name == "Label")
+                if (label.Object.Parent?.Name == "Label")
                 {
                     var shown = label.Visible && label.Text.Length > 0 ? label.Text.TrimEnd('\n').Replace("\n", " · ", StringComparison.Ordinal) : "hidden";
                     values.Add(new InspectedValue("label", shown, null));

@@ -248,9 +248,9 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
                 socket = c.inputs[w.outputId].Object;
                 liquid = c.inputs[w.outputId].FluidConnection;
             }
-            if (Links.WireOf(socket) != null)
+            if (socket.Children.Count != 1)
             {
-                // A socket holds one drawn wire, as its one child; a second record for it would break that.
+                // A socket holds one drawn wire, as its second child; a second record for it would break that.
                 warn($"a second wire on socket {w.outputId} of component {c.id} was dropped");
                 continue;
             }

@@ -9,13 +9,13 @@ namespace CircuitSandbox;
 /// </summary>
 public static class Links
 {
-    /// <summary>Stores the connection on both ends and takes the free dot off both.</summary>
+    /// <summary>Stores the connection on both ends and hides both free markers.</summary>
     public static void Link(output o, input i)
     {
         o.connectedTo = i;
         i.connectedTo = o;
-        o.MarkedFree = false;
-        i.MarkedFree = false;
+        o.FreeMarker?.SetActive(false);
+        i.FreeMarker?.SetActive(false);
     }
 
     /// <summary>
@@ -38,11 +38,11 @@ public static class Links
         {
             DropWire(peer.Object);
             peer.connectedTo = null;
-            peer.MarkedFree = true;
+            peer.FreeMarker?.SetActive(true);
         }
         if (showOwnMarker)
         {
-            socket.MarkedFree = true;
+            socket.FreeMarker?.SetActive(true);
         }
         socket.connectedTo = null;
     }
@@ -59,16 +59,16 @@ public static class Links
         {
             DropWire(peer.Object);
             peer.connectedTo = null;
-            peer.MarkedFree = true;
+            peer.FreeMarker?.SetActive(true);
         }
         if (showOwnMarker)
         {
-            socket.MarkedFree = true;
+            socket.FreeMarker?.SetActive(true);
         }
         socket.connectedTo = null;
     }
 
-    /// <summary>Hangs a finished wire with these points below a socket, where it becomes the socket's one child.</summary>
+    /// <summary>Hangs a finished wire with these points below a socket, where it becomes the socket's second child.</summary>
     public static LineRenderer HangWire(Scene scene, SceneObject socket, bool liquid, IEnumerable<Vector3> points)
     {
         var wire = scene.Instantiate(WiringLayout.Wire, socket);
@@ -81,15 +81,12 @@ public static class Links
         return line;
     }
 
-    /// <summary>Destroys the wire drawn from a socket, if it has one.</summary>
+    /// <summary>Destroys the wire drawn from a socket, its second child, if it has one.</summary>
     public static void DropWire(SceneObject socket)
     {
-        if (WireOf(socket) is SceneObject wire)
+        if (socket.Children.Count > 1)
         {
-            socket.Scene?.Destroy(wire);
+            socket.Scene?.Destroy(socket.Children[1]);
         }
     }
-
-    /// <summary>The wire drawn from a socket: the socket's one child, when it has one.</summary>
-    public static SceneObject? WireOf(SceneObject socket) => socket.Children.Count > 0 ? socket.Children[0] : null;
 }

@@ -75,7 +75,9 @@ public static class WiringLayout
         tool.AddChild(handle);
 
         var message = new SceneObject("Message") { LocalPosition = new Vector3(0, 0.8f, 0), ActiveSelf = false };
-        message.AddBehaviour(new TextLabel { Color = Color.Red, Size = 0.32f, Backdrop = true });
+        var text = new SceneObject("Text");
+        text.AddBehaviour(new TextLabel { Color = Color.Red, Size = 0.32f, Backdrop = true });
+        message.AddChild(text);
         tool.AddChild(message);
         return tool;
     }

@@ -36,7 +36,7 @@ public class ComponentClipboardTests
         Assert.DoesNotContain(copyBattery.id, new[] { battery.id, timer.id, lamp.id });
         Assert.True(WiringDriver.Linked(copyBattery.outputs[0], copyTimer.inputs[0]));
         Assert.Null(copyTimer.outputs[0].connectedTo);
-        Assert.True(copyTimer.outputs[0].MarkedFree);
+        Assert.True(copyTimer.outputs[0].FreeMarker!.ActiveSelf);
         Assert.Null(WiringDriver.WireOn(copyTimer.outputs[0]));
         Assert.Same(timer.outputs[0], lamp.inputs[0].connectedTo);
         Assert.Equal(7, copyTimer.Object.GetBehaviour<Timer>()!.Duration);

@@ -97,7 +97,7 @@ public class EditHistoryTests
         Assert.Equal(charge, back.Object.GetBehaviour<Battery>()!.RWM);
         Assert.True(WiringDriver.Linked(back.outputs[0], lamp.inputs[0]));
         Assert.NotNull(WiringDriver.WireOn(back.outputs[0]));
-        Assert.False(lamp.inputs[0].MarkedFree);
+        Assert.False(lamp.inputs[0].FreeMarker!.ActiveSelf);
     }
 
     [Fact]

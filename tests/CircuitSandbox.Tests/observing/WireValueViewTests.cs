@@ -5,7 +5,7 @@ namespace CircuitSandbox.Tests;
 
 public class WireValueViewTests
 {
-    private static LineRenderer WireOf(output o) => o.Wire!.GetBehaviour<LineRenderer>()!;
+    private static LineRenderer WireOf(output o) => o.Object.Children[1].GetBehaviour<LineRenderer>()!;
 
     [Fact]
     public void The_view_is_off_by_default_and_remembered_in_the_data_directory_between_runs()

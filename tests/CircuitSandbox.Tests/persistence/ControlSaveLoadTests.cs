@@ -48,8 +48,8 @@ public sealed class ControlSaveLoadTests
         var on = w.Control.GetObject(id)!;
         Assert.True(on.Object.GetBehaviour<Switch>()!.Toggled);
         Assert.True(on.Object.GetBehaviourInChildren<SwitchButton>()!.LED!.ActiveSelf);
-        Assert.False(on.inputs[0].MarkedFree);
-        Assert.True(on.inputs[1].MarkedFree);
+        Assert.False(on.inputs[0].FreeMarker!.ActiveSelf);
+        Assert.True(on.inputs[1].FreeMarker!.ActiveSelf);
         var fresh = w.Control.GetObject(off.id)!;
         Assert.False(fresh.Object.GetBehaviour<Switch>()!.Toggled);
         Assert.False(fresh.Object.GetBehaviourInChildren<SwitchButton>()!.LED!.ActiveSelf);
@@ -115,7 +115,7 @@ public sealed class ControlSaveLoadTests
         var loaded = w.Control.GetObject(2)!;
         Assert.Equal(3, w.Scene.All<ObjectBase>().Count);
         Assert.Null(loaded.inputs[0].connectedTo);
-        Assert.True(loaded.inputs[0].MarkedFree);
+        Assert.True(loaded.inputs[0].FreeMarker!.ActiveSelf);
         var warnings = w.Log.Warnings.Where(m => m.StartsWith(ProjectLoad.ConnectionWarning, StringComparison.Ordinal)).ToList();
         Assert.Equal(2, warnings.Count);
         Assert.Contains("component 2 (Lamp)", warnings[0]);
@@ -123,7 +123,7 @@ public sealed class ControlSaveLoadTests
         // The battery's half names an input that does not name it back: kept, it would be a link stored on one end.
         var battery = w.Control.GetObject(1)!;
         Assert.Null(battery.outputs[0].connectedTo);
-        Assert.True(battery.outputs[0].MarkedFree);
+        Assert.True(battery.outputs[0].FreeMarker!.ActiveSelf);
         Assert.Contains("output 0 of component 1 (Small Rechargable Battery): input 0 of component 2 (Lamp) does not name it back", warnings[1]);
     }
 
@@ -156,8 +156,8 @@ public sealed class ControlSaveLoadTests
 
         var wires = w.Scene.All<Wire>();
         Assert.Equal(2, wires.Count);
-        Assert.Same(w.Control.GetObject(1)!.outputs[0].Wire, wires[0].Object);
-        Assert.Same(w.Control.GetObject(2)!.inputs[0].Wire, wires[1].Object);
+        Assert.Same(w.Control.GetObject(1)!.outputs[0].Object.Children[1], wires[0].Object);
+        Assert.Same(w.Control.GetObject(2)!.inputs[0].Object.Children[1], wires[1].Object);
         Assert.Equal([new Vector3(0, 0, 0), new Vector3(1, 1, 0), new Vector3(2, 0, 0)], wires[0].Object.GetBehaviour<LineRenderer>()!.Points);
     }
 

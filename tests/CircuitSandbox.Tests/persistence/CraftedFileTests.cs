@@ -82,7 +82,7 @@ public sealed class CraftedFileTests
             foreach (var o in ob.outputs)
             {
                 Assert.True(o.connectedTo == null || o.connectedTo.connectedTo == o, "an output is linked on one end only");
-                Assert.Equal(o.connectedTo == null, o.MarkedFree);
+                Assert.Equal(o.connectedTo == null, o.FreeMarker!.ActiveSelf);
                 if (o.connectedTo is { } i)
                 {
                     made.Add($"{ob.id}.{o.Index}->{i.Owner!.id}.{i.Index}");
@@ -91,7 +91,7 @@ public sealed class CraftedFileTests
             foreach (var i in ob.inputs)
             {
                 Assert.True(i.connectedTo == null || i.connectedTo.connectedTo == i, "an input is linked on one end only");
-                Assert.Equal(i.connectedTo == null, i.MarkedFree);
+                Assert.Equal(i.connectedTo == null, i.FreeMarker!.ActiveSelf);
             }
         }
         Assert.Equal(links, string.Join(" ", made));

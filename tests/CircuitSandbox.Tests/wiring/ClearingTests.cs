@@ -39,8 +39,8 @@ public class ClearingTests
         w.Frame(1);
         Assert.Null(o.connectedTo);
         Assert.Null(i.connectedTo);
-        Assert.True(o.MarkedFree);
-        Assert.True(i.MarkedFree);
+        Assert.True(o.FreeMarker!.ActiveSelf);
+        Assert.True(i.FreeMarker!.ActiveSelf);
         Assert.Empty(w.Scene.All<Wire>());
         Assert.False(w.Control.ClearingContext.ActiveSelf);
 

@@ -11,7 +11,7 @@ public class LinksTests
         w.Draw(a.outputs[0], b.inputs[0]);
         var half = c.inputs[0];
         half.connectedTo = a.outputs[0];
-        half.MarkedFree = false;
+        half.FreeMarker!.SetActive(false);
         return (a.outputs[0], b.inputs[0], half);
     }
 
@@ -24,9 +24,9 @@ public class LinksTests
         Links.Unlink(half, freePeer: false);
 
         Assert.Null(half.connectedTo);
-        Assert.True(half.MarkedFree);
+        Assert.True(half.FreeMarker!.ActiveSelf);
         Assert.True(WiringDriver.Linked(shared, linked));
-        Assert.NotNull(shared.Wire);
+        Assert.Equal(2, shared.Object.Children.Count);
     }
 
     [Fact]
@@ -39,8 +39,8 @@ public class LinksTests
 
         Assert.Null(half.connectedTo);
         Assert.Null(shared.connectedTo);
-        Assert.True(shared.MarkedFree);
-        Assert.Null(shared.Wire);
+        Assert.True(shared.FreeMarker!.ActiveSelf);
+        Assert.Single(shared.Object.Children);
         Assert.Same(shared, linked.connectedTo);
     }
 
@@ -69,8 +69,8 @@ public class LinksTests
         Assert.Null(o.connectedTo);
         Assert.Null(i.connectedTo);
         Assert.Empty(w.Scene.All<Wire>());
-        var (own, peer) = fromInput ? (i.MarkedFree, o.MarkedFree) : (o.MarkedFree, i.MarkedFree);
-        Assert.True(peer, because);
-        Assert.Equal(showOwnMarker, own);
+        var (own, peer) = fromInput ? (i.FreeMarker!, o.FreeMarker!) : (o.FreeMarker!, i.FreeMarker!);
+        Assert.True(peer.ActiveSelf, because);
+        Assert.Equal(showOwnMarker, own.ActiveSelf);
     }
 }

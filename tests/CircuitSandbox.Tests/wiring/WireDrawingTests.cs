@@ -53,8 +53,8 @@ public class WireDrawingTests
         var wire = WiringDriver.WireOn(from)!;
         Assert.Equal([from.Object.Position, .. bends, end], wire.Points);
         Assert.True(WiringDriver.Linked(from, to));
-        Assert.False(from.MarkedFree);
-        Assert.False(to.MarkedFree);
+        Assert.False(from.FreeMarker!.ActiveSelf);
+        Assert.False(to.FreeMarker!.ActiveSelf);
         Assert.False(w.Tool().ActiveSelf);
         Assert.False(w.Control.CancelButton!.ActiveSelf);
         Assert.False(Control.UsingWireTool());
@@ -101,7 +101,7 @@ public class WireDrawingTests
         Assert.False(w.Tool().ActiveSelf);
         Assert.False(w.Control.CancelButton.ActiveSelf);
         Assert.False(Control.UsingWireTool());
-        Assert.True(from.MarkedFree);
+        Assert.True(from.FreeMarker!.ActiveSelf);
     }
 
     [Fact]

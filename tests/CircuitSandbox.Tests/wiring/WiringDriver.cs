@@ -37,7 +37,7 @@ public static class WiringDriver
 
     /// <summary>The polyline hanging below a socket, if a wire was drawn from it.</summary>
     public static LineRenderer? WireOn(Behaviour socket) =>
-        Links.WireOf(socket.Object)?.GetBehaviour<LineRenderer>();
+        socket.Object.Children.Count > 1 ? socket.Object.Children[1].GetBehaviour<LineRenderer>() : null;
 
     public static bool Linked(output o, input i) => o.connectedTo == i && i.connectedTo == o;
 }

@@ -254,9 +254,9 @@ public class ContextMenuTests
         Assert.True(battery.IsDestroyed);
         Assert.DoesNotContain(w.Scene.All<Wire>(), x => !x.IsDestroyed);
         Assert.Null(lamp.inputs[0].connectedTo);
-        Assert.True(lamp.inputs[0].MarkedFree);
+        Assert.True(lamp.inputs[0].FreeMarker!.ActiveSelf);
         Assert.Null(gate.outputs[0].connectedTo);
-        Assert.True(gate.outputs[0].MarkedFree);
+        Assert.True(gate.outputs[0].FreeMarker!.ActiveSelf);
         Assert.Null(w.Control.SelectedObject);
         Assert.False(w.Control.ContextMenuActive());
     }

@@ -54,7 +54,7 @@ public class RANDswitch : KindBehaviour, IPowerHandler, ITickHandler
     {
         if (output != null && IntCell(OutputShown) != 0)
         {
-            output.Object.SetActive(IntCell(OutputShown) == Shown);
+            output.Container.SetActive(IntCell(OutputShown) == Shown);
             output.SetNumber(IntCell(OutputNumber));
         }
     }

@@ -115,7 +115,7 @@ public class Timer : KindBehaviour, IPowerHandler, ITickHandler
         }
         if (output != null && IntCell(OutputShown) != Unset)
         {
-            output.Object.SetActive(IntCell(OutputShown) == Shown);
+            output.Container.SetActive(IntCell(OutputShown) == Shown);
             output.SetNumber(IntCell(OutputNumber));
         }
     }
