@@ -25,7 +25,7 @@ public static class HeadlessSimulation
         void Line(string text) => stderr.WriteLine(MessageText.OneLine(text));
         try
         {
-            var runtime = CircuitSandboxApp.CreateRuntime(new ManualClock(), dataDirectory: options.DataDirectory);
+            var runtime = CircuitSandboxApp.CreateRuntime(new ManualClock(), dataDirectory: options.DataDirectory, withInterface: false);
             runtime.Log.WarningWritten += w => Line("warning: " + w);
             var graph = SimulationReport.ReadProject(path, out var error, runtime.Log.Warn);
             if (graph == null)
@@ -34,7 +34,7 @@ public static class HeadlessSimulation
                 return Unreadable;
             }
             Control.saveFileName = "";
-            runtime.LoadSceneNow(WorkspaceScene.CommandLineIndex);
+            runtime.LoadSceneNow(WorkspaceScene.Index);
             runtime.Frame();
             var control = Control.instance!;
             control.LoadProject(graph);

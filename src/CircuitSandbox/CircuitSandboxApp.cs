@@ -2,14 +2,15 @@ using CircuitSandbox.Engine;
 
 namespace CircuitSandbox;
 
-/// <summary>Puts the program together: its two screens, and the workspace the command line runs, on a runtime.</summary>
+/// <summary>Puts the program together: its two screens on a runtime.</summary>
 public static class CircuitSandboxApp
 {
     /// <summary>
     /// A runtime with the main menu and the workspace registered, made the current one, so the program's values are
-    /// its own; call <see cref="Runtime.LoadSceneNow"/> to open a screen.
+    /// its own; call <see cref="Runtime.LoadSceneNow"/> to open a screen. Without the interface (the command line), the
+    /// workspace is built without the widgets that only a window shows.
     /// </summary>
-    public static Runtime CreateRuntime(IClock? clock = null, IRandomSource? random = null, string? dataDirectory = null)
+    public static Runtime CreateRuntime(IClock? clock = null, IRandomSource? random = null, string? dataDirectory = null, bool withInterface = true)
     {
         var runtime = new Runtime(clock, random, dataDirectory);
         Runtime.Current = runtime;
@@ -17,8 +18,7 @@ public static class CircuitSandboxApp
         UserSettings.Apply(runtime);
         SaveAndLoad.RemoveUnfinishedSaves();
         runtime.RegisterScene(MainMenuScene.Index, MainMenuScene.Build);
-        runtime.RegisterScene(WorkspaceScene.Index, scene => WorkspaceScene.Build(scene));
-        runtime.RegisterScene(WorkspaceScene.CommandLineIndex, scene => WorkspaceScene.Build(scene, withInterface: false));
+        runtime.RegisterScene(WorkspaceScene.Index, scene => WorkspaceScene.Build(scene, withInterface));
         return runtime;
     }
 }

@@ -10,12 +10,12 @@ namespace CircuitSandbox.Tests;
 /// </summary>
 public sealed class TestWorkspace : IDisposable
 {
-    public TestWorkspace(int seed = 12345, int scene = WorkspaceScene.Index)
+    public TestWorkspace(int seed = 12345, bool withInterface = true)
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "circuitsandbox-tests", Guid.NewGuid().ToString("N"));
-        Runtime = CircuitSandboxApp.CreateRuntime(Clock, new SystemRandomSource(seed), DataDirectory);
+        Runtime = CircuitSandboxApp.CreateRuntime(Clock, new SystemRandomSource(seed), DataDirectory, withInterface);
         Runtime.IsEditor = true;
-        Scene = Runtime.LoadSceneNow(scene);
+        Scene = Runtime.LoadSceneNow(WorkspaceScene.Index);
         Control = Control.instance!;
         Runtime.Frame();
     }

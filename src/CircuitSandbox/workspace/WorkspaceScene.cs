@@ -8,18 +8,16 @@ public static class WorkspaceScene
 {
     public const int Index = 1;
 
-    /// <summary>
-    /// The workspace as the command line runs it (scene index 2): the same controller, wiring, saves and edit history
-    /// with the catalogue, but no palette, tool bar or sliders, which no command shows and which cost a short run a
-    /// good part of its start.
-    /// </summary>
-    public const int CommandLineIndex = 2;
-
     /// <summary>Orthographic size the view opens with.</summary>
     public const float DefaultZoom = 7f;
 
     public static Control Build(Scene scene) => Build(scene, withInterface: true);
 
+    /// <summary>
+    /// Without the interface, the workspace as the command line runs it: the same controller, wiring, saves, edit
+    /// history and catalogue, but no palette, tool bar or sliders, which no command shows and which cost a short run
+    /// a good part of its start.
+    /// </summary>
     public static Control Build(Scene scene, bool withInterface)
     {
         var controlObject = new SceneObject("Control") { LocalPosition = new Vector3(0, 0, -1) };

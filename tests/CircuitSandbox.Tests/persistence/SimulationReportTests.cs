@@ -135,9 +135,9 @@ public sealed class SimulationReportTests
             TestWorkspace.Connect(loop, 0, loop, 0);
             project = WorkspaceSnapshot.Take(source.Scene);
         }
-        (string Json, byte[] Saved) Run(int scene)
+        (string Json, byte[] Saved) Run(bool withInterface)
         {
-            using var w = new TestWorkspace(scene: scene);
+            using var w = new TestWorkspace(withInterface: withInterface);
             w.Control.LoadProject(project);
             var json = SimulationReport.Run(w.Control, 3);
             using var saved = new MemoryStream();
@@ -145,8 +145,8 @@ public sealed class SimulationReportTests
             return (json, saved.ToArray());
         }
 
-        var full = Run(WorkspaceScene.Index);
-        var commandLine = Run(WorkspaceScene.CommandLineIndex);
+        var full = Run(withInterface: true);
+        var commandLine = Run(withInterface: false);
 
         Assert.Equal(full.Json, commandLine.Json);
         Assert.Equal(full.Saved, commandLine.Saved);
