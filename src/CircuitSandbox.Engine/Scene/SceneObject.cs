@@ -116,6 +116,27 @@ public sealed class SceneObject
         return behaviour;
     }
 
+    /// <summary>
+    /// Attaches several behaviours in this order at once; on an object already in a scene, their creation hooks run
+    /// once all are attached, in the same order.
+    /// </summary>
+    public void AddBehaviours(params ReadOnlySpan<Behaviour> added)
+    {
+        // One array for all of them: a template attaching its behaviours one by one leaves an array behind for each.
+        var grown = new Behaviour[behaviours.Length + added.Length];
+        behaviours.CopyTo(grown, 0);
+        added.CopyTo(grown.AsSpan(behaviours.Length));
+        foreach (var b in added)
+        {
+            b.Object = this;
+        }
+        behaviours = grown;
+        foreach (var b in added)
+        {
+            Scene?.OnBehaviourAdded(b);
+        }
+    }
+
     /// <summary>Adds a child at the end of the child order (or at index) and returns it.</summary>
     public SceneObject AddChild(SceneObject child, int index = -1)
     {

@@ -38,8 +38,9 @@ public sealed class ComponentShape
     private readonly float minimumWidth;
     private readonly BoxCollider collider;
 
-    // Objects whose place depends on the width, each with the rule that places it.
-    private readonly List<(SceneObject Item, Func<Vector2> At)> placed = [];
+    // Objects whose place depends on the width, each with the rule that places it. Rules are values rather than
+    // closures and the list has room for a component's usual few, so a load's many builds leave little behind.
+    private readonly List<(SceneObject Item, Spot At)> placed = new(8);
     private float inputCaptionWidth;
     private float outputCaptionWidth;
     private float buttonColumn;
@@ -54,10 +55,13 @@ public sealed class ComponentShape
         Width = minimumWidth;
         Height = Math.Max(1.2f, (Math.Max(inputs, outputs) * SocketPitch) + 0.3f);
         Root = new SceneObject("Component");
+        Base = new ObjectBase();
         // The socket lists are as long as the rows: a load keeps them for every component, with no room to spare.
-        Base = Root.AddBehaviour(new ObjectBase { inputs = new List<input>(inputs), outputs = new List<output>(outputs) });
-        Body = Root.AddBehaviour(new SpriteRenderer { Picture = picture, Size = new Vector2(Width, Height) });
-        collider = Root.AddBehaviour(new BoxCollider { Size = new Vector2(Width, Height) });
+        Base.inputs.Capacity = inputs;
+        Base.outputs.Capacity = outputs;
+        Body = new SpriteRenderer { Picture = picture, Size = new Vector2(Width, Height) };
+        collider = new BoxCollider { Size = new Vector2(Width, Height) };
+        Root.AddBehaviours(Base, Body, collider);
     }
 
     public SceneObject Root { get; }
@@ -90,11 +94,10 @@ public sealed class ComponentShape
     {
         var index = Base.inputs.Count;
         var y = RowY(index, inputRows);
-        var socketObject = Socket("Input", liquid ? Pictures.SocketInLiquid : Pictures.SocketIn, () => new Vector2(-Width / 2f, y));
-        var socket = socketObject.AddBehaviour(new input { FluidConnection = liquid, ignoreRecursiveCheck = ignoreRecursiveCheck });
+        var socket = new input { FluidConnection = liquid, ignoreRecursiveCheck = ignoreRecursiveCheck };
+        Socket("Input", liquid ? Pictures.SocketInLiquid : Pictures.SocketIn, new Spot(Anchor.LeftEdge, new Vector2(0, y)), socket, caption, CaptionInset, TextAlign.Left);
         Base.inputs.Add(socket);
         inputCaptionWidth = Math.Max(inputCaptionWidth, CaptionWidth(caption));
-        Caption(socketObject, caption, CaptionInset, TextAlign.Left);
         Relayout();
         return socket;
     }
@@ -104,11 +107,10 @@ public sealed class ComponentShape
     {
         var index = Base.outputs.Count;
         var y = RowY(index, outputRows);
-        var socketObject = Socket("Output", liquid ? Pictures.SocketOutLiquid : Pictures.SocketOut, () => new Vector2(Width / 2f, y));
-        var socket = socketObject.AddBehaviour(new output { FluidConnection = liquid });
+        var socket = new output { FluidConnection = liquid };
+        Socket("Output", liquid ? Pictures.SocketOutLiquid : Pictures.SocketOut, new Spot(Anchor.RightEdge, new Vector2(0, y)), socket, caption, -CaptionInset, TextAlign.Right);
         Base.outputs.Add(socket);
         outputCaptionWidth = Math.Max(outputCaptionWidth, CaptionWidth(caption));
-        Caption(socketObject, caption, -CaptionInset, TextAlign.Right);
         Relayout();
         return socket;
     }
@@ -132,38 +134,39 @@ public sealed class ComponentShape
     }
 
     /// <summary>Adds a pressable button drawn over the body, tagged "OverlayButton"; the caller attaches its behaviour.</summary>
-    public SceneObject Button(string picture, Vector2 offset, float size = 0.6f) => Button(picture, () => offset, size);
+    public SceneObject Button(string picture, Vector2 offset, float size = 0.6f) => Button(picture, new Spot(Anchor.Fixed, offset), size);
 
     /// <summary>Adds a pressable button at <see cref="ButtonSpot"/>, widening the body so it clears the illustration.</summary>
     public SceneObject Button(string picture, float size = 0.6f)
     {
         buttonColumn = Math.Max(buttonColumn, size);
-        var button = Button(picture, () => ButtonSpot, size);
+        var button = Button(picture, new Spot(Anchor.Button, default), size);
         Relayout();
         return button;
     }
 
     /// <summary>Adds an indicator lamp, hidden until its component turns it on.</summary>
-    public SceneObject Led(Vector2 offset) => Led(() => offset);
+    public SceneObject Led(Vector2 offset) => Led(new Spot(Anchor.Fixed, offset));
 
     /// <summary>Adds an indicator lamp inside the top-right corner, on the body's band, clear of the sockets.</summary>
-    public SceneObject Led() => Led(() => TopRight(new Vector2(CaptionInset + 0.05f, 0.2f)));
+    public SceneObject Led() => Led(new Spot(Anchor.TopRight, new Vector2(CaptionInset + 0.05f, 0.2f)));
 
     /// <summary>Adds a kind behaviour to the root.</summary>
     public T Kind<T>(T behaviour) where T : KindBehaviour => Root.AddBehaviour(behaviour);
 
     private static float RowY(int index, int rows) => (((rows - 1) / 2f) - index) * SocketPitch;
 
-    private SceneObject Button(string picture, Func<Vector2> at, float size)
+    private SceneObject Button(string picture, Spot at, float size)
     {
         var button = new SceneObject("Button", "OverlayButton");
-        button.AddBehaviour(new SpriteRenderer { Picture = picture, Size = new Vector2(size, size), Layer = SortLayer.Overlay });
-        button.AddBehaviour(new BoxCollider { Size = new Vector2(size, size) });
+        button.AddBehaviours(
+            new SpriteRenderer { Picture = picture, Size = new Vector2(size, size), Layer = SortLayer.Overlay },
+            new BoxCollider { Size = new Vector2(size, size) });
         Place(button, at);
         return button;
     }
 
-    private SceneObject Led(Func<Vector2> at)
+    private SceneObject Led(Spot at)
     {
         var led = new SceneObject("LED") { ActiveSelf = false };
         led.AddBehaviour(new SpriteRenderer { Picture = Pictures.Led, Size = new Vector2(0.22f, 0.22f), Layer = SortLayer.Overlay });
@@ -171,35 +174,63 @@ public sealed class ComponentShape
         return led;
     }
 
-    private SceneObject Socket(string tag, string picture, Func<Vector2> at)
+    // A caption is a text on its socket's object, shifted inside the body, so it needs no object of its own and
+    // moves with the socket when the body widens.
+    private void Socket(string tag, string picture, Spot at, Behaviour socket, string caption, float inward, TextAlign align)
     {
         var socketObject = new SceneObject(tag, tag);
-        socketObject.AddBehaviour(new SpriteRenderer { Picture = picture, Size = new Vector2(SocketSize, SocketSize), Layer = SortLayer.Overlay });
-        socketObject.AddBehaviour(new BoxCollider { Size = new Vector2(SocketSize + 0.1f, SocketSize + 0.1f) });
+        var sprite = new SpriteRenderer { Picture = picture, Size = new Vector2(SocketSize, SocketSize), Layer = SortLayer.Overlay };
+        var box = new BoxCollider { Size = new Vector2(SocketSize + 0.1f, SocketSize + 0.1f) };
+        if (caption.Length == 0)
+        {
+            socketObject.AddBehaviours(sprite, box, socket);
+        }
+        else
+        {
+            socketObject.AddBehaviours(sprite, box, socket, new TextLabel { Text = caption, Size = CaptionSize, Align = align, Color = new Color(0.25f, 0.27f, 0.3f), Offset = new Vector2(inward, 0) });
+        }
         var marker = new SceneObject("FreeMarker");
         marker.AddBehaviour(new SpriteRenderer { Picture = Pictures.SocketFree, Size = new Vector2(0.16f, 0.16f), Layer = SortLayer.Overlay });
         socketObject.AddChild(marker);
         Place(socketObject, at);
-        return socketObject;
     }
 
-    // A caption is a text on its socket's object, shifted inside the body, so it needs no object of its own and
-    // moves with the socket when the body widens.
-    private static void Caption(SceneObject socketObject, string text, float inward, TextAlign align)
+    private void Place(SceneObject item, Spot at)
     {
-        if (text.Length == 0)
-        {
-            return;
-        }
-        socketObject.AddBehaviour(new TextLabel { Text = text, Size = CaptionSize, Align = align, Color = new Color(0.25f, 0.27f, 0.3f), Offset = new Vector2(inward, 0) });
-    }
-
-    private void Place(SceneObject item, Func<Vector2> at)
-    {
-        item.LocalPosition = new Vector3(at(), 0);
+        item.LocalPosition = new Vector3(Where(at), 0);
         Root.AddChild(item);
         placed.Add((item, at));
     }
+
+    /// <summary>How a placed object's offset follows the body's width.</summary>
+    private enum Anchor
+    {
+        /// <summary>At the given offset, whatever the width.</summary>
+        Fixed,
+
+        /// <summary>On the left edge, at the given height.</summary>
+        LeftEdge,
+
+        /// <summary>On the right edge, at the given height.</summary>
+        RightEdge,
+
+        /// <summary>At <see cref="ButtonSpot"/>.</summary>
+        Button,
+
+        /// <summary>The given inset inside the top-right corner.</summary>
+        TopRight,
+    }
+
+    private readonly record struct Spot(Anchor Anchor, Vector2 Value);
+
+    private Vector2 Where(Spot at) => at.Anchor switch
+    {
+        Anchor.LeftEdge => new Vector2(-Width / 2f, at.Value.Y),
+        Anchor.RightEdge => new Vector2(Width / 2f, at.Value.Y),
+        Anchor.Button => ButtonSpot,
+        Anchor.TopRight => TopRight(at.Value),
+        _ => at.Value,
+    };
 
     /// <summary>Widens the body until each side's captions (or button) and half the illustration fit, then moves everything placed.</summary>
     private void Relayout()
@@ -216,7 +247,7 @@ public sealed class ComponentShape
         collider.Size = new Vector2(Width, Height);
         foreach (var (item, at) in placed)
         {
-            item.LocalPosition = new Vector3(at(), 0);
+            item.LocalPosition = new Vector3(Where(at), 0);
         }
     }
 

@@ -206,4 +206,33 @@ public class RegistrationTests
         Assert.Equal(["t0", "t0", "t2", "t2"], scene.All<Counted>().Select(s => s.Object.Name));
         Assert.Equal([1, 1], scene.All<Stepped>().Select(s => s.Steps));
     }
+
+    [Theory]
+    [InlineData("to an object a tree then brings into the scene", false)]
+    [InlineData("to an object already in the scene", true)]
+    public void Behaviours_attached_together_are_in_order_registered_and_woken_once_each(string because, bool inSceneFirst)
+    {
+        using var runtime = new Runtime();
+        var scene = new Scene(runtime);
+        var log = new List<string>();
+        var o = new SceneObject("o");
+        var first = o.AddBehaviour(new Counted { Log = log });
+        if (inSceneFirst)
+        {
+            scene.Add(o);
+        }
+        var (second, third) = (new Stepped { Log = log }, new Counted { Log = log });
+
+        o.AddBehaviours(second, third);
+        if (!inSceneFirst)
+        {
+            scene.Add(o);
+        }
+
+        Assert.Equal([first, second, third], o.Behaviours);
+        Assert.All(o.Behaviours, b => Assert.Same(o, b.Object));
+        Assert.Equal(["o", "o", "o"], log);
+        Assert.True(scene.All<Counted>().SequenceEqual([first, second, third]), because);
+        Assert.Equal(3, o.BehaviourVersion);
+    }
 }
