@@ -14,6 +14,9 @@ public sealed class ComponentIds
     /// <summary>The live component with the id (the one that took it last, when several share it), or none.</summary>
     public ObjectBase? Find(int id) => entries.TryGetValue(id, out var e) ? e.Latest : null;
 
+    /// <summary>Makes room for this many more ids, so a load does not grow the table by doubling as it adds them.</summary>
+    internal void Reserve(int count) => entries.EnsureCapacity(entries.Count + count);
+
     internal void Add(int id, ObjectBase ob)
     {
         if (id != -1)

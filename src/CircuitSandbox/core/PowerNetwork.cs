@@ -581,6 +581,19 @@ public sealed partial class PowerNetwork
         wires = w2;
     }
 
+    /// <summary>
+    /// Makes room for this many more components with this many outputs in all, so a load that adds them one by one
+    /// does not grow every table by doubling and leave each smaller copy behind.
+    /// </summary>
+    internal void Reserve(int components, int outputs)
+    {
+        if (slots + components > this.components.Length)
+        {
+            GrowSlots(slots + components);
+        }
+        EnsureWires(wires + outputs);
+    }
+
     private void GrowSlots(int size)
     {
         Array.Resize(ref components, size);

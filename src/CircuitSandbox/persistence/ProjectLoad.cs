@@ -31,6 +31,13 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
         byId.EnsureCapacity(records.Count);
         created.EnsureCapacity(records.Count);
         recordOf.EnsureCapacity(records.Count);
+        var outputs = 0;
+        foreach (var r in records)
+        {
+            outputs += r.outputConnections?.Count ?? 0;
+        }
+        PowerNetwork.Of(scene).Reserve(records.Count, outputs);
+        scene.Service<ComponentIds>().Reserve(records.Count);
         foreach (var r in records)
         {
             var entry = ComponentManager.GetInstance(r.Name ?? "");
