@@ -12,6 +12,22 @@ namespace CircuitSandbox;
 public static class SimulationReport
 {
     private static readonly Dictionary<Type, FieldPlan> Plans = [];
+
+    // Every component writes the same property names: encoded once, they are not transcoded and checked for escaping
+    // a dozen times per component (a large part of a large report).
+    private static readonly JsonEncodedText Id = JsonEncodedText.Encode("id");
+    private static readonly JsonEncodedText NameKey = JsonEncodedText.Encode("name");
+    private static readonly JsonEncodedText X = JsonEncodedText.Encode("x");
+    private static readonly JsonEncodedText Y = JsonEncodedText.Encode("y");
+    private static readonly JsonEncodedText KindKey = JsonEncodedText.Encode("kind");
+    private static readonly JsonEncodedText Fields = JsonEncodedText.Encode("fields");
+    private static readonly JsonEncodedText Labels = JsonEncodedText.Encode("labels");
+    private static readonly JsonEncodedText Picture = JsonEncodedText.Encode("picture");
+    private static readonly JsonEncodedText Text = JsonEncodedText.Encode("text");
+    private static readonly JsonEncodedText Visible = JsonEncodedText.Encode("visible");
+    private static readonly JsonEncodedText Inputs = JsonEncodedText.Encode("inputs");
+    private static readonly JsonEncodedText Outputs = JsonEncodedText.Encode("outputs");
+    private static readonly JsonEncodedText Sent = JsonEncodedText.Encode("sent");
     private static readonly HashSet<string> PictureIds = [.. typeof(Pictures)
         .GetFields(BindingFlags.Public | BindingFlags.Static)
         .Where(f => f.FieldType == typeof(string))
@@ -104,45 +120,45 @@ public static class SimulationReport
     private static void Component(Utf8JsonWriter json, ObjectBase ob, IReadOnlyDictionary<output, List<int>> sent)
     {
         json.WriteStartObject();
-        json.WriteNumber("id", ob.id);
-        json.WriteString("name", ob.Name);
+        json.WriteNumber(Id, ob.id);
+        json.WriteString(NameKey, ob.Name);
         var p = ob.Object.Position;
-        Number(json, "x", p.X);
-        Number(json, "y", p.Y);
+        Number(json, X, p.X);
+        Number(json, Y, p.Y);
         var kind = ob.Object.GetBehaviour<KindBehaviour>();
         if (kind == null)
         {
-            json.WriteNull("kind");
-            json.WriteStartObject("fields");
+            json.WriteNull(KindKey);
+            json.WriteStartObject(Fields);
             json.WriteEndObject();
-            json.WriteStartObject("labels");
+            json.WriteStartObject(Labels);
             json.WriteEndObject();
-            json.WriteNull("picture");
+            json.WriteNull(Picture);
         }
         else
         {
             var plan = PlanOf(kind);
-            json.WriteString("kind", kind.GetType().Name);
-            json.WriteStartObject("fields");
+            json.WriteString(KindKey, plan.Kind);
+            json.WriteStartObject(Fields);
             foreach (var f in plan.Values)
             {
-                json.WritePropertyName(f.Name);
+                json.WritePropertyName(f.Encoded);
                 Value(json, f.Field.Get(kind));
             }
             json.WriteEndObject();
-            json.WriteStartObject("labels");
+            json.WriteStartObject(Labels);
             foreach (var f in plan.Labels)
             {
-                if (f.Get(kind) is TextLabel label)
+                if (f.Field.Get(kind) is TextLabel label)
                 {
-                    json.WriteStartObject(f.Name);
-                    json.WriteString("text", label.Text);
-                    json.WriteBoolean("visible", label.Visible);
+                    json.WriteStartObject(f.Encoded);
+                    json.WriteString(Text, label.Text);
+                    json.WriteBoolean(Visible, label.Visible);
                     json.WriteEndObject();
                 }
                 else
                 {
-                    json.WriteNull(f.Name);
+                    json.WriteNull(f.Encoded);
                 }
             }
             json.WriteEndObject();
@@ -150,26 +166,26 @@ public static class SimulationReport
             {
                 var on = plan.On.Get(kind) as string;
                 var shown = ob.Object.GetBehaviour<SpriteRenderer>()?.Picture;
-                json.WriteString("picture", on != null && shown == on ? "On" : "Off");
+                json.WriteString(Picture, on != null && shown == on ? "On" : "Off");
             }
             else
             {
-                json.WriteNull("picture");
+                json.WriteNull(Picture);
             }
         }
-        json.WriteStartArray("inputs");
+        json.WriteStartArray(Inputs);
         foreach (var i in ob.inputs)
         {
             Peer(json, i.connectedTo?.Owner, i.connectedTo?.Index ?? -1);
         }
         json.WriteEndArray();
-        json.WriteStartArray("outputs");
+        json.WriteStartArray(Outputs);
         foreach (var o in ob.outputs)
         {
             Peer(json, o.connectedTo?.Owner, o.connectedTo?.Index ?? -1);
         }
         json.WriteEndArray();
-        json.WriteStartArray("sent");
+        json.WriteStartArray(Sent);
         foreach (var o in ob.outputs)
         {
             json.WriteStartArray();
@@ -199,10 +215,17 @@ public static class SimulationReport
         json.WriteEndArray();
     }
 
-    private static void Number(Utf8JsonWriter json, string name, double v)
+    private static void Number(Utf8JsonWriter json, JsonEncodedText name, double v)
     {
         json.WritePropertyName(name);
-        Value(json, v);
+        if (double.IsFinite(v))
+        {
+            json.WriteNumberValue(v);
+        }
+        else
+        {
+            json.WriteNullValue();
+        }
     }
 
     private static void Value(Utf8JsonWriter json, object? v)
@@ -238,6 +261,9 @@ public static class SimulationReport
                     json.WriteNullValue();
                 }
                 break;
+            case int i:
+                json.WriteNumberValue(i);
+                break;
             case Enum e:
                 json.WriteStringValue(e.ToString());
                 break;
@@ -255,10 +281,13 @@ public static class SimulationReport
         }
     }
 
-    private sealed record FieldPlan(List<ReportedField> Values, List<KindDatum> Labels, KindDatum? On, KindDatum? Off);
+    private sealed record FieldPlan(JsonEncodedText Kind, List<ReportedField> Values, List<ReportedField> Labels, KindDatum? On, KindDatum? Off);
 
     /// <summary>A data field with the name the kind gives it: a field kept behind a property is known by the property.</summary>
-    private sealed record ReportedField(string Name, KindDatum Field);
+    private sealed record ReportedField(string Name, KindDatum Field)
+    {
+        public JsonEncodedText Encoded { get; } = JsonEncodedText.Encode(Name);
+    }
 
     /// <summary>The kind's own data fields, base classes first, each in declaration order.</summary>
     private static FieldPlan PlanOf(KindBehaviour sample)
@@ -275,7 +304,7 @@ public static class SimulationReport
             {
                 chain.Insert(0, t);
             }
-            plan = new FieldPlan([], [], null, null);
+            plan = new FieldPlan(JsonEncodedText.Encode(kind.Name), [], [], null, null);
             KindDatum? on = null, off = null;
             foreach (var t in chain)
             {
@@ -283,7 +312,7 @@ public static class SimulationReport
                 {
                     if (f.Type == typeof(TextLabel))
                     {
-                        plan.Labels.Add(f);
+                        plan.Labels.Add(new ReportedField(f.Name, f));
                     }
                     else if (f.Type == typeof(string) && f.Name is "On" or "Off")
                     {
