@@ -62,12 +62,19 @@ public class objectSave
 
     /// <summary>The record of a component as it stands in the workspace.</summary>
     public objectSave(ObjectBase ob)
-        : this()
     {
         Name = ob.Name;
         Id = ob.id;
         var p = ob.Object.Position;
         Position = new Vector2D(p.X, p.Y);
+        // Sized to the sockets: a save of a large workspace makes these lists for every component.
+        inputConnections = new List<int>(ob.inputs.Count);
+        inputConnectionsTO = new List<int>(ob.inputs.Count);
+        outputConnections = new List<int>(ob.outputs.Count);
+        outputConnectionsTO = new List<int>(ob.outputs.Count);
+        ints = [];
+        floats = [];
+        booleans = [];
         foreach (var i in ob.inputs)
         {
             var peer = i.connectedTo;

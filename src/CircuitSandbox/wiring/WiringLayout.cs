@@ -18,8 +18,7 @@ public static class WiringLayout
     public static SceneObject Wire()
     {
         var wire = new SceneObject("Wire");
-        wire.AddBehaviour(new LineRenderer { Width = 0.1f, Layer = SortLayer.Wires });
-        wire.AddBehaviour(new Wire());
+        wire.AddBehaviours(new LineRenderer { Width = 0.1f, Layer = SortLayer.Wires }, new Wire());
         return wire;
     }
 
