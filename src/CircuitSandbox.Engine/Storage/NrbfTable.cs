@@ -101,6 +101,9 @@ public sealed class NrbfTable
     /// <summary>The layout of a class record.</summary>
     public NrbfLayout Layout(int id) => layouts[first[id]];
 
+    /// <summary>Where the layout of a class record stands in <see cref="Layouts"/>.</summary>
+    public int LayoutIndex(int id) => first[id];
+
     /// <summary>A class record's member values: primitives as their 32 bits, references as record ids (0 for null).</summary>
     public ReadOnlySpan<int> Members(int id) => slots.AsSpan(second[id], layouts[first[id]].Members.Length);
 

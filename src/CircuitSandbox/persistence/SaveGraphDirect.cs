@@ -102,8 +102,6 @@ internal static class SaveGraphDirect
 
     private sealed class Builder(NrbfTable table, Shape[] shapes, long limit)
     {
-        private readonly Dictionary<NrbfLayout, Shape> shapeOf = Index(table, shapes);
-
         // Made once rather than per wire.
         private Func<int, Vector2D?>? vectorOf;
 
@@ -111,19 +109,10 @@ internal static class SaveGraphDirect
         // the same count here keeps the two paths agreeing on such a file.
         private long visits;
 
-        private static Dictionary<NrbfLayout, Shape> Index(NrbfTable table, Shape[] shapes)
-        {
-            var map = new Dictionary<NrbfLayout, Shape>(ReferenceEqualityComparer.Instance);
-            for (var i = 0; i < shapes.Length; i++)
-            {
-                map[table.Layouts[i]] = shapes[i];
-            }
-            return map;
-        }
-
         private bool Is(int id, Shape shape)
         {
-            if (table.Kind(id) != NrbfTableKind.Class || shapeOf[table.Layout(id)] != shape)
+            // The shapes stand in the order of the table's layouts, so a record's shape is one array read away.
+            if (table.Kind(id) != NrbfTableKind.Class || shapes[table.LayoutIndex(id)] != shape)
             {
                 return false;
             }
@@ -203,6 +192,11 @@ internal static class SaveGraphDirect
 
         private int Size(int list) => table.Members(list)[1];
 
+        // "name@library" compared in place: every wire's list of points names its element type.
+        private static bool IsNamed(string expected, string name, string library) =>
+            expected.Length == name.Length + 1 + library.Length && expected.StartsWith(name, StringComparison.Ordinal)
+            && expected[name.Length] == '@' && expected.EndsWith(library, StringComparison.Ordinal);
+
         /// <summary>The elements in use as a list of exactly that size, or none when the size is beyond the array.</summary>
         private static List<T>? ValuesOf<T>(ReadOnlySpan<T> all, int size)
         {
@@ -230,7 +224,7 @@ internal static class SaveGraphDirect
                 return null;
             }
             var (elementName, library) = table.ElementType(m[0]);
-            if (elementName + "@" + table.String(library) != ElementTypes[list])
+            if (!IsNamed(ElementTypes[list], elementName, table.String(library)))
             {
                 return null;
             }
