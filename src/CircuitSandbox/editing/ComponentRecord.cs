@@ -79,7 +79,7 @@ public sealed class ComponentRecord
         return values;
     }
 
-    /// <summary>The values in the save file's shape, for <see cref="KindValues.Restore"/>.</summary>
+    /// <summary>The values in the save file's shape, for <see cref="KindValues.Restore(CircuitSandbox.Engine.SceneObject, objectSave, System.Action{string})"/>.</summary>
     public objectSave ToSave()
     {
         var s = new objectSave { Name = Name, Id = Id, Position = new Vector2D(Position.X, Position.Y) };

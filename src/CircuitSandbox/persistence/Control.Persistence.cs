@@ -98,9 +98,9 @@ public partial class Control
         ClearWorkspace(scene);
         RestoreEnvironmentAndView(graph);
         var loaded = new ProjectLoad(scene, log.Warn);
-        loaded.Components(graph.Objects ?? []);
+        loaded.Components(graph.ComponentsToLoad());
         loaded.Connections();
-        loaded.Wires(graph.Wires ?? []);
+        loaded.Wires(graph.WiresToLoad());
         Editing.ProjectLoaded(loaded.Records(), loaded.WireRecords);
     }
 

@@ -15,20 +15,29 @@ public static class KindValues
     /// template's default and is reported through <paramref name="warn"/>.
     /// </summary>
     public static void Restore(SceneObject component, objectSave record, Action<string> warn) =>
+        Restore(component, new SavedComponent(record), warn);
+
+    /// <summary>The same from a record as a load reads it, in memory or where it lies in the file.</summary>
+    internal static void Restore(SceneObject component, SavedComponent record, Action<string> warn) =>
         component.GetBehaviour<KindBehaviour>()?.RestoreValues(new Reader(record, warn));
 
     /// <summary>Brings a component that has lived a while to a record's values; nothing is reported.</summary>
     public static void Reapply(SceneObject component, objectSave record) =>
-        component.GetBehaviour<KindBehaviour>()?.ReapplyValues(new Reader(record, static _ => { }));
+        component.GetBehaviour<KindBehaviour>()?.ReapplyValues(new Reader(new SavedComponent(record), static _ => { }));
 
     /// <summary>A record's kind values by index; a missing one is reported by the field's name and read as none.</summary>
-    public readonly struct Reader(objectSave record, Action<string> warn)
+    public readonly struct Reader
     {
-        public int? Int(int index, string field) => index < record.ints.Count ? record.ints[index] : Missing<int>(field);
+        private readonly SavedComponent record;
+        private readonly Action<string> warn;
 
-        public float? Float(int index, string field) => index < record.floats.Count ? record.floats[index] : Missing<float>(field);
+        internal Reader(SavedComponent record, Action<string> warn) => (this.record, this.warn) = (record, warn);
 
-        public bool? Bool(int index, string field) => index < record.booleans.Count ? record.booleans[index] : Missing<bool>(field);
+        public int? Int(int index, string field) => record.Ints is var values && (uint)index < (uint)values.Length ? values[index] : Missing<int>(field);
+
+        public float? Float(int index, string field) => record.Floats is var values && (uint)index < (uint)values.Length ? values[index] : Missing<float>(field);
+
+        public bool? Bool(int index, string field) => record.Booleans is var values && (uint)index < (uint)values.Length ? values[index] : Missing<bool>(field);
 
         private T? Missing<T>(string field) where T : struct
         {

@@ -12,7 +12,7 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
     public const string ConnectionWarning = "failed to load connection: ";
 
     private readonly Dictionary<int, ObjectBase> byId = [];
-    private readonly List<(objectSave Record, ObjectBase Component)> created = [];
+    private readonly List<(SavedComponent Record, ObjectBase Component)> created = [];
 
     // What the edit history starts from, made as each component is built and completed by the link pass, so the
     // rebuilt workspace is not walked a second time to capture what the load has just put there.
@@ -25,31 +25,32 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
     public static float Finite(float v) => float.IsFinite(v) ? v : 0;
 
     /// <summary>First pass: a component from the catalogue per record, with its id, place and kind values.</summary>
-    public void Components(List<objectSave> records)
+    public void Components(SavedComponent[] records)
     {
         // Sized once from the file, so a large project's tables do not keep doubling (and leaving copies) as it loads.
-        byId.EnsureCapacity(records.Count);
-        created.EnsureCapacity(records.Count);
-        recordOf.EnsureCapacity(records.Count);
+        byId.EnsureCapacity(records.Length);
+        created.EnsureCapacity(records.Length);
+        recordOf.EnsureCapacity(records.Length);
         var outputs = 0;
         foreach (var r in records)
         {
-            outputs += r.outputConnections?.Count ?? 0;
+            outputs += r.OutputConnections.Length;
         }
-        PowerNetwork.Of(scene).Reserve(records.Count, outputs);
-        scene.Service<ComponentIds>().Reserve(records.Count);
+        PowerNetwork.Of(scene).Reserve(records.Length, outputs);
+        scene.Service<ComponentIds>().Reserve(records.Length);
         foreach (var r in records)
         {
-            var entry = ComponentManager.GetInstance(r.Name ?? "");
+            var name = r.Name;
+            var entry = ComponentManager.GetInstance(name ?? "");
             if (entry == null)
             {
-                warn($"component {r.Id} was skipped: no catalogue entry is named {MessageText.Quote(r.Name)}");
+                warn($"component {r.Id} was skipped: no catalogue entry is named {MessageText.Quote(name)}");
                 continue;
             }
-            var p = r.Position ?? new Vector2D(0, 0);
-            if (Placement.Place(scene, entry, new Vector3(Finite(p.x), Finite(p.y), 0), r.Id) is not ObjectBase ob)
+            var p = r.Position;
+            if (Placement.Place(scene, entry, new Vector3(Finite(p.X), Finite(p.Y), 0), r.Id) is not ObjectBase ob)
             {
-                warn($"component {r.Id} was skipped: the template of {MessageText.Quote(r.Name)} makes no component");
+                warn($"component {r.Id} was skipped: the template of {MessageText.Quote(name)} makes no component");
                 continue;
             }
             var root = ob.Object;
@@ -73,15 +74,15 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
         var claims = new List<input>(created.Count);
         foreach (var (r, c) in created)
         {
-            var ins = r.inputConnections ?? [];
-            var insTo = r.inputConnectionsTO ?? [];
-            for (var j = 0; j < ins.Count; j++)
+            var ins = r.InputConnections;
+            var insTo = r.InputConnectionsTO;
+            for (var j = 0; j < ins.Length; j++)
             {
                 if (ins[j] == -1)
                 {
                     continue;
                 }
-                if (InputHalf(c, j, ins[j], j < insTo.Count ? insTo[j] : null) is not output o)
+                if (InputHalf(c, j, ins[j], j < insTo.Length ? insTo[j] : null) is not output o)
                 {
                     continue;
                 }
@@ -92,11 +93,11 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
         }
         foreach (var (r, c) in created)
         {
-            var outs = r.outputConnections ?? [];
-            var outsTo = r.outputConnectionsTO ?? [];
-            for (var k = 0; k < outs.Count; k++)
+            var outs = r.OutputConnections;
+            var outsTo = r.OutputConnectionsTO;
+            for (var k = 0; k < outs.Length; k++)
             {
-                if (outs[k] == -1 || OutputHalf(c, k, outs[k], k < outsTo.Count ? outsTo[k] : null) is not input i)
+                if (outs[k] == -1 || OutputHalf(c, k, outs[k], k < outsTo.Length ? outsTo[k] : null) is not input i)
                 {
                     continue;
                 }
@@ -225,50 +226,52 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
     private static string Carries(bool liquid) => liquid ? "liquid" : "power";
 
     /// <summary>Third pass: a wire below each connected socket a record names; the rest are dropped.</summary>
-    public void Wires(List<wireSave> records)
+    public void Wires(SavedWire[] records)
     {
-        WireRecords.EnsureCapacity(records.Count);
+        WireRecords.EnsureCapacity(records.Length);
         foreach (var w in records)
         {
-            if (!byId.TryGetValue(w.connectedFrom, out var c))
+            var (from, at) = (w.ConnectedFrom, w.OutputId);
+            if (!byId.TryGetValue(from, out var c))
             {
-                warn($"a wire was dropped: no component has id {w.connectedFrom}");
+                warn($"a wire was dropped: no component has id {from}");
                 continue;
             }
             SceneObject socket;
             bool liquid;
-            if (w.firstOutput)
+            var firstOutput = w.FirstOutput;
+            if (firstOutput)
             {
-                if ((uint)w.outputId >= (uint)c.outputs.Count || c.outputs[w.outputId].connectedTo == null)
+                if ((uint)at >= (uint)c.outputs.Count || c.outputs[at].connectedTo == null)
                 {
                     continue;
                 }
-                socket = c.outputs[w.outputId].Object;
-                liquid = c.outputs[w.outputId].FluidConnection;
+                socket = c.outputs[at].Object;
+                liquid = c.outputs[at].FluidConnection;
             }
             else
             {
-                if ((uint)w.outputId >= (uint)c.inputs.Count || c.inputs[w.outputId].connectedTo == null)
+                if ((uint)at >= (uint)c.inputs.Count || c.inputs[at].connectedTo == null)
                 {
                     continue;
                 }
-                socket = c.inputs[w.outputId].Object;
-                liquid = c.inputs[w.outputId].FluidConnection;
+                socket = c.inputs[at].Object;
+                liquid = c.inputs[at].FluidConnection;
             }
             if (socket.Children.Count != 1)
             {
                 // A socket holds one drawn wire, as its second child; a second record for it would break that.
-                warn($"a second wire on socket {w.outputId} of component {c.id} was dropped");
+                warn($"a second wire on socket {at} of component {c.id} was dropped");
                 continue;
             }
-            var positions = w.positions ?? [];
-            var points = new Vector3[positions.Count];
+            var points = new Vector3[w.PointCount];
             for (var k = 0; k < points.Length; k++)
             {
-                points[k] = new Vector3(Finite(positions[k]?.x ?? 0), Finite(positions[k]?.y ?? 0), 0);
+                var p = w.Point(k);
+                points[k] = new Vector3(Finite(p.X), Finite(p.Y), 0);
             }
             Links.HangWire(scene, socket, liquid, points);
-            WireRecords[new WireKey(c.id, w.firstOutput, w.outputId)] = points;
+            WireRecords[new WireKey(c.id, firstOutput, at)] = points;
         }
     }
 }

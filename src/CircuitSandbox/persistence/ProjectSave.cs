@@ -5,9 +5,23 @@ namespace CircuitSandbox;
 /// <summary>The root of a save file: the components, the wires, the environment and the view.</summary>
 public class ProjectSave
 {
-    public List<objectSave> Objects;
+    // A file this program wrote keeps its table, and the records are made from it only when asked for: a load reads
+    // each component where it lies instead (two kilobytes of records per component it no longer makes).
+    private readonly SaveGraphDirect.Graph? file;
+    private List<objectSave>? objects;
+    private List<wireSave>? wires;
 
-    public List<wireSave> Wires;
+    public List<objectSave> Objects
+    {
+        get => objects ?? (file != null ? objects = file.Objects() : objects!);
+        set => objects = value;
+    }
+
+    public List<wireSave> Wires
+    {
+        get => wires ?? (file != null ? wires = file.WireRecords() : wires!);
+        set => wires = value;
+    }
 
     public int sun;
 
@@ -20,11 +34,52 @@ public class ProjectSave
 
     public ProjectSave(List<objectSave> objects, List<wireSave> wires, int Sun, int Wind, Vector2 CamPos, float CamScale)
     {
-        Objects = objects;
-        Wires = wires;
+        this.objects = objects;
+        this.wires = wires;
         sun = Sun;
         wind = Wind;
         cameraPos = new Vector2D(CamPos.X, CamPos.Y);
         cameraScale = CamScale;
+    }
+
+    internal ProjectSave(SaveGraphDirect.Graph file, int Sun, int Wind, Vector2 CamPos, float CamScale)
+    {
+        this.file = file;
+        sun = Sun;
+        wind = Wind;
+        cameraPos = new Vector2D(CamPos.X, CamPos.Y);
+        cameraScale = CamScale;
+    }
+
+    /// <summary>The components as a load reads them: where they lie in the file unless the records were asked for.</summary>
+    internal SavedComponent[] ComponentsToLoad()
+    {
+        if (objects == null && file != null)
+        {
+            return file.Components();
+        }
+        var records = Objects ?? [];
+        var result = new SavedComponent[records.Count];
+        for (var i = 0; i < result.Length; i++)
+        {
+            result[i] = new SavedComponent(records[i]);
+        }
+        return result;
+    }
+
+    /// <summary>The wires as a load reads them, in the same way.</summary>
+    internal SavedWire[] WiresToLoad()
+    {
+        if (wires == null && file != null)
+        {
+            return file.Wires();
+        }
+        var records = Wires ?? [];
+        var result = new SavedWire[records.Count];
+        for (var i = 0; i < result.Length; i++)
+        {
+            result[i] = new SavedWire(records[i]);
+        }
+        return result;
     }
 }

@@ -5,13 +5,15 @@ using CircuitSandbox.Engine;
 namespace CircuitSandbox;
 
 /// <summary>
-/// Reads a file laid out exactly as <see cref="SaveGraph.Write"/> lays it out straight into the records, through
-/// <see cref="NrbfTable"/>, with no object per record. Anything else (another writer's layout, a damaged file) gives
-/// none, and <see cref="SaveGraph.Read"/> reads it through the platform's decoder, which takes or refuses it.
+/// Reads a file laid out exactly as <see cref="SaveGraph.Write"/> lays it out, through <see cref="NrbfTable"/>: every
+/// record is checked first, without making one, and the project keeps the table, from which a load reads each
+/// component where it lies; the records are made only for a caller that asks for them. Anything else (another
+/// writer's layout, a damaged file) gives none, and <see cref="SaveGraph.Read"/> reads it through the platform's
+/// decoder, which takes or refuses it.
 /// </summary>
 internal static class SaveGraphDirect
 {
-    private enum Shape
+    internal enum Shape
     {
         Other,
         Project,
@@ -87,8 +89,8 @@ internal static class SaveGraphDirect
                 return null;
             }
         }
-        var reader = new Builder(table, shapes, data.Length);
-        var project = reader.Project();
+        // The check makes no records: it walks every record exactly as making them does and refuses what that refuses.
+        var project = new Builder(table, shapes, data.Length, make: false).Project();
         if (project == null)
         {
             return null;
@@ -100,8 +102,78 @@ internal static class SaveGraphDirect
         return project;
     }
 
-    private sealed class Builder(NrbfTable table, Shape[] shapes, long limit)
+    /// <summary>The place of a checked file's records in its table, and the records themselves when asked for.</summary>
+    internal sealed class Graph(NrbfTable table, Shape[] shapes, long limit, int objectList, int wireList)
     {
+        public SavedComponent[] Components()
+        {
+            var ids = Items(objectList);
+            var result = new SavedComponent[ids.Length];
+            for (var i = 0; i < ids.Length; i++)
+            {
+                result[i] = new SavedComponent(table, ids[i]);
+            }
+            return result;
+        }
+
+        public SavedWire[] Wires()
+        {
+            var ids = Items(wireList);
+            var result = new SavedWire[ids.Length];
+            for (var i = 0; i < ids.Length; i++)
+            {
+                result[i] = new SavedWire(table, ids[i]);
+            }
+            return result;
+        }
+
+        public List<objectSave> Objects() => new Builder(table, shapes, limit, make: true).Objects(objectList)!;
+
+        public List<wireSave> WireRecords() => new Builder(table, shapes, limit, make: true).Wires(wireList)!;
+
+        private ReadOnlySpan<int> Items(int list) => VectorIds(table, list);
+    }
+
+    /// <summary>The ids of the records a checked list holds, in order.</summary>
+    internal static ReadOnlySpan<int> VectorIds(NrbfTable table, int list)
+    {
+        var m = table.Members(list);
+        return table.Elements(m[0])[..m[1]];
+    }
+
+    internal static Vector2 VectorAt(NrbfTable table, int id)
+    {
+        var m = table.Members(id);
+        return new Vector2(BitConverter.Int32BitsToSingle(m[0]), BitConverter.Int32BitsToSingle(m[1]));
+    }
+
+    internal static ReadOnlySpan<int> Int32sAt(NrbfTable table, int list)
+    {
+        var m = table.Members(list);
+        return table.Int32s(m[0])[..m[1]];
+    }
+
+    internal static ReadOnlySpan<float> SinglesAt(NrbfTable table, int list)
+    {
+        var m = table.Members(list);
+        return table.Singles(m[0])[..m[1]];
+    }
+
+    internal static ReadOnlySpan<bool> BooleansAt(NrbfTable table, int list)
+    {
+        var m = table.Members(list);
+        return table.Booleans(m[0])[..m[1]];
+    }
+
+    /// <summary>
+    /// Walks the records as the writer lays them out. Making them (<c>make</c>) returns them; checking returns stand-ins
+    /// for each, so the two refuse exactly the same files.
+    /// </summary>
+    private sealed class Builder(NrbfTable table, Shape[] shapes, long limit, bool make)
+    {
+        private static readonly objectSave CheckedObject = new();
+        private static readonly wireSave CheckedWire = new(0, 0, [], false);
+        private static readonly Vector2D CheckedVector = new(0, 0);
         // Made once rather than per wire.
         private Func<int, Vector2D?>? vectorOf;
 
@@ -126,15 +198,22 @@ internal static class SaveGraphDirect
                 return null;
             }
             var m = table.Members(table.RootId);
-            var objects = Records(m[0], Shape.ObjectList, Shape.Object, ReadObject);
-            var wires = Records(m[1], Shape.WireList, Shape.Wire, ReadWire);
+            var objects = Objects(m[0]);
+            var wires = Wires(m[1]);
             var camera = Vector(m[4]);
             if (objects == null || wires == null || camera == null)
             {
                 return null;
             }
-            return new ProjectSave(objects, wires, m[2], m[3], camera.baked(), BitConverter.Int32BitsToSingle(m[5]));
+            var at = VectorAt(table, m[4]);
+            return make
+                ? new ProjectSave(objects, wires, m[2], m[3], at, BitConverter.Int32BitsToSingle(m[5]))
+                : new ProjectSave(new Graph(table, shapes, limit, m[0], m[1]), m[2], m[3], at, BitConverter.Int32BitsToSingle(m[5]));
         }
+
+        public List<objectSave>? Objects(int list) => Records(list, Shape.ObjectList, Shape.Object, ReadObject);
+
+        public List<wireSave>? Wires(int list) => Records(list, Shape.WireList, Shape.Wire, ReadWire);
 
         private objectSave? ReadObject(int id)
         {
@@ -158,20 +237,24 @@ internal static class SaveGraphDirect
             {
                 return null;
             }
-            return new objectSave(table.String(m[0]), m[1], position, (from, fromIndex, to, toIndex), ints, floats, booleans);
+            return make ? new objectSave(table.String(m[0]), m[1], position, (from, fromIndex, to, toIndex), ints, floats, booleans) : CheckedObject;
         }
 
         private wireSave? ReadWire(int id)
         {
             var m = table.Members(id);
             var positions = Records(m[3], Shape.VectorList, Shape.Vector, vectorOf ??= VectorOf);
-            return positions == null ? null : new wireSave(m[0], m[1], positions, m[2] != 0);
+            return positions == null ? null : make ? new wireSave(m[0], m[1], positions, m[2] != 0) : CheckedWire;
         }
 
         private Vector2D? Vector(int id) => Is(id, Shape.Vector) ? VectorOf(id) : null;
 
         private Vector2D VectorOf(int id)
         {
+            if (!make)
+            {
+                return CheckedVector;
+            }
             var m = table.Members(id);
             return new Vector2D(BitConverter.Int32BitsToSingle(m[0]), BitConverter.Int32BitsToSingle(m[1]));
         }
@@ -198,11 +281,15 @@ internal static class SaveGraphDirect
             && expected[name.Length] == '@' && expected.EndsWith(library, StringComparison.Ordinal);
 
         /// <summary>The elements in use as a list of exactly that size, or none when the size is beyond the array.</summary>
-        private static List<T>? ValuesOf<T>(ReadOnlySpan<T> all, int size)
+        private List<T>? ValuesOf<T>(ReadOnlySpan<T> all, int size)
         {
             if ((uint)size > (uint)all.Length)
             {
                 return null;
+            }
+            if (!make)
+            {
+                return Checked<T>.List;
             }
             var result = new List<T>(size);
             CollectionsMarshal.SetCount(result, size);
@@ -234,7 +321,7 @@ internal static class SaveGraphDirect
             {
                 return null;
             }
-            var result = new List<T>(size);
+            var result = make ? new List<T>(size) : Checked<T>.List;
             for (var i = 0; i < size; i++)
             {
                 // A null entry, or one of another class, is left to the platform path to take or refuse; read counts no
@@ -243,9 +330,18 @@ internal static class SaveGraphDirect
                 {
                     return null;
                 }
-                result.Add(record);
+                if (make)
+                {
+                    result.Add(record);
+                }
             }
             return result;
+        }
+
+        // What a check hands back in place of a list it did not make; never kept, never changed.
+        private static class Checked<T>
+        {
+            public static readonly List<T> List = [];
         }
     }
 }
