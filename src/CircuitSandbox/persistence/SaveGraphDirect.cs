@@ -107,7 +107,7 @@ internal static class SaveGraphDirect
     {
         public SavedComponent[] Components()
         {
-            var ids = Items(objectList);
+            var ids = ItemIds(table, objectList);
             var result = new SavedComponent[ids.Length];
             for (var i = 0; i < ids.Length; i++)
             {
@@ -118,7 +118,7 @@ internal static class SaveGraphDirect
 
         public SavedWire[] Wires()
         {
-            var ids = Items(wireList);
+            var ids = ItemIds(table, wireList);
             var result = new SavedWire[ids.Length];
             for (var i = 0; i < ids.Length; i++)
             {
@@ -130,39 +130,20 @@ internal static class SaveGraphDirect
         public List<objectSave> Objects() => new Builder(table, shapes, limit, make: true).Objects(objectList)!;
 
         public List<wireSave> WireRecords() => new Builder(table, shapes, limit, make: true).Wires(wireList)!;
-
-        private ReadOnlySpan<int> Items(int list) => VectorIds(table, list);
     }
 
     /// <summary>The ids of the records a checked list holds, in order.</summary>
-    internal static ReadOnlySpan<int> VectorIds(NrbfTable table, int list)
+    private static ReadOnlySpan<int> ItemIds(NrbfTable table, int list)
     {
         var m = table.Members(list);
         return table.Elements(m[0])[..m[1]];
     }
 
+    /// <summary>The two coordinates of a checked vector record.</summary>
     internal static Vector2 VectorAt(NrbfTable table, int id)
     {
         var m = table.Members(id);
         return new Vector2(BitConverter.Int32BitsToSingle(m[0]), BitConverter.Int32BitsToSingle(m[1]));
-    }
-
-    internal static ReadOnlySpan<int> Int32sAt(NrbfTable table, int list)
-    {
-        var m = table.Members(list);
-        return table.Int32s(m[0])[..m[1]];
-    }
-
-    internal static ReadOnlySpan<float> SinglesAt(NrbfTable table, int list)
-    {
-        var m = table.Members(list);
-        return table.Singles(m[0])[..m[1]];
-    }
-
-    internal static ReadOnlySpan<bool> BooleansAt(NrbfTable table, int list)
-    {
-        var m = table.Members(list);
-        return table.Booleans(m[0])[..m[1]];
     }
 
     /// <summary>
