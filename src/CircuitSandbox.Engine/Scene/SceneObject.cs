@@ -107,12 +107,7 @@ public sealed class SceneObject
     /// <summary>Attaches a behaviour; if the object is already in a scene, its creation hook runs at once.</summary>
     public T AddBehaviour<T>(T behaviour) where T : Behaviour
     {
-        behaviour.Object = this;
-        var grown = new Behaviour[behaviours.Length + 1];
-        behaviours.CopyTo(grown, 0);
-        grown[^1] = behaviour;
-        behaviours = grown;
-        Scene?.OnBehaviourAdded(behaviour);
+        AddBehaviours(behaviour);
         return behaviour;
     }
 
