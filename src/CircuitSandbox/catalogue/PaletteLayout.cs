@@ -71,19 +71,17 @@ public sealed class PaletteLayout : Behaviour, IUpdatable
         };
         scene.Add(panelObject);
 
-        var managerObject = new SceneObject("ComponentManager");
-        var manager = new ComponentManager { Components = Catalogue.Entries(), ViewportParent = contentObject };
-        managerObject.AddBehaviour(manager);
-        managerObject.AddBehaviour(new PaletteDrop());
-        scene.Add(managerObject);
-        return manager;
+        return AddManager(scene, new ComponentManager { Components = Catalogue.Entries(), ViewportParent = contentObject }, new PaletteDrop());
     }
 
     /// <summary>The catalogue alone, with no palette to show it: what placing and loading look entries up in.</summary>
-    public static ComponentManager BuildCatalogue(Scene scene)
+    public static ComponentManager BuildCatalogue(Scene scene) => AddManager(scene, new ComponentManager { Components = Catalogue.Entries() });
+
+    private static ComponentManager AddManager(Scene scene, ComponentManager manager, params ReadOnlySpan<Behaviour> alongside)
     {
         var managerObject = new SceneObject("ComponentManager");
-        var manager = managerObject.AddBehaviour(new ComponentManager { Components = Catalogue.Entries() });
+        managerObject.AddBehaviour(manager);
+        managerObject.AddBehaviours(alongside);
         scene.Add(managerObject);
         return manager;
     }
