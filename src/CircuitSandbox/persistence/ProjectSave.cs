@@ -52,34 +52,10 @@ public class ProjectSave
     }
 
     /// <summary>The components as a load reads them: where they lie in the file unless the records were asked for.</summary>
-    internal SavedComponent[] ComponentsToLoad()
-    {
-        if (objects == null && file != null)
-        {
-            return file.Components();
-        }
-        var records = Objects ?? [];
-        var result = new SavedComponent[records.Count];
-        for (var i = 0; i < result.Length; i++)
-        {
-            result[i] = new SavedComponent(records[i]);
-        }
-        return result;
-    }
+    internal SavedComponent[] ComponentsToLoad() =>
+        objects == null && file != null ? file.Components() : [.. (Objects ?? []).Select(static r => new SavedComponent(r))];
 
     /// <summary>The wires as a load reads them, in the same way.</summary>
-    internal SavedWire[] WiresToLoad()
-    {
-        if (wires == null && file != null)
-        {
-            return file.Wires();
-        }
-        var records = Wires ?? [];
-        var result = new SavedWire[records.Count];
-        for (var i = 0; i < result.Length; i++)
-        {
-            result[i] = new SavedWire(records[i]);
-        }
-        return result;
-    }
+    internal SavedWire[] WiresToLoad() =>
+        wires == null && file != null ? file.Wires() : [.. (Wires ?? []).Select(static r => new SavedWire(r))];
 }

@@ -105,31 +105,25 @@ internal static class SaveGraphDirect
     /// <summary>The place of a checked file's records in its table, and the records themselves when asked for.</summary>
     internal sealed class Graph(NrbfTable table, Shape[] shapes, long limit, int objectList, int wireList)
     {
-        public SavedComponent[] Components()
-        {
-            var ids = ItemIds(table, objectList);
-            var result = new SavedComponent[ids.Length];
-            for (var i = 0; i < ids.Length; i++)
-            {
-                result[i] = new SavedComponent(table, ids[i]);
-            }
-            return result;
-        }
+        public SavedComponent[] Components() => Each(objectList, static (table, id) => new SavedComponent(table, id));
 
-        public SavedWire[] Wires()
-        {
-            var ids = ItemIds(table, wireList);
-            var result = new SavedWire[ids.Length];
-            for (var i = 0; i < ids.Length; i++)
-            {
-                result[i] = new SavedWire(table, ids[i]);
-            }
-            return result;
-        }
+        public SavedWire[] Wires() => Each(wireList, static (table, id) => new SavedWire(table, id));
 
         public List<objectSave> Objects() => new Builder(table, shapes, limit, make: true).Objects(objectList)!;
 
         public List<wireSave> WireRecords() => new Builder(table, shapes, limit, make: true).Wires(wireList)!;
+
+        // A view of each record a checked list holds, in order.
+        private T[] Each<T>(int list, Func<NrbfTable, int, T> view)
+        {
+            var ids = ItemIds(table, list);
+            var result = new T[ids.Length];
+            for (var i = 0; i < ids.Length; i++)
+            {
+                result[i] = view(table, ids[i]);
+            }
+            return result;
+        }
     }
 
     /// <summary>The ids of the records a checked list holds, in order.</summary>
