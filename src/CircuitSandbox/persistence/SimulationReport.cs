@@ -218,6 +218,12 @@ public static class SimulationReport
     private static void Number(Utf8JsonWriter json, JsonEncodedText name, double v)
     {
         json.WritePropertyName(name);
+        Finite(json, v);
+    }
+
+    /// <summary>A number, or null for one that JSON cannot hold.</summary>
+    private static void Finite(Utf8JsonWriter json, double v)
+    {
         if (double.IsFinite(v))
         {
             json.WriteNumberValue(v);
@@ -252,14 +258,7 @@ public static class SimulationReport
                 }
                 break;
             case double d:
-                if (double.IsFinite(d))
-                {
-                    json.WriteNumberValue(d);
-                }
-                else
-                {
-                    json.WriteNullValue();
-                }
+                Finite(json, d);
                 break;
             case int i:
                 json.WriteNumberValue(i);
