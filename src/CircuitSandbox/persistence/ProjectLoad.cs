@@ -38,10 +38,17 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
         }
         PowerNetwork.Of(scene).Reserve(records.Length, outputs);
         scene.Service<ComponentIds>().Reserve(records.Length);
+        // A file holds each kind's name once and every record refers to it, so a name is looked up in the catalogue
+        // once per text rather than once per component (by reference: a long name is never hashed).
+        var entryOf = new Dictionary<string, ElectricComponent?>(ReferenceEqualityComparer.Instance);
         foreach (var r in records)
         {
             var name = r.Name;
-            var entry = ComponentManager.GetInstance(name ?? "");
+            if (!entryOf.TryGetValue(name ?? "", out var entry))
+            {
+                entry = ComponentManager.GetInstance(name ?? "");
+                entryOf[name ?? ""] = entry;
+            }
             if (entry == null)
             {
                 warn($"component {r.Id} was skipped: no catalogue entry is named {MessageText.Quote(name)}");
