@@ -206,7 +206,10 @@ public sealed partial class Scene
     private void Collect(SceneObject obj, List<Behaviour> into)
     {
         obj.Scene = this;
-        into.AddRange(obj.Behaviours);
+        foreach (var b in obj.Behaviours)
+        {
+            into.Add(b);
+        }
         foreach (var c in obj.Children)
         {
             Collect(c, into);
@@ -256,7 +259,13 @@ public sealed partial class Scene
     internal void Renumber()
     {
         var live = new List<Behaviour>();
-        ForEachObject(obj => live.AddRange(obj.Behaviours));
+        ForEachObject(obj =>
+        {
+            foreach (var b in obj.Behaviours)
+            {
+                live.Add(b);
+            }
+        });
         live.Sort(static (a, b) => a.Serial.CompareTo(b.Serial));
         nextSerial = 0;
         foreach (var b in live)

@@ -6,12 +6,14 @@ namespace CircuitSandbox.Engine;
 public sealed class SceneObject
 {
     // A load keeps every object of every component, so the per-object lists are as small as they can be: a leaf has
-    // no child list, and a component's objects have their few children and behaviours in arrays of exactly that length
-    // (attached while a template builds). A parent past a few children keeps a list, so adding many stays cheap.
+    // no child list, and a component's objects have their few children in arrays of exactly that length (attached while
+    // a template builds). A parent past a few children keeps a list, so adding many stays cheap.
     private const int ArrayChildren = 8;
     private static readonly SceneObject[] NoChildren = [];
     private IReadOnlyList<SceneObject>? children;
-    private Behaviour[] behaviours = [];
+    // Most objects carry a single behaviour (a picture, a text): it is held as it is, and only an object with more keeps
+    // an array of all of them, so the field is none, one Behaviour, or a Behaviour[] (see BehaviourList).
+    private object? behaviours;
     private Vector3 localPosition;
 
     public SceneObject(string name = "Object", string tag = "Untagged")
@@ -55,10 +57,11 @@ public sealed class SceneObject
 
     public IReadOnlyList<SceneObject> Children => children ?? NoChildren;
 
-    public IReadOnlyList<Behaviour> Behaviours => behaviours;
+    /// <summary>The attached behaviours in the order they were attached.</summary>
+    public BehaviourList Behaviours => new(behaviours);
 
     /// <summary>Changes whenever a behaviour is attached, so lookups can be cached safely (behaviours are never taken off).</summary>
-    public int BehaviourVersion => behaviours.Length;
+    public int BehaviourVersion => Behaviours.Count;
 
     /// <summary>The top-most ancestor, or this object when it has no parent.</summary>
     public SceneObject Root
@@ -117,15 +120,30 @@ public sealed class SceneObject
     /// </summary>
     public void AddBehaviours(params ReadOnlySpan<Behaviour> added)
     {
-        // One array for all of them: a template attaching its behaviours one by one leaves an array behind for each.
-        var grown = new Behaviour[behaviours.Length + added.Length];
-        behaviours.CopyTo(grown, 0);
-        added.CopyTo(grown.AsSpan(behaviours.Length));
+        var had = Behaviours;
+        if (added.Length == 0)
+        {
+            return;
+        }
+        if (had.Count == 0 && added.Length == 1)
+        {
+            behaviours = added[0];
+        }
+        else
+        {
+            // One array for all of them: a template attaching its behaviours one by one leaves an array behind for each.
+            var grown = new Behaviour[had.Count + added.Length];
+            for (var i = 0; i < had.Count; i++)
+            {
+                grown[i] = had[i];
+            }
+            added.CopyTo(grown.AsSpan(had.Count));
+            behaviours = grown;
+        }
         foreach (var b in added)
         {
             b.Object = this;
         }
-        behaviours = grown;
         foreach (var b in added)
         {
             Scene?.OnBehaviourAdded(b);
@@ -247,7 +265,7 @@ public sealed class SceneObject
     /// <summary>The first behaviour of kind T on this object.</summary>
     public T? GetBehaviour<T>() where T : class
     {
-        foreach (var b in behaviours)
+        foreach (var b in Behaviours)
         {
             if (b is T t)
             {
@@ -294,7 +312,7 @@ public sealed class SceneObject
     public List<T> GetBehavioursInChildren<T>(List<T>? into = null) where T : class
     {
         into ??= [];
-        foreach (var b in behaviours)
+        foreach (var b in Behaviours)
         {
             if (b is T t)
             {
@@ -311,9 +329,9 @@ public sealed class SceneObject
     /// <summary>Delivers a message to every behaviour of this object that handles it, synchronously; no receiver is required.</summary>
     public void Send<THandler>(Action<THandler> message) where THandler : class
     {
-        for (var i = 0; i < behaviours.Length; i++)
+        foreach (var b in Behaviours)
         {
-            if (behaviours[i] is THandler h)
+            if (b is THandler h)
             {
                 message(h);
             }
@@ -323,9 +341,9 @@ public sealed class SceneObject
     /// <summary>As <see cref="Send{THandler}(Action{THandler})"/> with a payload, so a static lambda allocates nothing.</summary>
     public void Send<THandler, TArg>(TArg arg, Action<THandler, TArg> message) where THandler : class
     {
-        for (var i = 0; i < behaviours.Length; i++)
+        foreach (var b in Behaviours)
         {
-            if (behaviours[i] is THandler h)
+            if (b is THandler h)
             {
                 message(h, arg);
             }

@@ -50,7 +50,7 @@ public static class PaletteTooltips
     public static string For(ElectricComponent entry)
     {
         var root = entry.Template();
-        var kind = root.Behaviours.FirstOrDefault(static b => b is KindBehaviour)?.GetType();
+        var kind = root.GetBehaviour<KindBehaviour>()?.GetType();
         var what = ByName.TryGetValue(entry.Name, out var named) ? named
             : kind != null && ByKind.TryGetValue(kind, out var byKind) ? byKind
             : "Place one in the workspace.";

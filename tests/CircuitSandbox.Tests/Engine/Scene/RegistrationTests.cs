@@ -222,7 +222,9 @@ public class RegistrationTests
             scene.Add(o);
         }
         var (second, third) = (new Stepped { Log = log }, new Counted { Log = log });
+        var asked = o.Behaviours;
 
+        o.AddBehaviours();
         o.AddBehaviours(second, third);
         if (!inSceneFirst)
         {
@@ -230,6 +232,7 @@ public class RegistrationTests
         }
 
         Assert.Equal([first, second, third], o.Behaviours);
+        Assert.Equal([first], asked);
         Assert.All(o.Behaviours, b => Assert.Same(o, b.Object));
         Assert.Equal(["o", "o", "o"], log);
         Assert.True(scene.All<Counted>().SequenceEqual([first, second, third]), because);
