@@ -5,14 +5,11 @@ namespace CircuitSandbox.Engine;
 /// <summary>A node of the scene: name, tag, active flag, position, ordered children and behaviours.</summary>
 public sealed class SceneObject
 {
-    // A load keeps every object of every component, so the per-object lists are as small as they can be: a leaf has
-    // no child list, and a component's objects have their few children in arrays of exactly that length (attached while
-    // a template builds). A parent past a few children keeps a list, so adding many stays cheap.
+    // A load keeps every object of every component, so the per-object lists are as small as they can be: none for none,
+    // the item itself for one, an array of exactly the items for a few (a component's objects), and past a few children
+    // a list, so adding many stays cheap.
     private const int ArrayChildren = 8;
-    private static readonly SceneObject[] NoChildren = [];
-    private IReadOnlyList<SceneObject>? children;
-    // Most objects carry a single behaviour (a picture, a text): it is held as it is, and only an object with more keeps
-    // an array of all of them, so the field is none, one Behaviour, or a Behaviour[] (see BehaviourList).
+    private object? children;
     private object? behaviours;
     private Vector3 localPosition;
 
@@ -55,10 +52,11 @@ public sealed class SceneObject
 
     public Scene? Scene { get; internal set; }
 
-    public IReadOnlyList<SceneObject> Children => children ?? NoChildren;
+    /// <summary>The children in their order (see <see cref="CompactList{T}"/>).</summary>
+    public CompactList<SceneObject> Children => new(children);
 
     /// <summary>The attached behaviours in the order they were attached.</summary>
-    public BehaviourList Behaviours => new(behaviours);
+    public CompactList<Behaviour> Behaviours => new(behaviours);
 
     /// <summary>Changes whenever a behaviour is attached, so lookups can be cached safely (behaviours are never taken off).</summary>
     public int BehaviourVersion => Behaviours.Count;
@@ -184,22 +182,26 @@ public sealed class SceneObject
 
     private void InsertChild(SceneObject child, int index)
     {
-        var count = children?.Count ?? 0;
+        var had = Children;
+        var count = had.Count;
         if (index < 0 || index > count)
         {
             index = count;
         }
-        if (children is List<SceneObject> list)
+        if (had.List is List<SceneObject> list)
         {
             list.Insert(index, child);
+        }
+        else if (count == 0)
+        {
+            children = child;
         }
         else if (count < ArrayChildren)
         {
             var grown = new SceneObject[count + 1];
-            if (children is SceneObject[] old)
+            for (var i = 0; i < count; i++)
             {
-                Array.Copy(old, grown, index);
-                Array.Copy(old, index, grown, index + 1, count - index);
+                grown[i < index ? i : i + 1] = had[i];
             }
             grown[index] = child;
             children = grown;
@@ -207,7 +209,7 @@ public sealed class SceneObject
         else
         {
             list = new List<SceneObject>(count * 2);
-            list.AddRange(children!);
+            list.AddRange(had);
             list.Insert(index, child);
             children = list;
         }
@@ -215,33 +217,33 @@ public sealed class SceneObject
 
     private void RemoveFromChildren(SceneObject child)
     {
-        if (children is List<SceneObject> list)
+        var had = Children;
+        if (had.List is List<SceneObject> list)
         {
             list.Remove(child);
         }
-        else if (children is SceneObject[] old && Array.IndexOf(old, child) is var at and >= 0)
+        else if (had.IndexOf(child) is var at and >= 0)
         {
-            if (old.Length == 1)
+            if (had.Count == 2)
+            {
+                children = had[1 - at];
+            }
+            else if (had.Array is SceneObject[] old && old.Length > 2)
+            {
+                var shrunk = new SceneObject[old.Length - 1];
+                Array.Copy(old, shrunk, at);
+                Array.Copy(old, at + 1, shrunk, at, shrunk.Length - at);
+                children = shrunk;
+            }
+            else
             {
                 children = null;
-                return;
             }
-            var shrunk = new SceneObject[old.Length - 1];
-            Array.Copy(old, shrunk, at);
-            Array.Copy(old, at + 1, shrunk, at, shrunk.Length - at);
-            children = shrunk;
         }
     }
 
-    private int IndexOfChild(SceneObject child) => children switch
-    {
-        List<SceneObject> list => list.IndexOf(child),
-        SceneObject[] array => Array.IndexOf(array, child),
-        _ => -1,
-    };
-
     /// <summary>Position among the siblings (or among the scene's roots).</summary>
-    public int SiblingIndex => Parent != null ? Parent.IndexOfChild(this) : Scene?.RootIndexOf(this) ?? -1;
+    public int SiblingIndex => Parent != null ? Parent.Children.IndexOf(this) : Scene?.RootIndexOf(this) ?? -1;
 
     /// <summary>Moves the object to the end of its sibling order, so it is drawn and hit on top.</summary>
     public void SetAsLastSibling()
@@ -250,12 +252,12 @@ public sealed class SceneObject
         {
             Scene?.MoveRootToEnd(this);
         }
-        else if (Parent.children is List<SceneObject> list)
+        else if (Parent.Children.List is List<SceneObject> list)
         {
             list.Remove(this);
             list.Add(this);
         }
-        else if (Parent.children is SceneObject[] array && Array.IndexOf(array, this) is var at and >= 0)
+        else if (Parent.Children.Array is SceneObject[] array && Array.IndexOf(array, this) is var at and >= 0)
         {
             Array.Copy(array, at + 1, array, at, array.Length - at - 1);
             array[^1] = this;
@@ -297,7 +299,7 @@ public sealed class SceneObject
         {
             return own;
         }
-        foreach (var c in children ?? NoChildren)
+        foreach (var c in Children)
         {
             var t = c.GetBehaviourInChildren<T>();
             if (t != null)
@@ -319,7 +321,7 @@ public sealed class SceneObject
                 into.Add(t);
             }
         }
-        foreach (var c in children ?? NoChildren)
+        foreach (var c in Children)
         {
             c.GetBehavioursInChildren(into);
         }

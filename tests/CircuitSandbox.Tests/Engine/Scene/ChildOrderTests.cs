@@ -10,6 +10,7 @@ public class ChildOrderTests
 {
     [Theory]
     [InlineData(1)]
+    [InlineData(2)]
     [InlineData(3)]
     [InlineData(7)]
     [InlineData(8)]
