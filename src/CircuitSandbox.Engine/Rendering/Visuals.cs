@@ -2,8 +2,10 @@ using System.Numerics;
 
 namespace CircuitSandbox.Engine;
 
+// The three enums below are bytes: every sprite and label of a loaded workspace carries them.
+
 /// <summary>Drawing passes, back to front.</summary>
-public enum SortLayer
+public enum SortLayer : byte
 {
     Background = 0,
     Wires = 1,
@@ -12,7 +14,7 @@ public enum SortLayer
 }
 
 /// <summary>Where a sprite's position lies on its rectangle.</summary>
-public enum Pivot
+public enum Pivot : byte
 {
     Center,
     TopLeft,
@@ -71,7 +73,7 @@ public sealed class LineRenderer : Behaviour
     public SortLayer Layer { get; set; } = SortLayer.Wires;
 }
 
-public enum TextAlign
+public enum TextAlign : byte
 {
     Center,
     Left,
