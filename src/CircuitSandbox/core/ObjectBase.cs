@@ -215,10 +215,9 @@ public partial class ObjectBase : Behaviour
         delivery.Post(s, [p, s.Index]);
     }
 
-    // Kept on the component: every message of the tick goes through it, and a service lookup per message would show.
-    private PowerDelivery? delivery;
-
-    private PowerDelivery Delivery => delivery ??= PowerDelivery.Of(Object.Scene!);
+    // Through the network, a field away: every message of the tick goes through it, and a service lookup per message
+    // would show (a field of its own on every component would cost a loaded workspace 8 bytes each).
+    private PowerDelivery Delivery => network?.Delivery ?? PowerDelivery.Of(Object.Scene!);
 
     /// <summary>True when input i exists and is wired.</summary>
     public bool InputWired(int i) => (uint)i < (uint)inputs.Count && inputs[i].connectedTo != null;

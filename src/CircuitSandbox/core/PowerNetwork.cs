@@ -136,6 +136,12 @@ public sealed partial class PowerNetwork
         traffic = t;
     }
 
+    /// <summary>The scene's delivery once it has joined; a component reaches it through its network.</summary>
+    internal PowerDelivery? Delivery => delivery;
+
+    /// <summary>The scene's traffic record once the delivery has joined.</summary>
+    internal WireTraffic? Traffic => traffic;
+
     // ---- What a kind's rule reads and does, by slot: no object of the component is touched. ----
 
     /// <summary>Cell k of the slot's kind.</summary>

@@ -6,7 +6,6 @@ namespace CircuitSandbox;
 public abstract class Socket<TSelf> : Behaviour where TSelf : Socket<TSelf>
 {
     private ObjectBase? owner;
-    private SceneObject? root;
     private int index = -1;
 
     /// <summary>The nearest component at or above the socket.</summary>
@@ -34,8 +33,8 @@ public abstract class Socket<TSelf> : Behaviour where TSelf : Socket<TSelf>
         }
     }
 
-    /// <summary>The top-most ancestor: the component's own scene object (sockets never change component).</summary>
-    public SceneObject RootObject => root ??= Object.Root;
+    /// <summary>The top-most ancestor: the component's own scene object.</summary>
+    public SceneObject RootObject => Object.Root;
 
     /// <summary>Child 0 of the socket, visible while it is free.</summary>
     public SceneObject? FreeMarker => Object.Children.Count > 0 ? Object.Children[0] : null;

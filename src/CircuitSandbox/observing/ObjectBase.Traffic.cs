@@ -2,8 +2,6 @@ namespace CircuitSandbox;
 
 public partial class ObjectBase
 {
-    // Kept on the component for the same reason as its delivery: a service lookup per message would show in the tick.
-    private WireTraffic? traffic;
-
-    private WireTraffic Traffic => traffic ??= WireTraffic.Of(Object.Scene!);
+    // Through the network, as the delivery is.
+    private WireTraffic Traffic => network?.Traffic ?? WireTraffic.Of(Object.Scene!);
 }
