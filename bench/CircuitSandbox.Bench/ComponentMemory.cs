@@ -83,6 +83,7 @@ public static class ComponentMemory
         File.Copy(file, Path.Combine(SaveAndLoad.SavePath, name), overwrite: true);
         var before = Retained();
         var (pause, gen0, gen1, gen2) = (GC.GetTotalPauseDuration(), GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+        var allocatedBefore = GC.GetTotalAllocatedBytes(true);
         var watch = System.Diagnostics.Stopwatch.StartNew();
         if (!workspace.Control.Load(name))
         {
@@ -90,12 +91,13 @@ public static class ComponentMemory
         }
         workspace.Runtime.Frame();
         var took = watch.Elapsed;
+        var allocated = GC.GetTotalAllocatedBytes(true) - allocatedBefore;
         var collections = FormattableString.Invariant(
             $"collections {GC.CollectionCount(0) - gen0}/{GC.CollectionCount(1) - gen1}/{GC.CollectionCount(2) - gen2}, paused {(GC.GetTotalPauseDuration() - pause).TotalMilliseconds:0} ms");
         var after = Retained();
         var components = workspace.Scene.All<ObjectBase>().Count;
         Console.WriteLine(FormattableString.Invariant(
-            $"{components} components loaded in {took.TotalMilliseconds:0} ms; {(after - before) / 1e6:0.0} MB kept ({(after - before) / (double)components:0} bytes per component), {new FileInfo(file).Length / 1e6:0.0} MB file; {collections}"));
+            $"{components} components loaded in {took.TotalMilliseconds:0} ms; {(after - before) / 1e6:0.0} MB kept ({(after - before) / (double)components:0} bytes per component, {allocated / (double)components:0} allocated), {new FileInfo(file).Length / 1e6:0.0} MB file; {collections}"));
         if (Environment.GetEnvironmentVariable("CENSUS") == "1")
         {
             var counts = new Dictionary<string, (int N, long Len)>();

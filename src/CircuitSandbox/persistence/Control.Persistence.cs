@@ -98,10 +98,15 @@ public partial class Control
         ClearWorkspace(scene);
         RestoreEnvironmentAndView(graph);
         var loaded = new ProjectLoad(scene, log.Warn);
-        loaded.Components(graph.ComponentsToLoad());
-        loaded.Connections();
-        loaded.Wires(graph.WiresToLoad());
-        Editing.ProjectLoaded(loaded.Records(), loaded.WireRecords);
+        var components = graph.ComponentsToLoad();
+        var wires = graph.WiresToLoad();
+        using (new CollectionHold(components.Length, wires.Length))
+        {
+            loaded.Components(components);
+            loaded.Connections();
+            loaded.Wires(wires);
+            Editing.ProjectLoaded(loaded.Records(), loaded.WireRecords);
+        }
     }
 
     private void ClearWorkspace(Scene scene)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime;
 
 namespace CircuitSandbox.Tests.Persistence;
 
@@ -30,11 +31,11 @@ public sealed class TableLoadTests
             SaveGraph.Write(buffer, p);
             return buffer.ToArray();
         }
-        byte[] sample;
-        using (var w = new TestWorkspace())
+        byte[] Sample(int components)
         {
-            SampleCircuits.Build(w.Scene, 300, wires: true);
-            sample = Bytes(WorkspaceSnapshot.Take(w.Scene));
+            using var w = new TestWorkspace();
+            SampleCircuits.Build(w.Scene, components, wires: true);
+            return Bytes(WorkspaceSnapshot.Take(w.Scene));
         }
         var odd = new ProjectSave(
             [
@@ -53,7 +54,12 @@ public sealed class TableLoadTests
                 new wireSave(5, 3, [new Vector2D(1, 1)], false),
             ],
             20, 150, new Vector2(4, -3), 9);
-        return new() { { "the sample circuits, wired", sample }, { "links, ids, names, values and wires a load must mend", Bytes(odd) } };
+        return new()
+        {
+            { "the sample circuits, wired", Sample(300) },
+            { "enough of them that the collector is held off while they load", Sample(2_400) },
+            { "links, ids, names, values and wires a load must mend", Bytes(odd) },
+        };
     }
 
     [Theory]
@@ -69,6 +75,8 @@ public sealed class TableLoadTests
                 _ = (graph.Objects, graph.Wires);
             }
             w.Control.LoadProject(graph);
+            // The collector is held off during a large load only; a hold left behind would stop it for good.
+            Assert.NotEqual(GCLatencyMode.NoGCRegion, GCSettings.LatencyMode);
             var history = w.Scene.All<ObjectBase>().Select(ob => ComponentRecord.Capture(ob)).Select(r => $"{r.Id} {r.Name} {string.Join(",", r.Ints)}").ToList();
             return (ProjectFixture.Describe(w.Scene), [.. w.Log.Warnings], history);
         }
