@@ -21,8 +21,6 @@ public readonly struct CompactList<T> : IReadOnlyList<T> where T : class
 
     internal List<T>? List => held != null && held.GetType() == typeof(List<T>) ? Unsafe.As<List<T>>(held) : null;
 
-    internal T? Single => held != null && Array == null && List == null ? Unsafe.As<T>(held) : null;
-
     public int Count => Array?.Length ?? List?.Count ?? (held == null ? 0 : 1);
 
     public T this[int index] => Array is T[] array ? array[index]
@@ -49,21 +47,21 @@ public readonly struct CompactList<T> : IReadOnlyList<T> where T : class
     /// <summary>Walks the items without allocating.</summary>
     public struct Enumerator
     {
-        private readonly CompactList<T> items;
         private readonly T[]? array;
-        private readonly int count;
+        private readonly List<T>? list;
+        private readonly T? single;
         private int index;
 
         internal Enumerator(CompactList<T> items)
         {
-            this.items = items;
             array = items.Array;
-            count = items.Count;
+            list = array == null ? items.List : null;
+            single = array == null && list == null ? Unsafe.As<T?>(items.held) : null;
             index = -1;
         }
 
-        public readonly T Current => array != null ? array[index] : items[index];
+        public readonly T Current => array != null ? array[index] : list != null ? list[index] : single!;
 
-        public bool MoveNext() => ++index < (items.List?.Count ?? count);
+        public bool MoveNext() => ++index < (array?.Length ?? list?.Count ?? (single == null ? 0 : 1));
     }
 }

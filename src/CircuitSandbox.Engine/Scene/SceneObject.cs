@@ -118,11 +118,11 @@ public sealed class SceneObject
     /// </summary>
     public void AddBehaviours(params ReadOnlySpan<Behaviour> added)
     {
-        var had = Behaviours;
         if (added.Length == 0)
         {
             return;
         }
+        var had = Behaviours;
         if (had.Count == 0 && added.Length == 1)
         {
             behaviours = added[0];
@@ -228,7 +228,7 @@ public sealed class SceneObject
             {
                 children = had[1 - at];
             }
-            else if (had.Array is SceneObject[] old && old.Length > 2)
+            else if (had.Array is SceneObject[] old)
             {
                 var shrunk = new SceneObject[old.Length - 1];
                 Array.Copy(old, shrunk, at);
