@@ -44,10 +44,11 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
         foreach (var r in records)
         {
             var name = r.Name;
-            if (!entryOf.TryGetValue(name ?? "", out var entry))
+            var key = name ?? "";
+            if (!entryOf.TryGetValue(key, out var entry))
             {
-                entry = ComponentManager.GetInstance(name ?? "");
-                entryOf[name ?? ""] = entry;
+                entry = ComponentManager.GetInstance(key);
+                entryOf[key] = entry;
             }
             if (entry == null)
             {
