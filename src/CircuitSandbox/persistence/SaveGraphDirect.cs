@@ -230,8 +230,8 @@ internal static class SaveGraphDirect
             {
                 return CheckedVector;
             }
-            var m = table.Members(id);
-            return new Vector2D(BitConverter.Int32BitsToSingle(m[0]), BitConverter.Int32BitsToSingle(m[1]));
+            var v = VectorAt(table, id);
+            return new Vector2D(v.X, v.Y);
         }
 
         private List<int>? Int32s(int id) =>
