@@ -122,7 +122,7 @@ public partial class Control : Behaviour
         var delivery = PowerDelivery.Of(scene);
         var network = PowerNetwork.Of(scene);
         network.CheckAgainst(scene.All<ObjectBase>());
-        delivery.BeginTick(network.Count);
+        delivery.BeginTick();
         try
         {
             delivery.TickScheduled();

@@ -17,6 +17,23 @@ public abstract class KindRule
     public abstract void Tick(PowerNetwork net, int slot);
 
     /// <summary>
+    /// Goes on with a <see cref="Tick"/> that waited, through <see cref="PowerNetwork.WaitForDelivery"/>, until what
+    /// it had sent was delivered; <paramref name="step"/> is the point it asked to go on from.
+    /// </summary>
+    public virtual void Resume(PowerNetwork net, int slot, int step)
+    {
+    }
+
+    /// <summary>
+    /// True for a kind whose <c>Power</c> only stores what arrives (and may change its state) and never sends: an
+    /// arrival while the component's own tick is sending is handed over at once, since nested calls would end there.
+    /// </summary>
+    public virtual bool StoresOnly => false;
+
+    /// <summary>What the input needs of several arrivals held for it until the next tick; the rest are joined.</summary>
+    public virtual ArrivalsKept Kept(int input) => ArrivalsKept.Last;
+
+    /// <summary>
     /// True for a kind that decides whether liquid reaching it can go on (a splitter, switch or combiner asks its own
     /// outlets); liquid can always go on into any other kind, so a container upstream need not ask its object.
     /// </summary>

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using CircuitSandbox.Engine;
 
 namespace CircuitSandbox;
@@ -8,31 +9,34 @@ namespace CircuitSandbox;
 /// </summary>
 /// <remarks>
 /// <para>The messages a handler emits are delivered after the handler's own code, in emission order, each with
-/// everything it causes before the next. No kind reads, after an emission, state that the components downstream
-/// could change, so wherever power cannot come back to its sender this is exactly what nested calls do.</para>
-/// <para>Two arrivals are <em>held</em> instead of handed over: one at a component already on the current delivery
-/// path (the components whose handlers, through one another, sent it: a closed loop), and every arrival once the
-/// tick has used its budget of <see cref="BudgetPerComponent"/> deliveries per component (a loop-free cascade whose
-/// message count explodes). A held message is not lost: it is handed over first thing in the next tick, in the order
-/// it was held. Several held for one input join: liquid adds up, so none is made or destroyed; power keeps the last
-/// value, which is what the input would have stored. Either case is reported once per tick
+/// everything it causes before the next. A tick that reads its own state after sending waits for what it sent
+/// (<see cref="PowerNetwork.WaitForDelivery"/>), so wherever nested calls end this gives exactly their result.</para>
+/// <para>An arrival at a component whose handler only stores is always handed over at once, also while that
+/// component's own tick is sending: nested calls end there. An arrival at a component whose handler sends and that is
+/// still sending (a closed loop of such components, which nested calls would go round for ever) is <em>held</em>
+/// instead, and so is every arrival once the tick has made <see cref="TickBudget"/> deliveries. A held message is
+/// handed over first thing in the next tick, in the order it was held. Several held for one input are joined where
+/// that loses nothing the input counts (<see cref="KindRule.Kept"/>): liquid adds up, a plain input keeps the last
+/// value, an input of triggers drops a repeat of the message just before it, and each input keeps at most
+/// <see cref="HeldPerInput"/>, so what is held never grows without bound. Either case is reported once per tick
 /// (<see cref="TakeReport"/>). One per scene.</para>
 /// </remarks>
 public sealed class PowerDelivery
 {
-    /// <summary>Deliveries a tick may make per component before further arrivals are held.</summary>
-    public const int BudgetPerComponent = 64;
+    /// <summary>Deliveries one tick may make before further arrivals are held: far beyond any drawn circuit's need.</summary>
+    public const long TickBudget = 10_000_000;
 
-    /// <summary>The budget of a small workspace, so a handful of components may still pass a few thousand messages.</summary>
-    public const int MinimumBudget = 4096;
+    /// <summary>Arrivals held one by one for an input that counts each; later ones join the last.</summary>
+    public const int HeldPerInput = 16;
 
     /// <summary>How many of the components involved a report names.</summary>
     public const int MaxNamed = 4;
 
-    // A pending message, or (a marker) the point where the slot's handler and all it caused are done. A message to a
-    // compiled component has its slot (and, sent over a wire, the wire); one to an object without a component has
-    // its root object in its references instead. Plain numbers only, so the stack costs no write barriers; the rare
-    // message that carries objects (its array, its input, its root) keeps them in a side stack, at Refs.
+    // A pending message, or (a marker) the point where the slot's handler and all it caused are done, or (a resume)
+    // the point where the slot's waiting tick goes on. A message to a compiled component has its slot (and, sent over
+    // a wire, the wire); one to an object without a component has its root object in its references instead. Plain
+    // numbers only, so the stack costs no write barriers; the rare message that carries objects (its array, its
+    // input, its root) keeps them in a side stack, at Refs.
     private struct Step
     {
         public int Slot;
@@ -44,6 +48,7 @@ public sealed class PowerDelivery
 
     private const int NoRefs = -1;
     private const int Marker = -2;
+    private const int Resume = -3;
 
     private struct StepRefs
     {
@@ -57,6 +62,10 @@ public sealed class PowerDelivery
         public int Slot;
         public int Value;
         public int Input;
+        public int Wire;
+        public int Runs;
+        public bool Liquid;
+        public ArrivalsKept Kept;
         public input? Target;
         public SceneObject? Root;
         public ObjectBase? Receiver;
@@ -70,13 +79,14 @@ public sealed class PowerDelivery
     private bool running;
     private bool ticking;
     private long remaining;
-    private long budget;
     private Scene? scene;
     private PowerNetwork? net;
 
     private List<HeldStep> held = [];
     private List<HeldStep> handing = [];
     private readonly Dictionary<input, int> heldAt = [];
+    // The entry last held for each compiled wire this tick, or -1: a hold over a wire finds what it joins in one read.
+    private int[] heldAtWire = [];
     private HeldPowerReport? report;
 
     /// <summary>The scene's delivery.</summary>
@@ -103,11 +113,27 @@ public sealed class PowerDelivery
     /// <summary>The messages held for the next tick, in order: the input they go to (none when sent to an object) and the value.</summary>
     public IEnumerable<(input? Target, int Value)> Held => held.Select(static h => (h.Target, h.Value));
 
+    /// <summary>
+    /// The messages held for the next tick, in order, as the component that receives each, its input index, the value
+    /// and whether it is liquid; a message to an object without a component is left out.
+    /// </summary>
+    public IEnumerable<(ObjectBase Receiver, int Input, int Value, bool Liquid)> HeldMessages =>
+        held.Where(static h => (h.Receiver ?? h.Target?.Owner) != null)
+            .Select(static h => (h.Receiver ?? h.Target!.Owner!, h.Input, h.Value, h.Liquid));
+
+    /// <summary>
+    /// Liquid held for the next tick that will still arrive, by the component it is held for: the sender has given it
+    /// up, so a save counts it as arrived lest it be lost.
+    /// </summary>
+    public IEnumerable<(ObjectBase Receiver, int Amount)> LiquidInTransit() =>
+        held.Where(static h => h.Liquid && h.Receiver is { IsDestroyed: false } && StillCarried(h))
+            .Select(static h => (h.Receiver!, h.Value));
+
     /// <summary>True when no delivery is under way and no tick is running.</summary>
     internal bool Idle => !running && !ticking;
 
-    /// <summary>The deliveries the current (or last) tick may make.</summary>
-    public long Budget => budget;
+    /// <summary>The deliveries a tick may make.</summary>
+    public long Budget => TickBudget;
 
     /// <summary>Sends <c>Power</c> to the component that owns the input socket (its root object).</summary>
     public void Send(input target, int[] payload) => Post(target, payload);
@@ -126,6 +152,11 @@ public sealed class PowerDelivery
     /// <summary>Sends over a compiled wire to the slot it targets (or the general path the wire stands for).</summary>
     internal void PostWire(int wire, int slot, int value, int input)
     {
+        if (nestedDepth >= 0)
+        {
+            Nest(slot, value, input);
+            return;
+        }
         var t = top;
         if (slot >= 0 && running && (uint)t < (uint)stack.Length)
         {
@@ -197,7 +228,7 @@ public sealed class PowerDelivery
     /// <summary>Ticks the component in the slot: the schedule's way, with no lookup beyond the network's arrays.</summary>
     internal void TickSlot(int slot)
     {
-        if (running)
+        if (running || nestedDepth >= 0)
         {
             RunTick(slot);
             return;
@@ -221,13 +252,13 @@ public sealed class PowerDelivery
         }
     }
 
-    /// <summary>Starts a tick of a workspace of <paramref name="components"/> components: a fresh budget, then the held messages.</summary>
-    public void BeginTick(int components)
+    /// <summary>Starts a tick: a fresh budget, then the held messages.</summary>
+    public void BeginTick()
     {
         ticking = true;
-        budget = remaining = BudgetFor(components);
+        remaining = TickBudget;
+        ForgetHeldKeys();
         (handing, held) = (held, handing);
-        heldAt.Clear();
         foreach (var h in handing)
         {
             if (h.Receiver?.IsDestroyed != true && StillCarried(h))
@@ -265,7 +296,47 @@ public sealed class PowerDelivery
         return r;
     }
 
-    private static long BudgetFor(int components) => Math.Max(MinimumBudget, (long)BudgetPerComponent * components);
+    // The join keys belong to the tick that held: its messages are handed over, and what the next tick holds is new.
+    private void ForgetHeldKeys()
+    {
+        heldAt.Clear();
+        foreach (var h in held)
+        {
+            if ((uint)h.Wire < (uint)heldAtWire.Length)
+            {
+                heldAtWire[h.Wire] = -1;
+            }
+        }
+    }
+
+    /// <summary>The network packed its wires: what is held keeps its socket, but no longer joins by its old wire.</summary>
+    internal void WiresMoved()
+    {
+        ForgetHeldKeys();
+        var span = CollectionsMarshal.AsSpan(held);
+        for (var i = 0; i < span.Length; i++)
+        {
+            span[i].Wire = -1;
+            if (span[i].Target is input t)
+            {
+                heldAt[t] = i;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Pushes a resume of the slot's tick beneath what it has sent so far, when that could come back and change the
+    /// component (it lies on a loop) and a delivery is under way to run it; see <see cref="PowerNetwork.WaitForDelivery"/>.
+    /// </summary>
+    internal bool Defer(int slot, int step)
+    {
+        if (!running || !Net.OnLoop(slot))
+        {
+            return false;
+        }
+        Push(new Step { Slot = slot, Value = step, Refs = Resume });
+        return true;
+    }
 
     // Only the outermost caller drains; everything sent meanwhile is pushed onto the same stack.
     private void Run(int ticked)
@@ -274,7 +345,7 @@ public sealed class PowerDelivery
         running = true;
         if (!ticking)
         {
-            budget = remaining = BudgetFor(scene?.All<ObjectBase>().Count ?? 0);
+            remaining = TickBudget;
         }
         try
         {
@@ -300,6 +371,45 @@ public sealed class PowerDelivery
         }
     }
 
+    // The reference the stack is checked against: every message handed over by a plain nested call, as the
+    // description's delivery does, with no path, no hold and no budget; -1 while off.
+    private int nestedDepth = -1;
+
+    /// <summary>Nested calls deeper than this are taken for a loop that would never end.</summary>
+    internal const int NestedDepthLimit = 400;
+
+    /// <summary>
+    /// Delivers by plain nested calls instead of the stack, for the tests that check the stack gives their result
+    /// wherever they end. Compiled kinds only; a delivery deeper than <see cref="NestedDepthLimit"/> throws
+    /// <see cref="InvalidOperationException"/>.
+    /// </summary>
+    internal bool NestedCalls
+    {
+        get => nestedDepth >= 0;
+        set => nestedDepth = value ? 0 : -1;
+    }
+
+    private void Nest(int slot, int value, int input)
+    {
+        if (slot < 0 || Net.Rule(slot) is not KindRule rule)
+        {
+            return;
+        }
+        if (nestedDepth >= NestedDepthLimit)
+        {
+            throw new InvalidOperationException("nested delivery does not end");
+        }
+        nestedDepth++;
+        try
+        {
+            rule.Power(Net, slot, value, input);
+        }
+        finally
+        {
+            nestedDepth--;
+        }
+    }
+
     /// <summary>
     /// Ticks, in workspace order, every slot the schedule selects, each with everything it causes before the next:
     /// one delivery for the whole schedule, so a ticked component costs no set-up of its own.
@@ -307,7 +417,7 @@ public sealed class PowerDelivery
     internal void TickScheduled()
     {
         var network = Net;
-        if (running)
+        if (running || nestedDepth >= 0)
         {
             for (var s = 0; s < network.Slots; s++)
             {
@@ -346,7 +456,8 @@ public sealed class PowerDelivery
 
     private void EnterTick(int slot)
     {
-        if (Net.OnLoop(slot) || Net.Rule(slot) == null)
+        // Only a handler that sends can be entered again while it sends; it keeps its place on the path.
+        if (Net.Guarded(slot) || Net.Rule(slot) == null)
         {
             Push(new Step { Slot = slot, Refs = Marker });
             Net.OnPath[slot] = true;
@@ -365,23 +476,31 @@ public sealed class PowerDelivery
             // Read field by field: the step was just written that way, and one wide read of it would stall the pipeline.
             ref var step = ref stack[top - 1];
             var r = step.Slot;
-            if (step.Refs == Marker)
+            if (step.Refs <= Marker)
             {
                 top--;
-                onPath[r] = false;
+                if (step.Refs == Marker)
+                {
+                    onPath[r] = false;
+                    continue;
+                }
+                var from = top;
+                network.Rule(r)?.Resume(network, r, step.Value);
+                Reverse(from);
                 continue;
             }
-            // The common hop, inline: a compiled kind off every loop of wires, within the budget. It cannot be on its own
-            // path, so it needs no marker; everything else (loops, holds, handlers without a rule) goes through Deliver.
-            if (r >= 0 && network.Rule(r) is KindRule rule && !network.OnLoop(r) && remaining > 0)
+            // The common hop, inline: a compiled kind that cannot be entered while it sends (off every loop of wires,
+            // or one that only stores), within the budget. It needs no marker; everything else (a sending handler on a
+            // loop, holds, handlers without a rule) goes through Deliver.
+            if (r >= 0 && network.Rule(r) is KindRule rule && !network.Guarded(r) && remaining > 0)
             {
                 var value = step.Value;
                 var input = step.Input;
                 remaining--;
                 top--;
-                var from = top;
+                var at = top;
                 rule.Power(network, r, value, input);
-                Reverse(from);
+                Reverse(at);
                 continue;
             }
             Deliver(stack[top - 1], onPath);
@@ -465,35 +584,72 @@ public sealed class PowerDelivery
 
     private void Hold(in Step step, bool loop)
     {
-        report ??= new HeldPowerReport(budget);
+        report ??= new HeldPowerReport(TickBudget);
+        var at = -1;
+        input? target = null;
+        if (step.Wire >= 0)
+        {
+            at = (uint)step.Wire < (uint)heldAtWire.Length ? heldAtWire[step.Wire] : -1;
+        }
+        else if (step.Refs >= 0 && refs[step.Refs].Target is input t)
+        {
+            target = t;
+            at = heldAt.TryGetValue(t, out var i) ? i : -1;
+        }
+        var runs = 1;
+        if (at >= 0)
+        {
+            ref var earlier = ref CollectionsMarshal.AsSpan(held)[at];
+            report.Add(earlier.Receiver, earlier.Sender, loop);
+            // A repeat of the message held just before, to the same input, changes nothing an input of changes counts.
+            var repeat = earlier.Kept == ArrivalsKept.Changes && at == held.Count - 1 && earlier.Value == step.Value;
+            if (earlier.Liquid || earlier.Kept == ArrivalsKept.Last || repeat || earlier.Runs >= HeldPerInput)
+            {
+                // Liquid adds up, so none is made or destroyed; power keeps the last value, which is what the input
+                // would have stored.
+                earlier.Value = earlier.Liquid ? Saturating.Add(earlier.Value, step.Value) : step.Value;
+                earlier.Input = step.Input;
+                return;
+            }
+            runs = earlier.Runs + 1;
+        }
         var with = step.Refs >= 0 ? refs[step.Refs] : default;
         // Held across edits, so it keeps the socket rather than the wire's place in the arrays.
-        var target = step.Wire >= 0 ? Net.TargetSocket(step.Wire) : with.Target;
+        target ??= step.Wire >= 0 ? Net.TargetSocket(step.Wire) : with.Target;
         var receiver = step.Slot >= 0 ? Net.Component(step.Slot) : null;
         var sender = target?.connectedTo?.Owner;
         report.Add(receiver, sender, loop);
-        if (target != null && heldAt.TryGetValue(target, out var at))
-        {
-            var earlier = held[at];
-            earlier.Value = target.FluidConnection ? Saturating.Add(earlier.Value, step.Value) : step.Value;
-            earlier.Input = step.Input;
-            held[at] = earlier;
-            return;
-        }
-        if (target != null)
-        {
-            heldAt[target] = held.Count;
-        }
+        var key = held.Count;
         held.Add(new HeldStep
         {
             Slot = step.Slot,
             Value = step.Value,
             Input = step.Input,
+            Wire = step.Wire,
+            Runs = runs,
+            Liquid = target?.FluidConnection == true,
+            // A handler without a rule may count anything it is given.
+            Kept = step.Slot >= 0 && Net.Rule(step.Slot) is KindRule rule ? rule.Kept(step.Input) : ArrivalsKept.Every,
             Target = target,
             Root = with.Root,
             Receiver = receiver,
             Sender = sender,
         });
+        if (step.Wire >= 0)
+        {
+            if (heldAtWire.Length <= step.Wire)
+            {
+                var grown = Math.Max(step.Wire + 1, heldAtWire.Length * 2);
+                var old = heldAtWire.Length;
+                Array.Resize(ref heldAtWire, grown);
+                heldAtWire.AsSpan(old).Fill(-1);
+            }
+            heldAtWire[step.Wire] = key;
+        }
+        else if (target != null)
+        {
+            heldAt[target] = key;
+        }
     }
 
     private void Push(in Step step)
@@ -514,7 +670,7 @@ public sealed class PowerDelivery
         }
     }
 
-    // A handler threw: nothing of this delivery goes on, and no component stays marked as on the path.
+    // A handler threw: nothing of this delivery goes on (no tick waits), and no component stays marked as on the path.
     private void Abandon()
     {
         for (var i = 0; i < top; i++)

@@ -203,6 +203,14 @@ public sealed partial class PowerNetwork
         }
     }
 
+    /// <summary>
+    /// Asks the delivery to call the rule's <see cref="KindRule.Resume"/> with <paramref name="step"/> once what the
+    /// slot's tick has sent so far is delivered, and returns true; or returns false when the tick may go on at once.
+    /// A tick that reads its own state after sending calls it, as nested calls would read that state only after
+    /// everything sent had come back; only a component on a loop can be changed by what it sent.
+    /// </summary>
+    public bool WaitForDelivery(int slot, int step) => delivery!.Defer(slot, step);
+
     /// <summary>The slot's labels or pictures no longer show its cells; they are written once the delivery is done.</summary>
     public void Changed(int slot)
     {
@@ -523,6 +531,7 @@ public sealed partial class PowerNetwork
     {
         wiringVersion++;
         Show();
+        delivery?.WiresMoved();
         var newSlot = new int[slots];
         var n = 0;
         for (var s = 0; s < slots; s++)
@@ -609,6 +618,7 @@ public sealed partial class PowerNetwork
         Array.Resize(ref info, size);
         Array.Resize(ref OnPath, size);
         Array.Resize(ref onLoop, size);
+        Array.Resize(ref guarded, size);
         Array.Resize(ref rule, size);
         Array.Resize(ref kind, size);
         Array.Resize(ref cellCount, size);

@@ -12,7 +12,7 @@ public class DeliveryTests
         PumpInARingOfThreeBarrels,
         ChainOf25000Lamps,
         ChainOf20005Barrels,
-        TwelveSplittersFeedingAllThreeInputsOfTheNextSwitch,
+        FifteenSplittersFeedingAllThreeInputsOfTheNextSwitch,
     }
 
     private sealed class Built(EnergyCircuit circuit)
@@ -98,11 +98,11 @@ public class DeliveryTests
                     built.Check = () => Assert.True(lastBarrel.FluidAmount > 0);
                     break;
                 }
-            case Circuit.TwelveSplittersFeedingAllThreeInputsOfTheNextSwitch:
+            case Circuit.FifteenSplittersFeedingAllThreeInputsOfTheNextSwitch:
                 {
                     Control.Sun = 100;
                     ObjectBase previous = c.Add("Solar Panel");
-                    for (var k = 0; k < 12; k++)
+                    for (var k = 0; k < 15; k++)
                     {
                         var splitter = c.Add<Splitter>("Splitter");
                         var sw = c.Add<Switch>("Switch");
@@ -125,7 +125,7 @@ public class DeliveryTests
     [InlineData(Circuit.PumpInARingOfThreeBarrels)]
     [InlineData(Circuit.ChainOf25000Lamps)]
     [InlineData(Circuit.ChainOf20005Barrels)]
-    [InlineData(Circuit.TwelveSplittersFeedingAllThreeInputsOfTheNextSwitch)]
+    [InlineData(Circuit.FifteenSplittersFeedingAllThreeInputsOfTheNextSwitch)]
     public void The_tick_ends_the_chain_is_whole_the_water_stays_and_the_warning_names_the_components(Circuit which)
     {
         var built = Build(which);

@@ -27,6 +27,7 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler, ILabelText
     private const int EstimateCell = 17;
     private const int EstimateVersionCell = 18;
     private const int Cells = 19;
+    private const int DrainStep = 1;
 
     private static readonly KindRule Shared = new Rules();
 
@@ -353,6 +354,10 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler, ILabelText
     {
         public override int CellCount => Cells;
 
+        public override bool StoresOnly => true;
+
+        public override ArrivalsKept Kept(int input) => ArrivalsKept.Every;
+
         public override void Power(PowerNetwork net, int slot, int value, int input)
         {
             var c = net.CellsOf(slot);
@@ -374,7 +379,17 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler, ILabelText
             }
             net.Cell(slot, ConsumingCell) = 1;
             net.Emit(slot, 0, net.Cell(slot, MaxDischargeRateCell));
-            // Read again: a delivery outside a tick runs at once and may come back here.
+            // What it sent may come back round and charge it first; the drain follows, as in nested calls.
+            if (!net.WaitForDelivery(slot, DrainStep))
+            {
+                Drain(net, slot);
+            }
+        }
+
+        public override void Resume(PowerNetwork net, int slot, int step) => Drain(net, slot);
+
+        private static void Drain(PowerNetwork net, int slot)
+        {
             var c = net.CellsOf(slot);
             SetFloat(c, RwmCell, EnergyMath.Limit(Float(c, RwmCell) - (c[DischargeRateCell] / 60f), 0f, c[MaxRwmCell]));
             if (Refresh(c))

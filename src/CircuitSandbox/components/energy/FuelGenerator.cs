@@ -14,6 +14,11 @@ public class FuelGenerator : KindBehaviour, IPowerHandler, ITickHandler
     // The rounded fuel the label last showed, so a steady generator formats nothing.
     private const int ShownFuelCell = 5;
 
+    // Where a tick goes on once what it sent is delivered: burn and maybe stop, only stop, or finish.
+    private const int BurnStep = 1;
+    private const int StopStep = 2;
+    private const int FinishStep = 3;
+
     private static readonly KindRule Shared = new Rules();
 
     public FuelGenerator()
@@ -128,6 +133,10 @@ public class FuelGenerator : KindBehaviour, IPowerHandler, ITickHandler
     {
         public override int CellCount => 7;
 
+        public override bool StoresOnly => true;
+
+        public override ArrivalsKept Kept(int input) => ArrivalsKept.Changes;
+
         public override void Power(PowerNetwork net, int slot, int value, int input)
         {
             switch (input)
@@ -172,16 +181,38 @@ public class FuelGenerator : KindBehaviour, IPowerHandler, ITickHandler
             {
                 net.Cell(slot, OffPoweredCell) = 0;
             }
-            var wired = net.OutputWired(slot, 0);
-            if (net.Cell(slot, ToggledCell) != 0 && FuelOf(net, slot) > 0 && wired)
+            // Each step after a sending waits for it: what was sent may come back to a control input and press.
+            if (net.Cell(slot, ToggledCell) != 0 && FuelOf(net, slot) > 0 && net.OutputWired(slot, 0))
             {
                 net.Emit(slot, 0, net.Cell(slot, OutputEnergyCell));
+                if (!net.WaitForDelivery(slot, BurnStep))
+                {
+                    Resume(net, slot, BurnStep);
+                }
+                return;
+            }
+            Resume(net, slot, StopStep);
+        }
+
+        public override void Resume(PowerNetwork net, int slot, int step)
+        {
+            if (step == BurnStep)
+            {
                 net.Cell(slot, FuelCell) = BitConverter.SingleToInt32Bits(MathF.Max(0f, FuelOf(net, slot) - BurnPerTick));
             }
-            if (wired && (FuelOf(net, slot) <= 0 || net.Cell(slot, ToggledCell) == 0))
+            if (step <= StopStep && net.OutputWired(slot, 0) && (FuelOf(net, slot) <= 0 || net.Cell(slot, ToggledCell) == 0))
             {
                 net.Emit(slot, 0, 0);
+                if (net.WaitForDelivery(slot, FinishStep))
+                {
+                    return;
+                }
             }
+            Finish(net, slot);
+        }
+
+        private static void Finish(PowerNetwork net, int slot)
+        {
             if (FuelOf(net, slot) == 0 && net.Cell(slot, ToggledCell) != 0)
             {
                 Press(net, slot);

@@ -43,6 +43,8 @@ public class Blocker : KindBehaviour, IPowerHandler, ITickHandler
     {
         public override int CellCount => 4;
 
+        public override bool StoresOnly => true;
+
         public override void Power(PowerNetwork net, int slot, int value, int input)
         {
             ref var power = ref net.Cell(slot, PowerCell);

@@ -119,6 +119,11 @@ public class Counter : KindBehaviour, IPowerHandler, ITickHandler
     {
         public override int CellCount => 9;
 
+        public override bool StoresOnly => true;
+
+        // A repeat on the power input may still find the component unpowered and clear its triggers.
+        public override ArrivalsKept Kept(int input) => input == 0 ? ArrivalsKept.Every : ArrivalsKept.Changes;
+
         public override void Power(PowerNetwork net, int slot, int value, int input)
         {
             if (!TriggerRule.Receive(net.Cells(slot, InputsCell, InputCount), value, input, forgetUpTo: 2, powerLessOne: false))

@@ -6,6 +6,7 @@ public class MemoryCell : KindBehaviour, IPowerHandler, ITickHandler
     private const int InputsCell = 0;
     private const int InputCount = 4;
     private const int StateCell = 4;
+    private const int ResetOutputStep = 1;
 
     private static readonly KindRule Shared = new Rules();
 
@@ -46,6 +47,11 @@ public class MemoryCell : KindBehaviour, IPowerHandler, ITickHandler
     {
         public override int CellCount => 5;
 
+        public override bool StoresOnly => true;
+
+        // A repeat on the power input may still find the component unpowered and clear its triggers.
+        public override ArrivalsKept Kept(int input) => input == 0 ? ArrivalsKept.Every : ArrivalsKept.Changes;
+
         public override void Power(PowerNetwork net, int slot, int value, int input)
         {
             if (!TriggerRule.Receive(net.Cells(slot, InputsCell, InputCount), value, input, forgetUpTo: 2, powerLessOne: true))
@@ -71,10 +77,17 @@ public class MemoryCell : KindBehaviour, IPowerHandler, ITickHandler
         {
             var stored = net.Cells(slot, InputsCell, InputCount);
             TriggerRule.ForgetFreeInputs(net, slot, stored);
-            var p = stored[0];
-            var state = net.Cell(slot, StateCell);
-            net.Emit(slot, 0, state == 1 ? p : 0);
-            net.Emit(slot, 1, state != 0 ? 0 : p);
+            net.Emit(slot, 0, net.Cell(slot, StateCell) == 1 ? stored[0] : 0);
+            // What output 0 sent may come back and set, reset or toggle the cell before output 1 reads it.
+            if (!net.WaitForDelivery(slot, ResetOutputStep))
+            {
+                EmitResetOutput(net, slot);
+            }
         }
+
+        public override void Resume(PowerNetwork net, int slot, int step) => EmitResetOutput(net, slot);
+
+        private static void EmitResetOutput(PowerNetwork net, int slot) =>
+            net.Emit(slot, 1, net.Cell(slot, StateCell) != 0 ? 0 : net.Cell(slot, InputsCell));
     }
 }

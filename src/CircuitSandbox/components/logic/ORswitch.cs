@@ -25,6 +25,8 @@ public class ORswitch : KindBehaviour, IPowerHandler, ITickHandler
     {
         public override int CellCount => Gate.CellCount;
 
+        public override bool StoresOnly => true;
+
         public override void Power(PowerNetwork net, int slot, int value, int input) => Gate.Store(net, slot, input, Math.Max(0, Saturating.Subtract(value, 1)));
 
         public override void Tick(PowerNetwork net, int slot)

@@ -42,6 +42,8 @@ public class RootCombiner : KindBehaviour, IPowerHandler, ITickHandler
     {
         public override int CellCount => 6;
 
+        public override bool StoresOnly => true;
+
         public override bool GatesLiquid => true;
 
         public override void Power(PowerNetwork net, int slot, int value, int input)

@@ -152,6 +152,9 @@ public class Switch : KindBehaviour, IPowerHandler, ITickHandler
 
         public override bool GatesLiquid => true;
 
+        // The control inputs latch and flip on each change, so each held arrival counts.
+        public override ArrivalsKept Kept(int input) => input is 1 or 2 ? ArrivalsKept.Changes : ArrivalsKept.Last;
+
         public override void Power(PowerNetwork net, int slot, int value, int input)
         {
             if (input == 1)

@@ -142,6 +142,11 @@ public class Timer : KindBehaviour, IPowerHandler, ITickHandler
     {
         public override int CellCount => 10;
 
+        public override bool StoresOnly => true;
+
+        // A repeat on the power input may still find the component unpowered and clear its triggers.
+        public override ArrivalsKept Kept(int input) => input == 0 ? ArrivalsKept.Every : ArrivalsKept.Changes;
+
         public override void Power(PowerNetwork net, int slot, int value, int input)
         {
             // A button timer's second input only keeps it on the schedule; it never starts the timer.

@@ -25,6 +25,8 @@ public class XORswitch : KindBehaviour, IPowerHandler, ITickHandler
     {
         public override int CellCount => Gate.CellCount;
 
+        public override bool StoresOnly => true;
+
         public override void Power(PowerNetwork net, int slot, int value, int input) => Gate.Store(net, slot, input, value);
 
         public override void Tick(PowerNetwork net, int slot)

@@ -1,0 +1,56 @@
+namespace CircuitSandbox.Tests;
+
+/// <summary>
+/// A workspace of catalogue components whose ticks run either through the delivery or through plain nested calls,
+/// so the two can be compared tick by tick on the whole report a headless run prints.
+/// </summary>
+public sealed class LoopCircuit : IDisposable
+{
+    private static readonly Dictionary<string, ElectricComponent> Entries = Catalogue.Entries().ToDictionary(e => e.Name);
+
+    private readonly Dictionary<output, List<int>> sent = [];
+
+    public LoopCircuit(bool nested = false, int seed = 12345)
+    {
+        W = new TestWorkspace(seed);
+        Delivery = PowerDelivery.Of(W.Scene);
+        Delivery.NestedCalls = nested;
+        Delivery.Observer = (o, p) =>
+        {
+            if (!sent.TryGetValue(o, out var list))
+            {
+                sent[o] = list = [];
+            }
+            list.Add(p);
+        };
+    }
+
+    public TestWorkspace W { get; }
+
+    public PowerDelivery Delivery { get; }
+
+    /// <summary>The electric catalogue names, for circuits drawn at random.</summary>
+    public static IReadOnlyList<string> ElectricNames { get; } =
+        [.. Entries.Values.Where(e => e.componentType != componentTypes.WaterComponents).Select(e => e.Name)];
+
+    public ObjectBase Add(string name) => W.Add(Entries[name].Template, name: name);
+
+    public T Add<T>(string name) where T : KindBehaviour => Add(name).Object.GetBehaviour<T>()!;
+
+    public static void Wire(ObjectBase from, int output, ObjectBase to, int input) => TestWorkspace.Connect(from, output, to, input);
+
+    public static void Wire(KindBehaviour from, int output, KindBehaviour to, int input) => Wire(from.Component, output, to.Component, input);
+
+    /// <summary>Values sent on output k during the last tick.</summary>
+    public IReadOnlyList<int> Sent(KindBehaviour c, int k = 0) => sent.TryGetValue(c.Component.outputs[k], out var list) ? list : [];
+
+    /// <summary>Runs one tick and returns the workspace as the headless report describes it.</summary>
+    public string Tick()
+    {
+        sent.Clear();
+        W.Tick();
+        return SimulationReport.Json(W.Scene, sent);
+    }
+
+    public void Dispose() => W.Dispose();
+}
