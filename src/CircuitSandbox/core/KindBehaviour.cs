@@ -42,6 +42,12 @@ public abstract class KindBehaviour : Behaviour
     /// </summary>
     public virtual void ReapplyValues(KindValues.Reader saved) => RestoreValues(saved);
 
+    /// <summary>
+    /// Counts liquid that is on its way to the component as already arrived in its saved values, and returns true; or
+    /// returns false for a kind that keeps no liquid, which passes it on.
+    /// </summary>
+    public virtual bool TakeArrivedLiquid(objectSave record, int amount) => false;
+
     /// <summary>How many leading saved values of each list the tick itself changes (charge, count, switch position, ...).</summary>
     public virtual (int Ints, int Floats, int Booleans) StateSlots => default;
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using CircuitSandbox.Engine;
 
 namespace CircuitSandbox;
@@ -36,6 +37,22 @@ public static class KindValues
         public int? Int(int index, string field) => record.Ints is var values && (uint)index < (uint)values.Length ? values[index] : Missing<int>(field);
 
         public float? Float(int index, string field) => record.Floats is var values && (uint)index < (uint)values.Length ? values[index] : Missing<float>(field);
+
+        /// <summary>
+        /// A float that must be a number within the field's limits: a file's NaN is read as 0 and an infinity as the
+        /// limit on its side, each with a warning; the kind keeps what it reads within the limits.
+        /// </summary>
+        public float? Float(int index, string field, float lowest, float highest)
+        {
+            var read = Float(index, field);
+            if (read is not float f || float.IsFinite(f))
+            {
+                return read;
+            }
+            var sound = float.IsNaN(f) ? 0f : f > 0 ? highest : lowest;
+            warn(string.Create(CultureInfo.InvariantCulture, $"component {record.Id} ({record.Name}) has a saved {field} of {f}; it is loaded as {sound}"));
+            return sound;
+        }
 
         public bool? Bool(int index, string field) => record.Booleans is var values && (uint)index < (uint)values.Length ? values[index] : Missing<bool>(field);
 

@@ -113,8 +113,25 @@ public static class SimulationReport
                 }
             }
             json.WriteEndArray();
+            Held(json, PowerDelivery.Of(scene));
             json.WriteEndObject();
         }
+    }
+
+    // What the delivery holds for the next tick, so a script can add liquid in transit to what the containers hold.
+    private static void Held(Utf8JsonWriter json, PowerDelivery delivery)
+    {
+        json.WriteStartArray("held");
+        foreach (var (receiver, input, value, liquid) in delivery.HeldMessages)
+        {
+            json.WriteStartObject();
+            json.WriteNumber(Id, receiver.id);
+            json.WriteNumber("input", input);
+            json.WriteNumber("value", value);
+            json.WriteBoolean("liquid", liquid);
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
     }
 
     private static void Component(Utf8JsonWriter json, ObjectBase ob, IReadOnlyDictionary<output, List<int>> sent)

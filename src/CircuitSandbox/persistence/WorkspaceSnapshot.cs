@@ -20,7 +20,48 @@ public static class WorkspaceSnapshot
         }
         var camera = scene.MainCamera;
         var view = camera?.Object.Position ?? Vector3.Zero;
-        return Of(wires, scene.All<ObjectBase>(), Control.Sun, Control.Wind, new Vector2(view.X, view.Y), camera?.OrthographicSize ?? WorkspaceScene.DefaultZoom);
+        var objects = scene.All<ObjectBase>();
+        var project = Of(wires, objects, Control.Sun, Control.Wind, new Vector2(view.X, view.Y), camera?.OrthographicSize ?? WorkspaceScene.DefaultZoom);
+        CountLiquidInTransit(scene, objects, project.Objects);
+        return project;
+    }
+
+    // Liquid held for the next tick has left its sender: the file counts it as arrived where it comes to rest (the
+    // component it is held for, or the first one after it that keeps liquid), so a reload runs on with the same water.
+    private static void CountLiquidInTransit(Scene scene, IReadOnlyList<ObjectBase> objects, List<objectSave> records)
+    {
+        Dictionary<ObjectBase, objectSave>? recordOf = null;
+        foreach (var (receiver, amount) in PowerDelivery.Of(scene).LiquidInTransit())
+        {
+            if (recordOf == null)
+            {
+                recordOf = [];
+                for (var i = 0; i < objects.Count && i < records.Count; i++)
+                {
+                    recordOf[objects[i]] = records[i];
+                }
+            }
+            var seen = new HashSet<ObjectBase>();
+            for (var c = receiver; c != null && seen.Add(c); c = NextOnLiquid(c))
+            {
+                if (recordOf.TryGetValue(c, out var record) && c.Kind?.TakeArrivedLiquid(record, amount) == true)
+                {
+                    break;
+                }
+            }
+        }
+    }
+
+    private static ObjectBase? NextOnLiquid(ObjectBase c)
+    {
+        foreach (var o in c.outputs)
+        {
+            if (o.FluidConnection && o.connectedTo?.Owner is ObjectBase next)
+            {
+                return next;
+            }
+        }
+        return null;
     }
 
     /// <summary>A project graph of these components and wires in their order; absent entries and non-wire objects are skipped.</summary>

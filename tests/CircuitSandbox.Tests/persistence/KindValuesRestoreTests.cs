@@ -58,6 +58,44 @@ public class KindValuesRestoreTests
     }
 
     [Theory]
+    [InlineData("Small Rechargable Battery", float.NaN, 0f)]
+    [InlineData("Small Rechargable Battery", float.PositiveInfinity, 150f)]
+    [InlineData("Small Rechargable Battery", float.NegativeInfinity, 0f)]
+    [InlineData("Small Generator", float.NaN, 0f)]
+    [InlineData("Small Generator", float.PositiveInfinity, float.MaxValue)]
+    [InlineData("Small Generator", float.NegativeInfinity, 0f)]
+    public void A_saved_float_that_is_no_number_loads_as_the_field_s_sound_value_with_one_warning(string name, float saved, float loaded)
+    {
+        using var w = new TestWorkspace();
+        var ob = w.Create(name);
+        var record = new objectSave(ob) { Id = 42, floats = [saved] };
+        var warnings = new List<string>();
+
+        KindValues.Restore(ob.Object, record, warnings.Add);
+
+        var field = name.EndsWith("Battery", StringComparison.Ordinal) ? "RWM" : "fuel";
+        Assert.Equal(loaded, new objectSave(ob).floats[0]);
+        var warning = Assert.Single(warnings);
+        Assert.Contains("component 42 (" + name + ")", warning);
+        Assert.Contains("saved " + field + " of ", warning);
+    }
+
+    [Fact]
+    public void A_battery_saved_with_a_charge_that_is_no_number_is_empty_and_lights_nothing()
+    {
+        using var w = new TestWorkspace();
+        var battery = w.Create("Small Rechargable Battery");
+        var lamp = w.Create("Lamp");
+        TestWorkspace.Connect(battery, 0, lamp, 0);
+        KindValues.Restore(battery.Object, new objectSave(battery) { floats = [float.NaN] }, _ => { });
+
+        w.Tick();
+
+        Assert.Equal("0/150", battery.Object.GetBehaviour<Battery>()!.charge!.Text);
+        Assert.Equal(Pictures.LampOff, lamp.Object.GetBehaviour<SpriteRenderer>()!.Picture);
+    }
+
+    [Theory]
     [InlineData("Small Rechargable Battery", "RWM")]
     [InlineData("Counter", "Value", "Target", "ShowPassthrough")]
     [InlineData("Electrical Branch", "branchOut")]

@@ -62,6 +62,32 @@ public sealed class SimulationReportTests
     }
 
     [Fact]
+    public void What_is_held_for_the_next_tick_is_listed_so_water_in_transit_and_in_containers_adds_up()
+    {
+        using var w = new TestWorkspace();
+        var pump = w.Create("Fluid Switch & Pump");
+        var barrels = new[] { w.Create("Water Barrel"), w.Create("Water Barrel") };
+        TestWorkspace.Connect(w.Create("Solar Panel"), 0, pump, 1);
+        TestWorkspace.Connect(pump, 0, barrels[0], 0);
+        TestWorkspace.Connect(barrels[0], 0, barrels[1], 0);
+        TestWorkspace.Connect(barrels[1], 0, pump, 0);
+        barrels[1].Object.GetBehaviour<WaterContainer>()!.FluidAmount = 500;
+
+        for (var ticks = 1; ticks <= 4; ticks++)
+        {
+            var report = JsonDocument.Parse(SimulationReport.Run(w.Control, 1)).RootElement;
+            var held = report.GetProperty("held").EnumerateArray().ToList();
+            Assert.NotEmpty(held);
+            Assert.All(held, h => Assert.Equal(pump.id, h.GetProperty("id").GetInt32()));
+            Assert.All(held, h => Assert.Equal((0, true), (h.GetProperty("input").GetInt32(), h.GetProperty("liquid").GetBoolean())));
+            var inContainers = report.GetProperty("components").EnumerateArray()
+                .Where(c => c.GetProperty("kind").GetString() == nameof(WaterContainer))
+                .Sum(c => c.GetProperty("fields").GetProperty("FluidAmount").GetInt32());
+            Assert.Equal(500, inContainers + held.Sum(h => h.GetProperty("value").GetInt32()));
+        }
+    }
+
+    [Fact]
     public void Zero_ticks_report_the_loaded_state_with_nothing_sent()
     {
         var (w, battery, lamp) = LoadSmallCircuit();

@@ -42,4 +42,35 @@ public sealed class WorkspaceSnapshotTests
         Assert.Same(w.Control.GetObject(battery.id)!.outputs[0].Object, wire.Object.Parent);
         Assert.Empty(w.Log.Warnings);
     }
+
+    [Theory]
+    [InlineData("a save", false)]
+    [InlineData("the recovery copy", true)]
+    public void Liquid_held_round_a_pumped_ring_is_written_as_arrived_so_a_reload_runs_on_with_the_same_water(string written, bool recovery)
+    {
+        using var w = new TestWorkspace();
+        var pump = w.Create("Fluid Switch & Pump");
+        var barrels = new[] { w.Create("Water Barrel"), w.Create("Water Barrel"), w.Create("Water Barrel") };
+        TestWorkspace.Connect(w.Create("Solar Panel"), 0, pump, 1);
+        TestWorkspace.Connect(pump, 0, barrels[0], 0);
+        TestWorkspace.Connect(barrels[0], 0, barrels[1], 0);
+        TestWorkspace.Connect(barrels[1], 0, barrels[2], 0);
+        TestWorkspace.Connect(barrels[2], 0, pump, 0);
+        barrels[0].Object.GetBehaviour<WaterContainer>()!.FluidAmount = 1000;
+        w.Tick();
+        w.Tick();
+        Assert.Contains(PowerDelivery.Of(w.Scene).Held, h => h.Target!.FluidConnection && h.Value > 0);
+
+        var project = Written(w, recovery);
+        w.Control.LoadProject(project);
+
+        Assert.True(Water(w) == 1000, $"{written} holds all the water");
+        for (var t = 0; t < 5; t++)
+        {
+            w.Tick();
+            Assert.Equal(1000, Water(w) + PowerDelivery.Of(w.Scene).Held.Where(h => h.Target!.FluidConnection).Sum(h => h.Value));
+        }
+    }
+
+    private static int Water(TestWorkspace w) => w.Scene.All<WaterContainer>().Sum(c => c.FluidAmount);
 }

@@ -141,7 +141,7 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler, ILabelText
 
     public override void RestoreValues(KindValues.Reader saved)
     {
-        if (saved.Float(0, nameof(RWM)) is float rwm)
+        if (saved.Float(0, nameof(RWM), 0f, MaxRWM) is float rwm)
         {
             RWM = rwm;
         }

@@ -81,7 +81,7 @@ public class FuelGenerator : KindBehaviour, IPowerHandler, ITickHandler
 
     public override void AppendValues(objectSave record) => record.floats.Add(fuel);
 
-    public override void RestoreValues(KindValues.Reader saved) => fuel = saved.Float(0, nameof(fuel)) ?? fuel;
+    public override void RestoreValues(KindValues.Reader saved) => fuel = saved.Float(0, nameof(fuel), 0f, float.MaxValue) ?? fuel;
 
     /// <summary>The fuel leads the floats: the tick burns it.</summary>
     public override (int Ints, int Floats, int Booleans) StateSlots => (0, 1, 0);

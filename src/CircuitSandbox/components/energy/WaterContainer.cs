@@ -62,6 +62,16 @@ public class WaterContainer : KindBehaviour, IPowerHandler, ITickHandler, ILabel
 
     public override void AppendValues(objectSave record) => record.ints.Add(FluidAmount);
 
+    /// <summary>Liquid on its way here is written as arrived; the load keeps it within the capacity, as an arrival does.</summary>
+    public override bool TakeArrivedLiquid(objectSave record, int amount)
+    {
+        if (record.ints.Count > 0)
+        {
+            record.ints[0] = Saturating.Add(record.ints[0], amount);
+        }
+        return true;
+    }
+
     public override void RestoreValues(KindValues.Reader saved)
     {
         FluidAmount = saved.Int(0, nameof(FluidAmount)) ?? FluidAmount;
