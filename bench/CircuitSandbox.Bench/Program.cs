@@ -16,12 +16,17 @@ public static class Program
         }
         if (args.Length >= 3 && args[0] == "tick-loop")
         {
-            // For a profiler: the sample circuits (or, with "chains", the real pass-on chains) ticked over and over.
+            // For a profiler: the sample circuits (or, with "chains", the real pass-on chains, or a worst wiring by its
+            // name) ticked over and over.
             var workspace = new BenchWorkspace();
             var size = int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture);
             if (args.Length > 3 && args[3] == "chains")
             {
                 RealChainTickBenchmarks.Build(workspace, size);
+            }
+            else if (args.Length > 3 && Enum.TryParse<WorstTickBenchmarks.Wiring>(args[3], out var wiring))
+            {
+                WorstTickBenchmarks.Build(workspace, wiring, size);
             }
             else
             {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using CircuitSandbox.Engine;
 
 namespace CircuitSandbox;
@@ -144,8 +145,12 @@ public sealed partial class PowerNetwork
 
     // ---- What a kind's rule reads and does, by slot: no object of the component is touched. ----
 
-    /// <summary>Cell k of the slot's kind.</summary>
-    public ref int Cell(int slot, int k) => ref cells[info[slot].FirstCell + k];
+    /// <summary>Cell k of the slot's kind; a cell beyond the kind's count is caught in debug builds.</summary>
+    public ref int Cell(int slot, int k)
+    {
+        Debug.Assert((uint)k < (uint)cellCount[slot], "cell beyond the kind's count");
+        return ref cells[info[slot].FirstCell + k];
+    }
 
     /// <summary>True when input i of the slot's component is wired.</summary>
     public bool InputWired(int slot, int i) =>
