@@ -24,6 +24,22 @@ public sealed class HeldPowerReport
     /// <summary>The first components involved, receivers before the components that sent to them, at most <see cref="PowerDelivery.MaxNamed"/>.</summary>
     public IReadOnlyList<ObjectBase> Involved => involved;
 
+    /// <summary>True while a hold would name a component or a first pair, so the holder need look the components up.</summary>
+    internal bool WantsNames(bool loop) => involved.Count < PowerDelivery.MaxNamed || (loop ? Loops == 0 : OverBudget == 0);
+
+    /// <summary>Counts a hold that names nothing new.</summary>
+    internal void Count(bool loop)
+    {
+        if (loop)
+        {
+            Loops++;
+        }
+        else
+        {
+            OverBudget++;
+        }
+    }
+
     internal void Add(ObjectBase? receiver, ObjectBase? sender, bool loop)
     {
         if (loop)

@@ -27,7 +27,7 @@ public sealed class PowerDelivery
     public const long TickBudget = 10_000_000;
 
     /// <summary>Arrivals held one by one for an input that counts each; later ones join the last.</summary>
-    public const int HeldPerInput = 16;
+    public const int HeldPerInput = 4;
 
     /// <summary>How many of the components involved a report names.</summary>
     public const int MaxNamed = 4;
@@ -57,6 +57,8 @@ public sealed class PowerDelivery
         public SceneObject? Root;
     }
 
+    // A message held over a compiled wire keeps only numbers while the wiring stays as it was; the first change of the
+    // wiring pins it to its objects (the input, the receiver and the sender), which survive edits.
     private struct HeldStep
     {
         public int Slot;
@@ -65,6 +67,7 @@ public sealed class PowerDelivery
         public int Wire;
         public int Runs;
         public bool Liquid;
+        public bool Pinned;
         public ArrivalsKept Kept;
         public input? Target;
         public SceneObject? Root;
@@ -111,14 +114,14 @@ public sealed class PowerDelivery
     public int HeldCount => held.Count;
 
     /// <summary>The messages held for the next tick, in order: the input they go to (none when sent to an object) and the value.</summary>
-    public IEnumerable<(input? Target, int Value)> Held => held.Select(static h => (h.Target, h.Value));
+    public IEnumerable<(input? Target, int Value)> Held => Pinned().Select(static h => (h.Target, h.Value));
 
     /// <summary>
     /// The messages held for the next tick, in order, as the component that receives each, its input index, the value
     /// and whether it is liquid; a message to an object without a component is left out.
     /// </summary>
     public IEnumerable<(ObjectBase Receiver, int Input, int Value, bool Liquid)> HeldMessages =>
-        held.Where(static h => (h.Receiver ?? h.Target?.Owner) != null)
+        Pinned().Where(static h => (h.Receiver ?? h.Target?.Owner) != null)
             .Select(static h => (h.Receiver ?? h.Target!.Owner!, h.Input, h.Value, h.Liquid));
 
     /// <summary>
@@ -126,7 +129,7 @@ public sealed class PowerDelivery
     /// up, so a save counts it as arrived lest it be lost.
     /// </summary>
     public IEnumerable<(ObjectBase Receiver, int Amount)> LiquidInTransit() =>
-        held.Where(static h => h.Liquid && h.Receiver is { IsDestroyed: false } && StillCarried(h))
+        Pinned().Where(static h => h.Liquid && h.Receiver is { IsDestroyed: false } && StillCarried(h))
             .Select(static h => (h.Receiver!, h.Value));
 
     /// <summary>True when no delivery is under way and no tick is running.</summary>
@@ -194,16 +197,21 @@ public sealed class PowerDelivery
 
     private void Post(int slot, int value, int input, in StepRefs with)
     {
+        PushWith(slot, value, input, with);
+        if (!running)
+        {
+            Run(-1);
+        }
+    }
+
+    private void PushWith(int slot, int value, int input, in StepRefs with)
+    {
         if (refsTop == refs.Length)
         {
             Array.Resize(ref refs, refs.Length * 2);
         }
         refs[refsTop] = with;
         Push(new Step { Slot = slot, Wire = -1, Value = value, Input = input, Refs = refsTop++ });
-        if (!running)
-        {
-            Run(-1);
-        }
     }
 
     // A component without a slot is one that is gone; its messages are dropped, as they always were.
@@ -259,9 +267,16 @@ public sealed class PowerDelivery
         remaining = TickBudget;
         ForgetHeldKeys();
         (handing, held) = (held, handing);
-        foreach (var h in handing)
+        // Pushed last first, so each is delivered with everything it causes before the next, in the order held.
+        for (var i = handing.Count - 1; i >= 0; i--)
         {
-            if (h.Receiver?.IsDestroyed != true && StillCarried(h))
+            ref var h = ref CollectionsMarshal.AsSpan(handing)[i];
+            if (!h.Pinned)
+            {
+                // Nothing was rewired since it was held: its wire and slot are still its own.
+                Push(new Step { Slot = h.Slot, Wire = h.Wire, Value = h.Value, Input = h.Input, Refs = NoRefs });
+            }
+            else if (h.Receiver?.IsDestroyed != true && StillCarried(h))
             {
                 var slot = h.Slot;
                 var root = h.Root;
@@ -271,10 +286,48 @@ public sealed class PowerDelivery
                     slot = h.Receiver.slot >= 0 ? h.Receiver.slot : -1;
                     root = h.Receiver.slot >= 0 ? null : h.Receiver.Object;
                 }
-                Post(slot, h.Value, h.Input, new StepRefs { Target = h.Target, Root = root });
+                PushWith(slot, h.Value, h.Input, new StepRefs { Target = h.Target, Root = root });
             }
         }
         handing.Clear();
+        if (top > 0 && !running)
+        {
+            Run(-1);
+        }
+    }
+
+    /// <summary>The wiring is about to change: what is held over wires is pinned to its sockets and components first.</summary>
+    internal void BeforeRewire()
+    {
+        if (unpinned > 0)
+        {
+            PinHeld();
+        }
+    }
+
+    private int unpinned;
+
+    private void PinHeld()
+    {
+        var span = CollectionsMarshal.AsSpan(held);
+        for (var i = 0; i < span.Length; i++)
+        {
+            ref var h = ref span[i];
+            if (!h.Pinned)
+            {
+                h.Target = Net.TargetSocket(h.Wire);
+                h.Receiver = Net.Component(h.Slot);
+                h.Sender = h.Target?.connectedTo?.Owner;
+                h.Pinned = true;
+            }
+        }
+        unpinned = 0;
+    }
+
+    private List<HeldStep> Pinned()
+    {
+        BeforeRewire();
+        return held;
     }
 
     // A removed wire stops delivering power, held or not; liquid already in it still arrives, as the sender gave it up.
@@ -312,6 +365,7 @@ public sealed class PowerDelivery
     /// <summary>The network packed its wires: what is held keeps its socket, but no longer joins by its old wire.</summary>
     internal void WiresMoved()
     {
+        PinHeld();
         ForgetHeldKeys();
         var span = CollectionsMarshal.AsSpan(held);
         for (var i = 0; i < span.Length; i++)
@@ -460,7 +514,7 @@ public sealed class PowerDelivery
         if (Net.Guarded(slot) || Net.Rule(slot) == null)
         {
             Push(new Step { Slot = slot, Refs = Marker });
-            Net.OnPath[slot] = true;
+            Net.Slot(slot).OnPath = true;
         }
         var mark = top;
         RunTick(slot);
@@ -470,7 +524,6 @@ public sealed class PowerDelivery
     private void Drain()
     {
         var network = Net;
-        var onPath = network.OnPath;
         while (top > 0)
         {
             // Read field by field: the step was just written that way, and one wide read of it would stall the pipeline.
@@ -481,7 +534,7 @@ public sealed class PowerDelivery
                 top--;
                 if (step.Refs == Marker)
                 {
-                    onPath[r] = false;
+                    network.Slot(r).OnPath = false;
                     continue;
                 }
                 var from = top;
@@ -489,23 +542,34 @@ public sealed class PowerDelivery
                 Reverse(from);
                 continue;
             }
-            // The common hop, inline: a compiled kind that cannot be entered while it sends (off every loop of wires,
-            // or one that only stores), within the budget. It needs no marker; everything else (a sending handler on a
-            // loop, holds, handlers without a rule) goes through Deliver.
-            if (r >= 0 && network.Rule(r) is KindRule rule && !network.Guarded(r) && remaining > 0)
+            // The common hops, inline: a compiled kind within the budget. One that cannot be entered while it sends
+            // (off every loop of wires, or one that only stores) needs no marker; a sending one on a loop turns the
+            // message into its marker, unless it is still sending, which holds the message. Everything else (holds,
+            // handlers without a rule, objects without a component) goes through Deliver.
+            if (r >= 0 && remaining > 0)
             {
-                var value = step.Value;
-                var input = step.Input;
-                remaining--;
-                top--;
-                var at = top;
-                rule.Power(network, r, value, input);
-                Reverse(at);
-                continue;
+                ref var si = ref network.Slot(r);
+                if (si.Rule is KindRule rule && !si.OnPath)
+                {
+                    var value = step.Value;
+                    var input = step.Input;
+                    remaining--;
+                    if (si.Guarded)
+                    {
+                        step.Refs = Marker;
+                        si.OnPath = true;
+                    }
+                    else
+                    {
+                        top--;
+                    }
+                    var at = top;
+                    rule.Power(network, r, value, input);
+                    Reverse(at);
+                    continue;
+                }
             }
-            Deliver(stack[top - 1], onPath);
-            // A general handler may have added components, and with them a longer array.
-            onPath = network.OnPath;
+            Deliver(stack[top - 1]);
         }
     }
 
@@ -522,7 +586,7 @@ public sealed class PowerDelivery
     // The message is the top step. A component it enters keeps it there, turned into the marker of its own handler,
     // so what the handler sends lies above it; any other message leaves the stack before it is handed on. The step is
     // a copy, as the top step it came from is overwritten by the marker.
-    private void Deliver(Step step, bool[] onPath)
+    private void Deliver(Step step)
     {
         var r = step.Slot;
         if (r >= 0)
@@ -533,7 +597,7 @@ public sealed class PowerDelivery
                 top--;
                 return;
             }
-            if (onPath[r])
+            if (Net.Slot(r).OnPath)
             {
                 top--;
                 Hold(step, loop: true);
@@ -548,7 +612,7 @@ public sealed class PowerDelivery
             remaining--;
             var payload = rule == null ? PayloadOf(step) : null;
             stack[top - 1] = new Step { Slot = r, Refs = Marker };
-            onPath[r] = true;
+            Net.Slot(r).OnPath = true;
             var mark = top;
             if (rule != null)
             {
@@ -584,6 +648,8 @@ public sealed class PowerDelivery
 
     private void Hold(in Step step, bool loop)
     {
+        // A hold is work like a delivery: it spends the budget, so a tick of loops that never end stays bounded.
+        remaining--;
         report ??= new HeldPowerReport(TickBudget);
         var at = -1;
         input? target = null;
@@ -600,7 +666,7 @@ public sealed class PowerDelivery
         if (at >= 0)
         {
             ref var earlier = ref CollectionsMarshal.AsSpan(held)[at];
-            report.Add(earlier.Receiver, earlier.Sender, loop);
+            Report(loop, earlier.Slot, earlier.Wire, earlier.Receiver, earlier.Sender);
             // A repeat of the message held just before, to the same input, changes nothing an input of changes counts.
             var repeat = earlier.Kept == ArrivalsKept.Changes && at == held.Count - 1 && earlier.Value == step.Value;
             if (earlier.Liquid || earlier.Kept == ArrivalsKept.Last || repeat || earlier.Runs >= HeldPerInput)
@@ -613,30 +679,23 @@ public sealed class PowerDelivery
             }
             runs = earlier.Runs + 1;
         }
-        var with = step.Refs >= 0 ? refs[step.Refs] : default;
-        // Held across edits, so it keeps the socket rather than the wire's place in the arrays.
-        target ??= step.Wire >= 0 ? Net.TargetSocket(step.Wire) : with.Target;
-        var receiver = step.Slot >= 0 ? Net.Component(step.Slot) : null;
-        var sender = target?.connectedTo?.Owner;
-        report.Add(receiver, sender, loop);
         var key = held.Count;
-        held.Add(new HeldStep
-        {
-            Slot = step.Slot,
-            Value = step.Value,
-            Input = step.Input,
-            Wire = step.Wire,
-            Runs = runs,
-            Liquid = target?.FluidConnection == true,
-            // A handler without a rule may count anything it is given.
-            Kept = step.Slot >= 0 && Net.Rule(step.Slot) is KindRule rule ? rule.Kept(step.Input) : ArrivalsKept.Every,
-            Target = target,
-            Root = with.Root,
-            Receiver = receiver,
-            Sender = sender,
-        });
+        var kept = step.Slot >= 0 && Net.Rule(step.Slot) is KindRule rule ? rule.Kept(step.Input) : ArrivalsKept.Every;
         if (step.Wire >= 0)
         {
+            // Kept as numbers: the objects are looked up only if the wiring changes before it is handed over.
+            Report(loop, step.Slot, step.Wire, null, null);
+            held.Add(new HeldStep
+            {
+                Slot = step.Slot,
+                Value = step.Value,
+                Input = step.Input,
+                Wire = step.Wire,
+                Runs = runs,
+                Liquid = Net.TargetSocket(step.Wire)?.FluidConnection == true,
+                Kept = kept,
+            });
+            unpinned++;
             if (heldAtWire.Length <= step.Wire)
             {
                 var grown = Math.Max(step.Wire + 1, heldAtWire.Length * 2);
@@ -645,11 +704,46 @@ public sealed class PowerDelivery
                 heldAtWire.AsSpan(old).Fill(-1);
             }
             heldAtWire[step.Wire] = key;
+            return;
         }
-        else if (target != null)
+        var with = step.Refs >= 0 ? refs[step.Refs] : default;
+        target ??= with.Target;
+        var receiver = step.Slot >= 0 ? Net.Component(step.Slot) : null;
+        var sender = target?.connectedTo?.Owner;
+        Report(loop, step.Slot, -1, receiver, sender);
+        held.Add(new HeldStep
+        {
+            Slot = step.Slot,
+            Value = step.Value,
+            Input = step.Input,
+            Wire = -1,
+            Runs = runs,
+            Liquid = target?.FluidConnection == true,
+            // A handler without a rule may count anything it is given.
+            Kept = kept,
+            Pinned = true,
+            Target = target,
+            Root = with.Root,
+            Receiver = receiver,
+            Sender = sender,
+        });
+        if (target != null)
         {
             heldAt[target] = key;
         }
+    }
+
+    // Names the components of a hold while the report still names any; otherwise only counts it.
+    private void Report(bool loop, int slot, int wire, ObjectBase? receiver, ObjectBase? sender)
+    {
+        if (!report!.WantsNames(loop))
+        {
+            report.Count(loop);
+            return;
+        }
+        receiver ??= slot >= 0 ? Net.Component(slot) : null;
+        sender ??= wire >= 0 ? Net.TargetSocket(wire)?.connectedTo?.Owner : null;
+        report.Add(receiver, sender, loop);
     }
 
     private void Push(in Step step)
@@ -677,7 +771,7 @@ public sealed class PowerDelivery
         {
             if (stack[i].Refs == Marker)
             {
-                Net.OnPath[stack[i].Slot] = false;
+                Net.Slot(stack[i].Slot).OnPath = false;
             }
         }
         top = 0;

@@ -6,7 +6,6 @@ public sealed partial class PowerNetwork
     // component that is still on its own delivery path only by going round such a loop, so the delivery keeps the
     // path (a marker and a flag per message) only for these.
     private bool[] onLoop = new bool[64];
-    private bool[] guarded = new bool[64];
     private int wiringVersion = 1;
     private int loopsVersion;
     private int[] order = [];
@@ -22,7 +21,7 @@ public sealed partial class PowerNetwork
     /// True when the slot lies on a loop and its handler may send on what arrives: only such a handler can be entered
     /// again while it is still sending, so only it needs its place on the delivery path kept.
     /// </summary>
-    internal bool Guarded(int slot) => guarded[slot];
+    internal bool Guarded(int slot) => info[slot].Guarded;
 
     /// <summary>Finds the loops again if the wiring changed since they were last found; one pass over the wires.</summary>
     internal void FindLoopsIfRewired()
@@ -43,7 +42,6 @@ public sealed partial class PowerNetwork
         if (onLoop.Length < components.Length)
         {
             Array.Resize(ref onLoop, components.Length);
-            Array.Resize(ref guarded, components.Length);
         }
         if (order.Length < n)
         {
@@ -55,7 +53,6 @@ public sealed partial class PowerNetwork
         }
         Array.Fill(order, -1, 0, n);
         Array.Clear(onLoop, 0, n);
-        Array.Clear(guarded, 0, n);
         var counter = 0;
         var pendingTop = 0;
         for (var root = 0; root < n; root++)
@@ -123,7 +120,7 @@ public sealed partial class PowerNetwork
         {
             var s = pending[i];
             onLoop[s] = loop;
-            guarded[s] = loop && rule[s]?.StoresOnly != true;
+            info[s].Guarded = loop && info[s].Rule?.StoresOnly != true;
             // Done: no longer pending, so later edges into it do not lower anyone's link.
             low[s] = -1;
         }

@@ -30,12 +30,10 @@ public sealed partial class PowerNetwork
     private bool[] ticks = new bool[64];
     private IPowerHandler?[] power = new IPowerHandler?[64];
     private ITickHandler?[] tick = new ITickHandler?[64];
-    private KindRule?[] rule = new KindRule?[64];
     private KindBehaviour?[] kind = new KindBehaviour?[64];
     private SlotInfo[] info = new SlotInfo[64];
     private int[] cellCount = new int[64];
     private int[] compiledVersion = new int[64];
-    private bool[] shown = new bool[64];
     private int slots;
     private int live;
 
@@ -43,9 +41,21 @@ public sealed partial class PowerNetwork
     private input?[] targetSocket = new input?[64];
     private int wires;
 
-    // What a message hop reads of a slot, side by side so it is one cache line.
-    private struct SlotInfo
+    /// <summary>What a message hop reads and marks of a slot, side by side so it is one cache line.</summary>
+    internal struct SlotInfo
     {
+        /// <summary>The rule the slot's kind runs on its cells; none keeps the component's own handlers.</summary>
+        public KindRule? Rule;
+
+        /// <summary>On a loop, with a handler that may send: entering it again while it sends is a loop that never ends.</summary>
+        public bool Guarded;
+
+        /// <summary>Set while the slot's handler (or what it caused) is being delivered; kept only for a guarded slot.</summary>
+        public bool OnPath;
+
+        /// <summary>The slot's labels and pictures show its cells.</summary>
+        public bool Shown;
+
         public int FirstWire;
         public int WireCount;
         public int FirstCell;
@@ -78,8 +88,8 @@ public sealed partial class PowerNetwork
     /// <summary>A kind value that an estimate may read changed: set from outside the rules, or by a rule that changes one.</summary>
     public void ValuesChanged() => Version++;
 
-    /// <summary>Set while a slot's handler (or what it caused) is being delivered.</summary>
-    internal bool[] OnPath = new bool[64];
+    /// <summary>The slot's hop record, for the delivery; not to be held across a handler, which may grow the arrays.</summary>
+    internal ref SlotInfo Slot(int slot) => ref info[slot];
 
     /// <summary>The scene's network.</summary>
     public static PowerNetwork Of(Scene scene)
@@ -108,7 +118,7 @@ public sealed partial class PowerNetwork
     internal ITickHandler? TickHandler(int slot) => tick[slot];
 
     /// <summary>The rule the slot's kind runs on its cells; none keeps the component's own handlers.</summary>
-    internal KindRule? Rule(int slot) => rule[slot];
+    internal KindRule? Rule(int slot) => info[slot].Rule;
 
     internal int FirstWire(int slot) => info[slot].FirstWire;
 
@@ -219,11 +229,12 @@ public sealed partial class PowerNetwork
     /// <summary>The slot's labels or pictures no longer show its cells; they are written once the delivery is done.</summary>
     public void Changed(int slot)
     {
-        if (!shown[slot])
+        ref var si = ref info[slot];
+        if (!si.Shown)
         {
             return;
         }
-        shown[slot] = false;
+        si.Shown = false;
         toShow.Add(slot);
     }
 
@@ -243,7 +254,7 @@ public sealed partial class PowerNetwork
         for (var i = 0; i < toShow.Count; i++)
         {
             var s = toShow[i];
-            shown[s] = true;
+            info[s].Shown = true;
             kind[s]?.ShowState();
         }
         toShow.Clear();
@@ -253,6 +264,7 @@ public sealed partial class PowerNetwork
     internal void Add(ObjectBase ob)
     {
         Version++;
+        delivery?.BeforeRewire();
         wiringVersion++;
         if (ob.slot >= 0)
         {
@@ -267,11 +279,8 @@ public sealed partial class PowerNetwork
         components[s] = ob;
         ob.slot = s;
         ob.network = this;
-        info[s].FirstWire = wires;
-        info[s].WireCount = 0;
+        info[s] = new SlotInfo { FirstWire = wires, FirstCell = cellsUsed, Shown = true };
         cellCount[s] = 0;
-        info[s].FirstCell = cellsUsed;
-        shown[s] = true;
         Compile(ob);
     }
 
@@ -279,6 +288,7 @@ public sealed partial class PowerNetwork
     internal void Remove(ObjectBase ob)
     {
         Version++;
+        delivery?.BeforeRewire();
         wiringVersion++;
         var s = ob.slot;
         if (s < 0 || components[s] != ob)
@@ -290,10 +300,11 @@ public sealed partial class PowerNetwork
         components[s] = null;
         power[s] = null;
         tick[s] = null;
-        rule[s] = null;
+        info[s].Rule = null;
+        info[s].Guarded = false;
+        info[s].OnPath = false;
         kind[s] = null;
         ticks[s] = false;
-        OnPath[s] = false;
         for (var w = info[s].FirstWire; w < info[s].FirstWire + info[s].WireCount; w++)
         {
             wire[w].Target = Free;
@@ -322,6 +333,7 @@ public sealed partial class PowerNetwork
     internal void CompileInputs(ObjectBase ob)
     {
         Version++;
+        delivery?.BeforeRewire();
         wiringVersion++;
         var s = ob.slot;
         if (s < 0 || components[s] != ob)
@@ -336,6 +348,7 @@ public sealed partial class PowerNetwork
     internal void CompileOutput(ObjectBase ob, output o)
     {
         Version++;
+        delivery?.BeforeRewire();
         wiringVersion++;
         var s = ob.slot;
         if (s < 0 || components[s] != ob)
@@ -393,6 +406,7 @@ public sealed partial class PowerNetwork
     internal void Compile(ObjectBase ob)
     {
         Version++;
+        delivery?.BeforeRewire();
         wiringVersion++;
         var s = ob.slot;
         if (s < 0 || components[s] != ob)
@@ -432,7 +446,7 @@ public sealed partial class PowerNetwork
             }
         }
         // The rule runs in place of the handlers only where the kind is the one that handles both messages.
-        rule[s] = r != null && (onePower == null || ReferenceEquals(onePower, k0)) && (oneTick == null || ReferenceEquals(oneTick, k0))
+        info[s].Rule = r != null && (onePower == null || ReferenceEquals(onePower, k0)) && (oneTick == null || ReferenceEquals(oneTick, k0))
             && powerHandlers <= 1 && tickHandlers <= 1 ? r : null;
         ReadInputs(s, ob);
 
@@ -512,10 +526,9 @@ public sealed partial class PowerNetwork
             }
         }
         Array.Clear(components, 0, slots);
-        Array.Clear(OnPath, 0, slots);
+        Array.Clear(info, 0, slots);
         Array.Clear(targetSocket, 0, wires);
         Array.Clear(kind, 0, slots);
-        Array.Clear(rule, 0, slots);
         slots = live = wires = cellsUsed = 0;
         foreach (var ob in all)
         {
@@ -534,6 +547,7 @@ public sealed partial class PowerNetwork
     // Closes the holes in one pass over the arrays; order and traffic stay.
     private void Pack()
     {
+        delivery?.BeforeRewire();
         wiringVersion++;
         Show();
         delivery?.WiresMoved();
@@ -569,7 +583,11 @@ public sealed partial class PowerNetwork
                 }
             }
             Array.Copy(cells, info[s].FirstCell, cells, c2, cellCount[s]);
-            info[to].FirstCell = c2;
+            var si = info[s];
+            si.FirstCell = c2;
+            si.FirstWire = w2;
+            si.Shown = true;
+            info[to] = si;
             cellCount[to] = cellCount[s];
             compiledVersion[to] = compiledVersion[s];
             c2 += cellCount[s];
@@ -577,22 +595,14 @@ public sealed partial class PowerNetwork
             ticks[to] = ticks[s];
             power[to] = power[s];
             tick[to] = tick[s];
-            rule[to] = rule[s];
             kind[to] = kind[s];
-            info[to].WiredInputs = info[s].WiredInputs;
-            info[to].InputCount = info[s].InputCount;
-            info[to].WiredOutputs = info[s].WiredOutputs;
-            shown[to] = true;
-            OnPath[to] = OnPath[s];
-            info[to].FirstWire = w2;
-            info[to].WireCount = count;
             ob.slot = to;
             w2 += count;
         }
         Array.Clear(components, n, slots - n);
         Array.Clear(power, n, slots - n);
         Array.Clear(tick, n, slots - n);
-        Array.Clear(rule, n, slots - n);
+        Array.Clear(info, n, slots - n);
         Array.Clear(kind, n, slots - n);
         cellsUsed = c2;
         Array.Clear(targetSocket, w2, wires - w2);
@@ -621,14 +631,10 @@ public sealed partial class PowerNetwork
         Array.Resize(ref power, size);
         Array.Resize(ref tick, size);
         Array.Resize(ref info, size);
-        Array.Resize(ref OnPath, size);
         Array.Resize(ref onLoop, size);
-        Array.Resize(ref guarded, size);
-        Array.Resize(ref rule, size);
         Array.Resize(ref kind, size);
         Array.Resize(ref cellCount, size);
         Array.Resize(ref compiledVersion, size);
-        Array.Resize(ref shown, size);
     }
 
     private void EnsureCells(int size)
