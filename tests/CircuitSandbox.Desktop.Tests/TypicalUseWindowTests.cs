@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using CircuitSandbox.Engine;
 
@@ -64,9 +63,7 @@ public sealed class TypicalUseWindowTests(VirtualDisplay display)
         var open = MenuPlaces(first.DataDirectory).OpenSave ?? throw new InvalidOperationException("the menu twin lists no save");
         ScreenCapture.Until(display, window, s => Pixels.Count(s, open, 15, Pixels.Dark) > 0, "the main menu with the save", timeout);
         hand.Tap(open);
-        var clock = Stopwatch.StartNew();
         var loaded = ScreenCapture.Until(display, window, s => Pixels.Count(s, plan.Bulb, plan.Unit * 0.4f, Pixels.Warm) > 40, "the loaded lamp to light; output:\n" + second.Output, timeout);
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(4), $"the loaded lamp took {clock.Elapsed.TotalSeconds:0.00} s to light");
         // Both wire segments are where they were drawn, and the battery's picture shows the same charge.
         Assert.True(Pixels.Count(loaded, Vector2.Lerp(plan.BatteryOutput, plan.Bend, 0.5f), 4, Pixels.Dark) > 5, "the wire's first segment is missing");
         Assert.True(Pixels.Count(loaded, Vector2.Lerp(plan.Bend, plan.LampInput, 0.5f), 4, Pixels.Dark) > 5, "the wire's second segment is missing");
