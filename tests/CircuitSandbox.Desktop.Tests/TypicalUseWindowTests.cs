@@ -19,6 +19,7 @@ public sealed class TypicalUseWindowTests(VirtualDisplay display)
         using var first = ProgramUnderTest.Start(display);
         var window = first.WaitForWindow(display);
         PngImage beforeQuit;
+        var chargedToSaved = new System.Diagnostics.Stopwatch();
         var saves = Path.Combine(first.DataDirectory, "Saves");
         using (var hand = new Gestures(display, window))
         {
@@ -28,6 +29,7 @@ public sealed class TypicalUseWindowTests(VirtualDisplay display)
             ScreenCapture.Until(display, window, s => Pixels.Count(s, plan.Restart, 20, Pixels.Dark) > 0 && Pixels.Count(s, plan.PlacedAt, 250, Pixels.Dark) < 5, "an empty workspace");
 
             plan.Run(display, first, hand);
+            chargedToSaved.Start();
             plan.SetCharge(display, first, hand, Charge.ToString(System.Globalization.CultureInfo.CurrentCulture));
 
             hand.Tap(saveButton);
@@ -35,6 +37,7 @@ public sealed class TypicalUseWindowTests(VirtualDisplay display)
             hand.Type(ProjectName);
             hand.Tap(nameConfirm);
             Wait.Until(() => File.Exists(Path.Combine(saves, ProjectName)), "the save file; output:\n" + first.Output);
+            chargedToSaved.Stop();
             beforeQuit = ScreenCapture.Until(display, window, s => !Pixels.Covered(s, nameConfirm, 15), "the save menu to close");
 
             hand.CloseWith("ctrl+q");
@@ -50,8 +53,10 @@ public sealed class TypicalUseWindowTests(VirtualDisplay display)
         Assert.Equal((battery.Id, 0), (lamp.inputConnections[0], lamp.inputConnectionsTO[0]));
         Assert.Equal((plan.World.Battery.X, plan.World.Battery.Y), (battery.Position.x, battery.Position.y), Near);
         Assert.Equal((plan.World.Lamp.X, plan.World.Lamp.Y), (lamp.Position.x, lamp.Position.y), Near);
-        // The charge drains by what the lamp draws, a sixtieth of its use per second.
-        Assert.InRange(battery.floats[0], Charge - 1, Charge);
+        // The charge drains by what the lamp draws, a sixtieth of its use per tick, and a tick comes once a second: the
+        // slower the machine, the more ticks between setting the charge and the save.
+        var ticks = (float)Math.Ceiling(chargedToSaved.Elapsed.TotalSeconds) + 1;
+        Assert.InRange(battery.floats[0], Charge - Math.Max(1, ticks / 60), Charge);
         var wire = Assert.Single(saved.Wires);
         Assert.Equal((battery.Id, 0, true), (wire.connectedFrom, wire.outputId, wire.firstOutput));
         Assert.Equal(3, wire.positions.Count);
