@@ -27,16 +27,14 @@ public sealed unsafe class FrameCounter : IDisposable
     public FrameCounter(VirtualDisplay display, string window)
     {
         connection = xcb_connect(display.Name, null);
-        if (connection == 0 || xcb_connection_has_error(connection) != 0)
-        {
-            throw new InvalidOperationException($"cannot connect to the X display {display.Name}");
-        }
-        var ext = xcb_get_extension_data(connection, Extension);
+        var ext = xcb_connection_has_error(connection) == 0 ? xcb_get_extension_data(connection, Extension) : null;
         if (ext == null || ext->Present == 0)
         {
-            throw new InvalidOperationException("the X server has no DAMAGE extension");
+            Dispose();
+            throw new InvalidOperationException($"the X display {display.Name} cannot be reached or has no DAMAGE extension");
         }
         firstEvent = ext->FirstEvent;
+        // The server takes no other DAMAGE request from a client that has not told it its version.
         RoundTrip();
         damage = xcb_generate_id(connection);
         var create = stackalloc uint[4];
