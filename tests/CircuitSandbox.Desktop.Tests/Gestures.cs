@@ -3,78 +3,102 @@ using System.Numerics;
 namespace CircuitSandbox.Desktop.Tests;
 
 /// <summary>
-/// Presses, drags and keys as a person makes them: each press is held for a few frames so the window's loop sees
-/// it go down and up, and each drag moves in steps so the loop sees the motion.
+/// Presses, drags and keys as a person makes them, at a window whose frames are counted: after each step a gesture
+/// waits until the window has read it, so a slow window makes the gesture slower and never lets a step overtake the
+/// one before.
 /// </summary>
-public sealed class Gestures(VirtualDisplay display, string window)
+public sealed class Gestures : IDisposable
 {
-    private const int FrameMs = 40;
+    // The first frame drawn after an input may have been under way when it came, and the second may have read its
+    // input just before it came; the third has read it.
+    private const int FramesToRead = 3;
 
-    public XDo X { get; } = new(display);
+    // raylib keeps at most 16 typed characters a frame.
+    private const int TypedPerFrame = 8;
 
-    public string Window => window;
+    private readonly FrameCounter frames;
 
-    /// <summary>A press and release a few frames apart: quick enough to count as a tap, slow enough for the loop to see both.</summary>
-    public void Tap(Vector2 at)
+    /// <summary>Focuses the window and waits until it has read that.</summary>
+    public Gestures(VirtualDisplay display, string window)
     {
-        X.MoveTo(window, at);
-        Thread.Sleep(2 * FrameMs);
-        X.Press();
-        Thread.Sleep(2 * FrameMs);
-        X.Release();
-        Thread.Sleep(2 * FrameMs);
+        Window = window;
+        X = new XDo(display);
+        frames = new FrameCounter(display, window);
+        X.Focus(window);
+        UntilRead();
     }
 
-    /// <summary>A press and release with no pause between them, as a touchpad tap or a scripted click makes it.</summary>
-    public void Click(Vector2 at, int button = 1)
-    {
-        // The window reads the motion before the click it queued behind it, so the click lands where the pointer went.
-        X.MoveTo(window, at);
-        X.Click(button);
-    }
+    public XDo X { get; }
 
-    /// <summary>Presses at <paramref name="from"/>, holds, moves to <paramref name="to"/> in steps, holds and releases.</summary>
-    public void Drag(Vector2 from, Vector2 to, int steps = 10)
-    {
-        X.MoveTo(window, from);
-        Thread.Sleep(2 * FrameMs);
-        X.Press();
-        Thread.Sleep(4 * FrameMs);
-        for (var i = 1; i <= steps; i++)
-        {
-            X.MoveTo(window, Vector2.Lerp(from, to, i / (float)steps));
-            Thread.Sleep(FrameMs);
-        }
-        Thread.Sleep(4 * FrameMs);
-        X.Release();
-        Thread.Sleep(2 * FrameMs);
-    }
-
-    /// <summary>A key or chord (xdotool names) held for a few frames.</summary>
-    public void Key(string keys)
-    {
-        X.HoldKey(window, keys);
-        Thread.Sleep(FrameMs);
-    }
-
-    public void Type(string text) => X.Type(window, text);
+    public string Window { get; }
 
     /// <summary>
-    /// Taps until the screen shows what <paramref name="shows"/> asks for and returns that picture: a window can show
-    /// before its loop reads the pointer, so a tap that found no listener is made again.
+    /// Moves the pointer and waits until the window has read where it went: the window reads the pointer and the
+    /// buttons on two connections to the X server, so a press sent right after a motion can reach it first and count
+    /// where the pointer was before.
     /// </summary>
-    public PngImage TapUntil(Vector2 at, Func<PngImage, bool> shows, string what, TimeSpan? timeout = null)
+    public void Point(Vector2 at)
     {
-        for (var attempt = 0; ; attempt++)
+        X.MoveTo(Window, at);
+        UntilRead();
+    }
+
+    /// <summary>
+    /// A press and its release at once, as a touchpad tap makes it: the window counts it however short, while a
+    /// press held over frames could outlast a tap on a loaded machine, whose frames come late.
+    /// </summary>
+    public void Tap(Vector2 at)
+    {
+        Point(at);
+        X.Click();
+        UntilRead();
+    }
+
+    /// <summary>
+    /// Presses at <paramref name="from"/>, moves to <paramref name="to"/> in steps and releases, each read by the
+    /// window before the next. Ten steps of three frames each hold the press half a second at least, far longer than a
+    /// tap, since the window draws at most 60 frames a second.
+    /// </summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 10)
+    {
+        Point(from);
+        X.Press();
+        UntilRead();
+        for (var i = 1; i <= steps; i++)
         {
-            Tap(at);
-            try
-            {
-                return ScreenCapture.Until(display, window, shows, what, attempt < 4 ? TimeSpan.FromSeconds(4) : timeout);
-            }
-            catch (TimeoutException) when (attempt < 4)
-            {
-            }
+            X.MoveTo(Window, Vector2.Lerp(from, to, i / (float)steps));
+            UntilRead();
+        }
+        X.Release();
+        UntilRead();
+    }
+
+    /// <summary>Keys or chords (xdotool names) pressed one after the other with no pause.</summary>
+    public void Keys(params string[] keys)
+    {
+        X.Keys(Window, keys);
+        UntilRead();
+    }
+
+    /// <summary>A key that closes the window: there are no frames to wait for after it.</summary>
+    public void CloseWith(string keys) => X.Keys(Window, keys);
+
+    /// <summary>Types text as fast as the X server takes it, a few characters a frame.</summary>
+    public void Type(string text)
+    {
+        foreach (var chunk in text.Chunk(TypedPerFrame))
+        {
+            X.Type(Window, new string(chunk));
+            UntilRead();
         }
     }
+
+    /// <summary>Waits until the window has read every input sent so far.</summary>
+    public void UntilRead()
+    {
+        frames.Mark();
+        Wait.Until(() => frames.Drawn() >= FramesToRead, $"the window to draw {FramesToRead} frames after the last input");
+    }
+
+    public void Dispose() => frames.Dispose();
 }

@@ -20,30 +20,29 @@ public sealed class InstantInputWindowTests(VirtualDisplay display)
         twin.Control.OpenSaveMenu();
         twin.Frame();
         var confirm = WorkspaceTwin.Centre(twin.Control.SaveMenu!.GetBehavioursInChildren<Engine.Button>().Single(b => b.Object.Name == "Confirm").Object);
-        var timeout = TimeSpan.FromSeconds(10);
 
         using var app = ProgramUnderTest.Start(display, "--workspace");
         var window = app.WaitForWindow(display);
-        var hand = new Gestures(display, window);
-        hand.X.Focus(window);
-        var empty = ScreenCapture.Until(display, window, s => Pixels.Count(s, placedAt, 250, Pixels.Dark) < 5, "an empty workspace", timeout);
-        // The first tap may come before the loop reads the pointer; from then on every click must count the first time.
-        var placed = hand.TapUntil(entryAt, s => Pixels.Changed(s, empty, placedAt, 20) > 10, "the battery to appear", timeout);
+        using var hand = new Gestures(display, window);
+        var empty = ScreenCapture.Until(display, window, s => Pixels.Count(s, placedAt, 250, Pixels.Dark) < 5, "an empty workspace");
+        // Each tap is a press and release sent together, so both reach the window within one frame and count once.
+        hand.Tap(entryAt);
+        var placed = ScreenCapture.Until(display, window, s => Pixels.Changed(s, empty, placedAt, 20) > 10, "an instant click on the palette entry to place the battery");
 
-        hand.Click(placedAt);
-        ScreenCapture.Until(display, window, s => Pixels.Changed(s, placed, applyAt, 12) > 2 * 12 * 12, "an instant click on the battery to open its panel; output:\n" + app.Output, timeout);
-        hand.Click(closeAt);
-        ScreenCapture.Until(display, window, s => Pixels.Changed(s, placed, applyAt, 12) < 20, "an instant click on Close to close the panel", timeout);
+        hand.Tap(placedAt);
+        ScreenCapture.Until(display, window, s => Pixels.Changed(s, placed, applyAt, 12) > 2 * 12 * 12, "an instant click on the battery to open its panel; output:\n" + app.Output);
+        hand.Tap(closeAt);
+        ScreenCapture.Until(display, window, s => Pixels.Changed(s, placed, applyAt, 12) < 20, "an instant click on Close to close the panel");
 
-        hand.Click(save);
-        ScreenCapture.Until(display, window, s => Pixels.Count(s, confirm, 15, Pixels.Dark) > 0, "an instant click on the save button to open the save menu", timeout);
+        hand.Tap(save);
+        ScreenCapture.Until(display, window, s => Pixels.Count(s, confirm, 15, Pixels.Dark) > 0, "an instant click on the save button to open the save menu");
         hand.Type("abcdefghijklmnop");
-        hand.X.QuickKeys(window, [.. Enumerable.Repeat("BackSpace", 10)]);
-        hand.X.QuickKeys(window, "Return");
+        hand.Keys([.. Enumerable.Repeat("BackSpace", 10)]);
+        hand.Keys("Return");
         var saves = Path.Combine(app.DataDirectory, "Saves");
         // A save writes a temporary file first and moves it into place; only the moved file is the save.
         Wait.Until(() => Directory.Exists(saves) && Directory.GetFiles(saves).Length > 0 && Directory.GetFiles(saves, "~*").Length == 0,
-            "a finished save file; output:\n" + app.Output, timeout);
+            "a finished save file; output:\n" + app.Output);
         Assert.Equal(["abcdef"], Directory.GetFiles(saves).Select(Path.GetFileName));
     }
 }

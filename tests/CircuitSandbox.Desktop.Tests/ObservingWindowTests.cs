@@ -7,8 +7,6 @@ namespace CircuitSandbox.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class ObservingWindowTests(VirtualDisplay display)
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(20);
-
     /// <summary>The demo, built headless, tells where its solar panel's wire runs and where the run strip's buttons are.</summary>
     private static (Scene Scene, Vector2 WireMiddle, Vector2 BatteryLabel) Demo()
     {
@@ -34,23 +32,22 @@ public sealed class ObservingWindowTests(VirtualDisplay display)
         var runPause = StripButton("RunPause");
         using var app = ProgramUnderTest.Start(display, "--demo");
         var window = app.WaitForWindow(display);
-        var hand = new Gestures(display, window);
-        hand.X.Focus(window);
-        var running = ScreenCapture.Until(display, window, s => Pixels.Count(s, runPause, 12, Pixels.Dark) > 10, "the run strip", Timeout);
+        using var hand = new Gestures(display, window);
+        var running = ScreenCapture.Until(display, window, s => Pixels.Count(s, runPause, 12, Pixels.Dark) > 10, "the run strip");
 
         // Space swaps the pause bars for the play triangle.
-        hand.Key("space");
-        var paused = ScreenCapture.Until(display, window, s => Pixels.Changed(s, running, runPause, 12) > 10, "the run button to show that the workspace is paused", Timeout);
+        hand.Keys("space");
+        var paused = ScreenCapture.Until(display, window, s => Pixels.Changed(s, running, runPause, 12) > 10, "the run button to show that the workspace is paused");
 
         // The wire-value view: the panel's wire turns warm at its middle once a tick has run.
         hand.Tap(StripButton("WireValues"));
-        hand.Key("period");
-        var stepped = FrameShots.Until(app, hand.X, window, s => Pixels.Count(s, wireMiddle, 20, Orange) > 20, "the solar panel's wire to show the power it carried after a step", Timeout);
-        var label = FrameShots.TakeF12(app, hand.X, window);
+        hand.Keys("period");
+        var stepped = FrameShots.Until(app, hand, s => Pixels.Count(s, wireMiddle, 20, Orange) > 20, "the solar panel's wire to show the power it carried after a step");
+        var label = FrameShots.TakeF12(app, hand);
 
         // Another step runs one more tick: the battery's charge label changes while the workspace stays paused.
-        hand.Key("period");
-        FrameShots.Until(app, hand.X, window, s => Pixels.Changed(s, label, batteryLabel, 30) > 5, "the battery's label to change after a second step", Timeout);
+        hand.Keys("period");
+        FrameShots.Until(app, hand, s => Pixels.Changed(s, label, batteryLabel, 30) > 5, "the battery's label to change after a second step");
         Assert.True(Pixels.Changed(paused, ScreenCapture.Window(display, window), runPause, 12) < 5, "the run button no longer shows the paused state");
         Assert.True(Pixels.Count(stepped, wireMiddle, 20, Orange) > 20);
     }
@@ -60,8 +57,7 @@ public sealed class ObservingWindowTests(VirtualDisplay display)
     {
         using var app = ProgramUnderTest.Start(display, "--demo");
         var window = app.WaitForWindow(display);
-        var hand = new Gestures(display, window);
-        hand.X.Focus(window);
+        using var hand = new Gestures(display, window);
         var folder = Path.Combine(app.DataDirectory, "Pictures");
         var twin = new WorkspaceTwin();
         DemoLayout.Build(twin.Runtime.ActiveScene!);
@@ -72,20 +68,9 @@ public sealed class ObservingWindowTests(VirtualDisplay display)
         twin.Frame();
         var whole = WorkspaceTwin.Centre(export.Object.Children.First(c => c.Name == "WholeCircuit"));
 
-        string? picture = null;
-        for (var attempt = 0; attempt < 5 && picture == null; attempt++)
-        {
-            hand.Tap(StripButton("ExportPicture"));
-            hand.Tap(whole);
-            try
-            {
-                picture = Wait.For(() => Directory.Exists(folder) ? Directory.GetFiles(folder, "circuit-*.png").FirstOrDefault() : null, "the exported picture", TimeSpan.FromSeconds(4));
-            }
-            catch (TimeoutException)
-            {
-            }
-        }
-        Assert.True(picture != null, "no picture was exported; output:\n" + app.Output);
+        hand.Tap(StripButton("ExportPicture"));
+        hand.Tap(whole);
+        var picture = Wait.For(() => Directory.Exists(folder) ? Directory.GetFiles(folder, "circuit-*.png").FirstOrDefault() : null, "the exported picture; output:\n" + app.Output);
 
         var image = PngImage.Load(picture);
         // Fitted: the circuit's extent at the window's zoom, not the window's size.

@@ -55,9 +55,9 @@ public sealed class ProgramUnderTest : IDisposable
     public static ProgramUnderTest Start(VirtualDisplay display, params string[] args) => new(display.Name, args);
 
     /// <summary>Waits for the program to end and returns its exit code.</summary>
-    public int WaitForExit(TimeSpan? timeout = null)
+    public int WaitForExit()
     {
-        Wait.Until(() => process.HasExited, "the program to exit; its output was:\n" + Output, timeout ?? TimeSpan.FromSeconds(60));
+        Wait.Until(() => process.HasExited, "the program to exit; its output was:\n" + Output);
         process.WaitForExit();
         return process.ExitCode;
     }

@@ -39,10 +39,10 @@ public static class ScreenCapture
     }
 
     /// <summary>Captures until <paramref name="condition"/> holds for a picture and returns that picture.</summary>
-    public static PngImage Until(VirtualDisplay display, string window, Func<PngImage, bool> condition, string what, TimeSpan? timeout = null)
+    public static PngImage Until(VirtualDisplay display, string window, Func<PngImage, bool> condition, string what)
     {
         PngImage? found = null;
-        Wait.Until(() => condition(found = Window(display, window)), what, timeout);
+        Wait.Until(() => condition(found = Window(display, window)), what);
         return found!;
     }
 

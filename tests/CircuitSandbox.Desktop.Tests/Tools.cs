@@ -20,7 +20,7 @@ public static class Tools
     }
 
     /// <summary>Runs a tool to completion and returns its standard output; a failure or a hang is an exception naming the command.</summary>
-    public static string Run(string tool, IReadOnlyList<string> args, IReadOnlyDictionary<string, string>? env = null, TimeSpan? timeout = null)
+    public static string Run(string tool, IReadOnlyList<string> args, IReadOnlyDictionary<string, string>? env = null)
     {
         var path = Find(tool) ?? throw new InvalidOperationException($"{tool} is not installed (it is on no directory of PATH)");
         var info = new ProcessStartInfo(path) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -35,7 +35,7 @@ public static class Tools
         using var p = Process.Start(info)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeout ?? TimeSpan.FromSeconds(20)))
+        if (!p.WaitForExit(Wait.Timeout))
         {
             p.Kill(entireProcessTree: true);
             throw new TimeoutException($"{tool} {string.Join(' ', args)} did not finish");

@@ -21,27 +21,26 @@ public sealed class UndoWindowTests(VirtualDisplay display)
         Assert.True(panel.ActiveSelf, "a tap on the battery opened no panel");
         var applyAt = WorkspaceTwin.Centre(panel.Children.First(c => c.Name == "Apply"));
         var half = twin.Unit * 0.5f;
-        var timeout = TimeSpan.FromSeconds(10);
 
         using var app = ProgramUnderTest.Start(display, "--workspace");
         var window = app.WaitForWindow(display);
-        var hand = new Gestures(display, window);
-        hand.X.Focus(window);
-        var empty = ScreenCapture.Until(display, window, s => Pixels.Count(s, restart, 20, Pixels.Dark) > 0 && Pixels.Count(s, batteryAt, 250, Pixels.Dark) < 5, "an empty workspace", timeout);
-        hand.TapUntil(entryAt, s => Pixels.Changed(s, empty, batteryAt, half) > 100, "the battery to appear", timeout);
-        var placed = FrameShots.TakeF12(app, hand.X, window);
+        using var hand = new Gestures(display, window);
+        var empty = ScreenCapture.Until(display, window, s => Pixels.Count(s, restart, 20, Pixels.Dark) > 0 && Pixels.Count(s, batteryAt, 250, Pixels.Dark) < 5, "an empty workspace");
+        hand.Tap(entryAt);
+        ScreenCapture.Until(display, window, s => Pixels.Changed(s, empty, batteryAt, half) > 100, "the battery to appear");
+        var placed = FrameShots.TakeF12(app, hand);
 
         var closed = ScreenCapture.Window(display, window);
         hand.Tap(batteryAt);
-        ScreenCapture.Until(display, window, s => Pixels.Changed(s, closed, applyAt, 12) > 2 * 12 * 12, "the battery's panel to open", timeout);
-        hand.Key("Delete");
-        ScreenCapture.Until(display, window, s => Pixels.Changed(s, empty, batteryAt, half) == 0, "the battery to go after Delete", timeout);
-        var deleted = FrameShots.TakeF12(app, hand.X, window);
+        ScreenCapture.Until(display, window, s => Pixels.Changed(s, closed, applyAt, 12) > 2 * 12 * 12, "the battery's panel to open");
+        hand.Keys("Delete");
+        ScreenCapture.Until(display, window, s => Pixels.Changed(s, empty, batteryAt, half) == 0, "the battery to go after Delete");
+        var deleted = FrameShots.TakeF12(app, hand);
         Assert.True(Pixels.Changed(placed, deleted, batteryAt, half) > 100, "the battery is still drawn after Delete");
 
-        hand.Key("ctrl+z");
-        ScreenCapture.Until(display, window, s => Pixels.Changed(s, empty, batteryAt, half) > 100, "the battery to come back after Ctrl+Z", timeout);
-        var undone = FrameShots.TakeF12(app, hand.X, window);
+        hand.Keys("ctrl+z");
+        ScreenCapture.Until(display, window, s => Pixels.Changed(s, empty, batteryAt, half) > 100, "the battery to come back after Ctrl+Z");
+        var undone = FrameShots.TakeF12(app, hand);
         Assert.True(Pixels.Changed(deleted, undone, batteryAt, half) > 100, "Ctrl+Z did not bring the battery back");
         var all = Pixels.Square(placed, batteryAt, half).Count();
         Assert.True(Pixels.Changed(placed, undone, batteryAt, half) < all / 20, "the battery came back looking different");

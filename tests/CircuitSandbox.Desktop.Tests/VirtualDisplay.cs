@@ -45,7 +45,7 @@ public sealed class VirtualDisplay : IDisposable
             p.BeginErrorReadLine();
             p.BeginOutputReadLine();
             var socket = $"/tmp/.X11-unix/X{n}";
-            Wait.Until(() => File.Exists(socket) || p.HasExited, $"Xvfb to open {socket}", TimeSpan.FromSeconds(20));
+            Wait.Until(() => File.Exists(socket) || p.HasExited, $"Xvfb to open {socket}");
             if (!p.HasExited)
             {
                 server = p;

@@ -46,21 +46,9 @@ public sealed class WindowTests(VirtualDisplay display)
     {
         using var app = ProgramUnderTest.Start(display);
         var window = app.WaitForWindow(display);
-        var xdo = new XDo(display);
+        using var hand = new Gestures(display, window);
 
-        // A window can be mapped before its loop reads keys, so a chord that found no listener is sent again.
-        for (var attempt = 0; attempt < 5 && !app.HasExited; attempt++)
-        {
-            xdo.Key(window, "ctrl+q");
-            try
-            {
-                Wait.Until(() => app.HasExited, "the program to quit on Ctrl+Q", TimeSpan.FromSeconds(4));
-            }
-            catch (TimeoutException)
-            {
-            }
-        }
-        Assert.True(app.HasExited, "Ctrl+Q did not close the window; output:\n" + app.Output);
+        hand.CloseWith("ctrl+q");
         Assert.Equal(0, app.WaitForExit());
     }
 

@@ -29,34 +29,33 @@ public sealed class WorkspaceWindowTests(VirtualDisplay display)
         var applyAt = WorkspaceTwin.Centre(panel.Children.First(c => c.Name == "Apply"));
         var unit = twin.Unit;
         var body = unit * 0.4f;
-        var timeout = TimeSpan.FromSeconds(10);
 
         using var app = ProgramUnderTest.Start(display, "--workspace");
         var window = app.WaitForWindow(display);
-        var hand = new Gestures(display, window);
-        hand.X.Focus(window);
-        var empty = ScreenCapture.Until(display, window, s => Pixels.Count(s, restart, 20, Pixels.Dark) > 0 && Pixels.Count(s, placedAt, 250, Pixels.Dark) < 5, "an empty workspace", timeout);
-        hand.TapUntil(entryAt, s => Pixels.Changed(s, empty, placedAt, body) > 10, "the battery to appear", timeout);
+        using var hand = new Gestures(display, window);
+        var empty = ScreenCapture.Until(display, window, s => Pixels.Count(s, restart, 20, Pixels.Dark) > 0 && Pixels.Count(s, placedAt, 250, Pixels.Dark) < 5, "an empty workspace");
+        hand.Tap(entryAt);
+        ScreenCapture.Until(display, window, s => Pixels.Changed(s, empty, placedAt, body) > 10, "the battery to appear");
 
         hand.Drag(placedAt, dragTo);
-        ScreenCapture.Until(display, window, s => Pixels.Changed(s, empty, movedAt, body) > 10 && Pixels.Changed(s, empty, placedAt, body) == 0, "the battery to move", timeout);
-        var beforeEdit = FrameShots.TakeF12(app, hand.X, window);
+        ScreenCapture.Until(display, window, s => Pixels.Changed(s, empty, movedAt, body) > 10 && Pixels.Changed(s, empty, placedAt, body) == 0, "the battery to move");
+        var beforeEdit = FrameShots.TakeF12(app, hand);
         Assert.True(Differs(beforeEdit, movedAt, unit * 0.6f, Pixels.Background), "the battery is not where the drag left it");
         Assert.False(Differs(beforeEdit, placedAt - new Vector2(unit * 1.5f, 0), unit * 0.3f, Pixels.Background, grid: true), "something is still where the battery was placed");
 
         var closed = ScreenCapture.Window(display, window);
         hand.Tap(movedAt);
-        var open = ScreenCapture.Until(display, window, s => Pixels.Changed(s, closed, applyAt, 12) > 2 * 12 * 12, "the battery's panel to open; output:\n" + app.Output, timeout);
+        var open = ScreenCapture.Until(display, window, s => Pixels.Changed(s, closed, applyAt, 12) > 2 * 12 * 12, "the battery's panel to open; output:\n" + app.Output);
         hand.Tap(fieldAt);
-        hand.Key("ctrl+a");
+        hand.Keys("ctrl+a");
         hand.Type("0");
         // Enter applies the value and closes the panel.
-        hand.Key("Return");
-        ScreenCapture.Until(display, window, s => Pixels.Changed(s, open, applyAt, 12) > 2 * 12 * 12, "the battery's panel to close", timeout);
+        hand.Keys("Return");
+        ScreenCapture.Until(display, window, s => Pixels.Changed(s, open, applyAt, 12) > 2 * 12 * 12, "the battery's panel to close");
 
         // The charge shows in the label above the battery and in its picture: emptying it changes them.
         var region = (At: movedAt + new Vector2(0, unit * 0.5f), Half: unit * 1.5f);
-        FrameShots.Until(app, hand.X, window, s => Pixels.Changed(beforeEdit, s, region.At, region.Half) > 20, "more than 20 pixels around the battery to change after setting its charge to 0", timeout);
+        FrameShots.Until(app, hand, s => Pixels.Changed(beforeEdit, s, region.At, region.Half) > 20, "more than 20 pixels around the battery to change after setting its charge to 0");
     }
 
     /// <summary>Whether many pixels of the square are far from the background colour (grid lines count as background when asked).</summary>

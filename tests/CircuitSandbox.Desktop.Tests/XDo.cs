@@ -51,37 +51,21 @@ public sealed class XDo
 
     public void Release(int button = 1) => Run("mouseup", N(button));
 
-    /// <summary>Press and release in one go, as fast as the X server takes them.</summary>
-    public void Click(int button = 1) => Run("click", N(button));
+    /// <summary>A press and its release in one go, as fast as the X server takes them.</summary>
+    public void Click(int button = 1) => Run("mousedown", N(button), "mouseup", N(button));
 
-    /// <summary>Keys pressed one after the other with no pause (xdotool names), to the focused window.</summary>
-    public void QuickKeys(string window, params string[] keys)
+    /// <summary>Keys or chords (xdotool names: "ctrl+q", "Return", "F12") pressed one after the other with no pause, to the focused window.</summary>
+    public void Keys(string window, params string[] keys)
     {
         Focus(window);
-        Run(["key", "--delay", "0", .. keys]);
-    }
-
-    /// <summary>A key or chord (xdotool names) held for a few frames, so the window's loop sees it go down.</summary>
-    public void HoldKey(string window, string keys)
-    {
-        Focus(window);
-        Run("keydown", keys);
-        Thread.Sleep(80);
-        Run("keyup", keys);
+        Run(["key", "--clearmodifiers", "--delay", "0", .. keys]);
     }
 
     /// <summary>Types text into the focused window; events sent straight to a window are marked synthetic and ignored by GLFW.</summary>
     public void Type(string window, string text)
     {
         Focus(window);
-        Run("type", "--delay", "20", text);
-    }
-
-    /// <summary>A key or chord in xdotool's names ("ctrl+q", "Return", "F12") to the focused window.</summary>
-    public void Key(string window, string keys)
-    {
-        Focus(window);
-        Run("key", "--clearmodifiers", keys);
+        Run("type", "--delay", "0", text);
     }
 
     private string Run(params string[] args) => Tools.Run("xdotool", args, env);
