@@ -1,10 +1,11 @@
+using System.Numerics;
 using CircuitSandbox.Engine;
 
 namespace CircuitSandbox;
 
 /// <summary>
-/// The workspace controller: the shared values every component may read, start-up, and the once-a-second tick.
-/// Its other concerns live in the partial files of their folders.
+/// The workspace controller: the shared values every component may read, start-up, and the once-a-second tick. Each
+/// of its other concerns is a scene service of its own, which the members named here forward to.
 /// </summary>
 public partial class Control : Behaviour
 {
@@ -86,7 +87,26 @@ public partial class Control : Behaviour
     /// <summary>The camera on the controller's own object.</summary>
     public Camera Cam => Object.GetBehaviour<Camera>()!;
 
-    protected override void Awake() => instance = this;
+    public WireDrawing Wiring { get; private set; } = null!;
+
+    public WireDrag WireDrag { get; private set; } = null!;
+
+    public ConnectionRules Rules { get; private set; } = null!;
+
+    protected override void Awake()
+    {
+        instance = this;
+        Wiring = Attach<WireDrawing>();
+        WireDrag = Attach<WireDrag>();
+        Rules = Attach<ConnectionRules>();
+    }
+
+    private T Attach<T>() where T : class, IControlService, new()
+    {
+        var service = Object.Scene!.Service<T>();
+        service.Attach(this);
+        return service;
+    }
 
     protected override void Start()
     {
@@ -133,4 +153,69 @@ public partial class Control : Behaviour
         }
         ReportHeldPower(delivery.TakeReport());
     }
+
+    // The wire tool: wiring/WireDrawing.cs, wiring/WireDrag.cs, wiring/ConnectionRules.cs.
+
+    /// <inheritdoc cref="WireDrawing.StartOutput"/>
+    public output? OinUse { get => Wiring.StartOutput; set => Wiring.StartOutput = value; }
+
+    /// <inheritdoc cref="WireDrawing.StartInput"/>
+    public input? IinUse { get => Wiring.StartInput; set => Wiring.StartInput = value; }
+
+    /// <inheritdoc cref="WireDrawing.OfferedInput"/>
+    public input? aboveInput { get => Wiring.OfferedInput; set => Wiring.OfferedInput = value; }
+
+    /// <inheritdoc cref="WireDrawing.OfferedOutput"/>
+    public output? aboveOutput { get => Wiring.OfferedOutput; set => Wiring.OfferedOutput = value; }
+
+    /// <inheritdoc cref="WireDrawing.Line"/>
+    public LineRenderer? WireInUse { get => Wiring.Line; set => Wiring.Line = value; }
+
+    /// <inheritdoc cref="WireDrawing.Tool"/>
+    public SceneObject? wireTool { get => Wiring.Tool; set => Wiring.Tool = value; }
+
+    /// <inheritdoc cref="WireDrawing.CancelButton"/>
+    public SceneObject? CancelButton { get => Wiring.CancelButton; set => Wiring.CancelButton = value; }
+
+    /// <inheritdoc cref="WireDrawing.MessageLabel"/>
+    public TextLabel? MessageLabel => Wiring.MessageLabel;
+
+    /// <inheritdoc cref="WireDrag.RubberBand"/>
+    public bool RubberBand => WireDrag.RubberBand;
+
+    /// <summary>True while a connection is being drawn.</summary>
+    public static bool UsingWireTool() => instance is Control c && c.Wiring.Active;
+
+    /// <inheritdoc cref="WireDrawing.LastPoint"/>
+    public static Vector3 GetWireStartPos() => instance?.Wiring.LastPoint ?? Vector3.Zero;
+
+    /// <inheritdoc cref="WireDrawing.Apply"/>
+    public static void ApplyWirePos() => instance?.Wiring.Apply();
+
+    public Color getColorForWireScheme(bool isLiquid) => WireDrawing.SchemeColor(isLiquid);
+
+    public Color getColorForSocket(bool isLiquid) => WireDrawing.OfferedColor(isLiquid);
+
+    public Color getColorForWire(bool isLiquid) => WireDrawing.WireColor(isLiquid);
+
+    /// <inheritdoc cref="WireDrawing.Begin(output)"/>
+    public void BeginConnecting(output o) => Wiring.Begin(o);
+
+    /// <inheritdoc cref="WireDrawing.Begin(input)"/>
+    public void BeginConnecting(input i) => Wiring.Begin(i);
+
+    /// <inheritdoc cref="WireDrawing.OfferTarget"/>
+    public void WireTargetStep() => Wiring.OfferTarget();
+
+    /// <inheritdoc cref="WireDrawing.ShowError"/>
+    public void ConnectionErrorMessage(string err) => Wiring.ShowError(err);
+
+    /// <inheritdoc cref="WireDrawing.End"/>
+    public void EndConnection() => Wiring.End();
+
+    /// <inheritdoc cref="WireDrawing.Cancel"/>
+    public void CancelConnection() => Wiring.Cancel();
+
+    /// <inheritdoc cref="ConnectionRules.IsExcepted"/>
+    public bool IsExcepted(string compName, bool output, int socketId) => Rules.IsExcepted(compName, output, socketId);
 }

@@ -35,7 +35,7 @@ public partial class Control : IUpdatable
         if (Testing && input.Touches.Count == 0)
         {
             PointerPath(input);
-            WireDragStep(input);
+            WireDrag.Step(input);
         }
         else
         {
@@ -43,7 +43,7 @@ public partial class Control : IUpdatable
         }
         if (UsingWireTool())
         {
-            WireTargetStep();
+            Wiring.OfferTarget();
         }
         if (ClearingContext != null && ClearingContext.ActiveSelf)
         {
@@ -81,7 +81,7 @@ public partial class Control : IUpdatable
         return hits[0];
     }
 
-    private Vector2 WorldPoint(Vector2 screen)
+    internal Vector2 WorldPoint(Vector2 screen)
     {
         var w = Cam.ScreenToWorld(screen);
         return new Vector2(w.X, w.Y);
@@ -97,10 +97,10 @@ public partial class Control : IUpdatable
         if (input.PrimaryDown && !input.UiCapturedPress)
         {
             var world = WorldPoint(pos);
-            if (RubberBand && !pointerPressOverUi)
+            if (WireDrag.RubberBand && !pointerPressOverUi)
             {
                 // The press belongs to the wire that follows the pointer.
-                RubberBandPress(pos);
+                WireDrag.Press(pos);
                 pointerPressOverUi = true;
             }
             else if (!ContextMenuActive() && PointerAccepts())
@@ -125,7 +125,7 @@ public partial class Control : IUpdatable
                     {
                         PressFromPointer = false;
                     }
-                    ArmWireDrag(wasWiring, pos);
+                    WireDrag.Arm(wasWiring, pos);
                     beginDragPosition = Vector2.Zero;
                 }
                 else if (SelectionModeActive)
@@ -147,7 +147,7 @@ public partial class Control : IUpdatable
         // A press the screen widgets took belongs to them from start to end: it neither pans nor selects; nor does a
         // press that started a wire, which may go on as a drag.
         var held = input.PrimaryHeld && !input.UiCapturedPress;
-        if (!held || IsDragging || wireDragArmed)
+        if (!held || IsDragging || WireDrag.Armed)
         {
             beginDragPosition = Vector2.Zero;
             if (SelectionModeActive && SelectionShown)
