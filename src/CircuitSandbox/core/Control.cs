@@ -7,7 +7,7 @@ namespace CircuitSandbox;
 /// The workspace controller: the shared values every component may read, start-up, and the once-a-second tick. Each
 /// of its other concerns is a scene service of its own, which the members named here forward to.
 /// </summary>
-public partial class Control : Behaviour
+public partial class Control : Behaviour, ILateUpdatable
 {
     /// <summary>The current project's name; empty for a new project. Outlives the workspace.</summary>
     public static string saveFileName
@@ -93,12 +93,18 @@ public partial class Control : Behaviour
 
     public ConnectionRules Rules { get; private set; } = null!;
 
+    public SocketClearing Clearing { get; private set; } = null!;
+
+    public WireSelection WireSelection { get; private set; } = null!;
+
     protected override void Awake()
     {
         instance = this;
         Wiring = Attach<WireDrawing>();
         WireDrag = Attach<WireDrag>();
         Rules = Attach<ConnectionRules>();
+        Clearing = Attach<SocketClearing>();
+        WireSelection = Attach<WireSelection>();
     }
 
     private T Attach<T>() where T : class, IControlService, new()
@@ -152,6 +158,15 @@ public partial class Control : Behaviour
             delivery.EndTick();
         }
         ReportHeldPower(delivery.TakeReport());
+    }
+
+    /// <summary>While something is dragged, after every step of the frame: the wires of the components that moved follow their sockets.</summary>
+    public void LateUpdate()
+    {
+        if (IsDragging)
+        {
+            Wire.FollowMovedRoots(Object.Scene!);
+        }
     }
 
     // The wire tool: wiring/WireDrawing.cs, wiring/WireDrag.cs, wiring/ConnectionRules.cs.
@@ -218,4 +233,36 @@ public partial class Control : Behaviour
 
     /// <inheritdoc cref="ConnectionRules.IsExcepted"/>
     public bool IsExcepted(string compName, bool output, int socketId) => Rules.IsExcepted(compName, output, socketId);
+
+    // Holding a connected socket: wiring/SocketClearing.cs.
+
+    /// <inheritdoc cref="SocketClearing.HeldInput"/>
+    public input? clearingInput { get => Clearing.HeldInput; set => Clearing.HeldInput = value; }
+
+    /// <inheritdoc cref="SocketClearing.HeldOutput"/>
+    public output? clearingOutput { get => Clearing.HeldOutput; set => Clearing.HeldOutput = value; }
+
+    /// <inheritdoc cref="SocketClearing.Indicator"/>
+    public SceneObject? ClearingContext { get => Clearing.Indicator; set => Clearing.Indicator = value; }
+
+    /// <inheritdoc cref="SocketClearing.Fill"/>
+    public ScreenImage? ClearingFill => Clearing.Fill;
+
+    public void BeginClearing(output s) => Clearing.Begin(s);
+
+    public void BeginClearing(input s) => Clearing.Begin(s);
+
+    /// <inheritdoc cref="SocketClearing.Stop"/>
+    public void StopClearing() => Clearing.Stop();
+
+    /// <inheritdoc cref="SocketClearing.ProgressStep"/>
+    public void ClearingProgressStep() => Clearing.ProgressStep();
+
+    // The selected wire: wiring/WireSelection.cs.
+
+    /// <inheritdoc cref="WireSelection.SelectedWire"/>
+    public LineRenderer? SelectedWire => WireSelection.SelectedWire;
+
+    /// <inheritdoc cref="WireSelection.Select"/>
+    public void SelectWire(LineRenderer? line) => WireSelection.Select(line);
 }

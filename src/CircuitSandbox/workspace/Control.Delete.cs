@@ -78,27 +78,10 @@ public partial class Control
         Editing.CommitAll(chosen.Count == 1 ? "Delete" : $"Delete {chosen.Count} components", chosen);
     }
 
-    /// <summary>
-    /// A wire being drawn from, offered to, or held for clearing on one of the component's sockets would otherwise be
-    /// left pointing at a socket that no longer exists.
-    /// </summary>
+    /// <summary>A wire being drawn or a socket being held at one of the component's sockets is dropped with it.</summary>
     private void ForgetWiringOf(SceneObject root)
     {
-        if ((OinUse != null && OinUse.Object.Root == root) || (IinUse != null && IinUse.Object.Root == root))
-        {
-            CancelConnection();
-        }
-        if (aboveInput != null && aboveInput.Object.Root == root)
-        {
-            aboveInput = null;
-        }
-        if (aboveOutput != null && aboveOutput.Object.Root == root)
-        {
-            aboveOutput = null;
-        }
-        if ((clearingInput != null && clearingInput.Object.Root == root) || (clearingOutput != null && clearingOutput.Object.Root == root))
-        {
-            StopClearing();
-        }
+        Wiring.Forget(root);
+        Clearing.Forget(root);
     }
 }

@@ -45,9 +45,9 @@ public partial class Control : IUpdatable
         {
             Wiring.OfferTarget();
         }
-        if (ClearingContext != null && ClearingContext.ActiveSelf)
+        if (Clearing.Shown)
         {
-            ClearingProgressStep();
+            Clearing.ProgressStep();
         }
         MiddlePan(input);
         ScrollZoom(input);
@@ -106,7 +106,7 @@ public partial class Control : IUpdatable
             else if (!ContextMenuActive() && PointerAccepts())
             {
                 var target = PressTarget(world);
-                SelectWire(target == null && !SelectionModeActive ? WireAt(world) : null);
+                WireSelection.Select(target == null && !SelectionModeActive ? WireSelection.WireAt(world) : null);
                 if (target != null && input.Shift && !UsingWireTool() && target.Root.GetBehaviour<ObjectBase>() is ObjectBase picked)
                 {
                     ToggleSelected(picked);

@@ -33,7 +33,7 @@ public partial class Control
             else
             {
                 selectedObjects.Clear();
-                SelectWire(null);
+                WireSelection.Select(null);
             }
         }
         if (input.Control && input.Pressed(Key.A) && !IsDragging)
@@ -44,7 +44,7 @@ public partial class Control
         {
             DeleteObject();
         }
-        else if ((input.Pressed(Key.Delete) || input.Pressed(Key.Backspace)) && !IsDragging && !DeleteSelectedWire())
+        else if ((input.Pressed(Key.Delete) || input.Pressed(Key.Backspace)) && !IsDragging && !WireSelection.DeleteSelected())
         {
             DeleteSelection();
         }
