@@ -7,7 +7,7 @@ namespace CircuitSandbox;
 /// The workspace controller: the shared values every component may read, start-up, and the once-a-second tick. Each
 /// of its other concerns is a scene service of its own, which the members named here forward to.
 /// </summary>
-public partial class Control : Behaviour, ILateUpdatable
+public partial class Control : Behaviour, IUpdatable, ILateUpdatable
 {
     /// <summary>The current project's name; empty for a new project. Outlives the workspace.</summary>
     public static string saveFileName
@@ -68,9 +68,6 @@ public partial class Control : Behaviour, ILateUpdatable
     /// <summary>Pan factor per screen pixel at orthographic size 5.</summary>
     public float sensetivity = 0.01f;
 
-    /// <summary>For each finger whose press reached an object, that object.</summary>
-    public Dictionary<int, SceneObject> touchLinks = [];
-
     public List<ObjectBase> selectedObjects = [];
 
     /// <summary>Text colour of a counter's count.</summary>
@@ -79,13 +76,14 @@ public partial class Control : Behaviour, ILateUpdatable
     /// <summary>Text colour of a counter's pass-through power.</summary>
     public Color CounterPassthrough = new(0.05f, 0.45f, 0.85f);
 
-    /// <summary>Set: the pointer-driven input path; clear: the touch path.</summary>
-    public bool Testing = true;
-
     private RepeatingTimer? tickTimer;
 
     /// <summary>The camera on the controller's own object.</summary>
     public Camera Cam => Object.GetBehaviour<Camera>()!;
+
+    public PointerDispatch Pointer { get; private set; } = null!;
+
+    public WorkspaceKeyboard Keyboard { get; private set; } = null!;
 
     public WireDrawing Wiring { get; private set; } = null!;
 
@@ -100,6 +98,8 @@ public partial class Control : Behaviour, ILateUpdatable
     protected override void Awake()
     {
         instance = this;
+        Pointer = Attach<PointerDispatch>();
+        Keyboard = Attach<WorkspaceKeyboard>();
         Wiring = Attach<WireDrawing>();
         WireDrag = Attach<WireDrag>();
         Rules = Attach<ConnectionRules>();
@@ -160,6 +160,29 @@ public partial class Control : Behaviour, ILateUpdatable
         ReportHeldPower(delivery.TakeReport());
     }
 
+    private InputState Input => Object.Scene!.Runtime.Input;
+
+    /// <summary>The frame's step: each concern in its turn, the presses first and the message line last.</summary>
+    public void Update()
+    {
+        GridAndCoordinates();
+        var input = Input;
+        Pointer.Step(input);
+        if (Wiring.Active)
+        {
+            Wiring.OfferTarget();
+        }
+        if (Clearing.Shown)
+        {
+            Clearing.ProgressStep();
+        }
+        MiddlePan(input);
+        ScrollZoom(input);
+        Keyboard.Step(input);
+        SyncSelectionTint();
+        MessageStep();
+    }
+
     /// <summary>While something is dragged, after every step of the frame: the wires of the components that moved follow their sockets.</summary>
     public void LateUpdate()
     {
@@ -168,6 +191,32 @@ public partial class Control : Behaviour, ILateUpdatable
             Wire.FollowMovedRoots(Object.Scene!);
         }
     }
+
+    // Presses and keys: workspace/PointerDispatch.cs, workspace/WorkspaceKeyboard.cs.
+
+    /// <inheritdoc cref="PointerDispatch.PanFrom"/>
+    public Vector2 beginDragPosition { get => Pointer.PanFrom; set => Pointer.PanFrom = value; }
+
+    /// <inheritdoc cref="PointerDispatch.CameraAtPanStart"/>
+    public Vector2 camPosOnDrag { get => Pointer.CameraAtPanStart; set => Pointer.CameraAtPanStart = value; }
+
+    /// <inheritdoc cref="PointerDispatch.TouchLinks"/>
+    public Dictionary<int, SceneObject> touchLinks { get => Pointer.TouchLinks; set => Pointer.TouchLinks = value; }
+
+    /// <inheritdoc cref="PointerDispatch.PointerPathOn"/>
+    public bool Testing { get => Pointer.PointerPathOn; set => Pointer.PointerPathOn = value; }
+
+    /// <inheritdoc cref="PointerDispatch.PressFromPointer"/>
+    public bool PressFromPointer => Pointer.PressFromPointer;
+
+    /// <inheritdoc cref="PointerDispatch.PointerPosition"/>
+    public static Vector2 PointerPosition(InputState input) => PointerDispatch.PointerPosition(input);
+
+    /// <inheritdoc cref="PointerDispatch.PressTarget"/>
+    public SceneObject? PressTarget(Vector2 world) => Pointer.PressTarget(world);
+
+    /// <inheritdoc cref="PointerDispatch.IsTouchValid"/>
+    public static bool IsTouchValid(Vector3 pos) => instance is Control c && c.Pointer.IsTouchValid(pos);
 
     // The wire tool: wiring/WireDrawing.cs, wiring/WireDrag.cs, wiring/ConnectionRules.cs.
 

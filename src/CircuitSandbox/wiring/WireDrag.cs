@@ -51,13 +51,13 @@ public sealed class WireDrag : IControlService
     public void Press(Vector2 pos)
     {
         var wiring = control.Wiring;
-        var world = control.WorldPoint(pos);
+        var world = control.Pointer.WorldPoint(pos);
         FollowPointer(world);
         if (wiring.OfferedInput != null || wiring.OfferedOutput != null)
         {
             wiring.ConnectToOffered();
         }
-        else if (control.PressTarget(world) == null && wiring.Line != null)
+        else if (control.Pointer.PressTarget(world) == null && wiring.Line != null)
         {
             wiring.Line.Points.Add(new Vector3(world, 0));
             wiring.Line.MarkChanged();
@@ -84,7 +84,7 @@ public sealed class WireDrag : IControlService
         }
         if (RubberBand)
         {
-            FollowPointer(control.WorldPoint(pos));
+            FollowPointer(control.Pointer.WorldPoint(pos));
         }
         if (armed && !input.PrimaryHeld)
         {

@@ -22,7 +22,7 @@ public partial class Control
     private (int X, int Y)? shownCoordinates;
 
     /// <summary>Keeps the grid under the camera on whole units and the position text up to date.</summary>
-    private void GridAndCoordinates()
+    internal void GridAndCoordinates()
     {
         var c = Object.Position;
         var rx = MathF.Round(c.X, MidpointRounding.ToEven);
@@ -39,7 +39,7 @@ public partial class Control
         }
     }
 
-    private void ScrollZoom(InputState input)
+    internal void ScrollZoom(InputState input)
     {
         // The wheel over a widget belongs to the widget (a list scrolls), not to the view. The world point under the
         // pointer stays there, as desktop programs zoom.

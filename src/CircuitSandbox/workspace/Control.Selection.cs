@@ -17,7 +17,7 @@ public partial class Control
     /// <summary>Tint of selected components.</summary>
     public Color SelectionColor = new(0.55f, 0.78f, 1f, 1f);
 
-    private bool SelectionShown => selection != null && selection.Object.ActiveSelf;
+    internal bool SelectionShown => selection != null && selection.Object.ActiveSelf;
 
     public void ToggleSelection() => SelectionModeActive = !SelectionModeActive;
 
@@ -88,7 +88,7 @@ public partial class Control
     /// Keeps the tint on exactly the selected components, whatever changed the selection (undo, paste, a delete, a
     /// load). Costs the size of the selection, not of the workspace.
     /// </summary>
-    private void SyncSelectionTint()
+    internal void SyncSelectionTint()
     {
         selectedNow.Clear();
         foreach (var ob in selectedObjects)
@@ -138,7 +138,7 @@ public partial class Control
     public bool DragsSelection(ObjectBase pressed) =>
         selectedObjects.Count > 0 && (SelectionModeActive || selectedObjects.Contains(pressed));
 
-    private void PlaceSelectionAnchor(Vector2 p)
+    internal void PlaceSelectionAnchor(Vector2 p)
     {
         selectionBeginPos = p;
         if (selection != null)
@@ -148,7 +148,7 @@ public partial class Control
         }
     }
 
-    private void ShowSelection() => selection?.Object.SetActive(true);
+    internal void ShowSelection() => selection?.Object.SetActive(true);
 
-    private void HideSelection() => selection?.Object.SetActive(false);
+    internal void HideSelection() => selection?.Object.SetActive(false);
 }

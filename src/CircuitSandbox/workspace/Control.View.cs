@@ -15,9 +15,9 @@ public partial class Control
     private bool middlePanning;
 
     /// <summary>Middle-drag pans, whatever the primary button does: the world point under the pointer stays under it.</summary>
-    private void MiddlePan(InputState input)
+    internal void MiddlePan(InputState input)
     {
-        if (input.MiddleDown && !input.PointerOverUi && !Shown(SaveMenu) && !Shown(LoadMenu))
+        if (input.MiddleDown && !input.PointerOverUi && !Pointer.FileMenuShown)
         {
             middlePanning = true;
             middleFrom = input.PointerPosition;
@@ -72,7 +72,7 @@ public partial class Control
     }
 
     /// <summary>Arrow keys move the selected components (with their wires) as one step per press.</summary>
-    private void Nudge(InputState input)
+    internal void Nudge(InputState input)
     {
         var d = Vector2.Zero;
         foreach (var key in input.KeysPressed)

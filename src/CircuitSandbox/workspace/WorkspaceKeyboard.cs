@@ -1,0 +1,95 @@
+using CircuitSandbox.Engine;
+
+namespace CircuitSandbox;
+
+/// <summary>The workspace's keys, read once a frame after the presses; the editing shortcuts are the <see cref="EditingController"/>'s.</summary>
+public sealed class WorkspaceKeyboard : IControlService
+{
+    private Control control = null!;
+
+    public static WorkspaceKeyboard Of(Scene scene) => scene.Service<WorkspaceKeyboard>();
+
+    public void Attach(Control owner) => control = owner;
+
+    /// <summary>
+    /// Esc cancels a wire, else closes the open panel, else clears the selection; Ctrl+A selects every component;
+    /// Delete removes the component whose panel is open, else Delete or Backspace the selected wire's connection or
+    /// the selected components; Ctrl+S saves; Home or F fits the view to the circuit; the arrows nudge the selection;
+    /// + and - zoom.
+    /// </summary>
+    public void Step(InputState input)
+    {
+        if (input.KeyboardCaptured || input.KeysPressed.Count == 0)
+        {
+            return;
+        }
+        if (input.Pressed(Key.Escape))
+        {
+            Escape();
+        }
+        if (input.Control && input.Pressed(Key.A) && !Control.IsDragging)
+        {
+            control.SelectAll();
+        }
+        if (input.Pressed(Key.Delete) && control.ContextMenuActive())
+        {
+            control.DeleteObject();
+        }
+        else if ((input.Pressed(Key.Delete) || input.Pressed(Key.Backspace)) && !Control.IsDragging && !control.WireSelection.DeleteSelected())
+        {
+            control.DeleteSelection();
+        }
+        if (input.Control && input.Pressed(Key.S) && !Control.IsDragging)
+        {
+            SaveNow();
+        }
+        if (!input.Control && (input.Pressed(Key.Home) || input.Pressed(Key.F)))
+        {
+            control.FitView();
+        }
+        control.Nudge(input);
+        if (input.Pressed(Key.Plus))
+        {
+            control.ZoomIn();
+        }
+        if (input.Pressed(Key.Minus))
+        {
+            control.ZoomOut();
+        }
+    }
+
+    /// <summary>The first of: the workspace menu closes, the wire is cancelled, the panel closes, the selection is cleared.</summary>
+    private void Escape()
+    {
+        if (control.workspaceMenu?.IsShown == true)
+        {
+            control.workspaceMenu.Close();
+        }
+        else if (control.Wiring.Active)
+        {
+            control.Wiring.Cancel();
+        }
+        else if (control.ContextMenuActive())
+        {
+            control.CloseContextMenu();
+        }
+        else
+        {
+            control.selectedObjects.Clear();
+            control.WireSelection.Select(null);
+        }
+    }
+
+    /// <summary>Ctrl+S: saves under the project's name; a project with no name yet opens the save menu to get one.</summary>
+    public void SaveNow()
+    {
+        if (Control.saveFileName == "")
+        {
+            control.OpenSaveMenu();
+        }
+        else
+        {
+            control.Save(Control.saveFileName);
+        }
+    }
+}
