@@ -83,6 +83,8 @@ public partial class Control : Behaviour, IUpdatable, ILateUpdatable
 
     public PointerDispatch Pointer { get; private set; } = null!;
 
+    public WorkspaceView View { get; private set; } = null!;
+
     public WorkspaceKeyboard Keyboard { get; private set; } = null!;
 
     public WireDrawing Wiring { get; private set; } = null!;
@@ -99,6 +101,7 @@ public partial class Control : Behaviour, IUpdatable, ILateUpdatable
     {
         instance = this;
         Pointer = Attach<PointerDispatch>();
+        View = Attach<WorkspaceView>();
         Keyboard = Attach<WorkspaceKeyboard>();
         Wiring = Attach<WireDrawing>();
         WireDrag = Attach<WireDrag>();
@@ -165,7 +168,7 @@ public partial class Control : Behaviour, IUpdatable, ILateUpdatable
     /// <summary>The frame's step: each concern in its turn, the presses first and the message line last.</summary>
     public void Update()
     {
-        GridAndCoordinates();
+        View.FollowCamera();
         var input = Input;
         Pointer.Step(input);
         if (Wiring.Active)
@@ -176,8 +179,7 @@ public partial class Control : Behaviour, IUpdatable, ILateUpdatable
         {
             Clearing.ProgressStep();
         }
-        MiddlePan(input);
-        ScrollZoom(input);
+        View.Step(input);
         Keyboard.Step(input);
         SyncSelectionTint();
         MessageStep();
@@ -217,6 +219,25 @@ public partial class Control : Behaviour, IUpdatable, ILateUpdatable
 
     /// <inheritdoc cref="PointerDispatch.IsTouchValid"/>
     public static bool IsTouchValid(Vector3 pos) => instance is Control c && c.Pointer.IsTouchValid(pos);
+
+    // The view: workspace/WorkspaceView.cs.
+
+    public const float MinZoom = WorkspaceView.MinZoom;
+
+    public const float MaxZoom = WorkspaceView.MaxZoom;
+
+    /// <inheritdoc cref="WorkspaceView.Grid"/>
+    public SceneObject? grid { get => View.Grid; set => View.Grid = value; }
+
+    /// <inheritdoc cref="WorkspaceView.Coordinates"/>
+    public ScreenText? coordinates { get => View.Coordinates; set => View.Coordinates = value; }
+
+    /// <inheritdoc cref="WorkspaceView.ToggleGrid"/>
+    public void ToggleGrid() => View.ToggleGrid();
+
+    public void ZoomIn() => View.ZoomIn();
+
+    public void ZoomOut() => View.ZoomOut();
 
     // The wire tool: wiring/WireDrawing.cs, wiring/WireDrag.cs, wiring/ConnectionRules.cs.
 

@@ -21,9 +21,6 @@ public partial class Control
 
     public void ToggleSelection() => SelectionModeActive = !SelectionModeActive;
 
-    /// <summary>Shows the grid when it is hidden and hides it when it is shown.</summary>
-    public void ToggleGrid() => grid?.SetActive(!grid.ActiveSelf);
-
     public void ToggleSnapping() => snapping = !snapping;
 
     /// <summary>Begins a new selection at a world point: the old one is forgotten (unless kept, with Shift) and the rectangle anchored there.</summary>

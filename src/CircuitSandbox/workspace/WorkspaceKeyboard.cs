@@ -45,16 +45,16 @@ public sealed class WorkspaceKeyboard : IControlService
         }
         if (!input.Control && (input.Pressed(Key.Home) || input.Pressed(Key.F)))
         {
-            control.FitView();
+            control.View.FitView();
         }
         control.Nudge(input);
         if (input.Pressed(Key.Plus))
         {
-            control.ZoomIn();
+            control.View.ZoomIn();
         }
         if (input.Pressed(Key.Minus))
         {
-            control.ZoomOut();
+            control.View.ZoomOut();
         }
     }
 

@@ -89,6 +89,6 @@ public sealed class WorkspaceMenu
     private void Fit()
     {
         Close();
-        control.FitView();
+        control.View.FitView();
     }
 }
