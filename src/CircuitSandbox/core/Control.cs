@@ -68,8 +68,6 @@ public partial class Control : Behaviour, IUpdatable, ILateUpdatable
     /// <summary>Pan factor per screen pixel at orthographic size 5.</summary>
     public float sensetivity = 0.01f;
 
-    public List<ObjectBase> selectedObjects = [];
-
     /// <summary>Text colour of a counter's count.</summary>
     public Color CounterValue = new(0.1f, 0.1f, 0.1f);
 
@@ -84,6 +82,10 @@ public partial class Control : Behaviour, IUpdatable, ILateUpdatable
     public PointerDispatch Pointer { get; private set; } = null!;
 
     public WorkspaceView View { get; private set; } = null!;
+
+    public WorkspaceSelection Selecting { get; private set; } = null!;
+
+    public ComponentDeletion Deletion { get; private set; } = null!;
 
     public WorkspaceKeyboard Keyboard { get; private set; } = null!;
 
@@ -102,6 +104,8 @@ public partial class Control : Behaviour, IUpdatable, ILateUpdatable
         instance = this;
         Pointer = Attach<PointerDispatch>();
         View = Attach<WorkspaceView>();
+        Selecting = Attach<WorkspaceSelection>();
+        Deletion = Attach<ComponentDeletion>();
         Keyboard = Attach<WorkspaceKeyboard>();
         Wiring = Attach<WireDrawing>();
         WireDrag = Attach<WireDrag>();
@@ -181,7 +185,7 @@ public partial class Control : Behaviour, IUpdatable, ILateUpdatable
         }
         View.Step(input);
         Keyboard.Step(input);
-        SyncSelectionTint();
+        Selecting.SyncTint();
         MessageStep();
     }
 
@@ -238,6 +242,46 @@ public partial class Control : Behaviour, IUpdatable, ILateUpdatable
     public void ZoomIn() => View.ZoomIn();
 
     public void ZoomOut() => View.ZoomOut();
+
+    // The selection and removing components: workspace/WorkspaceSelection.cs, workspace/ComponentDeletion.cs.
+
+    public const float NudgeStep = WorkspaceSelection.NudgeStep;
+
+    public const float NudgeFar = WorkspaceSelection.NudgeFar;
+
+    /// <inheritdoc cref="WorkspaceSelection.Selected"/>
+    public List<ObjectBase> selectedObjects { get => Selecting.Selected; set => Selecting.Selected = value; }
+
+    /// <inheritdoc cref="WorkspaceSelection.ModeActive"/>
+    public bool SelectionModeActive { get => Selecting.ModeActive; set => Selecting.ModeActive = value; }
+
+    /// <inheritdoc cref="WorkspaceSelection.Rectangle"/>
+    public SpriteRenderer? selection { get => Selecting.Rectangle; set => Selecting.Rectangle = value; }
+
+    /// <inheritdoc cref="WorkspaceSelection.Anchor"/>
+    public Vector2 selectionBeginPos { get => Selecting.Anchor; set => Selecting.Anchor = value; }
+
+    /// <inheritdoc cref="WorkspaceSelection.Tint"/>
+    public Color SelectionColor { get => Selecting.Tint; set => Selecting.Tint = value; }
+
+    public void ToggleSelection() => Selecting.ToggleMode();
+
+    public void ToggleSnapping() => snapping = !snapping;
+
+    /// <inheritdoc cref="WorkspaceSelection.Start"/>
+    public void SelectionStart(Vector2 p, bool keep = false) => Selecting.Start(p, keep);
+
+    /// <inheritdoc cref="WorkspaceSelection.Resize"/>
+    public void SelectionResize(Vector2 p) => Selecting.Resize(p);
+
+    /// <inheritdoc cref="WorkspaceSelection.Finish"/>
+    public void SelectionFinish() => Selecting.Finish();
+
+    /// <inheritdoc cref="WorkspaceSelection.DragsSelection"/>
+    public bool DragsSelection(ObjectBase pressed) => Selecting.DragsSelection(pressed);
+
+    /// <inheritdoc cref="ComponentDeletion.DeleteObject"/>
+    public void DeleteObject() => Deletion.DeleteObject();
 
     // The wire tool: wiring/WireDrawing.cs, wiring/WireDrag.cs, wiring/ConnectionRules.cs.
 

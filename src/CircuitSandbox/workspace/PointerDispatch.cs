@@ -154,23 +154,23 @@ public sealed class PointerDispatch : IControlService
         if (!held || Control.IsDragging || control.WireDrag.Armed)
         {
             PanFrom = Vector2.Zero;
-            if (control.SelectionModeActive && control.SelectionShown)
+            if (control.Selecting.ModeActive && control.Selecting.RectangleShown)
             {
-                control.SelectionFinish();
+                control.Selecting.Finish();
             }
-            control.HideSelection();
+            control.Selecting.HideRectangle();
             return;
         }
         if (PanFrom == Vector2.Zero)
         {
             StartPan(pos);
         }
-        if (control.SelectionModeActive)
+        if (control.Selecting.ModeActive)
         {
             if (PointerAccepts())
             {
-                control.ShowSelection();
-                control.SelectionResize(WorldPoint(pos));
+                control.Selecting.ShowRectangle();
+                control.Selecting.Resize(WorldPoint(pos));
             }
         }
         else if (PanFrom != Vector2.Zero && PointerAccepts())
@@ -183,10 +183,10 @@ public sealed class PointerDispatch : IControlService
     private void PointerPress(InputState input, Vector2 pos, Vector2 world)
     {
         var target = PressTarget(world);
-        control.WireSelection.Select(target == null && !control.SelectionModeActive ? control.WireSelection.WireAt(world) : null);
+        control.WireSelection.Select(target == null && !control.Selecting.ModeActive ? control.WireSelection.WireAt(world) : null);
         if (target != null && input.Shift && !control.Wiring.Active && target.Root.GetBehaviour<ObjectBase>() is ObjectBase picked)
         {
-            control.ToggleSelected(picked);
+            control.Selecting.Toggle(picked);
             pointerPressOverUi = true;
         }
         else if (target != null)
@@ -205,9 +205,9 @@ public sealed class PointerDispatch : IControlService
             control.WireDrag.Arm(wasWiring, pos);
             PanFrom = Vector2.Zero;
         }
-        else if (control.SelectionModeActive)
+        else if (control.Selecting.ModeActive)
         {
-            control.SelectionStart(world, keep: input.Shift);
+            control.Selecting.Start(world, keep: input.Shift);
         }
     }
 
@@ -250,15 +250,15 @@ public sealed class PointerDispatch : IControlService
         }
         if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
         {
-            control.HideSelection();
+            control.Selecting.HideRectangle();
             if (TouchLinks.Remove(touch.FingerId, out var linked) && linked.Scene != null)
             {
                 PointerMessages.SendMouseUp(linked);
             }
         }
-        if (control.SelectionModeActive)
+        if (control.Selecting.ModeActive)
         {
-            control.SelectionResize(WorldPoint(pos));
+            control.Selecting.Resize(WorldPoint(pos));
         }
         else if (PanFrom != Vector2.Zero && IsTouchValid(new Vector3(PanFrom, 0)))
         {
@@ -279,10 +279,10 @@ public sealed class PointerDispatch : IControlService
             StartPan(pos);
             return;
         }
-        if (control.SelectionModeActive)
+        if (control.Selecting.ModeActive)
         {
-            control.ShowSelection();
-            control.PlaceSelectionAnchor(world);
+            control.Selecting.ShowRectangle();
+            control.Selecting.PlaceAnchor(world);
             return;
         }
         var target = PressTarget(world);

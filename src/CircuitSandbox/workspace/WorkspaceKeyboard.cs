@@ -29,15 +29,15 @@ public sealed class WorkspaceKeyboard : IControlService
         }
         if (input.Control && input.Pressed(Key.A) && !Control.IsDragging)
         {
-            control.SelectAll();
+            control.Selecting.SelectAll();
         }
         if (input.Pressed(Key.Delete) && control.ContextMenuActive())
         {
-            control.DeleteObject();
+            control.Deletion.DeleteObject();
         }
         else if ((input.Pressed(Key.Delete) || input.Pressed(Key.Backspace)) && !Control.IsDragging && !control.WireSelection.DeleteSelected())
         {
-            control.DeleteSelection();
+            control.Deletion.DeleteSelection();
         }
         if (input.Control && input.Pressed(Key.S) && !Control.IsDragging)
         {
@@ -47,7 +47,7 @@ public sealed class WorkspaceKeyboard : IControlService
         {
             control.View.FitView();
         }
-        control.Nudge(input);
+        control.Selecting.Nudge(input);
         if (input.Pressed(Key.Plus))
         {
             control.View.ZoomIn();
@@ -75,7 +75,7 @@ public sealed class WorkspaceKeyboard : IControlService
         }
         else
         {
-            control.selectedObjects.Clear();
+            control.Selecting.Selected.Clear();
             control.WireSelection.Select(null);
         }
     }

@@ -83,7 +83,7 @@ public sealed class WorkspaceMenu
     private void SelectAll()
     {
         Close();
-        control.SelectAll();
+        control.Selecting.SelectAll();
     }
 
     private void Fit()
