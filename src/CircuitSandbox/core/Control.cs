@@ -87,6 +87,8 @@ public partial class Control : Behaviour, IUpdatable, ILateUpdatable
 
     public ComponentDeletion Deletion { get; private set; } = null!;
 
+    public ContextMenuController ContextMenu { get; private set; } = null!;
+
     public WorkspaceKeyboard Keyboard { get; private set; } = null!;
 
     public WireDrawing Wiring { get; private set; } = null!;
@@ -106,6 +108,7 @@ public partial class Control : Behaviour, IUpdatable, ILateUpdatable
         View = Attach<WorkspaceView>();
         Selecting = Attach<WorkspaceSelection>();
         Deletion = Attach<ComponentDeletion>();
+        ContextMenu = Attach<ContextMenuController>();
         Keyboard = Attach<WorkspaceKeyboard>();
         Wiring = Attach<WireDrawing>();
         WireDrag = Attach<WireDrag>();
@@ -282,6 +285,42 @@ public partial class Control : Behaviour, IUpdatable, ILateUpdatable
 
     /// <inheritdoc cref="ComponentDeletion.DeleteObject"/>
     public void DeleteObject() => Deletion.DeleteObject();
+
+    // The context menus: workspace/ContextMenuController.cs.
+
+    public const int ValueChild = ContextMenuController.ValueChild;
+
+    /// <inheritdoc cref="ContextMenuController.Panels"/>
+    public List<Panel> ContextMenus { get => ContextMenu.Panels; set => ContextMenu.Panels = value; }
+
+    /// <inheritdoc cref="ContextMenuController.ShownType"/>
+    public ContextMenuTypes currentMenuType { get => ContextMenu.ShownType; set => ContextMenu.ShownType = value; }
+
+    /// <inheritdoc cref="ContextMenuController.Component"/>
+    public ObjectBase? SelectedObject { get => ContextMenu.Component; set => ContextMenu.Component = value; }
+
+    /// <inheritdoc cref="ContextMenuController.WorkspaceMenu"/>
+    public WorkspaceMenu? workspaceMenu { get => ContextMenu.WorkspaceMenu; set => ContextMenu.WorkspaceMenu = value; }
+
+    /// <inheritdoc cref="ContextMenuController.MenuTypeFor"/>
+    public static ContextMenuTypes MenuTypeFor(string name) => ContextMenuController.MenuTypeFor(name);
+
+    /// <inheritdoc cref="ContextMenuController.Open"/>
+    public void OpenContextMenu(ObjectBase ob) => ContextMenu.Open(ob);
+
+    /// <inheritdoc cref="ContextMenuController.Active"/>
+    public bool ContextMenuActive() => ContextMenu.Active();
+
+    public void CloseContextMenu() => ContextMenu.Close();
+
+    /// <inheritdoc cref="ContextMenuController.Apply"/>
+    public void ApplyContext() => ContextMenu.Apply();
+
+    /// <inheritdoc cref="ContextMenuController.ApplyShown"/>
+    public void ApplyShownContext() => ContextMenu.ApplyShown();
+
+    /// <inheritdoc cref="ContextMenuController.PanelPosition"/>
+    public Vector2 PanelPosition(Vector3 componentPosition, Vector2 panelSize) => ContextMenu.PanelPosition(componentPosition, panelSize);
 
     // The wire tool: wiring/WireDrawing.cs, wiring/WireDrag.cs, wiring/ConnectionRules.cs.
 

@@ -19,21 +19,19 @@ public sealed class ComponentDeletion : IControlService
     /// <summary>Removes the component whose panel is open with its wires, freeing the sockets at the other ends.</summary>
     public void DeleteObject()
     {
-        foreach (var p in control.ContextMenus)
-        {
-            p.Object.SetActive(false);
-        }
-        var ob = control.SelectedObject;
+        var menus = control.ContextMenu;
+        menus.HideAll();
+        var ob = menus.Component;
         if (ob == null || ob.IsDestroyed)
         {
-            control.SelectedObject = null;
-            control.currentMenuType = ContextMenuTypes.Default;
+            menus.Component = null;
+            menus.ShownType = ContextMenuTypes.Default;
             return;
         }
         Editing.BeforeEdit(ob);
         Remove(ob);
-        control.SelectedObject = null;
-        control.currentMenuType = ContextMenuTypes.Default;
+        menus.Component = null;
+        menus.ShownType = ContextMenuTypes.Default;
         Editing.Commit("Delete", ob);
     }
 
@@ -47,7 +45,7 @@ public sealed class ComponentDeletion : IControlService
         {
             return;
         }
-        control.CloseContextMenu();
+        control.ContextMenu.Close();
         foreach (var ob in chosen)
         {
             Editing.BeforeEdit(ob);

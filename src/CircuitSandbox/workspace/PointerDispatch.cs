@@ -95,7 +95,7 @@ public sealed class PointerDispatch : IControlService
     /// </summary>
     private void SecondaryClick(InputState input)
     {
-        var menu = control.workspaceMenu;
+        var menu = control.ContextMenu.WorkspaceMenu;
         var pos = input.PointerPosition;
         if (menu != null && menu.IsShown && (input.PrimaryDown || input.SecondaryDown) && !menu.Contains(pos))
         {
@@ -108,11 +108,11 @@ public sealed class PointerDispatch : IControlService
         var target = PressTarget(WorldPoint(pos));
         if (target?.Root.GetBehaviour<ObjectBase>() is ObjectBase ob)
         {
-            control.OpenContextMenu(ob);
+            control.ContextMenu.Open(ob);
         }
         else if (target == null)
         {
-            control.CloseContextMenu();
+            control.ContextMenu.Close();
             menu?.Open(pos);
         }
     }
@@ -133,7 +133,7 @@ public sealed class PointerDispatch : IControlService
                 control.WireDrag.Press(pos);
                 pointerPressOverUi = true;
             }
-            else if (!control.ContextMenuActive() && PointerAccepts())
+            else if (!control.ContextMenu.Active() && PointerAccepts())
             {
                 PointerPress(input, pos, world);
             }
@@ -274,7 +274,7 @@ public sealed class PointerDispatch : IControlService
             return;
         }
         var world = WorldPoint(pos);
-        if (control.ContextMenuActive() || !IsTouchValid(new Vector3(pos, 0)))
+        if (control.ContextMenu.Active() || !IsTouchValid(new Vector3(pos, 0)))
         {
             StartPan(pos);
             return;

@@ -31,7 +31,7 @@ public sealed class WorkspaceKeyboard : IControlService
         {
             control.Selecting.SelectAll();
         }
-        if (input.Pressed(Key.Delete) && control.ContextMenuActive())
+        if (input.Pressed(Key.Delete) && control.ContextMenu.Active())
         {
             control.Deletion.DeleteObject();
         }
@@ -61,17 +61,17 @@ public sealed class WorkspaceKeyboard : IControlService
     /// <summary>The first of: the workspace menu closes, the wire is cancelled, the panel closes, the selection is cleared.</summary>
     private void Escape()
     {
-        if (control.workspaceMenu?.IsShown == true)
+        if (control.ContextMenu.WorkspaceMenu?.IsShown == true)
         {
-            control.workspaceMenu.Close();
+            control.ContextMenu.WorkspaceMenu.Close();
         }
         else if (control.Wiring.Active)
         {
             control.Wiring.Cancel();
         }
-        else if (control.ContextMenuActive())
+        else if (control.ContextMenu.Active())
         {
-            control.CloseContextMenu();
+            control.ContextMenu.Close();
         }
         else
         {
