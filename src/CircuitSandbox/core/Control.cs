@@ -89,6 +89,10 @@ public partial class Control : Behaviour, IUpdatable, ILateUpdatable
 
     public ContextMenuController ContextMenu { get; private set; } = null!;
 
+    public MessageLine Messages { get; private set; } = null!;
+
+    public HeldPowerNotice HeldPower { get; private set; } = null!;
+
     public WorkspaceKeyboard Keyboard { get; private set; } = null!;
 
     public WireDrawing Wiring { get; private set; } = null!;
@@ -109,6 +113,8 @@ public partial class Control : Behaviour, IUpdatable, ILateUpdatable
         Selecting = Attach<WorkspaceSelection>();
         Deletion = Attach<ComponentDeletion>();
         ContextMenu = Attach<ContextMenuController>();
+        Messages = Attach<MessageLine>();
+        HeldPower = Attach<HeldPowerNotice>();
         Keyboard = Attach<WorkspaceKeyboard>();
         Wiring = Attach<WireDrawing>();
         WireDrag = Attach<WireDrag>();
@@ -167,7 +173,7 @@ public partial class Control : Behaviour, IUpdatable, ILateUpdatable
         {
             delivery.EndTick();
         }
-        ReportHeldPower(delivery.TakeReport());
+        HeldPower.Report(delivery.TakeReport());
     }
 
     private InputState Input => Object.Scene!.Runtime.Input;
@@ -189,7 +195,7 @@ public partial class Control : Behaviour, IUpdatable, ILateUpdatable
         View.Step(input);
         Keyboard.Step(input);
         Selecting.SyncTint();
-        MessageStep();
+        Messages.Step();
     }
 
     /// <summary>While something is dragged, after every step of the frame: the wires of the components that moved follow their sockets.</summary>
@@ -321,6 +327,17 @@ public partial class Control : Behaviour, IUpdatable, ILateUpdatable
 
     /// <inheritdoc cref="ContextMenuController.PanelPosition"/>
     public Vector2 PanelPosition(Vector3 componentPosition, Vector2 panelSize) => ContextMenu.PanelPosition(componentPosition, panelSize);
+
+    // The message line: workspace/MessageLine.cs.
+
+    /// <inheritdoc cref="MessageLine.Line"/>
+    public ScreenText? messageLine { get => Messages.Line; set => Messages.Line = value; }
+
+    /// <inheritdoc cref="MessageLine.Last"/>
+    public string LastMessage => Messages.Last;
+
+    /// <inheritdoc cref="MessageLine.Show"/>
+    public void ShowMessage(string text) => Messages.Show(text);
 
     // The wire tool: wiring/WireDrawing.cs, wiring/WireDrag.cs, wiring/ConnectionRules.cs.
 
