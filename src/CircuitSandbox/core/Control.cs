@@ -93,6 +93,12 @@ public partial class Control : Behaviour, IUpdatable, ILateUpdatable
 
     public HeldPowerNotice HeldPower { get; private set; } = null!;
 
+    public EnvironmentSliders Sliders { get; private set; } = null!;
+
+    public WorkspaceExits Exits { get; private set; } = null!;
+
+    public SidePanel SidePanel { get; private set; } = null!;
+
     public WorkspaceKeyboard Keyboard { get; private set; } = null!;
 
     public WireDrawing Wiring { get; private set; } = null!;
@@ -115,6 +121,9 @@ public partial class Control : Behaviour, IUpdatable, ILateUpdatable
         ContextMenu = Attach<ContextMenuController>();
         Messages = Attach<MessageLine>();
         HeldPower = Attach<HeldPowerNotice>();
+        Sliders = Object.Scene!.Service<EnvironmentSliders>();
+        Exits = Attach<WorkspaceExits>();
+        SidePanel = Object.Scene!.Service<SidePanel>();
         Keyboard = Attach<WorkspaceKeyboard>();
         Wiring = Attach<WireDrawing>();
         WireDrag = Attach<WireDrag>();
@@ -338,6 +347,45 @@ public partial class Control : Behaviour, IUpdatable, ILateUpdatable
 
     /// <inheritdoc cref="MessageLine.Show"/>
     public void ShowMessage(string text) => Messages.Show(text);
+
+    // The sun and wind sliders: workspace/EnvironmentSliders.cs.
+
+    /// <inheritdoc cref="EnvironmentSliders.Sun"/>
+    public Slider? sunSlider { get => Sliders.Sun; set => Sliders.Sun = value; }
+
+    /// <inheritdoc cref="EnvironmentSliders.Wind"/>
+    public Slider? windSlider { get => Sliders.Wind; set => Sliders.Wind = value; }
+
+    /// <inheritdoc cref="EnvironmentSliders.SetSun"/>
+    public void SetSun(Slider s) => EnvironmentSliders.SetSun(s);
+
+    /// <inheritdoc cref="EnvironmentSliders.SetWind"/>
+    public void SetWind(Slider s) => EnvironmentSliders.SetWind(s);
+
+    /// <inheritdoc cref="EnvironmentSliders.Create"/>
+    public (Slider Sun, Slider Wind) CreateEnvironmentSliders() => Sliders.Create();
+
+    // Leaving the workspace: workspace/WorkspaceExits.cs.
+
+    /// <inheritdoc cref="WorkspaceExits.Quit"/>
+    public void Quit() => Exits.Quit();
+
+    /// <inheritdoc cref="WorkspaceExits.Restart"/>
+    public void ReloadScene() => Exits.Restart();
+
+    /// <inheritdoc cref="WorkspaceExits.OpenMainMenu"/>
+    public void OpenMainMenu() => Exits.OpenMainMenu();
+
+    // The side panel: catalogue/SidePanel.cs.
+
+    /// <inheritdoc cref="SidePanel.Panel"/>
+    public Panel? anim { get => SidePanel.Panel; set => SidePanel.Panel = value; }
+
+    /// <inheritdoc cref="SidePanel.Shown"/>
+    public bool SidePanelShown => SidePanel.Shown;
+
+    /// <inheritdoc cref="SidePanel.Toggle"/>
+    public void ToggleSidePanel() => SidePanel.Toggle();
 
     // The wire tool: wiring/WireDrawing.cs, wiring/WireDrag.cs, wiring/ConnectionRules.cs.
 

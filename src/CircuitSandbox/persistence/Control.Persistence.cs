@@ -132,8 +132,7 @@ public partial class Control
     {
         Sun = graph.sun;
         Wind = graph.wind;
-        sunSlider?.SetValueWithoutNotify(Sun);
-        windSlider?.SetValueWithoutNotify(Wind);
+        Sliders.ShowValues();
         var at = graph.cameraPos ?? new Vector2D(0, 0);
         Object.Position = new Vector3(ProjectLoad.Finite(at.x), ProjectLoad.Finite(at.y), -1);
         // Stored as it was, outside the zoom limits too; a value no camera can show keeps the current view instead.
