@@ -339,7 +339,5 @@ public sealed class PointerDispatch : IControlService
     }
 
     /// <summary>True while the save or load menu is shown; the workspace then takes no press.</summary>
-    public bool FileMenuShown => Shown(control.SaveMenu) || Shown(control.LoadMenu);
-
-    private static bool Shown(SceneObject? menu) => menu != null && menu.Scene != null && !UiSystem.IsHidden(menu);
+    public bool FileMenuShown => control.Menus.AnyShown;
 }

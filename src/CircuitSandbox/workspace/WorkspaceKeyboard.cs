@@ -85,11 +85,11 @@ public sealed class WorkspaceKeyboard : IControlService
     {
         if (Control.saveFileName == "")
         {
-            control.OpenSaveMenu();
+            control.Menus.OpenSaveMenu();
         }
         else
         {
-            control.Save(Control.saveFileName);
+            control.Files.Save(Control.saveFileName);
         }
     }
 }
