@@ -233,4 +233,17 @@ public partial class ObjectBase : Behaviour
     /// <param name="looped">Not consulted; kept so callers may pass what they have walked.</param>
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0060", Justification = "The described signature keeps the walked list.")]
     public bool IsRecursivlyConnectedForward(ObjectBase ob, List<ObjectBase>? looped = null) => ConnectionRules.FeedsDirectly(this, ob);
+
+    // Per-walk marks of the discharge estimate (DischargeWalk), so it needs no dictionary. The mark names its walk too:
+    // a component taken out of its workspace is estimated by a walk of its own.
+    internal object? walkBy;
+    internal long walkStamp;
+    internal int walkSlot;
+
+    /// <summary>
+    /// The power the circuit from this component on is expected to draw, added to <paramref name="rate"/>. The walk
+    /// stops where it comes back to <paramref name="begin"/> (this component when none); each component is counted once
+    /// per path that reaches it.
+    /// </summary>
+    public int CalculateDischargeRate(int rate, ObjectBase? begin) => DischargeWalk.Rate(this, rate, begin);
 }
