@@ -103,6 +103,8 @@ public partial class Control : Behaviour, IUpdatable, ILateUpdatable
 
     public ProjectMenus Menus { get; private set; } = null!;
 
+    public ComponentDragging Dragging { get; private set; } = null!;
+
     public WorkspaceKeyboard Keyboard { get; private set; } = null!;
 
     public WireDrawing Wiring { get; private set; } = null!;
@@ -130,6 +132,7 @@ public partial class Control : Behaviour, IUpdatable, ILateUpdatable
         SidePanel = Object.Scene!.Service<SidePanel>();
         Files = Attach<ProjectFiles>();
         Menus = Attach<ProjectMenus>();
+        Dragging = Object.Scene!.Service<ComponentDragging>();
         Keyboard = Attach<WorkspaceKeyboard>();
         Wiring = Attach<WireDrawing>();
         WireDrag = Attach<WireDrag>();

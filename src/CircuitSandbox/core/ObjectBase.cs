@@ -2,9 +2,15 @@ using CircuitSandbox.Engine;
 
 namespace CircuitSandbox;
 
-/// <summary>The behaviour every component shares: identity, catalogue name and ordered sockets.</summary>
-public partial class ObjectBase : Behaviour
+/// <summary>
+/// The behaviour every component shares: identity, catalogue name and ordered sockets. Its presses, its estimate and its
+/// wiring rules belong to services of their own, which it hands the described names to.
+/// </summary>
+public class ObjectBase : Behaviour, IPointerHandler, IOnDemandUpdatable
 {
+    /// <inheritdoc cref="ComponentDragging.TapMilliseconds"/>
+    public const double TapMilliseconds = ComponentDragging.TapMilliseconds;
+
     /// <summary>The component's catalogue name; the context menu, the save file and the wiring rules go by it.</summary>
     public string Name = "Object";
 
@@ -246,4 +252,23 @@ public partial class ObjectBase : Behaviour
     /// per path that reaches it.
     /// </summary>
     public int CalculateDischargeRate(int rate, ObjectBase? begin) => DischargeWalk.Rate(this, rate, begin);
+
+    /// <summary>A press on the component's body starts dragging it.</summary>
+    public void OnClick() => ComponentDragging.Of(Object.Scene!).Pressed(this);
+
+    /// <summary>The release ends the drag; a quick one opens the component's panel.</summary>
+    public void OnMouseUp() => ComponentDragging.Of(Object.Scene!).Released(this);
+
+    /// <summary>Runs only while the component is pressed: it follows the pointer.</summary>
+    public void Update()
+    {
+        if (Control.instance is { } control)
+        {
+            control.Dragging.Step(this, control);
+        }
+        else
+        {
+            Scene.StopStepping(this);
+        }
+    }
 }
