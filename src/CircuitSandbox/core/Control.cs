@@ -3,10 +3,11 @@ using CircuitSandbox.Engine;
 namespace CircuitSandbox;
 
 /// <summary>
-/// The workspace controller: the shared values every component may read, start-up, and the once-a-second tick.
-/// Its other concerns live in the partial files of their folders.
+/// The workspace controller: the shared values every component may read, start-up, the once-a-second tick and the
+/// frame's step. Each of its other concerns is a scene service of its own class in the folder of that concern; the
+/// names the description gives the controller forward to them (Control.Workspace.cs, Control.Wiring.cs, Control.Files.cs).
 /// </summary>
-public partial class Control : Behaviour
+public partial class Control : Behaviour, IUpdatable, ILateUpdatable
 {
     /// <summary>The current project's name; empty for a new project. Outlives the workspace.</summary>
     public static string saveFileName
@@ -67,26 +68,88 @@ public partial class Control : Behaviour
     /// <summary>Pan factor per screen pixel at orthographic size 5.</summary>
     public float sensetivity = 0.01f;
 
-    /// <summary>For each finger whose press reached an object, that object.</summary>
-    public Dictionary<int, SceneObject> touchLinks = [];
-
-    public List<ObjectBase> selectedObjects = [];
-
     /// <summary>Text colour of a counter's count.</summary>
     public Color CounterValue = new(0.1f, 0.1f, 0.1f);
 
     /// <summary>Text colour of a counter's pass-through power.</summary>
     public Color CounterPassthrough = new(0.05f, 0.45f, 0.85f);
 
-    /// <summary>Set: the pointer-driven input path; clear: the touch path.</summary>
-    public bool Testing = true;
-
     private RepeatingTimer? tickTimer;
 
     /// <summary>The camera on the controller's own object.</summary>
     public Camera Cam => Object.GetBehaviour<Camera>()!;
 
-    protected override void Awake() => instance = this;
+    // The services of the controller's concerns, looked up once as it wakes: the frame's step runs through them.
+
+    public PointerDispatch Pointer { get; private set; } = null!;
+
+    public WorkspaceKeyboard Keyboard { get; private set; } = null!;
+
+    public WorkspaceView View { get; private set; } = null!;
+
+    public WorkspaceSelection Selecting { get; private set; } = null!;
+
+    public ComponentDeletion Deletion { get; private set; } = null!;
+
+    public ComponentDragging Dragging { get; private set; } = null!;
+
+    public ContextMenuController ContextMenu { get; private set; } = null!;
+
+    public MessageLine Messages { get; private set; } = null!;
+
+    public EnvironmentSliders Sliders { get; private set; } = null!;
+
+    public WorkspaceExits Exits { get; private set; } = null!;
+
+    public WireDrawing Wiring { get; private set; } = null!;
+
+    public WireDrag WireDrag { get; private set; } = null!;
+
+    public ConnectionRules Rules { get; private set; } = null!;
+
+    public SocketClearing Clearing { get; private set; } = null!;
+
+    public WireSelection WireSelection { get; private set; } = null!;
+
+    public ProjectFiles Files { get; private set; } = null!;
+
+    public ProjectMenus Menus { get; private set; } = null!;
+
+    public SidePanel SidePanel { get; private set; } = null!;
+
+    public HeldPowerNotice HeldPower { get; private set; } = null!;
+
+    protected override void Awake()
+    {
+        instance = this;
+        var scene = Object.Scene!;
+        Pointer = Attach<PointerDispatch>();
+        Keyboard = Attach<WorkspaceKeyboard>();
+        View = Attach<WorkspaceView>();
+        Selecting = Attach<WorkspaceSelection>();
+        Deletion = Attach<ComponentDeletion>();
+        Dragging = scene.Service<ComponentDragging>();
+        ContextMenu = Attach<ContextMenuController>();
+        Messages = Attach<MessageLine>();
+        Sliders = scene.Service<EnvironmentSliders>();
+        Exits = Attach<WorkspaceExits>();
+        Wiring = Attach<WireDrawing>();
+        WireDrag = Attach<WireDrag>();
+        Rules = Attach<ConnectionRules>();
+        Clearing = Attach<SocketClearing>();
+        WireSelection = Attach<WireSelection>();
+        Files = Attach<ProjectFiles>();
+        Menus = Attach<ProjectMenus>();
+        SidePanel = scene.Service<SidePanel>();
+        HeldPower = Attach<HeldPowerNotice>();
+    }
+
+    private T Attach<T>() where T : class, IControlService, new()
+    {
+        var service = Object.Scene!.Service<T>();
+        service.Attach(this);
+        return service;
+    }
 
     protected override void Start()
     {
@@ -94,7 +157,7 @@ public partial class Control : Behaviour
         tickTimer = RunControl.Of(Object.Scene!).Start(this);
         if (saveFileName != "")
         {
-            Load(saveFileName);
+            Files.Load(saveFileName);
         }
         if (!Object.Scene!.Runtime.IsEditor)
         {
@@ -131,6 +194,37 @@ public partial class Control : Behaviour
         {
             delivery.EndTick();
         }
-        ReportHeldPower(delivery.TakeReport());
+        HeldPower.Report(delivery.TakeReport());
+    }
+
+    private InputState Input => Object.Scene!.Runtime.Input;
+
+    /// <summary>The frame's step: each concern in its turn, the presses first and the message line last.</summary>
+    public void Update()
+    {
+        View.FollowCamera();
+        var input = Input;
+        Pointer.Step(input);
+        if (Wiring.Active)
+        {
+            Wiring.OfferTarget();
+        }
+        if (Clearing.Shown)
+        {
+            Clearing.ProgressStep();
+        }
+        View.Step(input);
+        Keyboard.Step(input);
+        Selecting.SyncTint();
+        Messages.Step();
+    }
+
+    /// <summary>While something is dragged, after every step of the frame: the wires of the components that moved follow their sockets.</summary>
+    public void LateUpdate()
+    {
+        if (IsDragging)
+        {
+            Wire.FollowMovedRoots(Object.Scene!);
+        }
     }
 }

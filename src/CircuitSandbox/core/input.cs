@@ -1,7 +1,9 @@
+using CircuitSandbox.Engine;
+
 namespace CircuitSandbox;
 
 /// <summary>An input socket of a component.</summary>
-public partial class input : Socket<input>
+public class input : Socket<input>, IPointerHandler
 {
     /// <summary>The output socket wired to this input.</summary>
     public output? connectedTo
@@ -28,4 +30,9 @@ public partial class input : Socket<input>
     public bool FluidConnection;
 
     protected override List<input>? OwnerList => Owner?.inputs;
+
+    /// <summary>A press on a free input starts a wire from it; on a connected one it starts removing the connection.</summary>
+    public void OnClick() => SocketPresses.Pressed(this);
+
+    public void OnMouseUp() => SocketPresses.Released();
 }

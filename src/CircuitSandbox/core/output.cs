@@ -1,7 +1,9 @@
+using CircuitSandbox.Engine;
+
 namespace CircuitSandbox;
 
 /// <summary>An output socket of a component.</summary>
-public partial class output : Socket<output>
+public class output : Socket<output>, IPointerHandler
 {
     /// <summary>The input socket this output is wired to.</summary>
     public input? connectedTo
@@ -27,4 +29,14 @@ public partial class output : Socket<output>
     public bool FluidConnection;
 
     protected override List<output>? OwnerList => Owner?.outputs;
+
+    // What the output sent last and in which tick, written by WireTraffic for every message; plain fields, so the tick
+    // pays no lookup.
+    internal int lastSent;
+    internal int sentIn;
+
+    /// <summary>A press on a free output starts a wire from it; on a connected one it starts removing the connection.</summary>
+    public void OnClick() => SocketPresses.Pressed(this);
+
+    public void OnMouseUp() => SocketPresses.Released();
 }

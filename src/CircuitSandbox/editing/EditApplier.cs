@@ -75,8 +75,7 @@ public static class EditApplier
         {
             Control.Wind = forwards ? windAfter : windBefore;
         }
-        Control.instance?.sunSlider?.SetValueWithoutNotify(Control.Sun);
-        Control.instance?.windSlider?.SetValueWithoutNotify(Control.Wind);
+        Control.instance?.Sliders.ShowValues();
     }
 
     private static ComponentRecord? Target(EditStep step, int id, bool forwards)

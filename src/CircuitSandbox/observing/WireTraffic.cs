@@ -14,6 +14,9 @@ public sealed class WireTraffic
 
     public static WireTraffic Of(Scene scene) => scene.Service<WireTraffic>();
 
+    /// <summary>The traffic of a component's workspace: through its power network, a field away, as the delivery is.</summary>
+    internal static WireTraffic Around(ObjectBase ob) => ob.network?.Traffic ?? Of(ob.Object.Scene!);
+
     internal void BeginTick() => Generation++;
 
     internal void Record(output o, int value)

@@ -55,7 +55,7 @@ public static class PersistenceLayout
         var (byName, byTime) = SaveOrders.Buttons(dialog, scene.Runtime, control.OpenLoadMenu);
         Place(byName, new Vector2(Pad + 74, -62));
         Place(byTime, new Vector2(Pad + 74 + 86, -62));
-        var list = UiBuilder.List(dialog, "Saves", new Vector2(Pad, -100), listSize, Control.LoadEntryHeight, UiBuilder.TopLeft, UiBuilder.TopLeft);
+        var list = UiBuilder.List(dialog, "Saves", new Vector2(Pad, -100), listSize, ProjectMenus.LoadEntryHeight, UiBuilder.TopLeft, UiBuilder.TopLeft);
         control.LoadMenuParent = list.Content;
         var empty = UiBuilder.Text(dialog, "Empty", NoSaves, new Vector2(0, -20), new Vector2(listSize.X, 28), UiBuilder.Center, UiBuilder.Center, 18);
         empty.Color = new Color(0.4f, 0.42f, 0.46f);

@@ -74,7 +74,7 @@ public static class Links
         var wire = scene.Instantiate(WiringLayout.Wire, socket);
         wire.LocalPosition = Vector3.Zero;
         var line = wire.GetBehaviour<LineRenderer>()!;
-        line.Color = Control.WireColor(liquid);
+        line.Color = WireDrawing.WireColor(liquid);
         line.Points.Clear();
         line.Points.AddRange(points);
         line.MarkChanged();

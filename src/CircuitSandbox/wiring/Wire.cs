@@ -38,6 +38,16 @@ public sealed class Wire : Behaviour
         }
     }
 
+    /// <summary>The wires of every component that moved this frame follow their sockets.</summary>
+    public static void FollowMovedRoots(Scene scene)
+    {
+        var moved = scene.MovedRoots;
+        for (var i = 0; i < moved.Count; i++)
+        {
+            FollowSockets(moved[i]);
+        }
+    }
+
     /// <summary>Makes every wire at a component's sockets, at either end, follow them; wires of components that did not move are not visited.</summary>
     public static void FollowSockets(SceneObject root)
     {

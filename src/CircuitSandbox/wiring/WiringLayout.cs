@@ -43,7 +43,7 @@ public static class WiringLayout
         text.AddBehaviour(new ScreenRect { Anchor = new Vector2(0.5f, 0.5f), Size = new Vector2(460, 30) });
         text.AddBehaviour(new ScreenText
         {
-            Text = Control.ToolHint,
+            Text = WireDrag.ToolHint,
             FontSize = 14,
             Color = new Color(0.2f, 0.22f, 0.26f),
         });

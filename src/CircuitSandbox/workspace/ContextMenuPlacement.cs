@@ -6,7 +6,7 @@ namespace CircuitSandbox;
 /// <summary>
 /// Where a context menu panel stands: beside its component (right, left, above or below it, in that order of
 /// preference), so the panel never hides what it edits; where no side has room, one unit above it and kept on
-/// screen, as <see cref="Control.PanelPosition"/> places it.
+/// screen, as <see cref="ContextMenuController.PanelPosition"/> places it.
 /// </summary>
 public static class ContextMenuPlacement
 {
@@ -56,6 +56,6 @@ public static class ContextMenuPlacement
                 }
             }
         }
-        return control.PanelPosition(ob.Object.Position, panelSize);
+        return control.ContextMenu.PanelPosition(ob.Object.Position, panelSize);
     }
 }

@@ -48,8 +48,8 @@ public abstract class MenuPlan
     /// <summary>Why the value field's text would be refused ("Not a whole number", ...), or none when it parses.</summary>
     public virtual string? Refusal(string text) => Value switch
     {
-        MenuValue.Integer when Control.ParseInteger(text) == null => text.Length == 0 ? "Type a whole number" : "Not a whole number (32-bit)",
-        MenuValue.Decimal when Control.ParseDecimal(text) == null => text.Length == 0 ? "Type a number" : "Not a number",
+        MenuValue.Integer when MenuNumbers.ParseInteger(text) == null => text.Length == 0 ? "Type a whole number" : "Not a whole number (32-bit)",
+        MenuValue.Decimal when MenuNumbers.ParseDecimal(text) == null => text.Length == 0 ? "Type a number" : "Not a number",
         _ => null,
     };
 
@@ -143,7 +143,7 @@ public sealed class MenuPlan<T> : MenuPlan where T : KindBehaviour
         show = k => get(k).ToString(CultureInfo.CurrentCulture);
         write = (k, t, tell) =>
         {
-            if (Control.ParseInteger(t) is not int v)
+            if (MenuNumbers.ParseInteger(t) is not int v)
             {
                 tell?.Invoke(Refused(t, "a whole number from " + Digits(int.MinValue) + " to " + Digits(int.MaxValue)));
                 return false;
@@ -170,7 +170,7 @@ public sealed class MenuPlan<T> : MenuPlan where T : KindBehaviour
         show = k => get(k).ToString(CultureInfo.CurrentCulture);
         write = (k, t, tell) =>
         {
-            if (Control.ParseDecimal(t) is not float v)
+            if (MenuNumbers.ParseDecimal(t) is not float v)
             {
                 tell?.Invoke(Refused(t, "a number"));
                 return false;
@@ -208,7 +208,7 @@ public sealed class MenuPlan<T> : MenuPlan where T : KindBehaviour
 
     private static string Digits(int v) => v.ToString(CultureInfo.InvariantCulture);
 
-    private int FirstToggle => value == MenuValue.None ? Control.ValueChild : Control.ValueChild + 1;
+    private int FirstToggle => value == MenuValue.None ? ContextMenuController.ValueChild : ContextMenuController.ValueChild + 1;
 
     public override void Fill(SceneObject panel, SceneObject component)
     {
@@ -216,7 +216,7 @@ public sealed class MenuPlan<T> : MenuPlan where T : KindBehaviour
         {
             return;
         }
-        if (show != null && FieldAt(panel, Control.ValueChild) is InputField field)
+        if (show != null && FieldAt(panel, ContextMenuController.ValueChild) is InputField field)
         {
             field.Text = show(kind);
         }
@@ -239,7 +239,7 @@ public sealed class MenuPlan<T> : MenuPlan where T : KindBehaviour
         {
             return;
         }
-        if (write != null && !write(kind, FieldAt(panel, Control.ValueChild)?.Text, tell))
+        if (write != null && !write(kind, FieldAt(panel, ContextMenuController.ValueChild)?.Text, tell))
         {
             return;
         }

@@ -47,7 +47,7 @@ public sealed class WorkspaceMenu
             UiBuilder.Button(panel.Object, Entries[i], new Vector2(Gap, y), new Vector2(Width - (2 * Gap), EntryHeight), actions[i], Entries[i], "", "", UiBuilder.TopLeft, UiBuilder.TopLeft);
         }
         scene.Add(panel.Object);
-        control.workspaceMenu = menu;
+        control.ContextMenu.WorkspaceMenu = menu;
         return menu;
     }
 
@@ -83,12 +83,12 @@ public sealed class WorkspaceMenu
     private void SelectAll()
     {
         Close();
-        control.SelectAll();
+        control.Selecting.SelectAll();
     }
 
     private void Fit()
     {
         Close();
-        control.FitView();
+        control.View.FitView();
     }
 }

@@ -3,7 +3,11 @@ using CircuitSandbox.Engine;
 
 namespace CircuitSandbox;
 
-public partial class Control
+/// <summary>
+/// A click on a finished wire selects it (drawn blue and wider); Delete then removes its connection. One per
+/// workspace; the controller forwards to it.
+/// </summary>
+public sealed class WireSelection : IControlService
 {
     /// <summary>How near a click must come to a wire to take it, in layout units, at any zoom.</summary>
     public const float WireReach = 6f;
@@ -13,10 +17,15 @@ public partial class Control
 
     public const float SelectedWireWidening = 2f;
 
+    private Control control = null!;
     private readonly List<SceneObject> wireQueryRoots = [];
     private readonly List<LineRenderer> wireQueryLines = [];
     private Color selectedWireColor;
     private float selectedWireWidth;
+
+    public static WireSelection Of(Scene scene) => scene.Service<WireSelection>();
+
+    public void Attach(Control owner) => control = owner;
 
     /// <summary>The finished wire the user clicked; Delete removes its connection.</summary>
     public LineRenderer? SelectedWire { get; private set; }
@@ -24,13 +33,15 @@ public partial class Control
     /// <summary>The finished wire nearest a world point within reach of it, or none. Looks only at the wires near the point.</summary>
     public LineRenderer? WireAt(Vector2 world)
     {
-        var reach = WireReach * Input.UiScale * Cam.UnitsPerPixel;
-        Object.Scene!.QueryDrawn(WorldBox.Around(world.X, world.Y, reach, reach), wireQueryRoots, wireQueryLines);
+        var scene = control.Object.Scene!;
+        var reach = WireReach * scene.Runtime.Input.UiScale * control.Cam.UnitsPerPixel;
+        scene.QueryDrawn(WorldBox.Around(world.X, world.Y, reach, reach), wireQueryRoots, wireQueryLines);
         LineRenderer? best = null;
         var bestDistance = float.MaxValue;
+        var drawing = control.Wiring.Line;
         foreach (var line in wireQueryLines)
         {
-            if (line == WireInUse || !line.Object.ActiveInHierarchy || line.Object.GetBehaviour<Wire>() == null || WireSocket(line) == null)
+            if (line == drawing || !line.Object.ActiveInHierarchy || line.Object.GetBehaviour<Wire>() == null || WireSocket(line) == null)
             {
                 continue;
             }
@@ -47,7 +58,7 @@ public partial class Control
     }
 
     /// <summary>Selects a wire (none clears it); the one selected before is drawn as it was.</summary>
-    public void SelectWire(LineRenderer? line)
+    public void Select(LineRenderer? line)
     {
         if (SelectedWire == line)
         {
@@ -71,10 +82,10 @@ public partial class Control
     }
 
     /// <summary>Removes the connection the selected wire draws, as one undo step.</summary>
-    public bool DeleteSelectedWire()
+    public bool DeleteSelected()
     {
         var line = SelectedWire;
-        SelectWire(null);
+        Select(null);
         if (line == null || line.IsDestroyed || WireSocket(line) is not Behaviour socket)
         {
             return false;

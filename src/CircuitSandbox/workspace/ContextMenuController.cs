@@ -1,10 +1,13 @@
-using System.Globalization;
 using System.Numerics;
 using CircuitSandbox.Engine;
 
 namespace CircuitSandbox;
 
-public partial class Control
+/// <summary>
+/// The context menus: the panel of a component's kind, opened beside it, filled with its settings and written back by
+/// Apply, and the right-click menu of empty workspace. One per workspace; the controller forwards to it.
+/// </summary>
+public sealed class ContextMenuController : IControlService
 {
     /// <summary>Child index of a panel's heading.</summary>
     public const int HeadingChild = 0;
@@ -12,30 +15,39 @@ public partial class Control
     /// <summary>Child index of a panel's value field (or first toggle); the next two may be toggles.</summary>
     public const int ValueChild = 4;
 
+    private Control control = null!;
+
     /// <summary>One panel per kind, at the index of its <see cref="ContextMenuTypes"/> value.</summary>
-    public List<Panel> ContextMenus = [];
+    public List<Panel> Panels = [];
 
     /// <summary>Kind of the panel shown; <see cref="ContextMenuTypes.Default"/> when none is.</summary>
-    public ContextMenuTypes currentMenuType;
+    public ContextMenuTypes ShownType;
 
     /// <summary>The component whose panel is shown; none when the menu is closed.</summary>
-    public ObjectBase? SelectedObject;
+    public ObjectBase? Component;
+
+    /// <summary>The right-click menu of empty workspace.</summary>
+    public WorkspaceMenu? WorkspaceMenu;
+
+    public static ContextMenuController Of(Scene scene) => scene.Service<ContextMenuController>();
+
+    public void Attach(Control owner) => control = owner;
 
     /// <summary>The panel kind for a component's catalogue name, as the kinds' panel plans claim the names.</summary>
     public static ContextMenuTypes MenuTypeFor(string name) => MenuPlans.TypeFor(name);
 
     /// <summary>Shows the panel of a component's kind next to it, filled with its current settings.</summary>
-    public void OpenContextMenu(ObjectBase ob)
+    public void Open(ObjectBase ob)
     {
-        CloseContextMenu();
-        SelectedObject = ob;
-        currentMenuType = MenuTypeFor(ob.Name);
-        var panel = PanelOf(currentMenuType);
+        Close();
+        Component = ob;
+        ShownType = MenuTypeFor(ob.Name);
+        var panel = PanelOf(ShownType);
         if (panel == null)
         {
             return;
         }
-        Fill(panel.Object, currentMenuType, ob.Object);
+        MenuPlans.Of(ShownType).Fill(panel.Object, ob.Object);
         panel.Object.SetActive(true);
         if (panel.Object.Children.Count > HeadingChild && panel.Object.Children[HeadingChild].GetBehaviour<ScreenText>() is ScreenText heading)
         {
@@ -45,9 +57,9 @@ public partial class Control
     }
 
     /// <summary>True while a context menu panel is shown.</summary>
-    public bool ContextMenuActive()
+    public bool Active()
     {
-        foreach (var p in ContextMenus)
+        foreach (var p in Panels)
         {
             if (p.Object.ActiveSelf)
             {
@@ -57,43 +69,49 @@ public partial class Control
         return false;
     }
 
-    public void CloseContextMenu()
+    public void Close()
     {
-        SelectedObject = null;
-        currentMenuType = ContextMenuTypes.Default;
-        foreach (var p in ContextMenus)
+        Component = null;
+        ShownType = ContextMenuTypes.Default;
+        HideAll();
+    }
+
+    /// <summary>Hides every panel; what it was shown for stays as it is.</summary>
+    public void HideAll()
+    {
+        foreach (var p in Panels)
         {
             p.Object.SetActive(false);
         }
     }
 
     /// <summary>Writes the panel's values back to the selected component; text that does not parse stops it. Closes the panel.</summary>
-    public void ApplyContext()
+    public void Apply()
     {
-        var ob = SelectedObject;
-        var panel = PanelOf(currentMenuType);
+        var ob = Component;
+        var panel = PanelOf(ShownType);
         if (ob != null && !ob.IsDestroyed && panel != null)
         {
             Editing.BeforeEdit(ob);
-            MenuPlans.Of(MenuTypeFor(ob.Name)).WriteBack(panel.Object, ob.Object, ShowMessage);
+            MenuPlans.Of(MenuTypeFor(ob.Name)).WriteBack(panel.Object, ob.Object, control.ShowMessage);
             Editing.CommitValues("Edit " + ob.Name, ob);
         }
-        CloseContextMenu();
+        Close();
     }
 
     /// <summary>
     /// The panel's Apply button and Enter: text the value field refuses keeps the panel open, with the field outlined
     /// in red and the reason under it, so what was typed is neither lost nor turned into another number.
     /// </summary>
-    public void ApplyShownContext()
+    public void ApplyShown()
     {
-        if (PanelOf(currentMenuType) is Panel panel && panel.Object.Children.Count > ValueChild
+        if (PanelOf(ShownType) is Panel panel && panel.Object.Children.Count > ValueChild
             && panel.Object.Children[ValueChild].GetBehaviour<InputField>() is { Error: not null } field)
         {
-            Object.Scene!.Ui.Focus(field);
+            control.Object.Scene!.Ui.Focus(field);
             return;
         }
-        ApplyContext();
+        Apply();
     }
 
     /// <summary>
@@ -102,8 +120,8 @@ public partial class Control
     /// </summary>
     public Vector2 PanelPosition(Vector3 componentPosition, Vector2 panelSize)
     {
-        var s = Cam.WorldToScreen(componentPosition + new Vector3(0, 1, 0));
-        var input = Input;
+        var s = control.Cam.WorldToScreen(componentPosition + new Vector3(0, 1, 0));
+        var input = control.Object.Scene!.Runtime.Input;
         float w = panelSize.X, h = panelSize.Y, sw = input.ScreenWidth, sh = input.ScreenHeight;
         return new Vector2(ClampLowFirst(s.X, w * 0.5f, (sw * 0.9f) - (w * 0.5f)), ClampLowFirst(s.Y, h * 0.5f, (sh * 0.9f) - (h * 0.5f)));
     }
@@ -116,8 +134,8 @@ public partial class Control
         }
         rect.Anchor = Vector2.Zero;
         rect.Pivot = new Vector2(0.5f, 0.5f);
-        var scale = Input.UiScale;
-        rect.Position = ContextMenuPlacement.Centre(this, ob, rect.Size * scale) / scale;
+        var scale = control.Object.Scene!.Runtime.Input.UiScale;
+        rect.Position = ContextMenuPlacement.Centre(control, ob, rect.Size * scale) / scale;
     }
 
     /// <summary>Unlike Math.Clamp this accepts a lower bound above the upper one: the lower bound wins.</summary>
@@ -126,20 +144,6 @@ public partial class Control
     private Panel? PanelOf(ContextMenuTypes type)
     {
         var i = (int)type;
-        return i >= 0 && i < ContextMenus.Count ? ContextMenus[i] : null;
+        return i >= 0 && i < Panels.Count ? Panels[i] : null;
     }
-
-    private static void Fill(SceneObject panel, ContextMenuTypes type, SceneObject component) => MenuPlans.Of(type).Fill(panel, component);
-
-
-    /// <summary>A whole number in the current culture (blanks and a sign allowed), or none.</summary>
-    public static int? ParseInteger(string? text) =>
-        text != null && int.TryParse(text, NumberStyles.Integer, CultureInfo.CurrentCulture, out var v) ? v : null;
-
-    /// <summary>
-    /// A decimal in the current culture (separators and an exponent allowed), or none. "NaN" and infinities parse
-    /// too but are refused: they would corrupt a charge or a fuel level for good.
-    /// </summary>
-    public static float? ParseDecimal(string? text) =>
-        text != null && float.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.CurrentCulture, out var v) && float.IsFinite(v) ? v : null;
 }

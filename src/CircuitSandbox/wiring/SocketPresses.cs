@@ -1,0 +1,42 @@
+namespace CircuitSandbox;
+
+/// <summary>What a press on a socket does: a free one starts a wire from it, a connected one starts removing its connection.</summary>
+public static class SocketPresses
+{
+    public static void Pressed(input socket)
+    {
+        var control = Control.instance;
+        if (control == null)
+        {
+            return;
+        }
+        if (socket.connectedTo == null)
+        {
+            control.Wiring.Begin(socket);
+        }
+        else
+        {
+            control.Clearing.Begin(socket);
+        }
+    }
+
+    public static void Pressed(output socket)
+    {
+        var control = Control.instance;
+        if (control == null)
+        {
+            return;
+        }
+        if (socket.connectedTo == null)
+        {
+            control.Wiring.Begin(socket);
+        }
+        else
+        {
+            control.Clearing.Begin(socket);
+        }
+    }
+
+    /// <summary>The release ends a hold, whether or not it removed the connection.</summary>
+    public static void Released() => Control.instance?.Clearing.Stop();
+}
