@@ -9,20 +9,13 @@ namespace CircuitSandbox;
 /// </remarks>
 public class RFbroadcaster : KindBehaviour, IPowerHandler, ITickHandler
 {
-    private const int FrequencyCell = 0;
-    private const int BroadcastingCell = 1;
-    private const int PowerCell = 2;
-    private const int ConsumptionCell = 3;
-    private const int PictureCell = 4;
-    private const int FreqLabel = 5;
-
     private static readonly KindRule Shared = new Rules();
 
     private BroadcasterIndex? index;
 
     public RFbroadcaster()
     {
-        SetCell(FrequencyCell, 55);
+        Set(Cells.Frequency, 55);
         Consumption = 1;
     }
 
@@ -30,14 +23,14 @@ public class RFbroadcaster : KindBehaviour, IPowerHandler, ITickHandler
     [KindField]
     public int Frequency
     {
-        get => IntCell(FrequencyCell);
+        get => Get(Cells.Frequency);
         set
         {
-            var frequency = IntCell(FrequencyCell);
+            var frequency = Get(Cells.Frequency);
             if (value != frequency)
             {
                 index?.Move(this, frequency, value);
-                SetCell(FrequencyCell, value);
+                Set(Cells.Frequency, value);
             }
         }
     }
@@ -46,12 +39,12 @@ public class RFbroadcaster : KindBehaviour, IPowerHandler, ITickHandler
     [KindField]
     public bool Broadcasting
     {
-        get => BoolCell(BroadcastingCell);
+        get => Get(Cells.Broadcasting);
         set
         {
-            if (value != BoolCell(BroadcastingCell))
+            if (value != Get(Cells.Broadcasting))
             {
-                SetCell(BroadcastingCell, value);
+                Set(Cells.Broadcasting, value);
                 index?.Changed(this);
             }
         }
@@ -66,8 +59,8 @@ public class RFbroadcaster : KindBehaviour, IPowerHandler, ITickHandler
     [KindField]
     internal int power
     {
-        get => IntCell(PowerCell);
-        set => SetCell(PowerCell, value);
+        get => Get(Cells.Power);
+        set => Set(Cells.Power, value);
     }
 
     /// <summary>Shows the frequency.</summary>
@@ -77,8 +70,8 @@ public class RFbroadcaster : KindBehaviour, IPowerHandler, ITickHandler
     [KindField]
     public int Consumption
     {
-        get => IntCell(ConsumptionCell);
-        set => SetCell(ConsumptionCell, value);
+        get => Get(Cells.Consumption);
+        set => Set(Cells.Consumption, value);
     }
 
     public override KindRule Rule => Shared;
@@ -112,38 +105,47 @@ public class RFbroadcaster : KindBehaviour, IPowerHandler, ITickHandler
 
     public override void ShowState()
     {
-        DisplayCells.ApplyPicture(Object, IntCell(PictureCell), On, Off);
-        DisplayCells.Apply(freq, this, FreqLabel);
+        DisplayCells.ApplyPicture(this, Cells.Picture, On, Off);
+        DisplayCells.Apply(freq, this, Cells.FreqLabel);
     }
 
-    private sealed class Rules : KindRule
+    private static class Cells
     {
-        public override int CellCount => 7;
+        public static readonly CellLayout Layout = new();
+        public static readonly IntCell Frequency = Layout.Int();
+        public static readonly BoolCell Broadcasting = Layout.Bool();
+        public static readonly IntCell Power = Layout.Int();
+        public static readonly IntCell Consumption = Layout.Int();
+        public static readonly PictureCell Picture = Layout.Picture();
+        public static readonly LabelCells FreqLabel = Layout.Label();
+    }
 
+    private sealed class Rules() : KindRule(Cells.Layout)
+    {
         public override void Power(PowerNetwork net, int slot, int value, int input)
         {
-            net.Cell(slot, PowerCell) = value;
-            var on = value >= net.Cell(slot, ConsumptionCell);
+            Cells.Power.In(net, slot) = value;
+            var on = value >= Cells.Consumption.In(net, slot);
             SetBroadcasting(net, slot, on);
-            DisplayCells.Picture(net, slot, PictureCell, on);
+            DisplayCells.Picture(net, slot, Cells.Picture, on);
             Tick(net, slot);
         }
 
         public override void Tick(PowerNetwork net, int slot)
         {
-            DisplayCells.Number(net, slot, FreqLabel, net.Cell(slot, FrequencyCell));
+            DisplayCells.Number(net, slot, Cells.FreqLabel, Cells.Frequency.In(net, slot));
             if (!net.InputWired(slot, 0))
             {
-                net.Cell(slot, PowerCell) = 0;
+                Cells.Power.In(net, slot) = 0;
                 SetBroadcasting(net, slot, false);
-                DisplayCells.Picture(net, slot, PictureCell, false);
+                DisplayCells.Picture(net, slot, Cells.Picture, false);
             }
         }
 
         // A change goes through the kind, so the index follows it; a steady broadcaster touches no object.
         private static void SetBroadcasting(PowerNetwork net, int slot, bool on)
         {
-            if ((net.Cell(slot, BroadcastingCell) != 0) != on)
+            if ((Cells.Broadcasting.Get(net, slot)) != on)
             {
                 ((RFbroadcaster)net.KindOf(slot)!).Broadcasting = on;
             }

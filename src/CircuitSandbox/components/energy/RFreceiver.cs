@@ -5,11 +5,6 @@ namespace CircuitSandbox;
 /// <summary>Relays its own power, less 1, while a broadcaster on its frequency broadcasts.</summary>
 public class RFreceiver : KindBehaviour, IPowerHandler, ITickHandler
 {
-    private const int FrequencyCell = 0;
-    private const int PowerCell = 1;
-    private const int ConsumptionCell = 2;
-    private const int FreqLabel = 3;
-
     private static readonly KindRule Shared = new Rules();
 
     public RFreceiver()
@@ -22,15 +17,15 @@ public class RFreceiver : KindBehaviour, IPowerHandler, ITickHandler
     [KindField]
     public int Frequency
     {
-        get => IntCell(FrequencyCell);
-        set => SetCell(FrequencyCell, value);
+        get => Get(Cells.Frequency);
+        set => Set(Cells.Frequency, value);
     }
 
     [KindField]
     internal int power
     {
-        get => IntCell(PowerCell);
-        set => SetCell(PowerCell, value);
+        get => Get(Cells.Power);
+        set => Set(Cells.Power, value);
     }
 
     /// <summary>Shows the frequency.</summary>
@@ -40,8 +35,8 @@ public class RFreceiver : KindBehaviour, IPowerHandler, ITickHandler
     [KindField]
     public int Consumption
     {
-        get => IntCell(ConsumptionCell);
-        set => SetCell(ConsumptionCell, value);
+        get => Get(Cells.Consumption);
+        set => Set(Cells.Consumption, value);
     }
 
     public override KindRule Rule => Shared;
@@ -65,30 +60,37 @@ public class RFreceiver : KindBehaviour, IPowerHandler, ITickHandler
 
     public void Tick() => TickByRule();
 
-    public override void ShowState() => DisplayCells.Apply(freq, this, FreqLabel);
+    public override void ShowState() => DisplayCells.Apply(freq, this, Cells.FreqLabel);
 
-    private sealed class Rules : KindRule
+    private static class Cells
     {
-        public override int CellCount => 5;
+        public static readonly CellLayout Layout = new();
+        public static readonly IntCell Frequency = Layout.Int();
+        public static readonly IntCell Power = Layout.Int();
+        public static readonly IntCell Consumption = Layout.Int();
+        public static readonly LabelCells FreqLabel = Layout.Label();
+    }
 
+    private sealed class Rules() : KindRule(Cells.Layout)
+    {
         public override void Power(PowerNetwork net, int slot, int value, int input)
         {
-            net.Cell(slot, PowerCell) = value;
+            Cells.Power.In(net, slot) = value;
             Tick(net, slot);
         }
 
         public override void Tick(PowerNetwork net, int slot)
         {
-            var frequency = net.Cell(slot, FrequencyCell);
-            DisplayCells.Number(net, slot, FreqLabel, frequency);
+            var frequency = Cells.Frequency.In(net, slot);
+            DisplayCells.Number(net, slot, Cells.FreqLabel, frequency);
             if (!net.InputWired(slot, 0))
             {
                 // Nothing is sent, not even 0: what follows keeps its last state.
-                net.Cell(slot, PowerCell) = 0;
+                Cells.Power.In(net, slot) = 0;
                 return;
             }
-            var power = net.Cell(slot, PowerCell);
-            var linked = power >= net.Cell(slot, ConsumptionCell) && net.Broadcasters!.AnyBroadcasting(frequency);
+            var power = Cells.Power.In(net, slot);
+            var linked = power >= Cells.Consumption.In(net, slot) && net.Broadcasters!.AnyBroadcasting(frequency);
             // The link costs the literal 1, not the receiver's consumption.
             net.Emit(slot, 0, linked ? EnergyMath.LessOne(power) : 0);
         }

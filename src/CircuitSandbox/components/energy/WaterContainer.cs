@@ -6,15 +6,6 @@ namespace CircuitSandbox;
 /// <summary>Holds liquid and passes some on through output 0 when the component there can take it further.</summary>
 public class WaterContainer : KindBehaviour, IPowerHandler, ITickHandler, ILabelText
 {
-    private const int CapacityCell = 0;
-    private const int AmountCell = 1;
-    private const int RateCell = 2;
-
-    // The amount and capacity the label was last written from, and whether it was written at all.
-    private const int ShownAmountCell = 3;
-    private const int ShownCapacityCell = 4;
-    private const int ShownCell = 5;
-
     private static readonly KindRule Shared = new Rules();
 
     public WaterContainer()
@@ -27,24 +18,24 @@ public class WaterContainer : KindBehaviour, IPowerHandler, ITickHandler, ILabel
     [KindField]
     public int Capacity
     {
-        get => IntCell(CapacityCell);
-        set => SetCell(CapacityCell, value);
+        get => Get(Cells.Capacity);
+        set => Set(Cells.Capacity, value);
     }
 
     /// <summary>Amount held, in millilitres.</summary>
     [KindField]
     public int FluidAmount
     {
-        get => IntCell(AmountCell);
-        set => SetCell(AmountCell, value);
+        get => Get(Cells.Amount);
+        set => Set(Cells.Amount, value);
     }
 
     /// <summary>Largest amount passed on per message or tick.</summary>
     [KindField]
     public int fluidPassthroughRate
     {
-        get => IntCell(RateCell);
-        set => SetCell(RateCell, value);
+        get => Get(Cells.Rate);
+        set => Set(Cells.Rate, value);
     }
 
     /// <summary>Shows amount and capacity.</summary>
@@ -88,10 +79,10 @@ public class WaterContainer : KindBehaviour, IPowerHandler, ITickHandler, ILabel
     /// <summary>Clamps the amount and rewrites the label.</summary>
     public void UpdateInfo()
     {
-        ref var amount = ref CellRef(AmountCell);
-        var capacity = IntCell(CapacityCell);
+        ref var amount = ref Ref(Cells.Amount);
+        var capacity = Get(Cells.Capacity);
         amount = EnergyMath.Limit(amount, 0, capacity);
-        if (IntCell(ShownCell) != 0 && amount == IntCell(ShownAmountCell) && capacity == IntCell(ShownCapacityCell))
+        if (Get(Cells.Shown) && amount == Get(Cells.ShownAmount) && capacity == Get(Cells.ShownCapacity))
         {
             return;
         }
@@ -100,19 +91,19 @@ public class WaterContainer : KindBehaviour, IPowerHandler, ITickHandler, ILabel
 
     public override void ShowState()
     {
-        var amount = IntCell(AmountCell);
-        var capacity = IntCell(CapacityCell);
-        if (capacityDisplay != null && (IntCell(ShownCell) == 0 || amount != IntCell(ShownAmountCell) || capacity != IntCell(ShownCapacityCell)))
+        var amount = Get(Cells.Amount);
+        var capacity = Get(Cells.Capacity);
+        if (capacityDisplay != null && (!Get(Cells.Shown) || amount != Get(Cells.ShownAmount) || capacity != Get(Cells.ShownCapacity)))
         {
-            SetShownCell(ShownCell, true);
-            SetShownCell(ShownAmountCell, amount);
-            SetShownCell(ShownCapacityCell, capacity);
+            SetShown(Cells.Shown, true);
+            SetShown(Cells.ShownAmount, amount);
+            SetShown(Cells.ShownCapacity, capacity);
             capacityDisplay.SetText(this);
         }
     }
 
     /// <summary>The label's text, from the amount and capacity it last showed; made only when the label is read.</summary>
-    public string TextOf(TextLabel label) => string.Create(CultureInfo.InvariantCulture, $"{IntCell(ShownAmountCell)}/{IntCell(ShownCapacityCell)}ml");
+    public string TextOf(TextLabel label) => string.Create(CultureInfo.InvariantCulture, $"{Get(Cells.ShownAmount)}/{Get(Cells.ShownCapacity)}ml");
 
     /// <summary>Whether the component at the outlet can take liquid further.</summary>
     private static bool CanGoOn(PowerNetwork net, int slot)
@@ -157,23 +148,34 @@ public class WaterContainer : KindBehaviour, IPowerHandler, ITickHandler, ILabel
         return (sw == null || sw.Toggled) && combiner != null && combiner.hasConnectedOutputs();
     }
 
-    private sealed class Rules : KindRule
+    private static class Cells
     {
-        public override int CellCount => 6;
+        public static readonly CellLayout Layout = new();
+        public static readonly IntCell Capacity = Layout.Int();
+        public static readonly IntCell Amount = Layout.Int();
+        public static readonly IntCell Rate = Layout.Int();
 
+        // The amount and capacity the label was last written from, and whether it was written at all.
+        public static readonly IntCell ShownAmount = Layout.Int();
+        public static readonly IntCell ShownCapacity = Layout.Int();
+        public static readonly BoolCell Shown = Layout.Bool();
+    }
+
+    private sealed class Rules() : KindRule(Cells.Layout)
+    {
         public override void Power(PowerNetwork net, int slot, int value, int input)
         {
             // Not clamped here: the tick clamps, so whatever is beyond the capacity is lost.
-            ref var amount = ref net.Cell(slot, AmountCell);
+            ref var amount = ref Cells.Amount.In(net, slot);
             amount = Saturating.Add(amount, value);
             Tick(net, slot);
         }
 
         public override void Tick(PowerNetwork net, int slot)
         {
-            var capacity = net.Cell(slot, CapacityCell);
-            var amount = EnergyMath.Limit(net.Cell(slot, AmountCell), 0, capacity);
-            net.Cell(slot, AmountCell) = amount;
+            var capacity = Cells.Capacity.In(net, slot);
+            var amount = EnergyMath.Limit(Cells.Amount.In(net, slot), 0, capacity);
+            Cells.Amount.In(net, slot) = amount;
             if (amount == 0)
             {
                 net.Emit(slot, 0, 0);
@@ -182,10 +184,10 @@ public class WaterContainer : KindBehaviour, IPowerHandler, ITickHandler, ILabel
             {
                 if (CanGoOn(net, slot))
                 {
-                    var a = Math.Min(amount, net.Cell(slot, RateCell));
+                    var a = Math.Min(amount, Cells.Rate.In(net, slot));
                     net.Emit(slot, 0, a);
                     // Read again: a delivery outside a tick runs at once and may bring liquid back here.
-                    net.Cell(slot, AmountCell) -= a;
+                    Cells.Amount.In(net, slot) -= a;
                 }
                 else
                 {
@@ -198,10 +200,10 @@ public class WaterContainer : KindBehaviour, IPowerHandler, ITickHandler, ILabel
         // UpdateInfo over the cells: clamps, and has the label written once the delivery is done when it would change.
         private static void Show(PowerNetwork net, int slot)
         {
-            ref var amount = ref net.Cell(slot, AmountCell);
-            var capacity = net.Cell(slot, CapacityCell);
+            ref var amount = ref Cells.Amount.In(net, slot);
+            var capacity = Cells.Capacity.In(net, slot);
             amount = EnergyMath.Limit(amount, 0, capacity);
-            if (net.Cell(slot, ShownCell) == 0 || amount != net.Cell(slot, ShownAmountCell) || capacity != net.Cell(slot, ShownCapacityCell))
+            if (!Cells.Shown.Get(net, slot) || amount != Cells.ShownAmount.In(net, slot) || capacity != Cells.ShownCapacity.In(net, slot))
             {
                 net.Changed(slot);
             }

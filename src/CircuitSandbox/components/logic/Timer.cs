@@ -6,17 +6,7 @@ namespace CircuitSandbox;
 /// <summary>Passes power for a set number of seconds after it was started, and shows the seconds left.</summary>
 public class Timer : KindBehaviour, IPowerHandler, ITickHandler
 {
-    private const int DurationCell = 0;
-    private const int ElapsedCell = 1;
-    private const int InputsCell = 2;
-    private const int WorkingCell = 4;
-    private const int IsButtonCell = 5;
-
     // The seconds label: nothing written yet, empty, or a number of seconds; the output label: shown or not, and its number.
-    private const int SecondsLabel = 6;
-    private const int SecondsNumber = 7;
-    private const int OutputShown = 8;
-    private const int OutputNumber = 9;
     private const int Unset = 0;
     private const int Empty = 1;
     private const int Seconds = 2;
@@ -31,21 +21,21 @@ public class Timer : KindBehaviour, IPowerHandler, ITickHandler
     [KindField]
     public int Duration
     {
-        get => IntCell(DurationCell);
-        set => SetCell(DurationCell, value);
+        get => Get(Cells.Duration);
+        set => Set(Cells.Duration, value);
     }
 
     /// <summary>Seconds left in the current run.</summary>
     [KindField]
     public int Elapsed
     {
-        get => IntCell(ElapsedCell);
-        set => SetCell(ElapsedCell, value);
+        get => Get(Cells.Elapsed);
+        set => Set(Cells.Elapsed, value);
     }
 
     /// <summary>Stored values of input 0 (power) and input 1 (start).</summary>
     [KindField]
-    public CellArray inputPowers => CellRun(InputsCell, 2);
+    public CellArray inputPowers => ArrayOf(Cells.Inputs);
 
     /// <summary>Shows the stored power while the timer runs.</summary>
     public TextLabel? output;
@@ -56,16 +46,16 @@ public class Timer : KindBehaviour, IPowerHandler, ITickHandler
     [KindField]
     public bool TimerWorking
     {
-        get => BoolCell(WorkingCell);
-        set => SetCell(WorkingCell, value);
+        get => Get(Cells.Working);
+        set => Set(Cells.Working, value);
     }
 
     /// <summary>Started by its press button instead of input 1, and runs with or without power.</summary>
     [KindField]
     public bool IsButton
     {
-        get => BoolCell(IsButtonCell);
-        set => SetCell(IsButtonCell, value);
+        get => Get(Cells.IsButton);
+        set => Set(Cells.IsButton, value);
     }
 
     private static readonly string[] SecondsTexts = new string[100];
@@ -90,8 +80,8 @@ public class Timer : KindBehaviour, IPowerHandler, ITickHandler
         TimerWorking = true;
         Elapsed = Duration;
         // A press of the button comes outside any delivery, so the label is written at once, and its cells with it.
-        SetShownCell(SecondsLabel, Seconds);
-        SetShownCell(SecondsNumber, Duration);
+        SetShown(Cells.SecondsMode, Seconds);
+        SetShown(Cells.SecondsNumber, Duration);
         SetDurationText(SecondsText(Duration));
     }
 
@@ -103,20 +93,20 @@ public class Timer : KindBehaviour, IPowerHandler, ITickHandler
     {
         if (_Duration != null)
         {
-            switch (IntCell(SecondsLabel))
+            switch (Get(Cells.SecondsMode))
             {
                 case Empty:
                     SetDurationText("");
                     break;
                 case Seconds:
-                    SetDurationText(SecondsText(IntCell(SecondsNumber)));
+                    SetDurationText(SecondsText(Get(Cells.SecondsNumber)));
                     break;
             }
         }
-        if (output != null && IntCell(OutputShown) != Unset)
+        if (output != null && Get(Cells.OutputShown) != Unset)
         {
-            output.Container.SetActive(IntCell(OutputShown) == Shown);
-            output.SetNumber(IntCell(OutputNumber));
+            output.Container.SetActive(Get(Cells.OutputShown) == Shown);
+            output.SetNumber(Get(Cells.OutputNumber));
         }
     }
 
@@ -138,10 +128,22 @@ public class Timer : KindBehaviour, IPowerHandler, ITickHandler
         return SecondsTexts[n] ??= n.ToString(CultureInfo.InvariantCulture) + "s";
     }
 
-    private sealed class Rules : KindRule
+    private static class Cells
     {
-        public override int CellCount => 10;
+        public static readonly CellLayout Layout = new();
+        public static readonly IntCell Duration = Layout.Int();
+        public static readonly IntCell Elapsed = Layout.Int();
+        public static readonly IntRun Inputs = Layout.Run(2);
+        public static readonly BoolCell Working = Layout.Bool();
+        public static readonly BoolCell IsButton = Layout.Bool();
+        public static readonly IntCell SecondsMode = Layout.Int();
+        public static readonly IntCell SecondsNumber = Layout.Int();
+        public static readonly IntCell OutputShown = Layout.Int();
+        public static readonly IntCell OutputNumber = Layout.Int();
+    }
 
+    private sealed class Rules() : KindRule(Cells.Layout)
+    {
         public override bool StoresOnly => true;
 
         // A repeat on the power input may still find the component unpowered and clear its triggers.
@@ -150,38 +152,38 @@ public class Timer : KindBehaviour, IPowerHandler, ITickHandler
         public override void Power(PowerNetwork net, int slot, int value, int input)
         {
             // A button timer's second input only keeps it on the schedule; it never starts the timer.
-            if (TriggerRule.Receive(net.Cells(slot, InputsCell, 2), value, input, forgetUpTo: 1, powerLessOne: true) && input == 1
-                && net.Cell(slot, IsButtonCell) == 0)
+            if (TriggerRule.Receive(Cells.Inputs.In(net, slot), value, input, forgetUpTo: 1, powerLessOne: true) && input == 1
+                && !Cells.IsButton.Get(net, slot))
             {
                 // A start only ever comes with power stored, so it always starts.
-                net.Cell(slot, WorkingCell) = 1;
-                var duration = net.Cell(slot, DurationCell);
-                net.Cell(slot, ElapsedCell) = duration;
+                Cells.Working.Set(net, slot, true);
+                var duration = Cells.Duration.In(net, slot);
+                Cells.Elapsed.In(net, slot) = duration;
                 ShowSeconds(net, slot, Seconds, duration);
             }
         }
 
         public override void Tick(PowerNetwork net, int slot)
         {
-            var isButton = net.Cell(slot, IsButtonCell) != 0;
-            ref var power = ref net.Cell(slot, InputsCell);
+            var isButton = Cells.IsButton.Get(net, slot);
+            ref var power = ref Cells.Inputs.Cell(net, slot, 0);
             if (!net.InputWired(slot, 0))
             {
                 power = 0;
             }
             if (!isButton && !net.InputWired(slot, 1))
             {
-                net.Cell(slot, InputsCell + 1) = 0;
+                Cells.Inputs.Cell(net, slot, 1) = 0;
             }
             var p = power;
-            ref var working = ref net.Cell(slot, WorkingCell);
+            ref var working = ref Cells.Working.In(net, slot);
             if (working == 0)
             {
                 ShowSeconds(net, slot, Empty, 0);
             }
             else if (isButton || p >= 1)
             {
-                ref var elapsed = ref net.Cell(slot, ElapsedCell);
+                ref var elapsed = ref Cells.Elapsed.In(net, slot);
                 if (elapsed < 1)
                 {
                     working = 0;
@@ -197,8 +199,8 @@ public class Timer : KindBehaviour, IPowerHandler, ITickHandler
                 ShowSeconds(net, slot, Empty, 0);
                 working = 0;
             }
-            ref var shown = ref net.Cell(slot, OutputShown);
-            ref var number = ref net.Cell(slot, OutputNumber);
+            ref var shown = ref Cells.OutputShown.In(net, slot);
+            ref var number = ref Cells.OutputNumber.In(net, slot);
             var nowShown = p >= 1 && working != 0 ? Shown : Hidden;
             if (shown != nowShown || number != p)
             {
@@ -211,8 +213,8 @@ public class Timer : KindBehaviour, IPowerHandler, ITickHandler
 
         private static void ShowSeconds(PowerNetwork net, int slot, int mode, int seconds)
         {
-            ref var m = ref net.Cell(slot, SecondsLabel);
-            ref var n = ref net.Cell(slot, SecondsNumber);
+            ref var m = ref Cells.SecondsMode.In(net, slot);
+            ref var n = ref Cells.SecondsNumber.In(net, slot);
             if (m != mode || n != seconds)
             {
                 m = mode;
