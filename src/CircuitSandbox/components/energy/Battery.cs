@@ -4,7 +4,7 @@ using CircuitSandbox.Engine;
 namespace CircuitSandbox;
 
 /// <summary>Stores charge, charges from its inputs and discharges into its output 0 once a second.</summary>
-public class Battery : KindBehaviour, IPowerHandler, ITickHandler, ILabelText
+public class Battery : KindBehaviour, IPowerHandler, ITickHandler, ILabelText, IBatteryFeedStop
 {
     private const int DrainStep = 1;
 
@@ -90,6 +90,9 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler, ILabelText
 
     /// <summary>True from a tick that discharged until the next tick that did not.</summary>
     public bool IsConsuming => isConsuming;
+
+    /// <summary>A battery upstream feeds this one only while it is not full.</summary>
+    public bool StopsFeed => !(RWM < MaxRWM);
 
     public override KindRule Rule => Shared;
 
@@ -301,17 +304,7 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler, ILabelText
         }
         ref var rate = ref Cells.DischargeRate.In(net, slot);
         rate = EnergyMath.Limit(estimate, 0, Cells.MaxDischargeRate.In(net, slot));
-        // A component's kind is the one behaviour of these a component has; asked once instead of searched for thrice.
-        var kind = target.Kind;
-        if (kind is Switch { Toggled: false, switchIsToggleable: false })
-        {
-            return false;
-        }
-        if (kind is Blocker { Toggled: false })
-        {
-            return false;
-        }
-        return kind is not Battery other || other.RWM < other.MaxRWM;
+        return target.Kind is not IBatteryFeedStop stop || !stop.StopsFeed;
     }
 
     private static class Cells

@@ -116,36 +116,9 @@ public class WaterContainer : KindBehaviour, IPowerHandler, ITickHandler, ILabel
             return true;
         }
         var handler = t >= 0 ? net.PowerHandler(t) : null;
-        return handler switch
-        {
-            null => CanGoOn(net.TargetSocket(net.FirstWire(slot))!),
-            Splitter splitter => splitter.hasConnectedOutputs(),
-            Switch sw => sw.Toggled && sw.hasOutputConnection(),
-            RootCombiner combiner => combiner.hasConnectedOutputs(),
-            _ => true,
-        };
-    }
-
-    /// <summary>Whether the component at the outlet can take liquid further, asked of its objects.</summary>
-    private static bool CanGoOn(input target)
-    {
-        var o = target.Object;
-        var splitter = o.GetBehaviourInParent<Splitter>();
-        var sw = o.GetBehaviourInParent<Switch>();
-        var combiner = o.GetBehaviourInParent<RootCombiner>();
-        if (splitter == null && sw == null && combiner == null)
-        {
-            return true;
-        }
-        if (splitter != null)
-        {
-            return splitter.hasConnectedOutputs();
-        }
-        if (sw != null && sw.Toggled && sw.hasOutputConnection())
-        {
-            return true;
-        }
-        return (sw == null || sw.Toggled) && combiner != null && combiner.hasConnectedOutputs();
+        // A component of several handlers, or none in the network, is asked through its objects.
+        var gate = handler == null ? net.TargetSocket(net.FirstWire(slot))!.Object.GetBehaviourInParent<ILiquidGate>() : handler as ILiquidGate;
+        return gate == null || gate.LetsLiquidOn;
     }
 
     private static class Cells

@@ -3,7 +3,7 @@ using CircuitSandbox.Engine;
 namespace CircuitSandbox;
 
 /// <summary>Passes power on, less 1, unless its control input carries power.</summary>
-public class Blocker : KindBehaviour, IPowerHandler, ITickHandler
+public class Blocker : KindBehaviour, IPowerHandler, ITickHandler, IBatteryFeedStop
 {
     private static readonly KindRule Shared = new Rules();
 
@@ -28,6 +28,9 @@ public class Blocker : KindBehaviour, IPowerHandler, ITickHandler
     }
 
     public override KindRule Rule => Shared;
+
+    /// <summary>A blocked blocker stops a battery feeding it.</summary>
+    public bool StopsFeed => !Toggled;
 
     public void Power(int[] args) => PowerByRule(args);
 

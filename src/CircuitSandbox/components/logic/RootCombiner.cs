@@ -3,7 +3,7 @@ using CircuitSandbox.Engine;
 namespace CircuitSandbox;
 
 /// <summary>Adds its inputs, each not below 0, into one output.</summary>
-public class RootCombiner : KindBehaviour, IPowerHandler, ITickHandler
+public class RootCombiner : KindBehaviour, IPowerHandler, ITickHandler, ILiquidGate
 {
     private static readonly KindRule Shared = new Rules();
 
@@ -26,6 +26,8 @@ public class RootCombiner : KindBehaviour, IPowerHandler, ITickHandler
 
     /// <summary>Whether output 0 has a way onward for liquid.</summary>
     public bool hasConnectedOutputs() => ob.outputs.Count > 0 && ob.outputs[0].connectedTo is input target && Routing.CanFlowOnThrough(target);
+
+    public bool LetsLiquidOn => hasConnectedOutputs();
 
     public void Power(int[] args) => PowerByRule(args);
 

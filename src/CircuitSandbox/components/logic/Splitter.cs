@@ -3,7 +3,7 @@ using CircuitSandbox.Engine;
 namespace CircuitSandbox;
 
 /// <summary>Divides its power, less 1, evenly among its wired outputs.</summary>
-public class Splitter : KindBehaviour, IPowerHandler, ITickHandler
+public class Splitter : KindBehaviour, IPowerHandler, ITickHandler, ILiquidGate
 {
     private static readonly KindRule Shared = new Rules();
 
@@ -31,6 +31,8 @@ public class Splitter : KindBehaviour, IPowerHandler, ITickHandler
         }
         return false;
     }
+
+    public bool LetsLiquidOn => hasConnectedOutputs();
 
     public void Power(int[] args) => PowerByRule(args);
 

@@ -3,7 +3,7 @@ using CircuitSandbox.Engine;
 namespace CircuitSandbox;
 
 /// <summary>Passes power on, less its consumption, while it is on; its button and two control inputs turn it on and off.</summary>
-public class Switch : KindBehaviour, IPowerHandler, ITickHandler
+public class Switch : KindBehaviour, IPowerHandler, ITickHandler, IBatteryFeedStop, ILiquidGate
 {
     private static readonly KindRule Shared = new Rules();
 
@@ -118,6 +118,12 @@ public class Switch : KindBehaviour, IPowerHandler, ITickHandler
 
     /// <summary>True when output 0 is wired.</summary>
     public bool hasOutputConnection() => ob.OutputWired(0);
+
+    /// <summary>A plain switch that is off stops a battery feeding it; a toggle switch is fed either way.</summary>
+    public bool StopsFeed => !Toggled && !switchIsToggleable;
+
+    /// <summary>Liquid goes on while the switch is on with its output wired.</summary>
+    public bool LetsLiquidOn => Toggled && hasOutputConnection();
 
     public void Power(int[] args) => PowerByRule(args);
 
