@@ -1,38 +1,18 @@
-using CircuitSandbox.Engine;
-
 namespace CircuitSandbox;
 
 /// <summary>Broadcasts on its frequency while the power it receives reaches its consumption.</summary>
 /// <remarks>
-/// <see cref="Frequency"/> and <see cref="Broadcasting"/> tell the workspace's <see cref="BroadcasterIndex"/> of
+/// <see cref="RadioKind.Frequency"/> and <see cref="Broadcasting"/> tell the workspace's <see cref="BroadcasterIndex"/> of
 /// every change, whoever makes it (context menu, loader, this kind's rule).
 /// </remarks>
-public class RFbroadcaster : KindBehaviour, IPowerHandler, ITickHandler
+public class RFbroadcaster : RadioKind
 {
     private static readonly KindRule Shared = new Rules();
 
-    private BroadcasterIndex? index;
-
     public RFbroadcaster()
     {
-        Set(Cells.Frequency, 55);
+        Frequency = 55;
         Consumption = 1;
-    }
-
-    /// <summary>Broadcast frequency.</summary>
-    [KindField]
-    public int Frequency
-    {
-        get => Get(Cells.Frequency);
-        set
-        {
-            var frequency = Get(Cells.Frequency);
-            if (value != frequency)
-            {
-                index?.Move(this, frequency, value);
-                Set(Cells.Frequency, value);
-            }
-        }
     }
 
     /// <summary>Broadcasting now.</summary>
@@ -63,9 +43,6 @@ public class RFbroadcaster : KindBehaviour, IPowerHandler, ITickHandler
         set => Set(Cells.Power, value);
     }
 
-    /// <summary>Shows the frequency.</summary>
-    public TextLabel? freq;
-
     /// <summary>Power needed to broadcast.</summary>
     [KindField]
     public int Consumption
@@ -77,20 +54,16 @@ public class RFbroadcaster : KindBehaviour, IPowerHandler, ITickHandler
     public override KindRule Rule => Shared;
 
     /// <summary>The broadcaster's panel: its frequency, 1 to 9999.</summary>
-    public static readonly MenuPlan Menu = MenuPlan.For<RFbroadcaster>(ContextMenuTypes.Broadcaster, "Frequency", "RF Broadcaster")
-        .Integer(r => r.Frequency, (r, v) => r.Frequency = v, min: 1, max: 9999);
+    public static readonly MenuPlan Menu = FrequencyMenu<RFbroadcaster>(ContextMenuTypes.Broadcaster, "RF Broadcaster");
 
-    public override void AppendValues(objectSave record) => record.ints.Add(Frequency);
+    private protected override IntCell FrequencyCell => Cells.Frequency;
 
-    public override void RestoreValues(KindValues.Reader saved) => Frequency = saved.Int(0, nameof(Frequency)) ?? Frequency;
+    private protected override LabelCells FrequencyLabel => Cells.FreqLabel;
 
     protected override void Awake()
     {
-        var scene = Object.Scene!;
-        index = scene.Service<BroadcasterIndex>();
-        PowerNetwork.Of(scene).Broadcasters ??= index;
         base.Awake();
-        index.Changed(this);
+        index!.Changed(this);
     }
 
     protected override void OnDestroy()
@@ -99,15 +72,13 @@ public class RFbroadcaster : KindBehaviour, IPowerHandler, ITickHandler
         index = null;
     }
 
-    public void Power(int[] args) => PowerByRule(args);
-
-    public void Tick() => TickByRule();
-
     public override void ShowState()
     {
         DisplayCells.ApplyPicture(this, Cells.Picture, On, Off);
-        DisplayCells.Apply(freq, this, Cells.FreqLabel);
+        base.ShowState();
     }
+
+    private protected override void FrequencyMoves(int from, int to) => index?.Move(this, from, to);
 
     private static class Cells
     {
@@ -133,7 +104,7 @@ public class RFbroadcaster : KindBehaviour, IPowerHandler, ITickHandler
 
         public override void Tick(PowerNetwork net, int slot)
         {
-            DisplayCells.Number(net, slot, Cells.FreqLabel, Cells.Frequency.In(net, slot));
+            ShowFrequency(net, slot, Cells.Frequency, Cells.FreqLabel);
             if (!net.InputWired(slot, 0))
             {
                 Cells.Power.In(net, slot) = 0;

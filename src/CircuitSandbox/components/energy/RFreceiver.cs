@@ -1,9 +1,7 @@
-using CircuitSandbox.Engine;
-
 namespace CircuitSandbox;
 
 /// <summary>Relays its own power, less 1, while a broadcaster on its frequency broadcasts.</summary>
-public class RFreceiver : KindBehaviour, IPowerHandler, ITickHandler
+public class RFreceiver : RadioKind
 {
     private static readonly KindRule Shared = new Rules();
 
@@ -13,23 +11,12 @@ public class RFreceiver : KindBehaviour, IPowerHandler, ITickHandler
         Consumption = 1;
     }
 
-    /// <summary>Listened frequency.</summary>
-    [KindField]
-    public int Frequency
-    {
-        get => Get(Cells.Frequency);
-        set => Set(Cells.Frequency, value);
-    }
-
     [KindField]
     internal int power
     {
         get => Get(Cells.Power);
         set => Set(Cells.Power, value);
     }
-
-    /// <summary>Shows the frequency.</summary>
-    public TextLabel? freq;
 
     /// <summary>Power needed to listen.</summary>
     [KindField]
@@ -42,25 +29,11 @@ public class RFreceiver : KindBehaviour, IPowerHandler, ITickHandler
     public override KindRule Rule => Shared;
 
     /// <summary>The receiver's panel: its frequency, 1 to 9999.</summary>
-    public static readonly MenuPlan Menu = MenuPlan.For<RFreceiver>(ContextMenuTypes.Receiver, "Frequency", "RF Receiver")
-        .Integer(r => r.Frequency, (r, v) => r.Frequency = v, min: 1, max: 9999);
+    public static readonly MenuPlan Menu = FrequencyMenu<RFreceiver>(ContextMenuTypes.Receiver, "RF Receiver");
 
-    public override void AppendValues(objectSave record) => record.ints.Add(Frequency);
+    private protected override IntCell FrequencyCell => Cells.Frequency;
 
-    public override void RestoreValues(KindValues.Reader saved) => Frequency = saved.Int(0, nameof(Frequency)) ?? Frequency;
-
-    protected override void Awake()
-    {
-        var scene = Object.Scene!;
-        PowerNetwork.Of(scene).Broadcasters ??= scene.Service<BroadcasterIndex>();
-        base.Awake();
-    }
-
-    public void Power(int[] args) => PowerByRule(args);
-
-    public void Tick() => TickByRule();
-
-    public override void ShowState() => DisplayCells.Apply(freq, this, Cells.FreqLabel);
+    private protected override LabelCells FrequencyLabel => Cells.FreqLabel;
 
     private static class Cells
     {
@@ -81,8 +54,7 @@ public class RFreceiver : KindBehaviour, IPowerHandler, ITickHandler
 
         public override void Tick(PowerNetwork net, int slot)
         {
-            var frequency = Cells.Frequency.In(net, slot);
-            DisplayCells.Number(net, slot, Cells.FreqLabel, frequency);
+            var frequency = ShowFrequency(net, slot, Cells.Frequency, Cells.FreqLabel);
             if (!net.InputWired(slot, 0))
             {
                 // Nothing is sent, not even 0: what follows keeps its last state.
