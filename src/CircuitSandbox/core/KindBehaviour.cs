@@ -73,6 +73,9 @@ public abstract class KindBehaviour : Behaviour
     /// <summary>True: the schedule ticks the component whatever its wiring; false: never; none: by its wiring.</summary>
     public virtual bool? ForcedUpdate => null;
 
+    /// <summary>What a palette entry of the kind says the component does; <paramref name="entry"/> is its catalogue name.</summary>
+    public virtual string? Tooltip(string entry) => null;
+
     // ---- Cells: a kind with a rule keeps its fields in the power network while its component is there. ----
 
     /// <summary>The kind's rule over its cells; none for a kind that keeps its state on itself.</summary>

@@ -96,6 +96,8 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler, ILabelText, I
 
     public override KindRule Rule => Shared;
 
+    public override string Tooltip(string entry) => "Stores power: charges from its input and feeds what its output draws.";
+
     /// <summary>The battery's panel: its charge, bounded afterwards by <see cref="UpdateInfo"/>.</summary>
     public static readonly MenuPlan Menu = MenuPlan.For<Battery>(ContextMenuTypes.Battery, "Charge (power-minutes)",
             "Small Rechargable Battery", "Medium Rechargable Battery", "Large Rechargable Battery")

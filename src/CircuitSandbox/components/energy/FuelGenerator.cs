@@ -66,6 +66,8 @@ public class FuelGenerator : KindBehaviour, IPowerHandler, ITickHandler
 
     public override KindRule Rule => Shared;
 
+    public override string Tooltip(string entry) => "Burns fuel to make power while switched on by its button or its on input.";
+
     /// <summary>The generator's panel: its fuel, unbounded, negative values included.</summary>
     public static readonly MenuPlan Menu = MenuPlan.For<FuelGenerator>(ContextMenuTypes.FuelGen, "Fuel", "Small Generator")
         .Decimal(f => f.fuel, (f, v) => f.fuel = v);

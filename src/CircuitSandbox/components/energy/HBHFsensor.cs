@@ -36,6 +36,8 @@ public class HBHFsensor : KindBehaviour, IPowerHandler, ITickHandler
 
     public override KindRule Rule => Shared;
 
+    public override string Tooltip(string entry) => "Sends its reading, set in its panel, while powered.";
+
     /// <summary>The sensor's panel: its reading, 0 or more.</summary>
     public static readonly MenuPlan Menu = MenuPlan.For<HBHFsensor>(ContextMenuTypes.HBHFsensor, "Detected", "HBHF Sensor")
         .Integer(h => h.Detected, (h, v) => h.Detected = v, min: 0);

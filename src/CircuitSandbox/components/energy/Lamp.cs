@@ -68,6 +68,13 @@ public class Lamp : KindBehaviour, IPowerHandler, ITickHandler
 
     public override KindRule Rule => Shared;
 
+    public override string Tooltip(string entry) => entry switch
+    {
+        "Floodlight" => "A bright lamp: lights up while it gets its power and passes the rest on.",
+        "Auto Turret" => "Uses power; its outputs signal a target in sight, low ammo and no ammo, as set in its panel.",
+        _ => "Lights up while it gets its power and passes the rest on.",
+    };
+
     /// <summary>The turret's panel: its three signals. Lamps and floodlights have none.</summary>
     public static readonly MenuPlan Menu = MenuPlan.For<Lamp>(ContextMenuTypes.AutoTurret, "Turret signals", "Auto Turret")
         .Toggle("Target in sight", l => l.TurretTarget, (l, on) => l.TurretTarget = on)

@@ -53,6 +53,8 @@ public class RFbroadcaster : RadioKind
 
     public override KindRule Rule => Shared;
 
+    public override string Tooltip(string entry) => "Broadcasts its power on its frequency to every receiver on it.";
+
     /// <summary>The broadcaster's panel: its frequency, 1 to 9999.</summary>
     public static readonly MenuPlan Menu = FrequencyMenu<RFbroadcaster>(ContextMenuTypes.Broadcaster, "RF Broadcaster");
 

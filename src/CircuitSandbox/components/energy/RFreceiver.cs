@@ -28,6 +28,8 @@ public class RFreceiver : RadioKind
 
     public override KindRule Rule => Shared;
 
+    public override string Tooltip(string entry) => "Gives what broadcasters on its frequency send.";
+
     /// <summary>The receiver's panel: its frequency, 1 to 9999.</summary>
     public static readonly MenuPlan Menu = FrequencyMenu<RFreceiver>(ContextMenuTypes.Receiver, "RF Receiver");
 

@@ -6,4 +6,6 @@ public class SolarPanel : EnvironmentSource
     private static readonly KindRule Shared = new EnvironmentSourceRule(static () => Control.Sun);
 
     public override KindRule Rule => Shared;
+
+    public override string Tooltip(string entry) => "Makes power from the sun; the Sun slider sets how much.";
 }

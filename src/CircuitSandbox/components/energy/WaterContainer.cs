@@ -43,6 +43,8 @@ public class WaterContainer : KindBehaviour, IPowerHandler, ITickHandler, ILabel
 
     public override KindRule Rule => Shared;
 
+    public override string Tooltip(string entry) => "Holds water and passes some on each second.";
+
     /// <summary>The container's panel: its amount, bounded afterwards by <see cref="UpdateInfo"/>.</summary>
     public static readonly MenuPlan Menu = MenuPlan.For<WaterContainer>(ContextMenuTypes.WaterContainer, "Water (millilitres)", "Water Barrel", "Small Water Catcher")
         .Integer(w => w.FluidAmount, (w, v) =>

@@ -6,4 +6,6 @@ public class WindTurbine : EnvironmentSource
     private static readonly KindRule Shared = new EnvironmentSourceRule(static () => Control.Wind);
 
     public override KindRule Rule => Shared;
+
+    public override string Tooltip(string entry) => "Makes power from the wind; the Wind slider sets how much.";
 }

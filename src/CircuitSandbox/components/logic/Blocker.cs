@@ -29,6 +29,8 @@ public class Blocker : KindBehaviour, IPowerHandler, ITickHandler, IBatteryFeedS
 
     public override KindRule Rule => Shared;
 
+    public override string Tooltip(string entry) => "Passes power unless its control input has power.";
+
     /// <summary>A blocked blocker stops a battery feeding it.</summary>
     public bool StopsFeed => !Toggled;
 

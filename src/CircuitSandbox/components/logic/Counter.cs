@@ -50,6 +50,8 @@ public class Counter : KindBehaviour, IPowerHandler, ITickHandler
 
     public override KindRule Rule => Shared;
 
+    public override string Tooltip(string entry) => "Counts up and down and passes power once it reaches its target.";
+
     /// <summary>The counter's panel: its target, then whether it passes power through.</summary>
     public static readonly MenuPlan Menu = MenuPlan.For<Counter>(ContextMenuTypes.Counter, "Target count", "Counter")
         .Integer(c => c.Target, (c, v) => c.Target = v, min: 0)

@@ -32,6 +32,8 @@ public class ElectricalBranch : KindBehaviour, IPowerHandler, ITickHandler
 
     public override KindRule Rule => Shared;
 
+    public override string Tooltip(string entry) => "Sends a set amount of power to its branch output and the rest on.";
+
     /// <summary>The branch's panel: the amount it takes off, at least 2.</summary>
     public static readonly MenuPlan Menu = MenuPlan.For<ElectricalBranch>(ContextMenuTypes.Branch, "Outputs to share power over", "Electrical Branch")
         .Integer(e => e.branchOut, (e, v) => e.branchOut = v, min: 2);

@@ -21,6 +21,8 @@ public class MemoryCell : KindBehaviour, IPowerHandler, ITickHandler
 
     public override KindRule Rule => Shared;
 
+    public override string Tooltip(string entry) => "Remembers set or reset and sends power on the matching output.";
+
     public override void AppendValues(objectSave record) => record.ints.Add(State);
 
     public override void RestoreValues(KindValues.Reader saved) => State = saved.Int(0, nameof(State)) ?? State;

@@ -34,6 +34,8 @@ public class PressurePad : KindBehaviour, IPowerHandler, ITickHandler
 
     public override KindRule Rule => Shared;
 
+    public override string Tooltip(string entry) => "Passes power while it is pressed.";
+
     public void Power(int[] args) => PowerByRule(args);
 
     public void Tick() => TickByRule();

@@ -28,6 +28,8 @@ public class RANDswitch : KindBehaviour, IPowerHandler, ITickHandler
 
     public override KindRule Rule => Shared;
 
+    public override string Tooltip(string entry) => "Passes power or not, drawn at random on each draw.";
+
     public override void AppendValues(objectSave record) => record.ints.Add(State);
 
     public override void RestoreValues(KindValues.Reader saved) => State = saved.Int(0, nameof(State)) ?? State;

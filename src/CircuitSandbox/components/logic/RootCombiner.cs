@@ -24,6 +24,10 @@ public class RootCombiner : KindBehaviour, IPowerHandler, ITickHandler, ILiquidG
 
     public override KindRule Rule => Shared;
 
+    public override string Tooltip(string entry) => entry == "Fluid Combiner"
+        ? "Joins the water of its two inputs into one output."
+        : "Joins the power of two producers into one output.";
+
     /// <summary>Whether output 0 has a way onward for liquid.</summary>
     public bool hasConnectedOutputs() => ob.outputs.Count > 0 && ob.outputs[0].connectedTo is input target && Routing.CanFlowOnThrough(target);
 

@@ -19,6 +19,10 @@ public class Splitter : KindBehaviour, IPowerHandler, ITickHandler, ILiquidGate
 
     public override KindRule Rule => Shared;
 
+    public override string Tooltip(string entry) => entry == "Fluid Splitter"
+        ? "Shares the water it gets among its three outputs."
+        : "Shares the power it gets among its three outputs.";
+
     /// <summary>Whether some output has a way onward for liquid.</summary>
     public bool hasConnectedOutputs()
     {

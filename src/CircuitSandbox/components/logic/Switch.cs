@@ -62,6 +62,13 @@ public class Switch : KindBehaviour, IPowerHandler, ITickHandler, IBatteryFeedSt
 
     public override KindRule Rule => Shared;
 
+    public override string Tooltip(string entry) => entry switch
+    {
+        "Toggle Switch" => "Passes power; each press of its button or power on its flip input switches it on or off.",
+        "Fluid Switch & Pump" => "Passes water while power arrives on its power input, or while switched on by its button.",
+        _ => "Passes power while switched on by its button, its on input or its off input.",
+    };
+
     protected override void Awake()
     {
         base.Awake();

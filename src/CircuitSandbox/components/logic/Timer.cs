@@ -62,6 +62,10 @@ public class Timer : KindBehaviour, IPowerHandler, ITickHandler
 
     public override KindRule Rule => Shared;
 
+    public override string Tooltip(string entry) => entry == "Button Timer"
+        ? "Passes power for its set duration after its button is pressed."
+        : "Passes power for its set duration after power rises on its start input.";
+
     /// <summary>The timer's panel: its duration, at least 1.</summary>
     public static readonly MenuPlan Menu = MenuPlan.For<Timer>(ContextMenuTypes.Timer, "Duration (seconds)", "Timer")
         .Integer(t => t.Duration, (t, v) => t.Duration = v, min: 1);
