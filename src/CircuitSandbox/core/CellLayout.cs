@@ -41,6 +41,9 @@ public sealed class CellLayout
     /// <summary>Which of two pictures the component is to show (see <see cref="DisplayCells"/>).</summary>
     public PictureCell Picture() => new(Take(1));
 
+    /// <summary>What a label the kind writes itself is to show: a mode of the kind's own, 0 while none was set, and a number.</summary>
+    public ModeCells Mode() => new(Take(2));
+
     private int Take(int width)
     {
         if (counted)
@@ -126,6 +129,15 @@ public readonly struct IntRun(int at, int length)
 public readonly struct LabelCells(int at)
 {
     public int At { get; } = at;
+}
+
+/// <summary>The two cells of a label's mode and number, for a label the kind writes itself.</summary>
+public readonly struct ModeCells(int at)
+{
+    public int At { get; } = at;
+
+    /// <summary>The number last set, which a rule may keep while it changes the mode.</summary>
+    public int Number(PowerNetwork net, int slot) => net.Cell(slot, At + 1);
 }
 
 /// <summary>The cell of which of two pictures a component is to show.</summary>

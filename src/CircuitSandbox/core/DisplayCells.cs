@@ -87,6 +87,19 @@ public static class DisplayCells
         }
     }
 
+    /// <summary>The kind's own label is to show <paramref name="number"/> in <paramref name="mode"/>, the kind's own naming.</summary>
+    public static void Mode(PowerNetwork net, int slot, ModeCells label, int mode, int number)
+    {
+        ref var m = ref net.Cell(slot, label.At);
+        ref var n = ref net.Cell(slot, label.At + 1);
+        if (m != mode || n != number)
+        {
+            m = mode;
+            n = number;
+            net.Changed(slot);
+        }
+    }
+
     /// <summary>The component is to show its "on" or its "off" picture.</summary>
     public static void Picture(PowerNetwork net, int slot, PictureCell picture, bool on)
     {

@@ -138,6 +138,9 @@ public abstract class KindBehaviour : Behaviour
 
     protected long Get(LongCell cell) => ((long)CellRef(cell.At + 1) << 32) | (uint)CellRef(cell.At);
 
+    /// <summary>The mode and number the kind's own label is to show.</summary>
+    protected (int Mode, int Number) Get(ModeCells cells) => (CellRef(cells.At), CellRef(cells.At + 1));
+
     /// <summary>Sets a cell the kind's values are worked out from: a battery's estimate, say, is worked out again.</summary>
     protected void Set(IntCell cell, int value)
     {
@@ -166,6 +169,13 @@ public abstract class KindBehaviour : Behaviour
     {
         CellRef(cell.At) = (int)value;
         CellRef(cell.At + 1) = (int)(value >> 32);
+    }
+
+    /// <inheritdoc cref="SetShown(IntCell, int)"/>
+    protected void SetShown(ModeCells cells, int mode, int number)
+    {
+        CellRef(cells.At) = mode;
+        CellRef(cells.At + 1) = number;
     }
 
     /// <summary>The cell itself, for a kind's own call that works on it in place.</summary>

@@ -88,7 +88,7 @@ public class Counter : KindBehaviour, IPowerHandler, ITickHandler
 
     public override void ShowState()
     {
-        var mode = Get(Cells.LabelMode);
+        var (mode, number) = Get(Cells.ValueLabel);
         if (_value == null || mode == 0)
         {
             return;
@@ -102,7 +102,7 @@ public class Counter : KindBehaviour, IPowerHandler, ITickHandler
         {
             _value.Color = mode == LabelPassthrough ? controller.CounterPassthrough : controller.CounterValue;
         }
-        _value.SetNumber(Get(Cells.LabelNumber));
+        _value.SetNumber(number);
     }
 
     private static int Up(int value) => Saturating.Add(value, 1);
@@ -116,8 +116,7 @@ public class Counter : KindBehaviour, IPowerHandler, ITickHandler
         public static readonly IntCell Value = Layout.Int();
         public static readonly IntCell Target = Layout.Int();
         public static readonly BoolCell Passthrough = Layout.Bool();
-        public static readonly IntCell LabelMode = Layout.Int();
-        public static readonly IntCell LabelNumber = Layout.Int();
+        public static readonly ModeCells ValueLabel = Layout.Mode();
     }
 
     private sealed class Rules() : KindRule(Cells.Layout)
@@ -158,26 +157,14 @@ public class Counter : KindBehaviour, IPowerHandler, ITickHandler
             var passthrough = Cells.Passthrough.Get(net, slot);
             if (p == 0)
             {
-                ShowLabel(net, slot, LabelEmpty, Cells.LabelNumber.In(net, slot));
+                DisplayCells.Mode(net, slot, Cells.ValueLabel, LabelEmpty, Cells.ValueLabel.Number(net, slot));
             }
             else
             {
-                ShowLabel(net, slot, passthrough ? LabelPassthrough : LabelCount, passthrough ? p : count);
+                DisplayCells.Mode(net, slot, Cells.ValueLabel, passthrough ? LabelPassthrough : LabelCount, passthrough ? p : count);
             }
             // No lower bound: a passing counter with nothing stored sends -1.
             net.Emit(slot, 0, count >= Cells.Target.In(net, slot) || passthrough ? Saturating.Subtract(p, 1) : 0);
-        }
-
-        private static void ShowLabel(PowerNetwork net, int slot, int mode, int number)
-        {
-            ref var m = ref Cells.LabelMode.In(net, slot);
-            ref var n = ref Cells.LabelNumber.In(net, slot);
-            if (m != mode || n != number)
-            {
-                m = mode;
-                n = number;
-                net.Changed(slot);
-            }
         }
     }
 }

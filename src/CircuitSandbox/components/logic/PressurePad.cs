@@ -71,7 +71,6 @@ public class PressurePad : KindBehaviour, IPowerHandler, ITickHandler
         public override void Tick(PowerNetwork net, int slot)
         {
             ref var impulse = ref Cells.Impulse.In(net, slot);
-            ref var power = ref Cells.Power.In(net, slot);
             if (impulse != 0 && !net.InputWired(slot, 0) && net.OutputWired(slot, 0))
             {
                 impulse = 0;
@@ -83,13 +82,7 @@ public class PressurePad : KindBehaviour, IPowerHandler, ITickHandler
             }
             // A pulse that cannot go out now is dropped, not kept for later.
             impulse = 0;
-            if (!net.OutputWired(slot, 0) || !Cells.Toggled.Get(net, slot) || !net.InputWired(slot, 0))
-            {
-                power = 0;
-                DisplayCells.Number(net, slot, Cells.OutputLabel, 0);
-                DisplayCells.Show(net, slot, Cells.OutputLabel, false);
-            }
-            net.Emit(slot, 0, power);
+            SwitchedOutput.Send(net, slot, Cells.Toggled, Cells.Power, Cells.OutputLabel);
         }
     }
 }

@@ -5,10 +5,6 @@ namespace CircuitSandbox;
 /// <summary>Passes power or not, by a random draw on its control input.</summary>
 public class RANDswitch : KindBehaviour, IPowerHandler, ITickHandler
 {
-    // The label: nothing written yet, hidden or shown; and the number it shows.
-    private const int Hidden = 1;
-    private const int Shown = 2;
-
     private static readonly KindRule Shared = new Rules();
 
     /// <summary>Stored values of input 0 (power) and inputs 1 and 2 (draw, reset).</summary>
@@ -48,11 +44,7 @@ public class RANDswitch : KindBehaviour, IPowerHandler, ITickHandler
 
     public override void ShowState()
     {
-        if (output != null && Get(Cells.OutputShown) != 0)
-        {
-            output.Container.SetActive(Get(Cells.OutputShown) == Shown);
-            output.SetNumber(Get(Cells.OutputNumber));
-        }
+        DisplayCells.Apply(output, this, Cells.OutputLabel);
     }
 
     private static class Cells
@@ -60,8 +52,7 @@ public class RANDswitch : KindBehaviour, IPowerHandler, ITickHandler
         public static readonly CellLayout Layout = new();
         public static readonly IntRun Inputs = Layout.Run(3);
         public static readonly IntCell State = Layout.Int();
-        public static readonly IntCell OutputShown = Layout.Int();
-        public static readonly IntCell OutputNumber = Layout.Int();
+        public static readonly LabelCells OutputLabel = Layout.Label();
     }
 
     private sealed class Rules() : KindRule(Cells.Layout)
@@ -94,15 +85,8 @@ public class RANDswitch : KindBehaviour, IPowerHandler, ITickHandler
             TriggerRule.ForgetFreeInputs(net, slot, stored);
             var p = stored[0];
             var passing = Cells.State.In(net, slot) == 1;
-            ref var shown = ref Cells.OutputShown.In(net, slot);
-            ref var number = ref Cells.OutputNumber.In(net, slot);
-            var nowShown = p >= 1 && passing ? Shown : Hidden;
-            if (shown != nowShown || number != p)
-            {
-                shown = nowShown;
-                number = p;
-                net.Changed(slot);
-            }
+            DisplayCells.Number(net, slot, Cells.OutputLabel, p);
+            DisplayCells.Show(net, slot, Cells.OutputLabel, p >= 1 && passing);
             net.Emit(slot, 0, passing ? p : 0);
         }
     }

@@ -1,6 +1,9 @@
 namespace CircuitSandbox;
 
-/// <summary>What a switch and a blocker send at each tick: their stored power while on with both ends wired, else 0 with the label hidden.</summary>
+/// <summary>
+/// What a switch, a blocker and a pressure pad send at each tick: their stored power while on with both ends wired,
+/// else 0 with the label hidden.
+/// </summary>
 internal static class SwitchedOutput
 {
     public static void Send(PowerNetwork net, int slot, BoolCell toggled, IntCell stored, LabelCells label)

@@ -6,12 +6,9 @@ namespace CircuitSandbox;
 /// <summary>Passes power for a set number of seconds after it was started, and shows the seconds left.</summary>
 public class Timer : KindBehaviour, IPowerHandler, ITickHandler
 {
-    // The seconds label: nothing written yet, empty, or a number of seconds; the output label: shown or not, and its number.
-    private const int Unset = 0;
+    // The seconds label: empty, or a number of seconds.
     private const int Empty = 1;
     private const int Seconds = 2;
-    private const int Hidden = 1;
-    private const int Shown = 2;
 
     private static readonly KindRule Shared = new Rules();
 
@@ -84,8 +81,7 @@ public class Timer : KindBehaviour, IPowerHandler, ITickHandler
         TimerWorking = true;
         Elapsed = Duration;
         // A press of the button comes outside any delivery, so the label is written at once, and its cells with it.
-        SetShown(Cells.SecondsMode, Seconds);
-        SetShown(Cells.SecondsNumber, Duration);
+        SetShown(Cells.SecondsLabel, Seconds, Duration);
         SetDurationText(SecondsText(Duration));
     }
 
@@ -97,21 +93,18 @@ public class Timer : KindBehaviour, IPowerHandler, ITickHandler
     {
         if (_Duration != null)
         {
-            switch (Get(Cells.SecondsMode))
+            var (mode, seconds) = Get(Cells.SecondsLabel);
+            switch (mode)
             {
                 case Empty:
                     SetDurationText("");
                     break;
                 case Seconds:
-                    SetDurationText(SecondsText(Get(Cells.SecondsNumber)));
+                    SetDurationText(SecondsText(seconds));
                     break;
             }
         }
-        if (output != null && Get(Cells.OutputShown) != Unset)
-        {
-            output.Container.SetActive(Get(Cells.OutputShown) == Shown);
-            output.SetNumber(Get(Cells.OutputNumber));
-        }
+        DisplayCells.Apply(output, this, Cells.OutputLabel);
     }
 
     private void SetDurationText(string text)
@@ -140,10 +133,8 @@ public class Timer : KindBehaviour, IPowerHandler, ITickHandler
         public static readonly IntRun Inputs = Layout.Run(2);
         public static readonly BoolCell Working = Layout.Bool();
         public static readonly BoolCell IsButton = Layout.Bool();
-        public static readonly IntCell SecondsMode = Layout.Int();
-        public static readonly IntCell SecondsNumber = Layout.Int();
-        public static readonly IntCell OutputShown = Layout.Int();
-        public static readonly IntCell OutputNumber = Layout.Int();
+        public static readonly ModeCells SecondsLabel = Layout.Mode();
+        public static readonly LabelCells OutputLabel = Layout.Label();
     }
 
     private sealed class Rules() : KindRule(Cells.Layout)
@@ -163,7 +154,7 @@ public class Timer : KindBehaviour, IPowerHandler, ITickHandler
                 Cells.Working.Set(net, slot, true);
                 var duration = Cells.Duration.In(net, slot);
                 Cells.Elapsed.In(net, slot) = duration;
-                ShowSeconds(net, slot, Seconds, duration);
+                DisplayCells.Mode(net, slot, Cells.SecondsLabel, Seconds, duration);
             }
         }
 
@@ -183,7 +174,7 @@ public class Timer : KindBehaviour, IPowerHandler, ITickHandler
             ref var working = ref Cells.Working.In(net, slot);
             if (working == 0)
             {
-                ShowSeconds(net, slot, Empty, 0);
+                DisplayCells.Mode(net, slot, Cells.SecondsLabel, Empty, 0);
             }
             else if (isButton || p >= 1)
             {
@@ -196,35 +187,16 @@ public class Timer : KindBehaviour, IPowerHandler, ITickHandler
                 {
                     elapsed--;
                 }
-                ShowSeconds(net, slot, Seconds, elapsed);
+                DisplayCells.Mode(net, slot, Cells.SecondsLabel, Seconds, elapsed);
             }
             else
             {
-                ShowSeconds(net, slot, Empty, 0);
+                DisplayCells.Mode(net, slot, Cells.SecondsLabel, Empty, 0);
                 working = 0;
             }
-            ref var shown = ref Cells.OutputShown.In(net, slot);
-            ref var number = ref Cells.OutputNumber.In(net, slot);
-            var nowShown = p >= 1 && working != 0 ? Shown : Hidden;
-            if (shown != nowShown || number != p)
-            {
-                shown = nowShown;
-                number = p;
-                net.Changed(slot);
-            }
+            DisplayCells.Number(net, slot, Cells.OutputLabel, p);
+            DisplayCells.Show(net, slot, Cells.OutputLabel, p >= 1 && working != 0);
             net.Emit(slot, 0, working != 0 ? p : 0);
-        }
-
-        private static void ShowSeconds(PowerNetwork net, int slot, int mode, int seconds)
-        {
-            ref var m = ref Cells.SecondsMode.In(net, slot);
-            ref var n = ref Cells.SecondsNumber.In(net, slot);
-            if (m != mode || n != seconds)
-            {
-                m = mode;
-                n = seconds;
-                net.Changed(slot);
-            }
         }
     }
 }
