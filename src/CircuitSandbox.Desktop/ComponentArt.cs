@@ -22,19 +22,24 @@ internal static class ComponentArt
     private static readonly Color Glow = new(255, 214, 64, 255);
 
     /// <summary>The family colour of a body picture, or null when the id is not a component body.</summary>
-    public static Color? Family(string picture) => picture switch
-    {
-        Pictures.SmallBattery or Pictures.MediumBattery or Pictures.LargeBattery => Storage,
-        Pictures.Generator or Pictures.SolarPanel or Pictures.WindTurbine => Source,
-        Pictures.AndGate or Pictures.OrGate or Pictures.XorGate or Pictures.MemoryCell or Pictures.RandomSwitch
-            or Pictures.Counter or Pictures.Timer or Pictures.ButtonTimer => Logic,
-        Pictures.Switch or Pictures.ToggleSwitch or Pictures.Blocker or Pictures.PressurePad => Control,
-        Pictures.Splitter or Pictures.RootCombiner or Pictures.Branch => Routing,
-        Pictures.FluidSwitch or Pictures.FluidSplitter or Pictures.FluidCombiner or Pictures.WaterBarrel or Pictures.WaterCatcher => Liquid,
-        Pictures.LampOn or Pictures.LampOff or Pictures.FloodlightOn or Pictures.FloodlightOff or Pictures.TurretOn or Pictures.TurretOff => Load,
-        Pictures.SensorOn or Pictures.SensorOff or Pictures.BroadcasterOn or Pictures.BroadcasterOff or Pictures.Receiver => Radio,
-        _ => null,
-    };
+    public static Color? Family(string picture) => BodyArt.Of(picture)?.Family;
+
+    /// <summary>The bodies of the sources, the batteries and the loads.</summary>
+    internal static readonly BodyArt[] Bodies =
+    [
+        new(Pictures.SmallBattery, Storage, (c, _) => Battery(c, 1)),
+        new(Pictures.MediumBattery, Storage, (c, _) => Battery(c, 2)),
+        new(Pictures.LargeBattery, Storage, (c, _) => Battery(c, 3)),
+        new(Pictures.Generator, Source, (c, _) => Generator(c)),
+        new(Pictures.SolarPanel, Source, (c, _) => Solar(c)),
+        new(Pictures.WindTurbine, Source, (c, _) => Turbine(c)),
+        new(Pictures.LampOn, Load, (c, _) => Lamp(c, on: true)),
+        new(Pictures.LampOff, Load, (c, _) => Lamp(c, on: false)),
+        new(Pictures.FloodlightOn, Load, (c, _) => Floodlight(c, on: true)),
+        new(Pictures.FloodlightOff, Load, (c, _) => Floodlight(c, on: false)),
+        new(Pictures.TurretOn, Load, (c, _) => Turret(c, on: true)),
+        new(Pictures.TurretOff, Load, (c, _) => Turret(c, on: false)),
+    ];
 
     /// <summary>Draws the card and the illustration of a component body.</summary>
     public static void Draw(string picture, Rectangle rect, Color tint, Color family, Font font)
@@ -52,49 +57,7 @@ internal static class ComponentArt
         // The body was sized so its socket captions end where an illustration of this side begins.
         var inner = new Rectangle(rect.X, rect.Y + band.Height, rect.Width, rect.Height - band.Height);
         var c = Canvas.Centered(inner, tint, ComponentShape.IllustrationSide(rect.Width, rect.Height) / Math.Max(1f, Math.Min(inner.Width, inner.Height)), font);
-        Icon(picture, c, family);
-    }
-
-    private static void Icon(string picture, Canvas c, Color family)
-    {
-        switch (picture)
-        {
-            case Pictures.SmallBattery: Battery(c, 1); break;
-            case Pictures.MediumBattery: Battery(c, 2); break;
-            case Pictures.LargeBattery: Battery(c, 3); break;
-            case Pictures.Generator: Generator(c); break;
-            case Pictures.SolarPanel: Solar(c); break;
-            case Pictures.WindTurbine: Turbine(c); break;
-            case Pictures.AndGate: Gates.And(c, family); break;
-            case Pictures.OrGate: Gates.Or(c, family, exclusive: false); break;
-            case Pictures.XorGate: Gates.Or(c, family, exclusive: true); break;
-            case Pictures.Switch: Gates.LeverSwitch(c); break;
-            case Pictures.ToggleSwitch: Gates.Toggle(c); break;
-            case Pictures.FluidSwitch: Gates.Valve(c); break;
-            case Pictures.Blocker: Gates.Blocker(c); break;
-            case Pictures.PressurePad: Gates.Pad(c); break;
-            case Pictures.MemoryCell: Gates.Memory(c); break;
-            case Pictures.RandomSwitch: Gates.Dice(c); break;
-            case Pictures.Counter: Gates.Counter(c); break;
-            case Pictures.Timer: Gates.Clock(c, button: false); break;
-            case Pictures.ButtonTimer: Gates.Clock(c, button: true); break;
-            case Pictures.Splitter or Pictures.FluidSplitter: Arrows.Split(c, family); break;
-            case Pictures.RootCombiner or Pictures.FluidCombiner: Arrows.Combine(c, family); break;
-            case Pictures.Branch: Arrows.Branch(c, family); break;
-            case Pictures.LampOn: Lamp(c, on: true); break;
-            case Pictures.LampOff: Lamp(c, on: false); break;
-            case Pictures.FloodlightOn: Floodlight(c, on: true); break;
-            case Pictures.FloodlightOff: Floodlight(c, on: false); break;
-            case Pictures.TurretOn: Turret(c, on: true); break;
-            case Pictures.TurretOff: Turret(c, on: false); break;
-            case Pictures.SensorOn: Radios.Sensor(c, on: true); break;
-            case Pictures.SensorOff: Radios.Sensor(c, on: false); break;
-            case Pictures.BroadcasterOn: Radios.Tower(c, on: true); break;
-            case Pictures.BroadcasterOff: Radios.Tower(c, on: false); break;
-            case Pictures.Receiver: Radios.Receiver(c); break;
-            case Pictures.WaterBarrel: Water.Barrel(c); break;
-            case Pictures.WaterCatcher: Water.Catcher(c); break;
-        }
+        BodyArt.Of(picture)?.Illustrate(c, family);
     }
 
     private static void Battery(Canvas c, int cells)

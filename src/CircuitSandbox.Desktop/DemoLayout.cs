@@ -5,7 +5,7 @@ using CircuitSandbox.Engine;
 namespace CircuitSandbox.Desktop;
 
 /// <summary>
-/// The developer's <c>--demo</c> workspace: one of every template in a tidy grid, with a few wired chains, ticked a
+/// The developer's <c>--demo</c> workspace: one of every catalogue entry in a tidy grid, with a few wired chains, ticked a
 /// few times so lamps are lit and labels carry values, one switch on and one socket highlighted, so every picture
 /// and state can be looked at in one frame. CIRCUITSANDBOX_DEMO_ZOOM sets another orthographic size to check.
 /// </summary>
@@ -43,9 +43,12 @@ public static class DemoLayout
     /// <summary>Places the components and wires into the workspace scene and fits the camera around them.</summary>
     public static void Build(Scene scene)
     {
-        // Placed from their catalogue entries as the palette places them, so the demo saves and loads like any project.
+        // Placed from their catalogue entries as the palette places them, so the demo saves and loads like any project;
+        // an entry the grid does not name yet follows at its end.
         var catalogue = Catalogue.Entries();
-        var placed = Templates.Select(t => Placement.Place(scene, catalogue.First(e => e.Template == t), Vector3.Zero)!).ToList();
+        var entries = Templates.Select(t => catalogue.First(e => e.Template == t))
+            .Concat(catalogue.Where(e => !Templates.Contains(e.Template)));
+        var placed = entries.Select(e => Placement.Place(scene, e, Vector3.Zero)!).ToList();
         var bodies = placed.Select(ob => ob.Object).ToList();
         foreach (var (from, output, to, input) in Wires)
         {

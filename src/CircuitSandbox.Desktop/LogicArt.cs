@@ -7,6 +7,23 @@ namespace CircuitSandbox.Desktop;
 /// <summary>Illustrations of the logic and control kinds: gate shapes, switches, blocker, pad, memory, dice, counter, clocks.</summary>
 internal static class Gates
 {
+    internal static readonly BodyArt[] Bodies =
+    [
+        new(Pictures.AndGate, Logic, And),
+        new(Pictures.OrGate, Logic, (c, family) => Or(c, family, exclusive: false)),
+        new(Pictures.XorGate, Logic, (c, family) => Or(c, family, exclusive: true)),
+        new(Pictures.MemoryCell, Logic, (c, _) => Memory(c)),
+        new(Pictures.RandomSwitch, Logic, (c, _) => Dice(c)),
+        new(Pictures.Counter, Logic, (c, _) => Counter(c)),
+        new(Pictures.Timer, Logic, (c, _) => Clock(c, button: false)),
+        new(Pictures.ButtonTimer, Logic, (c, _) => Clock(c, button: true)),
+        new(Pictures.Switch, ComponentArt.Control, (c, _) => LeverSwitch(c)),
+        new(Pictures.ToggleSwitch, ComponentArt.Control, (c, _) => Toggle(c)),
+        new(Pictures.Blocker, ComponentArt.Control, (c, _) => Blocker(c)),
+        new(Pictures.PressurePad, ComponentArt.Control, (c, _) => Pad(c)),
+        new(Pictures.FluidSwitch, Liquid, (c, _) => Valve(c)),
+    ];
+
     public static void And(Canvas c, Color family)
     {
         Span<Vector2> shape = stackalloc Vector2[20];

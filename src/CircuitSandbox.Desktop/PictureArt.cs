@@ -5,6 +5,9 @@ namespace CircuitSandbox.Desktop;
 /// <summary>Draws a picture id into a screen rectangle (raylib coordinates, y down), for the world and the widgets alike.</summary>
 public static class PictureArt
 {
+    /// <summary>True when the picture id is a component body the window has art for.</summary>
+    public static bool DrawsBody(string picture) => BodyArt.Of(picture) != null;
+
     /// <summary>
     /// Draws <paramref name="picture"/> filling <paramref name="rect"/>; <paramref name="tint"/> multiplies its colours
     /// and <paramref name="font"/> writes the letters and digits some pictures carry.

@@ -7,6 +7,15 @@ namespace CircuitSandbox.Desktop;
 /// <summary>Illustrations of the routing kinds: one arrow into three, two into one, and a side branch.</summary>
 internal static class Arrows
 {
+    internal static readonly BodyArt[] Bodies =
+    [
+        new(Pictures.Splitter, ComponentArt.Routing, Split),
+        new(Pictures.FluidSplitter, Liquid, Split),
+        new(Pictures.RootCombiner, ComponentArt.Routing, Combine),
+        new(Pictures.FluidCombiner, Liquid, Combine),
+        new(Pictures.Branch, ComponentArt.Routing, Branch),
+    ];
+
     public static void Split(Canvas c, Color family)
     {
         var ink = Shade(family, 0.65f);

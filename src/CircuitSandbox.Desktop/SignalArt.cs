@@ -6,6 +6,15 @@ namespace CircuitSandbox.Desktop;
 /// <summary>Illustrations of the sensing and radio kinds.</summary>
 internal static class Radios
 {
+    internal static readonly BodyArt[] Bodies =
+    [
+        new(Pictures.SensorOn, Radio, (c, _) => Sensor(c, on: true)),
+        new(Pictures.SensorOff, Radio, (c, _) => Sensor(c, on: false)),
+        new(Pictures.BroadcasterOn, Radio, (c, _) => Tower(c, on: true)),
+        new(Pictures.BroadcasterOff, Radio, (c, _) => Tower(c, on: false)),
+        new(Pictures.Receiver, Radio, (c, _) => Receiver(c)),
+    ];
+
     private static readonly Color Wave = new(240, 140, 40, 255);
     private static readonly Color Seen = new(60, 190, 110, 255);
 
@@ -52,6 +61,12 @@ internal static class Radios
 /// <summary>Illustrations of the water containers.</summary>
 internal static class Water
 {
+    internal static readonly BodyArt[] Bodies =
+    [
+        new(Pictures.WaterBarrel, Liquid, (c, _) => Barrel(c)),
+        new(Pictures.WaterCatcher, Liquid, (c, _) => Catcher(c)),
+    ];
+
     private static readonly Color Wood = new(176, 120, 70, 255);
     private static readonly Color Blue = new(60, 150, 230, 255);
 

@@ -4,56 +4,15 @@ using CircuitSandbox.Engine;
 namespace CircuitSandbox;
 
 /// <summary>
-/// The help a palette entry shows: what the component does, what its badge means (from the catalogue row) and its
-/// sockets (from the template: each socket's caption, water sockets marked).
+/// The help a palette entry shows: what the component does (from its kind), what its badge means (from the catalogue
+/// row) and its sockets (from the template: each socket's caption, water sockets marked).
 /// </summary>
 public static class PaletteTooltips
 {
-    private static readonly Dictionary<string, string> ByName = new(StringComparer.Ordinal)
-    {
-        ["Switch"] = "Passes power while switched on by its button, its on input or its off input.",
-        ["Toggle Switch"] = "Passes power; each press of its button or power on its flip input switches it on or off.",
-        ["Fluid Switch & Pump"] = "Passes water while power arrives on its power input, or while switched on by its button.",
-        ["Floodlight"] = "A bright lamp: lights up while it gets its power and passes the rest on.",
-        ["Lamp"] = "Lights up while it gets its power and passes the rest on.",
-        ["Auto Turret"] = "Uses power; its outputs signal a target in sight, low ammo and no ammo, as set in its panel.",
-        ["Button Timer"] = "Passes power for its set duration after its button is pressed.",
-        ["Timer"] = "Passes power for its set duration after power rises on its start input.",
-        ["Fluid Splitter"] = "Shares the water it gets among its three outputs.",
-        ["Fluid Combiner"] = "Joins the water of its two inputs into one output.",
-        ["Small Water Catcher"] = "Holds water and passes some on each second.",
-        ["Water Barrel"] = "Holds water and passes some on each second.",
-    };
-
-    private static readonly Dictionary<Type, string> ByKind = new()
-    {
-        [typeof(Battery)] = "Stores power: charges from its input and feeds what its output draws.",
-        [typeof(FuelGenerator)] = "Burns fuel to make power while switched on by its button or its on input.",
-        [typeof(SolarPanel)] = "Makes power from the sun; the Sun slider sets how much.",
-        [typeof(WindTurbine)] = "Makes power from the wind; the Wind slider sets how much.",
-        [typeof(ANDswitch)] = "Gives power when both inputs have power.",
-        [typeof(ORswitch)] = "Gives power when either input has power.",
-        [typeof(XORswitch)] = "Gives power when exactly one input has power.",
-        [typeof(Blocker)] = "Passes power unless its control input has power.",
-        [typeof(PressurePad)] = "Passes power while it is pressed.",
-        [typeof(MemoryCell)] = "Remembers set or reset and sends power on the matching output.",
-        [typeof(RANDswitch)] = "Passes power or not, drawn at random on each draw.",
-        [typeof(Counter)] = "Counts up and down and passes power once it reaches its target.",
-        [typeof(Splitter)] = "Shares the power it gets among its three outputs.",
-        [typeof(RootCombiner)] = "Joins the power of two producers into one output.",
-        [typeof(ElectricalBranch)] = "Sends a set amount of power to its branch output and the rest on.",
-        [typeof(HBHFsensor)] = "Sends its reading, set in its panel, while powered.",
-        [typeof(RFbroadcaster)] = "Broadcasts its power on its frequency to every receiver on it.",
-        [typeof(RFreceiver)] = "Gives what broadcasters on its frequency send.",
-    };
-
     public static string For(ElectricComponent entry)
     {
         var root = entry.Template();
-        var kind = root.GetBehaviour<KindBehaviour>()?.GetType();
-        var what = ByName.TryGetValue(entry.Name, out var named) ? named
-            : kind != null && ByKind.TryGetValue(kind, out var byKind) ? byKind
-            : "Place one in the workspace.";
+        var what = root.GetBehaviour<KindBehaviour>()?.Tooltip(entry.Name) ?? "Place one in the workspace.";
         return what + " " + Badge(entry) + " " + Sockets(root);
     }
 

@@ -3,19 +3,12 @@ namespace CircuitSandbox;
 /// <summary>The rule lists and settings the workspace is configured with.</summary>
 public static class WorkspaceConfiguration
 {
-    public static readonly string[] RecursionRestricted =
-    [
-        "Splitter", "Fluid Splitter", "Electrical Branch", "Switch", "Toggle Switch", "Fluid Switch & Pump", "Pressure Pad",
-        "Lamp", "Floodlight", "HBHF Sensor", "RF Receiver", "Water Barrel", "Small Water Catcher", "Root Combiner", "Fluid Combiner",
-    ];
+    // The rule lists are read from the catalogue's rows, so an entry says once what the wiring rules make of it.
+    public static readonly string[] RecursionRestricted = Catalogue.Named(EntryWiring.NoLoops);
 
-    public static readonly string[] CannotBeConnectedToItself =
-    [
-        "Splitter", "Fluid Splitter", "Electrical Branch", "Small Rechargable Battery", "Medium Rechargable Battery",
-        "Large Rechargable Battery", "Water Barrel", "Small Water Catcher",
-    ];
+    public static readonly string[] CannotBeConnectedToItself = Catalogue.Named(EntryWiring.NotToItself);
 
-    public static readonly string[] RootCombinerAllowed = ["Solar Panel", "Wind Turbine", "Small Generator", "Root Combiner"];
+    public static readonly string[] RootCombinerAllowed = Catalogue.Named(EntryWiring.FeedsRootCombiner);
 
     /// <summary>Characters that may not appear in a save name; every control character is refused as well.</summary>
     public static readonly char[] InvalidChars = ['*', '?', ':', '"', '<', '>', '|'];

@@ -17,10 +17,10 @@ public static class DisplayCells
     private const int NumberSet = 4;
 
     /// <summary>The label is to show <paramref name="value"/>.</summary>
-    public static void Number(PowerNetwork net, int slot, int at, int value)
+    public static void Number(PowerNetwork net, int slot, LabelCells label, int value)
     {
-        ref var n = ref net.Cell(slot, at);
-        ref var f = ref net.Cell(slot, at + 1);
+        ref var n = ref net.Cell(slot, label.At);
+        ref var f = ref net.Cell(slot, label.At + 1);
         if (n != value || (f & NumberSet) == 0)
         {
             n = value;
@@ -30,10 +30,10 @@ public static class DisplayCells
     }
 
     /// <summary>The label is to be shown, with <paramref name="value"/>: both cells read and written at once.</summary>
-    public static void ShowNumber(PowerNetwork net, int slot, int at, int value)
+    public static void ShowNumber(PowerNetwork net, int slot, LabelCells label, int value)
     {
-        ref var n = ref net.Cell(slot, at);
-        ref var f = ref net.Cell(slot, at + 1);
+        ref var n = ref net.Cell(slot, label.At);
+        ref var f = ref net.Cell(slot, label.At + 1);
         const int shown = Visible | VisibilitySet | NumberSet;
         if (n != value || (f & shown) != shown)
         {
@@ -44,9 +44,9 @@ public static class DisplayCells
     }
 
     /// <summary>The label is to be shown or hidden.</summary>
-    public static void Show(PowerNetwork net, int slot, int at, bool visible)
+    public static void Show(PowerNetwork net, int slot, LabelCells label, bool visible)
     {
-        ref var f = ref net.Cell(slot, at + 1);
+        ref var f = ref net.Cell(slot, label.At + 1);
         var now = (f & ~Visible) | VisibilitySet | (visible ? Visible : 0);
         if (now != f)
         {
@@ -55,12 +55,12 @@ public static class DisplayCells
         }
     }
 
-    /// <summary>Writes the kind's label cells at <paramref name="at"/> into the label: what a rule never set stays as the label has it.</summary>
-    public static void Apply(TextLabel? label, KindBehaviour kind, int at)
+    /// <summary>Writes the kind's label cells into the label: what a rule never set stays as the label has it.</summary>
+    public static void Apply(TextLabel? label, KindBehaviour kind, LabelCells cells)
     {
         if (label != null)
         {
-            Apply(label, kind.CellRef(at), kind.CellRef(at + 1));
+            Apply(label, kind.CellRef(cells.At), kind.CellRef(cells.At + 1));
         }
     }
 
@@ -87,10 +87,23 @@ public static class DisplayCells
         }
     }
 
-    /// <summary>The component is to show its "on" or its "off" picture.</summary>
-    public static void Picture(PowerNetwork net, int slot, int at, bool on)
+    /// <summary>The kind's own label is to show <paramref name="number"/> in <paramref name="mode"/>, the kind's own naming.</summary>
+    public static void Mode(PowerNetwork net, int slot, ModeCells label, int mode, int number)
     {
-        ref var c = ref net.Cell(slot, at);
+        ref var m = ref net.Cell(slot, label.At);
+        ref var n = ref net.Cell(slot, label.At + 1);
+        if (m != mode || n != number)
+        {
+            m = mode;
+            n = number;
+            net.Changed(slot);
+        }
+    }
+
+    /// <summary>The component is to show its "on" or its "off" picture.</summary>
+    public static void Picture(PowerNetwork net, int slot, PictureCell picture, bool on)
+    {
+        ref var c = ref net.Cell(slot, picture.At);
         var now = on ? PictureOn : PictureOff;
         if (c != now)
         {
@@ -100,11 +113,12 @@ public static class DisplayCells
     }
 
     /// <summary>Shows the picture the cell names on the component's own body; one never set stays as it is.</summary>
-    public static void ApplyPicture(SceneObject component, int cell, string? on, string? off)
+    public static void ApplyPicture(KindBehaviour kind, PictureCell picture, string? on, string? off)
     {
+        var cell = kind.CellRef(picture.At);
         if (cell != 0)
         {
-            EnergyMath.ShowPicture(component, cell == PictureOn ? on : off);
+            EnergyMath.ShowPicture(kind.Object, cell == PictureOn ? on : off);
         }
     }
 }

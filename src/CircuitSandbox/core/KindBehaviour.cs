@@ -73,6 +73,9 @@ public abstract class KindBehaviour : Behaviour
     /// <summary>True: the schedule ticks the component whatever its wiring; false: never; none: by its wiring.</summary>
     public virtual bool? ForcedUpdate => null;
 
+    /// <summary>What a palette entry of the kind says the component does; <paramref name="entry"/> is its catalogue name.</summary>
+    public virtual string? Tooltip(string entry) => null;
+
     // ---- Cells: a kind with a rule keeps its fields in the power network while its component is there. ----
 
     /// <summary>The kind's rule over its cells; none for a kind that keeps its state on itself.</summary>
@@ -125,34 +128,64 @@ public abstract class KindBehaviour : Behaviour
         cellsOwner = null;
     }
 
-    protected int IntCell(int k) => CellRef(k);
+    // ---- The kind's own reads and writes of its cells, by the fields its layout declares. ----
 
-    protected void SetCell(int k, int value)
+    protected int Get(IntCell cell) => CellRef(cell.At);
+
+    protected bool Get(BoolCell cell) => CellRef(cell.At) != 0;
+
+    protected float Get(FloatCell cell) => BitConverter.Int32BitsToSingle(CellRef(cell.At));
+
+    protected long Get(LongCell cell) => ((long)CellRef(cell.At + 1) << 32) | (uint)CellRef(cell.At);
+
+    /// <summary>The mode and number the kind's own label is to show.</summary>
+    protected (int Mode, int Number) Get(ModeCells cells) => (CellRef(cells.At), CellRef(cells.At + 1));
+
+    /// <summary>Sets a cell the kind's values are worked out from: a battery's estimate, say, is worked out again.</summary>
+    protected void Set(IntCell cell, int value)
     {
-        ref var cell = ref CellRef(k);
-        if (cell != value)
+        ref var c = ref CellRef(cell.At);
+        if (c != value)
         {
-            cell = value;
+            c = value;
             network?.ValuesChanged();
         }
     }
 
+    /// <inheritdoc cref="Set(IntCell, int)"/>
+    protected void Set(BoolCell cell, bool value) => Set(new IntCell(cell.At), value ? 1 : 0);
+
+    /// <inheritdoc cref="Set(IntCell, int)"/>
+    protected void Set(FloatCell cell, float value) => Set(new IntCell(cell.At), BitConverter.SingleToInt32Bits(value));
+
     /// <summary>Sets a cell that only records what the labels show: nothing worked out from the kind's values reads it.</summary>
-    protected void SetShownCell(int k, int value) => CellRef(k) = value;
+    protected void SetShown(IntCell cell, int value) => CellRef(cell.At) = value;
 
-    /// <inheritdoc cref="SetShownCell(int, int)"/>
-    protected void SetShownCell(int k, bool value) => CellRef(k) = value ? 1 : 0;
+    /// <inheritdoc cref="SetShown(IntCell, int)"/>
+    protected void SetShown(BoolCell cell, bool value) => CellRef(cell.At) = value ? 1 : 0;
 
-    protected bool BoolCell(int k) => CellRef(k) != 0;
+    /// <inheritdoc cref="SetShown(IntCell, int)"/>
+    protected void SetShown(LongCell cell, long value)
+    {
+        CellRef(cell.At) = (int)value;
+        CellRef(cell.At + 1) = (int)(value >> 32);
+    }
 
-    protected void SetCell(int k, bool value) => SetCell(k, value ? 1 : 0);
+    /// <inheritdoc cref="SetShown(IntCell, int)"/>
+    protected void SetShown(ModeCells cells, int mode, int number)
+    {
+        CellRef(cells.At) = mode;
+        CellRef(cells.At + 1) = number;
+    }
 
-    protected float FloatCell(int k) => BitConverter.Int32BitsToSingle(CellRef(k));
+    /// <summary>The cell itself, for a kind's own call that works on it in place.</summary>
+    protected ref int Ref(IntCell cell) => ref CellRef(cell.At);
 
-    protected void SetCell(int k, float value) => SetCell(k, BitConverter.SingleToInt32Bits(value));
+    /// <summary>The run's cells as an array, such as the values stored for each input.</summary>
+    protected CellArray ArrayOf(IntRun run) => new(this, run.At, run.Length);
 
-    /// <summary>Cells k to k + length - 1 as an array.</summary>
-    protected CellArray CellRun(int k, int length) => new(this, k, length);
+    /// <summary>All the kind's cells, for a kind whose own calls work over them as its rule does.</summary>
+    protected Span<int> OwnCells => network != null ? network.CellsOf(cellsOwner!.slot) : local ??= new int[Rule?.CellCount ?? 0];
 
     /// <summary>
     /// Delivers <c>Power</c> through the kind's rule, as the network does for a compiled component. A component that

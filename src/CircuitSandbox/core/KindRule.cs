@@ -7,8 +7,18 @@ namespace CircuitSandbox;
 /// </summary>
 public abstract class KindRule
 {
-    /// <summary>How many cells a component of the kind keeps.</summary>
-    public abstract int CellCount { get; }
+    private readonly CellLayout? cells;
+
+    /// <summary>A rule over the cells its kind's layout declares.</summary>
+    protected KindRule(CellLayout cells) => this.cells = cells ?? throw new ArgumentNullException(nameof(cells));
+
+    /// <summary>A rule that keeps no cells of its own, or counts them itself.</summary>
+    protected KindRule()
+    {
+    }
+
+    /// <summary>How many cells a component of the kind keeps: what its layout's fields take.</summary>
+    public virtual int CellCount => cells?.Count ?? 0;
 
     /// <summary><c>Power</c> [value, input] arrived at the slot's component.</summary>
     public abstract void Power(PowerNetwork net, int slot, int value, int input);

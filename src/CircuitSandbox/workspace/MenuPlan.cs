@@ -1,5 +1,6 @@
 using System.Collections.Frozen;
 using System.Globalization;
+using System.Reflection;
 using CircuitSandbox.Engine;
 
 namespace CircuitSandbox;
@@ -254,24 +255,14 @@ public sealed class MenuPlan<T> : MenuPlan where T : KindBehaviour
     }
 }
 
-/// <summary>The plans of the eleven panels, at the index of their <see cref="ContextMenuTypes"/> value.</summary>
+/// <summary>
+/// The plans of the panels, at the index of their <see cref="ContextMenuTypes"/> value: the default panel, then the
+/// plan each kind with settings declares as a public static field of its own.
+/// </summary>
 public static class MenuPlans
 {
     /// <summary>Every plan, in <see cref="ContextMenuTypes"/> order.</summary>
-    public static readonly IReadOnlyList<MenuPlan> All = Checked(
-    [
-        MenuPlan.None,
-        Battery.Menu,
-        ElectricalBranch.Menu,
-        Timer.Menu,
-        Counter.Menu,
-        RFbroadcaster.Menu,
-        RFreceiver.Menu,
-        HBHFsensor.Menu,
-        Lamp.Menu,
-        FuelGenerator.Menu,
-        WaterContainer.Menu,
-    ]);
+    public static readonly IReadOnlyList<MenuPlan> All = Checked([MenuPlan.None, .. DeclaredByKinds()]);
 
     private static readonly FrozenDictionary<string, ContextMenuTypes> ByName = All.SelectMany(p => p.Names, (p, n) => KeyValuePair.Create(n, p.Type)).ToFrozenDictionary(StringComparer.Ordinal);
 
@@ -280,13 +271,23 @@ public static class MenuPlans
 
     public static MenuPlan Of(ContextMenuTypes type) => (uint)type < (uint)All.Count ? All[(int)type] : MenuPlan.None;
 
+    private static IEnumerable<MenuPlan> DeclaredByKinds() =>
+        typeof(KindBehaviour).Assembly.GetTypes()
+            .Where(t => t.IsSubclassOf(typeof(KindBehaviour)) && !t.ContainsGenericParameters)
+            .SelectMany(t => t.GetFields(BindingFlags.Public | BindingFlags.Static | BindingFlags.DeclaredOnly))
+            .Where(f => typeof(MenuPlan).IsAssignableFrom(f.FieldType))
+            .Select(f => (MenuPlan)f.GetValue(null)!)
+            .OrderBy(p => p.Type);
+
+    // Each panel kind has exactly one plan, standing at its index.
     private static MenuPlan[] Checked(MenuPlan[] plans)
     {
-        for (var i = 0; i < plans.Length; i++)
+        var types = Enum.GetValues<ContextMenuTypes>();
+        for (var i = 0; i < Math.Max(plans.Length, types.Length); i++)
         {
-            if ((int)plans[i].Type != i)
+            if (i >= plans.Length || i >= types.Length || (int)plans[i].Type != i)
             {
-                throw new InvalidOperationException($"the plan of {plans[i].Type} stands at index {i}");
+                throw new InvalidOperationException($"the panels {string.Join(", ", types)} have the plans {string.Join(", ", plans.Select(p => p.Type))}");
             }
         }
         return plans;

@@ -1,32 +1,11 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
 using CircuitSandbox.Engine;
 
 namespace CircuitSandbox;
 
 /// <summary>Stores charge, charges from its inputs and discharges into its output 0 once a second.</summary>
-public class Battery : KindBehaviour, IPowerHandler, ITickHandler, ILabelText
+public class Battery : KindBehaviour, IPowerHandler, ITickHandler, ILabelText, IBatteryFeedStop
 {
-    private const int MaxRwmCell = 0;
-    private const int RwmCell = 1;
-    private const int MaxChargeInputCell = 2;
-    private const int MaxDischargeRateCell = 3;
-    private const int DischargeRateCell = 4;
-    private const int EfficencyCell = 5;
-    private const int ConsumingCell = 6;
-
-    // What the label's two texts were last built from, so a steady battery formats nothing and the texts can be
-    // written out of the cells when something reads them.
-    private const int ShownRwmCell = 7;
-    private const int ShownMaxCell = 9;
-    private const int ShownUsageCell = 10;
-    private const int ShownLeftCell = 12;
-    private const int ShownSecondsCell = 14;
-    private const int RwmBuiltCell = 15;
-    private const int ChargeBuiltCell = 16;
-    private const int EstimateCell = 17;
-    private const int EstimateVersionCell = 18;
-    private const int Cells = 19;
     private const int DrainStep = 1;
 
     private static readonly KindRule Shared = new Rules();
@@ -39,49 +18,48 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler, ILabelText
         MaxDischargeRate = 10;
         dischargeRate = 10;
         Efficency = 0.8f;
-        var c = OwnCells;
-        SetLong(c, ShownRwmCell, long.MinValue);
-        SetLong(c, ShownUsageCell, long.MinValue);
-        SetLong(c, ShownLeftCell, long.MinValue);
+        SetShown(Cells.ShownRwm, long.MinValue);
+        SetShown(Cells.ShownUsage, long.MinValue);
+        SetShown(Cells.ShownLeft, long.MinValue);
     }
 
     /// <summary>Capacity, in power-minutes.</summary>
     [KindField]
     public int MaxRWM
     {
-        get => IntCell(MaxRwmCell);
-        set => SetCell(MaxRwmCell, value);
+        get => Get(Cells.MaxRwm);
+        set => Set(Cells.MaxRwm, value);
     }
 
     /// <summary>Current charge, in power-minutes.</summary>
     [KindField]
     public float RWM
     {
-        get => FloatCell(RwmCell);
-        set => SetCell(RwmCell, value);
+        get => Get(Cells.Rwm);
+        set => Set(Cells.Rwm, value);
     }
 
     /// <summary>Largest power taken from one <c>Power</c> message.</summary>
     [KindField]
     public int MaxChargeInput
     {
-        get => IntCell(MaxChargeInputCell);
-        set => SetCell(MaxChargeInputCell, value);
+        get => Get(Cells.MaxChargeInput);
+        set => Set(Cells.MaxChargeInput, value);
     }
 
     /// <summary>Power sent downstream while discharging; upper bound of the estimate.</summary>
     [KindField]
     public int MaxDischargeRate
     {
-        get => IntCell(MaxDischargeRateCell);
-        set => SetCell(MaxDischargeRateCell, value);
+        get => Get(Cells.MaxDischargeRate);
+        set => Set(Cells.MaxDischargeRate, value);
     }
 
     [KindField]
     internal int dischargeRate
     {
-        get => IntCell(DischargeRateCell);
-        set => SetCell(DischargeRateCell, value);
+        get => Get(Cells.DischargeRate);
+        set => Set(Cells.DischargeRate, value);
     }
 
     /// <summary>The battery's label.</summary>
@@ -91,8 +69,8 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler, ILabelText
     [KindField]
     public float Efficency
     {
-        get => FloatCell(EfficencyCell);
-        set => SetCell(EfficencyCell, value);
+        get => Get(Cells.Efficency);
+        set => Set(Cells.Efficency, value);
     }
 
     /// <summary>The usage lines of the label; empty while not discharging.</summary>
@@ -106,14 +84,19 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler, ILabelText
     [KindField]
     internal bool isConsuming
     {
-        get => BoolCell(ConsumingCell);
-        set => SetCell(ConsumingCell, value);
+        get => Get(Cells.Consuming);
+        set => Set(Cells.Consuming, value);
     }
 
     /// <summary>True from a tick that discharged until the next tick that did not.</summary>
     public bool IsConsuming => isConsuming;
 
+    /// <summary>A battery upstream feeds this one only while it is not full.</summary>
+    public bool StopsFeed => !(RWM < MaxRWM);
+
     public override KindRule Rule => Shared;
+
+    public override string Tooltip(string entry) => "Stores power: charges from its input and feeds what its output draws.";
 
     /// <summary>The battery's panel: its charge, bounded afterwards by <see cref="UpdateInfo"/>.</summary>
     public static readonly MenuPlan Menu = MenuPlan.For<Battery>(ContextMenuTypes.Battery, "Charge (power-minutes)",
@@ -126,13 +109,11 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler, ILabelText
         // The label shows the charge rounded, over the capacity; the panel says it in the same terms.
         .Describe(b => "Charge in power-minutes (label: " + EnergyMath.Digits(EnergyMath.RoundToEven(b.RWM)) + "/" + EnergyMath.Digits(b.MaxRWM) + ")");
 
-    private Span<int> OwnCells => MemoryMarshal.CreateSpan(ref CellRef(0), Cells);
-
     protected override void Awake()
     {
         base.Awake();
         var c = OwnCells;
-        c[ChargeBuiltCell] = 0;
+        Cells.ChargeBuilt.In(c) = 0;
         BuildRwmText(c);
         ShowState();
     }
@@ -202,63 +183,51 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler, ILabelText
 
     // ---- The battery's behaviour over its cells, shared by the rule and the kind's own calls. ----
 
-    private static float Float(Span<int> c, int k) => BitConverter.Int32BitsToSingle(c[k]);
-
-    private static void SetFloat(Span<int> c, int k, float v) => c[k] = BitConverter.SingleToInt32Bits(v);
-
-    private static long Long(Span<int> c, int k) => ((long)c[k + 1] << 32) | (uint)c[k];
-
-    private static void SetLong(Span<int> c, int k, long v)
-    {
-        c[k] = (int)v;
-        c[k + 1] = (int)(v >> 32);
-    }
-
     // True when the label's texts changed.
     private static bool Refresh(Span<int> c)
     {
-        SetFloat(c, RwmCell, EnergyMath.Limit(Float(c, RwmCell), 0f, c[MaxRwmCell]));
+        Cells.Rwm.Set(c, EnergyMath.Limit(Cells.Rwm.Get(c), 0f, Cells.MaxRwm.In(c)));
         var changed = BuildRwmText(c);
-        return (c[ConsumingCell] == 0 ? ClearChargeText(c) : BuildChargeText(c)) || changed;
+        return (Cells.Consuming.In(c) == 0 ? ClearChargeText(c) : BuildChargeText(c)) || changed;
     }
 
     private static bool BuildRwmText(Span<int> c)
     {
-        var rounded = EnergyMath.RoundToEven(Float(c, RwmCell));
-        if (rounded == Long(c, ShownRwmCell) && c[MaxRwmCell] == c[ShownMaxCell] && c[RwmBuiltCell] != 0)
+        var rounded = EnergyMath.RoundToEven(Cells.Rwm.Get(c));
+        if (rounded == Cells.ShownRwm.Get(c) && Cells.MaxRwm.In(c) == Cells.ShownMax.In(c) && Cells.RwmBuilt.In(c) != 0)
         {
             return false;
         }
-        SetLong(c, ShownRwmCell, rounded);
-        c[ShownMaxCell] = c[MaxRwmCell];
-        c[RwmBuiltCell] = 1;
+        Cells.ShownRwm.Set(c, rounded);
+        Cells.ShownMax.In(c) = Cells.MaxRwm.In(c);
+        Cells.RwmBuilt.In(c) = 1;
         return true;
     }
 
     private static bool BuildChargeText(Span<int> c)
     {
-        var rate = c[DischargeRateCell];
-        var seconds = Float(c, RwmCell) / rate * 60f;
-        var usage = ((long)rate << 32) | (uint)c[MaxDischargeRateCell];
+        var rate = Cells.DischargeRate.In(c);
+        var seconds = Cells.Rwm.Get(c) / rate * 60f;
+        var usage = ((long)rate << 32) | (uint)Cells.MaxDischargeRate.In(c);
         var left = float.IsFinite(seconds) ? (long)MathF.Floor(seconds) : long.MaxValue;
-        if (usage == Long(c, ShownUsageCell) && left == Long(c, ShownLeftCell) && c[ChargeBuiltCell] != 0)
+        if (usage == Cells.ShownUsage.Get(c) && left == Cells.ShownLeft.Get(c) && Cells.ChargeBuilt.In(c) != 0)
         {
             return false;
         }
-        SetLong(c, ShownUsageCell, usage);
-        SetLong(c, ShownLeftCell, left);
-        SetFloat(c, ShownSecondsCell, seconds);
-        c[ChargeBuiltCell] = 1;
+        Cells.ShownUsage.Set(c, usage);
+        Cells.ShownLeft.Set(c, left);
+        Cells.ShownSeconds.Set(c, seconds);
+        Cells.ChargeBuilt.In(c) = 1;
         return true;
     }
 
     private static bool ClearChargeText(Span<int> c)
     {
-        if (c[ChargeBuiltCell] == 0)
+        if (Cells.ChargeBuilt.In(c) == 0)
         {
             return false;
         }
-        c[ChargeBuiltCell] = 0;
+        Cells.ChargeBuilt.In(c) = 0;
         return true;
     }
 
@@ -268,14 +237,14 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler, ILabelText
     // The label's whole text in one string: the charge lines (when discharging), then the charge over the capacity.
     private static string LabelText(Span<int> c)
     {
-        if (c[ChargeBuiltCell] == 0)
+        if (Cells.ChargeBuilt.In(c) == 0)
         {
             return RwmText(c);
         }
-        var usage = Long(c, ShownUsageCell);
-        var seconds = Float(c, ShownSecondsCell);
-        var rwm = c[RwmBuiltCell] == 0 ? null : (long?)Long(c, ShownRwmCell);
-        var max = c[ShownMaxCell];
+        var usage = Cells.ShownUsage.Get(c);
+        var seconds = Cells.ShownSeconds.Get(c);
+        var rwm = Cells.RwmBuilt.In(c) == 0 ? null : (long?)Cells.ShownRwm.Get(c);
+        var max = Cells.ShownMax.In(c);
         var time = new TimeParts(seconds);
         var invariant = CultureInfo.InvariantCulture;
         return rwm is long r
@@ -311,16 +280,16 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler, ILabelText
     }
 
     private static string RwmText(Span<int> c) =>
-        c[RwmBuiltCell] == 0 ? "" : EnergyMath.Digits(Long(c, ShownRwmCell)) + "/" + EnergyMath.Digits(c[ShownMaxCell]);
+        Cells.RwmBuilt.In(c) == 0 ? "" : EnergyMath.Digits(Cells.ShownRwm.Get(c)) + "/" + EnergyMath.Digits(Cells.ShownMax.In(c));
 
     private static string ChargeText(Span<int> c)
     {
-        if (c[ChargeBuiltCell] == 0)
+        if (Cells.ChargeBuilt.In(c) == 0)
         {
             return "";
         }
-        var usage = Long(c, ShownUsageCell);
-        return "Usage: " + EnergyMath.Digits((int)(usage >> 32)) + "/" + EnergyMath.Digits((int)usage) + "\nLeft: " + TimeText(Float(c, ShownSecondsCell));
+        var usage = Cells.ShownUsage.Get(c);
+        return "Usage: " + EnergyMath.Digits((int)(usage >> 32)) + "/" + EnergyMath.Digits((int)usage) + "\nLeft: " + TimeText(Cells.ShownSeconds.Get(c));
     }
 
     /// <summary>Estimates the draw of the circuit after the battery and decides whether the battery feeds it.</summary>
@@ -328,32 +297,44 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler, ILabelText
     {
         // The estimate is the described walk over the components downstream; it reads their objects, and depends
         // only on the wiring and on values set from outside the rules, so it is walked again only when they change.
-        ref var estimate = ref net.Cell(slot, EstimateCell);
-        ref var version = ref net.Cell(slot, EstimateVersionCell);
+        ref var estimate = ref Cells.Estimate.In(net, slot);
+        ref var version = ref Cells.EstimateVersion.In(net, slot);
         if (version != net.Version)
         {
             estimate = target.CalculateDischargeRate(0, null);
             version = net.Version;
         }
-        ref var rate = ref net.Cell(slot, DischargeRateCell);
-        rate = EnergyMath.Limit(estimate, 0, net.Cell(slot, MaxDischargeRateCell));
-        // A component's kind is the one behaviour of these a component has; asked once instead of searched for thrice.
-        var kind = target.Kind;
-        if (kind is Switch { Toggled: false, switchIsToggleable: false })
-        {
-            return false;
-        }
-        if (kind is Blocker { Toggled: false })
-        {
-            return false;
-        }
-        return kind is not Battery other || other.RWM < other.MaxRWM;
+        ref var rate = ref Cells.DischargeRate.In(net, slot);
+        rate = EnergyMath.Limit(estimate, 0, Cells.MaxDischargeRate.In(net, slot));
+        return target.Kind is not IBatteryFeedStop stop || !stop.StopsFeed;
     }
 
-    private sealed class Rules : KindRule
+    private static class Cells
     {
-        public override int CellCount => Cells;
+        public static readonly CellLayout Layout = new();
+        public static readonly IntCell MaxRwm = Layout.Int();
+        public static readonly FloatCell Rwm = Layout.Float();
+        public static readonly IntCell MaxChargeInput = Layout.Int();
+        public static readonly IntCell MaxDischargeRate = Layout.Int();
+        public static readonly IntCell DischargeRate = Layout.Int();
+        public static readonly FloatCell Efficency = Layout.Float();
+        public static readonly BoolCell Consuming = Layout.Bool();
 
+        // What the label's two texts were last built from, so a steady battery formats nothing and the texts can be
+        // written out of the cells when something reads them.
+        public static readonly LongCell ShownRwm = Layout.Long();
+        public static readonly IntCell ShownMax = Layout.Int();
+        public static readonly LongCell ShownUsage = Layout.Long();
+        public static readonly LongCell ShownLeft = Layout.Long();
+        public static readonly FloatCell ShownSeconds = Layout.Float();
+        public static readonly BoolCell RwmBuilt = Layout.Bool();
+        public static readonly BoolCell ChargeBuilt = Layout.Bool();
+        public static readonly IntCell Estimate = Layout.Int();
+        public static readonly IntCell EstimateVersion = Layout.Int();
+    }
+
+    private sealed class Rules() : KindRule(Cells.Layout)
+    {
         public override bool StoresOnly => true;
 
         public override ArrivalsKept Kept(int input) => ArrivalsKept.Every;
@@ -361,8 +342,8 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler, ILabelText
         public override void Power(PowerNetwork net, int slot, int value, int input)
         {
             var c = net.CellsOf(slot);
-            var a = EnergyMath.Limit(value, 0, c[MaxChargeInputCell]);
-            SetFloat(c, RwmCell, EnergyMath.Limit(Float(c, RwmCell) + (Float(c, EfficencyCell) * a / 60f), 0f, c[MaxRwmCell]));
+            var a = EnergyMath.Limit(value, 0, Cells.MaxChargeInput.In(c));
+            Cells.Rwm.Set(c, EnergyMath.Limit(Cells.Rwm.Get(c) + (Cells.Efficency.Get(c) * a / 60f), 0f, Cells.MaxRwm.In(c)));
             if (Refresh(c))
             {
                 net.Changed(slot);
@@ -372,13 +353,13 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler, ILabelText
         public override void Tick(PowerNetwork net, int slot)
         {
             var target = net.OutputCount(slot) > 0 ? net.TargetSocket(net.FirstWire(slot))?.Owner : null;
-            if (Float(net.CellsOf(slot), RwmCell) <= 0 || target == null || !Feeds(net, slot, target))
+            if (Cells.Rwm.Get(net, slot) <= 0 || target == null || !Feeds(net, slot, target))
             {
                 Idle(net, slot);
                 return;
             }
-            net.Cell(slot, ConsumingCell) = 1;
-            net.Emit(slot, 0, net.Cell(slot, MaxDischargeRateCell));
+            Cells.Consuming.Set(net, slot, true);
+            net.Emit(slot, 0, Cells.MaxDischargeRate.In(net, slot));
             // What it sent may come back round and charge it first; the drain follows, as in nested calls.
             if (!net.WaitForDelivery(slot, DrainStep))
             {
@@ -391,7 +372,7 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler, ILabelText
         private static void Drain(PowerNetwork net, int slot)
         {
             var c = net.CellsOf(slot);
-            SetFloat(c, RwmCell, EnergyMath.Limit(Float(c, RwmCell) - (c[DischargeRateCell] / 60f), 0f, c[MaxRwmCell]));
+            Cells.Rwm.Set(c, EnergyMath.Limit(Cells.Rwm.Get(c) - (Cells.DischargeRate.In(c) / 60f), 0f, Cells.MaxRwm.In(c)));
             if (Refresh(c))
             {
                 net.Changed(slot);
@@ -401,7 +382,7 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler, ILabelText
         private static void Idle(PowerNetwork net, int slot)
         {
             var c = net.CellsOf(slot);
-            c[ConsumingCell] = 0;
+            Cells.Consuming.In(c) = 0;
             if (ClearChargeText(c))
             {
                 net.Changed(slot);

@@ -1,12 +1,25 @@
+using CircuitSandbox.Engine;
+
 namespace CircuitSandbox;
 
-/// <summary>The rule of a kind that sends one of the workspace's values (the sun, the wind) at each tick and shows it.</summary>
-internal sealed class EnvironmentSourceRule(Func<int> read) : KindRule
+/// <summary>A kind that sends one of the workspace's values (the sun, the wind) at each tick and shows it.</summary>
+public abstract class EnvironmentSource : KindBehaviour, ITickHandler
 {
-    /// <summary>Cells of the label that shows the value sent.</summary>
-    public const int PowerLabel = 0;
+    /// <summary>Shows the value produced.</summary>
+    public TextLabel? power;
 
-    public override int CellCount => 2;
+    public void Tick() => TickByRule();
+
+    public override void ShowState() => DisplayCells.Apply(power, this, EnvironmentSourceRule.PowerLabel);
+}
+
+/// <summary>The rule of an <see cref="EnvironmentSource"/>, reading its value at every tick.</summary>
+internal sealed class EnvironmentSourceRule(Func<int> read) : KindRule(Layout)
+{
+    private static readonly CellLayout Layout = new();
+
+    /// <summary>The label that shows the value sent.</summary>
+    public static readonly LabelCells PowerLabel = Layout.Label();
 
     public override void Power(PowerNetwork net, int slot, int value, int input)
     {

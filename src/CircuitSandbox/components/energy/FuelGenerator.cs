@@ -5,15 +5,6 @@ namespace CircuitSandbox;
 /// <summary>Burns fuel to produce power while it is on; its two inputs turn it on and off.</summary>
 public class FuelGenerator : KindBehaviour, IPowerHandler, ITickHandler
 {
-    private const int OutputEnergyCell = 0;
-    private const int FuelCell = 1;
-    private const int ToggledCell = 2;
-    private const int OnPoweredCell = 3;
-    private const int OffPoweredCell = 4;
-
-    // The rounded fuel the label last showed, so a steady generator formats nothing.
-    private const int ShownFuelCell = 5;
-
     // Where a tick goes on once what it sent is delivered: burn and maybe stop, only stop, or finish.
     private const int BurnStep = 1;
     private const int StopStep = 2;
@@ -31,16 +22,16 @@ public class FuelGenerator : KindBehaviour, IPowerHandler, ITickHandler
     [KindField]
     public int outputEnergy
     {
-        get => IntCell(OutputEnergyCell);
-        set => SetCell(OutputEnergyCell, value);
+        get => Get(Cells.OutputEnergy);
+        set => Set(Cells.OutputEnergy, value);
     }
 
     /// <summary>Fuel left; each tick of running burns <see cref="BurnPerTick"/>.</summary>
     [KindField]
     public float fuel
     {
-        get => FloatCell(FuelCell);
-        set => SetCell(FuelCell, value);
+        get => Get(Cells.Fuel);
+        set => Set(Cells.Fuel, value);
     }
 
     public TextLabel? fuelLeft;
@@ -51,29 +42,31 @@ public class FuelGenerator : KindBehaviour, IPowerHandler, ITickHandler
     [KindField]
     public bool Toggled
     {
-        get => BoolCell(ToggledCell);
-        set => SetCell(ToggledCell, value);
+        get => Get(Cells.Toggled);
+        set => Set(Cells.Toggled, value);
     }
 
     /// <summary>Latch of the on-input: set while input 0 carries power.</summary>
     [KindField]
     public bool onPowered
     {
-        get => BoolCell(OnPoweredCell);
-        set => SetCell(OnPoweredCell, value);
+        get => Get(Cells.OnPowered);
+        set => Set(Cells.OnPowered, value);
     }
 
     /// <summary>Latch of the off-input: set while input 1 carries power.</summary>
     [KindField]
     public bool offPowered
     {
-        get => BoolCell(OffPoweredCell);
-        set => SetCell(OffPoweredCell, value);
+        get => Get(Cells.OffPowered);
+        set => Set(Cells.OffPowered, value);
     }
 
     public const float BurnPerTick = 0.07f;
 
     public override KindRule Rule => Shared;
+
+    public override string Tooltip(string entry) => "Burns fuel to make power while switched on by its button or its on input.";
 
     /// <summary>The generator's panel: its fuel, unbounded, negative values included.</summary>
     public static readonly MenuPlan Menu = MenuPlan.For<FuelGenerator>(ContextMenuTypes.FuelGen, "Fuel", "Small Generator")
@@ -107,13 +100,9 @@ public class FuelGenerator : KindBehaviour, IPowerHandler, ITickHandler
         }
     }
 
-    private long ShownFuel => ((long)IntCell(ShownFuelCell + 1) << 32) | (uint)IntCell(ShownFuelCell);
+    private long ShownFuel => Get(Cells.ShownFuel);
 
-    private void SetShownFuel(long v)
-    {
-        SetShownCell(ShownFuelCell, (int)v);
-        SetShownCell(ShownFuelCell + 1, (int)(v >> 32));
-    }
+    private void SetShownFuel(long v) => SetShown(Cells.ShownFuel, v);
 
     /// <summary>Presses the generator's own button, which flips <see cref="Toggled"/> and its picture.</summary>
     private void Press()
@@ -129,10 +118,21 @@ public class FuelGenerator : KindBehaviour, IPowerHandler, ITickHandler
         }
     }
 
-    private sealed class Rules : KindRule
+    private static class Cells
     {
-        public override int CellCount => 7;
+        public static readonly CellLayout Layout = new();
+        public static readonly IntCell OutputEnergy = Layout.Int();
+        public static readonly FloatCell Fuel = Layout.Float();
+        public static readonly BoolCell Toggled = Layout.Bool();
+        public static readonly BoolCell OnPowered = Layout.Bool();
+        public static readonly BoolCell OffPowered = Layout.Bool();
 
+        // The rounded fuel the label last showed, so a steady generator formats nothing.
+        public static readonly LongCell ShownFuel = Layout.Long();
+    }
+
+    private sealed class Rules() : KindRule(Cells.Layout)
+    {
         public override bool StoresOnly => true;
 
         public override ArrivalsKept Kept(int input) => ArrivalsKept.Changes;
@@ -142,18 +142,18 @@ public class FuelGenerator : KindBehaviour, IPowerHandler, ITickHandler
             switch (input)
             {
                 case 0:
-                    Latch(net, slot, value, OnPoweredCell, pressWhenOn: false);
+                    Latch(net, slot, value, Cells.OnPowered, pressWhenOn: false);
                     break;
                 case 1:
-                    Latch(net, slot, value, OffPoweredCell, pressWhenOn: true);
+                    Latch(net, slot, value, Cells.OffPowered, pressWhenOn: true);
                     break;
             }
         }
 
         // A control input acts once when it starts carrying power, and only when the generator is not yet as it asks.
-        private static void Latch(PowerNetwork net, int slot, int p, int latch, bool pressWhenOn)
+        private static void Latch(PowerNetwork net, int slot, int p, BoolCell latch, bool pressWhenOn)
         {
-            ref var powered = ref net.Cell(slot, latch);
+            ref var powered = ref latch.In(net, slot);
             if (p == 0)
             {
                 powered = 0;
@@ -161,7 +161,7 @@ public class FuelGenerator : KindBehaviour, IPowerHandler, ITickHandler
             else if (powered == 0)
             {
                 powered = 1;
-                if ((net.Cell(slot, ToggledCell) != 0) == pressWhenOn)
+                if ((Cells.Toggled.Get(net, slot)) == pressWhenOn)
                 {
                     Press(net, slot);
                 }
@@ -175,16 +175,16 @@ public class FuelGenerator : KindBehaviour, IPowerHandler, ITickHandler
         {
             if (net.InputCount(slot) > 0 && !net.InputWired(slot, 0))
             {
-                net.Cell(slot, OnPoweredCell) = 0;
+                Cells.OnPowered.Set(net, slot, false);
             }
             if (net.InputCount(slot) > 1 && !net.InputWired(slot, 1))
             {
-                net.Cell(slot, OffPoweredCell) = 0;
+                Cells.OffPowered.Set(net, slot, false);
             }
             // Each step after a sending waits for it: what was sent may come back to a control input and press.
-            if (net.Cell(slot, ToggledCell) != 0 && FuelOf(net, slot) > 0 && net.OutputWired(slot, 0))
+            if (Cells.Toggled.Get(net, slot) && FuelOf(net, slot) > 0 && net.OutputWired(slot, 0))
             {
-                net.Emit(slot, 0, net.Cell(slot, OutputEnergyCell));
+                net.Emit(slot, 0, Cells.OutputEnergy.In(net, slot));
                 if (!net.WaitForDelivery(slot, BurnStep))
                 {
                     Resume(net, slot, BurnStep);
@@ -198,9 +198,9 @@ public class FuelGenerator : KindBehaviour, IPowerHandler, ITickHandler
         {
             if (step == BurnStep)
             {
-                net.Cell(slot, FuelCell) = BitConverter.SingleToInt32Bits(MathF.Max(0f, FuelOf(net, slot) - BurnPerTick));
+                Cells.Fuel.Set(net, slot, MathF.Max(0f, FuelOf(net, slot) - BurnPerTick));
             }
-            if (step <= StopStep && net.OutputWired(slot, 0) && (FuelOf(net, slot) <= 0 || net.Cell(slot, ToggledCell) == 0))
+            if (step <= StopStep && net.OutputWired(slot, 0) && (FuelOf(net, slot) <= 0 || !Cells.Toggled.Get(net, slot)))
             {
                 net.Emit(slot, 0, 0);
                 if (net.WaitForDelivery(slot, FinishStep))
@@ -213,17 +213,17 @@ public class FuelGenerator : KindBehaviour, IPowerHandler, ITickHandler
 
         private static void Finish(PowerNetwork net, int slot)
         {
-            if (FuelOf(net, slot) == 0 && net.Cell(slot, ToggledCell) != 0)
+            if (FuelOf(net, slot) == 0 && Cells.Toggled.Get(net, slot))
             {
                 Press(net, slot);
             }
-            var shown = ((long)net.Cell(slot, ShownFuelCell + 1) << 32) | (uint)net.Cell(slot, ShownFuelCell);
+            var shown = Cells.ShownFuel.Get(net, slot);
             if (EnergyMath.RoundToEven(FuelOf(net, slot)) != shown)
             {
                 net.Changed(slot);
             }
         }
 
-        private static float FuelOf(PowerNetwork net, int slot) => BitConverter.Int32BitsToSingle(net.Cell(slot, FuelCell));
+        private static float FuelOf(PowerNetwork net, int slot) => Cells.Fuel.Get(net, slot);
     }
 }

@@ -11,26 +11,21 @@ public class HBHFsensor : KindBehaviour, IPowerHandler, ITickHandler
     /// <summary>Picture id shown otherwise.</summary>
     public string? Off;
 
-    private const int PowerCell = 0;
-    private const int DetectedCell = 1;
-    private const int PictureCell = 2;
-    private const int OutputLabel = 3;
-
     private static readonly KindRule Shared = new Rules();
 
     [KindField]
     internal int power
     {
-        get => IntCell(PowerCell);
-        set => SetCell(PowerCell, value);
+        get => Get(Cells.Power);
+        set => Set(Cells.Power, value);
     }
 
     /// <summary>The reading, set through the context menu.</summary>
     [KindField]
     public int Detected
     {
-        get => IntCell(DetectedCell);
-        set => SetCell(DetectedCell, value);
+        get => Get(Cells.Detected);
+        set => Set(Cells.Detected, value);
     }
 
     /// <summary>Shows the value sent.</summary>
@@ -40,6 +35,8 @@ public class HBHFsensor : KindBehaviour, IPowerHandler, ITickHandler
     public int Output => EnergyMath.Limit(Detected, 0, power);
 
     public override KindRule Rule => Shared;
+
+    public override string Tooltip(string entry) => "Sends its reading, set in its panel, while powered.";
 
     /// <summary>The sensor's panel: its reading, 0 or more.</summary>
     public static readonly MenuPlan Menu = MenuPlan.For<HBHFsensor>(ContextMenuTypes.HBHFsensor, "Detected", "HBHF Sensor")
@@ -60,32 +57,39 @@ public class HBHFsensor : KindBehaviour, IPowerHandler, ITickHandler
 
     public override void ShowState()
     {
-        DisplayCells.ApplyPicture(Object, IntCell(PictureCell), On, Off);
-        DisplayCells.Apply(outputEnergy, this, OutputLabel);
+        DisplayCells.ApplyPicture(this, Cells.Picture, On, Off);
+        DisplayCells.Apply(outputEnergy, this, Cells.OutputLabel);
     }
 
-    private static int OutputOf(PowerNetwork net, int slot) => EnergyMath.Limit(net.Cell(slot, DetectedCell), 0, net.Cell(slot, PowerCell));
+    private static int OutputOf(PowerNetwork net, int slot) => EnergyMath.Limit(Cells.Detected.In(net, slot), 0, Cells.Power.In(net, slot));
 
-    private sealed class Rules : KindRule
+    private static class Cells
     {
-        public override int CellCount => 5;
+        public static readonly CellLayout Layout = new();
+        public static readonly IntCell Power = Layout.Int();
+        public static readonly IntCell Detected = Layout.Int();
+        public static readonly PictureCell Picture = Layout.Picture();
+        public static readonly LabelCells OutputLabel = Layout.Label();
+    }
 
+    private sealed class Rules() : KindRule(Cells.Layout)
+    {
         public override void Power(PowerNetwork net, int slot, int value, int input)
         {
-            net.Cell(slot, PowerCell) = EnergyMath.LessOne(value);
-            DisplayCells.ShowNumber(net, slot, OutputLabel, OutputOf(net, slot));
+            Cells.Power.In(net, slot) = EnergyMath.LessOne(value);
+            DisplayCells.ShowNumber(net, slot, Cells.OutputLabel, OutputOf(net, slot));
             Tick(net, slot);
         }
 
         public override void Tick(PowerNetwork net, int slot)
         {
-            ref var power = ref net.Cell(slot, PowerCell);
+            ref var power = ref Cells.Power.In(net, slot);
             if (!net.InputWired(slot, 0))
             {
                 power = 0;
-                DisplayCells.Show(net, slot, OutputLabel, false);
+                DisplayCells.Show(net, slot, Cells.OutputLabel, false);
             }
-            DisplayCells.Picture(net, slot, PictureCell, power >= 1 && net.Cell(slot, DetectedCell) >= 1);
+            DisplayCells.Picture(net, slot, Cells.Picture, power >= 1 && Cells.Detected.In(net, slot) >= 1);
             net.Emit(slot, 0, OutputOf(net, slot));
         }
     }

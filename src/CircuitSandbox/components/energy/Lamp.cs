@@ -11,15 +11,6 @@ public class Lamp : KindBehaviour, IPowerHandler, ITickHandler
     /// <summary>Picture id shown otherwise.</summary>
     public string? Off;
 
-    private const int TurretCell = 0;
-    private const int TargetCell = 1;
-    private const int LowAmmoCell = 2;
-    private const int NoAmmoCell = 3;
-    private const int PowerCell = 4;
-    private const int ConsumptionCell = 5;
-    private const int PictureCell = 6;
-    private const int EnergyLabel = 7;
-
     private static readonly KindRule Shared = new Rules();
 
     public Lamp() => Consumption = 1;
@@ -27,39 +18,39 @@ public class Lamp : KindBehaviour, IPowerHandler, ITickHandler
     [KindField]
     public bool isTurret
     {
-        get => BoolCell(TurretCell);
-        set => SetCell(TurretCell, value);
+        get => Get(Cells.Turret);
+        set => Set(Cells.Turret, value);
     }
 
     /// <summary>Turret condition: a target is in view.</summary>
     [KindField]
     public bool TurretTarget
     {
-        get => BoolCell(TargetCell);
-        set => SetCell(TargetCell, value);
+        get => Get(Cells.Target);
+        set => Set(Cells.Target, value);
     }
 
     /// <summary>Turret condition: ammunition is low.</summary>
     [KindField]
     public bool TurretLowAmmo
     {
-        get => BoolCell(LowAmmoCell);
-        set => SetCell(LowAmmoCell, value);
+        get => Get(Cells.LowAmmo);
+        set => Set(Cells.LowAmmo, value);
     }
 
     /// <summary>Turret condition: ammunition is out.</summary>
     [KindField]
     public bool TurretNoAmmo
     {
-        get => BoolCell(NoAmmoCell);
-        set => SetCell(NoAmmoCell, value);
+        get => Get(Cells.NoAmmo);
+        set => Set(Cells.NoAmmo, value);
     }
 
     [KindField]
     internal int power
     {
-        get => IntCell(PowerCell);
-        set => SetCell(PowerCell, value);
+        get => Get(Cells.Power);
+        set => Set(Cells.Power, value);
     }
 
     /// <summary>Optional label showing the power left after this component's consumption.</summary>
@@ -68,14 +59,21 @@ public class Lamp : KindBehaviour, IPowerHandler, ITickHandler
     [KindField]
     public int Consumption
     {
-        get => IntCell(ConsumptionCell);
-        set => SetCell(ConsumptionCell, value);
+        get => Get(Cells.Consumption);
+        set => Set(Cells.Consumption, value);
     }
 
     /// <summary>Power left after this component's consumption.</summary>
     public int PowerLeft => power;
 
     public override KindRule Rule => Shared;
+
+    public override string Tooltip(string entry) => entry switch
+    {
+        "Floodlight" => "A bright lamp: lights up while it gets its power and passes the rest on.",
+        "Auto Turret" => "Uses power; its outputs signal a target in sight, low ammo and no ammo, as set in its panel.",
+        _ => "Lights up while it gets its power and passes the rest on.",
+    };
 
     /// <summary>The turret's panel: its three signals. Lamps and floodlights have none.</summary>
     public static readonly MenuPlan Menu = MenuPlan.For<Lamp>(ContextMenuTypes.AutoTurret, "Turret signals", "Auto Turret")
@@ -109,43 +107,54 @@ public class Lamp : KindBehaviour, IPowerHandler, ITickHandler
 
     public override void ShowState()
     {
-        DisplayCells.ApplyPicture(Object, IntCell(PictureCell), On, Off);
-        DisplayCells.Apply(outputEnergy, this, EnergyLabel);
+        DisplayCells.ApplyPicture(this, Cells.Picture, On, Off);
+        DisplayCells.Apply(outputEnergy, this, Cells.EnergyLabel);
     }
 
-    private sealed class Rules : KindRule
+    private static class Cells
     {
-        public override int CellCount => 9;
+        public static readonly CellLayout Layout = new();
+        public static readonly BoolCell Turret = Layout.Bool();
+        public static readonly BoolCell Target = Layout.Bool();
+        public static readonly BoolCell LowAmmo = Layout.Bool();
+        public static readonly BoolCell NoAmmo = Layout.Bool();
+        public static readonly IntCell Power = Layout.Int();
+        public static readonly IntCell Consumption = Layout.Int();
+        public static readonly PictureCell Picture = Layout.Picture();
+        public static readonly LabelCells EnergyLabel = Layout.Label();
+    }
 
+    private sealed class Rules() : KindRule(Cells.Layout)
+    {
         public override void Power(PowerNetwork net, int slot, int value, int input)
         {
-            var consumption = net.Cell(slot, ConsumptionCell);
-            DisplayCells.Picture(net, slot, PictureCell, value >= consumption);
+            var consumption = Cells.Consumption.In(net, slot);
+            DisplayCells.Picture(net, slot, Cells.Picture, value >= consumption);
             var power = Math.Max(0, Saturating.Subtract(value, consumption));
-            net.Cell(slot, PowerCell) = power;
-            DisplayCells.ShowNumber(net, slot, EnergyLabel, power);
+            Cells.Power.In(net, slot) = power;
+            DisplayCells.ShowNumber(net, slot, Cells.EnergyLabel, power);
             Tick(net, slot);
         }
 
         public override void Tick(PowerNetwork net, int slot)
         {
-            ref var power = ref net.Cell(slot, PowerCell);
+            ref var power = ref Cells.Power.In(net, slot);
             if (!net.InputWired(slot, 0))
             {
                 power = 0;
-                DisplayCells.Show(net, slot, EnergyLabel, false);
-                DisplayCells.Picture(net, slot, PictureCell, false);
+                DisplayCells.Show(net, slot, Cells.EnergyLabel, false);
+                DisplayCells.Picture(net, slot, Cells.Picture, false);
             }
-            if (net.Cell(slot, TurretCell) == 0)
+            if (!Cells.Turret.Get(net, slot))
             {
                 net.Emit(slot, 0, power);
                 return;
             }
             // What is left after the turret's own use must still reach its consumption, so it needs twice that.
-            var active = (long)power + 1 > net.Cell(slot, ConsumptionCell);
-            net.Emit(slot, 0, active && net.Cell(slot, TargetCell) != 0 ? 1 : 0);
-            net.Emit(slot, 1, active && net.Cell(slot, LowAmmoCell) != 0 ? 1 : 0);
-            net.Emit(slot, 2, active && net.Cell(slot, NoAmmoCell) != 0 ? 1 : 0);
+            var active = (long)power + 1 > Cells.Consumption.In(net, slot);
+            net.Emit(slot, 0, active && Cells.Target.Get(net, slot) ? 1 : 0);
+            net.Emit(slot, 1, active && Cells.LowAmmo.Get(net, slot) ? 1 : 0);
+            net.Emit(slot, 2, active && Cells.NoAmmo.Get(net, slot) ? 1 : 0);
         }
     }
 }

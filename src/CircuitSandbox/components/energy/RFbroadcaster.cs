@@ -1,57 +1,30 @@
-using CircuitSandbox.Engine;
-
 namespace CircuitSandbox;
 
 /// <summary>Broadcasts on its frequency while the power it receives reaches its consumption.</summary>
 /// <remarks>
-/// <see cref="Frequency"/> and <see cref="Broadcasting"/> tell the workspace's <see cref="BroadcasterIndex"/> of
+/// <see cref="RadioKind.Frequency"/> and <see cref="Broadcasting"/> tell the workspace's <see cref="BroadcasterIndex"/> of
 /// every change, whoever makes it (context menu, loader, this kind's rule).
 /// </remarks>
-public class RFbroadcaster : KindBehaviour, IPowerHandler, ITickHandler
+public class RFbroadcaster : RadioKind
 {
-    private const int FrequencyCell = 0;
-    private const int BroadcastingCell = 1;
-    private const int PowerCell = 2;
-    private const int ConsumptionCell = 3;
-    private const int PictureCell = 4;
-    private const int FreqLabel = 5;
-
     private static readonly KindRule Shared = new Rules();
-
-    private BroadcasterIndex? index;
 
     public RFbroadcaster()
     {
-        SetCell(FrequencyCell, 55);
+        Frequency = 55;
         Consumption = 1;
-    }
-
-    /// <summary>Broadcast frequency.</summary>
-    [KindField]
-    public int Frequency
-    {
-        get => IntCell(FrequencyCell);
-        set
-        {
-            var frequency = IntCell(FrequencyCell);
-            if (value != frequency)
-            {
-                index?.Move(this, frequency, value);
-                SetCell(FrequencyCell, value);
-            }
-        }
     }
 
     /// <summary>Broadcasting now.</summary>
     [KindField]
     public bool Broadcasting
     {
-        get => BoolCell(BroadcastingCell);
+        get => Get(Cells.Broadcasting);
         set
         {
-            if (value != BoolCell(BroadcastingCell))
+            if (value != Get(Cells.Broadcasting))
             {
-                SetCell(BroadcastingCell, value);
+                Set(Cells.Broadcasting, value);
                 index?.Changed(this);
             }
         }
@@ -66,38 +39,33 @@ public class RFbroadcaster : KindBehaviour, IPowerHandler, ITickHandler
     [KindField]
     internal int power
     {
-        get => IntCell(PowerCell);
-        set => SetCell(PowerCell, value);
+        get => Get(Cells.Power);
+        set => Set(Cells.Power, value);
     }
-
-    /// <summary>Shows the frequency.</summary>
-    public TextLabel? freq;
 
     /// <summary>Power needed to broadcast.</summary>
     [KindField]
     public int Consumption
     {
-        get => IntCell(ConsumptionCell);
-        set => SetCell(ConsumptionCell, value);
+        get => Get(Cells.Consumption);
+        set => Set(Cells.Consumption, value);
     }
 
     public override KindRule Rule => Shared;
 
+    public override string Tooltip(string entry) => "Broadcasts its power on its frequency to every receiver on it.";
+
     /// <summary>The broadcaster's panel: its frequency, 1 to 9999.</summary>
-    public static readonly MenuPlan Menu = MenuPlan.For<RFbroadcaster>(ContextMenuTypes.Broadcaster, "Frequency", "RF Broadcaster")
-        .Integer(r => r.Frequency, (r, v) => r.Frequency = v, min: 1, max: 9999);
+    public static readonly MenuPlan Menu = FrequencyMenu<RFbroadcaster>(ContextMenuTypes.Broadcaster, "RF Broadcaster");
 
-    public override void AppendValues(objectSave record) => record.ints.Add(Frequency);
+    private protected override IntCell FrequencyCell => Cells.Frequency;
 
-    public override void RestoreValues(KindValues.Reader saved) => Frequency = saved.Int(0, nameof(Frequency)) ?? Frequency;
+    private protected override LabelCells FrequencyLabel => Cells.FreqLabel;
 
     protected override void Awake()
     {
-        var scene = Object.Scene!;
-        index = scene.Service<BroadcasterIndex>();
-        PowerNetwork.Of(scene).Broadcasters ??= index;
         base.Awake();
-        index.Changed(this);
+        index!.Changed(this);
     }
 
     protected override void OnDestroy()
@@ -106,44 +74,51 @@ public class RFbroadcaster : KindBehaviour, IPowerHandler, ITickHandler
         index = null;
     }
 
-    public void Power(int[] args) => PowerByRule(args);
-
-    public void Tick() => TickByRule();
-
     public override void ShowState()
     {
-        DisplayCells.ApplyPicture(Object, IntCell(PictureCell), On, Off);
-        DisplayCells.Apply(freq, this, FreqLabel);
+        DisplayCells.ApplyPicture(this, Cells.Picture, On, Off);
+        base.ShowState();
     }
 
-    private sealed class Rules : KindRule
-    {
-        public override int CellCount => 7;
+    private protected override void FrequencyMoves(int from, int to) => index?.Move(this, from, to);
 
+    private static class Cells
+    {
+        public static readonly CellLayout Layout = new();
+        public static readonly IntCell Frequency = Layout.Int();
+        public static readonly BoolCell Broadcasting = Layout.Bool();
+        public static readonly IntCell Power = Layout.Int();
+        public static readonly IntCell Consumption = Layout.Int();
+        public static readonly PictureCell Picture = Layout.Picture();
+        public static readonly LabelCells FreqLabel = Layout.Label();
+    }
+
+    private sealed class Rules() : KindRule(Cells.Layout)
+    {
         public override void Power(PowerNetwork net, int slot, int value, int input)
         {
-            net.Cell(slot, PowerCell) = value;
-            var on = value >= net.Cell(slot, ConsumptionCell);
+            Cells.Power.In(net, slot) = value;
+            var on = value >= Cells.Consumption.In(net, slot);
             SetBroadcasting(net, slot, on);
-            DisplayCells.Picture(net, slot, PictureCell, on);
+            DisplayCells.Picture(net, slot, Cells.Picture, on);
             Tick(net, slot);
         }
 
         public override void Tick(PowerNetwork net, int slot)
         {
-            DisplayCells.Number(net, slot, FreqLabel, net.Cell(slot, FrequencyCell));
+            ShowFrequency(net, slot, Cells.Frequency, Cells.FreqLabel);
             if (!net.InputWired(slot, 0))
             {
-                net.Cell(slot, PowerCell) = 0;
+                Cells.Power.In(net, slot) = 0;
                 SetBroadcasting(net, slot, false);
-                DisplayCells.Picture(net, slot, PictureCell, false);
+                DisplayCells.Picture(net, slot, Cells.Picture, false);
             }
         }
 
         // A change goes through the kind, so the index follows it; a steady broadcaster touches no object.
         private static void SetBroadcasting(PowerNetwork net, int slot, bool on)
         {
-            if ((net.Cell(slot, BroadcastingCell) != 0) != on)
+            if ((Cells.Broadcasting.Get(net, slot)) != on)
             {
                 ((RFbroadcaster)net.KindOf(slot)!).Broadcasting = on;
             }

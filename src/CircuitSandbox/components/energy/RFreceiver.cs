@@ -1,15 +1,8 @@
-using CircuitSandbox.Engine;
-
 namespace CircuitSandbox;
 
 /// <summary>Relays its own power, less 1, while a broadcaster on its frequency broadcasts.</summary>
-public class RFreceiver : KindBehaviour, IPowerHandler, ITickHandler
+public class RFreceiver : RadioKind
 {
-    private const int FrequencyCell = 0;
-    private const int PowerCell = 1;
-    private const int ConsumptionCell = 2;
-    private const int FreqLabel = 3;
-
     private static readonly KindRule Shared = new Rules();
 
     public RFreceiver()
@@ -18,77 +11,60 @@ public class RFreceiver : KindBehaviour, IPowerHandler, ITickHandler
         Consumption = 1;
     }
 
-    /// <summary>Listened frequency.</summary>
-    [KindField]
-    public int Frequency
-    {
-        get => IntCell(FrequencyCell);
-        set => SetCell(FrequencyCell, value);
-    }
-
     [KindField]
     internal int power
     {
-        get => IntCell(PowerCell);
-        set => SetCell(PowerCell, value);
+        get => Get(Cells.Power);
+        set => Set(Cells.Power, value);
     }
-
-    /// <summary>Shows the frequency.</summary>
-    public TextLabel? freq;
 
     /// <summary>Power needed to listen.</summary>
     [KindField]
     public int Consumption
     {
-        get => IntCell(ConsumptionCell);
-        set => SetCell(ConsumptionCell, value);
+        get => Get(Cells.Consumption);
+        set => Set(Cells.Consumption, value);
     }
 
     public override KindRule Rule => Shared;
 
+    public override string Tooltip(string entry) => "Gives what broadcasters on its frequency send.";
+
     /// <summary>The receiver's panel: its frequency, 1 to 9999.</summary>
-    public static readonly MenuPlan Menu = MenuPlan.For<RFreceiver>(ContextMenuTypes.Receiver, "Frequency", "RF Receiver")
-        .Integer(r => r.Frequency, (r, v) => r.Frequency = v, min: 1, max: 9999);
+    public static readonly MenuPlan Menu = FrequencyMenu<RFreceiver>(ContextMenuTypes.Receiver, "RF Receiver");
 
-    public override void AppendValues(objectSave record) => record.ints.Add(Frequency);
+    private protected override IntCell FrequencyCell => Cells.Frequency;
 
-    public override void RestoreValues(KindValues.Reader saved) => Frequency = saved.Int(0, nameof(Frequency)) ?? Frequency;
+    private protected override LabelCells FrequencyLabel => Cells.FreqLabel;
 
-    protected override void Awake()
+    private static class Cells
     {
-        var scene = Object.Scene!;
-        PowerNetwork.Of(scene).Broadcasters ??= scene.Service<BroadcasterIndex>();
-        base.Awake();
+        public static readonly CellLayout Layout = new();
+        public static readonly IntCell Frequency = Layout.Int();
+        public static readonly IntCell Power = Layout.Int();
+        public static readonly IntCell Consumption = Layout.Int();
+        public static readonly LabelCells FreqLabel = Layout.Label();
     }
 
-    public void Power(int[] args) => PowerByRule(args);
-
-    public void Tick() => TickByRule();
-
-    public override void ShowState() => DisplayCells.Apply(freq, this, FreqLabel);
-
-    private sealed class Rules : KindRule
+    private sealed class Rules() : KindRule(Cells.Layout)
     {
-        public override int CellCount => 5;
-
         public override void Power(PowerNetwork net, int slot, int value, int input)
         {
-            net.Cell(slot, PowerCell) = value;
+            Cells.Power.In(net, slot) = value;
             Tick(net, slot);
         }
 
         public override void Tick(PowerNetwork net, int slot)
         {
-            var frequency = net.Cell(slot, FrequencyCell);
-            DisplayCells.Number(net, slot, FreqLabel, frequency);
+            var frequency = ShowFrequency(net, slot, Cells.Frequency, Cells.FreqLabel);
             if (!net.InputWired(slot, 0))
             {
                 // Nothing is sent, not even 0: what follows keeps its last state.
-                net.Cell(slot, PowerCell) = 0;
+                Cells.Power.In(net, slot) = 0;
                 return;
             }
-            var power = net.Cell(slot, PowerCell);
-            var linked = power >= net.Cell(slot, ConsumptionCell) && net.Broadcasters!.AnyBroadcasting(frequency);
+            var power = Cells.Power.In(net, slot);
+            var linked = power >= Cells.Consumption.In(net, slot) && net.Broadcasters!.AnyBroadcasting(frequency);
             // The link costs the literal 1, not the receiver's consumption.
             net.Emit(slot, 0, linked ? EnergyMath.LessOne(power) : 0);
         }

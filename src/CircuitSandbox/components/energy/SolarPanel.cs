@@ -1,18 +1,11 @@
-using CircuitSandbox.Engine;
-
 namespace CircuitSandbox;
 
 /// <summary>Produces the workspace sun value.</summary>
-public class SolarPanel : KindBehaviour, ITickHandler
+public class SolarPanel : EnvironmentSource
 {
     private static readonly KindRule Shared = new EnvironmentSourceRule(static () => Control.Sun);
 
-    /// <summary>Shows the value produced.</summary>
-    public TextLabel? power;
-
     public override KindRule Rule => Shared;
 
-    public void Tick() => TickByRule();
-
-    public override void ShowState() => DisplayCells.Apply(power, this, EnvironmentSourceRule.PowerLabel);
+    public override string Tooltip(string entry) => "Makes power from the sun; the Sun slider sets how much.";
 }

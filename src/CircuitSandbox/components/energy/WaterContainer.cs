@@ -6,15 +6,6 @@ namespace CircuitSandbox;
 /// <summary>Holds liquid and passes some on through output 0 when the component there can take it further.</summary>
 public class WaterContainer : KindBehaviour, IPowerHandler, ITickHandler, ILabelText
 {
-    private const int CapacityCell = 0;
-    private const int AmountCell = 1;
-    private const int RateCell = 2;
-
-    // The amount and capacity the label was last written from, and whether it was written at all.
-    private const int ShownAmountCell = 3;
-    private const int ShownCapacityCell = 4;
-    private const int ShownCell = 5;
-
     private static readonly KindRule Shared = new Rules();
 
     public WaterContainer()
@@ -27,30 +18,32 @@ public class WaterContainer : KindBehaviour, IPowerHandler, ITickHandler, ILabel
     [KindField]
     public int Capacity
     {
-        get => IntCell(CapacityCell);
-        set => SetCell(CapacityCell, value);
+        get => Get(Cells.Capacity);
+        set => Set(Cells.Capacity, value);
     }
 
     /// <summary>Amount held, in millilitres.</summary>
     [KindField]
     public int FluidAmount
     {
-        get => IntCell(AmountCell);
-        set => SetCell(AmountCell, value);
+        get => Get(Cells.Amount);
+        set => Set(Cells.Amount, value);
     }
 
     /// <summary>Largest amount passed on per message or tick.</summary>
     [KindField]
     public int fluidPassthroughRate
     {
-        get => IntCell(RateCell);
-        set => SetCell(RateCell, value);
+        get => Get(Cells.Rate);
+        set => Set(Cells.Rate, value);
     }
 
     /// <summary>Shows amount and capacity.</summary>
     public TextLabel? capacityDisplay;
 
     public override KindRule Rule => Shared;
+
+    public override string Tooltip(string entry) => "Holds water and passes some on each second.";
 
     /// <summary>The container's panel: its amount, bounded afterwards by <see cref="UpdateInfo"/>.</summary>
     public static readonly MenuPlan Menu = MenuPlan.For<WaterContainer>(ContextMenuTypes.WaterContainer, "Water (millilitres)", "Water Barrel", "Small Water Catcher")
@@ -88,10 +81,10 @@ public class WaterContainer : KindBehaviour, IPowerHandler, ITickHandler, ILabel
     /// <summary>Clamps the amount and rewrites the label.</summary>
     public void UpdateInfo()
     {
-        ref var amount = ref CellRef(AmountCell);
-        var capacity = IntCell(CapacityCell);
+        ref var amount = ref Ref(Cells.Amount);
+        var capacity = Get(Cells.Capacity);
         amount = EnergyMath.Limit(amount, 0, capacity);
-        if (IntCell(ShownCell) != 0 && amount == IntCell(ShownAmountCell) && capacity == IntCell(ShownCapacityCell))
+        if (Get(Cells.Shown) && amount == Get(Cells.ShownAmount) && capacity == Get(Cells.ShownCapacity))
         {
             return;
         }
@@ -100,19 +93,19 @@ public class WaterContainer : KindBehaviour, IPowerHandler, ITickHandler, ILabel
 
     public override void ShowState()
     {
-        var amount = IntCell(AmountCell);
-        var capacity = IntCell(CapacityCell);
-        if (capacityDisplay != null && (IntCell(ShownCell) == 0 || amount != IntCell(ShownAmountCell) || capacity != IntCell(ShownCapacityCell)))
+        var amount = Get(Cells.Amount);
+        var capacity = Get(Cells.Capacity);
+        if (capacityDisplay != null && (!Get(Cells.Shown) || amount != Get(Cells.ShownAmount) || capacity != Get(Cells.ShownCapacity)))
         {
-            SetShownCell(ShownCell, true);
-            SetShownCell(ShownAmountCell, amount);
-            SetShownCell(ShownCapacityCell, capacity);
+            SetShown(Cells.Shown, true);
+            SetShown(Cells.ShownAmount, amount);
+            SetShown(Cells.ShownCapacity, capacity);
             capacityDisplay.SetText(this);
         }
     }
 
     /// <summary>The label's text, from the amount and capacity it last showed; made only when the label is read.</summary>
-    public string TextOf(TextLabel label) => string.Create(CultureInfo.InvariantCulture, $"{IntCell(ShownAmountCell)}/{IntCell(ShownCapacityCell)}ml");
+    public string TextOf(TextLabel label) => string.Create(CultureInfo.InvariantCulture, $"{Get(Cells.ShownAmount)}/{Get(Cells.ShownCapacity)}ml");
 
     /// <summary>Whether the component at the outlet can take liquid further.</summary>
     private static bool CanGoOn(PowerNetwork net, int slot)
@@ -125,55 +118,39 @@ public class WaterContainer : KindBehaviour, IPowerHandler, ITickHandler, ILabel
             return true;
         }
         var handler = t >= 0 ? net.PowerHandler(t) : null;
-        return handler switch
-        {
-            null => CanGoOn(net.TargetSocket(net.FirstWire(slot))!),
-            Splitter splitter => splitter.hasConnectedOutputs(),
-            Switch sw => sw.Toggled && sw.hasOutputConnection(),
-            RootCombiner combiner => combiner.hasConnectedOutputs(),
-            _ => true,
-        };
+        // A component of several handlers, or none in the network, is asked through its objects.
+        var gate = handler == null ? net.TargetSocket(net.FirstWire(slot))!.Object.GetBehaviourInParent<ILiquidGate>() : handler as ILiquidGate;
+        return gate == null || gate.LetsLiquidOn;
     }
 
-    /// <summary>Whether the component at the outlet can take liquid further, asked of its objects.</summary>
-    private static bool CanGoOn(input target)
+    private static class Cells
     {
-        var o = target.Object;
-        var splitter = o.GetBehaviourInParent<Splitter>();
-        var sw = o.GetBehaviourInParent<Switch>();
-        var combiner = o.GetBehaviourInParent<RootCombiner>();
-        if (splitter == null && sw == null && combiner == null)
-        {
-            return true;
-        }
-        if (splitter != null)
-        {
-            return splitter.hasConnectedOutputs();
-        }
-        if (sw != null && sw.Toggled && sw.hasOutputConnection())
-        {
-            return true;
-        }
-        return (sw == null || sw.Toggled) && combiner != null && combiner.hasConnectedOutputs();
+        public static readonly CellLayout Layout = new();
+        public static readonly IntCell Capacity = Layout.Int();
+        public static readonly IntCell Amount = Layout.Int();
+        public static readonly IntCell Rate = Layout.Int();
+
+        // The amount and capacity the label was last written from, and whether it was written at all.
+        public static readonly IntCell ShownAmount = Layout.Int();
+        public static readonly IntCell ShownCapacity = Layout.Int();
+        public static readonly BoolCell Shown = Layout.Bool();
     }
 
-    private sealed class Rules : KindRule
+    private sealed class Rules() : KindRule(Cells.Layout)
     {
-        public override int CellCount => 6;
-
         public override void Power(PowerNetwork net, int slot, int value, int input)
         {
             // Not clamped here: the tick clamps, so whatever is beyond the capacity is lost.
-            ref var amount = ref net.Cell(slot, AmountCell);
+            ref var amount = ref Cells.Amount.In(net, slot);
             amount = Saturating.Add(amount, value);
             Tick(net, slot);
         }
 
         public override void Tick(PowerNetwork net, int slot)
         {
-            var capacity = net.Cell(slot, CapacityCell);
-            var amount = EnergyMath.Limit(net.Cell(slot, AmountCell), 0, capacity);
-            net.Cell(slot, AmountCell) = amount;
+            var capacity = Cells.Capacity.In(net, slot);
+            var amount = EnergyMath.Limit(Cells.Amount.In(net, slot), 0, capacity);
+            Cells.Amount.In(net, slot) = amount;
             if (amount == 0)
             {
                 net.Emit(slot, 0, 0);
@@ -182,10 +159,10 @@ public class WaterContainer : KindBehaviour, IPowerHandler, ITickHandler, ILabel
             {
                 if (CanGoOn(net, slot))
                 {
-                    var a = Math.Min(amount, net.Cell(slot, RateCell));
+                    var a = Math.Min(amount, Cells.Rate.In(net, slot));
                     net.Emit(slot, 0, a);
                     // Read again: a delivery outside a tick runs at once and may bring liquid back here.
-                    net.Cell(slot, AmountCell) -= a;
+                    Cells.Amount.In(net, slot) -= a;
                 }
                 else
                 {
@@ -198,10 +175,10 @@ public class WaterContainer : KindBehaviour, IPowerHandler, ITickHandler, ILabel
         // UpdateInfo over the cells: clamps, and has the label written once the delivery is done when it would change.
         private static void Show(PowerNetwork net, int slot)
         {
-            ref var amount = ref net.Cell(slot, AmountCell);
-            var capacity = net.Cell(slot, CapacityCell);
+            ref var amount = ref Cells.Amount.In(net, slot);
+            var capacity = Cells.Capacity.In(net, slot);
             amount = EnergyMath.Limit(amount, 0, capacity);
-            if (net.Cell(slot, ShownCell) == 0 || amount != net.Cell(slot, ShownAmountCell) || capacity != net.Cell(slot, ShownCapacityCell))
+            if (!Cells.Shown.Get(net, slot) || amount != Cells.ShownAmount.In(net, slot) || capacity != Cells.ShownCapacity.In(net, slot))
             {
                 net.Changed(slot);
             }

@@ -5,15 +5,7 @@ namespace CircuitSandbox;
 /// <summary>Counts pulses and passes power, less 1, once the count reaches a target (or always, in pass-through mode).</summary>
 public class Counter : KindBehaviour, IPowerHandler, ITickHandler
 {
-    private const int InputsCell = 0;
-    private const int InputCount = 4;
-    private const int ValueCell = 4;
-    private const int TargetCell = 5;
-    private const int PassthroughCell = 6;
-
     // What the count label is to show: nothing written yet, its empty text, or a number in one of two colours.
-    private const int ValueLabel = 7;
-    private const int ValueNumber = 8;
     private const int LabelEmpty = 1;
     private const int LabelPassthrough = 2;
     private const int LabelCount = 3;
@@ -24,30 +16,30 @@ public class Counter : KindBehaviour, IPowerHandler, ITickHandler
 
     /// <summary>Stored values of input 0 (power) and inputs 1 to 3 (up, down, clear).</summary>
     [KindField]
-    public CellArray inputPowers => CellRun(InputsCell, InputCount);
+    public CellArray inputPowers => ArrayOf(Cells.Inputs);
 
     /// <summary>The count.</summary>
     [KindField]
     public int Value
     {
-        get => IntCell(ValueCell);
-        set => SetCell(ValueCell, value);
+        get => Get(Cells.Value);
+        set => Set(Cells.Value, value);
     }
 
     /// <summary>The count from which power is passed on.</summary>
     [KindField]
     public int Target
     {
-        get => IntCell(TargetCell);
-        set => SetCell(TargetCell, value);
+        get => Get(Cells.Target);
+        set => Set(Cells.Target, value);
     }
 
     /// <summary>Pass power whatever the count, and show the incoming power instead of the count.</summary>
     [KindField]
     public bool ShowPassthrough
     {
-        get => BoolCell(PassthroughCell);
-        set => SetCell(PassthroughCell, value);
+        get => Get(Cells.Passthrough);
+        set => Set(Cells.Passthrough, value);
     }
 
     /// <summary>A label of the template that the counter does not write.</summary>
@@ -57,6 +49,8 @@ public class Counter : KindBehaviour, IPowerHandler, ITickHandler
     public TextLabel? _value;
 
     public override KindRule Rule => Shared;
+
+    public override string Tooltip(string entry) => "Counts up and down and passes power once it reaches its target.";
 
     /// <summary>The counter's panel: its target, then whether it passes power through.</summary>
     public static readonly MenuPlan Menu = MenuPlan.For<Counter>(ContextMenuTypes.Counter, "Target count", "Counter")
@@ -94,7 +88,7 @@ public class Counter : KindBehaviour, IPowerHandler, ITickHandler
 
     public override void ShowState()
     {
-        var mode = IntCell(ValueLabel);
+        var (mode, number) = Get(Cells.ValueLabel);
         if (_value == null || mode == 0)
         {
             return;
@@ -108,16 +102,25 @@ public class Counter : KindBehaviour, IPowerHandler, ITickHandler
         {
             _value.Color = mode == LabelPassthrough ? controller.CounterPassthrough : controller.CounterValue;
         }
-        _value.SetNumber(IntCell(ValueNumber));
+        _value.SetNumber(number);
     }
 
     private static int Up(int value) => Saturating.Add(value, 1);
 
     private static int Down(int value) => Math.Max(0, Saturating.Subtract(value, 1));
 
-    private sealed class Rules : KindRule
+    private static class Cells
     {
-        public override int CellCount => 9;
+        public static readonly CellLayout Layout = new();
+        public static readonly IntRun Inputs = Layout.Run(4);
+        public static readonly IntCell Value = Layout.Int();
+        public static readonly IntCell Target = Layout.Int();
+        public static readonly BoolCell Passthrough = Layout.Bool();
+        public static readonly ModeCells ValueLabel = Layout.Mode();
+    }
+
+    private sealed class Rules() : KindRule(Cells.Layout)
+    {
 
         public override bool StoresOnly => true;
 
@@ -126,11 +129,11 @@ public class Counter : KindBehaviour, IPowerHandler, ITickHandler
 
         public override void Power(PowerNetwork net, int slot, int value, int input)
         {
-            if (!TriggerRule.Receive(net.Cells(slot, InputsCell, InputCount), value, input, forgetUpTo: 2, powerLessOne: false))
+            if (!TriggerRule.Receive(Cells.Inputs.In(net, slot), value, input, forgetUpTo: 2, powerLessOne: false))
             {
                 return;
             }
-            ref var count = ref net.Cell(slot, ValueCell);
+            ref var count = ref Cells.Value.In(net, slot);
             switch (input)
             {
                 case 1:
@@ -147,33 +150,21 @@ public class Counter : KindBehaviour, IPowerHandler, ITickHandler
 
         public override void Tick(PowerNetwork net, int slot)
         {
-            var stored = net.Cells(slot, InputsCell, InputCount);
+            var stored = Cells.Inputs.In(net, slot);
             TriggerRule.ForgetFreeInputs(net, slot, stored);
             var p = stored[0];
-            var count = net.Cell(slot, ValueCell);
-            var passthrough = net.Cell(slot, PassthroughCell) != 0;
+            var count = Cells.Value.In(net, slot);
+            var passthrough = Cells.Passthrough.Get(net, slot);
             if (p == 0)
             {
-                ShowLabel(net, slot, LabelEmpty, net.Cell(slot, ValueNumber));
+                DisplayCells.Mode(net, slot, Cells.ValueLabel, LabelEmpty, Cells.ValueLabel.Number(net, slot));
             }
             else
             {
-                ShowLabel(net, slot, passthrough ? LabelPassthrough : LabelCount, passthrough ? p : count);
+                DisplayCells.Mode(net, slot, Cells.ValueLabel, passthrough ? LabelPassthrough : LabelCount, passthrough ? p : count);
             }
             // No lower bound: a passing counter with nothing stored sends -1.
-            net.Emit(slot, 0, count >= net.Cell(slot, TargetCell) || passthrough ? Saturating.Subtract(p, 1) : 0);
-        }
-
-        private static void ShowLabel(PowerNetwork net, int slot, int mode, int number)
-        {
-            ref var m = ref net.Cell(slot, ValueLabel);
-            ref var n = ref net.Cell(slot, ValueNumber);
-            if (m != mode || n != number)
-            {
-                m = mode;
-                n = number;
-                net.Changed(slot);
-            }
+            net.Emit(slot, 0, count >= Cells.Target.In(net, slot) || passthrough ? Saturating.Subtract(p, 1) : 0);
         }
     }
 }

@@ -11,11 +11,6 @@ public class ElectricalBranch : KindBehaviour, IPowerHandler, ITickHandler
     /// <summary>Shows the power passed on output 1.</summary>
     public TextLabel? powerTxt;
 
-    private const int PowerCell = 0;
-    private const int BranchOutCell = 1;
-    private const int BranchLabel = 2;
-    private const int PowerLabel = 4;
-
     private static readonly KindRule Shared = new Rules();
 
     public ElectricalBranch() => branchOut = 2;
@@ -23,19 +18,21 @@ public class ElectricalBranch : KindBehaviour, IPowerHandler, ITickHandler
     [KindField]
     internal int power
     {
-        get => IntCell(PowerCell);
-        set => SetCell(PowerCell, value);
+        get => Get(Cells.Power);
+        set => Set(Cells.Power, value);
     }
 
     /// <summary>The amount taken off for output 0.</summary>
     [KindField]
     public int branchOut
     {
-        get => IntCell(BranchOutCell);
-        set => SetCell(BranchOutCell, value);
+        get => Get(Cells.BranchOut);
+        set => Set(Cells.BranchOut, value);
     }
 
     public override KindRule Rule => Shared;
+
+    public override string Tooltip(string entry) => "Sends a set amount of power to its branch output and the rest on.";
 
     /// <summary>The branch's panel: the amount it takes off, at least 2.</summary>
     public static readonly MenuPlan Menu = MenuPlan.For<ElectricalBranch>(ContextMenuTypes.Branch, "Outputs to share power over", "Electrical Branch")
@@ -56,8 +53,8 @@ public class ElectricalBranch : KindBehaviour, IPowerHandler, ITickHandler
 
     public override void ShowState()
     {
-        DisplayCells.Apply(branchTxt, this, BranchLabel);
-        DisplayCells.Apply(powerTxt, this, PowerLabel);
+        DisplayCells.Apply(branchTxt, this, Cells.BranchLabel);
+        DisplayCells.Apply(powerTxt, this, Cells.PowerLabel);
     }
 
     private static int Rest(int power, int branchOut) => Limit(Saturating.Subtract(power, branchOut), power);
@@ -65,26 +62,33 @@ public class ElectricalBranch : KindBehaviour, IPowerHandler, ITickHandler
     // The lower bound is tested first; power is never negative, so the range is never empty.
     private static int Limit(int v, int max) => v < 0 ? 0 : v > max ? max : v;
 
-    private sealed class Rules : KindRule
+    private static class Cells
     {
-        public override int CellCount => 6;
+        public static readonly CellLayout Layout = new();
+        public static readonly IntCell Power = Layout.Int();
+        public static readonly IntCell BranchOut = Layout.Int();
+        public static readonly LabelCells BranchLabel = Layout.Label();
+        public static readonly LabelCells PowerLabel = Layout.Label();
+    }
 
+    private sealed class Rules() : KindRule(Cells.Layout)
+    {
         public override void Power(PowerNetwork net, int slot, int value, int input)
         {
             var power = Math.Max(0, value);
-            net.Cell(slot, PowerCell) = power;
-            DisplayCells.ShowNumber(net, slot, PowerLabel, Rest(power, net.Cell(slot, BranchOutCell)));
+            Cells.Power.In(net, slot) = power;
+            DisplayCells.ShowNumber(net, slot, Cells.PowerLabel, Rest(power, Cells.BranchOut.In(net, slot)));
             Tick(net, slot);
         }
 
         public override void Tick(PowerNetwork net, int slot)
         {
-            var branchOut = net.Cell(slot, BranchOutCell);
-            DisplayCells.Number(net, slot, BranchLabel, branchOut);
-            ref var power = ref net.Cell(slot, PowerCell);
+            var branchOut = Cells.BranchOut.In(net, slot);
+            DisplayCells.Number(net, slot, Cells.BranchLabel, branchOut);
+            ref var power = ref Cells.Power.In(net, slot);
             if (!net.InputWired(slot, 0))
             {
-                DisplayCells.Show(net, slot, PowerLabel, false);
+                DisplayCells.Show(net, slot, Cells.PowerLabel, false);
                 power = 0;
             }
             net.Emit(slot, 0, Limit(branchOut, power));

@@ -3,26 +3,25 @@ namespace CircuitSandbox;
 /// <summary>A set/reset/toggle latch whose outputs carry the power while set (output 0) or reset (output 1).</summary>
 public class MemoryCell : KindBehaviour, IPowerHandler, ITickHandler
 {
-    private const int InputsCell = 0;
-    private const int InputCount = 4;
-    private const int StateCell = 4;
     private const int ResetOutputStep = 1;
 
     private static readonly KindRule Shared = new Rules();
 
     /// <summary>Stored values of input 0 (power) and inputs 1 to 3 (set, reset, toggle).</summary>
     [KindField]
-    public CellArray inputPowers => CellRun(InputsCell, InputCount);
+    public CellArray inputPowers => ArrayOf(Cells.Inputs);
 
     /// <summary>1 = set, 0 = reset.</summary>
     [KindField]
     public int State
     {
-        get => IntCell(StateCell);
-        set => SetCell(StateCell, value);
+        get => Get(Cells.State);
+        set => Set(Cells.State, value);
     }
 
     public override KindRule Rule => Shared;
+
+    public override string Tooltip(string entry) => "Remembers set or reset and sends power on the matching output.";
 
     public override void AppendValues(objectSave record) => record.ints.Add(State);
 
@@ -43,10 +42,15 @@ public class MemoryCell : KindBehaviour, IPowerHandler, ITickHandler
 
     private static int Toggled(int state) => state == 0 ? 1 : 0;
 
-    private sealed class Rules : KindRule
+    private static class Cells
     {
-        public override int CellCount => 5;
+        public static readonly CellLayout Layout = new();
+        public static readonly IntRun Inputs = Layout.Run(4);
+        public static readonly IntCell State = Layout.Int();
+    }
 
+    private sealed class Rules() : KindRule(Cells.Layout)
+    {
         public override bool StoresOnly => true;
 
         // A repeat on the power input may still find the component unpowered and clear its triggers.
@@ -54,11 +58,11 @@ public class MemoryCell : KindBehaviour, IPowerHandler, ITickHandler
 
         public override void Power(PowerNetwork net, int slot, int value, int input)
         {
-            if (!TriggerRule.Receive(net.Cells(slot, InputsCell, InputCount), value, input, forgetUpTo: 2, powerLessOne: true))
+            if (!TriggerRule.Receive(Cells.Inputs.In(net, slot), value, input, forgetUpTo: 2, powerLessOne: true))
             {
                 return;
             }
-            ref var state = ref net.Cell(slot, StateCell);
+            ref var state = ref Cells.State.In(net, slot);
             switch (input)
             {
                 case 1:
@@ -75,9 +79,9 @@ public class MemoryCell : KindBehaviour, IPowerHandler, ITickHandler
 
         public override void Tick(PowerNetwork net, int slot)
         {
-            var stored = net.Cells(slot, InputsCell, InputCount);
+            var stored = Cells.Inputs.In(net, slot);
             TriggerRule.ForgetFreeInputs(net, slot, stored);
-            net.Emit(slot, 0, net.Cell(slot, StateCell) == 1 ? stored[0] : 0);
+            net.Emit(slot, 0, Cells.State.In(net, slot) == 1 ? stored[0] : 0);
             // What output 0 sent may come back and set, reset or toggle the cell before output 1 reads it.
             if (!net.WaitForDelivery(slot, ResetOutputStep))
             {
@@ -88,6 +92,6 @@ public class MemoryCell : KindBehaviour, IPowerHandler, ITickHandler
         public override void Resume(PowerNetwork net, int slot, int step) => EmitResetOutput(net, slot);
 
         private static void EmitResetOutput(PowerNetwork net, int slot) =>
-            net.Emit(slot, 1, net.Cell(slot, StateCell) != 0 ? 0 : net.Cell(slot, InputsCell));
+            net.Emit(slot, 1, Cells.State.In(net, slot) != 0 ? 0 : Cells.Inputs.Cell(net, slot, 0));
     }
 }

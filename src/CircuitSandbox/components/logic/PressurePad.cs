@@ -5,18 +5,13 @@ namespace CircuitSandbox;
 /// <summary>A hand-operated pad that passes power, less 1, while on; turned on with a free input it sends one pulse of 1.</summary>
 public class PressurePad : KindBehaviour, IPowerHandler, ITickHandler
 {
-    private const int ToggledCell = 0;
-    private const int ImpulseCell = 1;
-    private const int PowerCell = 2;
-    private const int OutputLabel = 3;
-
     private static readonly KindRule Shared = new Rules();
 
     [KindField]
     public bool Toggled
     {
-        get => BoolCell(ToggledCell);
-        set => SetCell(ToggledCell, value);
+        get => Get(Cells.Toggled);
+        set => Set(Cells.Toggled, value);
     }
 
     /// <summary>Shows the power passed on.</summary>
@@ -26,66 +21,68 @@ public class PressurePad : KindBehaviour, IPowerHandler, ITickHandler
     [KindField]
     public bool sendImpulse
     {
-        get => BoolCell(ImpulseCell);
-        set => SetCell(ImpulseCell, value);
+        get => Get(Cells.Impulse);
+        set => Set(Cells.Impulse, value);
     }
 
     [KindField]
     internal int power
     {
-        get => IntCell(PowerCell);
-        set => SetCell(PowerCell, value);
+        get => Get(Cells.Power);
+        set => Set(Cells.Power, value);
     }
 
     public override KindRule Rule => Shared;
+
+    public override string Tooltip(string entry) => "Passes power while it is pressed.";
 
     public void Power(int[] args) => PowerByRule(args);
 
     public void Tick() => TickByRule();
 
-    public override void ShowState() => DisplayCells.Apply(output, this, OutputLabel);
+    public override void ShowState() => DisplayCells.Apply(output, this, Cells.OutputLabel);
 
-    private sealed class Rules : KindRule
+    private static class Cells
     {
-        public override int CellCount => 5;
+        public static readonly CellLayout Layout = new();
+        public static readonly BoolCell Toggled = Layout.Bool();
+        public static readonly BoolCell Impulse = Layout.Bool();
+        public static readonly IntCell Power = Layout.Int();
+        public static readonly LabelCells OutputLabel = Layout.Label();
+    }
 
+    private sealed class Rules() : KindRule(Cells.Layout)
+    {
         public override void Power(PowerNetwork net, int slot, int value, int input)
         {
-            if (net.Cell(slot, ToggledCell) != 0)
+            if (Cells.Toggled.Get(net, slot))
             {
                 var power = Math.Max(0, Saturating.Subtract(value, 1));
-                net.Cell(slot, PowerCell) = power;
-                DisplayCells.ShowNumber(net, slot, OutputLabel, power);
+                Cells.Power.In(net, slot) = power;
+                DisplayCells.ShowNumber(net, slot, Cells.OutputLabel, power);
             }
             else
             {
-                net.Cell(slot, PowerCell) = 0;
+                Cells.Power.In(net, slot) = 0;
             }
             Tick(net, slot);
         }
 
         public override void Tick(PowerNetwork net, int slot)
         {
-            ref var impulse = ref net.Cell(slot, ImpulseCell);
-            ref var power = ref net.Cell(slot, PowerCell);
+            ref var impulse = ref Cells.Impulse.In(net, slot);
             if (impulse != 0 && !net.InputWired(slot, 0) && net.OutputWired(slot, 0))
             {
                 impulse = 0;
                 net.Emit(slot, 0, 1);
-                net.Cell(slot, PowerCell) = 1;
-                DisplayCells.Number(net, slot, OutputLabel, 1);
-                DisplayCells.Show(net, slot, OutputLabel, true);
+                Cells.Power.In(net, slot) = 1;
+                DisplayCells.Number(net, slot, Cells.OutputLabel, 1);
+                DisplayCells.Show(net, slot, Cells.OutputLabel, true);
                 return;
             }
             // A pulse that cannot go out now is dropped, not kept for later.
             impulse = 0;
-            if (!net.OutputWired(slot, 0) || net.Cell(slot, ToggledCell) == 0 || !net.InputWired(slot, 0))
-            {
-                power = 0;
-                DisplayCells.Number(net, slot, OutputLabel, 0);
-                DisplayCells.Show(net, slot, OutputLabel, false);
-            }
-            net.Emit(slot, 0, power);
+            SwitchedOutput.Send(net, slot, Cells.Toggled, Cells.Power, Cells.OutputLabel);
         }
     }
 }

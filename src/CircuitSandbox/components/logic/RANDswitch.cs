@@ -5,21 +5,11 @@ namespace CircuitSandbox;
 /// <summary>Passes power or not, by a random draw on its control input.</summary>
 public class RANDswitch : KindBehaviour, IPowerHandler, ITickHandler
 {
-    private const int InputsCell = 0;
-    private const int InputCount = 3;
-    private const int StateCell = 3;
-
-    // The label: nothing written yet, hidden or shown; and the number it shows.
-    private const int OutputShown = 4;
-    private const int OutputNumber = 5;
-    private const int Hidden = 1;
-    private const int Shown = 2;
-
     private static readonly KindRule Shared = new Rules();
 
     /// <summary>Stored values of input 0 (power) and inputs 1 and 2 (draw, reset).</summary>
     [KindField]
-    public CellArray inputPowers => CellRun(InputsCell, InputCount);
+    public CellArray inputPowers => ArrayOf(Cells.Inputs);
 
     /// <summary>Shows the stored power while the switch passes it.</summary>
     public TextLabel? output;
@@ -28,11 +18,13 @@ public class RANDswitch : KindBehaviour, IPowerHandler, ITickHandler
     [KindField]
     public int State
     {
-        get => IntCell(StateCell);
-        set => SetCell(StateCell, value);
+        get => Get(Cells.State);
+        set => Set(Cells.State, value);
     }
 
     public override KindRule Rule => Shared;
+
+    public override string Tooltip(string entry) => "Passes power or not, drawn at random on each draw.";
 
     public override void AppendValues(objectSave record) => record.ints.Add(State);
 
@@ -52,17 +44,19 @@ public class RANDswitch : KindBehaviour, IPowerHandler, ITickHandler
 
     public override void ShowState()
     {
-        if (output != null && IntCell(OutputShown) != 0)
-        {
-            output.Container.SetActive(IntCell(OutputShown) == Shown);
-            output.SetNumber(IntCell(OutputNumber));
-        }
+        DisplayCells.Apply(output, this, Cells.OutputLabel);
     }
 
-    private sealed class Rules : KindRule
+    private static class Cells
     {
-        public override int CellCount => 6;
+        public static readonly CellLayout Layout = new();
+        public static readonly IntRun Inputs = Layout.Run(3);
+        public static readonly IntCell State = Layout.Int();
+        public static readonly LabelCells OutputLabel = Layout.Label();
+    }
 
+    private sealed class Rules() : KindRule(Cells.Layout)
+    {
         public override bool StoresOnly => true;
 
         // A repeat on the power input may still find the component unpowered and clear its triggers.
@@ -70,7 +64,7 @@ public class RANDswitch : KindBehaviour, IPowerHandler, ITickHandler
 
         public override void Power(PowerNetwork net, int slot, int value, int input)
         {
-            if (!TriggerRule.Receive(net.Cells(slot, InputsCell, InputCount), value, input, forgetUpTo: 2, powerLessOne: true))
+            if (!TriggerRule.Receive(Cells.Inputs.In(net, slot), value, input, forgetUpTo: 2, powerLessOne: true))
             {
                 return;
             }
@@ -81,25 +75,18 @@ public class RANDswitch : KindBehaviour, IPowerHandler, ITickHandler
             }
             else if (input == 2)
             {
-                net.Cell(slot, StateCell) = 0;
+                Cells.State.In(net, slot) = 0;
             }
         }
 
         public override void Tick(PowerNetwork net, int slot)
         {
-            var stored = net.Cells(slot, InputsCell, InputCount);
+            var stored = Cells.Inputs.In(net, slot);
             TriggerRule.ForgetFreeInputs(net, slot, stored);
             var p = stored[0];
-            var passing = net.Cell(slot, StateCell) == 1;
-            ref var shown = ref net.Cell(slot, OutputShown);
-            ref var number = ref net.Cell(slot, OutputNumber);
-            var nowShown = p >= 1 && passing ? Shown : Hidden;
-            if (shown != nowShown || number != p)
-            {
-                shown = nowShown;
-                number = p;
-                net.Changed(slot);
-            }
+            var passing = Cells.State.In(net, slot) == 1;
+            DisplayCells.Number(net, slot, Cells.OutputLabel, p);
+            DisplayCells.Show(net, slot, Cells.OutputLabel, p >= 1 && passing);
             net.Emit(slot, 0, passing ? p : 0);
         }
     }

@@ -3,18 +3,13 @@ using CircuitSandbox.Engine;
 namespace CircuitSandbox;
 
 /// <summary>Adds its inputs, each not below 0, into one output.</summary>
-public class RootCombiner : KindBehaviour, IPowerHandler, ITickHandler
+public class RootCombiner : KindBehaviour, IPowerHandler, ITickHandler, ILiquidGate
 {
-    private const int InputsCell = 0;
-    private const int Inputs = 3;
-    private const int FluidCell = 3;
-    private const int OutputLabel = 4;
-
     private static readonly KindRule Shared = new Rules();
 
     /// <summary>Stored values of inputs 0 to 2.</summary>
     [KindField]
-    public CellArray inputPowers => CellRun(InputsCell, Inputs);
+    public CellArray inputPowers => ArrayOf(Cells.Inputs);
 
     /// <summary>Shows the sum.</summary>
     public TextLabel? output;
@@ -23,56 +18,69 @@ public class RootCombiner : KindBehaviour, IPowerHandler, ITickHandler
     [KindField]
     public bool FluidCombiner
     {
-        get => BoolCell(FluidCell);
-        set => SetCell(FluidCell, value);
+        get => Get(Cells.Fluid);
+        set => Set(Cells.Fluid, value);
     }
 
     public override KindRule Rule => Shared;
 
+    public override string Tooltip(string entry) => entry == "Fluid Combiner"
+        ? "Joins the water of its two inputs into one output."
+        : "Joins the power of two producers into one output.";
+
     /// <summary>Whether output 0 has a way onward for liquid.</summary>
     public bool hasConnectedOutputs() => ob.outputs.Count > 0 && ob.outputs[0].connectedTo is input target && Routing.CanFlowOnThrough(target);
+
+    public bool LetsLiquidOn => hasConnectedOutputs();
 
     public void Power(int[] args) => PowerByRule(args);
 
     public void Tick() => TickByRule();
 
-    public override void ShowState() => DisplayCells.Apply(output, this, OutputLabel);
+    public override void ShowState() => DisplayCells.Apply(output, this, Cells.OutputLabel);
 
-    private sealed class Rules : KindRule
+    private static class Cells
     {
-        public override int CellCount => 6;
+        public static readonly CellLayout Layout = new();
+        public static readonly IntRun Inputs = Layout.Run(3);
+        public static readonly BoolCell Fluid = Layout.Bool();
+        public static readonly LabelCells OutputLabel = Layout.Label();
+    }
 
+    private sealed class Rules() : KindRule(Cells.Layout)
+    {
         public override bool StoresOnly => true;
 
         public override bool GatesLiquid => true;
 
         public override void Power(PowerNetwork net, int slot, int value, int input)
         {
-            if ((uint)input >= Inputs)
+            if ((uint)input >= (uint)Cells.Inputs.Length)
             {
                 return;
             }
-            net.Cell(slot, InputsCell + input) = Math.Max(0, value);
-            DisplayCells.Show(net, slot, OutputLabel, true);
+            Cells.Inputs.Cell(net, slot, input) = Math.Max(0, value);
+            DisplayCells.Show(net, slot, Cells.OutputLabel, true);
         }
 
         public override void Tick(PowerNetwork net, int slot)
         {
             // A free input stops delivering.
-            for (var k = 0; k < Inputs; k++)
+            var stored = Cells.Inputs.In(net, slot);
+            for (var k = 0; k < stored.Length; k++)
             {
                 if (!net.InputWired(slot, k))
                 {
-                    net.Cell(slot, InputsCell + k) = 0;
+                    stored[k] = 0;
                 }
             }
             // Saturates rather than wrapping, so large sources never add up to a negative sum.
-            var s = Saturating.Add(Saturating.Add(net.Cell(slot, InputsCell), net.Cell(slot, InputsCell + 1)), net.Cell(slot, InputsCell + 2));
+            var s = Saturating.Add(Saturating.Add(stored[0], stored[1]), stored[2]);
             if (s == 0)
             {
-                DisplayCells.Show(net, slot, OutputLabel, false);
+                DisplayCells.Show(net, slot, Cells.OutputLabel, false);
             }
-            DisplayCells.Number(net, slot, OutputLabel, s);
+            DisplayCells.Number(net, slot, Cells.OutputLabel, s);
             net.Emit(slot, 0, s);
         }
     }

@@ -3,11 +3,8 @@ using CircuitSandbox.Engine;
 namespace CircuitSandbox;
 
 /// <summary>Divides its power, less 1, evenly among its wired outputs.</summary>
-public class Splitter : KindBehaviour, IPowerHandler, ITickHandler
+public class Splitter : KindBehaviour, IPowerHandler, ITickHandler, ILiquidGate
 {
-    private const int PowerCell = 0;
-    private const int OutputLabel = 1;
-
     private static readonly KindRule Shared = new Rules();
 
     /// <summary>Shows the power sent on each output.</summary>
@@ -16,11 +13,15 @@ public class Splitter : KindBehaviour, IPowerHandler, ITickHandler
     [KindField]
     internal int power
     {
-        get => IntCell(PowerCell);
-        set => SetCell(PowerCell, value);
+        get => Get(Cells.Power);
+        set => Set(Cells.Power, value);
     }
 
     public override KindRule Rule => Shared;
+
+    public override string Tooltip(string entry) => entry == "Fluid Splitter"
+        ? "Shares the water it gets among its three outputs."
+        : "Shares the power it gets among its three outputs.";
 
     /// <summary>Whether some output has a way onward for liquid.</summary>
     public bool hasConnectedOutputs()
@@ -35,16 +36,23 @@ public class Splitter : KindBehaviour, IPowerHandler, ITickHandler
         return false;
     }
 
+    public bool LetsLiquidOn => hasConnectedOutputs();
+
     public void Power(int[] args) => PowerByRule(args);
 
     public void Tick() => TickByRule();
 
-    public override void ShowState() => DisplayCells.Apply(output, this, OutputLabel);
+    public override void ShowState() => DisplayCells.Apply(output, this, Cells.OutputLabel);
 
-    private sealed class Rules : KindRule
+    private static class Cells
     {
-        public override int CellCount => 3;
+        public static readonly CellLayout Layout = new();
+        public static readonly IntCell Power = Layout.Int();
+        public static readonly LabelCells OutputLabel = Layout.Label();
+    }
 
+    private sealed class Rules() : KindRule(Cells.Layout)
+    {
         public override bool GatesLiquid => true;
 
         public override void Power(PowerNetwork net, int slot, int value, int input)
@@ -53,18 +61,18 @@ public class Splitter : KindBehaviour, IPowerHandler, ITickHandler
             var wired = net.WiredOutputCount(slot);
             // A division costs more than the rest of the hop; with one way out there is nothing to divide.
             power = wired <= 1 ? power : power / wired;
-            net.Cell(slot, PowerCell) = power;
-            DisplayCells.ShowNumber(net, slot, OutputLabel, power);
+            Cells.Power.In(net, slot) = power;
+            DisplayCells.ShowNumber(net, slot, Cells.OutputLabel, power);
             Tick(net, slot);
         }
 
         public override void Tick(PowerNetwork net, int slot)
         {
             // The division happens only on arrival; a scheduled tick sends what is stored.
-            ref var power = ref net.Cell(slot, PowerCell);
+            ref var power = ref Cells.Power.In(net, slot);
             if (!net.InputWired(slot, 0))
             {
-                DisplayCells.Show(net, slot, OutputLabel, false);
+                DisplayCells.Show(net, slot, Cells.OutputLabel, false);
                 power = 0;
             }
             net.EmitOnAll(slot, power);

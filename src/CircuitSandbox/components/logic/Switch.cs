@@ -3,17 +3,8 @@ using CircuitSandbox.Engine;
 namespace CircuitSandbox;
 
 /// <summary>Passes power on, less its consumption, while it is on; its button and two control inputs turn it on and off.</summary>
-public class Switch : KindBehaviour, IPowerHandler, ITickHandler
+public class Switch : KindBehaviour, IPowerHandler, ITickHandler, IBatteryFeedStop, ILiquidGate
 {
-    private const int ToggledCell = 0;
-    private const int ToggleableCell = 1;
-    private const int OnPoweredCell = 2;
-    private const int OffPoweredCell = 3;
-    private const int ConsumptionCell = 4;
-    private const int PowerCell = 5;
-    private const int OutputLabel = 6;
-    private const int PressedCell = 8;
-
     private static readonly KindRule Shared = new Rules();
 
     public Switch() => consumption = 1;
@@ -21,8 +12,8 @@ public class Switch : KindBehaviour, IPowerHandler, ITickHandler
     [KindField]
     public bool Toggled
     {
-        get => BoolCell(ToggledCell);
-        set => SetCell(ToggledCell, value);
+        get => Get(Cells.Toggled);
+        set => Set(Cells.Toggled, value);
     }
 
     /// <summary>Shows the power passed on.</summary>
@@ -32,44 +23,51 @@ public class Switch : KindBehaviour, IPowerHandler, ITickHandler
     [KindField]
     public bool switchIsToggleable
     {
-        get => BoolCell(ToggleableCell);
-        set => SetCell(ToggleableCell, value);
+        get => Get(Cells.Toggleable);
+        set => Set(Cells.Toggleable, value);
     }
 
     /// <summary>Memory of the control inputs, so a steady control value acts only once.</summary>
     [KindField]
     public bool onPowered
     {
-        get => BoolCell(OnPoweredCell);
-        set => SetCell(OnPoweredCell, value);
+        get => Get(Cells.OnPowered);
+        set => Set(Cells.OnPowered, value);
     }
 
     /// <summary>Memory of the control inputs, so a steady control value acts only once.</summary>
     [KindField]
     public bool offPowered
     {
-        get => BoolCell(OffPoweredCell);
-        set => SetCell(OffPoweredCell, value);
+        get => Get(Cells.OffPowered);
+        set => Set(Cells.OffPowered, value);
     }
 
     /// <summary>Subtracted from the power passed on.</summary>
     [KindField]
     public int consumption
     {
-        get => IntCell(ConsumptionCell);
-        set => SetCell(ConsumptionCell, value);
+        get => Get(Cells.Consumption);
+        set => Set(Cells.Consumption, value);
     }
 
     [KindField]
     internal int power
     {
-        get => IntCell(PowerCell);
-        set => SetCell(PowerCell, value);
+        get => Get(Cells.Power);
+        set => Set(Cells.Power, value);
     }
 
     private SwitchButton? sb;
 
     public override KindRule Rule => Shared;
+
+    public override string Tooltip(string entry) => entry switch
+    {
+        "Toggle Switch" => "Passes power; each press of its button or power on its flip input switches it on or off.",
+        "Fluid Switch & Pump" => "Passes water while power arrives on its power input, or while switched on by its button.",
+        _ => "Passes power while switched on by its button, its on input or its off input.",
+    };
 
     protected override void Awake()
     {
@@ -128,17 +126,23 @@ public class Switch : KindBehaviour, IPowerHandler, ITickHandler
     /// <summary>True when output 0 is wired.</summary>
     public bool hasOutputConnection() => ob.OutputWired(0);
 
+    /// <summary>A plain switch that is off stops a battery feeding it; a toggle switch is fed either way.</summary>
+    public bool StopsFeed => !Toggled && !switchIsToggleable;
+
+    /// <summary>Liquid goes on while the switch is on with its output wired.</summary>
+    public bool LetsLiquidOn => Toggled && hasOutputConnection();
+
     public void Power(int[] args) => PowerByRule(args);
 
     public void Tick() => TickByRule();
 
     public override void ShowState()
     {
-        DisplayCells.Apply(output, this, OutputLabel);
+        DisplayCells.Apply(output, this, Cells.OutputLabel);
         // A press by a control input flips the switch at once; its LED and button picture follow once shown.
-        if (IntCell(PressedCell) != 0)
+        if (Get(Cells.Pressed))
         {
-            SetShownCell(PressedCell, 0);
+            SetShown(Cells.Pressed, false);
             if (sb != null && sb._switch == this)
             {
                 sb.ShowSwitch();
@@ -146,10 +150,21 @@ public class Switch : KindBehaviour, IPowerHandler, ITickHandler
         }
     }
 
-    private sealed class Rules : KindRule
+    private static class Cells
     {
-        public override int CellCount => 9;
+        public static readonly CellLayout Layout = new();
+        public static readonly BoolCell Toggled = Layout.Bool();
+        public static readonly BoolCell Toggleable = Layout.Bool();
+        public static readonly BoolCell OnPowered = Layout.Bool();
+        public static readonly BoolCell OffPowered = Layout.Bool();
+        public static readonly IntCell Consumption = Layout.Int();
+        public static readonly IntCell Power = Layout.Int();
+        public static readonly LabelCells OutputLabel = Layout.Label();
+        public static readonly BoolCell Pressed = Layout.Bool();
+    }
 
+    private sealed class Rules() : KindRule(Cells.Layout)
+    {
         public override bool GatesLiquid => true;
 
         // The control inputs latch and flip on each change, so each held arrival counts.
@@ -163,7 +178,7 @@ public class Switch : KindBehaviour, IPowerHandler, ITickHandler
             }
             else if (input == 2)
             {
-                ref var offPowered = ref net.Cell(slot, OffPoweredCell);
+                ref var offPowered = ref Cells.OffPowered.In(net, slot);
                 if (value == 0)
                 {
                     offPowered = 0;
@@ -171,28 +186,28 @@ public class Switch : KindBehaviour, IPowerHandler, ITickHandler
                 else if (offPowered == 0)
                 {
                     offPowered = 1;
-                    if (net.Cell(slot, ToggledCell) != 0)
+                    if (Cells.Toggled.Get(net, slot))
                     {
                         Press(net, slot);
                     }
                 }
             }
-            ref var power = ref net.Cell(slot, PowerCell);
-            if (net.Cell(slot, ToggledCell) == 0 || input != 0)
+            ref var power = ref Cells.Power.In(net, slot);
+            if (!Cells.Toggled.Get(net, slot) || input != 0)
             {
                 power = 0;
             }
             else
             {
-                power = Math.Max(0, Saturating.Subtract(value, net.Cell(slot, ConsumptionCell)));
-                DisplayCells.ShowNumber(net, slot, OutputLabel, power);
+                power = Math.Max(0, Saturating.Subtract(value, Cells.Consumption.In(net, slot)));
+                DisplayCells.ShowNumber(net, slot, Cells.OutputLabel, power);
             }
             Tick(net, slot);
         }
 
         public override void Tick(PowerNetwork net, int slot)
         {
-            SwitchedOutput.Send(net, slot, ToggledCell, PowerCell, OutputLabel);
+            SwitchedOutput.Send(net, slot, Cells.Toggled, Cells.Power, Cells.OutputLabel);
             var inputs = net.InputCount(slot);
             if (inputs >= 2 && !net.InputWired(slot, 1))
             {
@@ -200,24 +215,24 @@ public class Switch : KindBehaviour, IPowerHandler, ITickHandler
             }
             if (inputs >= 3 && !net.InputWired(slot, 2))
             {
-                net.Cell(slot, OffPoweredCell) = 0;
+                Cells.OffPowered.Set(net, slot, false);
             }
         }
 
         private static void ControlOne(PowerNetwork net, int slot, int p)
         {
-            ref var onPowered = ref net.Cell(slot, OnPoweredCell);
-            ref var offPowered = ref net.Cell(slot, OffPoweredCell);
+            ref var onPowered = ref Cells.OnPowered.In(net, slot);
+            ref var offPowered = ref Cells.OffPowered.In(net, slot);
             if (p == 0)
             {
                 ReleaseOne(net, slot);
             }
-            else if (net.Cell(slot, ToggleableCell) != 0)
+            else if (Cells.Toggleable.Get(net, slot))
             {
                 if (onPowered == 0 && offPowered == 0)
                 {
                     Press(net, slot);
-                    var toggled = net.Cell(slot, ToggledCell);
+                    var toggled = Cells.Toggled.In(net, slot);
                     onPowered = toggled;
                     offPowered = toggled ^ 1;
                 }
@@ -225,7 +240,7 @@ public class Switch : KindBehaviour, IPowerHandler, ITickHandler
             else if (onPowered == 0)
             {
                 onPowered = 1;
-                if (net.Cell(slot, ToggledCell) == 0)
+                if (!Cells.Toggled.Get(net, slot))
                 {
                     Press(net, slot);
                 }
@@ -235,10 +250,10 @@ public class Switch : KindBehaviour, IPowerHandler, ITickHandler
         // Input 1 dropping to 0 (or losing its wire) undoes a flip that still stands, and re-arms both controls.
         private static void ReleaseOne(PowerNetwork net, int slot)
         {
-            ref var onPowered = ref net.Cell(slot, OnPoweredCell);
-            ref var offPowered = ref net.Cell(slot, OffPoweredCell);
-            var toggled = net.Cell(slot, ToggledCell) != 0;
-            if (net.Cell(slot, ToggleableCell) != 0 && ((toggled && onPowered != 0) || (!toggled && offPowered != 0)))
+            ref var onPowered = ref Cells.OnPowered.In(net, slot);
+            ref var offPowered = ref Cells.OffPowered.In(net, slot);
+            var toggled = Cells.Toggled.Get(net, slot);
+            if (Cells.Toggleable.Get(net, slot) && ((toggled && onPowered != 0) || (!toggled && offPowered != 0)))
             {
                 Press(net, slot);
             }
@@ -249,9 +264,9 @@ public class Switch : KindBehaviour, IPowerHandler, ITickHandler
         // As the button would: the LED and the button's picture follow the state once the delivery is done.
         private static void Press(PowerNetwork net, int slot)
         {
-            ref var toggled = ref net.Cell(slot, ToggledCell);
+            ref var toggled = ref Cells.Toggled.In(net, slot);
             toggled = toggled == 0 ? 1 : 0;
-            net.Cell(slot, PressedCell) = 1;
+            Cells.Pressed.Set(net, slot, true);
             net.Changed(slot);
             // The position decides what a battery's estimate counts of the switch and beyond.
             net.ValuesChanged();

@@ -1,12 +1,15 @@
 namespace CircuitSandbox;
 
-/// <summary>What a switch and a blocker send at each tick: their stored power while on with both ends wired, else 0 with the label hidden.</summary>
+/// <summary>
+/// What a switch, a blocker and a pressure pad send at each tick: their stored power while on with both ends wired,
+/// else 0 with the label hidden.
+/// </summary>
 internal static class SwitchedOutput
 {
-    public static void Send(PowerNetwork net, int slot, int toggledCell, int powerCell, int label)
+    public static void Send(PowerNetwork net, int slot, BoolCell toggled, IntCell stored, LabelCells label)
     {
-        ref var power = ref net.Cell(slot, powerCell);
-        if (!net.OutputWired(slot, 0) || net.Cell(slot, toggledCell) == 0 || !net.InputWired(slot, 0))
+        ref var power = ref stored.In(net, slot);
+        if (!net.OutputWired(slot, 0) || !toggled.Get(net, slot) || !net.InputWired(slot, 0))
         {
             power = 0;
             DisplayCells.Number(net, slot, label, 0);

@@ -6,22 +6,9 @@ namespace CircuitSandbox;
 /// <summary>Passes power for a set number of seconds after it was started, and shows the seconds left.</summary>
 public class Timer : KindBehaviour, IPowerHandler, ITickHandler
 {
-    private const int DurationCell = 0;
-    private const int ElapsedCell = 1;
-    private const int InputsCell = 2;
-    private const int WorkingCell = 4;
-    private const int IsButtonCell = 5;
-
-    // The seconds label: nothing written yet, empty, or a number of seconds; the output label: shown or not, and its number.
-    private const int SecondsLabel = 6;
-    private const int SecondsNumber = 7;
-    private const int OutputShown = 8;
-    private const int OutputNumber = 9;
-    private const int Unset = 0;
+    // The seconds label: empty, or a number of seconds.
     private const int Empty = 1;
     private const int Seconds = 2;
-    private const int Hidden = 1;
-    private const int Shown = 2;
 
     private static readonly KindRule Shared = new Rules();
 
@@ -31,21 +18,21 @@ public class Timer : KindBehaviour, IPowerHandler, ITickHandler
     [KindField]
     public int Duration
     {
-        get => IntCell(DurationCell);
-        set => SetCell(DurationCell, value);
+        get => Get(Cells.Duration);
+        set => Set(Cells.Duration, value);
     }
 
     /// <summary>Seconds left in the current run.</summary>
     [KindField]
     public int Elapsed
     {
-        get => IntCell(ElapsedCell);
-        set => SetCell(ElapsedCell, value);
+        get => Get(Cells.Elapsed);
+        set => Set(Cells.Elapsed, value);
     }
 
     /// <summary>Stored values of input 0 (power) and input 1 (start).</summary>
     [KindField]
-    public CellArray inputPowers => CellRun(InputsCell, 2);
+    public CellArray inputPowers => ArrayOf(Cells.Inputs);
 
     /// <summary>Shows the stored power while the timer runs.</summary>
     public TextLabel? output;
@@ -56,21 +43,25 @@ public class Timer : KindBehaviour, IPowerHandler, ITickHandler
     [KindField]
     public bool TimerWorking
     {
-        get => BoolCell(WorkingCell);
-        set => SetCell(WorkingCell, value);
+        get => Get(Cells.Working);
+        set => Set(Cells.Working, value);
     }
 
     /// <summary>Started by its press button instead of input 1, and runs with or without power.</summary>
     [KindField]
     public bool IsButton
     {
-        get => BoolCell(IsButtonCell);
-        set => SetCell(IsButtonCell, value);
+        get => Get(Cells.IsButton);
+        set => Set(Cells.IsButton, value);
     }
 
     private static readonly string[] SecondsTexts = new string[100];
 
     public override KindRule Rule => Shared;
+
+    public override string Tooltip(string entry) => entry == "Button Timer"
+        ? "Passes power for its set duration after its button is pressed."
+        : "Passes power for its set duration after power rises on its start input.";
 
     /// <summary>The timer's panel: its duration, at least 1.</summary>
     public static readonly MenuPlan Menu = MenuPlan.For<Timer>(ContextMenuTypes.Timer, "Duration (seconds)", "Timer")
@@ -90,8 +81,7 @@ public class Timer : KindBehaviour, IPowerHandler, ITickHandler
         TimerWorking = true;
         Elapsed = Duration;
         // A press of the button comes outside any delivery, so the label is written at once, and its cells with it.
-        SetShownCell(SecondsLabel, Seconds);
-        SetShownCell(SecondsNumber, Duration);
+        SetShown(Cells.SecondsLabel, Seconds, Duration);
         SetDurationText(SecondsText(Duration));
     }
 
@@ -103,21 +93,18 @@ public class Timer : KindBehaviour, IPowerHandler, ITickHandler
     {
         if (_Duration != null)
         {
-            switch (IntCell(SecondsLabel))
+            var (mode, seconds) = Get(Cells.SecondsLabel);
+            switch (mode)
             {
                 case Empty:
                     SetDurationText("");
                     break;
                 case Seconds:
-                    SetDurationText(SecondsText(IntCell(SecondsNumber)));
+                    SetDurationText(SecondsText(seconds));
                     break;
             }
         }
-        if (output != null && IntCell(OutputShown) != Unset)
-        {
-            output.Container.SetActive(IntCell(OutputShown) == Shown);
-            output.SetNumber(IntCell(OutputNumber));
-        }
+        DisplayCells.Apply(output, this, Cells.OutputLabel);
     }
 
     private void SetDurationText(string text)
@@ -138,10 +125,20 @@ public class Timer : KindBehaviour, IPowerHandler, ITickHandler
         return SecondsTexts[n] ??= n.ToString(CultureInfo.InvariantCulture) + "s";
     }
 
-    private sealed class Rules : KindRule
+    private static class Cells
     {
-        public override int CellCount => 10;
+        public static readonly CellLayout Layout = new();
+        public static readonly IntCell Duration = Layout.Int();
+        public static readonly IntCell Elapsed = Layout.Int();
+        public static readonly IntRun Inputs = Layout.Run(2);
+        public static readonly BoolCell Working = Layout.Bool();
+        public static readonly BoolCell IsButton = Layout.Bool();
+        public static readonly ModeCells SecondsLabel = Layout.Mode();
+        public static readonly LabelCells OutputLabel = Layout.Label();
+    }
 
+    private sealed class Rules() : KindRule(Cells.Layout)
+    {
         public override bool StoresOnly => true;
 
         // A repeat on the power input may still find the component unpowered and clear its triggers.
@@ -150,38 +147,38 @@ public class Timer : KindBehaviour, IPowerHandler, ITickHandler
         public override void Power(PowerNetwork net, int slot, int value, int input)
         {
             // A button timer's second input only keeps it on the schedule; it never starts the timer.
-            if (TriggerRule.Receive(net.Cells(slot, InputsCell, 2), value, input, forgetUpTo: 1, powerLessOne: true) && input == 1
-                && net.Cell(slot, IsButtonCell) == 0)
+            if (TriggerRule.Receive(Cells.Inputs.In(net, slot), value, input, forgetUpTo: 1, powerLessOne: true) && input == 1
+                && !Cells.IsButton.Get(net, slot))
             {
                 // A start only ever comes with power stored, so it always starts.
-                net.Cell(slot, WorkingCell) = 1;
-                var duration = net.Cell(slot, DurationCell);
-                net.Cell(slot, ElapsedCell) = duration;
-                ShowSeconds(net, slot, Seconds, duration);
+                Cells.Working.Set(net, slot, true);
+                var duration = Cells.Duration.In(net, slot);
+                Cells.Elapsed.In(net, slot) = duration;
+                DisplayCells.Mode(net, slot, Cells.SecondsLabel, Seconds, duration);
             }
         }
 
         public override void Tick(PowerNetwork net, int slot)
         {
-            var isButton = net.Cell(slot, IsButtonCell) != 0;
-            ref var power = ref net.Cell(slot, InputsCell);
+            var isButton = Cells.IsButton.Get(net, slot);
+            ref var power = ref Cells.Inputs.Cell(net, slot, 0);
             if (!net.InputWired(slot, 0))
             {
                 power = 0;
             }
             if (!isButton && !net.InputWired(slot, 1))
             {
-                net.Cell(slot, InputsCell + 1) = 0;
+                Cells.Inputs.Cell(net, slot, 1) = 0;
             }
             var p = power;
-            ref var working = ref net.Cell(slot, WorkingCell);
+            ref var working = ref Cells.Working.In(net, slot);
             if (working == 0)
             {
-                ShowSeconds(net, slot, Empty, 0);
+                DisplayCells.Mode(net, slot, Cells.SecondsLabel, Empty, 0);
             }
             else if (isButton || p >= 1)
             {
-                ref var elapsed = ref net.Cell(slot, ElapsedCell);
+                ref var elapsed = ref Cells.Elapsed.In(net, slot);
                 if (elapsed < 1)
                 {
                     working = 0;
@@ -190,35 +187,16 @@ public class Timer : KindBehaviour, IPowerHandler, ITickHandler
                 {
                     elapsed--;
                 }
-                ShowSeconds(net, slot, Seconds, elapsed);
+                DisplayCells.Mode(net, slot, Cells.SecondsLabel, Seconds, elapsed);
             }
             else
             {
-                ShowSeconds(net, slot, Empty, 0);
+                DisplayCells.Mode(net, slot, Cells.SecondsLabel, Empty, 0);
                 working = 0;
             }
-            ref var shown = ref net.Cell(slot, OutputShown);
-            ref var number = ref net.Cell(slot, OutputNumber);
-            var nowShown = p >= 1 && working != 0 ? Shown : Hidden;
-            if (shown != nowShown || number != p)
-            {
-                shown = nowShown;
-                number = p;
-                net.Changed(slot);
-            }
+            DisplayCells.Number(net, slot, Cells.OutputLabel, p);
+            DisplayCells.Show(net, slot, Cells.OutputLabel, p >= 1 && working != 0);
             net.Emit(slot, 0, working != 0 ? p : 0);
-        }
-
-        private static void ShowSeconds(PowerNetwork net, int slot, int mode, int seconds)
-        {
-            ref var m = ref net.Cell(slot, SecondsLabel);
-            ref var n = ref net.Cell(slot, SecondsNumber);
-            if (m != mode || n != seconds)
-            {
-                m = mode;
-                n = seconds;
-                net.Changed(slot);
-            }
         }
     }
 }

@@ -1,3 +1,5 @@
+using CircuitSandbox.Engine;
+
 namespace CircuitSandbox.Tests;
 
 public class WaterContainerTests
@@ -100,6 +102,31 @@ public class WaterContainerTests
         c.Tick();
         Assert.Equal(sent, c.Sent(barrel)[0]);
         Assert.Equal(100 - sent, barrel.FluidAmount);
+    }
+
+    [Theory]
+    [MemberData(nameof(Outlets))]
+    public void An_outlet_with_a_second_power_handler_is_asked_through_its_objects_with_the_same_answer(string row, Action<EnergyCircuit, ObjectBase> outlet, int sent)
+    {
+        _ = row;
+        using var c = new EnergyCircuit();
+        var barrel = c.Add<WaterContainer>("Water Barrel");
+        barrel.FluidAmount = 100;
+        outlet(c, barrel.Component);
+        // Two handlers on one object keep the component's own dispatch, so the network cannot answer by its rule.
+        var outletOwner = barrel.Component.outputs[0].connectedTo!.Owner!;
+        outletOwner.Object.AddBehaviour(new Listener());
+        outletOwner.Recompile();
+        c.Tick();
+        Assert.Equal(sent, c.Sent(barrel)[0]);
+        Assert.Equal(100 - sent, barrel.FluidAmount);
+    }
+
+    private sealed class Listener : Behaviour, IPowerHandler
+    {
+        public void Power(int[] args)
+        {
+        }
     }
 
     [Fact]
