@@ -1,4 +1,6 @@
 using BenchmarkDotNet.Attributes;
+using CircuitSandbox.Catalogue;
+using CircuitSandbox.Core;
 
 namespace CircuitSandbox.Bench;
 

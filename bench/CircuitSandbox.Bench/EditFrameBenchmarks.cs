@@ -1,5 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using CircuitSandbox.Catalogue;
+using CircuitSandbox.Core;
+using CircuitSandbox.Editing;
+using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Bench;
 
@@ -72,7 +76,7 @@ public class EditFrameBenchmarks
     public void PlaceAndUndo()
     {
         CancelWire();
-        Editing.Commit("Place", ComponentManager.Instance!.Create("AND Gate"));
+        EditHooks.Commit("Place", ComponentManager.Instance!.Create("AND Gate"));
         Frame();
         history.Undo();
         Frame();

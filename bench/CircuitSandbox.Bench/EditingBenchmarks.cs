@@ -1,5 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using CircuitSandbox.Core;
+using CircuitSandbox.Editing;
+using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Bench;
 

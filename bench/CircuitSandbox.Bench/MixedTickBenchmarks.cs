@@ -1,4 +1,6 @@
 using BenchmarkDotNet.Attributes;
+using CircuitSandbox.Core;
+using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Bench;
 

@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Running;
+using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Bench;
 

@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Bench;
 

@@ -1,4 +1,6 @@
 using BenchmarkDotNet.Attributes;
+using CircuitSandbox.Catalogue;
+using CircuitSandbox.Components;
 
 namespace CircuitSandbox.Bench;
 

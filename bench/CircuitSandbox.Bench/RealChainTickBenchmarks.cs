@@ -1,4 +1,6 @@
 using BenchmarkDotNet.Attributes;
+using CircuitSandbox.Catalogue;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 
 namespace CircuitSandbox.Bench;

@@ -1,4 +1,5 @@
 using System.Runtime.Serialization.Formatters.Binary;
+using CircuitSandbox.Persistence;
 
 namespace CircuitSandbox.Bench;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.Serialization.Formatters.Binary;
 using BenchmarkDotNet.Attributes;
+using CircuitSandbox.Persistence;
 
 namespace CircuitSandbox.Bench;
 
@@ -120,7 +121,7 @@ public static class ReferenceFormat
         public Vector2D cameraPos = new();
         public float cameraScale;
 
-        public static ProjectSave From(global::CircuitSandbox.ProjectSave p) => new()
+        public static ProjectSave From(global::CircuitSandbox.Persistence.ProjectSave p) => new()
         {
             Objects = [.. p.Objects.Select(o => new objectSave
             {

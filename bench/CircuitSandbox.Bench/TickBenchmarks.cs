@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using CircuitSandbox.Core;
 
 namespace CircuitSandbox.Bench;
 

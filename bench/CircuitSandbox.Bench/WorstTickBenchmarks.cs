@@ -1,5 +1,9 @@
 using BenchmarkDotNet.Attributes;
+using CircuitSandbox.Catalogue;
+using CircuitSandbox.Components;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Wiring;
 
 namespace CircuitSandbox.Bench;
 

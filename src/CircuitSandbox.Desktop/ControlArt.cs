@@ -1,3 +1,4 @@
+using CircuitSandbox.Catalogue;
 using Raylib_cs;
 using static CircuitSandbox.Desktop.ComponentArt;
 

@@ -1,6 +1,11 @@
 using System.Globalization;
 using System.Numerics;
+using CircuitSandbox.Catalogue;
+using CircuitSandbox.Components;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Wiring;
+using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Desktop;
 
@@ -45,7 +50,7 @@ public static class DemoLayout
     {
         // Placed from their catalogue entries as the palette places them, so the demo saves and loads like any project;
         // an entry the grid does not name yet follows at its end.
-        var catalogue = Catalogue.Entries();
+        var catalogue = ComponentCatalogue.Entries();
         var entries = Templates.Select(t => catalogue.First(e => e.Template == t))
             .Concat(catalogue.Where(e => !Templates.Contains(e.Template)));
         var placed = entries.Select(e => Placement.Place(scene, e, Vector3.Zero)!).ToList();

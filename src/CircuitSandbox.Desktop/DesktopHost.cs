@@ -1,4 +1,8 @@
+using CircuitSandbox.Editing;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Observing;
+using CircuitSandbox.Persistence;
+using CircuitSandbox.Workspace;
 using Raylib_cs;
 
 namespace CircuitSandbox.Desktop;
@@ -62,7 +66,7 @@ public sealed class DesktopHost
             input.Fill(runtime.Input);
             // The close button and Ctrl+Q ask first when the workspace has unsaved changes. The chord is read from the
             // frame's input, so one quicker than a frame still counts.
-            if ((Raylib.WindowShouldClose() || QuitPressed(runtime.Input)) && Editing.RequestQuit(runtime))
+            if ((Raylib.WindowShouldClose() || QuitPressed(runtime.Input)) && EditHooks.RequestQuit(runtime))
             {
                 break;
             }
@@ -95,9 +99,9 @@ public sealed class DesktopHost
                 Console.WriteLine(bench.Summary(runtime.ActiveScene?.MainCamera?.OrthographicSize ?? 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
                 break;
             }
-            if (Editing.WindowTitle(runtime) != shownTitle)
+            if (EditHooks.WindowTitle(runtime) != shownTitle)
             {
-                shownTitle = Editing.WindowTitle(runtime);
+                shownTitle = EditHooks.WindowTitle(runtime);
                 Raylib.SetWindowTitle(shownTitle);
             }
             if (runtime.Input.Pressed(Key.F12))

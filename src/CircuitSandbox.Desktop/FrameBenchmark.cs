@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Desktop;
 

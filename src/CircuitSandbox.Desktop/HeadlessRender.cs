@@ -1,4 +1,8 @@
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Observing;
+using CircuitSandbox.Persistence;
+using CircuitSandbox.Workspace;
 using Raylib_cs;
 
 namespace CircuitSandbox.Desktop;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CircuitSandbox.Observing;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 

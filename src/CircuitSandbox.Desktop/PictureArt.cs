@@ -1,3 +1,4 @@
+using CircuitSandbox.Catalogue;
 using Raylib_cs;
 
 namespace CircuitSandbox.Desktop;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Observing;
 using Raylib_cs;
 
 namespace CircuitSandbox.Desktop;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CircuitSandbox.Catalogue;
 using Raylib_cs;
 using static CircuitSandbox.Desktop.ComponentArt;
 

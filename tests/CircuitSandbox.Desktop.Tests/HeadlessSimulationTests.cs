@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using CircuitSandbox.Persistence;
 
 namespace CircuitSandbox.Desktop.Tests;
 

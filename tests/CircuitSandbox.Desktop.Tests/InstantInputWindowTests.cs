@@ -1,3 +1,5 @@
+using CircuitSandbox.Workspace;
+
 namespace CircuitSandbox.Desktop.Tests;
 
 /// <summary>Clicks and keys faster than a frame: each still counts, once, in order.</summary>

@@ -1,5 +1,10 @@
 using System.Numerics;
+using CircuitSandbox.Components;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Observing;
+using CircuitSandbox.Persistence;
+using CircuitSandbox.Wiring;
 
 namespace CircuitSandbox.Desktop.Tests;
 

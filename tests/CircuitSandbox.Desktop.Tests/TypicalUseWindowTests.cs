@@ -1,5 +1,7 @@
 using System.Numerics;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Persistence;
+using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Desktop.Tests;
 

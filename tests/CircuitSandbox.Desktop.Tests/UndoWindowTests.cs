@@ -1,3 +1,5 @@
+using CircuitSandbox.Workspace;
+
 namespace CircuitSandbox.Desktop.Tests;
 
 /// <summary>Undo in the real window: a deleted component comes back.</summary>

@@ -1,6 +1,8 @@
+using CircuitSandbox.Core;
+using CircuitSandbox.Editing;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Catalogue;
 
 /// <summary>A palette entry; its scene object is named after its catalogue entry.</summary>
 public class ComponentListInstance : Behaviour
@@ -8,7 +10,7 @@ public class ComponentListInstance : Behaviour
     /// <summary>Creates a component of the entry's kind in the middle of the view; two taps put two at the same place.</summary>
     public void OnClicked()
     {
-        Editing.Commit("Place", ComponentManager.Instance?.Create(Object.Name));
+        EditHooks.Commit("Place", ComponentManager.Instance?.Create(Object.Name));
     }
 
     /// <summary>

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Catalogue;
 
 /// <summary>Keeps the catalogue, builds the palette from it and creates components by name.</summary>
 public class ComponentManager : Behaviour, IUpdatable

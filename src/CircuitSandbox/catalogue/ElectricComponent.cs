@@ -1,6 +1,6 @@
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Catalogue;
 
 /// <summary>One catalogue entry: a placeable kind, its palette picture and figures, and its template.</summary>
 public sealed class ElectricComponent

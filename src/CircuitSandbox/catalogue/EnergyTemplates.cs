@@ -1,7 +1,8 @@
 using System.Globalization;
+using CircuitSandbox.Components;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Catalogue;
 
 /// <summary>Templates of the energy and fluid components, with the sockets and values of the catalogue.</summary>
 public static class EnergyTemplates

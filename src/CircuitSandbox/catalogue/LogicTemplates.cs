@@ -1,6 +1,9 @@
+using CircuitSandbox.Components;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using Timer = CircuitSandbox.Components.Timer;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Catalogue;
 
 /// <summary>Templates of the logic and control components: the sockets of the catalogue, their labels and press buttons.</summary>
 public static class LogicTemplates

@@ -1,7 +1,9 @@
 using System.Numerics;
+using CircuitSandbox.Core;
+using CircuitSandbox.Editing;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Catalogue;
 
 /// <summary>
 /// Where a component from the palette goes: a click puts it at the middle of the view, moved aside just enough not to
@@ -41,7 +43,7 @@ public sealed class PaletteDrop : Behaviour, IUpdatable
         {
             ob.Object.Position = new Vector3(drop.FreeSpot(ob, new Vector2(at.X, at.Y)), 0);
         }
-        Editing.Commit("Place", ob);
+        EditHooks.Commit("Place", ob);
     }
 
     public void Update()
@@ -80,7 +82,7 @@ public sealed class PaletteDrop : Behaviour, IUpdatable
         if (ComponentManager.Instance?.Create(name) is ObjectBase ob)
         {
             ob.Object.Position = new Vector3(world.X, world.Y, 0);
-            Editing.Commit("Place", ob);
+            EditHooks.Commit("Place", ob);
         }
     }
 

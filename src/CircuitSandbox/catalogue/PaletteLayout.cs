@@ -1,7 +1,8 @@
 using System.Numerics;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Catalogue;
 
 /// <summary>
 /// The side panel with the palette: four category buttons over a scrolling list of entries, on the left quarter of
@@ -71,11 +72,11 @@ public sealed class PaletteLayout : Behaviour, IUpdatable
         };
         scene.Add(panelObject);
 
-        return AddManager(scene, new ComponentManager { Components = Catalogue.Entries(), ViewportParent = contentObject }, new PaletteDrop());
+        return AddManager(scene, new ComponentManager { Components = ComponentCatalogue.Entries(), ViewportParent = contentObject }, new PaletteDrop());
     }
 
     /// <summary>The catalogue alone, with no palette to show it: what placing and loading look entries up in.</summary>
-    public static ComponentManager BuildCatalogue(Scene scene) => AddManager(scene, new ComponentManager { Components = Catalogue.Entries() });
+    public static ComponentManager BuildCatalogue(Scene scene) => AddManager(scene, new ComponentManager { Components = ComponentCatalogue.Entries() });
 
     private static ComponentManager AddManager(Scene scene, ComponentManager manager, params ReadOnlySpan<Behaviour> alongside)
     {

@@ -1,7 +1,8 @@
 using System.Globalization;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Catalogue;
 
 /// <summary>
 /// The help a palette entry shows: what the component does (from its kind), what its badge means (from the catalogue

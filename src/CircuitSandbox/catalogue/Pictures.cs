@@ -1,4 +1,4 @@
-namespace CircuitSandbox;
+namespace CircuitSandbox.Catalogue;
 
 /// <summary>The picture ids the system uses; the window draws each of them.</summary>
 public static class Pictures

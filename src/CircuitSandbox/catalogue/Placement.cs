@@ -1,7 +1,8 @@
 using System.Numerics;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Catalogue;
 
 /// <summary>Placing a component from its catalogue entry, the one way the palette, loading, undo and paste, the sample circuits and the demo do it.</summary>
 public static class Placement

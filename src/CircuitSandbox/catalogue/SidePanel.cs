@@ -1,6 +1,6 @@
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Catalogue;
 
 /// <summary>The side panel that holds the palette: in view or out of it. One per workspace.</summary>
 public sealed class SidePanel

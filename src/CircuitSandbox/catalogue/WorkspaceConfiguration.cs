@@ -1,14 +1,17 @@
-namespace CircuitSandbox;
+using CircuitSandbox.Core;
+using CircuitSandbox.Wiring;
+
+namespace CircuitSandbox.Catalogue;
 
 /// <summary>The rule lists and settings the workspace is configured with.</summary>
 public static class WorkspaceConfiguration
 {
     // The rule lists are read from the catalogue's rows, so an entry says once what the wiring rules make of it.
-    public static readonly string[] RecursionRestricted = Catalogue.Named(EntryWiring.NoLoops);
+    public static readonly string[] RecursionRestricted = ComponentCatalogue.Named(EntryWiring.NoLoops);
 
-    public static readonly string[] CannotBeConnectedToItself = Catalogue.Named(EntryWiring.NotToItself);
+    public static readonly string[] CannotBeConnectedToItself = ComponentCatalogue.Named(EntryWiring.NotToItself);
 
-    public static readonly string[] RootCombinerAllowed = Catalogue.Named(EntryWiring.FeedsRootCombiner);
+    public static readonly string[] RootCombinerAllowed = ComponentCatalogue.Named(EntryWiring.FeedsRootCombiner);
 
     /// <summary>Characters that may not appear in a save name; every control character is refused as well.</summary>
     public static readonly char[] InvalidChars = ['*', '?', ':', '"', '<', '>', '|'];

@@ -1,4 +1,4 @@
-namespace CircuitSandbox;
+namespace CircuitSandbox.Catalogue;
 
 /// <summary>The palette categories.</summary>
 public enum componentTypes

@@ -1,4 +1,4 @@
-namespace CircuitSandbox;
+namespace CircuitSandbox.Core;
 
 /// <summary>What an input needs of several arrivals held for it until the next tick.</summary>
 public enum ArrivalsKept : byte

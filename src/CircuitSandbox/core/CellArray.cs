@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Core;
 
 /// <summary>A run of a kind's cells seen as an array of numbers, such as the values stored for each input.</summary>
 public readonly struct CellArray : IEnumerable<int>

@@ -1,4 +1,4 @@
-namespace CircuitSandbox;
+namespace CircuitSandbox.Core;
 
 /// <summary>
 /// A kind's cells, declared once: each field takes the next cells for its width, and the count follows from them.

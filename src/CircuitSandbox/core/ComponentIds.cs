@@ -1,4 +1,4 @@
-namespace CircuitSandbox;
+namespace CircuitSandbox.Core;
 
 /// <summary>
 /// The ids of the components in one workspace, kept up to date as components appear, change id and go, so that

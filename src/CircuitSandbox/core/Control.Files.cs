@@ -1,6 +1,7 @@
 using CircuitSandbox.Engine;
+using CircuitSandbox.Persistence;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Core;
 
 /// <summary>The controller's described names for saving, loading and their menus.</summary>
 public partial class Control

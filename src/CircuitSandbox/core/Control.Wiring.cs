@@ -1,7 +1,8 @@
 using System.Numerics;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Wiring;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Core;
 
 /// <summary>The controller's described names for drawing, clearing and selecting wires.</summary>
 public partial class Control

@@ -1,6 +1,11 @@
+using CircuitSandbox.Catalogue;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Observing;
+using CircuitSandbox.Persistence;
+using CircuitSandbox.Wiring;
+using CircuitSandbox.Workspace;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Core;
 
 /// <summary>
 /// The workspace controller: the shared values every component may read, start-up, the once-a-second tick and the

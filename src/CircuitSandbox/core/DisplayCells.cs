@@ -1,6 +1,7 @@
+using CircuitSandbox.Components;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Core;
 
 /// <summary>
 /// Cells that stand for what a component shows: two for a label (the number it is to show and whether it is to be

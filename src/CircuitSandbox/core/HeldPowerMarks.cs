@@ -1,7 +1,8 @@
 using System.Numerics;
+using CircuitSandbox.Catalogue;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Core;
 
 /// <summary>
 /// The outlines on the components whose power the last tick held back (a closed loop or a spent budget), kept until a

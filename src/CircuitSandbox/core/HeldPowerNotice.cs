@@ -1,6 +1,6 @@
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Core;
 
 /// <summary>What a tick's delivery held for the next one, told to the user: logged, on the message line, and outlined.</summary>
 public sealed class HeldPowerNotice : IControlService

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Core;
 
 /// <summary>What the delivery held back in one tick instead of handing it over at once, and which components were involved.</summary>
 public sealed class HeldPowerReport

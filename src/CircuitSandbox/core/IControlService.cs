@@ -1,4 +1,4 @@
-namespace CircuitSandbox;
+namespace CircuitSandbox.Core;
 
 /// <summary>
 /// A scene service that does one of the controller's jobs. The controller hands itself over as it wakes, so the

@@ -1,6 +1,8 @@
 using CircuitSandbox.Engine;
+using CircuitSandbox.Persistence;
+using CircuitSandbox.Workspace;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Core;
 
 /// <summary>
 /// The behaviour that implements what one kind of component does; it keeps its component's <see cref="ObjectBase"/>.

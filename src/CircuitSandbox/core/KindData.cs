@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Core;
 
 /// <summary>One data member of a kind as reports and the inspector see it: a field, or a property that stands for one.</summary>
 public sealed record KindDatum(string Name, Type Type, bool IsPublic, MemberInfo Member)

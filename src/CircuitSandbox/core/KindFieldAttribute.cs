@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Core;
 
 /// <summary>
 /// Marks a property that keeps one of a kind's fields in the power network's cells: reports and the inspector show

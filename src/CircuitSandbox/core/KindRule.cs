@@ -1,4 +1,4 @@
-namespace CircuitSandbox;
+namespace CircuitSandbox.Core;
 
 /// <summary>
 /// What a kind does with <c>Power</c> and <c>Tick</c>, written over its component's cells in the power network

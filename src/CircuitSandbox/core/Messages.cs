@@ -1,4 +1,4 @@
-namespace CircuitSandbox;
+namespace CircuitSandbox.Core;
 
 /// <summary>Receiver of the once-a-second <c>Tick</c>.</summary>
 public interface ITickHandler

@@ -1,6 +1,10 @@
+using CircuitSandbox.Components;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Observing;
+using CircuitSandbox.Wiring;
+using CircuitSandbox.Workspace;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Core;
 
 /// <summary>
 /// The behaviour every component shares: identity, catalogue name and ordered sockets. Its presses, its estimate and its

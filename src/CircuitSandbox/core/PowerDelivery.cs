@@ -1,7 +1,8 @@
 using System.Runtime.InteropServices;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Observing;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Core;
 
 /// <summary>
 /// A workspace's delivery of <c>Power</c>: depth first through an explicit work stack, in the order nested calls

@@ -1,4 +1,4 @@
-namespace CircuitSandbox;
+namespace CircuitSandbox.Core;
 
 public sealed partial class PowerNetwork
 {

@@ -1,4 +1,6 @@
-namespace CircuitSandbox;
+using CircuitSandbox.Components;
+
+namespace CircuitSandbox.Core;
 
 public sealed partial class PowerNetwork
 {

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Observing;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Core;
 
 /// <summary>
 /// The workspace's wiring compiled into flat arrays, so a message hop reads a few array cells instead of walking

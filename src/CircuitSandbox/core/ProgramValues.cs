@@ -1,6 +1,8 @@
+using CircuitSandbox.Catalogue;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Persistence;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Core;
 
 /// <summary>
 /// The program-wide values behind the statics of <see cref="Control"/>, <see cref="ComponentManager"/> and

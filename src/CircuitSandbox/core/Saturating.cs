@@ -1,4 +1,4 @@
-namespace CircuitSandbox;
+namespace CircuitSandbox.Core;
 
 /// <summary>Whole-number arithmetic that stops at the 32-bit limits instead of wrapping around.</summary>
 public static class Saturating

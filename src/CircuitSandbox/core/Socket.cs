@@ -1,6 +1,6 @@
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Core;
 
 /// <summary>What input and output sockets share: their component, their place in its list, the root, marker and picture.</summary>
 public abstract class Socket<TSelf> : Behaviour where TSelf : Socket<TSelf>

@@ -1,6 +1,7 @@
 using CircuitSandbox.Engine;
+using CircuitSandbox.Wiring;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Core;
 
 /// <summary>An input socket of a component.</summary>
 public class input : Socket<input>, IPointerHandler

@@ -1,6 +1,7 @@
 using CircuitSandbox.Engine;
+using CircuitSandbox.Wiring;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Core;
 
 /// <summary>An output socket of a component.</summary>
 public class output : Socket<output>, IPointerHandler

@@ -1,6 +1,8 @@
 using System.Numerics;
+using CircuitSandbox.Core;
+using CircuitSandbox.Persistence;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Editing;
 
 /// <summary>
 /// What the edit history remembers of one component: identity, place, connections and kind values. Records are

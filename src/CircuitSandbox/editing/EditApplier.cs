@@ -1,7 +1,11 @@
 using System.Numerics;
+using CircuitSandbox.Catalogue;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Persistence;
+using CircuitSandbox.Wiring;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Editing;
 
 /// <summary>
 /// Brings the workspace to one side of a step, touching only what the step changed: components are destroyed,

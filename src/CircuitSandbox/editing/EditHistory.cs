@@ -1,7 +1,9 @@
 using System.Numerics;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Wiring;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Editing;
 
 /// <summary>
 /// The workspace's undo and redo steps. It keeps a snapshot of what the user edits; each <see cref="Commit"/> made

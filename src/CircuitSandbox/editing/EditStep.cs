@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Editing;
 
 /// <summary>One undoable step: the components, wires and environment values it changed, each before and after.</summary>
 public sealed class EditStep

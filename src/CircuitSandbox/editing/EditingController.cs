@@ -1,7 +1,9 @@
 using System.Numerics;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Workspace;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Editing;
 
 /// <summary>
 /// The workspace's desktop editing: the undo, redo, copy, paste and duplicate shortcuts, the tool bar's undo and

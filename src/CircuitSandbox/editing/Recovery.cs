@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Persistence;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Editing;
 
 /// <summary>
 /// The recovery copy of a workspace with unsaved changes: a project file in its own folder of the private data

@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Workspace;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Editing;
 
 /// <summary>The main menu's offer to restore the work a previous run left unsaved, or to discard it.</summary>
 public static class RecoveryOffer

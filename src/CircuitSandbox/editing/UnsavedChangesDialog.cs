@@ -1,7 +1,7 @@
 using System.Numerics;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Editing;
 
 /// <summary>
 /// The small modal panel that asks before unsaved changes would be lost: "Save", "Don't save" or "Cancel". A

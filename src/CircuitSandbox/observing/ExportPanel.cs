@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Workspace;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Observing;
 
 /// <summary>The small panel below the run strip, beside the inspector's place where a picture is chosen: the whole circuit or the view, its scale and background.</summary>
 public sealed class ExportPanel : Behaviour, IUpdatable

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Observing;
 
 /// <summary>One line of what the inspector shows: a caption, the value as text, and how to sample it for a plot (none when it is no number).</summary>
 public readonly record struct InspectedValue(string Caption, string Text, Func<double?>? Sample);

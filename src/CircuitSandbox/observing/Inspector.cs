@@ -1,7 +1,9 @@
 using System.Numerics;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Workspace;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Observing;
 
 /// <summary>
 /// Hovering a component for a moment shows a tooltip with its inspection, hovering a socket its caption, kind and

@@ -1,4 +1,4 @@
-namespace CircuitSandbox;
+namespace CircuitSandbox.Observing;
 
 /// <summary>Names of the icons of the run controls, the inspector, plots and picture export; the window draws them.</summary>
 public static class ObservingIcons

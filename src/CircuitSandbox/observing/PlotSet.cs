@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Workspace;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Observing;
 
 /// <summary>One value of a component sampled once per tick, the last ten minutes of ticks kept.</summary>
 public sealed class PlotSeries(string caption, Func<double?> sample, ObjectBase component)

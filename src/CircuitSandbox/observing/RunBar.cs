@@ -1,7 +1,9 @@
 using System.Numerics;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Workspace;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Observing;
 
 /// <summary>
 /// The strip of run controls just below the tool bar: run or pause (Space), step one tick (.), the speed, the tick

@@ -1,7 +1,8 @@
 using System.Globalization;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Observing;
 
 /// <summary>
 /// Paces a workspace's ticks: running or paused, at one of a few speeds, one tick at a time on request while paused.

@@ -1,7 +1,7 @@
 using System.Text;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Observing;
 
 /// <summary>
 /// The few view choices remembered between runs, in a small text file of the data directory (one "name=value" a

@@ -1,6 +1,7 @@
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Observing;
 
 /// <summary>
 /// What each wired output sent in the workspace's last tick, kept on the output itself so recording costs two stores

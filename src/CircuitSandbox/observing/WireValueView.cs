@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Wiring;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Observing;
 
 /// <summary>How a wire is drawn while the wires show their power: colour, width and the value written at its middle.</summary>
 public readonly record struct WireLook(Color Color, float Width, string Text, Vector3 Middle, int? Value, bool Liquid);

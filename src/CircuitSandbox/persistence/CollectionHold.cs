@@ -1,6 +1,6 @@
 using System.Runtime;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Persistence;
 
 /// <summary>
 /// Holds the collector off while a load rebuilds a large workspace. Everything the rebuild allocates stays alive, so a

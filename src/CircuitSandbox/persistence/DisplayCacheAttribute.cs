@@ -1,4 +1,4 @@
-namespace CircuitSandbox;
+namespace CircuitSandbox.Persistence;
 
 /// <summary>
 /// Marks a kind's field that only remembers what its label last showed, so the label is rebuilt only on a change; it

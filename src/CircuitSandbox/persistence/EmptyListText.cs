@@ -1,6 +1,6 @@
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Persistence;
 
 /// <summary>Shows a text in place of a list of saves while it holds no entry.</summary>
 public sealed class EmptyListText : Behaviour, IUpdatable

@@ -1,7 +1,10 @@
 using System.Numerics;
+using CircuitSandbox.Catalogue;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Workspace;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Persistence;
 
 /// <summary>
 /// Writes the records of a project in code: each component from a fresh copy of its catalogue template (so its
@@ -12,7 +15,7 @@ public sealed class ExampleBuilder
     /// <summary>Ids of example components count up from here; any id unique within the project would do.</summary>
     public const int FirstId = 1001;
 
-    private readonly List<ElectricComponent> catalogue = Catalogue.Entries();
+    private readonly List<ElectricComponent> catalogue = ComponentCatalogue.Entries();
     private readonly List<objectSave> objects = [];
     private readonly List<ObjectBase> shapes = [];
     private readonly List<wireSave> wires = [];

@@ -1,6 +1,8 @@
 using System.Numerics;
+using CircuitSandbox.Components;
+using Timer = CircuitSandbox.Components.Timer;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Persistence;
 
 /// <summary>Small finished projects that come with the program, to open from the main menu and learn from.</summary>
 public static class Examples

@@ -1,7 +1,7 @@
 using System.Globalization;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Persistence;
 
 /// <summary>The user's choice of interface size: automatic, or one of a few fixed scales, remembered in the settings.</summary>
 public static class InterfaceSize

@@ -1,7 +1,8 @@
 using System.Globalization;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Persistence;
 
 /// <summary>
 /// The per-kind values a save stores. Each kind writes and reads its own (<see cref="KindBehaviour.AppendValues"/>),

@@ -1,7 +1,8 @@
 using System.Numerics;
+using CircuitSandbox.Editing;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Persistence;
 
 /// <summary>
 /// Lays out the main menu for the window every frame, in layout units: the menu panel takes the window's height less

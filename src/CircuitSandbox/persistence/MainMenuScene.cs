@@ -1,7 +1,8 @@
 using System.Numerics;
+using CircuitSandbox.Editing;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Persistence;
 
 /// <summary>Builds the main menu screen (scene index 0): the title, a new project, the interface size, and the list of saves.</summary>
 public static class MainMenuScene

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Persistence;
 
 /// <summary>
 /// A dimmed layer over the whole screen behind a menu, so presses beside the menu do not reach the workspace; Esc

@@ -1,6 +1,8 @@
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Workspace;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Persistence;
 
 /// <summary>The main menu: lists the saves and opens the workspace with a chosen or a new project.</summary>
 public class MenuManager : Behaviour

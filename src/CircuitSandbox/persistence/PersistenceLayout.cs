@@ -1,7 +1,8 @@
 using System.Numerics;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Persistence;
 
 /// <summary>The workspace's save and load menus, hidden until the tool bar opens them, and the save folder's place.</summary>
 public static class PersistenceLayout

@@ -1,7 +1,12 @@
 using System.Numerics;
+using CircuitSandbox.Catalogue;
+using CircuitSandbox.Core;
+using CircuitSandbox.Editing;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Wiring;
+using CircuitSandbox.Workspace;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Persistence;
 
 /// <summary>
 /// The workspace's project files: saving under a name by the save menu's rules, loading a saved project or one held
@@ -45,7 +50,7 @@ public sealed class ProjectFiles : IControlService
             return false;
         }
         ShowProjectName(fileName);
-        Editing.ProjectSaved();
+        EditHooks.ProjectSaved();
         return true;
     }
 
@@ -141,7 +146,7 @@ public sealed class ProjectFiles : IControlService
             loaded.Components(components);
             loaded.Connections();
             loaded.Wires(wires);
-            Editing.ProjectLoaded(loaded.Records(), loaded.WireRecords);
+            EditHooks.ProjectLoaded(loaded.Records(), loaded.WireRecords);
         }
     }
 

@@ -1,7 +1,11 @@
 using System.Numerics;
+using CircuitSandbox.Catalogue;
+using CircuitSandbox.Core;
+using CircuitSandbox.Editing;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Wiring;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Persistence;
 
 /// <summary>
 /// One load's passes over a project graph. Components are looked up by id through a table built for the load

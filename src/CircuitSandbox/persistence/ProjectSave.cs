@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Persistence;
 
 /// <summary>The root of a save file: the components, the wires, the environment and the view.</summary>
 public class ProjectSave

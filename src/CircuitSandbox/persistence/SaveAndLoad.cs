@@ -1,7 +1,8 @@
 using System.Numerics;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Persistence;
 
 /// <summary>Owns the save folder: writes project graphs, reads them back, lists, tests and deletes save files.</summary>
 public static class SaveAndLoad

@@ -1,7 +1,8 @@
 using System.Numerics;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Persistence;
 
 /// <summary>One entry of a list of saves, in the main menu or the workspace's load menu; the save's name is the entry's object name.</summary>
 public class SaveFileButton : Behaviour, IUpdatable

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Persistence;
 
 /// <summary>
 /// Turns a <see cref="ProjectSave"/> into the neutral object model and back. Classes are recognised by their name

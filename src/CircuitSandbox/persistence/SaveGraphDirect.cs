@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Persistence;
 
 /// <summary>
 /// Reads a file laid out exactly as <see cref="SaveGraph.Write"/> lays it out, through <see cref="NrbfTable"/>: every

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Persistence;
 
 /// <summary>
 /// Writes a project graph straight from its records, byte for byte as <see cref="NrbfWriter"/> writes the model that

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Persistence;
 
 /// <summary>Which names stay a plain file in the save folder, and the reserved names of unfinished saves.</summary>
 public static class SaveNames

@@ -1,6 +1,6 @@
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Persistence;
 
 /// <summary>The order a list of saves shows them in, chosen by the user and remembered in the settings.</summary>
 public enum SaveOrder

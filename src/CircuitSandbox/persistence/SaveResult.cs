@@ -1,4 +1,4 @@
-namespace CircuitSandbox;
+namespace CircuitSandbox.Persistence;
 
 /// <summary>How a save went: either written completely, or not at all with the reason shown to the user.</summary>
 public readonly record struct SaveResult(bool Succeeded, string? Error)

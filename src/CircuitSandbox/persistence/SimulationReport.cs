@@ -1,9 +1,11 @@
 using System.Reflection;
 using System.Text;
 using System.Text.Json;
+using CircuitSandbox.Catalogue;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Persistence;
 
 /// <summary>
 /// The system's side of the headless command line: reads a project file from any path, runs ticks and describes the

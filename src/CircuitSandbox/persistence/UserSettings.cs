@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Persistence;
 
 /// <summary>
 /// The user's own choices that outlive a run, in a small text file of "key=value" lines in the data directory. Lines

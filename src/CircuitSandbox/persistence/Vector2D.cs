@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Persistence;
 
 /// <summary>A 2D point as the save file stores it.</summary>
 public class Vector2D

@@ -1,7 +1,10 @@
 using System.Numerics;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Wiring;
+using CircuitSandbox.Workspace;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Persistence;
 
 /// <summary>The workspace gathered into a project graph, the one way a save and the recovery copy take it.</summary>
 public static class WorkspaceSnapshot

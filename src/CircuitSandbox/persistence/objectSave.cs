@@ -1,4 +1,6 @@
-namespace CircuitSandbox;
+using CircuitSandbox.Core;
+
+namespace CircuitSandbox.Persistence;
 
 /// <summary>The saved record of one component: identity, position, both halves of its links and its kind values.</summary>
 public class objectSave

@@ -1,6 +1,7 @@
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Persistence;
 
 /// <summary>The saved record of one wire: the socket it hangs on and its polyline.</summary>
 public class wireSave

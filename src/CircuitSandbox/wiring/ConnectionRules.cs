@@ -1,6 +1,8 @@
+using CircuitSandbox.Components;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Wiring;
 
 /// <summary>What the link rules decide for a finished wire.</summary>
 public enum LinkVerdict

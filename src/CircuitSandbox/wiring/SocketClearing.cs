@@ -1,6 +1,8 @@
+using CircuitSandbox.Core;
+using CircuitSandbox.Editing;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Wiring;
 
 /// <summary>
 /// Holding a connected socket removes its connection: the indicator fills in half a second, then the link goes as one
@@ -79,7 +81,7 @@ public sealed class SocketClearing : IControlService
         {
             Links.Unlink(HeldOutput);
         }
-        Editing.Commit("Disconnect", HeldInput?.Owner, HeldOutput?.Owner);
+        EditHooks.Commit("Disconnect", HeldInput?.Owner, HeldOutput?.Owner);
     }
 
     /// <summary>A hold on one of a component's sockets would otherwise be left pointing at a socket that no longer exists.</summary>

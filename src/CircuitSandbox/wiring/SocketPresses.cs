@@ -1,4 +1,6 @@
-namespace CircuitSandbox;
+using CircuitSandbox.Core;
+
+namespace CircuitSandbox.Wiring;
 
 /// <summary>What a press on a socket does: a free one starts a wire from it, a connected one starts removing its connection.</summary>
 public static class SocketPresses

@@ -1,6 +1,7 @@
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Wiring;
 
 /// <summary>Keeps a finished wire's two ends on their sockets while something is dragged; bend points stay put.</summary>
 public sealed class Wire : Behaviour

@@ -1,7 +1,9 @@
 using System.Numerics;
+using CircuitSandbox.Core;
+using CircuitSandbox.Editing;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Wiring;
 
 /// <summary>
 /// The wire tool: a connection in progress from the socket it started at, the socket offered as its target, the wire
@@ -195,7 +197,7 @@ public sealed class WireDrawing : IControlService
             default:
                 Links.Link(o, i);
                 End();
-                Editing.Commit("Connect", o.Owner, i.Owner);
+                EditHooks.Commit("Connect", o.Owner, i.Owner);
                 break;
         }
     }

@@ -1,7 +1,9 @@
 using System.Numerics;
+using CircuitSandbox.Core;
+using CircuitSandbox.Editing;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Wiring;
 
 /// <summary>
 /// A click on a finished wire selects it (drawn blue and wider); Delete then removes its connection. One per
@@ -102,7 +104,7 @@ public sealed class WireSelection : IControlService
             (a, b) = (o.Owner, o.connectedTo?.Owner);
             Links.Unlink(o);
         }
-        Editing.Commit("Disconnect", a, b);
+        EditHooks.Commit("Disconnect", a, b);
         return true;
     }
 

@@ -1,6 +1,7 @@
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Wiring;
 
 /// <summary>Draws the tool's preview line from the tool to the last point placed.</summary>
 public sealed class WireTool : Behaviour, IUpdatable

@@ -1,6 +1,7 @@
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Wiring;
 
 /// <summary>The wire tool's apply control: a press places a bend point or makes the link.</summary>
 public sealed class WireToolApply : Behaviour, IPointerHandler

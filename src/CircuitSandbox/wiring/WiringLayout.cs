@@ -1,7 +1,10 @@
 using System.Numerics;
+using CircuitSandbox.Catalogue;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Workspace;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Wiring;
 
 /// <summary>The wiring's part of the workspace: the "Wire" template, the wire tool, the cancel button and the clearing indicator.</summary>
 public static class WiringLayout

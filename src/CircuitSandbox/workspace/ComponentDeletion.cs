@@ -1,6 +1,9 @@
+using CircuitSandbox.Core;
+using CircuitSandbox.Editing;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Wiring;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Workspace;
 
 /// <summary>
 /// Removing components with their wires, freeing the sockets at the other ends: the one whose panel is open, or the
@@ -28,11 +31,11 @@ public sealed class ComponentDeletion : IControlService
             menus.ShownType = ContextMenuTypes.Default;
             return;
         }
-        Editing.BeforeEdit(ob);
+        EditHooks.BeforeEdit(ob);
         Remove(ob);
         menus.Component = null;
         menus.ShownType = ContextMenuTypes.Default;
-        Editing.Commit("Delete", ob);
+        EditHooks.Commit("Delete", ob);
     }
 
     /// <summary>Removes every selected component with its wires as one step; the selection is empty after.</summary>
@@ -48,13 +51,13 @@ public sealed class ComponentDeletion : IControlService
         control.ContextMenu.Close();
         foreach (var ob in chosen)
         {
-            Editing.BeforeEdit(ob);
+            EditHooks.BeforeEdit(ob);
         }
         foreach (var ob in chosen)
         {
             Remove(ob);
         }
-        Editing.CommitAll(chosen.Count == 1 ? "Delete" : $"Delete {chosen.Count} components", chosen);
+        EditHooks.CommitAll(chosen.Count == 1 ? "Delete" : $"Delete {chosen.Count} components", chosen);
     }
 
     /// <summary>Removes a component with its wires, freeing the sockets at the other ends; the caller records the step.</summary>

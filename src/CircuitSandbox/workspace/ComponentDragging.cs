@@ -1,7 +1,9 @@
 using System.Numerics;
+using CircuitSandbox.Core;
+using CircuitSandbox.Editing;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Workspace;
 
 /// <summary>
 /// Dragging components: between a press on a component's body and its release the component follows the pointer (the
@@ -70,7 +72,7 @@ public sealed class ComponentDragging
         press?.Down = false;
         Scene.StopStepping(ob);
         Control.IsDragging = false;
-        Editing.CommitMove(ob);
+        EditHooks.CommitMove(ob);
     }
 
     /// <summary>Every frame while the component is pressed: it (or the selection) follows the pointer.</summary>

@@ -1,7 +1,9 @@
 using System.Numerics;
+using CircuitSandbox.Core;
+using CircuitSandbox.Editing;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Workspace;
 
 /// <summary>
 /// The context menus: the panel of a component's kind, opened beside it, filled with its settings and written back by
@@ -92,9 +94,9 @@ public sealed class ContextMenuController : IControlService
         var panel = PanelOf(ShownType);
         if (ob != null && !ob.IsDestroyed && panel != null)
         {
-            Editing.BeforeEdit(ob);
+            EditHooks.BeforeEdit(ob);
             MenuPlans.Of(MenuTypeFor(ob.Name)).WriteBack(panel.Object, ob.Object, control.ShowMessage);
-            Editing.CommitValues("Edit " + ob.Name, ob);
+            EditHooks.CommitValues("Edit " + ob.Name, ob);
         }
         Close();
     }

@@ -1,7 +1,8 @@
 using System.Numerics;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Workspace;
 
 /// <summary>
 /// The eleven context menu panels, built from the kinds' plans in <see cref="ContextMenuTypes"/> order. Children: 0 the

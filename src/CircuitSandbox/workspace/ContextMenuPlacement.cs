@@ -1,7 +1,8 @@
 using System.Numerics;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Workspace;
 
 /// <summary>
 /// Where a context menu panel stands: beside its component (right, left, above or below it, in that order of

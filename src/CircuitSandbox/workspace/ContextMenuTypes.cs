@@ -1,4 +1,6 @@
-namespace CircuitSandbox;
+using CircuitSandbox.Core;
+
+namespace CircuitSandbox.Workspace;
 
 /// <summary>The kinds of context menu panel; each value is the panel's index in <see cref="Control.ContextMenus"/>.</summary>
 public enum ContextMenuTypes

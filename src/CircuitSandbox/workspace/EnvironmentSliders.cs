@@ -1,6 +1,9 @@
+using CircuitSandbox.Catalogue;
+using CircuitSandbox.Core;
+using CircuitSandbox.Editing;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Workspace;
 
 /// <summary>The two upright sliders that set <see cref="Control.Sun"/> and <see cref="Control.Wind"/>. One per workspace.</summary>
 public sealed class EnvironmentSliders
@@ -42,7 +45,7 @@ public sealed class EnvironmentSliders
         var slider = new Slider { MinValue = min, MaxValue = max, WholeNumbers = true, Caption = caption };
         slider.SetValueWithoutNotify(value);
         slider.OnValueChanged = changed;
-        slider.OnReleased = _ => Editing.CommitEnvironment(caption);
+        slider.OnReleased = _ => EditHooks.CommitEnvironment(caption);
         return slider;
     }
 

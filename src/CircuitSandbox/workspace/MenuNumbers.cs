@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Workspace;
 
 /// <summary>How a panel's value field reads the numbers typed into it.</summary>
 public static class MenuNumbers

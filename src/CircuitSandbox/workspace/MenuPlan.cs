@@ -1,9 +1,10 @@
 using System.Collections.Frozen;
 using System.Globalization;
 using System.Reflection;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Workspace;
 
 /// <summary>What a panel holds below its caption: nothing, one number field (then toggles), or toggles only.</summary>
 public enum MenuValue

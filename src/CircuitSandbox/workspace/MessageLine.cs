@@ -1,6 +1,7 @@
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Workspace;
 
 /// <summary>The one-line message to the user (a failed save, an unreadable file), shown for a few seconds. One per workspace.</summary>
 public sealed class MessageLine : IControlService

@@ -1,7 +1,8 @@
 using System.Numerics;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Workspace;
 
 /// <summary>A drag handle: between its press and release its parent follows the pointer, snapped when snapping is on.</summary>
 public sealed class MoveHandle : Behaviour, IPointerHandler, IOnDemandUpdatable

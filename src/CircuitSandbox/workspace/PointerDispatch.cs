@@ -1,7 +1,8 @@
 using System.Numerics;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Workspace;
 
 /// <summary>
 /// Where each press of the frame goes: the pointer path (the mouse) or the touch path (fingers) hands it to the

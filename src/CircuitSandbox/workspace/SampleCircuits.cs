@@ -1,7 +1,11 @@
 using System.Numerics;
+using CircuitSandbox.Catalogue;
+using CircuitSandbox.Components;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Wiring;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Workspace;
 
 /// <summary>
 /// Large workspaces of real, sensibly wired circuits for measuring ticks and frames: a repeated cell of twenty
@@ -44,7 +48,7 @@ public static class SampleCircuits
     public static List<ObjectBase> Build(Scene scene, int components, bool wires = true)
     {
         var entries = new Dictionary<string, ElectricComponent>();
-        foreach (var entry in Catalogue.Entries())
+        foreach (var entry in ComponentCatalogue.Entries())
         {
             entries.TryAdd(entry.Name, entry);
         }

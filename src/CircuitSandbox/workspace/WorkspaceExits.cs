@@ -1,6 +1,8 @@
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Persistence;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Workspace;
 
 /// <summary>Leaving the workspace: the quit, restart and main menu buttons. One per workspace.</summary>
 public sealed class WorkspaceExits : IControlService

@@ -1,6 +1,8 @@
+using CircuitSandbox.Core;
+using CircuitSandbox.Editing;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Workspace;
 
 /// <summary>The workspace's keys, read once a frame after the presses; the editing shortcuts are the <see cref="EditingController"/>'s.</summary>
 public sealed class WorkspaceKeyboard : IControlService

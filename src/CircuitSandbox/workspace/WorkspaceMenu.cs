@@ -1,7 +1,9 @@
 using System.Numerics;
+using CircuitSandbox.Core;
+using CircuitSandbox.Editing;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Workspace;
 
 /// <summary>
 /// The small menu a right-click on empty workspace opens at the pointer: paste there, select all, fit the view. A

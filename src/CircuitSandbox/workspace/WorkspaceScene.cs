@@ -1,7 +1,12 @@
 using System.Numerics;
+using CircuitSandbox.Catalogue;
+using CircuitSandbox.Core;
+using CircuitSandbox.Editing;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Persistence;
+using CircuitSandbox.Wiring;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Workspace;
 
 /// <summary>Builds the workspace screen (scene index 1): the controller and camera, the grid, and each subsystem's objects.</summary>
 public static class WorkspaceScene

@@ -1,7 +1,10 @@
 using System.Numerics;
+using CircuitSandbox.Core;
+using CircuitSandbox.Editing;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Wiring;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Workspace;
 
 /// <summary>
 /// The selected components and how they are chosen: selection mode's rectangle, Shift+click, select all; their tint;
@@ -202,6 +205,6 @@ public sealed class WorkspaceSelection : IControlService
         {
             Wire.FollowSockets(ob.Object);
         }
-        Editing.CommitAll("Nudge", Selected);
+        EditHooks.CommitAll("Nudge", Selected);
     }
 }

@@ -1,7 +1,11 @@
 using System.Numerics;
+using CircuitSandbox.Catalogue;
+using CircuitSandbox.Core;
+using CircuitSandbox.Editing;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Observing;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Workspace;
 
 /// <summary>
 /// The workspace's screen: the tool bar across the top tenth, the project name, the camera position, the selection
@@ -61,12 +65,12 @@ public sealed class WorkspaceUi : Behaviour, IUpdatable
         ui.Add(root, "Snapping", Icons.Snapping, "Move components in steps", control.ToggleSnapping, () => Control.snapping);
         ui.Add(root, "SidePanel", Icons.SidePanel, "Show or hide the component palette", control.ToggleSidePanel, () => control.SidePanelShown);
         ui.Add(root, "Save", Icons.Save, "Save the project", control.OpenSaveMenu, null);
-        ui.Add(root, "Load", Icons.Load, "Open a saved project", () => Editing.Guard(control.OpenLoadMenu), null);
-        ui.Add(root, "Restart", Icons.Restart, "Start again with an empty workspace", () => Editing.Guard(control.ReloadScene), null);
-        ui.Add(root, "Quit", Icons.Quit, "Quit the program", () => Editing.Guard(control.Quit), null);
+        ui.Add(root, "Load", Icons.Load, "Open a saved project", () => EditHooks.Guard(control.OpenLoadMenu), null);
+        ui.Add(root, "Restart", Icons.Restart, "Start again with an empty workspace", () => EditHooks.Guard(control.ReloadScene), null);
+        ui.Add(root, "Quit", Icons.Quit, "Quit the program", () => EditHooks.Guard(control.Quit), null);
         ui.Add(root, "Undo", Icons.Undo, "Undo (Ctrl+Z)", () => EditingController.Of(scene)?.Undo(), null);
         ui.Add(root, "Redo", Icons.Redo, "Redo (Ctrl+Y)", () => EditingController.Of(scene)?.Redo(), null);
-        ui.Add(root, "MainMenu", Icons.MainMenu, "Main menu", () => Editing.Guard(control.OpenMainMenu), null);
+        ui.Add(root, "MainMenu", Icons.MainMenu, "Main menu", () => EditHooks.Guard(control.OpenMainMenu), null);
 
         control.LoadedFileName = UiBuilder.Text(root, "ProjectName", UnnamedProject, Vector2.Zero, Vector2.One, UiBuilder.Left, UiBuilder.Left, 20, TextAlign.Left);
         // A long name the user chose is shortened rather than run into the coordinates.

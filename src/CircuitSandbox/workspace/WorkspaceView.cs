@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Observing;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Workspace;
 
 /// <summary>
 /// The view onto the workspace: the camera on the controller's object, its zoom by wheel, keys and buttons, the

@@ -1,6 +1,10 @@
 using System.Reflection;
+using CircuitSandbox.Catalogue;
+using CircuitSandbox.Components;
+using CircuitSandbox.Core;
 using CircuitSandbox.Desktop;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Tests;
 
@@ -10,13 +14,13 @@ namespace CircuitSandbox.Tests;
 /// </summary>
 public class CatalogueCompletenessTests
 {
-    public static TheoryData<string> Entries => [.. Catalogue.Entries().Select(e => e.Name)];
+    public static TheoryData<string> Entries => [.. ComponentCatalogue.Entries().Select(e => e.Name)];
 
     [Theory]
     [MemberData(nameof(Entries))]
     public void The_entry_builds_a_component_whose_kind_has_all_it_needs(string name)
     {
-        var entry = Catalogue.Entries().Single(e => e.Name == name);
+        var entry = ComponentCatalogue.Entries().Single(e => e.Name == name);
         using var w = new TestWorkspace();
         var ob = w.Create(name, 0, 0);
         var kind = ob.Kind;
@@ -52,7 +56,7 @@ public class CatalogueCompletenessTests
     [Fact]
     public void Every_panel_names_entries_of_the_catalogue_of_its_own_kind()
     {
-        var entries = Catalogue.Entries().ToDictionary(e => e.Name, e => e.Template().GetBehaviour<KindBehaviour>()!.GetType());
+        var entries = ComponentCatalogue.Entries().ToDictionary(e => e.Name, e => e.Template().GetBehaviour<KindBehaviour>()!.GetType());
         foreach (var plan in MenuPlans.All.Skip(1))
         {
             var planKind = plan.GetType().GetGenericArguments()[0];

@@ -1,3 +1,5 @@
+using CircuitSandbox.Core;
+
 namespace CircuitSandbox.Tests;
 
 /// <summary>The controller's rule lists come from the catalogue rows, and name exactly the configured entries.</summary>

@@ -1,4 +1,6 @@
 using System.Numerics;
+using CircuitSandbox.Catalogue;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 
 namespace CircuitSandbox.Tests;
@@ -8,7 +10,7 @@ public class ComponentShapeTests
     public static TheoryData<string> Entries()
     {
         var data = new TheoryData<string>();
-        foreach (var entry in Catalogue.Entries())
+        foreach (var entry in ComponentCatalogue.Entries())
         {
             data.Add(entry.Name);
         }
@@ -19,7 +21,7 @@ public class ComponentShapeTests
     [MemberData(nameof(Entries))]
     public void Every_template_keeps_sockets_on_its_edges_and_captions_buttons_and_lamps_on_its_body(string name)
     {
-        var root = Catalogue.Entries().Single(e => e.Name == name).Template();
+        var root = ComponentCatalogue.Entries().Single(e => e.Name == name).Template();
         var ob = root.GetBehaviour<ObjectBase>()!;
         var half = root.GetBehaviour<SpriteRenderer>()!.Size / 2f;
         Assert.True(half.X >= ComponentShape.MinimumWidth / 2f, $"{name} is narrower than the minimum");

@@ -1,3 +1,6 @@
+using CircuitSandbox.Catalogue;
+using CircuitSandbox.Core;
+using CircuitSandbox.Editing;
 using CircuitSandbox.Engine;
 
 namespace CircuitSandbox.Tests;

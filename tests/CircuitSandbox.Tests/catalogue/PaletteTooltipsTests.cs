@@ -1,3 +1,5 @@
+using CircuitSandbox.Catalogue;
+
 namespace CircuitSandbox.Tests;
 
 public class PaletteTooltipsTests
@@ -11,13 +13,13 @@ public class PaletteTooltipsTests
     [InlineData("Small Generator", "Burns fuel to make power while switched on by its button or its on input. Green badge: makes 40 power a second. Inputs: on, off. Output: power.")]
     public void A_palette_entry_says_what_the_component_does_its_badge_and_its_sockets(string name, string expected)
     {
-        Assert.Equal(expected, PaletteTooltips.For(Catalogue.Entries().Single(e => e.Name == name)));
+        Assert.Equal(expected, PaletteTooltips.For(ComponentCatalogue.Entries().Single(e => e.Name == name)));
     }
 
     [Fact]
     public void Every_entry_has_its_own_description()
     {
-        foreach (var entry in Catalogue.Entries())
+        foreach (var entry in ComponentCatalogue.Entries())
         {
             Assert.DoesNotContain("Place one in the workspace", PaletteTooltips.For(entry));
         }

@@ -1,3 +1,5 @@
+using CircuitSandbox.Core;
+
 namespace CircuitSandbox.Tests;
 
 /// <summary>A kind's layout hands out its cells in declaration order, each field as wide as its type, and counts them.</summary>

@@ -1,6 +1,8 @@
 using System.Text.Json;
-
+using CircuitSandbox.Catalogue;
+using CircuitSandbox.Persistence;
 using CircuitSandbox.Tests.Persistence;
+using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Tests.Core;
 
@@ -39,7 +41,7 @@ public sealed class KindStateGoldenTests
         var lines = new List<string>();
         if (name == "every-kind")
         {
-            foreach (var e in Catalogue.Entries())
+            foreach (var e in ComponentCatalogue.Entries())
             {
                 ProjectFixture.Place(w, e.Name, 0, 0);
             }

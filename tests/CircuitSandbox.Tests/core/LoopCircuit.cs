@@ -1,3 +1,7 @@
+using CircuitSandbox.Catalogue;
+using CircuitSandbox.Core;
+using CircuitSandbox.Persistence;
+
 namespace CircuitSandbox.Tests;
 
 /// <summary>
@@ -6,7 +10,7 @@ namespace CircuitSandbox.Tests;
 /// </summary>
 public sealed class LoopCircuit : IDisposable
 {
-    private static readonly Dictionary<string, ElectricComponent> Entries = Catalogue.Entries().ToDictionary(e => e.Name);
+    private static readonly Dictionary<string, ElectricComponent> Entries = ComponentCatalogue.Entries().ToDictionary(e => e.Name);
 
     private readonly Dictionary<output, List<int>> sent = [];
 

@@ -1,3 +1,9 @@
+using CircuitSandbox.Components;
+using CircuitSandbox.Core;
+using CircuitSandbox.Wiring;
+
+using Timer = CircuitSandbox.Components.Timer;
+
 namespace CircuitSandbox.Tests;
 
 /// <summary>

@@ -1,4 +1,9 @@
 using System.Text;
+using CircuitSandbox.Components;
+using CircuitSandbox.Core;
+using CircuitSandbox.Editing;
+using CircuitSandbox.Observing;
+using CircuitSandbox.Wiring;
 
 namespace CircuitSandbox.Tests;
 
@@ -63,7 +68,7 @@ public class PowerNetworkTests
         if (roll < 25 || all.Count < 4)
         {
             w.Create(Kinds[random.Next(Kinds.Length)], random.Next(-20, 20), random.Next(-20, 20));
-            Editing.Commit("Place");
+            EditHooks.Commit("Place");
         }
         else if (roll < 55)
         {
@@ -78,7 +83,7 @@ public class PowerNetworkTests
                 if (into.Count > 0)
                 {
                     Links.Link(pick, into[random.Next(into.Count)]);
-                    Editing.Commit("Wire");
+                    EditHooks.Commit("Wire");
                 }
             }
         }
@@ -88,7 +93,7 @@ public class PowerNetworkTests
             if (wired.Count > 0)
             {
                 Links.Unlink(wired[random.Next(wired.Count)]);
-                Editing.Commit("Unwire");
+                EditHooks.Commit("Unwire");
             }
         }
         else if (roll < 80)

@@ -1,3 +1,5 @@
+using CircuitSandbox.Core;
+
 namespace CircuitSandbox.Tests;
 
 public class SaturatingTests

@@ -1,5 +1,9 @@
 using System.Numerics;
+using CircuitSandbox.Core;
+using CircuitSandbox.Editing;
 using CircuitSandbox.Engine;
+
+using Timer = CircuitSandbox.Components.Timer;
 
 namespace CircuitSandbox.Tests;
 

@@ -1,5 +1,11 @@
 using System.Numerics;
+using CircuitSandbox.Components;
+using CircuitSandbox.Core;
+using CircuitSandbox.Editing;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Workspace;
+
+using Timer = CircuitSandbox.Components.Timer;
 
 namespace CircuitSandbox.Tests;
 
@@ -143,7 +149,7 @@ public class EditHistoryTests
         for (var i = 1; i <= 220; i++)
         {
             timer.Object.Position = new Vector3(i, 4, 0);
-            Editing.Commit("Move");
+            EditHooks.Commit("Move");
         }
         Assert.Equal(220, w.History().UndoCount);
         while (w.History().Undo())

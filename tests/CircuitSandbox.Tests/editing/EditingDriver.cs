@@ -1,5 +1,8 @@
 using System.Globalization;
 using System.Text;
+using CircuitSandbox.Catalogue;
+using CircuitSandbox.Core;
+using CircuitSandbox.Editing;
 using CircuitSandbox.Engine;
 
 namespace CircuitSandbox.Tests;

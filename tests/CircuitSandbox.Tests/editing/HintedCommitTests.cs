@@ -1,4 +1,8 @@
 using System.Numerics;
+using CircuitSandbox.Core;
+using CircuitSandbox.Editing;
+
+using Timer = CircuitSandbox.Components.Timer;
 
 namespace CircuitSandbox.Tests;
 
@@ -81,7 +85,7 @@ public class HintedCommitTests
         var before = w.Graph();
         spare.Object.Position = new Vector3(9, 9, 0);
         timer.Object.GetBehaviour<Timer>()!.Duration = 12;
-        Editing.Commit("Nudge");
+        EditHooks.Commit("Nudge");
 
         Assert.Equal("Nudge", w.History().NextUndo);
         Assert.False(w.History().Commit("Check"));

@@ -1,4 +1,7 @@
 using System.Numerics;
+using CircuitSandbox.Catalogue;
+using CircuitSandbox.Editing;
+using CircuitSandbox.Persistence;
 
 namespace CircuitSandbox.Tests;
 
@@ -46,7 +49,7 @@ public sealed class LoadSnapshotTests
             new wireSave(2, 0, [new Vector2D(6, 0), new Vector2D(3, 0)], false),
         ], 40, 90, Vector2.Zero, 7),
         "every kind" => new(
-            [.. Catalogue.Entries().Select((e, k) => Record(e.Name, k + 1, [], []))], [], 20, 150, Vector2.Zero, 7),
+            [.. ComponentCatalogue.Entries().Select((e, k) => Record(e.Name, k + 1, [], []))], [], 20, 150, Vector2.Zero, 7),
         _ => Examples.All.First(e => e.Title == title).Build(),
     };
 

@@ -1,4 +1,7 @@
+using CircuitSandbox.Core;
+using CircuitSandbox.Editing;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Persistence;
 
 namespace CircuitSandbox.Tests;
 
@@ -43,7 +46,7 @@ public class RecoveryTests
         Assert.Equal(graph, w.Graph());
         Assert.True(EditHistory.Of(w.Runtime.ActiveScene!).HasUnsavedChanges);
         Assert.Equal("garden" + EditingController.UnsavedMark, Control.instance!.LoadedFileName!.Text);
-        Assert.Contains(EditingController.UnsavedMark, Editing.WindowTitle(w.Runtime));
+        Assert.Contains(EditingController.UnsavedMark, EditHooks.WindowTitle(w.Runtime));
     }
 
     [Fact]
@@ -57,7 +60,7 @@ public class RecoveryTests
         Wait(w, 31);
         Assert.True(File.Exists(RecoveryFile(w)));
 
-        Editing.Guard(w.Control.Quit);
+        EditHooks.Guard(w.Control.Quit);
         var dialog = Control.instance!.Object.GetBehaviour<EditingController>()!.Dialog;
         Assert.True(dialog.IsShown);
         Assert.False(w.Runtime.QuitRequested);
@@ -75,12 +78,12 @@ public class RecoveryTests
         var editing = w.Control.Object.GetBehaviour<EditingController>()!;
         Button Choice(string caption) => editing.Dialog.Root.GetBehavioursInChildren<Button>().Single(b => b.Caption == caption);
 
-        Assert.False(Editing.RequestQuit(w.Runtime));
+        Assert.False(EditHooks.RequestQuit(w.Runtime));
         Choice(UnsavedChangesDialog.CancelCaption).Press();
         Assert.False(editing.Dialog.IsShown);
         Assert.False(w.Runtime.QuitRequested);
 
-        Editing.Guard(w.Control.Quit);
+        EditHooks.Guard(w.Control.Quit);
         Choice(UnsavedChangesDialog.SaveCaption).Press();
         Assert.True(w.Runtime.QuitRequested);
         Assert.Single(SaveAndLoad.Load("shed")!.Objects);

@@ -1,6 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using CircuitSandbox.Catalogue;
+using CircuitSandbox.Components;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Observing;
 
 namespace CircuitSandbox.Tests;
 

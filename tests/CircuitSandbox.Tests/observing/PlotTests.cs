@@ -1,4 +1,8 @@
+using CircuitSandbox.Catalogue;
+using CircuitSandbox.Components;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Observing;
 
 namespace CircuitSandbox.Tests;
 

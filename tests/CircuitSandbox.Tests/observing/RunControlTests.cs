@@ -1,4 +1,8 @@
+using CircuitSandbox.Catalogue;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Observing;
+using CircuitSandbox.Wiring;
 
 namespace CircuitSandbox.Tests;
 

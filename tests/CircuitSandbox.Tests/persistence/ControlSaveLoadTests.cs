@@ -1,5 +1,10 @@
 using System.Numerics;
+using CircuitSandbox.Components;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Persistence;
+using CircuitSandbox.Wiring;
+using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Tests.Persistence;
 

@@ -1,4 +1,6 @@
 using CircuitSandbox.Engine;
+using CircuitSandbox.Persistence;
+using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Tests.Persistence;
 

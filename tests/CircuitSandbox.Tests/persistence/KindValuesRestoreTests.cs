@@ -1,4 +1,7 @@
+using CircuitSandbox.Catalogue;
+using CircuitSandbox.Components;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Persistence;
 
 namespace CircuitSandbox.Tests;
 

@@ -1,5 +1,10 @@
 using System.Numerics;
+using CircuitSandbox.Catalogue;
+using CircuitSandbox.Components;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Persistence;
+using CircuitSandbox.Wiring;
 
 namespace CircuitSandbox.Tests.Persistence;
 

@@ -1,4 +1,5 @@
 using CircuitSandbox.Engine;
+using CircuitSandbox.Persistence;
 
 namespace CircuitSandbox.Tests.Persistence;
 

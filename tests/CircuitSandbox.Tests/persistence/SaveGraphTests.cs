@@ -1,6 +1,7 @@
 using System.Formats.Nrbf;
 using System.Numerics;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Persistence;
 
 namespace CircuitSandbox.Tests.Persistence;
 

@@ -1,4 +1,8 @@
 using System.Text.Json;
+using CircuitSandbox.Components;
+using CircuitSandbox.Core;
+using CircuitSandbox.Persistence;
+using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Tests.Persistence;
 

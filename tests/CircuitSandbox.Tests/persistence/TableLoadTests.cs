@@ -1,5 +1,9 @@
 using System.Numerics;
 using System.Runtime;
+using CircuitSandbox.Core;
+using CircuitSandbox.Editing;
+using CircuitSandbox.Persistence;
+using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Tests.Persistence;
 

@@ -1,4 +1,9 @@
 using System.Numerics;
+using CircuitSandbox.Components;
+using CircuitSandbox.Core;
+using CircuitSandbox.Editing;
+using CircuitSandbox.Persistence;
+using CircuitSandbox.Wiring;
 
 namespace CircuitSandbox.Tests.Persistence;
 

@@ -1,5 +1,10 @@
 using System.Numerics;
+using CircuitSandbox.Catalogue;
+using CircuitSandbox.Components;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Persistence;
+
+using Timer = CircuitSandbox.Components.Timer;
 
 namespace CircuitSandbox.Tests.Persistence;
 

@@ -1,3 +1,7 @@
+using CircuitSandbox.Catalogue;
+using CircuitSandbox.Core;
+using CircuitSandbox.Wiring;
+
 namespace CircuitSandbox.Tests;
 
 public class ClearingTests

@@ -1,4 +1,7 @@
+using CircuitSandbox.Catalogue;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Wiring;
 
 namespace CircuitSandbox.Tests;
 

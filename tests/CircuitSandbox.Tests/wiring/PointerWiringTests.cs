@@ -1,5 +1,9 @@
 using System.Numerics;
+using CircuitSandbox.Catalogue;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Wiring;
+using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Tests;
 

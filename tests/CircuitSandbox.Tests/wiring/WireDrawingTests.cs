@@ -1,5 +1,8 @@
 using System.Numerics;
+using CircuitSandbox.Catalogue;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Wiring;
 
 namespace CircuitSandbox.Tests;
 

@@ -1,6 +1,12 @@
 using System.Globalization;
 using System.Numerics;
+using CircuitSandbox.Components;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Wiring;
+using CircuitSandbox.Workspace;
+
+using Timer = CircuitSandbox.Components.Timer;
 
 namespace CircuitSandbox.Tests;
 

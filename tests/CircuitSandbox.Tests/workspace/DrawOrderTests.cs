@@ -1,4 +1,6 @@
 using System.Numerics;
+using CircuitSandbox.Components;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 
 namespace CircuitSandbox.Tests;

@@ -1,4 +1,8 @@
+using CircuitSandbox.Components;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Persistence;
+using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Tests;
 

@@ -1,3 +1,9 @@
+using CircuitSandbox.Catalogue;
+using CircuitSandbox.Components;
+using CircuitSandbox.Core;
+using CircuitSandbox.Wiring;
+using CircuitSandbox.Workspace;
+
 namespace CircuitSandbox.Tests.workspace;
 
 public class SampleCircuitsTests
@@ -17,7 +23,7 @@ public class SampleCircuitsTests
         var links = 0;
         foreach (var ob in placed)
         {
-            Assert.Contains(Catalogue.Entries(), e => e.Name == ob.Name);
+            Assert.Contains(ComponentCatalogue.Entries(), e => e.Name == ob.Name);
             foreach (var o in ob.outputs)
             {
                 if (o.connectedTo is input i)

@@ -1,4 +1,6 @@
 using System.Numerics;
+using CircuitSandbox.Core;
+using CircuitSandbox.Editing;
 using CircuitSandbox.Engine;
 
 namespace CircuitSandbox.Tests;
@@ -52,7 +54,7 @@ public class SelectionTests
         var a = w.Create("AND Gate", 1, -1);
         var b = w.Create("AND Gate", 2, -2);
         var other = w.Create("AND Gate", 8, 0);
-        Editing.Commit("Place");
+        EditHooks.Commit("Place");
         w.Control.ToggleSelection();
         w.Control.SelectionStart(Vector2.Zero);
         w.Control.SelectionResize(new Vector2(5, -5));

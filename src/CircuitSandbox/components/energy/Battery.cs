@@ -1,7 +1,10 @@
 using System.Globalization;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Persistence;
+using CircuitSandbox.Workspace;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Components;
 
 /// <summary>Stores charge, charges from its inputs and discharges into its output 0 once a second.</summary>
 public class Battery : KindBehaviour, IPowerHandler, ITickHandler, ILabelText, IBatteryFeedStop

@@ -1,4 +1,4 @@
-namespace CircuitSandbox;
+namespace CircuitSandbox.Components;
 
 /// <summary>
 /// How many broadcasters of one workspace broadcast on each frequency, kept up to date by the broadcasters

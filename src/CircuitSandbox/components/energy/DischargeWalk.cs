@@ -1,4 +1,6 @@
-namespace CircuitSandbox;
+using CircuitSandbox.Core;
+
+namespace CircuitSandbox.Components;
 
 /// <summary>
 /// The discharge estimate's walk over the circuit from a component on: explicit stacks and buffers reused from one

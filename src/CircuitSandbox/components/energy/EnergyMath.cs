@@ -1,7 +1,8 @@
 using System.Globalization;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Components;
 
 /// <summary>Range limits and label helpers the energy kinds share.</summary>
 internal static class EnergyMath

@@ -1,6 +1,7 @@
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Components;
 
 /// <summary>A kind that sends one of the workspace's values (the sun, the wind) at each tick and shows it.</summary>
 public abstract class EnvironmentSource : KindBehaviour, ITickHandler

@@ -1,6 +1,9 @@
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Persistence;
+using CircuitSandbox.Workspace;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Components;
 
 /// <summary>Burns fuel to produce power while it is on; its two inputs turn it on and off.</summary>
 public class FuelGenerator : KindBehaviour, IPowerHandler, ITickHandler

@@ -1,6 +1,9 @@
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Persistence;
+using CircuitSandbox.Workspace;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Components;
 
 /// <summary>Sends its reading, limited by the power it receives less its own use of 1.</summary>
 public class HBHFsensor : KindBehaviour, IPowerHandler, ITickHandler

@@ -1,4 +1,4 @@
-namespace CircuitSandbox;
+namespace CircuitSandbox.Components;
 
 /// <summary>A component that a battery upstream asks, before it discharges into it, whether it is to be fed now.</summary>
 public interface IBatteryFeedStop

@@ -1,4 +1,6 @@
-namespace CircuitSandbox;
+using CircuitSandbox.Core;
+
+namespace CircuitSandbox.Components;
 
 /// <summary>
 /// A component that decides whether liquid reaching it can go on, which a container upstream asks before it lets

@@ -1,6 +1,8 @@
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Workspace;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Components;
 
 /// <summary>Lights when offered its consumption and passes the rest on; with <see cref="isTurret"/> set, the auto turret.</summary>
 public class Lamp : KindBehaviour, IPowerHandler, ITickHandler

@@ -1,4 +1,7 @@
-namespace CircuitSandbox;
+using CircuitSandbox.Core;
+using CircuitSandbox.Workspace;
+
+namespace CircuitSandbox.Components;
 
 /// <summary>Broadcasts on its frequency while the power it receives reaches its consumption.</summary>
 /// <remarks>

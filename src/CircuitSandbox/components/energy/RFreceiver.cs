@@ -1,4 +1,7 @@
-namespace CircuitSandbox;
+using CircuitSandbox.Core;
+using CircuitSandbox.Workspace;
+
+namespace CircuitSandbox.Components;
 
 /// <summary>Relays its own power, less 1, while a broadcaster on its frequency broadcasts.</summary>
 public class RFreceiver : RadioKind

@@ -1,6 +1,9 @@
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Persistence;
+using CircuitSandbox.Workspace;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Components;
 
 /// <summary>
 /// What the broadcaster and the receiver share: a frequency that a save keeps, the panel edits and the label shows,

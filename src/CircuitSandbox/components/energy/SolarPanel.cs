@@ -1,4 +1,6 @@
-namespace CircuitSandbox;
+using CircuitSandbox.Core;
+
+namespace CircuitSandbox.Components;
 
 /// <summary>Produces the workspace sun value.</summary>
 public class SolarPanel : EnvironmentSource

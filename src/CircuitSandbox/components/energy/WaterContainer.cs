@@ -1,7 +1,10 @@
 using System.Globalization;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Persistence;
+using CircuitSandbox.Workspace;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Components;
 
 /// <summary>Holds liquid and passes some on through output 0 when the component there can take it further.</summary>
 public class WaterContainer : KindBehaviour, IPowerHandler, ITickHandler, ILabelText

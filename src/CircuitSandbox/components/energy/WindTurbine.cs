@@ -1,4 +1,6 @@
-namespace CircuitSandbox;
+using CircuitSandbox.Core;
+
+namespace CircuitSandbox.Components;
 
 /// <summary>Produces the workspace wind value.</summary>
 public class WindTurbine : EnvironmentSource

@@ -1,4 +1,4 @@
-namespace CircuitSandbox;
+namespace CircuitSandbox.Components;
 
 /// <summary>Passes the larger of its two inputs while both carry power.</summary>
 public class ANDswitch : Gate<ANDswitch.Function>

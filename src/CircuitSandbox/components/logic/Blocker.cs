@@ -1,6 +1,7 @@
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Components;
 
 /// <summary>Passes power on, less 1, unless its control input carries power.</summary>
 public class Blocker : KindBehaviour, IPowerHandler, ITickHandler, IBatteryFeedStop

@@ -1,6 +1,9 @@
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Persistence;
+using CircuitSandbox.Workspace;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Components;
 
 /// <summary>Counts pulses and passes power, less 1, once the count reaches a target (or always, in pass-through mode).</summary>
 public class Counter : KindBehaviour, IPowerHandler, ITickHandler

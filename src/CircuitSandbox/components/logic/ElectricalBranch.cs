@@ -1,6 +1,9 @@
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Persistence;
+using CircuitSandbox.Workspace;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Components;
 
 /// <summary>Takes a fixed amount off its input for output 0 and passes the rest on output 1.</summary>
 public class ElectricalBranch : KindBehaviour, IPowerHandler, ITickHandler

@@ -1,6 +1,7 @@
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Components;
 
 /// <summary>What a two-input gate computes; a gate states only this, its base stores the inputs and sends.</summary>
 public interface IGateFunction

@@ -1,4 +1,7 @@
-namespace CircuitSandbox;
+using CircuitSandbox.Core;
+using CircuitSandbox.Persistence;
+
+namespace CircuitSandbox.Components;
 
 /// <summary>A set/reset/toggle latch whose outputs carry the power while set (output 0) or reset (output 1).</summary>
 public class MemoryCell : KindBehaviour, IPowerHandler, ITickHandler

@@ -1,4 +1,4 @@
-namespace CircuitSandbox;
+namespace CircuitSandbox.Components;
 
 /// <summary>Passes the larger of its two inputs, each less 1, while either carries power.</summary>
 public class ORswitch : Gate<ORswitch.Function>

@@ -1,6 +1,7 @@
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Components;
 
 /// <summary>A hand-operated pad that passes power, less 1, while on; turned on with a free input it sends one pulse of 1.</summary>
 public class PressurePad : KindBehaviour, IPowerHandler, ITickHandler

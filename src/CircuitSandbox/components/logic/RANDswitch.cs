@@ -1,6 +1,8 @@
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Persistence;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Components;
 
 /// <summary>Passes power or not, by a random draw on its control input.</summary>
 public class RANDswitch : KindBehaviour, IPowerHandler, ITickHandler

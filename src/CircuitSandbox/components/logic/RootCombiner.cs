@@ -1,6 +1,7 @@
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Components;
 
 /// <summary>Adds its inputs, each not below 0, into one output.</summary>
 public class RootCombiner : KindBehaviour, IPowerHandler, ITickHandler, ILiquidGate

@@ -1,6 +1,7 @@
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Components;
 
 /// <summary>Divides its power, less 1, evenly among its wired outputs.</summary>
 public class Splitter : KindBehaviour, IPowerHandler, ITickHandler, ILiquidGate

@@ -1,6 +1,8 @@
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Persistence;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Components;
 
 /// <summary>Passes power on, less its consumption, while it is on; its button and two control inputs turn it on and off.</summary>
 public class Switch : KindBehaviour, IPowerHandler, ITickHandler, IBatteryFeedStop, ILiquidGate

@@ -1,6 +1,7 @@
+using CircuitSandbox.Catalogue;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Components;
 
 /// <summary>The press button of a switch, pressure pad, fuel generator or button timer.</summary>
 public class SwitchButton : Behaviour, IPointerHandler

@@ -1,4 +1,6 @@
-namespace CircuitSandbox;
+using CircuitSandbox.Core;
+
+namespace CircuitSandbox.Components;
 
 /// <summary>
 /// What a switch, a blocker and a pressure pad send at each tick: their stored power while on with both ends wired,

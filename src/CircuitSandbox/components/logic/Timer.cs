@@ -1,7 +1,10 @@
 using System.Globalization;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Persistence;
+using CircuitSandbox.Workspace;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Components;
 
 /// <summary>Passes power for a set number of seconds after it was started, and shows the seconds left.</summary>
 public class Timer : KindBehaviour, IPowerHandler, ITickHandler

@@ -1,4 +1,6 @@
-namespace CircuitSandbox;
+using CircuitSandbox.Core;
+
+namespace CircuitSandbox.Components;
 
 /// <summary>
 /// How the control inputs of the memory cell, random switch, counter and timer react: only while the power input

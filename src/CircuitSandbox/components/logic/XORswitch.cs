@@ -1,4 +1,4 @@
-namespace CircuitSandbox;
+namespace CircuitSandbox.Components;
 
 /// <summary>Passes the one input that carries power while the other is exactly 0.</summary>
 public class XORswitch : Gate<XORswitch.Function>

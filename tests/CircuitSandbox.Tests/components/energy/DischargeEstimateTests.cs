@@ -1,3 +1,6 @@
+using CircuitSandbox.Components;
+using CircuitSandbox.Core;
+
 namespace CircuitSandbox.Tests;
 
 public class DischargeEstimateTests

@@ -1,3 +1,6 @@
+using CircuitSandbox.Catalogue;
+using CircuitSandbox.Components;
+
 namespace CircuitSandbox.Tests;
 
 public class HBHFsensorTests

@@ -1,3 +1,5 @@
+using CircuitSandbox.Components;
+
 namespace CircuitSandbox.Tests;
 
 public class RadioTests

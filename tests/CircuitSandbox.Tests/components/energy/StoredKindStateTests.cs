@@ -1,3 +1,8 @@
+using CircuitSandbox.Catalogue;
+using CircuitSandbox.Components;
+using CircuitSandbox.Core;
+using CircuitSandbox.Observing;
+
 namespace CircuitSandbox.Tests;
 
 /// <summary>

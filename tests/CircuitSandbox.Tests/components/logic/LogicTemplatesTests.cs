@@ -1,4 +1,9 @@
+using CircuitSandbox.Catalogue;
+using CircuitSandbox.Components;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+
+using Timer = CircuitSandbox.Components.Timer;
 
 namespace CircuitSandbox.Tests;
 

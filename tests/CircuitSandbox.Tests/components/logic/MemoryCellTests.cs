@@ -1,3 +1,7 @@
+using CircuitSandbox.Catalogue;
+using CircuitSandbox.Components;
+using CircuitSandbox.Core;
+
 namespace CircuitSandbox.Tests;
 
 public class MemoryCellTests

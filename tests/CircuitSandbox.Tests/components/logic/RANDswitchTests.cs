@@ -1,3 +1,5 @@
+using CircuitSandbox.Catalogue;
+using CircuitSandbox.Components;
 using CircuitSandbox.Engine;
 
 namespace CircuitSandbox.Tests;

@@ -1,3 +1,8 @@
+using CircuitSandbox.Catalogue;
+using CircuitSandbox.Core;
+
+using Timer = CircuitSandbox.Components.Timer;
+
 namespace CircuitSandbox.Tests;
 
 public class TimerTests

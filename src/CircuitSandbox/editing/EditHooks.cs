@@ -1,10 +1,11 @@
 using System.Numerics;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Editing;
 
 /// <summary>The one-line hooks the edit points call; each finds the workspace's history through the controller.</summary>
-public static class Editing
+public static class EditHooks
 {
     private static EditHistory? History => Control.instance?.Object.Scene is Scene scene ? EditHistory.Of(scene) : null;
 

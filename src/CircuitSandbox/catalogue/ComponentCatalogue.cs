@@ -1,9 +1,10 @@
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox;
+namespace CircuitSandbox.Catalogue;
 
 /// <summary>The catalogue the workspace is configured with, in configuration order.</summary>
-public static class Catalogue
+public static class ComponentCatalogue
 {
     public static List<ElectricComponent> Entries() => [.. Rows.Select(r => r.Entry())];
 
