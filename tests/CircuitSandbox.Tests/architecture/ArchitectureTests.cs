@@ -1,0 +1,62 @@
+using CircuitSandbox.Core;
+using NetArchTest.Rules;
+
+namespace CircuitSandbox.Tests.Architecture;
+
+/// <summary>The rooms of the system are boundaries: a room names the rooms below it, never one above it.</summary>
+public class ArchitectureTests
+{
+    /// <summary>Lowest first.</summary>
+    public static readonly string[] Rooms = ["Core", "Components", "Catalogue", "Wiring", "Persistence", "Editing", "Observing", "Workspace"];
+
+    public static TheoryData<string> RoomNames() => [.. Rooms];
+
+    /// <summary>The types of a room that name a room above it, by their full names.</summary>
+    public static string[] ReachingUp(string room)
+    {
+        var above = Rooms.SkipWhile(r => r != room).Skip(1).Select(r => "CircuitSandbox." + r).ToArray();
+        if (above.Length == 0)
+        {
+            return [];
+        }
+        var result = Types.InAssembly(typeof(Control).Assembly).That().ResideInNamespace("CircuitSandbox." + room)
+            .ShouldNot().HaveDependencyOnAny(above).GetResult();
+        // A closure or nested type counts as the type it is written in.
+        return [.. (result.FailingTypes ?? []).Select(t => t.FullName.Split('/', '+')[0]).Distinct().Order(StringComparer.Ordinal)];
+    }
+
+    /// <summary>
+    /// The types that still name a room above their own: each is a small interface of its room to be written. A type
+    /// that starts naming upward fails the test, and so does one listed here that no longer does, so the list only
+    /// shrinks.
+    /// </summary>
+    private static readonly Dictionary<string, string[]> StillReachingUp = new()
+    {
+        ["Core"] = ["Control", "DisplayCells", "KindBehaviour", "ObjectBase", "PowerDelivery", "PowerNetwork", "ProgramValues", "input", "output"],
+        ["Components"] = ["Battery", "Counter", "ElectricalBranch", "FuelGenerator", "HBHFsensor", "Lamp", "MemoryCell", "RANDswitch", "RFbroadcaster", "RFreceiver", "RadioKind", "Switch", "Timer", "WaterContainer"],
+        ["Catalogue"] = ["ComponentListInstance", "PaletteDrop", "WorkspaceConfiguration"],
+        ["Wiring"] = ["SocketClearing", "WireDrag", "WireDrawing", "WireSelection", "WiringLayout"],
+        ["Persistence"] = ["MainMenuLayout", "MainMenuScene", "ProjectFiles", "ProjectLoad"],
+        ["Editing"] = ["EditApplier"],
+        ["Observing"] = ["PlotSet", "RunBar"],
+    };
+
+    [Theory]
+    [MemberData(nameof(RoomNames))]
+    public void A_room_names_no_room_above_it_but_the_types_still_listed(string room)
+    {
+        var listed = StillReachingUp.GetValueOrDefault(room, []).Select(t => "CircuitSandbox." + room + "." + t).Order(StringComparer.Ordinal);
+        Assert.Equal(listed, ReachingUp(room));
+    }
+
+    [Theory]
+    [InlineData(typeof(Control))]
+    [InlineData(typeof(CircuitSandbox.Engine.Scene))]
+    public void The_system_and_its_platform_never_name_the_window_library(Type inAssembly) =>
+        Assert.DoesNotContain(inAssembly.Assembly.GetReferencedAssemblies(), a => a.Name!.StartsWith("Raylib", StringComparison.Ordinal));
+
+    [Fact]
+    public void The_platform_names_nothing_of_the_system() =>
+        Assert.True(Types.InAssembly(typeof(CircuitSandbox.Engine.Scene).Assembly).ShouldNot()
+            .HaveDependencyOnAny([.. Rooms.Select(r => "CircuitSandbox." + r)]).GetResult().IsSuccessful);
+}
