@@ -20,6 +20,11 @@ public sealed class DesktopHost
 
     public int Run()
     {
+        if (DisplayCheck.Problem() is string noDisplay)
+        {
+            Console.Error.WriteLine(DisplayCheck.Refusal("the window", noDisplay));
+            return Program.WrongCommandLine;
+        }
         var runtime = CircuitSandboxApp.CreateRuntime(clock, dataDirectory: options.DataDirectory);
         // The window is driven by a mouse, which is the pointer input path.
         runtime.IsEditor = true;
@@ -34,6 +39,11 @@ public sealed class DesktopHost
         // picture atlas, and a software renderer pays for every extra sample.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (bench == null ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(1280, 720, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine(DisplayCheck.Refusal("the window", "no window could be opened on it"));
+            return Program.WrongCommandLine;
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowSize.MinimumWidth, WindowSize.MinimumHeight);
         FitWindow();

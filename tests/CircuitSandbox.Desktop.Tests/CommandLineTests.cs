@@ -52,6 +52,8 @@ public sealed class CommandLineTests
     [InlineData("render without --out", "render F", 2, "CircuitSandbox: render needs --out PICTURE.png")]
     [InlineData("a value out of range", "render F --out p.png --scale 17", 2, "CircuitSandbox: --scale needs a number above 0 and at most 16, not \"17\"")]
     [InlineData("--version with a command", "simulate F --version", 2, "CircuitSandbox: --version goes alone")]
+    [InlineData("render without a display", "render F --out p.png", 2, "CircuitSandbox: render needs a display, and there is no display")]
+    [InlineData("the window without a display", "--workspace", 2, "CircuitSandbox: the window needs a display, and there is no display")]
     [InlineData("-h", "-h", 0, "Description:")]
     [InlineData("the word help", "help", 0, "Description:")]
     [InlineData("--version", "--version", 0, "")]
@@ -81,5 +83,24 @@ public sealed class CommandLineTests
             Assert.True(options.Help, asked);
             Assert.Contains($"CircuitSandbox {command} <FILE> [options]", options.HelpText);
         }
+    }
+
+    [Theory]
+    [InlineData("neither variable", null, null, null, "there is no display (neither DISPLAY nor WAYLAND_DISPLAY is set)")]
+    [InlineData("an empty DISPLAY", "", null, null, "there is no display (neither DISPLAY nor WAYLAND_DISPLAY is set)")]
+    [InlineData("Wayland alone, which raylib's X11 windowing cannot use", null, "wayland-0", null, "there is no X display (DISPLAY is not set; a Wayland session provides one through XWayland)")]
+    [InlineData("an X server that refuses", ":93", null, false, "the display \":93\" cannot be opened")]
+    [InlineData("an X server that accepts", ":0", null, true, null)]
+    [InlineData("no X library to ask, so raylib is left to try", ":0", null, null, null)]
+    public void A_display_is_looked_for_before_raylib_opens_a_window(string because, string? x, string? wayland, bool? connects, string? problem)
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+        {
+            return;
+        }
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = x, ["WAYLAND_DISPLAY"] = wayland };
+
+        _ = because;
+        Assert.Equal(problem, DisplayCheck.Problem(n => environment[n], () => connects));
     }
 }
