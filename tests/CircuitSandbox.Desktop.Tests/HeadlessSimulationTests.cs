@@ -135,4 +135,23 @@ public sealed class HeadlessSimulationTests : IDisposable
         Assert.Equal(2, JsonDocument.Parse(json).RootElement.GetProperty("components").GetArrayLength());
         Assert.Equal("warning: " + CircuitSandbox.Engine.NrbfReader.TrailingWarning(1), Assert.Single(err));
     }
+
+    [Fact]
+    public void The_project_ci_runs_the_published_program_on_is_the_solar_lamps_example()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(root.FullName, "CircuitSandbox.slnx")))
+        {
+            root = root.Parent ?? throw new InvalidOperationException("the tests run outside the repository");
+        }
+        using var runtime = CircuitSandboxApp.CreateRuntime(new CircuitSandbox.Engine.ManualClock(), dataDirectory: DataDirectory, withInterface: false);
+        var example = Examples.SolarLamps();
+
+        var (code, json, err) = Simulate(Path.Combine(root.FullName, ".ci", "solar-lamps"), "--ticks", "2");
+
+        Assert.Equal(0, code);
+        Assert.Empty(err);
+        var names = JsonDocument.Parse(json).RootElement.GetProperty("components").EnumerateArray().Select(c => c.GetProperty("name").GetString());
+        Assert.Equal(example.Objects.Select(o => o.Name), names);
+    }
 }

@@ -92,6 +92,8 @@ public sealed class MainMenuLayout : Behaviour, IUpdatable
         y -= 28 + 8;
         var listHeight = Math.Max(0, height + y - Pad);
         Place(list.Object, new Vector2(Pad, y), new Vector2(inner, listHeight));
+        // The version stands small in the panel's bottom margin, below the list's right end.
+        Place(Child("Version"), new Vector2(-Pad, -(height - Pad) - 2), new Vector2(Math.Min(260, inner), Pad - 4));
         var emptyRect = R(empty.Object);
         emptyRect.Anchor = UiBuilder.TopLeft;
         emptyRect.Pivot = UiBuilder.Center;
