@@ -151,16 +151,8 @@ public sealed class DesktopHost
     /// <summary>Saves the last drawn frame as a PNG file.</summary>
     private static void SaveFrame(string path)
     {
-        var directory = Path.GetDirectoryName(path)!;
-        Directory.CreateDirectory(directory);
-        // Written under another name and then moved, so whoever watches the folder never reads half a picture.
-        var partial = Path.Combine(directory, ".partial-" + Path.GetFileName(path));
         var image = Raylib.LoadImageFromScreen();
-        var written = Raylib.ExportImage(image, partial);
+        PngFile.Write(image, path);
         Raylib.UnloadImage(image);
-        if (written)
-        {
-            File.Move(partial, path, overwrite: true);
-        }
     }
 }

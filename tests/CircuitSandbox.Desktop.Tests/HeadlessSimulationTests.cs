@@ -72,6 +72,21 @@ public sealed class HeadlessSimulationTests : IDisposable
     }
 
     [Fact]
+    public void Out_removes_what_interrupted_writes_left_beside_its_target_but_not_a_running_ones_file()
+    {
+        var killed = Path.Combine(folder, SaveNames.NewTemporary());
+        File.WriteAllBytes(killed, new byte[1000]);
+        var running = Path.Combine(folder, SaveNames.NewTemporary());
+        using var held = new FileStream(running, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+
+        var (code, _, _) = Simulate(ProjectFile(), "--ticks", "0", "--out", Path.Combine(folder, "result.bin"));
+
+        Assert.Equal(0, code);
+        Assert.False(File.Exists(killed));
+        Assert.Equal(new[] { "project", "result.bin", Path.GetFileName(running) }.Order(StringComparer.Ordinal), Directory.EnumerateFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
     public void Out_refuses_a_read_only_file_and_exits_with_the_save_failure()
     {
         var target = Path.Combine(folder, "kept");
@@ -124,6 +139,16 @@ public sealed class HeadlessSimulationTests : IDisposable
         Assert.DoesNotContain(err, l => l.StartsWith("warning: forged", StringComparison.Ordinal));
         Assert.Contains("(5022 characters)", err[0]);
         Assert.All(err, l => Assert.True(l.Length < 300, l));
+    }
+
+    [Fact]
+    public void A_name_that_would_reorder_the_terminal_reaches_the_message_escaped()
+    {
+        var (code, _, err) = Simulate(ProjectFile("Lamp\u202Etxt.exe"));
+
+        Assert.Equal(0, code);
+        Assert.Contains(err, l => l.Contains("Lamp\\u202etxt.exe", StringComparison.Ordinal));
+        Assert.DoesNotContain(err, l => l.Contains('\u202E', StringComparison.Ordinal));
     }
 
     [Fact]
