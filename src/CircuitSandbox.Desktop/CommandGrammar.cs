@@ -17,12 +17,13 @@ internal static class CommandGrammar
     private const NumberStyles Whole = NumberStyles.None;
     private const NumberStyles Decimal = NumberStyles.Float;
 
-    public static readonly Option<string> DataDirectory = PathOption("--data-dir", "DIR", "The private data directory (saves, settings, recovery)", recursive: true);
+    public static readonly Option<string> DataDirectory = PathOption("--data-dir", "DIR", "The private data directory (saves, settings, recovery, pictures, logs)", recursive: true);
 
     public static readonly Option<bool> Demo = Flag("--demo", "Open the workspace with one of every component and a few wires");
     public static readonly Option<bool> Workspace = Flag("--workspace", "Open the workspace with an empty project instead of the main menu");
     public static readonly Option<int> ScreenshotAfter = Number("--screenshot-after", "N", "Render N frames, save the last as a PNG and quit", 0, "a whole number of frames of 1 or more", Whole, n => n >= 1);
     public static readonly Option<string> Screenshot = PathOption("--screenshot", "PNG", "Where --screenshot-after saves its picture (default: screenshot.png in the data directory)");
+    public static readonly Option<int> CrashAfter = Number("--crash-after", "N", "Throw an exception after N frames, to see what a crash leaves (the log, the next start's notice)", 0, "a whole number of frames of 1 or more", Whole, n => n >= 1);
     public static readonly Option<bool> ReportReady = Flag("--report-ready", $"Print \"{DesktopHost.ReadyLine}\" once the window takes input");
     public static readonly Option<(int Width, int Height)?> Window = WindowOption();
     public static readonly Option<float?> UiScale = UiScaleOption();
@@ -157,7 +158,7 @@ internal static class CommandGrammar
         {
             HelpName = ProgramName,
         };
-        foreach (var option in new Option[] { DataDirectory, Demo, Workspace, ScreenshotAfter, Screenshot, ReportReady, Window, UiScale, BenchFrames, BenchComponents, Zoom })
+        foreach (var option in new Option[] { DataDirectory, Demo, Workspace, ScreenshotAfter, Screenshot, CrashAfter, ReportReady, Window, UiScale, BenchFrames, BenchComponents, Zoom })
         {
             root.Options.Add(option);
         }

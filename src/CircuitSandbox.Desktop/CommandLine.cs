@@ -30,6 +30,9 @@ public sealed class CommandLine
 
     public string? ScreenshotPath { get; private set; }
 
+    /// <summary>Developer check of the crash path: throw after this many frames, so the log and the next start's notice can be seen.</summary>
+    public int CrashAfterFrames { get; private set; }
+
     /// <summary>Developer view: open the workspace with one of every component placed and a few wired.</summary>
     public bool Demo { get; private set; }
 
@@ -127,6 +130,7 @@ public sealed class CommandLine
             o.Workspace = result.GetValue(CommandGrammar.Workspace);
             o.ScreenshotAfterFrames = result.GetValue(CommandGrammar.ScreenshotAfter);
             o.ScreenshotPath = result.GetValue(CommandGrammar.Screenshot);
+            o.CrashAfterFrames = result.GetValue(CommandGrammar.CrashAfter);
             o.ReportReady = result.GetValue(CommandGrammar.ReportReady);
             o.WindowSize = result.GetValue(CommandGrammar.Window);
             o.UiScale = result.GetValue(CommandGrammar.UiScale);

@@ -26,6 +26,15 @@ public sealed class DesktopHost
             return Program.WrongCommandLine;
         }
         var runtime = CircuitSandboxApp.CreateRuntime(clock, dataDirectory: options.DataDirectory);
+        using var session = SessionLog.Open(options.DataDirectory, runtime.Log);
+        // Whatever ends the program with an exception is written down first; the next start then points to it.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception exception)
+            {
+                session.Exception(exception);
+            }
+        };
         // The window is driven by a mouse, which is the pointer input path.
         runtime.IsEditor = true;
         if (options.UiScale is float scale)
@@ -114,6 +123,10 @@ public sealed class DesktopHost
             {
                 SaveFrame(screenshots.Next(DateTime.Now));
             }
+            if (options.CrashAfterFrames > 0 && frames >= options.CrashAfterFrames)
+            {
+                throw new InvalidOperationException($"--crash-after {options.CrashAfterFrames}: the crash that was asked for");
+            }
             if (options.ScreenshotAfterFrames > 0 && frames >= options.ScreenshotAfterFrames)
             {
                 SaveFrame(options.ScreenshotPath ?? Path.Combine(options.DataDirectory, "screenshot.png"));
@@ -125,6 +138,7 @@ public sealed class DesktopHost
         widgets.Unload();
         fonts.Unload();
         Raylib.CloseWindow();
+        session.End();
         return 0;
     }
 

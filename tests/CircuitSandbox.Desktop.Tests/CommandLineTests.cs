@@ -16,7 +16,7 @@ public sealed class CommandLineTests
     }
 
     [Theory]
-    [InlineData(null, new[] { "--data-dir", "--screenshot-after", "--screenshot", "--demo", "--workspace", "--report-ready", "--bench-frames", "--bench-components", "--zoom", "--window", "--ui-scale", "--help", "--version", "simulate", "render" })]
+    [InlineData(null, new[] { "--data-dir", "--screenshot-after", "--screenshot", "--crash-after", "--demo", "--workspace", "--report-ready", "--bench-frames", "--bench-components", "--zoom", "--window", "--ui-scale", "--help", "--version", "simulate", "render" })]
     [InlineData("simulate", new[] { "--data-dir", "--ticks", "--save", "--out", "--help" })]
     [InlineData("render", new[] { "--data-dir", "--out", "--scale", "--ticks", "--help" })]
     public void The_help_of_each_command_lists_its_options(string? command, string[] options)

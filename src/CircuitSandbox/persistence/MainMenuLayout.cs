@@ -59,6 +59,12 @@ public sealed class MainMenuLayout : Behaviour, IUpdatable
         y -= 50;
         Place(Child("Tagline"), new Vector2(0, y), new Vector2(inner, 24));
         y -= 24 + 16;
+        if (Object.Children.FirstOrDefault(c => c.Name == "SessionNotice") is SceneObject notice)
+        {
+            // In its own row under the tagline: the last session ended unexpectedly, and where its log is.
+            Place(notice, new Vector2(0, y + 6), new Vector2(inner, 30));
+            y -= 40;
+        }
 
         // New project on the left, the interface size on the right of the same row.
         Place(Child("NewProject"), new Vector2(Pad, y - 4), new Vector2(Math.Min(220, inner - 330), 44));
