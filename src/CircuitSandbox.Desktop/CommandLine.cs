@@ -1,32 +1,10 @@
+using System.CommandLine.Help;
+
 namespace CircuitSandbox.Desktop;
 
-/// <summary>What the program was asked to do on its command line.</summary>
+/// <summary>What the program was asked to do on its command line (see <see cref="CommandGrammar"/> for the grammar).</summary>
 public sealed class CommandLine
 {
-    public const string Usage = """
-        CircuitSandbox                              open the window on the main menu
-        CircuitSandbox --data-dir DIR               the same, with DIR as the private data directory
-        CircuitSandbox simulate FILE [--ticks N] [--save NAME] [--out PATH]
-                                                    load the project file FILE, run N ticks (default 1) without a
-                                                    window and print JSON; --save then saves it as project NAME by
-                                                    the save menu's rules, --out writes it to exactly PATH
-        CircuitSandbox render FILE --out PICTURE.png [--scale S]
-                                                    draw the project FILE fitted into a PNG picture, S pixels
-                                                    per pixel of the default view (default 1); needs a display
-                                                    or xvfb-run, like the window
-        CircuitSandbox --help                       this text
-
-        For developers, with the window:
-          --demo                                    open the workspace with one of every component and a few wires
-          --workspace                               open the workspace with an empty project
-          --screenshot-after N [--screenshot PNG]   render N frames, save the last as PNG and quit
-          --report-ready                            print "CircuitSandbox: window ready" once the window can take input
-          --window WxH                              open the window at W x H pixels instead of a size that fits the screen
-          --ui-scale S                              draw the widgets at scale S this run (0.75 to 4; "auto" for automatic)
-          --bench-frames N [--bench-components M] [--zoom Z]
-                                                    render N frames of M components with vsync off, print the rate
-        """;
-
     /// <summary>The private data directory; by default CircuitSandbox under the user's local application data.</summary>
     public string DataDirectory { get; private set; } = DefaultDataDirectory();
 
@@ -52,6 +30,9 @@ public sealed class CommandLine
 
     public string? ScreenshotPath { get; private set; }
 
+    /// <summary>Developer check of the crash path: throw after this many frames, so the log and the next start's notice can be seen.</summary>
+    public int CrashAfterFrames { get; private set; }
+
     /// <summary>Developer view: open the workspace with one of every component placed and a few wired.</summary>
     public bool Demo { get; private set; }
 
@@ -76,137 +57,87 @@ public sealed class CommandLine
     /// <summary>This run's widget scale, replacing the remembered choice; NaN for automatic; none to keep the choice.</summary>
     public float? UiScale { get; private set; }
 
-    /// <summary>Print <see cref="Usage"/> and quit.</summary>
+    /// <summary>Print <see cref="HelpText"/> and quit.</summary>
     public bool Help { get; private set; }
 
+    /// <summary>The help of the command the line names, when <see cref="Help"/> is asked for.</summary>
+    public string HelpText { get; private set; } = "";
+
+    /// <summary>Print the program's version and quit.</summary>
+    public bool Version { get; private set; }
+
+    /// <summary>The one line that says why the command line cannot be run, or none.</summary>
     public string? Error { get; private set; }
 
     public static string DefaultDataDirectory() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "CircuitSandbox");
 
+    /// <summary>The help text of the program, or of one command by its name.</summary>
+    public static string Usage(string? command = null) =>
+        CommandGrammar.HelpOf(command == null ? CommandGrammar.Root : CommandGrammar.Root.Subcommands.First(c => c.Name == command));
+
     public static CommandLine Parse(string[] args)
     {
+        var result = CommandGrammar.Root.Parse(args, CommandGrammar.Parser);
         var o = new CommandLine();
-        for (var i = 0; i < args.Length; i++)
+        if (result.Action is HelpAction)
         {
-            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
-            try
+            o.Help = true;
+            o.HelpText = CommandGrammar.HelpFor(result);
+            return o;
+        }
+        if (CommandGrammar.Problem(result) is string problem)
+        {
+            o.Error = CommandGrammar.ProgramName + ": " + problem;
+            return o;
+        }
+        if (CommandGrammar.IsVersion(result))
+        {
+            o.Version = true;
+            return o;
+        }
+        o.DataDirectory = result.GetValue(CommandGrammar.DataDirectory) ?? o.DataDirectory;
+        var command = result.CommandResult.Command;
+        if (command == CommandGrammar.Help)
+        {
+            var topic = result.GetValue(CommandGrammar.HelpTopic);
+            var named = CommandGrammar.Root.Subcommands.FirstOrDefault(c => c.Name == topic && !c.Hidden);
+            if (topic != null && named == null)
             {
-                switch (args[i])
-                {
-                    case "--data-dir":
-                        o.DataDirectory = Path.GetFullPath(Next());
-                        break;
-                    case "simulate":
-                        o.Simulate = Next();
-                        break;
-                    case "--ticks":
-                        var t = Next();
-                        if (!int.TryParse(t, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var ticks))
-                        {
-                            throw new ArgumentException($"--ticks needs a whole number of 0 or more, not '{t}'");
-                        }
-                        o.Ticks = ticks;
-                        break;
-                    case "--save":
-                        o.SaveTo = Next();
-                        break;
-                    case "render":
-                        o.Render = Next();
-                        break;
-                    case "--out":
-                        o.Out = Next();
-                        break;
-                    case "--scale":
-                        var sc = Next();
-                        if (!float.TryParse(sc, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var scale) || !float.IsFinite(scale) || scale <= 0 || scale > 16)
-                        {
-                            throw new ArgumentException($"--scale needs a number above 0 and at most 16, not '{sc}'");
-                        }
-                        o.Scale = scale;
-                        break;
-                    case "--screenshot-after":
-                        var n = Next();
-                        if (!int.TryParse(n, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var frames) || frames < 1)
-                        {
-                            throw new ArgumentException($"--screenshot-after needs a whole number of frames of 1 or more, not '{n}'");
-                        }
-                        o.ScreenshotAfterFrames = frames;
-                        break;
-                    case "--screenshot":
-                        o.ScreenshotPath = Path.GetFullPath(Next());
-                        break;
-                    case "--bench-frames":
-                        o.BenchFrames = PositiveInt("--bench-frames", Next());
-                        break;
-                    case "--bench-components":
-                        o.BenchComponents = PositiveInt("--bench-components", Next());
-                        break;
-                    case "--zoom":
-                        var z = Next();
-                        if (!float.TryParse(z, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var zoom) || !float.IsFinite(zoom) || zoom <= 0)
-                        {
-                            throw new ArgumentException($"--zoom needs a positive number, not '{z}'");
-                        }
-                        o.Zoom = zoom;
-                        break;
-                    case "--window":
-                        var size = Next();
-                        var parts = size.Split('x');
-                        if (parts.Length != 2 || !int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var ww)
-                            || !int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var wh)
-                            || ww < CircuitSandbox.Desktop.WindowSize.MinimumWidth || wh < CircuitSandbox.Desktop.WindowSize.MinimumHeight || ww > 16384 || wh > 16384)
-                        {
-                            throw new ArgumentException($"--window needs WIDTHxHEIGHT of at least {CircuitSandbox.Desktop.WindowSize.MinimumWidth}x{CircuitSandbox.Desktop.WindowSize.MinimumHeight}, not '{size}'");
-                        }
-                        o.WindowSize = (ww, wh);
-                        break;
-                    case "--ui-scale":
-                        var us = Next();
-                        if (us == "auto")
-                        {
-                            o.UiScale = float.NaN;
-                        }
-                        else if (float.TryParse(us, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var uiScale) && uiScale >= Engine.UiScaling.Smallest && uiScale <= Engine.UiScaling.Largest)
-                        {
-                            o.UiScale = uiScale;
-                        }
-                        else
-                        {
-                            throw new ArgumentException($"--ui-scale needs a number from {Engine.UiScaling.Smallest} to {Engine.UiScaling.Largest} or 'auto', not '{us}'");
-                        }
-                        break;
-                    case "--demo":
-                        o.Demo = true;
-                        break;
-                    case "--workspace":
-                        o.Workspace = true;
-                        break;
-                    case "--report-ready":
-                        o.ReportReady = true;
-                        break;
-                    case "--help":
-                        o.Help = true;
-                        break;
-                    default:
-                        throw new ArgumentException($"unknown argument '{args[i]}'");
-                }
-            }
-            catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
-            {
-                o.Error = "CircuitSandbox: " + e.Message;
+                o.Error = $"{CommandGrammar.ProgramName}: no command is called {Engine.MessageText.Quote(topic)} (the commands are simulate and render)";
                 return o;
             }
+            o.Help = true;
+            o.HelpText = CommandGrammar.HelpOf(named ?? CommandGrammar.Root);
         }
-        if (o.Render != null && o.Out == null)
+        else if (command == CommandGrammar.Simulate)
         {
-            o.Error = "CircuitSandbox: render needs --out PICTURE.png";
+            o.Simulate = result.GetValue(CommandGrammar.SimulateFile);
+            o.Ticks = result.GetValue(CommandGrammar.SimulateTicks);
+            o.SaveTo = result.GetValue(CommandGrammar.Save);
+            o.Out = result.GetValue(CommandGrammar.SimulateOut);
+        }
+        else if (command == CommandGrammar.Render)
+        {
+            o.Render = result.GetValue(CommandGrammar.RenderFile);
+            o.Out = result.GetValue(CommandGrammar.RenderOut);
+            o.Scale = result.GetValue(CommandGrammar.Scale);
+            o.Ticks = result.GetValue(CommandGrammar.RenderTicks);
+        }
+        else
+        {
+            o.Demo = result.GetValue(CommandGrammar.Demo);
+            o.Workspace = result.GetValue(CommandGrammar.Workspace);
+            o.ScreenshotAfterFrames = result.GetValue(CommandGrammar.ScreenshotAfter);
+            o.ScreenshotPath = result.GetValue(CommandGrammar.Screenshot);
+            o.CrashAfterFrames = result.GetValue(CommandGrammar.CrashAfter);
+            o.ReportReady = result.GetValue(CommandGrammar.ReportReady);
+            o.WindowSize = result.GetValue(CommandGrammar.Window);
+            o.UiScale = result.GetValue(CommandGrammar.UiScale);
+            o.BenchFrames = result.GetValue(CommandGrammar.BenchFrames);
+            o.BenchComponents = result.GetValue(CommandGrammar.BenchComponents);
+            o.Zoom = result.GetValue(CommandGrammar.Zoom);
         }
         return o;
     }
-
-    private static int PositiveInt(string option, string value) =>
-        int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) && n >= 1
-            ? n
-            : throw new ArgumentException($"{option} needs a whole number of 1 or more, not '{value}'");
 }

@@ -24,7 +24,21 @@ public sealed class DesktopHost
 
     public int Run()
     {
+        if (DisplayCheck.Problem() is string noDisplay)
+        {
+            Console.Error.WriteLine(DisplayCheck.Refusal("the window", noDisplay));
+            return Program.WrongCommandLine;
+        }
         var runtime = CircuitSandboxApp.CreateRuntime(clock, dataDirectory: options.DataDirectory);
+        using var session = SessionLog.Open(options.DataDirectory, runtime.Log);
+        // Whatever ends the program with an exception is written down first; the next start then points to it.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception exception)
+            {
+                session.Exception(exception);
+            }
+        };
         // The window is driven by a mouse, which is the pointer input path.
         runtime.IsEditor = true;
         if (options.UiScale is float scale)
@@ -38,6 +52,11 @@ public sealed class DesktopHost
         // picture atlas, and a software renderer pays for every extra sample.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (bench == null ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(1280, 720, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine(DisplayCheck.Refusal("the window", "no window could be opened on it"));
+            return Program.WrongCommandLine;
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowSize.MinimumWidth, WindowSize.MinimumHeight);
         FitWindow();
@@ -108,6 +127,10 @@ public sealed class DesktopHost
             {
                 SaveFrame(screenshots.Next(DateTime.Now));
             }
+            if (options.CrashAfterFrames > 0 && frames >= options.CrashAfterFrames)
+            {
+                throw new InvalidOperationException($"--crash-after {options.CrashAfterFrames}: the crash that was asked for");
+            }
             if (options.ScreenshotAfterFrames > 0 && frames >= options.ScreenshotAfterFrames)
             {
                 SaveFrame(options.ScreenshotPath ?? Path.Combine(options.DataDirectory, "screenshot.png"));
@@ -119,6 +142,7 @@ public sealed class DesktopHost
         widgets.Unload();
         fonts.Unload();
         Raylib.CloseWindow();
+        session.End();
         return 0;
     }
 
@@ -145,16 +169,8 @@ public sealed class DesktopHost
     /// <summary>Saves the last drawn frame as a PNG file.</summary>
     private static void SaveFrame(string path)
     {
-        var directory = Path.GetDirectoryName(path)!;
-        Directory.CreateDirectory(directory);
-        // Written under another name and then moved, so whoever watches the folder never reads half a picture.
-        var partial = Path.Combine(directory, ".partial-" + Path.GetFileName(path));
         var image = Raylib.LoadImageFromScreen();
-        var written = Raylib.ExportImage(image, partial);
+        PngFile.Write(image, path);
         Raylib.UnloadImage(image);
-        if (written)
-        {
-            File.Move(partial, path, overwrite: true);
-        }
     }
 }

@@ -7,7 +7,7 @@ using Raylib_cs;
 
 namespace CircuitSandbox.Desktop;
 
-/// <summary>The <c>render</c> command: load a project and draw it fitted into a PNG, in a hidden window.</summary>
+/// <summary>The <c>render</c> command: load a project, run its ticks and draw it fitted into a PNG, in a hidden window.</summary>
 public static class HeadlessRender
 {
     /// <summary>Exit code when the picture could not be written.</summary>
@@ -19,6 +19,11 @@ public static class HeadlessRender
     public static int Run(CommandLine options)
     {
         var path = options.Render!;
+        if (DisplayCheck.Problem() is string noDisplay)
+        {
+            Console.Error.WriteLine(DisplayCheck.Refusal("render", noDisplay));
+            return HeadlessSimulation.Unreadable;
+        }
         var graph = SimulationReport.ReadProject(path, out var error);
         if (graph == null)
         {
@@ -32,7 +37,7 @@ public static class HeadlessRender
         Raylib.InitWindow(640, 360, DesktopHost.Title);
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("CircuitSandbox: render needs a display (run it under xvfb-run where there is none)");
+            Console.Error.WriteLine(DisplayCheck.Refusal("render", "no window could be opened on it"));
             return HeadlessSimulation.Unreadable;
         }
         var fonts = Fonts.Load();
@@ -41,7 +46,13 @@ public static class HeadlessRender
             Control.saveFileName = "";
             var scene = runtime.LoadSceneNow(WorkspaceScene.Index);
             runtime.Frame();
-            Control.instance!.LoadProject(graph);
+            var control = Control.instance!;
+            control.LoadProject(graph);
+            // The picture shows the circuit as the window does after these ticks: lamps lit, labels written.
+            for (var t = 0; t < options.Ticks; t++)
+            {
+                control.sendTick();
+            }
             runtime.Frame();
             var request = new PictureRequest(PictureArea.WholeCircuit, options.Scale, Transparent: false, Path.GetFullPath(options.Out!));
             var world = new WorldRenderer(fonts);

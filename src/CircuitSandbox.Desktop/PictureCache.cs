@@ -14,7 +14,7 @@ namespace CircuitSandbox.Desktop;
 /// When the atlas is full it is cleared and refilled, which bounds its memory. The atlas lives as long as the
 /// window's graphics context, which frees it on close.
 /// </remarks>
-internal sealed class PictureCache(Font font)
+internal sealed class PictureCache(Fonts fonts)
 {
     private const int AtlasSide = 2048;
     private const int Supersample = 2;
@@ -159,7 +159,7 @@ internal sealed class PictureCache(Font font)
         Rlgl.PushMatrix();
         Rlgl.Translatef(x, y, 0f);
         Rlgl.Scalef(Supersample, Supersample, 1f);
-        PictureArt.Draw(picture, local, tint, font);
+        PictureArt.Draw(picture, local, tint, fonts.Regular);
         Rlgl.PopMatrix();
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();

@@ -77,7 +77,7 @@ public static class PictureExporter
         Raylib.ImageFlipVertical(ref image);
         try
         {
-            return Write(image, request.Path);
+            return PngFile.Write(image, request.Path);
         }
         finally
         {
@@ -87,26 +87,4 @@ public static class PictureExporter
 
     /// <summary>Pixels per world unit of the window's current view.</summary>
     public static float ViewPixelsPerUnit(Scene scene) => scene.MainCamera is Camera c ? 1f / c.UnitsPerPixel : 1f;
-
-    private static bool Write(Raylib_cs.Image image, string path)
-    {
-        try
-        {
-            var directory = Path.GetDirectoryName(Path.GetFullPath(path))!;
-            Directory.CreateDirectory(directory);
-            // Written under another name and then moved, so whoever watches the folder never reads half a picture.
-            var partial = Path.Combine(directory, $".partial-{Guid.NewGuid():N}.png");
-            if (!Raylib.ExportImage(image, partial))
-            {
-                SafeFile.TryDelete(partial);
-                return false;
-            }
-            File.Move(partial, path, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (SafeFile.IsFileError(e))
-        {
-            return false;
-        }
-    }
 }

@@ -2,17 +2,25 @@ namespace CircuitSandbox.Desktop;
 
 public static class Program
 {
+    /// <summary>Exit code of a command line that cannot be run (also of an unreadable project file).</summary>
+    public const int WrongCommandLine = 2;
+
     public static int Main(string[] args)
     {
         var options = CommandLine.Parse(args);
         if (options.Error != null)
         {
             Console.Error.WriteLine(options.Error);
-            return 2;
+            return WrongCommandLine;
         }
         if (options.Help)
         {
-            Console.WriteLine(CommandLine.Usage);
+            Console.Write(options.HelpText);
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine(Engine.ProgramVersion.Text);
             return 0;
         }
         if (options.Simulate != null)

@@ -24,7 +24,7 @@ public sealed class WidgetRenderer
     public WidgetRenderer(Fonts fonts)
     {
         this.fonts = fonts;
-        MeasureText = (text, size) => text.Length == 0 ? 0 : Raylib.MeasureTextEx(fonts.Regular, text, size, 0).X;
+        MeasureText = (text, size) => text.Length == 0 ? 0 : Raylib.MeasureTextEx(fonts.For(text), text, size, 0).X;
     }
 
     /// <summary>Text width in pixels with the window's font, for the UI system's caret placement.</summary>
@@ -83,7 +83,7 @@ public sealed class WidgetRenderer
                         DrawText(text.Text, r, text.FontSize * scale, text.Align, ToRaylib(text.Color), text.Wrap, text.Elide);
                         break;
                     case Chart chart:
-                        ChartArt.Draw(chart, r, fonts.Regular);
+                        ChartArt.Draw(chart, r, fonts.For(chart.Caption));
                         break;
                 }
             }
@@ -220,11 +220,11 @@ public sealed class WidgetRenderer
         }
         if (text.Length > 0)
         {
-            Raylib.DrawTextEx(fonts.Regular, text, new Vector2(textX, textY), size, 0, Ink);
+            Raylib.DrawTextEx(fonts.For(text), text, new Vector2(textX, textY), size, 0, Ink);
         }
         else if (field.Placeholder.Length > 0)
         {
-            Raylib.DrawTextEx(fonts.Regular, field.Placeholder, new Vector2(textX, textY), size, 0, new RColor(150, 156, 168, 255));
+            Raylib.DrawTextEx(fonts.For(field.Placeholder), field.Placeholder, new Vector2(textX, textY), size, 0, new RColor(150, 156, 168, 255));
         }
         if (focused && ui.CaretVisible)
         {
@@ -384,7 +384,7 @@ public sealed class WidgetRenderer
                 TextAlign.Right => r.X + r.Width - width,
                 _ => r.X + ((r.Width - width) / 2f),
             };
-            Raylib.DrawTextEx(fonts.Regular, text, new Vector2(MathF.Round(x), MathF.Round(y)), size, 0, color);
+            Raylib.DrawTextEx(fonts.For(text), text, new Vector2(MathF.Round(x), MathF.Round(y)), size, 0, color);
             y += line;
         }
     }

@@ -18,7 +18,8 @@ public static class CircuitSandboxApp
         Runtime.Current = runtime;
         SaveAndLoad.DataDirectory = runtime.DataDirectory;
         UserSettings.Apply(runtime);
-        SaveAndLoad.RemoveUnfinishedSaves();
+        // Every folder of the data directory, not only the saves: a recovery copy or a picture can be cut short too.
+        SafeFile.RemoveLeftoversBelow(runtime.DataDirectory);
         runtime.RegisterScene(MainMenuScene.Index, MainMenuScene.Build);
         runtime.RegisterScene(WorkspaceScene.Index, scene => WorkspaceScene.Build(scene, withInterface));
         return runtime;

@@ -73,6 +73,21 @@ public sealed class HeadlessSimulationTests : IDisposable
     }
 
     [Fact]
+    public void Out_removes_what_interrupted_writes_left_beside_its_target_but_not_a_running_ones_file()
+    {
+        var killed = Path.Combine(folder, SaveNames.NewTemporary());
+        File.WriteAllBytes(killed, new byte[1000]);
+        var running = Path.Combine(folder, SaveNames.NewTemporary());
+        using var held = new FileStream(running, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+
+        var (code, _, _) = Simulate(ProjectFile(), "--ticks", "0", "--out", Path.Combine(folder, "result.bin"));
+
+        Assert.Equal(0, code);
+        Assert.False(File.Exists(killed));
+        Assert.Equal(new[] { "project", "result.bin", Path.GetFileName(running) }.Order(StringComparer.Ordinal), Directory.EnumerateFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
     public void Out_refuses_a_read_only_file_and_exits_with_the_save_failure()
     {
         var target = Path.Combine(folder, "kept");
@@ -128,6 +143,16 @@ public sealed class HeadlessSimulationTests : IDisposable
     }
 
     [Fact]
+    public void A_name_that_would_reorder_the_terminal_reaches_the_message_escaped()
+    {
+        var (code, _, err) = Simulate(ProjectFile("Lamp\u202Etxt.exe"));
+
+        Assert.Equal(0, code);
+        Assert.Contains(err, l => l.Contains("Lamp\\u202etxt.exe", StringComparison.Ordinal));
+        Assert.DoesNotContain(err, l => l.Contains('\u202E', StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Bytes_after_the_graph_load_with_a_warning()
     {
         var (code, json, err) = Simulate(ProjectFile(after: [0]), "--ticks", "0");
@@ -135,5 +160,24 @@ public sealed class HeadlessSimulationTests : IDisposable
         Assert.Equal(0, code);
         Assert.Equal(2, JsonDocument.Parse(json).RootElement.GetProperty("components").GetArrayLength());
         Assert.Equal("warning: " + CircuitSandbox.Engine.NrbfReader.TrailingWarning(1), Assert.Single(err));
+    }
+
+    [Fact]
+    public void The_project_ci_runs_the_published_program_on_is_the_solar_lamps_example()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(root.FullName, "CircuitSandbox.slnx")))
+        {
+            root = root.Parent ?? throw new InvalidOperationException("the tests run outside the repository");
+        }
+        using var runtime = CircuitSandboxApp.CreateRuntime(new CircuitSandbox.Engine.ManualClock(), dataDirectory: DataDirectory, withInterface: false);
+        var example = Examples.SolarLamps();
+
+        var (code, json, err) = Simulate(Path.Combine(root.FullName, ".ci", "solar-lamps"), "--ticks", "2");
+
+        Assert.Equal(0, code);
+        Assert.Empty(err);
+        var names = JsonDocument.Parse(json).RootElement.GetProperty("components").EnumerateArray().Select(c => c.GetProperty("name").GetString());
+        Assert.Equal(example.Objects.Select(o => o.Name), names);
     }
 }

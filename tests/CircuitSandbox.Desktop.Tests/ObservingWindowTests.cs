@@ -126,4 +126,34 @@ public sealed class ObservingWindowTests(VirtualDisplay display)
         Assert.True(Enumerable.Range(0, one.Width).Any(x => Pixels.Dark(one[x, one.Height / 2])), "the middle row of the picture shows nothing dark");
         Directory.Delete(directory, true);
     }
+
+    [WindowFact]
+    public void Render_draws_the_circuit_after_its_ticks_lamps_lit_by_default_and_dark_before_any()
+    {
+        var directory = Path.Combine(Path.GetTempPath(), "circuitsandbox-render-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(directory);
+        var file = Path.Combine(directory, "solar");
+        using (var stream = File.Create(file))
+        {
+            SaveGraph.Write(stream, Examples.SolarLamps());
+        }
+        var before = Path.Combine(directory, "before.png");
+        var after = Path.Combine(directory, "after.png");
+
+        using (var app = ProgramUnderTest.Start(display, "render", file, "--out", before, "--ticks", "0"))
+        {
+            Assert.Equal(0, app.WaitForExit());
+        }
+        using (var app = ProgramUnderTest.Start(display, "render", file, "--out", after))
+        {
+            Assert.Equal(0, app.WaitForExit());
+        }
+
+        static int Lit(PngImage image) => Enumerable.Range(0, image.Height).Sum(y => Enumerable.Range(0, image.Width).Count(x => Pixels.Warm(image[x, y])));
+        var dark = Lit(PngImage.Load(before));
+        var lit = Lit(PngImage.Load(after));
+        // The solar panel's sun is warm in both; three lit bulbs and their glow add far more.
+        Assert.True(lit > dark + 300, $"warm pixels before any tick {dark}, after one {lit}");
+        Directory.Delete(directory, true);
+    }
 }

@@ -4,8 +4,8 @@ using System.Text;
 namespace CircuitSandbox.Desktop.Tests;
 
 /// <summary>
-/// The built program (<c>CircuitSandbox.Desktop.dll</c> next to the test assembly) run through <c>dotnet</c> on a
-/// virtual display, with a fresh data directory that is removed afterwards.
+/// The built program (<c>CircuitSandbox.dll</c> next to the test assembly) run through <c>dotnet</c> on a virtual
+/// display, with a fresh data directory that is removed afterwards (unless the arguments name their own).
 /// </summary>
 public sealed class ProgramUnderTest : IDisposable
 {
@@ -16,13 +16,8 @@ public sealed class ProgramUnderTest : IDisposable
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "circuitsandbox-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
-        var dll = Path.Combine(AppContext.BaseDirectory, "CircuitSandbox.Desktop.dll");
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        info.ArgumentList.Add(dll);
-        info.ArgumentList.Add("--data-dir");
-        info.ArgumentList.Add(DataDirectory);
-        info.ArgumentList.Add("--report-ready");
-        foreach (var a in args)
+        foreach (var a in CommandLineOf(ProgramPath, DataDirectory, args))
         {
             info.ArgumentList.Add(a);
         }
@@ -36,7 +31,32 @@ public sealed class ProgramUnderTest : IDisposable
         process.BeginErrorReadLine();
     }
 
+    /// <summary>The built program, started with <c>dotnet</c>.</summary>
+    public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "CircuitSandbox.dll");
+
     public string DataDirectory { get; }
+
+    /// <summary>
+    /// The arguments of <c>dotnet</c>: the program, then a command with the data directory after it, or the window's
+    /// options with the data directory (unless given) and <c>--report-ready</c> before them.
+    /// </summary>
+    public static List<string> CommandLineOf(string program, string dataDirectory, IReadOnlyList<string> args)
+    {
+        List<string> line = [program];
+        if (args.Count > 0 && args[0] is "simulate" or "render")
+        {
+            line.AddRange(args);
+            line.AddRange(["--data-dir", dataDirectory]);
+            return line;
+        }
+        if (!args.Contains("--data-dir"))
+        {
+            line.AddRange(["--data-dir", dataDirectory]);
+        }
+        line.Add("--report-ready");
+        line.AddRange(args);
+        return line;
+    }
 
     public bool HasExited => process.HasExited;
 

@@ -7,18 +7,30 @@ namespace CircuitSandbox.Desktop.Tests;
 [AttributeUsage(AttributeTargets.Method)]
 public sealed class WindowFactAttribute : FactAttribute
 {
+    public WindowFactAttribute() => Skip = WindowTools.Missing();
+}
+
+/// <summary>A table of cases that each need a real window, skipped as <see cref="WindowFactAttribute"/> is.</summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute() => Skip = WindowTools.Missing();
+}
+
+internal static class WindowTools
+{
     private static readonly string[] NeededTools = ["Xvfb", "xdotool"];
 
-    public WindowFactAttribute()
+    /// <summary>Why a window test cannot run here, or none.</summary>
+    public static string? Missing()
     {
         if (Environment.GetEnvironmentVariable("CI") == "true")
         {
-            return;
+            return null;
         }
         var missing = NeededTools.Where(tool => Tools.Find(tool) == null).ToList();
-        if (missing.Count > 0)
-        {
-            Skip = $"needs {string.Join(" and ", missing)} on the PATH to open a window on a virtual display (install xvfb and xdotool, or run .ci/run)";
-        }
+        return missing.Count > 0
+            ? $"needs {string.Join(" and ", missing)} on the PATH to open a window on a virtual display (install xvfb and xdotool, or run .ci/run)"
+            : null;
     }
 }

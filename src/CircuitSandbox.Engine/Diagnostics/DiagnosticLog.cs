@@ -13,6 +13,9 @@ public sealed class DiagnosticLog
 
     public IReadOnlyList<string> Warnings => warnings;
 
+    /// <summary>What the start has to tell about the previous session (that it ended unexpectedly, and where its log is); empty when nothing.</summary>
+    public string SessionNotice { get; set; } = "";
+
     /// <summary>Keeps at most this many entries of each list, so a long session does not grow without bound.</summary>
     public int Capacity { get; set; } = 10_000;
 

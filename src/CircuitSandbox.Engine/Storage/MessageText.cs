@@ -4,8 +4,9 @@ using System.Text;
 namespace CircuitSandbox.Engine;
 
 /// <summary>
-/// Text that came from a file or a command line, made fit for a one-line message: control characters escaped and
-/// long text shortened, so a crafted name can neither split a message nor make it as large as the file.
+/// Text that came from a file or a command line, made fit for a one-line message: control characters and the
+/// bidirectional controls escaped and long text shortened, so a crafted name can neither split a message, nor reorder
+/// what a terminal shows of it, nor make it as large as the file.
 /// </summary>
 public static class MessageText
 {
@@ -63,7 +64,7 @@ public static class MessageText
                     break;
                 default:
                     // Line and paragraph separators end a line for some readers, and a lone surrogate cannot be written.
-                    if (char.IsControl(ch) || ch is '\u2028' or '\u2029' || LoneSurrogate(text, i))
+                    if (char.IsControl(ch) || ch is '\u2028' or '\u2029' || IsBidiControl(ch) || LoneSurrogate(text, i))
                     {
                         b.Append("\\u").Append(((int)ch).ToString("x4", CultureInfo.InvariantCulture));
                     }
@@ -86,13 +87,19 @@ public static class MessageText
         for (var i = 0; i < text.Length; i++)
         {
             var ch = text[i];
-            if (char.IsControl(ch) || ch is '\u2028' or '\u2029' || (quotes && ch is '\\' or '"') || char.IsSurrogate(ch))
+            if (char.IsControl(ch) || ch is '\u2028' or '\u2029' || IsBidiControl(ch) || (quotes && ch is '\\' or '"') || char.IsSurrogate(ch))
             {
                 return true;
             }
         }
         return false;
     }
+
+    /// <summary>
+    /// The marks, embeddings, overrides and isolates that reorder the text around them (a right-to-left override makes
+    /// "exe.txt" of "txt.exe"); escaped, they show as what they are.
+    /// </summary>
+    private static bool IsBidiControl(char ch) => ch is '\u061C' or '\u200E' or '\u200F' or (>= '\u202A' and <= '\u202E') or (>= '\u2066' and <= '\u2069');
 
     private static bool LoneSurrogate(string text, int i) =>
         char.IsHighSurrogate(text[i]) ? i + 1 >= text.Length || !char.IsLowSurrogate(text[i + 1]) : char.IsLowSurrogate(text[i]);

@@ -9,13 +9,39 @@ namespace CircuitSandbox.Engine;
 /// </summary>
 public static class SafeFile
 {
+    private const string TemporaryPrefix = "~saving-";
+    private const string TemporarySuffix = ".partial";
+
+    /// <summary>How deep below the data directory the start looks for leftovers; the program writes one level down.</summary>
+    private const int LeftoverDepth = 4;
+
+    /// <summary>A fresh name for the temporary file of a write; <see cref="IsTemporary"/> knows it.</summary>
+    public static string NewTemporaryName() => TemporaryPrefix + Guid.NewGuid().ToString("N") + TemporarySuffix;
+
+    /// <summary>True for the names of temporary files that writes make (<c>~saving-*.partial</c>).</summary>
+    public static bool IsTemporary(string name) =>
+        name.StartsWith(TemporaryPrefix, StringComparison.Ordinal) && name.EndsWith(TemporarySuffix, StringComparison.Ordinal);
+
     /// <summary>
     /// Writes a file through a temporary one beside it: the folder is made when missing, the temporary file written,
     /// flushed to disk and moved over the target. A target that is read-only is refused, not replaced. On failure the
     /// temporary file is removed, the target is left as it was and the file system's exception is handed back; other
-    /// exceptions pass.
+    /// exceptions pass. Afterwards what interrupted writes left in the folder goes (<see cref="RemoveLeftovers"/>).
     /// </summary>
     public static bool TryWrite(string folder, string name, string temporaryName, Action<Stream> write, [NotNullWhen(false)] out Exception? error)
+    {
+        try
+        {
+            return TryWriteOnce(folder, name, temporaryName, write, out error);
+        }
+        finally
+        {
+            // A program killed while writing here leaves its temporary file behind, as large as what it wrote.
+            RemoveLeftovers(folder, IsTemporary);
+        }
+    }
+
+    private static bool TryWriteOnce(string folder, string name, string temporaryName, Action<Stream> write, [NotNullWhen(false)] out Exception? error)
     {
         string? temporary = null;
         FileStream? file = null;
@@ -78,6 +104,32 @@ public static class SafeFile
                 {
                     removed++;
                 }
+            }
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+        }
+        return removed;
+    }
+
+    /// <summary>
+    /// Removes the temporary files of interrupted writes (<see cref="IsTemporary"/>) that no write holds, in a folder
+    /// and every folder below it (links not followed); returns how many were removed. Done at start over the data
+    /// directory.
+    /// </summary>
+    public static int RemoveLeftoversBelow(string root)
+    {
+        var removed = RemoveLeftovers(root, IsTemporary);
+        try
+        {
+            if (!Directory.Exists(root))
+            {
+                return removed;
+            }
+            var below = new EnumerationOptions { RecurseSubdirectories = true, MaxRecursionDepth = LeftoverDepth - 1, IgnoreInaccessible = true, AttributesToSkip = FileAttributes.ReparsePoint };
+            foreach (var folder in Directory.EnumerateDirectories(root, "*", below))
+            {
+                removed += RemoveLeftovers(folder, IsTemporary);
             }
         }
         catch (Exception e) when (IsFileError(e))

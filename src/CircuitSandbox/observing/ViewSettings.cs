@@ -73,6 +73,6 @@ public sealed class ViewSettings
         }
         var text = $"{WireValuesKey}={(wireValues ? "on" : "off")}\n";
         // A name of its own per write, so a leftover of a crashed write never blocks the next.
-        SafeFile.TryWrite(directory, FileName, $".{FileName}.{Guid.NewGuid():N}.partial", s => s.Write(Encoding.UTF8.GetBytes(text)), out _);
+        SafeFile.TryWrite(directory, FileName, SafeFile.NewTemporaryName(), s => s.Write(Encoding.UTF8.GetBytes(text)), out _);
     }
 }

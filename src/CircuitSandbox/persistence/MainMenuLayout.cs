@@ -60,6 +60,12 @@ public sealed class MainMenuLayout : Behaviour, IUpdatable
         y -= 50;
         Place(Child("Tagline"), new Vector2(0, y), new Vector2(inner, 24));
         y -= 24 + 16;
+        if (Object.Children.FirstOrDefault(c => c.Name == "SessionNotice") is SceneObject notice)
+        {
+            // In its own row under the tagline: the last session ended unexpectedly, and where its log is.
+            Place(notice, new Vector2(0, y + 6), new Vector2(inner, 30));
+            y -= 40;
+        }
 
         // New project on the left, the interface size on the right of the same row.
         Place(Child("NewProject"), new Vector2(Pad, y - 4), new Vector2(Math.Min(220, inner - 330), 44));
@@ -93,6 +99,8 @@ public sealed class MainMenuLayout : Behaviour, IUpdatable
         y -= 28 + 8;
         var listHeight = Math.Max(0, height + y - Pad);
         Place(list.Object, new Vector2(Pad, y), new Vector2(inner, listHeight));
+        // The version stands small in the panel's bottom margin, below the list's right end.
+        Place(Child("Version"), new Vector2(-Pad, -(height - Pad) - 2), new Vector2(Math.Min(260, inner), Pad - 4));
         var emptyRect = R(empty.Object);
         emptyRect.Anchor = UiBuilder.TopLeft;
         emptyRect.Pivot = UiBuilder.Center;

@@ -33,6 +33,12 @@ public static class MainMenuScene
         var tagline = UiBuilder.Text(root, "Tagline", Tagline, Vector2.Zero, new Vector2(400, 24), UiBuilder.Top, UiBuilder.Top, 18);
         tagline.Color = new Color(0.35f, 0.37f, 0.42f);
         tagline.Wrap = true;
+        if (scene.Runtime.Log.SessionNotice != "")
+        {
+            var notice = UiBuilder.Text(root, "SessionNotice", scene.Runtime.Log.SessionNotice, Vector2.Zero, new Vector2(400, 36), UiBuilder.Top, UiBuilder.Top, 14);
+            (notice.Color, notice.Wrap, notice.Elide) = (new Color(0.65f, 0.3f, 0.05f), true, true);
+        }
+        UiBuilder.Text(root, "Version", "version " + ProgramVersion.Text, Vector2.Zero, new Vector2(260, 16), UiBuilder.TopRight, UiBuilder.TopRight, 12, TextAlign.Right).Color = tagline.Color;
         var start = UiBuilder.Button(root, "NewProject", Vector2.Zero, new Vector2(220, 44), manager.loadScene, "New project", "", "Open an empty workspace", UiBuilder.TopLeft, UiBuilder.TopLeft);
         start.Background = new Color(0.75f, 0.86f, 0.98f);
 

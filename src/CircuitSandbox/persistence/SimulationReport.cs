@@ -234,10 +234,26 @@ public static class SimulationReport
         json.WriteEndArray();
     }
 
-    private static void Number(Utf8JsonWriter json, JsonEncodedText name, double v)
+    private static void Number(Utf8JsonWriter json, JsonEncodedText name, float v)
     {
         json.WritePropertyName(name);
         Finite(json, v);
+    }
+
+    /// <summary>
+    /// A single-precision number in its shortest text that reads back as the same float (-54.075, not the double it
+    /// widens to, -54.07500076293945), or null for one that JSON cannot hold.
+    /// </summary>
+    private static void Finite(Utf8JsonWriter json, float v)
+    {
+        if (float.IsFinite(v))
+        {
+            json.WriteNumberValue(v);
+        }
+        else
+        {
+            json.WriteNullValue();
+        }
     }
 
     /// <summary>A number, or null for one that JSON cannot hold.</summary>
@@ -267,14 +283,7 @@ public static class SimulationReport
                 json.WriteStringValue(s);
                 break;
             case float f:
-                if (float.IsFinite(f))
-                {
-                    json.WriteNumberValue(f);
-                }
-                else
-                {
-                    json.WriteNullValue();
-                }
+                Finite(json, f);
                 break;
             case double d:
                 Finite(json, d);

@@ -51,7 +51,7 @@ public static class UserSettings
         var values = Read(dataDirectory, warn);
         values[key] = value;
         var text = string.Concat(values.Select(static kv => kv.Key + "=" + kv.Value + "\n"));
-        if (SafeFile.TryWrite(dataDirectory, FileName, "." + FileName + "." + Guid.NewGuid().ToString("N") + ".partial", s => s.Write(Encoding.UTF8.GetBytes(text)), out var error))
+        if (SafeFile.TryWrite(dataDirectory, FileName, SafeFile.NewTemporaryName(), s => s.Write(Encoding.UTF8.GetBytes(text)), out var error))
         {
             return true;
         }

@@ -1,7 +1,6 @@
 using CircuitSandbox.Components;
 using CircuitSandbox.Core;
 using CircuitSandbox.Wiring;
-
 using Timer = CircuitSandbox.Components.Timer;
 
 namespace CircuitSandbox.Tests;

@@ -4,7 +4,6 @@ using CircuitSandbox.Core;
 using CircuitSandbox.Editing;
 using CircuitSandbox.Engine;
 using CircuitSandbox.Workspace;
-
 using Timer = CircuitSandbox.Components.Timer;
 
 namespace CircuitSandbox.Tests;

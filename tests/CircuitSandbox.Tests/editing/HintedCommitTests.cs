@@ -1,7 +1,6 @@
 using System.Numerics;
 using CircuitSandbox.Core;
 using CircuitSandbox.Editing;
-
 using Timer = CircuitSandbox.Components.Timer;
 
 namespace CircuitSandbox.Tests;

@@ -5,7 +5,6 @@ using CircuitSandbox.Engine;
 using CircuitSandbox.Persistence;
 using CircuitSandbox.Wiring;
 using CircuitSandbox.Workspace;
-
 using Timer = CircuitSandbox.Components.Timer;
 
 namespace CircuitSandbox.Tests.Persistence;

@@ -182,4 +182,31 @@ public sealed class SimulationReportTests
         Assert.Equal(full.Saved, commandLine.Saved);
         Assert.Contains("\"Splitter\"", commandLine.Json, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("a value a double cannot write short", -54.075f, "-54.075")]
+    [InlineData("a tenth", 0.1f, "0.1")]
+    [InlineData("a third", 1f / 3, "0.33333334")]
+    [InlineData("a whole number", 3f, "3")]
+    [InlineData("a large value, in exponent form", 1e10f, "1E+10")]
+    [InlineData("a small value, in exponent form", 1e-7f, "1E-07")]
+    [InlineData("the largest float", float.MaxValue, "3.4028235E+38")]
+    [InlineData("not a number, which JSON cannot hold", float.NaN, "null")]
+    [InlineData("infinity, which JSON cannot hold", float.PositiveInfinity, "null")]
+    public void A_single_precision_value_is_written_in_its_shortest_text_that_reads_back_the_same(string because, float x, string text)
+    {
+        _ = because;
+        using var w = new TestWorkspace();
+        var lamp = ProjectFixture.Place(w, "Lamp", x, 0);
+        w.Frame();
+
+        var written = ById(JsonDocument.Parse(SimulationReport.Run(w.Control, 0)).RootElement, lamp.id).GetProperty("x");
+
+        Assert.Equal(text, written.GetRawText());
+        if (float.IsFinite(x))
+        {
+            Assert.Equal(x, written.GetSingle());
+            Assert.Equal(x, float.Parse(written.GetRawText(), System.Globalization.CultureInfo.InvariantCulture));
+        }
+    }
 }

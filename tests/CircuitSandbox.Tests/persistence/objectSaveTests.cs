@@ -3,7 +3,6 @@ using CircuitSandbox.Catalogue;
 using CircuitSandbox.Components;
 using CircuitSandbox.Engine;
 using CircuitSandbox.Persistence;
-
 using Timer = CircuitSandbox.Components.Timer;
 
 namespace CircuitSandbox.Tests.Persistence;

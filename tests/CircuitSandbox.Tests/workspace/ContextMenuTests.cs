@@ -5,7 +5,6 @@ using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 using CircuitSandbox.Wiring;
 using CircuitSandbox.Workspace;
-
 using Timer = CircuitSandbox.Components.Timer;
 
 namespace CircuitSandbox.Tests;

@@ -121,4 +121,57 @@ public sealed class SafeFileTests : IDisposable
     [Fact]
     public void Leftovers_in_a_missing_folder_remove_nothing() =>
         Assert.Equal(0, SafeFile.RemoveLeftovers(folder, _ => true));
+
+    [Fact]
+    public void Every_write_removes_what_interrupted_writes_left_in_its_folder_but_not_a_held_one_nor_other_files()
+    {
+        Directory.CreateDirectory(folder);
+        var killed = Path.Combine(folder, SafeFile.NewTemporaryName());
+        File.WriteAllBytes(killed, new byte[100]);
+        var running = Path.Combine(folder, SafeFile.NewTemporaryName());
+        using var held = new FileStream(running, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        File.WriteAllBytes(Path.Combine(folder, "~saving-notes.txt"), [1]);
+
+        Assert.True(SafeFile.TryWrite(folder, "target", SafeFile.NewTemporaryName(), s => s.Write([2]), out _));
+
+        Assert.False(File.Exists(killed));
+        Assert.Equal(new[] { "target", "~saving-notes.txt", Path.GetFileName(running) }.Order(StringComparer.Ordinal), Directory.EnumerateFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void Leftovers_go_from_every_folder_below_a_root_but_not_through_a_link()
+    {
+        var root = Path.GetDirectoryName(folder)!;
+        string[] inside = [root, Path.Combine(root, "Saves"), Path.Combine(root, "Recovery"), Path.Combine(root, "Pictures", "2027")];
+        foreach (var place in inside)
+        {
+            Directory.CreateDirectory(place);
+            File.WriteAllBytes(Path.Combine(place, SafeFile.NewTemporaryName()), [1]);
+            File.WriteAllBytes(Path.Combine(place, "kept"), [1]);
+        }
+        var elsewhere = Path.Combine(Path.GetTempPath(), "circuitsandbox-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(elsewhere);
+        var outside = Path.Combine(elsewhere, SafeFile.NewTemporaryName());
+        File.WriteAllBytes(outside, [1]);
+        Directory.CreateSymbolicLink(Path.Combine(root, "link"), elsewhere);
+
+        Assert.Equal(inside.Length, SafeFile.RemoveLeftoversBelow(root));
+
+        Assert.All(inside, place => Assert.Equal(["kept"], Directory.EnumerateFiles(place).Select(Path.GetFileName)));
+        Assert.True(File.Exists(outside));
+        Directory.Delete(Path.Combine(root, "link"));
+        Directory.Delete(elsewhere, true);
+    }
+
+    [Theory]
+    [InlineData("~saving-0123.partial", true)]
+    [InlineData("~saving-.partial", true)]
+    [InlineData("~saving-0123.partial.png", false)]
+    [InlineData("saving-0123.partial", false)]
+    [InlineData("a project", false)]
+    public void Only_the_names_writes_give_their_temporary_files_count_as_leftovers(string name, bool temporary)
+    {
+        Assert.Equal(temporary, SafeFile.IsTemporary(name));
+        Assert.True(SafeFile.IsTemporary(SafeFile.NewTemporaryName()));
+    }
 }

@@ -2,7 +2,6 @@ using CircuitSandbox.Catalogue;
 using CircuitSandbox.Components;
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
-
 using Timer = CircuitSandbox.Components.Timer;
 
 namespace CircuitSandbox.Tests;

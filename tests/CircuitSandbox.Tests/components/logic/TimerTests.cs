@@ -1,6 +1,5 @@
 using CircuitSandbox.Catalogue;
 using CircuitSandbox.Core;
-
 using Timer = CircuitSandbox.Components.Timer;
 
 namespace CircuitSandbox.Tests;
