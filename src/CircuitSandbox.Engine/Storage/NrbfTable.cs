@@ -41,7 +41,7 @@ public sealed class NrbfLayout(string name, int libraryId, string[] members, byt
 }
 
 /// <summary>
-/// A fast reading of the record kinds that <see cref="NrbfWriter"/> writes, into flat tables by record id, without an
+/// A fast reading of the record kinds that <see cref="NrbfEncoding"/> writes, into flat tables by record id, without an
 /// object per record. It takes a stream only when everything in it is of those kinds and consistent (ids defined once,
 /// every reference defined, lengths inside the file); for anything else it gives none and the platform's decoder
 /// decides, so the two never disagree on what is refused.

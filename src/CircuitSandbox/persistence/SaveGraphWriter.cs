@@ -4,9 +4,8 @@ using CircuitSandbox.Engine;
 namespace CircuitSandbox;
 
 /// <summary>
-/// Writes a project graph straight from its records, byte for byte as <see cref="NrbfWriter"/> writes the model that
-/// <see cref="SaveGraph.ToModel(ProjectSave)"/> makes of it, without making that model: a save of a large workspace made a few
-/// objects per value and looked every one of them up again to number it.
+/// Writes a project graph straight from its records, laid out as the platform's own serializer lays out such a graph,
+/// with no object made per value: a save of a large workspace writes millions of them.
 /// </summary>
 /// <remarks>
 /// The records form a tree, so every reference is to a record not yet written: records are numbered as they are
@@ -147,13 +146,13 @@ internal static class SaveGraphWriter
                     WriteVectors(p.Id, (List<Vector2D>?)p.Of);
                     break;
                 case Part.Int32Items:
-                    WritePrimitives(p.Id, NrbfRecord.PrimitiveInt32, MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan((List<int>?)p.Of)));
+                    WriteInt32s(p.Id, CollectionsMarshal.AsSpan((List<int>?)p.Of));
                     break;
                 case Part.SingleItems:
-                    WritePrimitives(p.Id, NrbfRecord.PrimitiveSingle, MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan((List<float>?)p.Of)));
+                    WriteSingles(p.Id, CollectionsMarshal.AsSpan((List<float>?)p.Of));
                     break;
                 case Part.BooleanItems:
-                    WritePrimitives(p.Id, NrbfRecord.PrimitiveBoolean, MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan((List<bool>?)p.Of)));
+                    WriteBooleans(p.Id, CollectionsMarshal.AsSpan((List<bool>?)p.Of));
                     break;
             }
         }
@@ -342,10 +341,22 @@ internal static class SaveGraphWriter
             }
         }
 
-        private void WritePrimitives(int id, byte primitive, ReadOnlySpan<byte> data)
+        private void WriteInt32s(int id, ReadOnlySpan<int> values)
         {
-            NrbfEncoding.PrimitiveArray(output, id, primitive == NrbfRecord.PrimitiveBoolean ? data.Length : data.Length / 4, primitive);
-            output.Write(data);
+            NrbfEncoding.PrimitiveArray(output, id, values.Length, NrbfRecord.PrimitiveInt32);
+            NrbfEncoding.Int32s(output, values);
+        }
+
+        private void WriteSingles(int id, ReadOnlySpan<float> values)
+        {
+            NrbfEncoding.PrimitiveArray(output, id, values.Length, NrbfRecord.PrimitiveSingle);
+            NrbfEncoding.Singles(output, values);
+        }
+
+        private void WriteBooleans(int id, ReadOnlySpan<bool> values)
+        {
+            NrbfEncoding.PrimitiveArray(output, id, values.Length, NrbfRecord.PrimitiveBoolean);
+            output.Write(MemoryMarshal.AsBytes(values));
         }
 
         private void WriteString(string s) => NrbfEncoding.String(output, strings, ref nextId, s);

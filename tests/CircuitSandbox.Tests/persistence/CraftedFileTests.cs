@@ -1,5 +1,6 @@
 using System.Numerics;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Tests.Engine.Storage;
 
 namespace CircuitSandbox.Tests.Persistence;
 
@@ -124,7 +125,7 @@ public sealed class CraftedFileTests
     {
         _ = shows;
         using var w = new TestWorkspace();
-        var model = SaveGraph.ToModel(Project());
+        var model = SaveGraphModel.Of(Project());
         var crafted = new NrbfClass(typeName ?? "CircuitSandbox." + new string('P', 100_000), SaveGraph.Library);
         crafted.Members.AddRange(model.Members);
         Directory.CreateDirectory(SaveAndLoad.SavePath);
