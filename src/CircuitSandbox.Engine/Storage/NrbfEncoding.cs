@@ -63,9 +63,9 @@ public static class NrbfEncoding
         output.Write(id);
         output.Write(typeName);
         output.Write(3);
-        output.Write("_items");
-        output.Write("_size");
-        output.Write("_version");
+        output.Write(NrbfListLayout.ItemsName);
+        output.Write(NrbfListLayout.SizeName);
+        output.Write(NrbfListLayout.VersionName);
         output.Write(itemsType);
         output.Write(NrbfRecord.TypePrimitive);
         output.Write(NrbfRecord.TypePrimitive);

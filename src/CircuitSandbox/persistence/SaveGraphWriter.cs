@@ -188,7 +188,7 @@ internal static class SaveGraphWriter
             var libraryId = Library();
             if (!KnownLayout(Part.Project, id))
             {
-                ClassHeader(id, ProjectSaveType, ["Objects", "Wires", "sun", "wind", "cameraPos", "cameraScale"],
+                ClassHeader(id, ProjectSaveType, ProjectSaveLayout.Members,
                     [NrbfRecord.TypeSystemClass, NrbfRecord.TypeSystemClass, NrbfRecord.TypePrimitive, NrbfRecord.TypePrimitive, NrbfRecord.TypeClass, NrbfRecord.TypePrimitive]);
                 output.Write(ObjectListType);
                 output.Write(WireListType);
@@ -212,7 +212,7 @@ internal static class SaveGraphWriter
             var libraryId = Library();
             if (!KnownLayout(Part.Vector, id))
             {
-                ClassHeader(id, Vector2DType, ["x", "y"], [NrbfRecord.TypePrimitive, NrbfRecord.TypePrimitive]);
+                ClassHeader(id, Vector2DType, Vector2DLayout.Members, [NrbfRecord.TypePrimitive, NrbfRecord.TypePrimitive]);
                 output.Write(NrbfRecord.PrimitiveSingle);
                 output.Write(NrbfRecord.PrimitiveSingle);
                 output.Write(libraryId);
@@ -226,14 +226,13 @@ internal static class SaveGraphWriter
             var libraryId = Library();
             if (!KnownLayout(Part.Object, id))
             {
-                ClassHeader(id, ObjectSaveType,
-                    ["Name", "Id", "Position", "inputConnections", "inputConnectionsTO", "outputConnections", "outputConnectionsTO", "ints", "floats", "booleans"],
+                ClassHeader(id, ObjectSaveType, ObjectSaveLayout.Members,
                     [NrbfRecord.TypeString, NrbfRecord.TypePrimitive, NrbfRecord.TypeClass, NrbfRecord.TypeSystemClass, NrbfRecord.TypeSystemClass,
                         NrbfRecord.TypeSystemClass, NrbfRecord.TypeSystemClass, NrbfRecord.TypeSystemClass, NrbfRecord.TypeSystemClass, NrbfRecord.TypeSystemClass]);
                 output.Write(NrbfRecord.PrimitiveInt32);
                 output.Write(Vector2DType);
                 output.Write(libraryId);
-                for (var i = 0; i < 5; i++)
+                for (var list = ObjectSaveLayout.InputConnections; list <= ObjectSaveLayout.Ints; list++)
                 {
                     output.Write(Int32ListType);
                 }
@@ -258,7 +257,7 @@ internal static class SaveGraphWriter
             var libraryId = Library();
             if (!KnownLayout(Part.Wire, id))
             {
-                ClassHeader(id, WireSaveType, ["connectedFrom", "outputId", "firstOutput", "positions"],
+                ClassHeader(id, WireSaveType, WireSaveLayout.Members,
                     [NrbfRecord.TypePrimitive, NrbfRecord.TypePrimitive, NrbfRecord.TypePrimitive, NrbfRecord.TypeSystemClass]);
                 output.Write(NrbfRecord.PrimitiveInt32);
                 output.Write(NrbfRecord.PrimitiveInt32);
