@@ -7,7 +7,7 @@ namespace CircuitSandbox.Engine;
 /// <summary>The records of the MS-NRBF format as a writer puts them out, field by field; which record comes when is the writer's.</summary>
 public static class NrbfEncoding
 {
-    // An array of numbers goes out a buffer at a time, each value turned little-endian on the way.
+    // Where numbers must be turned, they go out a buffer at a time.
     private const int ChunkBytes = 256;
 
     /// <summary>Runs <paramref name="write"/> over a buffered writer of the stream, then flushes both; the stream stays open.</summary>
@@ -110,6 +110,21 @@ public static class NrbfEncoding
 
     /// <summary>The values of an array of 32-bit integers, little-endian as the format stores them on every machine.</summary>
     public static void Int32s(BinaryWriter output, ReadOnlySpan<int> values)
+    {
+        // On a little-endian machine they lie in the file's order already; turning each one there costs a save of
+        // 10,000 components about a tenth of its time (SaveBenchmarks.OursSave).
+        if (BitConverter.IsLittleEndian)
+        {
+            output.Write(MemoryMarshal.AsBytes(values));
+        }
+        else
+        {
+            Int32sTurned(output, values);
+        }
+    }
+
+    /// <summary>The same values turned little-endian one by one, as a machine of the other order writes them.</summary>
+    internal static void Int32sTurned(BinaryWriter output, ReadOnlySpan<int> values)
     {
         Span<byte> chunk = stackalloc byte[ChunkBytes];
         while (!values.IsEmpty)

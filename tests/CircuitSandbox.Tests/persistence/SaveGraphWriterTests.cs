@@ -23,7 +23,7 @@ public sealed class SaveGraphWriterTests
         "texts" => new ProjectSave(
             [.. Names.Select((n, i) => new objectSave { Name = n, Id = i, Position = new Vector2D(i, -i) })],
             [], 1, 2, new Vector2(0, 0), 3),
-        // Numbers go out a buffer at a time: lists that fill one exactly, and ones that run over into the next.
+        // Lists that fill a buffer of numbers exactly, and ones that run over into the next, where a machine turns them.
         "long lists" => new ProjectSave(
             [new objectSave
             {
