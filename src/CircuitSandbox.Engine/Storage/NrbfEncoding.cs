@@ -1,13 +1,15 @@
+using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace CircuitSandbox.Engine;
 
-/// <summary>
-/// The records that every writer of this program's files lays out the same way, for the general writer of a model
-/// and for a writer that streams a graph of its own straight from its data.
-/// </summary>
+/// <summary>The records of the MS-NRBF format as a writer puts them out, field by field; which record comes when is the writer's.</summary>
 public static class NrbfEncoding
 {
+    // Where numbers must be turned, they go out a buffer at a time.
+    private const int ChunkBytes = 256;
+
     /// <summary>Runs <paramref name="write"/> over a buffered writer of the stream, then flushes both; the stream stays open.</summary>
     public static void To(Stream stream, Action<BinaryWriter> write)
     {
@@ -61,9 +63,9 @@ public static class NrbfEncoding
         output.Write(id);
         output.Write(typeName);
         output.Write(3);
-        output.Write("_items");
-        output.Write("_size");
-        output.Write("_version");
+        output.Write(NrbfListLayout.ItemsName);
+        output.Write(NrbfListLayout.SizeName);
+        output.Write(NrbfListLayout.VersionName);
         output.Write(itemsType);
         output.Write(NrbfRecord.TypePrimitive);
         output.Write(NrbfRecord.TypePrimitive);
@@ -105,6 +107,42 @@ public static class NrbfEncoding
         output.Write(count);
         output.Write(primitive);
     }
+
+    /// <summary>The values of an array of 32-bit integers, little-endian as the format stores them on every machine.</summary>
+    public static void Int32s(BinaryWriter output, ReadOnlySpan<int> values)
+    {
+        // On a little-endian machine they lie in the file's order already; turning each one there costs a save of
+        // 10,000 components about a tenth of its time (SaveBenchmarks.OursSave).
+        if (BitConverter.IsLittleEndian)
+        {
+            output.Write(MemoryMarshal.AsBytes(values));
+        }
+        else
+        {
+            Int32sTurned(output, values);
+        }
+    }
+
+    /// <summary>The same values turned little-endian one by one, as a machine of the other order writes them.</summary>
+    internal static void Int32sTurned(BinaryWriter output, ReadOnlySpan<int> values)
+    {
+        Span<byte> chunk = stackalloc byte[ChunkBytes];
+        while (!values.IsEmpty)
+        {
+            var count = Math.Min(values.Length, ChunkBytes / sizeof(int));
+            for (var i = 0; i < count; i++)
+            {
+                BinaryPrimitives.WriteInt32LittleEndian(chunk[(i * sizeof(int))..], values[i]);
+            }
+            output.Write(chunk[..(count * sizeof(int))]);
+            values = values[count..];
+        }
+    }
+
+    /// <summary>The values of an array of 32-bit floats, little-endian as the format stores them on every machine.</summary>
+    public static void Singles(BinaryWriter output, ReadOnlySpan<float> values) =>
+        // A float's bits, taken in the machine's own order, are an integer's, so they turn little-endian the same way.
+        Int32s(output, MemoryMarshal.Cast<float, int>(values));
 
     /// <summary>A run of missing elements of an array.</summary>
     public static void Nulls(BinaryWriter output, int run)

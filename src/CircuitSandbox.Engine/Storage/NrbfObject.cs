@@ -121,8 +121,8 @@ public readonly struct NrbfObject
                 {
                     throw Mismatch(member, "List", c);
                 }
-                var size = c.GetInt32("_size");
-                var items = c.GetArrayRecord("_items");
+                var size = c.GetInt32(NrbfListLayout.SizeName);
+                var items = c.GetArrayRecord(NrbfListLayout.ItemsName);
                 if (items == null)
                 {
                     var element = c.TypeName.GetGenericArguments()[0].FullName;

@@ -1,6 +1,6 @@
 namespace CircuitSandbox.Engine;
 
-/// <summary>Record, member-type and primitive-type codes of the MS-NRBF format, the ones the writer uses.</summary>
+/// <summary>Record, member-type and primitive-type codes of the MS-NRBF format, the ones written or read here.</summary>
 public static class NrbfRecord
 {
     public const byte SerializedStreamHeader = 0;

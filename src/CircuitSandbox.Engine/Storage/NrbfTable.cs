@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using System.Text;
 
@@ -17,37 +16,17 @@ public enum NrbfTableKind : byte
     ClassArray,
 }
 
-/// <summary>A class layout of an <see cref="NrbfTable"/>: its name, library and members with their types.</summary>
-public sealed class NrbfLayout(string name, int libraryId, string[] members, byte[] types, string?[] infos)
-{
-    public string Name { get; } = name;
-
-    /// <summary>The id of the library record; 0 for a system class.</summary>
-    public int LibraryId { get; } = libraryId;
-
-    public string[] Members { get; } = members;
-
-    public byte[] Types { get; } = types;
-
-    /// <summary>Per member, the primitive code, class name or nothing its type carries, as text.</summary>
-    public string?[] Infos { get; } = infos;
-
-    /// <summary>Which members hold references (strings, classes, lists) rather than primitives.</summary>
-    internal bool[] IsReference { get; } = [.. types.Select(static t => t != NrbfRecord.TypePrimitive)];
-
-    /// <summary>Name, library name and members with their types as one text, to compare with a known layout.</summary>
-    public string Signature(NrbfTable table) =>
-        $"{Name}|{(LibraryId == 0 ? "" : table.String(LibraryId))}|{string.Join(",", Members.Select((m, i) => $"{m}:{Types[i]}:{Infos[i]}"))}";
-}
-
 /// <summary>
-/// A fast reading of the record kinds that <see cref="NrbfWriter"/> writes, into flat tables by record id, without an
+/// A fast reading of the record kinds that <see cref="NrbfEncoding"/> writes, into flat tables by record id, without an
 /// object per record. It takes a stream only when everything in it is of those kinds and consistent (ids defined once,
 /// every reference defined, lengths inside the file); for anything else it gives none and the platform's decoder
 /// decides, so the two never disagree on what is refused.
 /// </summary>
 public sealed class NrbfTable
 {
+    // More members than any class the writer makes; a record that claims more is not the writer's.
+    private const int MaxMembers = 64;
+
     // Sized from the file, as the writer spends about twenty bytes a record and a few per member, so a large file is
     // not read into tables that keep doubling; primitive arrays stay in the file's bytes, read where they lie.
     private readonly byte[] data;
@@ -88,7 +67,7 @@ public sealed class NrbfTable
         var table = new NrbfTable(data);
         try
         {
-            return table.Parse(data) ? table : null;
+            return table.Parse() ? table : null;
         }
         catch (Exception e) when (e is IndexOutOfRangeException or ArgumentOutOfRangeException or ArgumentException or OverflowException or DecoderFallbackException)
         {
@@ -125,307 +104,265 @@ public sealed class NrbfTable
     /// <summary>The distinct layouts in the stream.</summary>
     public IReadOnlyList<NrbfLayout> Layouts => layouts;
 
-    private bool Parse(ReadOnlySpan<byte> data)
+    private bool Parse()
     {
-        var r = new Reader(data);
-        if (r.Byte() != NrbfRecord.SerializedStreamHeader)
-        {
-            return false;
-        }
-        RootId = r.Int();
-        if (RootId <= 0 || r.Int() != -1 || r.Int() != 1 || r.Int() != 0)
+        var r = new NrbfSpanReader(data);
+        if (!Header(ref r))
         {
             return false;
         }
         while (true)
         {
             var record = r.Byte();
-            switch (record)
+            if (record == NrbfRecord.MessageEnd)
             {
-                case NrbfRecord.MessageEnd:
-                    End = r.Position;
-                    return Resolved(data.Length);
-                case NrbfRecord.BinaryLibrary:
-                case NrbfRecord.BinaryObjectString:
-                    {
-                        // A library and a string are both an id and a text; only their kind differs.
-                        var id = r.Int();
-                        if (!Define(id, record == NrbfRecord.BinaryLibrary ? NrbfTableKind.Library : NrbfTableKind.String, data.Length))
-                        {
-                            return false;
-                        }
-                        objects[id] = r.String();
-                        break;
-                    }
-                case NrbfRecord.ClassWithMembersAndTypes:
-                case NrbfRecord.SystemClassWithMembersAndTypes:
-                    {
-                        var id = r.Int();
-                        var name = r.String();
-                        var count = r.Int();
-                        if ((uint)count > 64)
-                        {
-                            return false;
-                        }
-                        var members = new string[count];
-                        for (var i = 0; i < count; i++)
-                        {
-                            members[i] = r.String();
-                        }
-                        var types = new byte[count];
-                        for (var i = 0; i < count; i++)
-                        {
-                            types[i] = r.Byte();
-                        }
-                        var infos = new string?[count];
-                        for (var i = 0; i < count; i++)
-                        {
-                            switch (types[i])
-                            {
-                                case NrbfRecord.TypePrimitive:
-                                    var primitive = r.Byte();
-                                    if (primitive is not (NrbfRecord.PrimitiveInt32 or NrbfRecord.PrimitiveSingle or NrbfRecord.PrimitiveBoolean))
-                                    {
-                                        return false;
-                                    }
-                                    infos[i] = primitive.ToString(System.Globalization.CultureInfo.InvariantCulture);
-                                    break;
-                                case NrbfRecord.TypePrimitiveArray:
-                                    infos[i] = "[" + r.Byte().ToString(System.Globalization.CultureInfo.InvariantCulture);
-                                    break;
-                                case NrbfRecord.TypeString:
-                                case NrbfRecord.TypeObject:
-                                case NrbfRecord.TypeStringArray:
-                                    break;
-                                case NrbfRecord.TypeSystemClass:
-                                    infos[i] = r.String();
-                                    break;
-                                case NrbfRecord.TypeClass:
-                                    var className = r.String();
-                                    var library = r.Int();
-                                    if (Kind(library) != NrbfTableKind.Library)
-                                    {
-                                        return false;
-                                    }
-                                    infos[i] = className + "@" + String(library);
-                                    break;
-                                default:
-                                    return false;
-                            }
-                        }
-                        var libraryId = 0;
-                        if (record == NrbfRecord.ClassWithMembersAndTypes)
-                        {
-                            libraryId = r.Int();
-                            if (Kind(libraryId) != NrbfTableKind.Library)
-                            {
-                                return false;
-                            }
-                        }
-                        if (!Define(id, NrbfTableKind.Class, data.Length))
-                        {
-                            return false;
-                        }
-                        layoutOfRecord[id] = layouts.Count;
-                        layouts.Add(new NrbfLayout(name, libraryId, members, types, infos));
-                        if (!ClassValues(ref r, id, layouts.Count - 1, data.Length))
-                        {
-                            return false;
-                        }
-                        break;
-                    }
-                case NrbfRecord.ClassWithId:
-                    {
-                        var id = r.Int();
-                        if (!layoutOfRecord.TryGetValue(r.Int(), out var layout) || !Define(id, NrbfTableKind.Class, data.Length))
-                        {
-                            return false;
-                        }
-                        if (!ClassValues(ref r, id, layout, data.Length))
-                        {
-                            return false;
-                        }
-                        break;
-                    }
-                case NrbfRecord.ArraySinglePrimitive:
-                    {
-                        var id = r.Int();
-                        var length = r.Int();
-                        var primitive = r.Byte();
-                        if (length < 0 || length > data.Length)
-                        {
-                            return false;
-                        }
-                        var (kind, size) = primitive switch
-                        {
-                            NrbfRecord.PrimitiveInt32 => (NrbfTableKind.Int32Array, 4),
-                            NrbfRecord.PrimitiveSingle => (NrbfTableKind.SingleArray, 4),
-                            NrbfRecord.PrimitiveBoolean => (NrbfTableKind.BooleanArray, 1),
-                            _ => (NrbfTableKind.None, 0),
-                        };
-                        if (kind == NrbfTableKind.None || !Define(id, kind, data.Length))
-                        {
-                            return false;
-                        }
-                        first[id] = r.Position;
-                        second[id] = length;
-                        var raw = r.Bytes(length * size);
-                        if (kind == NrbfTableKind.BooleanArray && raw.ContainsAnyExceptInRange((byte)0, (byte)1))
-                        {
-                            return false;
-                        }
-                        break;
-                    }
-                case NrbfRecord.BinaryArray:
-                    {
-                        var id = r.Int();
-                        if (r.Byte() != NrbfRecord.ArraySingle || r.Int() != 1)
-                        {
-                            return false;
-                        }
-                        var length = r.Int();
-                        if (length < 0 || length > data.Length || r.Byte() != NrbfRecord.TypeClass)
-                        {
-                            return false;
-                        }
-                        var elementType = r.String();
-                        var library = r.Int();
-                        if (Kind(library) != NrbfTableKind.Library || !Define(id, NrbfTableKind.ClassArray, data.Length))
-                        {
-                            return false;
-                        }
-                        objects[id] = (elementType, library);
-                        first[id] = slotCount;
-                        second[id] = length;
-                        var start = Reserve(length);
-                        for (var i = 0; i < length;)
-                        {
-                            switch (r.Byte())
-                            {
-                                case NrbfRecord.MemberReference:
-                                    slots[start + i++] = Reference(r.Int());
-                                    break;
-                                case NrbfRecord.ObjectNull:
-                                    slots[start + i++] = 0;
-                                    break;
-                                default:
-                                    // Runs of nulls and inline records are the platform decoder's to read.
-                                    return false;
-                            }
-                            if (slots[start + i - 1] < 0)
-                            {
-                                return false;
-                            }
-                        }
-                        break;
-                    }
-                default:
-                    return false;
+                End = r.Position;
+                return Resolved();
+            }
+            if (!Decode(record, ref r))
+            {
+                return false;
             }
         }
     }
 
-    private bool ClassValues(ref Reader r, int id, int layout, int limit)
+    // One decoder per record kind the writer uses; any other kind is the platform decoder's to read or refuse.
+    private bool Decode(byte record, ref NrbfSpanReader r) => record switch
     {
-        var l = layouts[layout];
-        first[id] = layout;
-        var start = Reserve(l.Members.Length);
-        second[id] = start;
-        for (var i = 0; i < l.Members.Length; i++)
+        NrbfRecord.BinaryLibrary => Text(ref r, NrbfTableKind.Library) > 0,
+        NrbfRecord.BinaryObjectString => Text(ref r, NrbfTableKind.String) > 0,
+        NrbfRecord.ClassWithMembersAndTypes => ClassWithMembersAndTypes(ref r, namesLibrary: true),
+        NrbfRecord.SystemClassWithMembersAndTypes => ClassWithMembersAndTypes(ref r, namesLibrary: false),
+        NrbfRecord.ClassWithId => ClassWithId(ref r),
+        NrbfRecord.ArraySinglePrimitive => ArraySinglePrimitive(ref r),
+        NrbfRecord.BinaryArray => BinaryArray(ref r),
+        _ => false,
+    };
+
+    private bool Header(ref NrbfSpanReader r)
+    {
+        if (r.Byte() != NrbfRecord.SerializedStreamHeader)
         {
-            switch (l.Types[i])
-            {
-                case NrbfRecord.TypePrimitive:
-                    switch (l.Infos[i])
-                    {
-                        case "1":
-                            var b = r.Byte();
-                            if (b > 1)
-                            {
-                                return false;
-                            }
-                            slots[start + i] = b;
-                            break;
-                        default:
-                            slots[start + i] = r.Int();
-                            break;
-                    }
-                    break;
-                case NrbfRecord.TypeString:
-                    switch (r.Byte())
-                    {
-                        case NrbfRecord.BinaryObjectString:
-                            var s = r.Int();
-                            if (!Define(s, NrbfTableKind.String, limit))
-                            {
-                                return false;
-                            }
-                            objects[s] = r.String();
-                            slots[start + i] = s;
-                            break;
-                        case NrbfRecord.MemberReference:
-                            slots[start + i] = Reference(r.Int());
-                            break;
-                        case NrbfRecord.ObjectNull:
-                            slots[start + i] = 0;
-                            break;
-                        default:
-                            return false;
-                    }
-                    break;
-                case NrbfRecord.TypeSystemClass:
-                case NrbfRecord.TypeClass:
-                case NrbfRecord.TypeObject:
-                case NrbfRecord.TypePrimitiveArray:
-                case NrbfRecord.TypeStringArray:
-                    switch (r.Byte())
-                    {
-                        case NrbfRecord.MemberReference:
-                            slots[start + i] = Reference(r.Int());
-                            break;
-                        case NrbfRecord.ObjectNull:
-                            slots[start + i] = 0;
-                            break;
-                        default:
-                            return false;
-                    }
-                    break;
-                default:
-                    return false;
-            }
-            if (slots[start + i] < 0 && l.IsReference[i])
+            return false;
+        }
+        RootId = r.Int();
+        return RootId > 0 && r.Int() == -1 && r.Int() == 1 && r.Int() == 0;
+    }
+
+    /// <summary>A library or a string record (both an id and a text; only their kind differs): its id, or 0 when refused.</summary>
+    private int Text(ref NrbfSpanReader r, NrbfTableKind kind)
+    {
+        var id = r.Int();
+        if (!Define(id, kind))
+        {
+            return 0;
+        }
+        objects[id] = r.String();
+        return id;
+    }
+
+    private bool ClassWithMembersAndTypes(ref NrbfSpanReader r, bool namesLibrary)
+    {
+        var id = r.Int();
+        var name = r.String();
+        var count = r.Int();
+        if ((uint)count > MaxMembers)
+        {
+            return false;
+        }
+        var members = new string[count];
+        for (var i = 0; i < count; i++)
+        {
+            members[i] = r.String();
+        }
+        var types = r.Bytes(count).ToArray();
+        var infos = new string?[count];
+        for (var i = 0; i < count; i++)
+        {
+            if (!TypeInfo(ref r, types[i], out infos[i]))
             {
                 return false;
             }
+        }
+        var libraryId = namesLibrary ? r.Int() : 0;
+        if ((namesLibrary && Kind(libraryId) != NrbfTableKind.Library) || !Define(id, NrbfTableKind.Class))
+        {
+            return false;
+        }
+        layoutOfRecord[id] = layouts.Count;
+        layouts.Add(new NrbfLayout(name, libraryId, members, types, infos));
+        return ClassValues(ref r, id, layouts.Count - 1);
+    }
+
+    /// <summary>What a member's type carries beyond its kind, as text, so that layouts compare by their signatures.</summary>
+    private bool TypeInfo(ref NrbfSpanReader r, byte type, out string? info)
+    {
+        info = null;
+        switch (type)
+        {
+            case NrbfRecord.TypePrimitive:
+                var primitive = r.Byte();
+                info = primitive.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                return primitive is NrbfRecord.PrimitiveInt32 or NrbfRecord.PrimitiveSingle or NrbfRecord.PrimitiveBoolean;
+            case NrbfRecord.TypePrimitiveArray:
+                info = "[" + r.Byte().ToString(System.Globalization.CultureInfo.InvariantCulture);
+                return true;
+            case NrbfRecord.TypeString:
+            case NrbfRecord.TypeObject:
+            case NrbfRecord.TypeStringArray:
+                return true;
+            case NrbfRecord.TypeSystemClass:
+                info = r.String();
+                return true;
+            case NrbfRecord.TypeClass:
+                var className = r.String();
+                var library = r.Int();
+                if (Kind(library) != NrbfTableKind.Library)
+                {
+                    return false;
+                }
+                info = className + "@" + String(library);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private bool ClassWithId(ref NrbfSpanReader r)
+    {
+        var id = r.Int();
+        return layoutOfRecord.TryGetValue(r.Int(), out var layout) && Define(id, NrbfTableKind.Class) && ClassValues(ref r, id, layout);
+    }
+
+    private bool ClassValues(ref NrbfSpanReader r, int id, int layout)
+    {
+        var shapes = layouts[layout].Shapes;
+        first[id] = layout;
+        var start = Reserve(shapes.Length);
+        second[id] = start;
+        for (var i = 0; i < shapes.Length; i++)
+        {
+            int value;
+            switch (shapes[i])
+            {
+                case NrbfValueShape.Bits32:
+                    value = r.Int();
+                    break;
+                case NrbfValueShape.Boolean:
+                    value = r.Byte();
+                    if (value > 1)
+                    {
+                        return false;
+                    }
+                    break;
+                default:
+                    if (!ReferenceOrNull(ref r, shapes[i] == NrbfValueShape.TextOrReference, out value))
+                    {
+                        return false;
+                    }
+                    break;
+            }
+            slots[start + i] = value;
         }
         return true;
     }
 
-    private int Reference(int id)
+    /// <summary>A member or element that refers to a record: its id, 0 for null; a string may stand in place.</summary>
+    private bool ReferenceOrNull(ref NrbfSpanReader r, bool textInPlace, out int value)
     {
-        if (id <= 0)
+        switch (r.Byte())
         {
-            return -1;
+            case NrbfRecord.BinaryObjectString when textInPlace:
+                value = Text(ref r, NrbfTableKind.String);
+                return value > 0;
+            case NrbfRecord.MemberReference:
+                value = r.Int();
+                if (value <= 0)
+                {
+                    return false;
+                }
+                // A reference may point ahead; all of them are checked once the stream has been read.
+                references.Add(value);
+                return true;
+            case NrbfRecord.ObjectNull:
+                value = 0;
+                return true;
+            default:
+                // Runs of nulls and records in place are the platform decoder's to read.
+                value = 0;
+                return false;
         }
-        references.Add(id);
-        return id;
     }
 
-    private bool Resolved(int limit)
+    private bool ArraySinglePrimitive(ref NrbfSpanReader r)
+    {
+        var id = r.Int();
+        var length = r.Int();
+        var (kind, size) = r.Byte() switch
+        {
+            NrbfRecord.PrimitiveInt32 => (NrbfTableKind.Int32Array, sizeof(int)),
+            NrbfRecord.PrimitiveSingle => (NrbfTableKind.SingleArray, sizeof(float)),
+            NrbfRecord.PrimitiveBoolean => (NrbfTableKind.BooleanArray, sizeof(bool)),
+            _ => (NrbfTableKind.None, 0),
+        };
+        if ((uint)length > (uint)data.Length || kind == NrbfTableKind.None || !Define(id, kind))
+        {
+            return false;
+        }
+        first[id] = r.Position;
+        second[id] = length;
+        var raw = r.Bytes(length * size);
+        return kind != NrbfTableKind.BooleanArray || !raw.ContainsAnyExceptInRange((byte)0, (byte)1);
+    }
+
+    private bool BinaryArray(ref NrbfSpanReader r)
+    {
+        var id = r.Int();
+        if (r.Byte() != NrbfRecord.ArraySingle || r.Int() != 1)
+        {
+            return false;
+        }
+        var length = r.Int();
+        if ((uint)length > (uint)data.Length || r.Byte() != NrbfRecord.TypeClass)
+        {
+            return false;
+        }
+        var elementType = r.String();
+        var library = r.Int();
+        if (Kind(library) != NrbfTableKind.Library || !Define(id, NrbfTableKind.ClassArray))
+        {
+            return false;
+        }
+        objects[id] = (elementType, library);
+        var start = Reserve(length);
+        first[id] = start;
+        second[id] = length;
+        for (var i = 0; i < length; i++)
+        {
+            if (!ReferenceOrNull(ref r, textInPlace: false, out var element))
+            {
+                return false;
+            }
+            slots[start + i] = element;
+        }
+        return true;
+    }
+
+    private bool Resolved()
     {
         foreach (var id in references)
         {
-            if (Kind(id) == NrbfTableKind.None || Kind(id) == NrbfTableKind.Library)
+            if (Kind(id) is NrbfTableKind.None or NrbfTableKind.Library)
             {
                 return false;
             }
         }
-        return Kind(RootId) == NrbfTableKind.Class && limit > 0;
+        return Kind(RootId) == NrbfTableKind.Class;
     }
 
-    private bool Define(int id, NrbfTableKind kind, int limit)
+    private bool Define(int id, NrbfTableKind kind)
     {
-        if (id <= 0 || id > limit)
+        if (id <= 0 || id > data.Length)
         {
             return false;
         }
@@ -453,55 +390,5 @@ public sealed class NrbfTable
         }
         slotCount += count;
         return start;
-    }
-
-    // Bytes that are not UTF-8 throw, and the platform's decoder then decides on the file.
-    private static readonly UTF8Encoding Strict = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
-
-    private ref struct Reader(ReadOnlySpan<byte> data)
-    {
-        private readonly ReadOnlySpan<byte> data = data;
-
-        public int Position { get; private set; }
-
-        public byte Byte() => data[Position++];
-
-        public int Int()
-        {
-            var v = BinaryPrimitives.ReadInt32LittleEndian(data.Slice(Position, 4));
-            Position += 4;
-            return v;
-        }
-
-        public ReadOnlySpan<byte> Bytes(int count)
-        {
-            var s = data.Slice(Position, count);
-            Position += count;
-            return s;
-        }
-
-        /// <summary>A length-prefixed UTF-8 string, decoded as the platform's reader decodes it.</summary>
-        public string String()
-        {
-            var length = 0;
-            for (var shift = 0; ; shift += 7)
-            {
-                if (shift > 28)
-                {
-                    throw new OverflowException();
-                }
-                var b = Byte();
-                length |= (b & 0x7F) << shift;
-                if (b < 0x80)
-                {
-                    break;
-                }
-            }
-            if (length < 0)
-            {
-                throw new OverflowException();
-            }
-            return Strict.GetString(Bytes(length));
-        }
     }
 }

@@ -37,8 +37,8 @@ internal sealed class NrbfWalk(long inputLength)
         }
         known = type.IsConstructedGenericType
             && type.GetGenericTypeDefinition().FullName == NrbfNames.ListDefinition
-            && record.HasMember("_items")
-            && record.HasMember("_size");
+            && record.HasMember(NrbfListLayout.ItemsName)
+            && record.HasMember(NrbfListLayout.SizeName);
         isList.Add(type, known);
         return known;
     }

@@ -6,7 +6,7 @@ namespace CircuitSandbox.Persistence;
 public class ProjectSave
 {
     // A file this program wrote keeps its table, and the records are made from it only when asked for: a load reads
-    // each component where it lies instead (two kilobytes of records per component it no longer makes).
+    // each component where it lies, without the two kilobytes of records a component would make.
     private readonly SaveGraphDirect.Graph? file;
     private List<objectSave>? objects;
     private List<wireSave>? wires;

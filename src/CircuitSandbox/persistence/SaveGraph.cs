@@ -1,11 +1,11 @@
-using System.Runtime.InteropServices;
 using CircuitSandbox.Engine;
 
 namespace CircuitSandbox.Persistence;
 
 /// <summary>
-/// Turns a <see cref="ProjectSave"/> into the neutral object model and back. Classes are recognised by their name
-/// without namespace, whatever library a file names; a missing or null member reads as empty.
+/// Writes a <see cref="ProjectSave"/> as a save file and reads one back. A file this program wrote is read from its
+/// table; any other goes through the platform's decoder, where classes are recognised by their name without
+/// namespace, whatever library the file names, and a missing or null member reads as empty.
 /// </summary>
 public static class SaveGraph
 {
@@ -17,19 +17,8 @@ public static class SaveGraph
     internal const string WireSaveType = "CircuitSandbox.wireSave";
     internal const string Vector2DType = "CircuitSandbox.Vector2D";
 
-    /// <summary>Writes the project as one MS-NRBF stream; the same bytes as writing its <see cref="ToModel(ProjectSave)"/>.</summary>
-    public static void Write(Stream stream, ProjectSave project)
-    {
-        // The direct writer copies number arrays as they lie in memory, which is the file's order only on little-endian machines.
-        if (BitConverter.IsLittleEndian)
-        {
-            SaveGraphWriter.Write(stream, project);
-        }
-        else
-        {
-            NrbfWriter.Write(stream, ToModel(project));
-        }
-    }
+    /// <summary>Writes the project as one MS-NRBF stream, the same bytes on every machine.</summary>
+    public static void Write(Stream stream, ProjectSave project) => SaveGraphWriter.Write(stream, project);
 
     /// <summary>
     /// Reads a whole file held in memory; throws <see cref="SaveFormatException"/> when it is not a project graph.
@@ -40,63 +29,6 @@ public static class SaveGraph
 
     /// <summary>The same reading through the platform's decoder alone, for every layout and every damaged file.</summary>
     public static ProjectSave ReadThroughPlatform(byte[] data, Action<string>? warn = null) => NrbfReader.Read(data, ReadProject, warn);
-
-    public static NrbfClass ToModel(ProjectSave project)
-    {
-        var objects = project.Objects ?? [];
-        var objectItems = new NrbfClass?[objects.Count];
-        for (var i = 0; i < objectItems.Length; i++)
-        {
-            objectItems[i] = objects[i] is { } o ? ToModel(o) : null;
-        }
-        var wires = project.Wires ?? [];
-        var wireItems = new NrbfClass?[wires.Count];
-        for (var i = 0; i < wireItems.Length; i++)
-        {
-            wireItems[i] = wires[i] is { } w ? ToModel(w) : null;
-        }
-        return new NrbfClass(ProjectSaveType, Library)
-            .Add("Objects", NrbfValue.List(NrbfList.OfClass(ObjectSaveType, Library, objectItems, objectItems.Length)))
-            .Add("Wires", NrbfValue.List(NrbfList.OfClass(WireSaveType, Library, wireItems, wireItems.Length)))
-            .Add("sun", NrbfValue.Int32(project.sun))
-            .Add("wind", NrbfValue.Int32(project.wind))
-            .Add("cameraPos", Vector(project.cameraPos))
-            .Add("cameraScale", NrbfValue.Single(project.cameraScale));
-    }
-
-    private static NrbfClass ToModel(objectSave o) => new NrbfClass(ObjectSaveType, Library)
-        .Add("Name", NrbfValue.String(o.Name ?? ""))
-        .Add("Id", NrbfValue.Int32(o.Id))
-        .Add("Position", Vector(o.Position))
-        .Add("inputConnections", Ints(o.inputConnections))
-        .Add("inputConnectionsTO", Ints(o.inputConnectionsTO))
-        .Add("outputConnections", Ints(o.outputConnections))
-        .Add("outputConnectionsTO", Ints(o.outputConnectionsTO))
-        .Add("ints", Ints(o.ints))
-        .Add("floats", NrbfValue.List(NrbfList.OfSingle(CollectionsMarshal.AsSpan(o.floats).ToArray(), o.floats?.Count ?? 0)))
-        .Add("booleans", NrbfValue.List(NrbfList.OfBoolean(CollectionsMarshal.AsSpan(o.booleans).ToArray(), o.booleans?.Count ?? 0)));
-
-    private static NrbfClass ToModel(wireSave w)
-    {
-        var positions = w.positions ?? [];
-        var items = new NrbfClass?[positions.Count];
-        for (var i = 0; i < items.Length; i++)
-        {
-            items[i] = Vector(positions[i]).AsClass();
-        }
-        return new NrbfClass(WireSaveType, Library)
-            .Add("connectedFrom", NrbfValue.Int32(w.connectedFrom))
-            .Add("outputId", NrbfValue.Int32(w.outputId))
-            .Add("firstOutput", NrbfValue.Boolean(w.firstOutput))
-            .Add("positions", NrbfValue.List(NrbfList.OfClass(Vector2DType, Library, items, items.Length)));
-    }
-
-    private static NrbfValue Ints(List<int>? list) =>
-        NrbfValue.List(NrbfList.OfInt32(CollectionsMarshal.AsSpan(list).ToArray(), list?.Count ?? 0));
-
-    private static NrbfValue Vector(Vector2D? v) => NrbfValue.Class(new NrbfClass(Vector2DType, Library)
-        .Add("x", NrbfValue.Single(v?.x ?? 0))
-        .Add("y", NrbfValue.Single(v?.y ?? 0)));
 
     private static ProjectSave ReadProject(NrbfObject root)
     {

@@ -44,31 +44,34 @@ internal static class SaveGraphDirect
         SaveGraph.Write(buffer, sample);
         var table = NrbfTable.TryParse(buffer.ToArray()) ?? throw new InvalidOperationException("the writer's own layout cannot be read directly");
         var root = table.Members(table.RootId);
-        var objects = table.Elements(table.Members(root[0])[0]);
-        var o = table.Members(objects[0]);
-        var w = table.Members(table.Elements(table.Members(root[1])[0])[0]);
+        var objectList = root[ProjectSaveLayout.Objects];
+        var wireList = root[ProjectSaveLayout.Wires];
+        var objectId = ItemIds(table, objectList)[0];
+        var wireId = ItemIds(table, wireList)[0];
+        var o = table.Members(objectId);
+        var vectorList = table.Members(wireId)[WireSaveLayout.Positions];
         var shapes = new Dictionary<string, Shape>();
         void Add(int id, Shape shape) => shapes.TryAdd(table.Layout(id).Signature(table), shape);
         Add(table.RootId, Shape.Project);
-        Add(root[0], Shape.ObjectList);
-        Add(root[1], Shape.WireList);
-        Add(root[4], Shape.Vector);
-        Add(objects[0], Shape.Object);
-        Add(o[3], Shape.Int32List);
-        Add(o[8], Shape.SingleList);
-        Add(o[9], Shape.BooleanList);
-        Add(table.Elements(table.Members(root[1])[0])[0], Shape.Wire);
-        Add(w[3], Shape.VectorList);
+        Add(objectList, Shape.ObjectList);
+        Add(wireList, Shape.WireList);
+        Add(root[ProjectSaveLayout.CameraPos], Shape.Vector);
+        Add(objectId, Shape.Object);
+        Add(o[ObjectSaveLayout.InputConnections], Shape.Int32List);
+        Add(o[ObjectSaveLayout.Floats], Shape.SingleList);
+        Add(o[ObjectSaveLayout.Booleans], Shape.BooleanList);
+        Add(wireId, Shape.Wire);
+        Add(vectorList, Shape.VectorList);
         string Element(int list)
         {
-            var (name, library) = table.ElementType(table.Members(list)[0]);
+            var (name, library) = table.ElementType(table.Members(list)[NrbfListLayout.Items]);
             return name + "@" + table.String(library);
         }
         elementTypes = new()
         {
-            [Shape.ObjectList] = Element(root[0]),
-            [Shape.WireList] = Element(root[1]),
-            [Shape.VectorList] = Element(w[3]),
+            [Shape.ObjectList] = Element(objectList),
+            [Shape.WireList] = Element(wireList),
+            [Shape.VectorList] = Element(vectorList),
         };
         return shapes;
     }
@@ -130,14 +133,14 @@ internal static class SaveGraphDirect
     private static ReadOnlySpan<int> ItemIds(NrbfTable table, int list)
     {
         var m = table.Members(list);
-        return table.Elements(m[0])[..m[1]];
+        return table.Elements(m[NrbfListLayout.Items])[..m[NrbfListLayout.Size]];
     }
 
     /// <summary>The two coordinates of a checked vector record.</summary>
     internal static Vector2 VectorAt(NrbfTable table, int id)
     {
         var m = table.Members(id);
-        return new Vector2(BitConverter.Int32BitsToSingle(m[0]), BitConverter.Int32BitsToSingle(m[1]));
+        return new Vector2(BitConverter.Int32BitsToSingle(m[Vector2DLayout.X]), BitConverter.Int32BitsToSingle(m[Vector2DLayout.Y]));
     }
 
     /// <summary>
@@ -173,17 +176,19 @@ internal static class SaveGraphDirect
                 return null;
             }
             var m = table.Members(table.RootId);
-            var objects = Objects(m[0]);
-            var wires = Wires(m[1]);
-            var camera = Vector(m[4]);
+            var objects = Objects(m[ProjectSaveLayout.Objects]);
+            var wires = Wires(m[ProjectSaveLayout.Wires]);
+            var camera = Vector(m[ProjectSaveLayout.CameraPos]);
             if (objects == null || wires == null || camera == null)
             {
                 return null;
             }
-            var at = VectorAt(table, m[4]);
+            var (sun, wind) = (m[ProjectSaveLayout.Sun], m[ProjectSaveLayout.Wind]);
+            var at = VectorAt(table, m[ProjectSaveLayout.CameraPos]);
+            var scale = BitConverter.Int32BitsToSingle(m[ProjectSaveLayout.CameraScale]);
             return make
-                ? new ProjectSave(objects, wires, m[2], m[3], at, BitConverter.Int32BitsToSingle(m[5]))
-                : new ProjectSave(new Graph(table, shapes, limit, m[0], m[1]), m[2], m[3], at, BitConverter.Int32BitsToSingle(m[5]));
+                ? new ProjectSave(objects, wires, sun, wind, at, scale)
+                : new ProjectSave(new Graph(table, shapes, limit, m[ProjectSaveLayout.Objects], m[ProjectSaveLayout.Wires]), sun, wind, at, scale);
         }
 
         public List<objectSave>? Objects(int list) => Records(list, Shape.ObjectList, Shape.Object, ReadObject);
@@ -193,33 +198,40 @@ internal static class SaveGraphDirect
         private objectSave? ReadObject(int id)
         {
             var m = table.Members(id);
-            if (table.Kind(m[0]) != NrbfTableKind.String || Vector(m[2]) is not { } position)
+            if (table.Kind(m[ObjectSaveLayout.Name]) != NrbfTableKind.String || Vector(m[ObjectSaveLayout.Position]) is not { } position)
             {
                 return null;
             }
-            if (Int32s(m[3]) is not { } from || Int32s(m[4]) is not { } fromIndex || Int32s(m[5]) is not { } to
-                || Int32s(m[6]) is not { } toIndex || Int32s(m[7]) is not { } ints)
+            if (Int32s(m[ObjectSaveLayout.InputConnections]) is not { } from || Int32s(m[ObjectSaveLayout.InputConnectionsTO]) is not { } fromIndex
+                || Int32s(m[ObjectSaveLayout.OutputConnections]) is not { } to || Int32s(m[ObjectSaveLayout.OutputConnectionsTO]) is not { } toIndex
+                || Int32s(m[ObjectSaveLayout.Ints]) is not { } ints)
             {
                 return null;
             }
-            if (Array(m[8], Shape.SingleList, NrbfTableKind.SingleArray) is not { } singles
-                || ValuesOf(table.Singles(singles), Size(m[8])) is not { } floats)
+            var floatList = m[ObjectSaveLayout.Floats];
+            if (Array(floatList, Shape.SingleList, NrbfTableKind.SingleArray) is not { } singles
+                || ValuesOf(table.Singles(singles), Size(floatList)) is not { } floats)
             {
                 return null;
             }
-            if (Array(m[9], Shape.BooleanList, NrbfTableKind.BooleanArray) is not { } flags
-                || ValuesOf(table.Booleans(flags), Size(m[9])) is not { } booleans)
+            var booleanList = m[ObjectSaveLayout.Booleans];
+            if (Array(booleanList, Shape.BooleanList, NrbfTableKind.BooleanArray) is not { } flags
+                || ValuesOf(table.Booleans(flags), Size(booleanList)) is not { } booleans)
             {
                 return null;
             }
-            return make ? new objectSave(table.String(m[0]), m[1], position, (from, fromIndex, to, toIndex), ints, floats, booleans) : CheckedObject;
+            return make
+                ? new objectSave(table.String(m[ObjectSaveLayout.Name]), m[ObjectSaveLayout.Id], position, (from, fromIndex, to, toIndex), ints, floats, booleans)
+                : CheckedObject;
         }
 
         private wireSave? ReadWire(int id)
         {
             var m = table.Members(id);
-            var positions = Records(m[3], Shape.VectorList, Shape.Vector, vectorOf ??= VectorOf);
-            return positions == null ? null : make ? new wireSave(m[0], m[1], positions, m[2] != 0) : CheckedWire;
+            var positions = Records(m[WireSaveLayout.Positions], Shape.VectorList, Shape.Vector, vectorOf ??= VectorOf);
+            return positions == null ? null
+                : make ? new wireSave(m[WireSaveLayout.ConnectedFrom], m[WireSaveLayout.OutputId], positions, m[WireSaveLayout.FirstOutput] != 0)
+                : CheckedWire;
         }
 
         private Vector2D? Vector(int id) => Is(id, Shape.Vector) ? VectorOf(id) : null;
@@ -244,11 +256,11 @@ internal static class SaveGraphDirect
             {
                 return null;
             }
-            var items = table.Members(id)[0];
+            var items = table.Members(id)[NrbfListLayout.Items];
             return table.Kind(items) == array ? items : null;
         }
 
-        private int Size(int list) => table.Members(list)[1];
+        private int Size(int list) => table.Members(list)[NrbfListLayout.Size];
 
         // "name@library" compared in place: every wire's list of points names its element type.
         private static bool IsNamed(string expected, string name, string library) =>
@@ -281,17 +293,18 @@ internal static class SaveGraphDirect
                 return null;
             }
             var m = table.Members(id);
-            if (table.Kind(m[0]) != NrbfTableKind.ClassArray)
+            var itemsId = m[NrbfListLayout.Items];
+            if (table.Kind(itemsId) != NrbfTableKind.ClassArray)
             {
                 return null;
             }
-            var (elementName, library) = table.ElementType(m[0]);
+            var (elementName, library) = table.ElementType(itemsId);
             if (!IsNamed(ElementTypes[list], elementName, table.String(library)))
             {
                 return null;
             }
-            var items = table.Elements(m[0]);
-            var size = m[1];
+            var items = table.Elements(itemsId);
+            var size = m[NrbfListLayout.Size];
             if ((uint)size > (uint)items.Length)
             {
                 return null;

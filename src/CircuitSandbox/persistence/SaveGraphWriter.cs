@@ -4,9 +4,8 @@ using CircuitSandbox.Engine;
 namespace CircuitSandbox.Persistence;
 
 /// <summary>
-/// Writes a project graph straight from its records, byte for byte as <see cref="NrbfWriter"/> writes the model that
-/// <see cref="SaveGraph.ToModel(ProjectSave)"/> makes of it, without making that model: a save of a large workspace made a few
-/// objects per value and looked every one of them up again to number it.
+/// Writes a project graph straight from its records, laid out as the platform's own serializer lays out such a graph,
+/// with no object made per value: a save of a large workspace writes millions of them.
 /// </summary>
 /// <remarks>
 /// The records form a tree, so every reference is to a record not yet written: records are numbered as they are
@@ -147,13 +146,13 @@ internal static class SaveGraphWriter
                     WriteVectors(p.Id, (List<Vector2D>?)p.Of);
                     break;
                 case Part.Int32Items:
-                    WritePrimitives(p.Id, NrbfRecord.PrimitiveInt32, MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan((List<int>?)p.Of)));
+                    WriteInt32s(p.Id, CollectionsMarshal.AsSpan((List<int>?)p.Of));
                     break;
                 case Part.SingleItems:
-                    WritePrimitives(p.Id, NrbfRecord.PrimitiveSingle, MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan((List<float>?)p.Of)));
+                    WriteSingles(p.Id, CollectionsMarshal.AsSpan((List<float>?)p.Of));
                     break;
                 case Part.BooleanItems:
-                    WritePrimitives(p.Id, NrbfRecord.PrimitiveBoolean, MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan((List<bool>?)p.Of)));
+                    WriteBooleans(p.Id, CollectionsMarshal.AsSpan((List<bool>?)p.Of));
                     break;
             }
         }
@@ -189,7 +188,7 @@ internal static class SaveGraphWriter
             var libraryId = Library();
             if (!KnownLayout(Part.Project, id))
             {
-                ClassHeader(id, ProjectSaveType, ["Objects", "Wires", "sun", "wind", "cameraPos", "cameraScale"],
+                ClassHeader(id, ProjectSaveType, ProjectSaveLayout.Members,
                     [NrbfRecord.TypeSystemClass, NrbfRecord.TypeSystemClass, NrbfRecord.TypePrimitive, NrbfRecord.TypePrimitive, NrbfRecord.TypeClass, NrbfRecord.TypePrimitive]);
                 output.Write(ObjectListType);
                 output.Write(WireListType);
@@ -213,7 +212,7 @@ internal static class SaveGraphWriter
             var libraryId = Library();
             if (!KnownLayout(Part.Vector, id))
             {
-                ClassHeader(id, Vector2DType, ["x", "y"], [NrbfRecord.TypePrimitive, NrbfRecord.TypePrimitive]);
+                ClassHeader(id, Vector2DType, Vector2DLayout.Members, [NrbfRecord.TypePrimitive, NrbfRecord.TypePrimitive]);
                 output.Write(NrbfRecord.PrimitiveSingle);
                 output.Write(NrbfRecord.PrimitiveSingle);
                 output.Write(libraryId);
@@ -227,14 +226,13 @@ internal static class SaveGraphWriter
             var libraryId = Library();
             if (!KnownLayout(Part.Object, id))
             {
-                ClassHeader(id, ObjectSaveType,
-                    ["Name", "Id", "Position", "inputConnections", "inputConnectionsTO", "outputConnections", "outputConnectionsTO", "ints", "floats", "booleans"],
+                ClassHeader(id, ObjectSaveType, ObjectSaveLayout.Members,
                     [NrbfRecord.TypeString, NrbfRecord.TypePrimitive, NrbfRecord.TypeClass, NrbfRecord.TypeSystemClass, NrbfRecord.TypeSystemClass,
                         NrbfRecord.TypeSystemClass, NrbfRecord.TypeSystemClass, NrbfRecord.TypeSystemClass, NrbfRecord.TypeSystemClass, NrbfRecord.TypeSystemClass]);
                 output.Write(NrbfRecord.PrimitiveInt32);
                 output.Write(Vector2DType);
                 output.Write(libraryId);
-                for (var i = 0; i < 5; i++)
+                for (var list = ObjectSaveLayout.InputConnections; list <= ObjectSaveLayout.Ints; list++)
                 {
                     output.Write(Int32ListType);
                 }
@@ -259,7 +257,7 @@ internal static class SaveGraphWriter
             var libraryId = Library();
             if (!KnownLayout(Part.Wire, id))
             {
-                ClassHeader(id, WireSaveType, ["connectedFrom", "outputId", "firstOutput", "positions"],
+                ClassHeader(id, WireSaveType, WireSaveLayout.Members,
                     [NrbfRecord.TypePrimitive, NrbfRecord.TypePrimitive, NrbfRecord.TypePrimitive, NrbfRecord.TypeSystemClass]);
                 output.Write(NrbfRecord.PrimitiveInt32);
                 output.Write(NrbfRecord.PrimitiveInt32);
@@ -342,10 +340,22 @@ internal static class SaveGraphWriter
             }
         }
 
-        private void WritePrimitives(int id, byte primitive, ReadOnlySpan<byte> data)
+        private void WriteInt32s(int id, ReadOnlySpan<int> values)
         {
-            NrbfEncoding.PrimitiveArray(output, id, primitive == NrbfRecord.PrimitiveBoolean ? data.Length : data.Length / 4, primitive);
-            output.Write(data);
+            NrbfEncoding.PrimitiveArray(output, id, values.Length, NrbfRecord.PrimitiveInt32);
+            NrbfEncoding.Int32s(output, values);
+        }
+
+        private void WriteSingles(int id, ReadOnlySpan<float> values)
+        {
+            NrbfEncoding.PrimitiveArray(output, id, values.Length, NrbfRecord.PrimitiveSingle);
+            NrbfEncoding.Singles(output, values);
+        }
+
+        private void WriteBooleans(int id, ReadOnlySpan<bool> values)
+        {
+            NrbfEncoding.PrimitiveArray(output, id, values.Length, NrbfRecord.PrimitiveBoolean);
+            output.Write(MemoryMarshal.AsBytes(values));
         }
 
         private void WriteString(string s) => NrbfEncoding.String(output, strings, ref nextId, s);

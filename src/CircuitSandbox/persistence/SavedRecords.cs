@@ -25,14 +25,14 @@ internal readonly struct SavedComponent
     {
         this.table = table;
         var m = table.Members(recordId);
-        name = table.String(m[0]);
-        id = m[1];
-        position = SaveGraphDirect.VectorAt(table, m[2]);
-        for (var k = 0; k < ListPlaces.Count; k++)
+        name = table.String(m[ObjectSaveLayout.Name]);
+        id = m[ObjectSaveLayout.Id];
+        position = SaveGraphDirect.VectorAt(table, m[ObjectSaveLayout.Position]);
+        for (var k = 0; k < ObjectSaveLayout.ListCount; k++)
         {
-            var list = table.Members(m[3 + k]);
-            lists[2 * k] = list[0];
-            lists[(2 * k) + 1] = list[1];
+            var list = table.Members(m[ObjectSaveLayout.FirstList + k]);
+            lists[2 * k] = list[NrbfListLayout.Items];
+            lists[(2 * k) + 1] = list[NrbfListLayout.Size];
         }
     }
 
@@ -45,28 +45,40 @@ internal readonly struct SavedComponent
         ? record.Position is { } p ? new Vector2(p.x, p.y) : Vector2.Zero
         : position;
 
-    public ReadOnlySpan<int> InputConnections => record != null ? CollectionsMarshal.AsSpan(record.inputConnections) : Int32s(0);
+    public ReadOnlySpan<int> InputConnections =>
+        record != null ? CollectionsMarshal.AsSpan(record.inputConnections) : Int32s(ObjectSaveLayout.InputConnections);
 
-    public ReadOnlySpan<int> InputConnectionsTO => record != null ? CollectionsMarshal.AsSpan(record.inputConnectionsTO) : Int32s(1);
+    public ReadOnlySpan<int> InputConnectionsTO =>
+        record != null ? CollectionsMarshal.AsSpan(record.inputConnectionsTO) : Int32s(ObjectSaveLayout.InputConnectionsTO);
 
-    public ReadOnlySpan<int> OutputConnections => record != null ? CollectionsMarshal.AsSpan(record.outputConnections) : Int32s(2);
+    public ReadOnlySpan<int> OutputConnections =>
+        record != null ? CollectionsMarshal.AsSpan(record.outputConnections) : Int32s(ObjectSaveLayout.OutputConnections);
 
-    public ReadOnlySpan<int> OutputConnectionsTO => record != null ? CollectionsMarshal.AsSpan(record.outputConnectionsTO) : Int32s(3);
+    public ReadOnlySpan<int> OutputConnectionsTO =>
+        record != null ? CollectionsMarshal.AsSpan(record.outputConnectionsTO) : Int32s(ObjectSaveLayout.OutputConnectionsTO);
 
-    public ReadOnlySpan<int> Ints => record != null ? CollectionsMarshal.AsSpan(record.ints) : Int32s(4);
+    public ReadOnlySpan<int> Ints => record != null ? CollectionsMarshal.AsSpan(record.ints) : Int32s(ObjectSaveLayout.Ints);
 
-    public ReadOnlySpan<float> Floats => record != null ? CollectionsMarshal.AsSpan(record.floats) : table!.Singles(lists[10])[..lists[11]];
+    public ReadOnlySpan<float> Floats => record != null
+        ? CollectionsMarshal.AsSpan(record.floats)
+        : table!.Singles(Items(ObjectSaveLayout.Floats))[..Size(ObjectSaveLayout.Floats)];
 
-    public ReadOnlySpan<bool> Booleans => record != null ? CollectionsMarshal.AsSpan(record.booleans) : table!.Booleans(lists[12])[..lists[13]];
+    public ReadOnlySpan<bool> Booleans => record != null
+        ? CollectionsMarshal.AsSpan(record.booleans)
+        : table!.Booleans(Items(ObjectSaveLayout.Booleans))[..Size(ObjectSaveLayout.Booleans)];
 
-    private ReadOnlySpan<int> Int32s(int k) => table!.Int32s(lists[2 * k])[..lists[(2 * k) + 1]];
+    private ReadOnlySpan<int> Int32s(int member) => table!.Int32s(Items(member))[..Size(member)];
 
-    /// <summary>Per list of the record, in member order: the id of its items array and how many of them are in use.</summary>
-    [InlineArray(2 * Count)]
+    /// <summary>The id of the items array of a list member of the record.</summary>
+    private int Items(int member) => lists[2 * (member - ObjectSaveLayout.FirstList)];
+
+    /// <summary>How many items of a list member of the record are in use.</summary>
+    private int Size(int member) => lists[(2 * (member - ObjectSaveLayout.FirstList)) + 1];
+
+    /// <summary>Per list member of the record, from the first on: the id of its items array and how many are in use.</summary>
+    [InlineArray(2 * ObjectSaveLayout.ListCount)]
     private struct ListPlaces
     {
-        public const int Count = 7;
-
         private int first;
     }
 }
@@ -88,9 +100,9 @@ internal readonly struct SavedWire
     {
         this.table = table;
         var m = table.Members(recordId);
-        (connectedFrom, outputId, firstOutput) = (m[0], m[1], m[2] != 0);
-        var list = table.Members(m[3]);
-        (points, pointCount) = (list[0], list[1]);
+        (connectedFrom, outputId, firstOutput) = (m[WireSaveLayout.ConnectedFrom], m[WireSaveLayout.OutputId], m[WireSaveLayout.FirstOutput] != 0);
+        var list = table.Members(m[WireSaveLayout.Positions]);
+        (points, pointCount) = (list[NrbfListLayout.Items], list[NrbfListLayout.Size]);
     }
 
     public int ConnectedFrom => record?.connectedFrom ?? connectedFrom;

@@ -2,6 +2,7 @@ using System.Numerics;
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 using CircuitSandbox.Persistence;
+using CircuitSandbox.Tests.Engine.Storage;
 
 namespace CircuitSandbox.Tests.Persistence;
 
@@ -126,7 +127,7 @@ public sealed class CraftedFileTests
     {
         _ = shows;
         using var w = new TestWorkspace();
-        var model = SaveGraph.ToModel(Project());
+        var model = SaveGraphModel.Of(Project());
         var crafted = new NrbfClass(typeName ?? "CircuitSandbox." + new string('P', 100_000), SaveGraph.Library);
         crafted.Members.AddRange(model.Members);
         Directory.CreateDirectory(SaveAndLoad.SavePath);

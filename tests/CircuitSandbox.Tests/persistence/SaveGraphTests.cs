@@ -2,6 +2,7 @@ using System.Formats.Nrbf;
 using System.Numerics;
 using CircuitSandbox.Engine;
 using CircuitSandbox.Persistence;
+using CircuitSandbox.Tests.Engine.Storage;
 
 namespace CircuitSandbox.Tests.Persistence;
 
@@ -101,7 +102,7 @@ public class SaveGraphTests
         const string library = "OtherGame, Version=2.0.0.0, Culture=neutral, PublicKeyToken=null";
         const string objects = "System.Collections.Generic.List`1[[CircuitSandbox.objectSave, OtherGame]]";
         const string ints = "System.Collections.Generic.List`1[[System.Int32, mscorlib]]";
-        var bytes = new Engine.Storage.Payload()
+        var bytes = new Payload()
             .Header()
             .Library(2, library)
             .Byte(5).Int(1).Str("CircuitSandbox.ProjectSave").Int(3)        // ProjectSave with three of its members

@@ -1,5 +1,4 @@
 using System.Numerics;
-using CircuitSandbox.Engine;
 using CircuitSandbox.Persistence;
 using CircuitSandbox.Workspace;
 
@@ -8,16 +7,9 @@ namespace CircuitSandbox.Tests.Persistence;
 /// <summary>The direct writer puts out exactly the bytes of the general writer writing the project's model.</summary>
 public sealed class SaveGraphWriterTests
 {
-    private static byte[] ThroughModel(ProjectSave project)
-    {
-        using var stream = new MemoryStream();
-        NrbfWriter.Write(stream, SaveGraph.ToModel(project));
-        return stream.ToArray();
-    }
-
     private static readonly string[] Names = ["Lamp", "lamp", "Lamp", "Wärme ✓", "", "Wärme ✓", ""];
 
-    public static TheoryData<string> Projects => ["sample", "empty", "gaps and missing lists", "texts", "workspace"];
+    public static TheoryData<string> Projects => ["sample", "empty", "gaps and missing lists", "texts", "long lists", "workspace"];
 
     private static ProjectSave Project(string name) => name switch
     {
@@ -33,6 +25,17 @@ public sealed class SaveGraphWriterTests
         "texts" => new ProjectSave(
             [.. Names.Select((n, i) => new objectSave { Name = n, Id = i, Position = new Vector2D(i, -i) })],
             [], 1, 2, new Vector2(0, 0), 3),
+        // Lists that fill a buffer of numbers exactly, and ones that run over into the next, where a machine turns them.
+        "long lists" => new ProjectSave(
+            [new objectSave
+            {
+                Name = "Lamp",
+                inputConnections = [.. Enumerable.Range(-1, 64)],
+                ints = [.. Enumerable.Range(0, 200).Select(i => int.MaxValue - (i * 0x01020304))],
+                floats = [.. Enumerable.Range(0, 129).Select(i => BitConverter.Int32BitsToSingle(0x3F000001 + (i * 0x00010203)))],
+                booleans = [.. Enumerable.Range(0, 300).Select(i => i % 3 == 0)],
+            }],
+            [], 0, 0, Vector2.Zero, 1),
         _ => Workspace(),
     };
 
@@ -50,6 +53,6 @@ public sealed class SaveGraphWriterTests
     {
         var project = Project(name);
 
-        Assert.Equal(ThroughModel(project), SaveGraphTests.Bytes(project));
+        Assert.Equal(SaveGraphModel.Bytes(project), SaveGraphTests.Bytes(project));
     }
 }

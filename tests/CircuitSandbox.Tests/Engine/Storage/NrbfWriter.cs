@@ -1,13 +1,13 @@
-using System.Runtime.InteropServices;
+using CircuitSandbox.Engine;
 
-namespace CircuitSandbox.Engine;
+namespace CircuitSandbox.Tests.Engine.Storage;
 
 /// <summary>
-/// Writes a neutral object graph as one MS-NRBF stream, laid out as the platform's own serializer lays it out:
-/// the root first, nested instances, lists and arrays by reference after it, repeated strings and repeated class
-/// layouts by reference.
+/// The general writer: any neutral object graph as one MS-NRBF stream, laid out as the platform's own serializer lays
+/// it out (the root first, nested instances, lists and arrays by reference after it, repeated strings and repeated class
+/// layouts by reference). The oracle the program's own writer is checked against, byte for byte.
 /// </summary>
-public static class NrbfWriter
+internal static class NrbfWriter
 {
     public static void Write(Stream stream, NrbfClass root)
     {
@@ -255,14 +255,27 @@ public static class NrbfWriter
             var count = list.Count;
             switch (list.ElementKind)
             {
+                // A value at a time: BinaryWriter writes little-endian on every machine, as the format does.
                 case NrbfElementKind.Int32:
-                    WritePrimitiveArray(id, NrbfRecord.PrimitiveInt32, MemoryMarshal.AsBytes(list.Span<int>()), count);
+                    NrbfEncoding.PrimitiveArray(output, id, count, NrbfRecord.PrimitiveInt32);
+                    foreach (var v in list.Span<int>())
+                    {
+                        output.Write(v);
+                    }
                     break;
                 case NrbfElementKind.Single:
-                    WritePrimitiveArray(id, NrbfRecord.PrimitiveSingle, MemoryMarshal.AsBytes(list.Span<float>()), count);
+                    NrbfEncoding.PrimitiveArray(output, id, count, NrbfRecord.PrimitiveSingle);
+                    foreach (var v in list.Span<float>())
+                    {
+                        output.Write(v);
+                    }
                     break;
                 case NrbfElementKind.Boolean:
-                    WritePrimitiveArray(id, NrbfRecord.PrimitiveBoolean, MemoryMarshal.AsBytes(list.Span<bool>()), count);
+                    NrbfEncoding.PrimitiveArray(output, id, count, NrbfRecord.PrimitiveBoolean);
+                    foreach (var v in list.Span<bool>())
+                    {
+                        output.Write(v);
+                    }
                     break;
                 case NrbfElementKind.String:
                     output.Write(NrbfRecord.ArraySingleString);
@@ -274,23 +287,6 @@ public static class NrbfWriter
                     NrbfEncoding.ClassArray(output, id, count, list.ElementType, Library(list.ElementLibrary));
                     WriteElements(list.Span<NrbfClass?>());
                     break;
-            }
-        }
-
-        private void WritePrimitiveArray(int id, byte primitive, ReadOnlySpan<byte> data, int count)
-        {
-            NrbfEncoding.PrimitiveArray(output, id, count, primitive);
-            if (BitConverter.IsLittleEndian || primitive == NrbfRecord.PrimitiveBoolean)
-            {
-                output.Write(data);
-                return;
-            }
-            for (var i = 0; i < data.Length; i += 4)
-            {
-                output.Write(data[i + 3]);
-                output.Write(data[i + 2]);
-                output.Write(data[i + 1]);
-                output.Write(data[i]);
             }
         }
 

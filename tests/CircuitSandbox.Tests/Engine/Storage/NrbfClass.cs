@@ -1,10 +1,10 @@
-namespace CircuitSandbox.Engine;
+namespace CircuitSandbox.Tests.Engine.Storage;
 
 /// <summary>A named member of an <see cref="NrbfClass"/>.</summary>
-public readonly record struct NrbfMember(string Name, NrbfValue Value);
+internal readonly record struct NrbfMember(string Name, NrbfValue Value);
 
 /// <summary>A class instance of the neutral object model: type name, code library and members in declaration order.</summary>
-public sealed class NrbfClass(string name, string library)
+internal sealed class NrbfClass(string name, string library)
 {
     /// <summary>The full type name, for example "CircuitSandbox.Vector2D".</summary>
     public string Name { get; } = name;

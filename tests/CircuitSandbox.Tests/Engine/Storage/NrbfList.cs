@@ -1,7 +1,9 @@
-namespace CircuitSandbox.Engine;
+using CircuitSandbox.Engine;
+
+namespace CircuitSandbox.Tests.Engine.Storage;
 
 /// <summary>The element type of an <see cref="NrbfList"/>.</summary>
-public enum NrbfElementKind
+internal enum NrbfElementKind
 {
     Int32,
     Single,
@@ -14,7 +16,7 @@ public enum NrbfElementKind
 /// The platform's generic list as the neutral model holds it: its items array (the capacity, which may exceed the
 /// count) and the count of elements in use.
 /// </summary>
-public sealed class NrbfList
+internal sealed class NrbfList
 {
     private NrbfList(NrbfElementKind kind, Array items, int count, string elementType, string elementLibrary)
     {

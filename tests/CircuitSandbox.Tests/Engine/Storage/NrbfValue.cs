@@ -1,7 +1,9 @@
-namespace CircuitSandbox.Engine;
+using CircuitSandbox.Engine;
+
+namespace CircuitSandbox.Tests.Engine.Storage;
 
 /// <summary>What an <see cref="NrbfValue"/> holds.</summary>
-public enum NrbfValueKind
+internal enum NrbfValueKind
 {
     Null,
     Int32,
@@ -13,7 +15,7 @@ public enum NrbfValueKind
 }
 
 /// <summary>One member value of the neutral object model: a primitive, a string, a class instance, a list or null.</summary>
-public readonly struct NrbfValue
+internal readonly struct NrbfValue
 {
     private readonly int bits;
     private readonly object? reference;
