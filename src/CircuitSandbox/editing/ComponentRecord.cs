@@ -72,12 +72,10 @@ public sealed class ComponentRecord
         return r;
     }
 
-    private static objectSave Scratch()
+    private static SavedValues Scratch()
     {
-        var values = scratch ??= new objectSave();
-        values.ints.Clear();
-        values.floats.Clear();
-        values.booleans.Clear();
+        var values = scratch ??= new SavedValues();
+        values.Clear();
         return values;
     }
 
@@ -101,7 +99,7 @@ public sealed class ComponentRecord
     }
 
     [ThreadStatic]
-    private static objectSave? scratch;
+    private static SavedValues? scratch;
 
     /// <summary>
     /// True when the component still stands as recorded; checked in place, without making a record, because a commit
@@ -130,7 +128,7 @@ public sealed class ComponentRecord
             }
         }
         var values = Scratch();
-        KindValues.Append(ob.Object, values);
+        ob.Object.GetBehaviour<KindBehaviour>()?.AppendValues(values);
         var (si, sf, sb) = withState ? (0, 0, 0) : StateSlots;
         if (!Tail(Ints, si).SequenceEqual(Tail(values.ints, si)) || !Tail(Floats, sf).SequenceEqual(Tail(values.floats, sf))
             || !Tail(Booleans, sb).SequenceEqual(Tail(values.booleans, sb)))

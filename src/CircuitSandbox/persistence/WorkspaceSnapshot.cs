@@ -47,7 +47,7 @@ public static class WorkspaceSnapshot
             var seen = new HashSet<ObjectBase>();
             for (var c = receiver; c != null && seen.Add(c); c = NextOnLiquid(c))
             {
-                if (recordOf.TryGetValue(c, out var record) && c.Kind?.TakeArrivedLiquid(record, amount) == true)
+                if (recordOf.TryGetValue(c, out var record) && c.Kind?.TakeArrivedLiquid(KindValues.Of(record), amount) == true)
                 {
                     break;
                 }

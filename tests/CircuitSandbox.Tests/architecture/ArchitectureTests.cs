@@ -32,8 +32,8 @@ public class ArchitectureTests
     /// </summary>
     private static readonly Dictionary<string, string[]> StillReachingUp = new()
     {
-        ["Core"] = ["Control", "DisplayCells", "KindBehaviour", "ObjectBase", "PowerDelivery", "PowerNetwork", "ProgramValues", "input", "output"],
-        ["Components"] = ["Battery", "Counter", "ElectricalBranch", "FuelGenerator", "HBHFsensor", "Lamp", "MemoryCell", "RANDswitch", "RFbroadcaster", "RFreceiver", "RadioKind", "Switch", "Timer", "WaterContainer"],
+        ["Core"] = ["Control", "DisplayCells", "ObjectBase", "PowerDelivery", "PowerNetwork", "ProgramValues", "input", "output"],
+        ["Components"] = ["Battery", "Counter", "ElectricalBranch", "FuelGenerator", "HBHFsensor", "Lamp", "RFbroadcaster", "RFreceiver", "RadioKind", "Timer", "WaterContainer"],
         ["Catalogue"] = ["ComponentListInstance", "PaletteDrop", "WorkspaceConfiguration"],
         ["Wiring"] = ["SocketClearing", "WireDrag", "WireDrawing", "WireSelection", "WiringLayout"],
         ["Persistence"] = ["MainMenuLayout", "MainMenuScene", "ProjectFiles", "ProjectLoad"],

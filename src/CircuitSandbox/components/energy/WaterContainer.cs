@@ -1,7 +1,6 @@
 using System.Globalization;
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
-using CircuitSandbox.Persistence;
 using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Components;
@@ -56,10 +55,10 @@ public class WaterContainer : KindBehaviour, IPowerHandler, ITickHandler, ILabel
             w.UpdateInfo();
         }, keptWithin: "the container's capacity");
 
-    public override void AppendValues(objectSave record) => record.ints.Add(FluidAmount);
+    public override void AppendValues(SavedValues record) => record.ints.Add(FluidAmount);
 
     /// <summary>Liquid on its way here is written as arrived; the load keeps it within the capacity, as an arrival does.</summary>
-    public override bool TakeArrivedLiquid(objectSave record, int amount)
+    public override bool TakeArrivedLiquid(SavedValues record, int amount)
     {
         if (record.ints.Count > 0)
         {
@@ -68,7 +67,7 @@ public class WaterContainer : KindBehaviour, IPowerHandler, ITickHandler, ILabel
         return true;
     }
 
-    public override void RestoreValues(KindValues.Reader saved)
+    public override void RestoreValues(SavedValues.Reader saved)
     {
         FluidAmount = saved.Int(0, nameof(FluidAmount)) ?? FluidAmount;
         UpdateInfo();
