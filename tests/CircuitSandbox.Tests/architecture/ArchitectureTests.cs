@@ -33,7 +33,6 @@ public class ArchitectureTests
     private static readonly Dictionary<string, string[]> StillReachingUp = new()
     {
         ["Core"] = ["Control", "DisplayCells", "ObjectBase", "PowerDelivery", "PowerNetwork", "ProgramValues", "input", "output"],
-        ["Components"] = ["Battery", "Counter", "ElectricalBranch", "FuelGenerator", "HBHFsensor", "Lamp", "RFbroadcaster", "RFreceiver", "RadioKind", "Timer", "WaterContainer"],
         ["Catalogue"] = ["ComponentListInstance", "PaletteDrop", "WorkspaceConfiguration"],
         ["Wiring"] = ["SocketClearing", "WireDrag", "WireDrawing", "WireSelection", "WiringLayout"],
         ["Persistence"] = ["MainMenuLayout", "MainMenuScene", "ProjectFiles", "ProjectLoad"],

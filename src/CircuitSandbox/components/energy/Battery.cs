@@ -1,7 +1,6 @@
 using System.Globalization;
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
-using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Components;
 
