@@ -1,6 +1,5 @@
 using CircuitSandbox.Components;
 using CircuitSandbox.Engine;
-using CircuitSandbox.Observing;
 using CircuitSandbox.Wiring;
 using CircuitSandbox.Workspace;
 

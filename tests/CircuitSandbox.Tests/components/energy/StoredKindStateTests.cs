@@ -1,7 +1,6 @@
 using CircuitSandbox.Catalogue;
 using CircuitSandbox.Components;
 using CircuitSandbox.Core;
-using CircuitSandbox.Observing;
 
 namespace CircuitSandbox.Tests;
 
