@@ -12,8 +12,8 @@ namespace CircuitSandbox.Workspace;
 /// </summary>
 public sealed class ComponentDragging
 {
-    /// <summary>A release at most this long after the press is a tap and opens the context menu.</summary>
-    public const double TapMilliseconds = 200;
+    /// <inheritdoc cref="ObjectBase.TapMilliseconds"/>
+    public const double TapMilliseconds = ObjectBase.TapMilliseconds;
 
     // Only pressed components have an entry, so the rest of a loaded workspace carries nothing for dragging.
     private readonly Dictionary<ObjectBase, Press> presses = [];
