@@ -147,6 +147,9 @@ public partial class Control : Behaviour, IUpdatable, ILateUpdatable
         Menus = Attach<ProjectMenus>();
         SidePanel = scene.Service<SidePanel>();
         HeldPower = Attach<HeldPowerNotice>();
+        var presses = PressHandlers.Of(scene);
+        presses.Components = Dragging;
+        presses.Sockets = scene.Service<SocketPresses>();
     }
 
     private T Attach<T>() where T : class, IControlService, new()

@@ -1,5 +1,4 @@
 using CircuitSandbox.Engine;
-using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Core;
 
@@ -239,17 +238,17 @@ public class ObjectBase : Behaviour, IPointerHandler, IOnDemandUpdatable
     internal int walkSlot;
 
     /// <summary>A press on the component's body starts dragging it.</summary>
-    public void OnClick() => ComponentDragging.Of(Object.Scene!).Pressed(this);
+    public void OnClick() => PressHandlers.Of(Object.Scene!).Components?.Pressed(this);
 
     /// <summary>The release ends the drag; a quick one opens the component's panel.</summary>
-    public void OnMouseUp() => ComponentDragging.Of(Object.Scene!).Released(this);
+    public void OnMouseUp() => PressHandlers.Of(Object.Scene!).Components?.Released(this);
 
     /// <summary>Runs only while the component is pressed: it follows the pointer.</summary>
     public void Update()
     {
-        if (Control.instance is { } control)
+        if (Control.instance is { } control && PressHandlers.Of(Object.Scene!).Components is { } presses)
         {
-            control.Dragging.Step(this, control);
+            presses.Step(this, control);
         }
         else
         {

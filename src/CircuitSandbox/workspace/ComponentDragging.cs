@@ -10,7 +10,7 @@ namespace CircuitSandbox.Workspace;
 /// whole selection when the press drags it), and a quick release opens its panel. One per workspace; a component
 /// hands it its presses, releases and steps.
 /// </summary>
-public sealed class ComponentDragging
+public sealed class ComponentDragging : IComponentPresses
 {
     /// <inheritdoc cref="ObjectBase.TapMilliseconds"/>
     public const double TapMilliseconds = ObjectBase.TapMilliseconds;

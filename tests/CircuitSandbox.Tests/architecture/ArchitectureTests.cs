@@ -32,7 +32,7 @@ public class ArchitectureTests
     /// </summary>
     private static readonly Dictionary<string, string[]> StillReachingUp = new()
     {
-        ["Core"] = ["Control", "ObjectBase", "input", "output"],
+        ["Core"] = ["Control"],
         ["Catalogue"] = ["ComponentListInstance", "PaletteDrop", "WorkspaceConfiguration"],
         ["Wiring"] = ["SocketClearing", "WireDrag", "WireDrawing", "WireSelection", "WiringLayout"],
         ["Persistence"] = ["MainMenuLayout", "MainMenuScene", "ProjectFiles", "ProjectLoad"],
