@@ -33,7 +33,7 @@ public class ArchitectureTests
     private static readonly Dictionary<string, string[]> StillReachingUp = new()
     {
         ["Core"] = ["Control"],
-        ["Catalogue"] = ["ComponentListInstance", "PaletteDrop", "WorkspaceConfiguration"],
+        ["Catalogue"] = ["ComponentListInstance", "PaletteDrop"],
         ["Wiring"] = ["SocketClearing", "WireDrag", "WireDrawing", "WireSelection", "WiringLayout"],
         ["Persistence"] = ["MainMenuLayout", "MainMenuScene", "ProjectFiles", "ProjectLoad"],
         ["Editing"] = ["EditApplier"],
