@@ -34,7 +34,7 @@ public class ArchitectureTests
     {
         ["Core"] = ["Control"],
         ["Catalogue"] = ["ComponentListInstance", "PaletteDrop"],
-        ["Wiring"] = ["SocketClearing", "WireDrag", "WireDrawing", "WireSelection", "WiringLayout"],
+        ["Wiring"] = ["SocketClearing", "WireDrag", "WireDrawing", "WireSelection"],
         ["Persistence"] = ["MainMenuLayout", "MainMenuScene", "ProjectFiles", "ProjectLoad"],
         ["Editing"] = ["EditApplier"],
         ["Observing"] = ["PlotSet", "RunBar"],
