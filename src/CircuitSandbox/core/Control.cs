@@ -1,4 +1,5 @@
 using CircuitSandbox.Catalogue;
+using CircuitSandbox.Editing;
 using CircuitSandbox.Engine;
 using CircuitSandbox.Observing;
 using CircuitSandbox.Persistence;
@@ -150,6 +151,7 @@ public partial class Control : Behaviour, IUpdatable, ILateUpdatable
         var presses = PressHandlers.Of(scene);
         presses.Components = Dragging;
         presses.Sockets = scene.Service<SocketPresses>();
+        EditRecording.Of(scene).Recorder = scene.Service<HistoryRecorder>();
     }
 
     private T Attach<T>() where T : class, IControlService, new()

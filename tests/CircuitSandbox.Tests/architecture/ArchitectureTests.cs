@@ -33,8 +33,7 @@ public class ArchitectureTests
     private static readonly Dictionary<string, string[]> StillReachingUp = new()
     {
         ["Core"] = ["Control"],
-        ["Catalogue"] = ["ComponentListInstance", "PaletteDrop"],
-        ["Wiring"] = ["SocketClearing", "WireDrag", "WireDrawing", "WireSelection"],
+        ["Wiring"] = ["WireDrag"],
         ["Persistence"] = ["MainMenuLayout", "MainMenuScene", "ProjectFiles", "ProjectLoad"],
         ["Editing"] = ["EditApplier"],
         ["Observing"] = ["PlotSet", "RunBar"],
