@@ -33,7 +33,6 @@ public class ArchitectureTests
     private static readonly Dictionary<string, string[]> StillReachingUp = new()
     {
         ["Core"] = ["Control"],
-        ["Wiring"] = ["WireDrag"],
         ["Persistence"] = ["MainMenuLayout", "MainMenuScene", "ProjectFiles", "ProjectLoad"],
         ["Editing"] = ["EditApplier"],
         ["Observing"] = ["PlotSet", "RunBar"],
