@@ -35,7 +35,6 @@ public class ArchitectureTests
         ["Core"] = ["Control"],
         ["Persistence"] = ["MainMenuLayout", "MainMenuScene", "ProjectFiles", "ProjectLoad"],
         ["Editing"] = ["EditApplier"],
-        ["Observing"] = ["PlotSet", "RunBar"],
     };
 
     [Theory]
