@@ -34,7 +34,6 @@ public class ArchitectureTests
     {
         ["Core"] = ["Control"],
         ["Persistence"] = ["MainMenuLayout", "MainMenuScene", "ProjectFiles", "ProjectLoad"],
-        ["Editing"] = ["EditApplier"],
     };
 
     [Theory]
