@@ -1,3 +1,4 @@
+using CircuitSandbox.Editing;
 using CircuitSandbox.Engine;
 using CircuitSandbox.Persistence;
 using CircuitSandbox.Workspace;
@@ -19,7 +20,7 @@ public static class CircuitSandboxApp
         SaveAndLoad.DataDirectory = runtime.DataDirectory;
         UserSettings.Apply(runtime);
         SaveAndLoad.RemoveUnfinishedSaves();
-        runtime.RegisterScene(MainMenuScene.Index, MainMenuScene.Build);
+        runtime.RegisterScene(MainMenuScene.Index, scene => MainMenuScene.Build(scene, RecoveryMenuOffer.Instance));
         runtime.RegisterScene(WorkspaceScene.Index, scene => WorkspaceScene.Build(scene, withInterface));
         return runtime;
     }
