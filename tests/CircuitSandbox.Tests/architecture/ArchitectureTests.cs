@@ -33,7 +33,7 @@ public class ArchitectureTests
     private static readonly Dictionary<string, string[]> StillReachingUp = new()
     {
         ["Core"] = ["Control"],
-        ["Persistence"] = ["ProjectFiles", "ProjectLoad"],
+        ["Persistence"] = ["ProjectFiles"],
     };
 
     [Theory]

@@ -1,12 +1,11 @@
 using System.Numerics;
 using CircuitSandbox.Core;
-using CircuitSandbox.Persistence;
 
-namespace CircuitSandbox.Editing;
+namespace CircuitSandbox.Persistence;
 
 /// <summary>
-/// What the edit history remembers of one component: identity, place, connections and kind values. Records are
-/// never changed once made, so snapshots and steps share them.
+/// What the edit history remembers of one component: identity, place, connections and kind values, captured as well
+/// by a load for the history to start from. Records are never changed once made, so snapshots and steps share them.
 /// </summary>
 public sealed class ComponentRecord
 {
