@@ -154,7 +154,9 @@ public partial class Control : Behaviour, IUpdatable, ILateUpdatable
         var presses = PressHandlers.Of(scene);
         presses.Components = Dragging;
         presses.Sockets = scene.Service<SocketPresses>();
-        EditRecording.Of(scene).Recorder = scene.Service<HistoryRecorder>();
+        var history = scene.Service<HistoryRecorder>();
+        EditRecording.Of(scene).Recorder = history;
+        ProjectHistory.Of(scene).History = history;
     }
 
     private T Attach<T>() where T : class, IControlService, new()
