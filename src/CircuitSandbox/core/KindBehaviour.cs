@@ -27,7 +27,7 @@ public abstract class KindBehaviour : Behaviour
     protected static Control? Controller => Control.instance;
 
     /// <summary>Appends the kind values a save keeps, in the order the save format fixes for the kind.</summary>
-    public virtual void AppendValues(SavedValues record)
+    public virtual void AppendValues(SavedValues saved)
     {
     }
 
@@ -46,7 +46,7 @@ public abstract class KindBehaviour : Behaviour
     /// Counts liquid that is on its way to the component as already arrived in its saved values, and returns true; or
     /// returns false for a kind that keeps no liquid, which passes it on.
     /// </summary>
-    public virtual bool TakeArrivedLiquid(SavedValues record, int amount) => false;
+    public virtual bool TakeArrivedLiquid(SavedValues saved, int amount) => false;
 
     /// <summary>How many leading saved values of each list the tick itself changes (charge, count, switch position, ...).</summary>
     public virtual (int Ints, int Floats, int Booleans) StateSlots => default;
@@ -56,7 +56,7 @@ public abstract class KindBehaviour : Behaviour
     {
     }
 
-    /// <summary>Sets the settings <see cref="AppendExtras"/> gave, from a record of this kind.</summary>
+    /// <summary>Sets the settings <see cref="AppendExtras"/> gave, from a saved of this kind.</summary>
     public virtual void RestoreExtras(ReadOnlySpan<bool> extras)
     {
     }

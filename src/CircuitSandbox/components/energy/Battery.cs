@@ -119,7 +119,7 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler, ILabelText, I
         ShowState();
     }
 
-    public override void AppendValues(SavedValues record) => record.floats.Add(RWM);
+    public override void AppendValues(SavedValues saved) => saved.floats.Add(RWM);
 
     public override void RestoreValues(SavedValues.Reader saved)
     {

@@ -73,7 +73,7 @@ public class FuelGenerator : KindBehaviour, IPowerHandler, ITickHandler
     public static readonly MenuPlan Menu = MenuPlan.For<FuelGenerator>(ContextMenuTypes.FuelGen, "Fuel", "Small Generator")
         .Decimal(f => f.fuel, (f, v) => f.fuel = v);
 
-    public override void AppendValues(SavedValues record) => record.floats.Add(fuel);
+    public override void AppendValues(SavedValues saved) => saved.floats.Add(fuel);
 
     public override void RestoreValues(SavedValues.Reader saved) => fuel = saved.Float(0, nameof(fuel), 0f, float.MaxValue) ?? fuel;
 

@@ -43,7 +43,7 @@ public class HBHFsensor : KindBehaviour, IPowerHandler, ITickHandler
     public static readonly MenuPlan Menu = MenuPlan.For<HBHFsensor>(ContextMenuTypes.HBHFsensor, "Detected", "HBHF Sensor")
         .Integer(h => h.Detected, (h, v) => h.Detected = v, min: 0);
 
-    public override void AppendValues(SavedValues record) => record.ints.Add(Detected);
+    public override void AppendValues(SavedValues saved) => saved.ints.Add(Detected);
 
     public override void RestoreValues(SavedValues.Reader saved) => Detected = saved.Int(0, nameof(Detected)) ?? Detected;
 

@@ -54,14 +54,14 @@ public class WaterContainer : KindBehaviour, IPowerHandler, ITickHandler, ILabel
             w.UpdateInfo();
         }, keptWithin: "the container's capacity");
 
-    public override void AppendValues(SavedValues record) => record.ints.Add(FluidAmount);
+    public override void AppendValues(SavedValues saved) => saved.ints.Add(FluidAmount);
 
     /// <summary>Liquid on its way here is written as arrived; the load keeps it within the capacity, as an arrival does.</summary>
-    public override bool TakeArrivedLiquid(SavedValues record, int amount)
+    public override bool TakeArrivedLiquid(SavedValues saved, int amount)
     {
-        if (record.ints.Count > 0)
+        if (saved.ints.Count > 0)
         {
-            record.ints[0] = Saturating.Add(record.ints[0], amount);
+            saved.ints[0] = Saturating.Add(saved.ints[0], amount);
         }
         return true;
     }

@@ -58,11 +58,11 @@ public class Counter : KindBehaviour, IPowerHandler, ITickHandler
         .Integer(c => c.Target, (c, v) => c.Target = v, min: 0)
         .Toggle("Show pass-through power", c => c.ShowPassthrough, (c, on) => c.ShowPassthrough = on);
 
-    public override void AppendValues(SavedValues record)
+    public override void AppendValues(SavedValues saved)
     {
-        record.ints.Add(Value);
-        record.ints.Add(Target);
-        record.booleans.Add(ShowPassthrough);
+        saved.ints.Add(Value);
+        saved.ints.Add(Target);
+        saved.booleans.Add(ShowPassthrough);
     }
 
     public override void RestoreValues(SavedValues.Reader saved)

@@ -39,7 +39,7 @@ public class ElectricalBranch : KindBehaviour, IPowerHandler, ITickHandler
     public static readonly MenuPlan Menu = MenuPlan.For<ElectricalBranch>(ContextMenuTypes.Branch, "Outputs to share power over", "Electrical Branch")
         .Integer(e => e.branchOut, (e, v) => e.branchOut = v, min: 2);
 
-    public override void AppendValues(SavedValues record) => record.ints.Add(branchOut);
+    public override void AppendValues(SavedValues saved) => saved.ints.Add(branchOut);
 
     public override void RestoreValues(SavedValues.Reader saved) => branchOut = saved.Int(0, nameof(branchOut)) ?? branchOut;
 

@@ -25,7 +25,7 @@ public class MemoryCell : KindBehaviour, IPowerHandler, ITickHandler
 
     public override string Tooltip(string entry) => "Remembers set or reset and sends power on the matching output.";
 
-    public override void AppendValues(SavedValues record) => record.ints.Add(State);
+    public override void AppendValues(SavedValues saved) => saved.ints.Add(State);
 
     public override void RestoreValues(SavedValues.Reader saved) => State = saved.Int(0, nameof(State)) ?? State;
 

@@ -27,7 +27,7 @@ public class RANDswitch : KindBehaviour, IPowerHandler, ITickHandler
 
     public override string Tooltip(string entry) => "Passes power or not, drawn at random on each draw.";
 
-    public override void AppendValues(SavedValues record) => record.ints.Add(State);
+    public override void AppendValues(SavedValues saved) => saved.ints.Add(State);
 
     public override void RestoreValues(SavedValues.Reader saved) => State = saved.Int(0, nameof(State)) ?? State;
 

@@ -76,7 +76,7 @@ public class Switch : KindBehaviour, IPowerHandler, ITickHandler, IBatteryFeedSt
         sb = Object.GetBehaviourInChildren<SwitchButton>();
     }
 
-    public override void AppendValues(SavedValues record) => record.booleans.Add(Toggled);
+    public override void AppendValues(SavedValues saved) => saved.booleans.Add(Toggled);
 
     /// <summary>A switch saved as on is restored by one press of its button, so its LED and picture follow.</summary>
     public override void RestoreValues(SavedValues.Reader saved)

@@ -68,7 +68,7 @@ public class Timer : KindBehaviour, IPowerHandler, ITickHandler
     public static readonly MenuPlan Menu = MenuPlan.For<Timer>(ContextMenuTypes.Timer, "Duration (seconds)", "Timer")
         .Integer(t => t.Duration, (t, v) => t.Duration = v, min: 1);
 
-    public override void AppendValues(SavedValues record) => record.ints.Add(Duration);
+    public override void AppendValues(SavedValues saved) => saved.ints.Add(Duration);
 
     public override void RestoreValues(SavedValues.Reader saved) => Duration = saved.Int(0, nameof(Duration)) ?? Duration;
 
