@@ -3,7 +3,6 @@ using CircuitSandbox.Catalogue;
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 using CircuitSandbox.Wiring;
-using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Persistence;
 
@@ -111,7 +110,7 @@ public sealed class ProjectFiles : IControlService
     private void ShowProjectName(string name)
     {
         Control.saveFileName = name;
-        NameText?.Text = name == "" ? WorkspaceUi.UnnamedProject : name;
+        NameText?.Text = name == "" ? WorkspaceMetrics.UnnamedProject : name;
     }
 
     /// <summary>The first component in the workspace with this id, or none.</summary>

@@ -16,8 +16,8 @@ public sealed class WorkspaceUi : Behaviour, IUpdatable
     /// <inheritdoc cref="WorkspaceMetrics.Gap"/>
     public const float Gap = WorkspaceMetrics.Gap;
 
-    /// <summary>Placeholder shown for a project that has no name yet.</summary>
-    public const string UnnamedProject = "New project";
+    /// <inheritdoc cref="WorkspaceMetrics.UnnamedProject"/>
+    public const string UnnamedProject = WorkspaceMetrics.UnnamedProject;
 
     private readonly List<(Button Button, Func<bool>? State)> buttons = [];
     private Control control = null!;
