@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using CircuitSandbox.Catalogue;
+using CircuitSandbox.Components;
 using CircuitSandbox.Core;
 
 namespace CircuitSandbox.Bench;

@@ -1,4 +1,4 @@
-using CircuitSandbox.Catalogue;
+using CircuitSandbox.Core;
 using Raylib_cs;
 using static CircuitSandbox.Desktop.ComponentArt;
 

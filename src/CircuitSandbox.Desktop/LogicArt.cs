@@ -1,5 +1,5 @@
 using System.Numerics;
-using CircuitSandbox.Catalogue;
+using CircuitSandbox.Core;
 using Raylib_cs;
 using static CircuitSandbox.Desktop.ComponentArt;
 

@@ -1,3 +1,4 @@
+using CircuitSandbox.Editing;
 using CircuitSandbox.Engine;
 using CircuitSandbox.Persistence;
 using CircuitSandbox.Workspace;
@@ -20,7 +21,7 @@ public static class CircuitSandboxApp
         UserSettings.Apply(runtime);
         // Every folder of the data directory, not only the saves: a recovery copy or a picture can be cut short too.
         SafeFile.RemoveLeftoversBelow(runtime.DataDirectory);
-        runtime.RegisterScene(MainMenuScene.Index, MainMenuScene.Build);
+        runtime.RegisterScene(MainMenuScene.Index, scene => MainMenuScene.Build(scene, RecoveryMenuOffer.Instance));
         runtime.RegisterScene(WorkspaceScene.Index, scene => WorkspaceScene.Build(scene, withInterface));
         return runtime;
     }

@@ -1,3 +1,4 @@
+using CircuitSandbox.Core;
 using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Desktop.Tests;

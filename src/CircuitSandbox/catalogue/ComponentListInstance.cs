@@ -1,5 +1,4 @@
 using CircuitSandbox.Core;
-using CircuitSandbox.Editing;
 using CircuitSandbox.Engine;
 
 namespace CircuitSandbox.Catalogue;
@@ -10,7 +9,7 @@ public class ComponentListInstance : Behaviour
     /// <summary>Creates a component of the entry's kind in the middle of the view; two taps put two at the same place.</summary>
     public void OnClicked()
     {
-        EditHooks.Commit("Place", ComponentManager.Instance?.Create(Object.Name));
+        EditRecording.Commit("Place", ComponentManager.Instance?.Create(Object.Name));
     }
 
     /// <summary>

@@ -11,14 +11,14 @@ public class ComponentManager : Behaviour, IUpdatable
     /// <summary>The catalogue as searched by <see cref="GetInstance"/>; sorted by name once the palette is built.</summary>
     public static List<ElectricComponent> components
     {
-        get => ProgramValues.Current.Catalogue;
-        set => ProgramValues.Current.Catalogue = value;
+        get => CatalogueValues.Current.Catalogue;
+        set => CatalogueValues.Current.Catalogue = value;
     }
 
     public static ComponentManager? Instance
     {
-        get => ProgramValues.Current.Manager;
-        set => ProgramValues.Current.Manager = value;
+        get => CatalogueValues.Current.Manager;
+        set => CatalogueValues.Current.Manager = value;
     }
 
     /// <summary>The catalogue as configured, in configuration order.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using CircuitSandbox.Components;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 
 namespace CircuitSandbox.Catalogue;

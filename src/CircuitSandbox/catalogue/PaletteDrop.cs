@@ -1,6 +1,5 @@
 using System.Numerics;
 using CircuitSandbox.Core;
-using CircuitSandbox.Editing;
 using CircuitSandbox.Engine;
 
 namespace CircuitSandbox.Catalogue;
@@ -43,7 +42,7 @@ public sealed class PaletteDrop : Behaviour, IUpdatable
         {
             ob.Object.Position = new Vector3(drop.FreeSpot(ob, new Vector2(at.X, at.Y)), 0);
         }
-        EditHooks.Commit("Place", ob);
+        EditRecording.Commit("Place", ob);
     }
 
     public void Update()
@@ -82,7 +81,7 @@ public sealed class PaletteDrop : Behaviour, IUpdatable
         if (ComponentManager.Instance?.Create(name) is ObjectBase ob)
         {
             ob.Object.Position = new Vector3(world.X, world.Y, 0);
-            EditHooks.Commit("Place", ob);
+            EditRecording.Commit("Place", ob);
         }
     }
 

@@ -1,5 +1,4 @@
 using CircuitSandbox.Core;
-using CircuitSandbox.Wiring;
 
 namespace CircuitSandbox.Catalogue;
 

@@ -148,6 +148,9 @@ public partial class Control
     /// <inheritdoc cref="EnvironmentSliders.Wind"/>
     public Slider? windSlider { get => Sliders.Wind; set => Sliders.Wind = value; }
 
+    /// <inheritdoc cref="EnvironmentSliders.ShowValues"/>
+    public void ShowEnvironmentValues() => Sliders.ShowValues();
+
     /// <inheritdoc cref="EnvironmentSliders.SetSun"/>
     public void SetSun(Slider s) => EnvironmentSliders.SetSun(s);
 

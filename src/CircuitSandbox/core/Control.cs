@@ -1,4 +1,5 @@
 using CircuitSandbox.Catalogue;
+using CircuitSandbox.Editing;
 using CircuitSandbox.Engine;
 using CircuitSandbox.Observing;
 using CircuitSandbox.Persistence;
@@ -88,6 +89,9 @@ public partial class Control : Behaviour, IUpdatable, ILateUpdatable
 
     public PointerDispatch Pointer { get; private set; } = null!;
 
+    /// <summary>The pointer dispatch as the tools below the workspace ask it.</summary>
+    public IPointerTargets PointerTargets => Pointer;
+
     public WorkspaceKeyboard Keyboard { get; private set; } = null!;
 
     public WorkspaceView View { get; private set; } = null!;
@@ -147,6 +151,12 @@ public partial class Control : Behaviour, IUpdatable, ILateUpdatable
         Menus = Attach<ProjectMenus>();
         SidePanel = scene.Service<SidePanel>();
         HeldPower = Attach<HeldPowerNotice>();
+        var presses = PressHandlers.Of(scene);
+        presses.Components = Dragging;
+        presses.Sockets = scene.Service<SocketPresses>();
+        var history = scene.Service<HistoryRecorder>();
+        EditRecording.Of(scene).Recorder = history;
+        ProjectHistory.Of(scene).History = history;
     }
 
     private T Attach<T>() where T : class, IControlService, new()

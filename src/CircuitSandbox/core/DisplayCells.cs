@@ -1,4 +1,3 @@
-using CircuitSandbox.Components;
 using CircuitSandbox.Engine;
 
 namespace CircuitSandbox.Core;
@@ -117,9 +116,9 @@ public static class DisplayCells
     public static void ApplyPicture(KindBehaviour kind, PictureCell picture, string? on, string? off)
     {
         var cell = kind.CellRef(picture.At);
-        if (cell != 0)
+        if (cell != 0 && (cell == PictureOn ? on : off) is string shown && kind.Object.GetBehaviour<SpriteRenderer>() is { } body)
         {
-            EnergyMath.ShowPicture(kind.Object, cell == PictureOn ? on : off);
+            body.Picture = shown;
         }
     }
 }

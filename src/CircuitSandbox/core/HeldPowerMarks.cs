@@ -1,5 +1,4 @@
 using System.Numerics;
-using CircuitSandbox.Catalogue;
 using CircuitSandbox.Engine;
 
 namespace CircuitSandbox.Core;

@@ -1,6 +1,4 @@
 using CircuitSandbox.Engine;
-using CircuitSandbox.Persistence;
-using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Core;
 
@@ -29,12 +27,12 @@ public abstract class KindBehaviour : Behaviour
     protected static Control? Controller => Control.instance;
 
     /// <summary>Appends the kind values a save keeps, in the order the save format fixes for the kind.</summary>
-    public virtual void AppendValues(objectSave record)
+    public virtual void AppendValues(SavedValues saved)
     {
     }
 
     /// <summary>Restores a freshly created component's kind values, in the order <see cref="AppendValues"/> wrote them.</summary>
-    public virtual void RestoreValues(KindValues.Reader saved)
+    public virtual void RestoreValues(SavedValues.Reader saved)
     {
     }
 
@@ -42,13 +40,13 @@ public abstract class KindBehaviour : Behaviour
     /// Brings a component that has lived a while to recorded values (undo and redo); unlike a load, it may have to
     /// go back from a state that its template does not start in.
     /// </summary>
-    public virtual void ReapplyValues(KindValues.Reader saved) => RestoreValues(saved);
+    public virtual void ReapplyValues(SavedValues.Reader saved) => RestoreValues(saved);
 
     /// <summary>
     /// Counts liquid that is on its way to the component as already arrived in its saved values, and returns true; or
     /// returns false for a kind that keeps no liquid, which passes it on.
     /// </summary>
-    public virtual bool TakeArrivedLiquid(objectSave record, int amount) => false;
+    public virtual bool TakeArrivedLiquid(SavedValues saved, int amount) => false;
 
     /// <summary>How many leading saved values of each list the tick itself changes (charge, count, switch position, ...).</summary>
     public virtual (int Ints, int Floats, int Booleans) StateSlots => default;
@@ -58,7 +56,7 @@ public abstract class KindBehaviour : Behaviour
     {
     }
 
-    /// <summary>Sets the settings <see cref="AppendExtras"/> gave, from a record of this kind.</summary>
+    /// <summary>Sets the settings <see cref="AppendExtras"/> gave, from a saved of this kind.</summary>
     public virtual void RestoreExtras(ReadOnlySpan<bool> extras)
     {
     }

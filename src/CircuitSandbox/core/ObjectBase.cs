@@ -1,8 +1,4 @@
-using CircuitSandbox.Components;
 using CircuitSandbox.Engine;
-using CircuitSandbox.Observing;
-using CircuitSandbox.Wiring;
-using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Core;
 
@@ -12,8 +8,8 @@ namespace CircuitSandbox.Core;
 /// </summary>
 public class ObjectBase : Behaviour, IPointerHandler, IOnDemandUpdatable
 {
-    /// <inheritdoc cref="ComponentDragging.TapMilliseconds"/>
-    public const double TapMilliseconds = ComponentDragging.TapMilliseconds;
+    /// <summary>A release at most this long after the press is a tap and opens the context menu.</summary>
+    public const double TapMilliseconds = 200;
 
     /// <summary>The component's catalogue name; the context menu, the save file and the wiring rules go by it.</summary>
     public string Name = "Object";
@@ -235,40 +231,24 @@ public class ObjectBase : Behaviour, IPointerHandler, IOnDemandUpdatable
     /// <summary>True when output k exists and is wired.</summary>
     public bool OutputWired(int k) => (uint)k < (uint)outputs.Count && outputs[k].connectedTo != null;
 
-    /// <summary>True when <paramref name="ob"/> already feeds this component directly and either name is loop-restricted.</summary>
-    public bool IsRecursivlyConnected(ObjectBase ob) => ConnectionRules.FedDirectlyBy(this, ob);
-
-    /// <summary>True when this component already feeds <paramref name="ob"/> directly and either name is loop-restricted.</summary>
-    /// <param name="ob">The other component.</param>
-    /// <param name="looped">Not consulted; kept so callers may pass what they have walked.</param>
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0060", Justification = "The described signature keeps the walked list.")]
-    public bool IsRecursivlyConnectedForward(ObjectBase ob, List<ObjectBase>? looped = null) => ConnectionRules.FeedsDirectly(this, ob);
-
-    // Per-walk marks of the discharge estimate (DischargeWalk), so it needs no dictionary. The mark names its walk too:
+    // Per-walk marks of the discharge estimate (CalculateDischargeRate), so it needs no dictionary. The mark names its walk too:
     // a component taken out of its workspace is estimated by a walk of its own.
     internal object? walkBy;
     internal long walkStamp;
     internal int walkSlot;
 
-    /// <summary>
-    /// The power the circuit from this component on is expected to draw, added to <paramref name="rate"/>. The walk
-    /// stops where it comes back to <paramref name="begin"/> (this component when none); each component is counted once
-    /// per path that reaches it.
-    /// </summary>
-    public int CalculateDischargeRate(int rate, ObjectBase? begin) => DischargeWalk.Rate(this, rate, begin);
-
     /// <summary>A press on the component's body starts dragging it.</summary>
-    public void OnClick() => ComponentDragging.Of(Object.Scene!).Pressed(this);
+    public void OnClick() => PressHandlers.Of(Object.Scene!).Components?.Pressed(this);
 
     /// <summary>The release ends the drag; a quick one opens the component's panel.</summary>
-    public void OnMouseUp() => ComponentDragging.Of(Object.Scene!).Released(this);
+    public void OnMouseUp() => PressHandlers.Of(Object.Scene!).Components?.Released(this);
 
     /// <summary>Runs only while the component is pressed: it follows the pointer.</summary>
     public void Update()
     {
-        if (Control.instance is { } control)
+        if (Control.instance is { } control && PressHandlers.Of(Object.Scene!).Components is { } presses)
         {
-            control.Dragging.Step(this, control);
+            presses.Step(this, control);
         }
         else
         {

@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
 using CircuitSandbox.Engine;
-using CircuitSandbox.Observing;
 
 namespace CircuitSandbox.Core;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using CircuitSandbox.Engine;
-using CircuitSandbox.Observing;
 
 namespace CircuitSandbox.Core;
 

@@ -1,13 +1,11 @@
-using CircuitSandbox.Catalogue;
 using CircuitSandbox.Engine;
-using CircuitSandbox.Persistence;
 
 namespace CircuitSandbox.Core;
 
 /// <summary>
-/// The program-wide values behind the statics of <see cref="Control"/>, <see cref="ComponentManager"/> and
-/// <see cref="SaveAndLoad"/>. They outlive a workspace restart, which is exactly the runtime's lifetime, so each
-/// runtime keeps its own set and workspaces of different runtimes never see each other's.
+/// The program-wide values behind the statics of <see cref="Control"/> and of the rooms above that keep them here
+/// (the data directory). They outlive a workspace restart, which is exactly the runtime's lifetime, so each runtime
+/// keeps its own set and workspaces of different runtimes never see each other's.
 /// </summary>
 public sealed class ProgramValues
 {
@@ -27,10 +25,6 @@ public sealed class ProgramValues
     public float SnapValue = 10.74f;
 
     public bool Snapping;
-
-    public List<ElectricComponent> Catalogue = [];
-
-    public ComponentManager? Manager;
 
     public string DataDirectory = Path.Combine(Path.GetTempPath(), "CircuitSandbox");
 

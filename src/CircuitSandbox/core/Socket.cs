@@ -14,6 +14,9 @@ public abstract class Socket<TSelf> : Behaviour where TSelf : Socket<TSelf>
     /// <summary>The owner's list this socket belongs in (<c>inputs</c> or <c>outputs</c>).</summary>
     protected abstract List<TSelf>? OwnerList { get; }
 
+    /// <summary>What a press on the socket does, as its scene's wiring registered it.</summary>
+    protected ISocketPresses? Presses => Object.Scene is { } scene ? PressHandlers.Of(scene).Sockets : null;
+
     /// <summary>Position in the owner's list; -1 when not listed.</summary>
     public int Index
     {

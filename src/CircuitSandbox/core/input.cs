@@ -1,5 +1,4 @@
 using CircuitSandbox.Engine;
-using CircuitSandbox.Wiring;
 
 namespace CircuitSandbox.Core;
 
@@ -33,7 +32,7 @@ public class input : Socket<input>, IPointerHandler
     protected override List<input>? OwnerList => Owner?.inputs;
 
     /// <summary>A press on a free input starts a wire from it; on a connected one it starts removing the connection.</summary>
-    public void OnClick() => SocketPresses.Pressed(this);
+    public void OnClick() => Presses?.Pressed(this);
 
-    public void OnMouseUp() => SocketPresses.Released();
+    public void OnMouseUp() => Presses?.Released();
 }

@@ -1,5 +1,4 @@
 using CircuitSandbox.Engine;
-using CircuitSandbox.Wiring;
 
 namespace CircuitSandbox.Core;
 
@@ -37,7 +36,7 @@ public class output : Socket<output>, IPointerHandler
     internal int sentIn;
 
     /// <summary>A press on a free output starts a wire from it; on a connected one it starts removing the connection.</summary>
-    public void OnClick() => SocketPresses.Pressed(this);
+    public void OnClick() => Presses?.Pressed(this);
 
-    public void OnMouseUp() => SocketPresses.Released();
+    public void OnMouseUp() => Presses?.Released();
 }

@@ -79,7 +79,7 @@ public static class EditApplier
         {
             Control.Wind = forwards ? windAfter : windBefore;
         }
-        Control.instance?.Sliders.ShowValues();
+        Control.instance?.ShowEnvironmentValues();
     }
 
     private static ComponentRecord? Target(EditStep step, int id, bool forwards)

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Persistence;
 using CircuitSandbox.Wiring;
 
 namespace CircuitSandbox.Editing;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Persistence;
 using CircuitSandbox.Wiring;
 
 namespace CircuitSandbox.Editing;

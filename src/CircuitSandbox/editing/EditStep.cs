@@ -1,4 +1,5 @@
 using System.Numerics;
+using CircuitSandbox.Persistence;
 
 namespace CircuitSandbox.Editing;
 

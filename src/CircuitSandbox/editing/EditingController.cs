@@ -1,7 +1,6 @@
 using System.Numerics;
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
-using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Editing;
 
@@ -41,7 +40,7 @@ public sealed class EditingController : Behaviour, IUpdatable
 
     /// <summary>The project's name with the unsaved mark when it has unsaved changes.</summary>
     public static string ProjectTitle(bool unsaved) =>
-        (Control.saveFileName == "" ? WorkspaceUi.UnnamedProject : Control.saveFileName) + (unsaved ? UnsavedMark : "");
+        (Control.saveFileName == "" ? WorkspaceMetrics.UnnamedProject : Control.saveFileName) + (unsaved ? UnsavedMark : "");
 
     /// <summary>Has the next workspace of the runtime start with a recovery copy chosen in the main menu.</summary>
     public static void RestoreOnStart(Runtime runtime, Recovery.Found found) => runtime.Service<PendingRestore>().Found = found;
@@ -257,7 +256,7 @@ public sealed class EditingController : Behaviour, IUpdatable
             then();
             return;
         }
-        Dialog.Ask(Control.saveFileName == "" ? WorkspaceUi.UnnamedProject : Control.saveFileName, () =>
+        Dialog.Ask(Control.saveFileName == "" ? WorkspaceMetrics.UnnamedProject : Control.saveFileName, () =>
         {
             Recovery.Delete(Object.Scene!.Runtime);
             then();

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
-using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Editing;
 
@@ -49,7 +48,7 @@ public static class RecoveryOffer
     /// <summary>The offer's text: the project's name and when its unsaved work was written.</summary>
     public static string Describe(Recovery.Found found)
     {
-        var name = found.ProjectName == "" ? WorkspaceUi.UnnamedProject : found.ProjectName;
+        var name = found.ProjectName == "" ? WorkspaceMetrics.UnnamedProject : found.ProjectName;
         var at = found.WrittenAt.ToLocalTime().ToString("g", CultureInfo.CurrentCulture);
         return $"Unsaved work on \"{name}\" from {at} can be restored.";
     }
@@ -59,6 +58,6 @@ public static class RecoveryOffer
     {
         EditingController.RestoreOnStart(runtime, found);
         Control.saveFileName = "";
-        runtime.LoadScene(WorkspaceScene.Index);
+        runtime.LoadScene(WorkspaceMetrics.SceneIndex);
     }
 }

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
-using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Observing;
 
@@ -56,7 +55,7 @@ public sealed class ExportPanel : Behaviour, IUpdatable
         }
         var rect = Object.GetBehaviour<ScreenRect>()!;
         // Beside the pinned inspector's place below the strip, so the two never cover each other.
-        rect.Position = RunBar.TopLeft(input, control.SidePanelShown) + new Vector2(Inspector.PanelWidth + WorkspaceUi.Gap, -input.LayoutHeight - RunBar.Height - WorkspaceUi.Gap);
+        rect.Position = RunBar.TopLeft(input, control.SidePanelShown) + new Vector2(Inspector.PanelWidth + WorkspaceMetrics.Gap, -input.LayoutHeight - RunBar.Height - WorkspaceMetrics.Gap);
         var caption = string.Create(CultureInfo.InvariantCulture, $"Scale {export.Scale:0.#}x");
         if (scale.Caption != caption)
         {

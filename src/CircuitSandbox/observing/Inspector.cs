@@ -1,7 +1,6 @@
 using System.Numerics;
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
-using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Observing;
 
@@ -258,7 +257,7 @@ public sealed class Inspector : Behaviour, IUpdatable
     {
         var input = Object.Scene!.Runtime.Input;
         var corner = RunBar.TopLeft(input, control.SidePanelShown);
-        pinned.GetBehaviour<ScreenRect>()!.Position = new Vector2(corner.X, corner.Y - input.LayoutHeight - RunBar.Height - WorkspaceUi.Gap);
+        pinned.GetBehaviour<ScreenRect>()!.Position = new Vector2(corner.X, corner.Y - input.LayoutHeight - RunBar.Height - WorkspaceMetrics.Gap);
     }
 
     private void RefreshPinned()

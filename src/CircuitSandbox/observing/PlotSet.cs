@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
-using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Observing;
 
@@ -126,10 +125,10 @@ public sealed class PlotSet
     internal void Layout()
     {
         var input = scene!.Runtime.Input;
-        var right = (WorkspaceUi.RightStrip(input.ScreenWidth) / input.UiScale) + WorkspaceUi.Gap;
+        var right = (WorkspaceMetrics.RightStrip(input.ScreenWidth) / input.UiScale) + WorkspaceMetrics.Gap;
         for (var i = 0; i < open.Count; i++)
         {
-            open[i].Panel.GetBehaviour<ScreenRect>()!.Position = new Vector2(-right, WorkspaceUi.Gap + (i * (ChartHeight + WorkspaceUi.Gap)));
+            open[i].Panel.GetBehaviour<ScreenRect>()!.Position = new Vector2(-right, WorkspaceMetrics.Gap + (i * (ChartHeight + WorkspaceMetrics.Gap)));
         }
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
-using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Observing;
 
@@ -22,7 +21,7 @@ public sealed class RunBar : Behaviour, IUpdatable
     /// <summary>The strip's buttons in their order, named by what they do; the counter stands after the third.</summary>
     public static readonly string[] ButtonNames = ["RunPause", "Step", "Speed", "WireValues", "ExportPicture"];
 
-    private const float Gap = WorkspaceUi.Gap;
+    private const float Gap = WorkspaceMetrics.Gap;
 
     private Control control = null!;
     private RunControl run = null!;
@@ -72,7 +71,7 @@ public sealed class RunBar : Behaviour, IUpdatable
     /// </summary>
     public static Vector2 TopLeft(InputState input, bool sidePanelShown) =>
         new(((sidePanelShown ? input.ScreenWidth / 4 : 0) / input.UiScale) + Gap,
-            input.LayoutHeight - (WorkspaceUi.BarHeight(input.ScreenHeight) / input.UiScale) - Gap);
+            input.LayoutHeight - (WorkspaceMetrics.BarHeight(input.ScreenHeight) / input.UiScale) - Gap);
 
     /// <summary>Centre of the strip's button at an index, in screen pixels (origin bottom-left).</summary>
     public static Vector2 ButtonCentre(int index, InputState input, bool sidePanelShown)

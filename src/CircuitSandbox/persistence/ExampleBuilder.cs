@@ -2,7 +2,6 @@ using System.Numerics;
 using CircuitSandbox.Catalogue;
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
-using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Persistence;
 
@@ -69,7 +68,7 @@ public sealed class ExampleBuilder
     public Vector2 InputAt(int component, int input) => SocketAt(component, shapes[component].inputs[input].Object).baked();
 
     /// <summary>The project, with the view centred on <paramref name="view"/> in the part of the screen the side panel leaves free.</summary>
-    public ProjectSave Build(int sun, int wind, Vector2 view, float zoom = WorkspaceScene.DefaultZoom)
+    public ProjectSave Build(int sun, int wind, Vector2 view, float zoom = WorkspaceMetrics.DefaultZoom)
     {
         // The side panel covers the left quarter of a 16:9 screen: the camera sits that far left of the middle.
         var shift = zoom * 16f / 9f / 4f;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
-using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Persistence;
 
@@ -56,7 +55,7 @@ public static class ExamplesMenu
         void Loaded(Scene scene)
         {
             runtime.SceneLoaded -= Loaded;
-            if (scene.Index == WorkspaceScene.Index)
+            if (scene.Index == WorkspaceMetrics.SceneIndex)
             {
                 scene.Find<Control>()?.LoadProject(example);
             }
@@ -64,6 +63,6 @@ public static class ExamplesMenu
 
         Control.saveFileName = "";
         runtime.SceneLoaded += Loaded;
-        runtime.LoadScene(WorkspaceScene.Index);
+        runtime.LoadScene(WorkspaceMetrics.SceneIndex);
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using CircuitSandbox.Editing;
 using CircuitSandbox.Engine;
 
 namespace CircuitSandbox.Persistence;
@@ -24,6 +23,9 @@ public sealed class MainMenuLayout : Behaviour, IUpdatable
 
     /// <summary>The recovery offer's panel, if a previous run left unsaved work.</summary>
     public SceneObject? Recovery;
+
+    /// <summary>What lays the recovery offer's panel out.</summary>
+    public IMenuOffer? Offer;
 
     /// <summary>The examples strip below the menu.</summary>
     public SceneObject? Examples;
@@ -89,7 +91,7 @@ public sealed class MainMenuLayout : Behaviour, IUpdatable
             offer.Pivot = UiBuilder.Top;
             offer.Position = new Vector2(0, panel.Position.Y + y);
             offer.Size = new Vector2(inner, RecoveryHeight);
-            RecoveryOffer.LayOut(Recovery, offer.Size);
+            Offer?.LayOut(Recovery, offer.Size);
             y -= RecoveryHeight + 12;
         }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using CircuitSandbox.Editing;
 using CircuitSandbox.Engine;
 
 namespace CircuitSandbox.Persistence;
@@ -15,7 +14,8 @@ public static class MainMenuScene
 
     public const string NoSaves = "No saved projects yet. Start a new one!";
 
-    public static void Build(Scene scene)
+    /// <summary>Builds the menu; <paramref name="offer"/> is what it offers above its panel, such as unsaved work to restore.</summary>
+    public static void Build(Scene scene, IMenuOffer? offer = null)
     {
         SaveAndLoad.DataDirectory = scene.Runtime.DataDirectory;
         TemplateLibrary.Of(scene).Register(SaveFileButton.TemplatePath, SaveFileButton.Template);
@@ -60,7 +60,8 @@ public static class MainMenuScene
         root.AddBehaviour(new EmptyListText { Content = list.Content, Text = empty.Object });
         scene.Add(root);
 
-        layout.Recovery = RecoveryOffer.Build(scene);
+        layout.Offer = offer;
+        layout.Recovery = offer?.Build(scene);
         layout.Examples = ExamplesMenu.Build(scene);
         layout.Set(sizeText, list, empty, byName, byTime);
         layout.Update();

@@ -1,6 +1,5 @@
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
-using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Persistence;
 
@@ -25,7 +24,7 @@ public class MenuManager : Behaviour
     public void loadScene()
     {
         Control.saveFileName = "";
-        Object.Scene!.Runtime.LoadScene(WorkspaceScene.Index);
+        Object.Scene!.Runtime.LoadScene(WorkspaceMetrics.SceneIndex);
     }
 
     /// <summary>Opens the workspace with the save the entry names; the workspace loads it when it starts.</summary>
@@ -36,6 +35,6 @@ public class MenuManager : Behaviour
             Control.saveFileName = saveFileButton.Name;
         }
         var runtime = saveFileButton?.Scene?.Runtime ?? Runtime.Current;
-        runtime?.LoadScene(WorkspaceScene.Index);
+        runtime?.LoadScene(WorkspaceMetrics.SceneIndex);
     }
 }

@@ -1,10 +1,8 @@
 using System.Numerics;
 using CircuitSandbox.Catalogue;
 using CircuitSandbox.Core;
-using CircuitSandbox.Editing;
 using CircuitSandbox.Engine;
 using CircuitSandbox.Wiring;
-using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Persistence;
 
@@ -50,7 +48,7 @@ public sealed class ProjectFiles : IControlService
             return false;
         }
         ShowProjectName(fileName);
-        EditHooks.ProjectSaved();
+        ProjectHistory.Of(Scene).History?.ProjectSaved();
         return true;
     }
 
@@ -112,7 +110,7 @@ public sealed class ProjectFiles : IControlService
     private void ShowProjectName(string name)
     {
         Control.saveFileName = name;
-        NameText?.Text = name == "" ? WorkspaceUi.UnnamedProject : name;
+        NameText?.Text = name == "" ? WorkspaceMetrics.UnnamedProject : name;
     }
 
     /// <summary>The first component in the workspace with this id, or none.</summary>
@@ -146,7 +144,7 @@ public sealed class ProjectFiles : IControlService
             loaded.Components(components);
             loaded.Connections();
             loaded.Wires(wires);
-            EditHooks.ProjectLoaded(loaded.Records(), loaded.WireRecords);
+            ProjectHistory.Of(scene).History?.ProjectLoaded(loaded.Records(), loaded.WireRecords);
         }
     }
 
@@ -155,9 +153,9 @@ public sealed class ProjectFiles : IControlService
         // Anything that points into the old workspace goes first, so no step is left holding a destroyed socket.
         control.Wiring.Cancel();
         control.Clearing.Stop();
-        control.ContextMenu.Close();
-        control.Selecting.Selected.Clear();
-        control.Pointer.TouchLinks.Clear();
+        control.CloseContextMenu();
+        control.selectedObjects.Clear();
+        control.touchLinks.Clear();
         Control.IsDragging = false;
         foreach (var w in scene.All<Wire>().ToArray())
         {
@@ -173,7 +171,7 @@ public sealed class ProjectFiles : IControlService
     {
         Control.Sun = graph.sun;
         Control.Wind = graph.wind;
-        control.Sliders.ShowValues();
+        control.ShowEnvironmentValues();
         var at = graph.cameraPos ?? new Vector2D(0, 0);
         control.Object.Position = new Vector3(ProjectLoad.Finite(at.x), ProjectLoad.Finite(at.y), -1);
         // Stored as it was, outside the zoom limits too; a value no camera can show keeps the current view instead.

@@ -1,7 +1,6 @@
 using System.Numerics;
 using CircuitSandbox.Catalogue;
 using CircuitSandbox.Core;
-using CircuitSandbox.Editing;
 using CircuitSandbox.Engine;
 using CircuitSandbox.Wiring;
 

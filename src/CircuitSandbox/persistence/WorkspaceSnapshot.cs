@@ -2,7 +2,6 @@ using System.Numerics;
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 using CircuitSandbox.Wiring;
-using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Persistence;
 
@@ -24,7 +23,7 @@ public static class WorkspaceSnapshot
         var camera = scene.MainCamera;
         var view = camera?.Object.Position ?? Vector3.Zero;
         var objects = scene.All<ObjectBase>();
-        var project = Of(wires, objects, Control.Sun, Control.Wind, new Vector2(view.X, view.Y), camera?.OrthographicSize ?? WorkspaceScene.DefaultZoom);
+        var project = Of(wires, objects, Control.Sun, Control.Wind, new Vector2(view.X, view.Y), camera?.OrthographicSize ?? WorkspaceMetrics.DefaultZoom);
         CountLiquidInTransit(scene, objects, project.Objects);
         return project;
     }
@@ -47,7 +46,7 @@ public static class WorkspaceSnapshot
             var seen = new HashSet<ObjectBase>();
             for (var c = receiver; c != null && seen.Add(c); c = NextOnLiquid(c))
             {
-                if (recordOf.TryGetValue(c, out var record) && c.Kind?.TakeArrivedLiquid(record, amount) == true)
+                if (recordOf.TryGetValue(c, out var record) && c.Kind?.TakeArrivedLiquid(KindValues.Of(record), amount) == true)
                 {
                     break;
                 }

@@ -1,5 +1,4 @@
 using CircuitSandbox.Core;
-using CircuitSandbox.Editing;
 using CircuitSandbox.Engine;
 
 namespace CircuitSandbox.Wiring;
@@ -81,7 +80,7 @@ public sealed class SocketClearing : IControlService
         {
             Links.Unlink(HeldOutput);
         }
-        EditHooks.Commit("Disconnect", HeldInput?.Owner, HeldOutput?.Owner);
+        EditRecording.Commit("Disconnect", HeldInput?.Owner, HeldOutput?.Owner);
     }
 
     /// <summary>A hold on one of a component's sockets would otherwise be left pointing at a socket that no longer exists.</summary>

@@ -3,9 +3,9 @@ using CircuitSandbox.Core;
 namespace CircuitSandbox.Wiring;
 
 /// <summary>What a press on a socket does: a free one starts a wire from it, a connected one starts removing its connection.</summary>
-public static class SocketPresses
+public sealed class SocketPresses : ISocketPresses
 {
-    public static void Pressed(input socket)
+    public void Pressed(input socket)
     {
         var control = Control.instance;
         if (control == null)
@@ -22,7 +22,7 @@ public static class SocketPresses
         }
     }
 
-    public static void Pressed(output socket)
+    public void Pressed(output socket)
     {
         var control = Control.instance;
         if (control == null)
@@ -40,5 +40,5 @@ public static class SocketPresses
     }
 
     /// <summary>The release ends a hold, whether or not it removed the connection.</summary>
-    public static void Released() => Control.instance?.Clearing.Stop();
+    public void Released() => Control.instance?.Clearing.Stop();
 }

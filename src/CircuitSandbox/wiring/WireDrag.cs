@@ -52,13 +52,13 @@ public sealed class WireDrag : IControlService
     public void Press(Vector2 pos)
     {
         var wiring = control.Wiring;
-        var world = control.Pointer.WorldPoint(pos);
+        var world = control.PointerTargets.WorldPoint(pos);
         FollowPointer(world);
         if (wiring.OfferedInput != null || wiring.OfferedOutput != null)
         {
             wiring.ConnectToOffered();
         }
-        else if (control.Pointer.PressTarget(world) == null && wiring.Line != null)
+        else if (control.PointerTargets.PressTarget(world) == null && wiring.Line != null)
         {
             wiring.Line.Points.Add(new Vector3(world, 0));
             wiring.Line.MarkChanged();
@@ -85,7 +85,7 @@ public sealed class WireDrag : IControlService
         }
         if (RubberBand)
         {
-            FollowPointer(control.Pointer.WorldPoint(pos));
+            FollowPointer(control.PointerTargets.WorldPoint(pos));
         }
         if (armed && !input.PrimaryHeld)
         {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using CircuitSandbox.Core;
-using CircuitSandbox.Editing;
 using CircuitSandbox.Engine;
 
 namespace CircuitSandbox.Wiring;
@@ -197,7 +196,7 @@ public sealed class WireDrawing : IControlService
             default:
                 Links.Link(o, i);
                 End();
-                EditHooks.Commit("Connect", o.Owner, i.Owner);
+                EditRecording.Commit("Connect", o.Owner, i.Owner);
                 break;
         }
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using CircuitSandbox.Core;
-using CircuitSandbox.Editing;
 using CircuitSandbox.Engine;
 
 namespace CircuitSandbox.Wiring;
@@ -104,7 +103,7 @@ public sealed class WireSelection : IControlService
             (a, b) = (o.Owner, o.connectedTo?.Owner);
             Links.Unlink(o);
         }
-        EditHooks.Commit("Disconnect", a, b);
+        EditRecording.Commit("Disconnect", a, b);
         return true;
     }
 

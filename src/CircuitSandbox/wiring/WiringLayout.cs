@@ -1,8 +1,6 @@
 using System.Numerics;
-using CircuitSandbox.Catalogue;
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
-using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Wiring;
 

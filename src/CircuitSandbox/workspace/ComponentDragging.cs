@@ -2,6 +2,7 @@ using System.Numerics;
 using CircuitSandbox.Core;
 using CircuitSandbox.Editing;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Wiring;
 
 namespace CircuitSandbox.Workspace;
 
@@ -10,10 +11,10 @@ namespace CircuitSandbox.Workspace;
 /// whole selection when the press drags it), and a quick release opens its panel. One per workspace; a component
 /// hands it its presses, releases and steps.
 /// </summary>
-public sealed class ComponentDragging
+public sealed class ComponentDragging : IComponentPresses
 {
-    /// <summary>A release at most this long after the press is a tap and opens the context menu.</summary>
-    public const double TapMilliseconds = 200;
+    /// <inheritdoc cref="ObjectBase.TapMilliseconds"/>
+    public const double TapMilliseconds = ObjectBase.TapMilliseconds;
 
     // Only pressed components have an entry, so the rest of a loaded workspace carries nothing for dragging.
     private readonly Dictionary<ObjectBase, Press> presses = [];

@@ -15,7 +15,7 @@ public sealed class ContextMenuController : IControlService
     public const int HeadingChild = 0;
 
     /// <summary>Child index of a panel's value field (or first toggle); the next two may be toggles.</summary>
-    public const int ValueChild = 4;
+    public const int ValueChild = MenuPlan.ValueChild;
 
     private Control control = null!;
 

@@ -9,7 +9,7 @@ namespace CircuitSandbox.Workspace;
 /// component, socket or tool control under it, pans the view from empty workspace, or draws the selection rectangle;
 /// a right-click opens a panel or the workspace menu. One per workspace; the controller runs it once a frame.
 /// </summary>
-public sealed class PointerDispatch : IControlService
+public sealed class PointerDispatch : IControlService, IPointerTargets
 {
     private Control control = null!;
 

@@ -11,10 +11,10 @@ namespace CircuitSandbox.Workspace;
 /// <summary>Builds the workspace screen (scene index 1): the controller and camera, the grid, and each subsystem's objects.</summary>
 public static class WorkspaceScene
 {
-    public const int Index = 1;
+    public const int Index = WorkspaceMetrics.SceneIndex;
 
-    /// <summary>Orthographic size the view opens with.</summary>
-    public const float DefaultZoom = 7f;
+    /// <inheritdoc cref="WorkspaceMetrics.DefaultZoom"/>
+    public const float DefaultZoom = WorkspaceMetrics.DefaultZoom;
 
     public static Control Build(Scene scene) => Build(scene, withInterface: true);
 

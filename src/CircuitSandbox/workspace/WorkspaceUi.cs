@@ -1,5 +1,4 @@
 using System.Numerics;
-using CircuitSandbox.Catalogue;
 using CircuitSandbox.Core;
 using CircuitSandbox.Editing;
 using CircuitSandbox.Engine;
@@ -14,11 +13,11 @@ namespace CircuitSandbox.Workspace;
 /// </summary>
 public sealed class WorkspaceUi : Behaviour, IUpdatable
 {
-    /// <summary>Gap between tool bar buttons and around them, in pixels.</summary>
-    public const float Gap = 6;
+    /// <inheritdoc cref="WorkspaceMetrics.Gap"/>
+    public const float Gap = WorkspaceMetrics.Gap;
 
-    /// <summary>Placeholder shown for a project that has no name yet.</summary>
-    public const string UnnamedProject = "New project";
+    /// <inheritdoc cref="WorkspaceMetrics.UnnamedProject"/>
+    public const string UnnamedProject = WorkspaceMetrics.UnnamedProject;
 
     private readonly List<(Button Button, Func<bool>? State)> buttons = [];
     private Control control = null!;
@@ -105,8 +104,8 @@ public sealed class WorkspaceUi : Behaviour, IUpdatable
         return ui;
     }
 
-    /// <summary>Height of the tool bar: the top tenth of the screen, as the workspace's accepted area leaves it.</summary>
-    public static int BarHeight(int screenHeight) => screenHeight / 10;
+    /// <inheritdoc cref="WorkspaceMetrics.BarHeight"/>
+    public static int BarHeight(int screenHeight) => WorkspaceMetrics.BarHeight(screenHeight);
 
     /// <summary>Side of a tool bar button.</summary>
     public static float ButtonSize(int screenHeight) => Math.Max(16, BarHeight(screenHeight) - (2 * Gap));
@@ -170,8 +169,8 @@ public sealed class WorkspaceUi : Behaviour, IUpdatable
         return rect.GetBehaviour<ScreenRect>()!;
     }
 
-    /// <summary>Width of the right-hand strip the workspace does not accept presses in.</summary>
-    public static int RightStrip(int screenWidth) => screenWidth / 15;
+    /// <inheritdoc cref="WorkspaceMetrics.RightStrip"/>
+    public static int RightStrip(int screenWidth) => WorkspaceMetrics.RightStrip(screenWidth);
 
     private void Add(SceneObject root, string name, string icon, string tooltip, Action action, Func<bool>? state)
     {

@@ -32,13 +32,7 @@ public class ArchitectureTests
     /// </summary>
     private static readonly Dictionary<string, string[]> StillReachingUp = new()
     {
-        ["Core"] = ["Control", "DisplayCells", "KindBehaviour", "ObjectBase", "PowerDelivery", "PowerNetwork", "ProgramValues", "input", "output"],
-        ["Components"] = ["Battery", "Counter", "ElectricalBranch", "FuelGenerator", "HBHFsensor", "Lamp", "MemoryCell", "RANDswitch", "RFbroadcaster", "RFreceiver", "RadioKind", "Switch", "Timer", "WaterContainer"],
-        ["Catalogue"] = ["ComponentListInstance", "PaletteDrop", "WorkspaceConfiguration"],
-        ["Wiring"] = ["SocketClearing", "WireDrag", "WireDrawing", "WireSelection", "WiringLayout"],
-        ["Persistence"] = ["MainMenuLayout", "MainMenuScene", "ProjectFiles", "ProjectLoad"],
-        ["Editing"] = ["EditApplier"],
-        ["Observing"] = ["PlotSet", "RunBar"],
+        ["Core"] = ["Control"],
     };
 
     [Theory]

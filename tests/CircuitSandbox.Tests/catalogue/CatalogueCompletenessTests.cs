@@ -4,7 +4,6 @@ using CircuitSandbox.Components;
 using CircuitSandbox.Core;
 using CircuitSandbox.Desktop;
 using CircuitSandbox.Engine;
-using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Tests;
 

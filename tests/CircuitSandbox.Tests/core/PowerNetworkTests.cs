@@ -2,7 +2,6 @@ using System.Text;
 using CircuitSandbox.Components;
 using CircuitSandbox.Core;
 using CircuitSandbox.Editing;
-using CircuitSandbox.Observing;
 using CircuitSandbox.Wiring;
 
 namespace CircuitSandbox.Tests;

@@ -1,4 +1,5 @@
 using CircuitSandbox.Catalogue;
+using CircuitSandbox.Core;
 using CircuitSandbox.Editing;
 using CircuitSandbox.Engine;
 using CircuitSandbox.Persistence;

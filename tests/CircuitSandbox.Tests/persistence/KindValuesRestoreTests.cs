@@ -1,5 +1,6 @@
 using CircuitSandbox.Catalogue;
 using CircuitSandbox.Components;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 using CircuitSandbox.Persistence;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime;
 using CircuitSandbox.Core;
-using CircuitSandbox.Editing;
 using CircuitSandbox.Persistence;
 using CircuitSandbox.Workspace;
 

@@ -1,7 +1,6 @@
 using CircuitSandbox.Catalogue;
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
-using CircuitSandbox.Wiring;
 
 namespace CircuitSandbox.Tests;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using CircuitSandbox.Core;
-using CircuitSandbox.Workspace;
+using CircuitSandbox.Wiring;
 
 namespace CircuitSandbox.Tests;
 

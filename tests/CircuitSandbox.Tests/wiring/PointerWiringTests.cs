@@ -3,7 +3,6 @@ using CircuitSandbox.Catalogue;
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 using CircuitSandbox.Wiring;
-using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Tests;
 

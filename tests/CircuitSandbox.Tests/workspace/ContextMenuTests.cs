@@ -4,7 +4,6 @@ using CircuitSandbox.Components;
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 using CircuitSandbox.Wiring;
-using CircuitSandbox.Workspace;
 using Timer = CircuitSandbox.Components.Timer;
 
 namespace CircuitSandbox.Tests;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using CircuitSandbox.Core;
-using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Tests;
 

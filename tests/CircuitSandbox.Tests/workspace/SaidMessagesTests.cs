@@ -2,7 +2,6 @@ using CircuitSandbox.Components;
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 using CircuitSandbox.Persistence;
-using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Tests;
 

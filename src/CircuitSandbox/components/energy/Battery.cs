@@ -1,8 +1,6 @@
 using System.Globalization;
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
-using CircuitSandbox.Persistence;
-using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Components;
 
@@ -121,9 +119,9 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler, ILabelText, I
         ShowState();
     }
 
-    public override void AppendValues(objectSave record) => record.floats.Add(RWM);
+    public override void AppendValues(SavedValues saved) => saved.floats.Add(RWM);
 
-    public override void RestoreValues(KindValues.Reader saved)
+    public override void RestoreValues(SavedValues.Reader saved)
     {
         if (saved.Float(0, nameof(RWM), 0f, MaxRWM) is float rwm)
         {

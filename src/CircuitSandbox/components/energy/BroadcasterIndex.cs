@@ -1,10 +1,12 @@
+using CircuitSandbox.Core;
+
 namespace CircuitSandbox.Components;
 
 /// <summary>
 /// How many broadcasters of one workspace broadcast on each frequency, kept up to date by the broadcasters
 /// themselves, so that a receiver's search costs the same whatever the number of broadcasters.
 /// </summary>
-public sealed class BroadcasterIndex
+public sealed class BroadcasterIndex : IBroadcastFrequencies
 {
     private readonly Dictionary<int, int> broadcasting = [];
     private readonly HashSet<RFbroadcaster> counted = [];

@@ -1,6 +1,5 @@
 using System.Globalization;
 using CircuitSandbox.Core;
-using CircuitSandbox.Engine;
 
 namespace CircuitSandbox.Components;
 
@@ -24,14 +23,4 @@ internal static class EnergyMath
     }
 
     public static string Digits(long v) => v.ToString(CultureInfo.InvariantCulture);
-
-    /// <summary>Shows one of two pictures on the component's own body.</summary>
-    public static void ShowPicture(SceneObject component, string? picture)
-    {
-        var body = component.GetBehaviour<SpriteRenderer>();
-        if (body != null && picture != null)
-        {
-            body.Picture = picture;
-        }
-    }
 }

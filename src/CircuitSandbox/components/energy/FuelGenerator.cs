@@ -1,7 +1,5 @@
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
-using CircuitSandbox.Persistence;
-using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Components;
 
@@ -75,9 +73,9 @@ public class FuelGenerator : KindBehaviour, IPowerHandler, ITickHandler
     public static readonly MenuPlan Menu = MenuPlan.For<FuelGenerator>(ContextMenuTypes.FuelGen, "Fuel", "Small Generator")
         .Decimal(f => f.fuel, (f, v) => f.fuel = v);
 
-    public override void AppendValues(objectSave record) => record.floats.Add(fuel);
+    public override void AppendValues(SavedValues saved) => saved.floats.Add(fuel);
 
-    public override void RestoreValues(KindValues.Reader saved) => fuel = saved.Float(0, nameof(fuel), 0f, float.MaxValue) ?? fuel;
+    public override void RestoreValues(SavedValues.Reader saved) => fuel = saved.Float(0, nameof(fuel), 0f, float.MaxValue) ?? fuel;
 
     /// <summary>The fuel leads the floats: the tick burns it.</summary>
     public override (int Ints, int Floats, int Booleans) StateSlots => (0, 1, 0);

@@ -1,7 +1,5 @@
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
-using CircuitSandbox.Persistence;
-using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Components;
 
@@ -45,9 +43,9 @@ public class HBHFsensor : KindBehaviour, IPowerHandler, ITickHandler
     public static readonly MenuPlan Menu = MenuPlan.For<HBHFsensor>(ContextMenuTypes.HBHFsensor, "Detected", "HBHF Sensor")
         .Integer(h => h.Detected, (h, v) => h.Detected = v, min: 0);
 
-    public override void AppendValues(objectSave record) => record.ints.Add(Detected);
+    public override void AppendValues(SavedValues saved) => saved.ints.Add(Detected);
 
-    public override void RestoreValues(KindValues.Reader saved) => Detected = saved.Int(0, nameof(Detected)) ?? Detected;
+    public override void RestoreValues(SavedValues.Reader saved) => Detected = saved.Int(0, nameof(Detected)) ?? Detected;
 
     /// <summary>Its own use of 1 plus the most it passes on; what follows it is not counted again.</summary>
     public override int DischargeShare => Saturating.Add(Detected, 1);

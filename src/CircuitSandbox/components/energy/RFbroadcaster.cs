@@ -1,5 +1,4 @@
 using CircuitSandbox.Core;
-using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Components;
 

@@ -1,7 +1,5 @@
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
-using CircuitSandbox.Persistence;
-using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Components;
 
@@ -43,9 +41,9 @@ public abstract class RadioKind : KindBehaviour, IPowerHandler, ITickHandler
     private protected static MenuPlan<T> FrequencyMenu<T>(ContextMenuTypes type, string name) where T : RadioKind =>
         MenuPlan.For<T>(type, "Frequency", name).Integer(r => r.Frequency, (r, v) => r.Frequency = v, min: 1, max: 9999);
 
-    public override void AppendValues(objectSave record) => record.ints.Add(Frequency);
+    public override void AppendValues(SavedValues saved) => saved.ints.Add(Frequency);
 
-    public override void RestoreValues(KindValues.Reader saved) => Frequency = saved.Int(0, nameof(Frequency)) ?? Frequency;
+    public override void RestoreValues(SavedValues.Reader saved) => Frequency = saved.Int(0, nameof(Frequency)) ?? Frequency;
 
     protected override void Awake()
     {

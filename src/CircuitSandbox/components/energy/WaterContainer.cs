@@ -1,8 +1,6 @@
 using System.Globalization;
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
-using CircuitSandbox.Persistence;
-using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Components;
 
@@ -56,19 +54,19 @@ public class WaterContainer : KindBehaviour, IPowerHandler, ITickHandler, ILabel
             w.UpdateInfo();
         }, keptWithin: "the container's capacity");
 
-    public override void AppendValues(objectSave record) => record.ints.Add(FluidAmount);
+    public override void AppendValues(SavedValues saved) => saved.ints.Add(FluidAmount);
 
     /// <summary>Liquid on its way here is written as arrived; the load keeps it within the capacity, as an arrival does.</summary>
-    public override bool TakeArrivedLiquid(objectSave record, int amount)
+    public override bool TakeArrivedLiquid(SavedValues saved, int amount)
     {
-        if (record.ints.Count > 0)
+        if (saved.ints.Count > 0)
         {
-            record.ints[0] = Saturating.Add(record.ints[0], amount);
+            saved.ints[0] = Saturating.Add(saved.ints[0], amount);
         }
         return true;
     }
 
-    public override void RestoreValues(KindValues.Reader saved)
+    public override void RestoreValues(SavedValues.Reader saved)
     {
         FluidAmount = saved.Int(0, nameof(FluidAmount)) ?? FluidAmount;
         UpdateInfo();

@@ -1,7 +1,5 @@
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
-using CircuitSandbox.Persistence;
-using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Components;
 
@@ -60,14 +58,14 @@ public class Counter : KindBehaviour, IPowerHandler, ITickHandler
         .Integer(c => c.Target, (c, v) => c.Target = v, min: 0)
         .Toggle("Show pass-through power", c => c.ShowPassthrough, (c, on) => c.ShowPassthrough = on);
 
-    public override void AppendValues(objectSave record)
+    public override void AppendValues(SavedValues saved)
     {
-        record.ints.Add(Value);
-        record.ints.Add(Target);
-        record.booleans.Add(ShowPassthrough);
+        saved.ints.Add(Value);
+        saved.ints.Add(Target);
+        saved.booleans.Add(ShowPassthrough);
     }
 
-    public override void RestoreValues(KindValues.Reader saved)
+    public override void RestoreValues(SavedValues.Reader saved)
     {
         Value = saved.Int(0, nameof(Value)) ?? Value;
         Target = saved.Int(1, nameof(Target)) ?? Target;

@@ -1,7 +1,5 @@
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
-using CircuitSandbox.Persistence;
-using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Components;
 
@@ -41,9 +39,9 @@ public class ElectricalBranch : KindBehaviour, IPowerHandler, ITickHandler
     public static readonly MenuPlan Menu = MenuPlan.For<ElectricalBranch>(ContextMenuTypes.Branch, "Outputs to share power over", "Electrical Branch")
         .Integer(e => e.branchOut, (e, v) => e.branchOut = v, min: 2);
 
-    public override void AppendValues(objectSave record) => record.ints.Add(branchOut);
+    public override void AppendValues(SavedValues saved) => saved.ints.Add(branchOut);
 
-    public override void RestoreValues(KindValues.Reader saved) => branchOut = saved.Int(0, nameof(branchOut)) ?? branchOut;
+    public override void RestoreValues(SavedValues.Reader saved) => branchOut = saved.Int(0, nameof(branchOut)) ?? branchOut;
 
     /// <summary>What is taken off for output 0 stands for whatever output 0 feeds.</summary>
     public override int DischargeShare => branchOut;

@@ -1,5 +1,4 @@
 using CircuitSandbox.Core;
-using CircuitSandbox.Persistence;
 
 namespace CircuitSandbox.Components;
 
@@ -26,9 +25,9 @@ public class MemoryCell : KindBehaviour, IPowerHandler, ITickHandler
 
     public override string Tooltip(string entry) => "Remembers set or reset and sends power on the matching output.";
 
-    public override void AppendValues(objectSave record) => record.ints.Add(State);
+    public override void AppendValues(SavedValues saved) => saved.ints.Add(State);
 
-    public override void RestoreValues(KindValues.Reader saved) => State = saved.Int(0, nameof(State)) ?? State;
+    public override void RestoreValues(SavedValues.Reader saved) => State = saved.Int(0, nameof(State)) ?? State;
 
     /// <summary>The latch state leads the ints: the tick's messages change it.</summary>
     public override (int Ints, int Floats, int Booleans) StateSlots => (1, 0, 0);

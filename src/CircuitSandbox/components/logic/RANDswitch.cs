@@ -1,6 +1,5 @@
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
-using CircuitSandbox.Persistence;
 
 namespace CircuitSandbox.Components;
 
@@ -28,9 +27,9 @@ public class RANDswitch : KindBehaviour, IPowerHandler, ITickHandler
 
     public override string Tooltip(string entry) => "Passes power or not, drawn at random on each draw.";
 
-    public override void AppendValues(objectSave record) => record.ints.Add(State);
+    public override void AppendValues(SavedValues saved) => saved.ints.Add(State);
 
-    public override void RestoreValues(KindValues.Reader saved) => State = saved.Int(0, nameof(State)) ?? State;
+    public override void RestoreValues(SavedValues.Reader saved) => State = saved.Int(0, nameof(State)) ?? State;
 
     /// <summary>The drawn state leads the ints: the tick's messages change it.</summary>
     public override (int Ints, int Floats, int Booleans) StateSlots => (1, 0, 0);

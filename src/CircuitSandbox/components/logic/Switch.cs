@@ -1,6 +1,5 @@
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
-using CircuitSandbox.Persistence;
 
 namespace CircuitSandbox.Components;
 
@@ -77,10 +76,10 @@ public class Switch : KindBehaviour, IPowerHandler, ITickHandler, IBatteryFeedSt
         sb = Object.GetBehaviourInChildren<SwitchButton>();
     }
 
-    public override void AppendValues(objectSave record) => record.booleans.Add(Toggled);
+    public override void AppendValues(SavedValues saved) => saved.booleans.Add(Toggled);
 
     /// <summary>A switch saved as on is restored by one press of its button, so its LED and picture follow.</summary>
-    public override void RestoreValues(KindValues.Reader saved)
+    public override void RestoreValues(SavedValues.Reader saved)
     {
         if (saved.Bool(0, nameof(Toggled)) == true && !Toggled)
         {
@@ -96,7 +95,7 @@ public class Switch : KindBehaviour, IPowerHandler, ITickHandler, IBatteryFeedSt
     }
 
     /// <summary>Restoring only ever switches on, so switching off goes through the button like a press would.</summary>
-    public override void ReapplyValues(KindValues.Reader saved)
+    public override void ReapplyValues(SavedValues.Reader saved)
     {
         if (saved.Bool(0, nameof(Toggled)) == false && Toggled && Object.GetBehaviourInChildren<SwitchButton>() is { } button)
         {

@@ -1,4 +1,4 @@
-using CircuitSandbox.Catalogue;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 
 namespace CircuitSandbox.Components;

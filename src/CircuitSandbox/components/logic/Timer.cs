@@ -1,8 +1,6 @@
 using System.Globalization;
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
-using CircuitSandbox.Persistence;
-using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Components;
 
@@ -70,9 +68,9 @@ public class Timer : KindBehaviour, IPowerHandler, ITickHandler
     public static readonly MenuPlan Menu = MenuPlan.For<Timer>(ContextMenuTypes.Timer, "Duration (seconds)", "Timer")
         .Integer(t => t.Duration, (t, v) => t.Duration = v, min: 1);
 
-    public override void AppendValues(objectSave record) => record.ints.Add(Duration);
+    public override void AppendValues(SavedValues saved) => saved.ints.Add(Duration);
 
-    public override void RestoreValues(KindValues.Reader saved) => Duration = saved.Int(0, nameof(Duration)) ?? Duration;
+    public override void RestoreValues(SavedValues.Reader saved) => Duration = saved.Int(0, nameof(Duration)) ?? Duration;
 
     /// <summary>Starts a run, or restarts a running one from <see cref="Duration"/>.</summary>
     public void StartTimer()

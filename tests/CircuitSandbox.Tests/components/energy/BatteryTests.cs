@@ -1,4 +1,3 @@
-using CircuitSandbox.Catalogue;
 using CircuitSandbox.Components;
 using CircuitSandbox.Core;
 

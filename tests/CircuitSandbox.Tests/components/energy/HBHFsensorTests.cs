@@ -1,5 +1,5 @@
-using CircuitSandbox.Catalogue;
 using CircuitSandbox.Components;
+using CircuitSandbox.Core;
 
 namespace CircuitSandbox.Tests;
 

@@ -1,7 +1,5 @@
-using CircuitSandbox.Catalogue;
 using CircuitSandbox.Components;
 using CircuitSandbox.Core;
-using CircuitSandbox.Observing;
 
 namespace CircuitSandbox.Tests;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace CircuitSandbox.Workspace;
+namespace CircuitSandbox.Core;
 
 /// <summary>How a panel's value field reads the numbers typed into it.</summary>
 public static class MenuNumbers

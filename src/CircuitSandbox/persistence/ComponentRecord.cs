@@ -1,12 +1,11 @@
 using System.Numerics;
 using CircuitSandbox.Core;
-using CircuitSandbox.Persistence;
 
-namespace CircuitSandbox.Editing;
+namespace CircuitSandbox.Persistence;
 
 /// <summary>
-/// What the edit history remembers of one component: identity, place, connections and kind values. Records are
-/// never changed once made, so snapshots and steps share them.
+/// What the edit history remembers of one component: identity, place, connections and kind values, captured as well
+/// by a load for the history to start from. Records are never changed once made, so snapshots and steps share them.
 /// </summary>
 public sealed class ComponentRecord
 {
@@ -72,12 +71,10 @@ public sealed class ComponentRecord
         return r;
     }
 
-    private static objectSave Scratch()
+    private static SavedValues Scratch()
     {
-        var values = scratch ??= new objectSave();
-        values.ints.Clear();
-        values.floats.Clear();
-        values.booleans.Clear();
+        var values = scratch ??= new SavedValues();
+        values.Clear();
         return values;
     }
 
@@ -101,7 +98,7 @@ public sealed class ComponentRecord
     }
 
     [ThreadStatic]
-    private static objectSave? scratch;
+    private static SavedValues? scratch;
 
     /// <summary>
     /// True when the component still stands as recorded; checked in place, without making a record, because a commit
@@ -130,7 +127,7 @@ public sealed class ComponentRecord
             }
         }
         var values = Scratch();
-        KindValues.Append(ob.Object, values);
+        ob.Object.GetBehaviour<KindBehaviour>()?.AppendValues(values);
         var (si, sf, sb) = withState ? (0, 0, 0) : StateSlots;
         if (!Tail(Ints, si).SequenceEqual(Tail(values.ints, si)) || !Tail(Floats, sf).SequenceEqual(Tail(values.floats, sf))
             || !Tail(Booleans, sb).SequenceEqual(Tail(values.booleans, sb)))

@@ -1,10 +1,9 @@
 using System.Collections.Frozen;
 using System.Globalization;
 using System.Reflection;
-using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox.Workspace;
+namespace CircuitSandbox.Core;
 
 /// <summary>What a panel holds below its caption: nothing, one number field (then toggles), or toggles only.</summary>
 public enum MenuValue
@@ -81,6 +80,9 @@ public abstract class MenuPlan
 
     /// <summary>Child index of the panel's caption, the line under its heading.</summary>
     public const int CaptionChild = 1;
+
+    /// <summary>Child index of a panel's value field (or first toggle); the next two may be toggles.</summary>
+    public const int ValueChild = 4;
 
     private protected static SceneObject? Child(SceneObject panel, int index) => index < panel.Children.Count ? panel.Children[index] : null;
 
@@ -210,7 +212,7 @@ public sealed class MenuPlan<T> : MenuPlan where T : KindBehaviour
 
     private static string Digits(int v) => v.ToString(CultureInfo.InvariantCulture);
 
-    private int FirstToggle => value == MenuValue.None ? ContextMenuController.ValueChild : ContextMenuController.ValueChild + 1;
+    private int FirstToggle => value == MenuValue.None ? ValueChild : ValueChild + 1;
 
     public override void Fill(SceneObject panel, SceneObject component)
     {
@@ -218,7 +220,7 @@ public sealed class MenuPlan<T> : MenuPlan where T : KindBehaviour
         {
             return;
         }
-        if (show != null && FieldAt(panel, ContextMenuController.ValueChild) is InputField field)
+        if (show != null && FieldAt(panel, ValueChild) is InputField field)
         {
             field.Text = show(kind);
         }
@@ -241,7 +243,7 @@ public sealed class MenuPlan<T> : MenuPlan where T : KindBehaviour
         {
             return;
         }
-        if (write != null && !write(kind, FieldAt(panel, ContextMenuController.ValueChild)?.Text, tell))
+        if (write != null && !write(kind, FieldAt(panel, ValueChild)?.Text, tell))
         {
             return;
         }

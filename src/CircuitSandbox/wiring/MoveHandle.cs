@@ -2,7 +2,7 @@ using System.Numerics;
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox.Workspace;
+namespace CircuitSandbox.Wiring;
 
 /// <summary>A drag handle: between its press and release its parent follows the pointer, snapped when snapping is on.</summary>
 public sealed class MoveHandle : Behaviour, IPointerHandler, IOnDemandUpdatable

@@ -1,6 +1,4 @@
-using CircuitSandbox.Core;
-
-namespace CircuitSandbox.Workspace;
+namespace CircuitSandbox.Core;
 
 /// <summary>The kinds of context menu panel; each value is the panel's index in <see cref="Control.ContextMenus"/>.</summary>
 public enum ContextMenuTypes

@@ -1,7 +1,6 @@
-using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 
-namespace CircuitSandbox.Observing;
+namespace CircuitSandbox.Core;
 
 /// <summary>
 /// What each wired output sent in the workspace's last tick, kept on the output itself so recording costs two stores

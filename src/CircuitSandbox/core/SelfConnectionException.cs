@@ -1,4 +1,4 @@
-namespace CircuitSandbox.Wiring;
+namespace CircuitSandbox.Core;
 
 /// <summary>A component whose listed sockets may not be wired to the same component.</summary>
 public sealed class SelfConnectionException

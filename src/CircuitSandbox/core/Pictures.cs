@@ -1,4 +1,4 @@
-namespace CircuitSandbox.Catalogue;
+namespace CircuitSandbox.Core;
 
 /// <summary>The picture ids the system uses; the window draws each of them.</summary>
 public static class Pictures
