@@ -142,8 +142,7 @@ public class Timer : KindBehaviour, IPowerHandler, ITickHandler
     {
         public override bool StoresOnly => true;
 
-        // A repeat on the power input may still find the component unpowered and clear its triggers.
-        public override ArrivalsKept Kept(int input) => input == 0 ? ArrivalsKept.Every : ArrivalsKept.Changes;
+        public override ArrivalsKept Kept(int input) => TriggerRule.Kept(input);
 
         public override void Power(PowerNetwork net, int slot, int value, int input)
         {

@@ -9,6 +9,12 @@ namespace CircuitSandbox.Components;
 public static class TriggerRule
 {
     /// <summary>
+    /// What an input of such a kind needs of arrivals held for it: a repeated control value triggers nothing, but a
+    /// repeat on the power input may still find the component unpowered and clear its triggers.
+    /// </summary>
+    public static ArrivalsKept Kept(int input) => input == 0 ? ArrivalsKept.Every : ArrivalsKept.Changes;
+
+    /// <summary>
     /// Applies <c>Power</c> [p, i] to <paramref name="inputPowers"/> and returns true when control input i is to
     /// run its operation. An index outside the values changes nothing.
     /// </summary>
