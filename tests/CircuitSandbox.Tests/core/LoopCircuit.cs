@@ -45,6 +45,14 @@ public sealed class LoopCircuit : IDisposable
 
     public static void Wire(KindBehaviour from, int output, KindBehaviour to, int input) => Wire(from.Component, output, to.Component, input);
 
+    /// <summary>Adds a lamp that takes the component's output 0 back round into its input <paramref name="input"/>.</summary>
+    public void RoundALamp(KindBehaviour component, int input)
+    {
+        var lamp = Add("Lamp");
+        Wire(component.Component, 0, lamp, 0);
+        Wire(lamp, 0, component.Component, input);
+    }
+
     /// <summary>Values sent on output k during the last tick.</summary>
     public IReadOnlyList<int> Sent(KindBehaviour c, int k = 0) => sent.TryGetValue(c.Component.outputs[k], out var list) ? list : [];
 

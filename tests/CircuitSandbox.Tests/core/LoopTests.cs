@@ -38,19 +38,15 @@ public class LoopTests
                 {
                     var wind = c.Add("Wind Turbine");
                     var or = c.Add<ORswitch>("OR Gate");
-                    var lamp = c.Add("Lamp");
+                    c.RoundALamp(or, 1);
                     LoopCircuit.Wire(wind, 0, or.Component, 0);
-                    LoopCircuit.Wire(or.Component, 0, lamp, 0);
-                    LoopCircuit.Wire(lamp, 0, or.Component, 1);
                     // 150 stored as 149, passed on, 148 after the lamp, stored as 147 at once.
                     return new(_ => Assert.Equal([149, 147], or.inputPowers.ToArray()));
                 }
             case Loop.MediumBatteryChargingItselfRoundALamp:
                 {
                     var battery = c.Add<Battery>("Medium Rechargable Battery");
-                    var lamp = c.Add("Lamp");
-                    LoopCircuit.Wire(battery.Component, 0, lamp, 0);
-                    LoopCircuit.Wire(lamp, 0, battery.Component, 0);
+                    c.RoundALamp(battery, 0);
                     // Each tick: 50 sent, 49 back as charge, then the drain of the estimate (lamp 1 + battery 50, at most 50).
                     return new(tick =>
                     {
@@ -66,10 +62,8 @@ public class LoopTests
             case Loop.FullBatteryChargingItselfRoundALamp:
                 {
                     var battery = c.Add<Battery>("Medium Rechargable Battery");
-                    var lamp = c.Add("Lamp");
+                    c.RoundALamp(battery, 0);
                     battery.RWM = 2000;
-                    LoopCircuit.Wire(battery.Component, 0, lamp, 0);
-                    LoopCircuit.Wire(lamp, 0, battery.Component, 0);
                     // The charge that comes back is kept within the capacity before the drain: 2000 - 50/60.
                     return new(tick => Assert.Equal(tick == 1 ? 1999.17f : 1998.81f, battery.RWM, 2));
                 }
@@ -124,10 +118,8 @@ public class LoopTests
                 {
                     var panel = c.Add("Solar Panel");
                     var timer = c.Add<Timer>("Timer");
-                    var lamp = c.Add("Lamp");
+                    c.RoundALamp(timer, 1);
                     LoopCircuit.Wire(panel, 0, timer.Component, 0);
-                    LoopCircuit.Wire(timer.Component, 0, lamp, 0);
-                    LoopCircuit.Wire(lamp, 0, timer.Component, 1);
                     timer.inputPowers[0] = 19;
                     timer.StartTimer();
                     // The first power that comes back starts the run again; the same value later does not.
@@ -137,20 +129,16 @@ public class LoopTests
                 {
                     var panel = c.Add("Solar Panel");
                     var combiner = c.Add<RootCombiner>("Root Combiner");
-                    var lamp = c.Add("Lamp");
+                    c.RoundALamp(combiner, 1);
                     LoopCircuit.Wire(panel, 0, combiner.Component, 0);
-                    LoopCircuit.Wire(combiner.Component, 0, lamp, 0);
-                    LoopCircuit.Wire(lamp, 0, combiner.Component, 1);
                     // The sum has no loss: what comes back grows by the panel's 20, less the lamp's 1, every tick.
                     return new(tick => Assert.Equal(19 * tick, combiner.inputPowers[1]));
                 }
             case Loop.GeneratorSwitchedOffByItsOwnPower:
                 {
                     var generator = c.Add<FuelGenerator>("Small Generator");
-                    var lamp = c.Add("Lamp");
+                    c.RoundALamp(generator, 1);
                     generator.Object.GetBehaviourInChildren<SwitchButton>()!.OnClick();
-                    LoopCircuit.Wire(generator.Component, 0, lamp, 0);
-                    LoopCircuit.Wire(lamp, 0, generator.Component, 1);
                     // Its 40 comes back on the off input before the tick goes on, so the same tick sends 0 after it.
                     return new(tick =>
                     {
