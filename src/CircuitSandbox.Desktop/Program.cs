@@ -27,6 +27,10 @@ public static class Program
         {
             return HeadlessSimulation.Run(options);
         }
+        if (options.Test != null)
+        {
+            return HeadlessTest.Run(options);
+        }
         if (options.Render != null)
         {
             return HeadlessRender.Run(options);
