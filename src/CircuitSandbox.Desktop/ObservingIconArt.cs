@@ -36,6 +36,10 @@ public static class ObservingIconArt
                 Triangle(0.2f, 0.2f, 0.2f, 0.8f, 0.62f, 0.5f);
                 Raylib.DrawRectangleRec(new Rectangle(At(0.66f, 0.2f), 0.14f * side, 0.6f * side), color);
                 break;
+            case ObservingIcons.StepBack:
+                Raylib.DrawRectangleRec(new Rectangle(At(0.2f, 0.2f), 0.14f * side, 0.6f * side), color);
+                Triangle(0.8f, 0.2f, 0.38f, 0.5f, 0.8f, 0.8f);
+                break;
             case ObservingIcons.Wires:
                 // A wire with a bend and a value tag at its middle.
                 Line(0.12f, 0.78f, 0.4f, 0.78f);

@@ -5,8 +5,8 @@ using CircuitSandbox.Engine;
 namespace CircuitSandbox.Observing;
 
 /// <summary>
-/// The strip of run controls just below the tool bar: run or pause (Space), step one tick (.), the speed, the tick
-/// counter, the power on the wires and the picture export. The tool bar itself is full at the window's smallest
+/// The strip of run controls just below the tool bar: run or pause (Space), step back (,) and one tick on (.), the
+/// speed, the tick counter, the power on the wires, the picture export and the time slider over the kept ticks. The tool bar itself is full at the window's smallest
 /// size, so these sit in a second row of their own, at the left of the part of the screen the workspace takes (the
 /// bottom centre belongs to the wire tool's buttons).
 /// </summary>
@@ -18,8 +18,13 @@ public sealed class RunBar : Behaviour, IUpdatable
     /// <summary>Width of the tick counter.</summary>
     public const float StatusWidth = 170;
 
-    /// <summary>The strip's buttons in their order, named by what they do; the counter stands after the third.</summary>
-    public static readonly string[] ButtonNames = ["RunPause", "Step", "Speed", "WireValues", "ExportPicture"];
+    /// <summary>The strip's buttons in their order, named by what they do; the counter stands after the speed.</summary>
+    public static readonly string[] ButtonNames = ["RunPause", "StepBack", "Step", "Speed", "WireValues", "ExportPicture"];
+
+    /// <summary>Width of the time slider at the strip's end.</summary>
+    public const float SliderWidth = 88;
+
+    private static readonly int CounterAfter = Array.IndexOf(ButtonNames, "Speed") + 1;
 
     private const float Gap = WorkspaceMetrics.Gap;
 
@@ -29,6 +34,8 @@ public sealed class RunBar : Behaviour, IUpdatable
     private ScreenRect strip = null!;
     private Button runPause = null!;
     private Button step = null!;
+    private Button stepBack = null!;
+    private Slider timeline = null!;
     private Button speed = null!;
     private Button wireValues = null!;
     private ScreenText status = null!;
@@ -42,15 +49,18 @@ public sealed class RunBar : Behaviour, IUpdatable
         var bar = root.AddBehaviour(new RunBar { control = control, run = RunControl.Of(scene), wires = WireValueView.Of(scene) });
         bar.strip = root.GetBehaviour<ScreenRect>()!;
         bar.runPause = bar.Add(root, 0, "RunPause", ObservingIcons.Pause, bar.run.TogglePause);
-        bar.step = bar.Add(root, 1, "Step", ObservingIcons.Step, () => bar.run.Step());
+        bar.stepBack = bar.Add(root, Index("StepBack"), "StepBack", ObservingIcons.StepBack, () => bar.run.StepBack());
+        bar.stepBack.Tooltip = "Step back one tick (,)";
+        bar.step = bar.Add(root, Index("Step"), "Step", ObservingIcons.Step, () => bar.run.Step());
         bar.step.Tooltip = "Step one tick while paused (.)";
-        bar.speed = bar.Add(root, 2, "Speed", "", bar.run.CycleSpeed);
+        bar.speed = bar.Add(root, Index("Speed"), "Speed", "", bar.run.CycleSpeed);
         bar.speed.Tooltip = "Speed: 1x, 2x, 5x, 10x or as fast as possible";
-        bar.status = UiBuilder.Text(root, "TickCounter", "", new Vector2(ButtonLeft(3) - (StatusWidth / 2) - (Gap / 2), 0), new Vector2(StatusWidth, ButtonSize), UiBuilder.Left, UiBuilder.Center, 17);
-        bar.wireValues = bar.Add(root, 3, "WireValues", ObservingIcons.Wires, bar.wires.Toggle);
+        bar.status = UiBuilder.Text(root, "TickCounter", "", new Vector2(ButtonLeft(CounterAfter) - (StatusWidth / 2) - (Gap / 2), 0), new Vector2(StatusWidth, ButtonSize), UiBuilder.Left, UiBuilder.Center, 17);
+        bar.wireValues = bar.Add(root, Index("WireValues"), "WireValues", ObservingIcons.Wires, bar.wires.Toggle);
         bar.wireValues.Tooltip = "Show the power each wire carried in the last tick";
-        var exportButton = bar.Add(root, 4, "ExportPicture", ObservingIcons.Picture, () => bar.export.Toggle());
+        var exportButton = bar.Add(root, Index("ExportPicture"), "ExportPicture", ObservingIcons.Picture, () => bar.export.Toggle());
         exportButton.Tooltip = "Export a picture of the circuit (PNG)";
+        bar.timeline = UiBuilder.Slider(root, "TimeSlider", "", new Vector2(ButtonLeft(ButtonNames.Length) + (SliderWidth / 2), 0), new Vector2(SliderWidth, ButtonSize), 0, 1, 1, wholeNumbers: true, s => bar.run.ShowTick((long)s.Value), UiBuilder.Left, UiBuilder.Center);
         scene.Add(root);
         bar.export = ExportPanel.Build(scene, control);
         bar.Update();
@@ -59,11 +69,16 @@ public sealed class RunBar : Behaviour, IUpdatable
 
     public const float Height = ButtonSize + (2 * Gap);
 
-    /// <summary>Width of the strip.</summary>
-    public static float Width => ButtonLeft(ButtonNames.Length);
+    /// <summary>Width of the strip while paused, with the time slider.</summary>
+    public static float Width => ButtonLeft(ButtonNames.Length) + SliderWidth + Gap;
 
-    /// <summary>Left edge of the button at an index within the strip; the counter takes its room after the third.</summary>
-    private static float ButtonLeft(int index) => Gap + (index * (ButtonSize + Gap)) + (index >= 3 ? StatusWidth : 0);
+    /// <summary>Width of the strip while running: the time slider shows only while paused, as going back pauses.</summary>
+    public static float RunningWidth => ButtonLeft(ButtonNames.Length);
+
+    private static int Index(string name) => Array.IndexOf(ButtonNames, name);
+
+    /// <summary>Left edge of the button at an index within the strip; the counter takes its room after the speed.</summary>
+    private static float ButtonLeft(int index) => Gap + (index * (ButtonSize + Gap)) + (index >= CounterAfter ? StatusWidth : 0);
 
     /// <summary>
     /// Top-left corner of the strip, in layout units (origin bottom-left): below the tool bar, right of the palette,
@@ -93,6 +108,7 @@ public sealed class RunBar : Behaviour, IUpdatable
         {
             step.Interactable = run.Paused;
         }
+        ShowTimeline();
         var speedText = run.SpeedText;
         if (speed.Caption != speedText)
         {
@@ -107,6 +123,42 @@ public sealed class RunBar : Behaviour, IUpdatable
         if (wireValues.Selected != shown)
         {
             wireValues.Selected = shown;
+        }
+    }
+
+    // The slider spans the kept ticks; the user's drag sets the tick shown, so it is only followed between drags.
+    private void ShowTimeline()
+    {
+        var width = run.Paused ? Width : RunningWidth;
+        if (strip.Size.X != width)
+        {
+            strip.Size = new Vector2(width, Height);
+        }
+        if (timeline.Object.ActiveSelf != run.Paused)
+        {
+            timeline.Object.SetActive(run.Paused);
+        }
+        var history = run.History;
+        var canGoBack = history != null && history.Count > 1;
+        if (stepBack.Interactable != canGoBack)
+        {
+            stepBack.Interactable = canGoBack;
+        }
+        if (history == null)
+        {
+            return;
+        }
+        var oldest = history.OldestTick;
+        var newest = Math.Max(history.NewestTick, oldest + 1);
+        if (timeline.MinValue != oldest || timeline.MaxValue != newest)
+        {
+            timeline.MinValue = oldest;
+            timeline.MaxValue = newest;
+        }
+        var shown = history.Count == 0 ? newest : history.ShownTick;
+        if (timeline.Value != shown)
+        {
+            timeline.SetValueWithoutNotify(shown);
         }
     }
 
@@ -136,6 +188,10 @@ public sealed class RunBar : Behaviour, IUpdatable
         if (input.Pressed(Key.Period))
         {
             run.Step();
+        }
+        if (input.Pressed(Key.Comma))
+        {
+            run.StepBack();
         }
     }
 }
