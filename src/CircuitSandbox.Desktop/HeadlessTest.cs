@@ -64,7 +64,7 @@ public static class HeadlessTest
             IReadOnlyList<ExpectationResult> results;
             try
             {
-                results = ScenarioRun.Run(control.Object.Scene!, scenario, ScenarioRun.TickOf(control));
+                results = ScenarioRun.Run(control.Object.Scene!, scenario, ScenarioRun.TickOf(control.Object.Scene!, control.sendTick));
             }
             catch (ScenarioException e)
             {

@@ -58,14 +58,14 @@ public static class ScenarioRun
         return [.. results.OrderBy(r => r.Step.Line)];
     }
 
-    /// <summary>Runs one tick as the run control does: its sends told apart from the last tick's.</summary>
-    public static Action TickOf(Control control)
+    /// <summary>One tick as the run control runs it (<paramref name="sendTick"/>), its sends told apart from the last tick's.</summary>
+    public static Action TickOf(Scene scene, Action sendTick)
     {
-        var traffic = WireTraffic.Of(control.Object.Scene!);
+        var traffic = WireTraffic.Of(scene);
         return () =>
         {
             traffic.BeginTick();
-            control.sendTick();
+            sendTick();
         };
     }
 
@@ -77,13 +77,13 @@ public static class ScenarioRun
             case ScenarioAction.Sun:
                 return () =>
                 {
-                    Control.Sun = int.Parse(step.Value!, CultureInfo.InvariantCulture);
+                    ProgramValues.Current.Sun = int.Parse(step.Value!, CultureInfo.InvariantCulture);
                     return null;
                 };
             case ScenarioAction.Wind:
                 return () =>
                 {
-                    Control.Wind = int.Parse(step.Value!, CultureInfo.InvariantCulture);
+                    ProgramValues.Current.Wind = int.Parse(step.Value!, CultureInfo.InvariantCulture);
                     return null;
                 };
         }

@@ -108,7 +108,8 @@ public sealed class TickHistory
     public void Record(long tick, double wallMilliseconds = 0)
     {
         var net = network!;
-        var state = new TickState(tick, wallMilliseconds, delivery!.CopyHeld(), Control.Sun, Control.Wind);
+        var values = ProgramValues.Current;
+        var state = new TickState(tick, wallMilliseconds, delivery!.CopyHeld(), values.Sun, values.Wind);
         if (layout != net.LayoutVersion || states.Count == 0)
         {
             Begin(state);
@@ -150,8 +151,8 @@ public sealed class TickHistory
         }
         var s = states[position];
         delivery!.PutBackHeld(s.Held);
-        Control.Sun = s.Sun;
-        Control.Wind = s.Wind;
+        ProgramValues.Current.Sun = s.Sun;
+        ProgramValues.Current.Wind = s.Wind;
         network!.ShowPutBack();
         Moved?.Invoke();
         return true;

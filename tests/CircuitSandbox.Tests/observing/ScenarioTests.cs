@@ -21,7 +21,7 @@ public class ScenarioTests
         }
         LoopCircuit.Wire(panel, 0, sw, 0);
         LoopCircuit.Wire(sw, 0, lamp, 0);
-        var tick = ScenarioRun.TickOf(c.W.Control);
+        var tick = ScenarioRun.TickOf(c.W.Scene, c.W.Control.sendTick);
         return (c, () => ScenarioRun.Run(c.W.Scene, Scenario.Parse(text), () =>
         {
             ticks[0]++;
