@@ -64,6 +64,15 @@ public static class ObservingIconArt
                 Line(0.44f, 0.46f, 0.6f, 0.58f);
                 Line(0.6f, 0.58f, 0.84f, 0.24f);
                 break;
+            case ObservingIcons.PauseWhen:
+                // A pause sign under a threshold line.
+                Line(0.1f, 0.22f, 0.9f, 0.22f);
+                Raylib.DrawRectangleRec(new Rectangle(At(0.3f, 0.38f), 0.14f * side, 0.46f * side), color);
+                Raylib.DrawRectangleRec(new Rectangle(At(0.56f, 0.38f), 0.14f * side, 0.46f * side), color);
+                break;
+            case ObservingIcons.Record:
+                Raylib.DrawCircleV(At(0.5f, 0.5f), 0.28f * side, color);
+                break;
             default:
                 return false;
         }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using CircuitSandbox.Core;
 
 namespace CircuitSandbox.Observing;
 
@@ -16,13 +17,21 @@ public enum BreakWhen
 }
 
 /// <summary>One "pause when" of the inspector: a watched value and when it stops the run.</summary>
-public sealed class BreakCondition(WatchedValue value, BreakWhen when, double threshold = 0)
+public sealed class BreakCondition(ObjectBase component, string field, Func<string> read, BreakWhen when, double threshold = 0)
 {
     private string? last;
     private bool wasHolding;
     private bool started;
 
-    public WatchedValue Value { get; } = value;
+    public BreakCondition(WatchedValue value, BreakWhen when, double threshold = 0)
+        : this(value.Component, value.Field, value.Text, when, threshold)
+    {
+    }
+
+    public ObjectBase Component { get; } = component;
+
+    /// <summary>The value's name on its component.</summary>
+    public string Field { get; } = field;
 
     public BreakWhen When { get; } = when;
 
@@ -31,15 +40,15 @@ public sealed class BreakCondition(WatchedValue value, BreakWhen when, double th
     /// <summary>What the strip says once the condition stopped the run.</summary>
     public string Description => When switch
     {
-        BreakWhen.Below => string.Create(CultureInfo.InvariantCulture, $"{Value.Component.Name} {Value.Component.id}: {Value.Field} below {Threshold}"),
-        BreakWhen.Above => string.Create(CultureInfo.InvariantCulture, $"{Value.Component.Name} {Value.Component.id}: {Value.Field} above {Threshold}"),
-        _ => string.Create(CultureInfo.InvariantCulture, $"{Value.Component.Name} {Value.Component.id}: {Value.Field} changed"),
+        BreakWhen.Below => string.Create(CultureInfo.InvariantCulture, $"{Component.Name} {Component.id}: {Field} below {Threshold}"),
+        BreakWhen.Above => string.Create(CultureInfo.InvariantCulture, $"{Component.Name} {Component.id}: {Field} above {Threshold}"),
+        _ => string.Create(CultureInfo.InvariantCulture, $"{Component.Name} {Component.id}: {Field} changed"),
     };
 
     /// <summary>Takes the value as it stands now, so the first check compares with it.</summary>
     public void Start()
     {
-        last = Value.Text();
+        last = Read();
         wasHolding = Holding(last);
         started = true;
     }
@@ -52,7 +61,7 @@ public sealed class BreakCondition(WatchedValue value, BreakWhen when, double th
             Start();
             return false;
         }
-        var now = Value.Text();
+        var now = Read();
         bool crossed;
         if (When == BreakWhen.Changes)
         {
@@ -67,6 +76,8 @@ public sealed class BreakCondition(WatchedValue value, BreakWhen when, double th
         last = now;
         return crossed;
     }
+
+    private string Read() => Component.IsDestroyed ? "" : read();
 
     private bool Holding(string text) =>
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v)
@@ -95,7 +106,7 @@ public sealed class BreakConditions
         for (var i = 0; i < conditions.Count; i++)
         {
             var c = conditions[i];
-            if (c.Value.Component.IsDestroyed)
+            if (c.Component.IsDestroyed)
             {
                 conditions.RemoveAt(i--);
                 continue;

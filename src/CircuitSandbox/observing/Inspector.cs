@@ -34,6 +34,8 @@ public sealed class Inspector : Behaviour, IUpdatable
     private SceneObject pinned = null!;
     private ScreenText pinnedTitle = null!;
     private readonly List<(ScreenText Text, Button Plot)> rows = [];
+    private readonly List<Button> pauseWhenButtons = [];
+    private PauseWhenPanel pauseWhen = null!;
 
     private Vector2 lastPointer = new(float.NaN);
     private double restSince;
@@ -73,8 +75,10 @@ public sealed class Inspector : Behaviour, IUpdatable
         inspector.pinned = panel.Object;
         inspector.pinnedTitle = UiBuilder.Text(panel.Object, "Title", "", new Vector2(Pad, -Pad - 11), new Vector2(PanelWidth - 50, 22), UiBuilder.TopLeft, UiBuilder.Left, 17, TextAlign.Left);
         UiBuilder.Button(panel.Object, "Close", new Vector2(-4, -4), new Vector2(PinSize, PinSize), inspector.Unpin, "", Icons.Close, "Close the inspector", UiBuilder.TopRight, UiBuilder.TopRight);
+        UiBuilder.Button(panel.Object, "Record", new Vector2(-8 - PinSize, -4), new Vector2(PinSize, PinSize), inspector.RecordPinned, "", ObservingIcons.Record, "Record this component's values (with the selection it is in) for the whole run", UiBuilder.TopRight, UiBuilder.TopRight);
         panel.Object.ActiveSelf = false;
         scene.Add(panel.Object);
+        inspector.pauseWhen = PauseWhenPanel.Build(scene, () => control.SidePanelShown);
         return inspector;
     }
 
@@ -98,12 +102,18 @@ public sealed class Inspector : Behaviour, IUpdatable
             Object.Scene!.Destroy(plot.Object);
         }
         rows.Clear();
+        foreach (var b in pauseWhenButtons)
+        {
+            Object.Scene!.Destroy(b.Object);
+        }
+        pauseWhenButtons.Clear();
         var values = Inspection.Values(ob);
         for (var i = 0; i < values.Count; i++)
         {
             var y = -38 - (i * (LineHeight + 2));
             var index = i;
-            var text = UiBuilder.Text(pinned, "Value " + i, "", new Vector2(Pad, y), new Vector2(PanelWidth - (2 * Pad) - 26, LineHeight), UiBuilder.TopLeft, UiBuilder.TopLeft, FontSize, TextAlign.Left);
+            var text = UiBuilder.Text(pinned, "Value " + i, "", new Vector2(Pad, y), new Vector2(PanelWidth - (2 * Pad) - 52, LineHeight), UiBuilder.TopLeft, UiBuilder.TopLeft, FontSize, TextAlign.Left);
+            pauseWhenButtons.Add(UiBuilder.Button(pinned, "PauseWhen " + i, new Vector2(-Pad - 26, y), new Vector2(22, LineHeight + 1), () => PauseWhenRow(index), "", ObservingIcons.PauseWhen, "Pause when this value crosses a number or changes", UiBuilder.TopRight, UiBuilder.TopRight));
             var plot = UiBuilder.Button(pinned, "Plot " + i, new Vector2(-Pad, y), new Vector2(22, LineHeight + 1), () => PlotRow(index), "", ObservingIcons.Plot, "Plot this value over the last ten minutes of ticks", UiBuilder.TopRight, UiBuilder.TopRight);
             rows.Add((text, plot));
         }
@@ -125,6 +135,31 @@ public sealed class Inspector : Behaviour, IUpdatable
         {
             plots.Add(values[index].Caption + " · " + Inspection.Title(Pinned), sample, Pinned);
         }
+    }
+
+    /// <summary>Opens the "pause when" of the pinned component's value in a row of the panel.</summary>
+    public void PauseWhenRow(int index)
+    {
+        if (Pinned == null || Pinned.IsDestroyed)
+        {
+            return;
+        }
+        var values = Inspection.Values(Pinned);
+        if (index < values.Count && values[index].Sample is Func<double?> sample)
+        {
+            pauseWhen.Open(Pinned, values[index].Caption, sample);
+        }
+    }
+
+    /// <summary>Records the pinned component's values, and those of the selection when it is part of it.</summary>
+    public void RecordPinned()
+    {
+        if (Pinned == null || Pinned.IsDestroyed)
+        {
+            return;
+        }
+        var selected = control.selectedObjects;
+        Recorder.Of(Object.Scene!).AddComponents(selected.Contains(Pinned) ? selected : [Pinned]);
     }
 
     public void Unpin()
@@ -283,6 +318,10 @@ public sealed class Inspector : Behaviour, IUpdatable
             if (rows[i].Plot.Object.ActiveSelf != plottable)
             {
                 rows[i].Plot.Object.SetActive(plottable);
+            }
+            if (i < pauseWhenButtons.Count && pauseWhenButtons[i].Object.ActiveSelf != plottable)
+            {
+                pauseWhenButtons[i].Object.SetActive(plottable);
             }
         }
     }

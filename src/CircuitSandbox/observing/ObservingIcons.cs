@@ -11,7 +11,9 @@ public static class ObservingIcons
     public const string Picture = "picture";
     public const string Pin = "pin";
     public const string Plot = "plot";
+    public const string PauseWhen = "pause-when";
+    public const string Record = "record";
 
     /// <summary>Every icon name, for drawing and checking them all.</summary>
-    public static readonly string[] All = [Play, Pause, Step, StepBack, Wires, Picture, Pin, Plot];
+    public static readonly string[] All = [Play, Pause, Step, StepBack, Wires, Picture, Pin, Plot, PauseWhen, Record];
 }

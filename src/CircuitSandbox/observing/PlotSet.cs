@@ -99,6 +99,7 @@ public sealed class PlotSet
         var chartObject = UiBuilder.Rect(panel.Object, "Chart", new Vector2(0, 0), new Vector2(ChartWidth - 8, ChartHeight - 8), UiBuilder.Center, UiBuilder.Center);
         var chart = chartObject.AddBehaviour(new Chart { Caption = caption, Span = "10 min", Capacity = PlotSeries.Length });
         UiBuilder.Button(panel.Object, "Close", new Vector2(-3, -3), new Vector2(22, 22), () => Close(series), "", Icons.Close, "Close the plot", UiBuilder.TopRight, UiBuilder.TopRight);
+        UiBuilder.Button(panel.Object, "Record", new Vector2(-28, -3), new Vector2(22, 22), () => Recorder.Of(scene!).Add(caption, sample, component), "", ObservingIcons.Record, "Record this value for the whole run (CSV)", UiBuilder.TopRight, UiBuilder.TopRight);
         scene!.Add(panel.Object);
         open.Add((series, chart, panel.Object));
         Layout();

@@ -63,6 +63,7 @@ public sealed class RunBar : Behaviour, IUpdatable
         bar.timeline = UiBuilder.Slider(root, "TimeSlider", "", new Vector2(ButtonLeft(ButtonNames.Length) + (SliderWidth / 2), 0), new Vector2(SliderWidth, ButtonSize), 0, 1, 1, wholeNumbers: true, s => bar.run.ShowTick((long)s.Value), UiBuilder.Left, UiBuilder.Center);
         scene.Add(root);
         bar.export = ExportPanel.Build(scene, control);
+        RecorderPanel.Build(scene, () => control.SidePanelShown);
         bar.Update();
         return bar;
     }
