@@ -17,15 +17,32 @@ public static class HeadlessTest
     public const int Unreadable = 2;
 
     /// <summary>The scenario of a project file when none is named: beside it, its extension .tests.</summary>
-    public static string ScenarioBeside(string project) => Path.ChangeExtension(project, ".tests");
+    public static string ScenarioBeside(string project) => Path.ChangeExtension(project, TestsPanel.Extension);
 
     public static int Run(CommandLine options) => Run(options, Console.Out, Console.Error);
 
     public static int Run(CommandLine options, TextWriter stdout, TextWriter stderr)
     {
-        var path = options.Test!;
-        var scenarioPath = options.Scenario ?? ScenarioBeside(path);
         void Line(string text) => stderr.WriteLine(MessageText.OneLine(text));
+        var outcome = Outcome(options.Test!, options.Scenario ?? ScenarioBeside(options.Test!), options.DataDirectory, w => Line("warning: " + w));
+        if (outcome.Code == Unreadable)
+        {
+            Line("CircuitSandbox: " + outcome.Lines[0]);
+            return Unreadable;
+        }
+        foreach (var line in outcome.Lines)
+        {
+            stdout.WriteLine(MessageText.OneLine(line));
+        }
+        var failed = outcome.Lines.Count(l => l.StartsWith("FAIL", StringComparison.Ordinal));
+        Line(failed == 0 ? $"{outcome.Lines.Count} held" : $"{failed} of {outcome.Lines.Count} failed");
+        return outcome.Code;
+    }
+
+    /// <summary>Runs the scenario file on the project file in a runtime of its own, with no window.</summary>
+    public static ScenarioOutcome Outcome(string path, string scenarioPath, string dataDirectory, Action<string>? warn = null)
+    {
+        static ScenarioOutcome Refused(string line) => new(Unreadable, [line], []);
         try
         {
             string text;
@@ -35,8 +52,7 @@ public static class HeadlessTest
             }
             catch (Exception e) when (SafeFile.IsFileError(e))
             {
-                Line($"CircuitSandbox: the scenario {scenarioPath} cannot be read: {e.Message}");
-                return Unreadable;
+                return Refused($"the scenario {scenarioPath} cannot be read: {e.Message}");
             }
             Scenario scenario;
             try
@@ -45,16 +61,17 @@ public static class HeadlessTest
             }
             catch (ScenarioException e)
             {
-                Line($"CircuitSandbox: {scenarioPath}: {e.Message}");
-                return Unreadable;
+                return Refused($"{scenarioPath}: {e.Message}");
             }
-            var runtime = CircuitSandboxApp.CreateRuntime(new ManualClock(), dataDirectory: options.DataDirectory, withInterface: false);
-            runtime.Log.WarningWritten += w => Line("warning: " + w);
+            using var runtime = CircuitSandboxApp.CreateRuntime(new ManualClock(), dataDirectory: dataDirectory, withInterface: false);
+            if (warn != null)
+            {
+                runtime.Log.WarningWritten += warn;
+            }
             var graph = SimulationReport.ReadProject(path, out var error, runtime.Log.Warn);
             if (graph == null)
             {
-                Line($"CircuitSandbox: {path} cannot be read as a project: {error}");
-                return Unreadable;
+                return Refused($"{path} cannot be read as a project: {error}");
             }
             Control.saveFileName = "";
             runtime.LoadSceneNow(WorkspaceScene.Index);
@@ -68,21 +85,17 @@ public static class HeadlessTest
             }
             catch (ScenarioException e)
             {
-                Line($"CircuitSandbox: {scenarioPath}: {e.Message}");
-                return Unreadable;
+                return Refused($"{scenarioPath}: {e.Message}");
             }
-            foreach (var r in results)
-            {
-                stdout.WriteLine(MessageText.OneLine(r.Line));
-            }
-            var failed = results.Count(r => !r.Passed);
-            Line(failed == 0 ? $"{results.Count} held" : $"{failed} of {results.Count} failed");
-            return failed == 0 ? AllHeld : OneFailed;
+            return new ScenarioOutcome(
+                results.All(r => r.Passed) ? AllHeld : OneFailed,
+                [.. results.Select(r => r.Line)],
+                [.. results.Where(r => !r.Passed && r.Component != null).Select(r => r.Component!.id)]);
         }
         catch (Exception e)
         {
-            Line($"CircuitSandbox: testing {path} failed: {e.GetType().Name}: {e.Message}");
-            return Unreadable;
+            // The command line promises one line and an exit code for any input, never a stack trace.
+            return Refused($"testing {path} failed: {e.GetType().Name}: {e.Message}");
         }
     }
 }

@@ -60,7 +60,7 @@ public sealed class RecorderPanel : Behaviour, IUpdatable
             return;
         }
         var input = Object.Scene!.Runtime.Input;
-        panel.GetBehaviour<ScreenRect>()!.Position = new Vector2(RunBar.TopLeft(input, sidePanelShown()).X, WorkspaceMetrics.Gap);
+        panel.GetBehaviour<ScreenRect>()!.Position = new Vector2(RunBar.TopLeft(input, sidePanelShown()).X + 70 + WorkspaceMetrics.Gap, WorkspaceMetrics.Gap);
         var text = saved ?? string.Create(CultureInfo.InvariantCulture, $"Recording {recorder.Columns.Count} value(s) · {recorder.Count:N0} ticks");
         if (status.Text != text)
         {

@@ -64,6 +64,7 @@ public sealed class RunBar : Behaviour, IUpdatable
         scene.Add(root);
         bar.export = ExportPanel.Build(scene, control);
         RecorderPanel.Build(scene, () => control.SidePanelShown);
+        TestsPanel.Build(scene, () => control.SidePanelShown, found => control.selectedObjects = [.. found]);
         bar.Update();
         return bar;
     }
