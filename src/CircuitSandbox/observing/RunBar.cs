@@ -65,6 +65,7 @@ public sealed class RunBar : Behaviour, IUpdatable
         bar.export = ExportPanel.Build(scene, control);
         RecorderPanel.Build(scene, () => control.SidePanelShown);
         TestsPanel.Build(scene, () => control.SidePanelShown, found => control.selectedObjects = [.. found]);
+        RewindQuestion.Of(scene);
         bar.Update();
         return bar;
     }

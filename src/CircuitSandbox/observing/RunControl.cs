@@ -55,6 +55,12 @@ public sealed class RunControl
     /// <summary>What the condition that last paused the run says, until the run goes on.</summary>
     public string? StoppedBy { get; private set; }
 
+    /// <summary>
+    /// Asked before the run goes on from a rewound tick, with what goes on: false keeps the run paused (a question
+    /// was put, and the action runs once it is answered yes). None goes on at once.
+    /// </summary>
+    public Func<Action, bool>? ConfirmRunOn { get; set; }
+
     /// <summary>The workspace shows an earlier tick than the newest: paused, and running on starts from that tick.</summary>
     public bool Rewound => history?.Rewound == true;
 
@@ -118,6 +124,10 @@ public sealed class RunControl
     /// <summary>Pauses a running workspace, or runs a paused one on from a full interval later.</summary>
     public void TogglePause()
     {
+        if (Paused && Rewound && ConfirmRunOn != null && !ConfirmRunOn(RunOn))
+        {
+            return;
+        }
         Paused = !Paused;
         StoppedBy = null;
         if (!Paused && clock != null)
@@ -140,6 +150,27 @@ public sealed class RunControl
         }
         TickOnce();
         return true;
+    }
+
+    // The answer yes to the question before running on from a rewound tick.
+    private void RunOn()
+    {
+        if (Paused)
+        {
+            Paused = false;
+            StoppedBy = null;
+            dueAt = (clock?.WallMilliseconds ?? 0) + Interval;
+        }
+    }
+
+    /// <summary>Goes on from the tick shown: the ticks after it are dropped, and the counter counts on from it.</summary>
+    public void ContinueFromShown()
+    {
+        if (Rewound)
+        {
+            history!.DropAfterShown();
+            Ticks = history.ShownTick;
+        }
     }
 
     /// <summary>Shows the tick before the one shown, pausing first; false at the oldest tick kept.</summary>
@@ -175,12 +206,8 @@ public sealed class RunControl
         {
             return;
         }
-        if (Rewound)
-        {
-            // The run goes on from the tick shown: the ticks after it are gone.
-            history!.DropAfterShown();
-            Ticks = history.ShownTick;
-        }
+        // The run goes on from the tick shown: the ticks after it are gone.
+        ContinueFromShown();
         traffic?.BeginTick();
         control.sendTick();
         Ticks++;

@@ -158,6 +158,40 @@ public sealed class TickHistory
         return true;
     }
 
+    /// <summary>
+    /// Puts the tick shown back as a whole, over whatever an edit changed since it was shown; false when the wiring
+    /// changed since, so its cells no longer line up.
+    /// </summary>
+    public bool Reshow()
+    {
+        var net = network!;
+        if (states.Count == 0 || layout != net.LayoutVersion)
+        {
+            return false;
+        }
+        var cells = net.UsedCells;
+        for (var i = 0; i < shadowCells.Length; i++)
+        {
+            if (!shownCopies[i] && cells[i] != shadowCells[i])
+            {
+                cells[i] = shadowCells[i];
+                net.CellsPutBack(owners[i]);
+            }
+        }
+        var gen = traffic!.Generation;
+        for (var w = 0; w < shadowWires.Length; w++)
+        {
+            net.PutBackSent(w, shadowWires[w], gen);
+        }
+        var s = states[position];
+        delivery!.PutBackHeld(s.Held);
+        ProgramValues.Current.Sun = s.Sun;
+        ProgramValues.Current.Wind = s.Wind;
+        net.ShowPutBack();
+        Moved?.Invoke();
+        return true;
+    }
+
     /// <summary>One tick back; false at the oldest one kept.</summary>
     public bool StepBack() => states.Count > 0 && position > 0 && Show(ShownTick - 1);
 
