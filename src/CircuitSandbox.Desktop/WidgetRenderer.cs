@@ -96,11 +96,23 @@ public sealed class WidgetRenderer
         {
             DrawTree(ui, c);
         }
+        if (rect != null && ui.FocusRingShown && ui.KeyFocus is Behaviour focus && focus.Object == obj)
+        {
+            DrawFocusRing(r);
+        }
         if (list != null && rect != null)
         {
             PopClip();
             DrawScrollbar(list, r);
         }
+    }
+
+    /// <summary>A ring just outside the widget with the keyboard focus, thick enough to see on any widget colour.</summary>
+    private void DrawFocusRing(Rectangle r)
+    {
+        var gap = 3 * scale;
+        var ring = new Rectangle(r.X - gap, r.Y - gap, r.Width + (2 * gap), r.Height + (2 * gap));
+        Raylib.DrawRectangleRoundedLinesEx(ring, Roundness(ring, 8 * scale), 8, 2.5f * scale, Accent);
     }
 
     private void DrawPanel(Panel panel, Rectangle r)

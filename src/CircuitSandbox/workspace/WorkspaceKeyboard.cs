@@ -8,10 +8,16 @@ namespace CircuitSandbox.Workspace;
 public sealed class WorkspaceKeyboard : IControlService
 {
     private Control control = null!;
+    private KeyboardEditing editing = null!;
 
     public static WorkspaceKeyboard Of(Scene scene) => scene.Service<WorkspaceKeyboard>();
 
-    public void Attach(Control owner) => control = owner;
+    public void Attach(Control owner)
+    {
+        control = owner;
+        editing = KeyboardEditing.Of(owner.Object.Scene!);
+        editing.Attach(owner);
+    }
 
     /// <summary>
     /// Esc cancels a wire, else closes the open panel, else clears the selection; Ctrl+A selects every component;
@@ -25,6 +31,7 @@ public sealed class WorkspaceKeyboard : IControlService
         {
             return;
         }
+        editing.Step(input);
         if (input.Pressed(Key.Escape))
         {
             Escape();

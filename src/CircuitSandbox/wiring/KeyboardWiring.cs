@@ -1,0 +1,136 @@
+using System.Numerics;
+using CircuitSandbox.Core;
+using CircuitSandbox.Engine;
+
+namespace CircuitSandbox.Wiring;
+
+/// <summary>
+/// Wiring without the pointer: a wire starts at a component's first free output and the wire tool is put on one of
+/// the inputs the target rules accept, nearest first; Tab and Shift+Tab go round them, and the tool's own connect
+/// ends the wire there. One per workspace.
+/// </summary>
+public sealed class KeyboardWiring : IControlService
+{
+    private readonly List<input> targets = [];
+    private Control control = null!;
+    private int at;
+
+    public static KeyboardWiring Of(Scene scene) => scene.Service<KeyboardWiring>();
+
+    public void Attach(Control owner) => control = owner;
+
+    /// <summary>The inputs offered in turn, nearest the wire's start first; empty when no wire was started by key.</summary>
+    public IReadOnlyList<input> Targets => targets;
+
+    /// <summary>Whether the wire being drawn was started by key and still is.</summary>
+    public bool Active => control.Wiring.Active && control.Wiring.StartOutput != null && targets.Count > 0;
+
+    /// <summary>The component's first output with no wire, or none.</summary>
+    public static output? FirstFreeOutput(ObjectBase ob)
+    {
+        foreach (var o in ob.outputs)
+        {
+            if (o != null && !o.IsDestroyed && o.connectedTo == null && o.Object.Tag == "Output" && o.Object.ActiveInHierarchy)
+            {
+                return o;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Starts a wire at the component's first free output and offers the nearest input it may go to. Returns the
+    /// reason when it cannot, or none.
+    /// </summary>
+    public string? Begin(ObjectBase ob)
+    {
+        if (control.Wiring.Active)
+        {
+            control.Wiring.Cancel();
+        }
+        targets.Clear();
+        if (FirstFreeOutput(ob) is not output start)
+        {
+            return $"{ob.Name} has no free output to wire.";
+        }
+        Gather(start);
+        if (targets.Count == 0)
+        {
+            return $"No free input can take a wire from {ob.Name}.";
+        }
+        control.Wiring.Begin(start);
+        at = 0;
+        Offer();
+        return null;
+    }
+
+    /// <summary>Offers the next input (or, backwards, the one before), round from the last to the first.</summary>
+    public void Cycle(int direction)
+    {
+        if (!Active)
+        {
+            return;
+        }
+        at = (((at + direction) % targets.Count) + targets.Count) % targets.Count;
+        Offer();
+    }
+
+    /// <summary>The input offered now, or none.</summary>
+    public input? Offered => Active && at < targets.Count ? targets[at] : null;
+
+    /// <summary>Ends the wire on the offered input, by the same rules as a pointer ending it there.</summary>
+    public void Connect()
+    {
+        if (!Active)
+        {
+            return;
+        }
+        // The frame's own offer of the socket under the tool may not have run since the last move.
+        Offer();
+        if (control.Wiring.OfferedInput != null)
+        {
+            control.Wiring.ConnectToOffered();
+        }
+        if (!control.Wiring.Active)
+        {
+            targets.Clear();
+        }
+    }
+
+    // Every input the rules accept, by distance from the start; asked only when a wire is started, so its cost is the
+    // workspace's once per wire.
+    private void Gather(output start)
+    {
+        var from = start.Object.Position;
+        var inputs = control.Object.Scene!.All<input>();
+        for (var i = 0; i < inputs.Count; i++)
+        {
+            var candidate = inputs[i];
+            if (!candidate.IsDestroyed && candidate.Object.ActiveInHierarchy && control.Rules.AcceptsTarget(start, candidate))
+            {
+                targets.Add(candidate);
+            }
+        }
+        targets.Sort((a, b) => Vector3.DistanceSquared(a.Object.Position, from).CompareTo(Vector3.DistanceSquared(b.Object.Position, from)));
+    }
+
+    /// <summary>Puts the wire tool on the input offered now, so the tool's offer, its preview and its connect all agree.</summary>
+    private void Offer()
+    {
+        var wiring = control.Wiring;
+        var target = targets[at];
+        if (target.IsDestroyed)
+        {
+            return;
+        }
+        wiring.Tool?.Position = target.Object.Position;
+        wiring.OfferTarget();
+        if (wiring.OfferedInput != target)
+        {
+            // Something lies over the socket at the tool; the socket is offered all the same, as the rules accept it.
+            wiring.OfferedInput?.Sprite?.Tint = Color.White;
+            wiring.OfferedInput = target;
+            target.Sprite?.Tint = WireDrawing.OfferedColor(target.FluidConnection);
+        }
+    }
+}
