@@ -40,7 +40,8 @@ public sealed partial class UiSystem
     public bool FocusFirstIn(SceneObject root)
     {
         focusables.Clear();
-        CollectFocusables(root, focusables, null);
+        CollectFocusables(root, focusables, root.GetBehaviourInParent<FocusScope>());
+        InReadingOrder(focusables);
         if (focusables.Count == 0)
         {
             return false;
@@ -85,7 +86,46 @@ public sealed partial class UiSystem
                 CollectFocusables(root, order, null);
             }
         }
+        InReadingOrder(order);
         return order;
+    }
+
+    /// <summary>
+    /// Sorts widgets as they are read: rows from the top down, each left to right. A row is the highest widget left and
+    /// every widget whose middle lies within its height; widgets at one place keep their tree order.
+    /// </summary>
+    public static void InReadingOrder(List<Behaviour> widgets)
+    {
+        if (widgets.Count < 2)
+        {
+            return;
+        }
+        var placed = new List<(Behaviour Widget, float Middle, float Bottom, float Left, int Tree)>(widgets.Count);
+        for (var i = 0; i < widgets.Count; i++)
+        {
+            var rect = widgets[i].Object.GetBehaviour<ScreenRect>();
+            var (min, size) = rect?.LayoutBounds() ?? default;
+            placed.Add((widgets[i], min.Y + (size.Y / 2), min.Y, min.X, i));
+        }
+        placed.Sort(static (a, b) => a.Middle != b.Middle ? b.Middle.CompareTo(a.Middle) : a.Tree.CompareTo(b.Tree));
+        widgets.Clear();
+        var row = new List<(Behaviour Widget, float Middle, float Bottom, float Left, int Tree)>();
+        var at = 0;
+        while (at < placed.Count)
+        {
+            row.Clear();
+            var leader = placed[at];
+            while (at < placed.Count && placed[at].Middle >= leader.Bottom)
+            {
+                row.Add(placed[at]);
+                at++;
+            }
+            row.Sort(static (a, b) => a.Left != b.Left ? a.Left.CompareTo(b.Left) : a.Tree.CompareTo(b.Tree));
+            foreach (var w in row)
+            {
+                widgets.Add(w.Widget);
+            }
+        }
     }
 
     /// <summary>The shown modal group on top (the last in tree order), or none.</summary>
@@ -292,15 +332,11 @@ public sealed partial class UiSystem
         return -1;
     }
 
-    /// <summary>F6: the next group in view, after the last of them the world (no focus) when the world takes keys.</summary>
+    /// <summary>F6: the next group in view (the widgets in none are one), after the last of them the world when it takes keys.</summary>
     private void NextGroup(int direction)
     {
         ListShownScopes();
         var groups = new List<FocusScope?>();
-        if (WorldTakesKeys)
-        {
-            groups.Add(null);
-        }
         foreach (var s in shownScopes)
         {
             if (FocusOrder(s).Count > 0)
@@ -308,23 +344,24 @@ public sealed partial class UiSystem
                 groups.Add(s);
             }
         }
-        if (!WorldTakesKeys && FocusOrder(null).Count > 0)
+        if (FocusOrder(null).Count > 0)
         {
             groups.Add(null);
         }
-        if (groups.Count == 0)
+        // The world, with no widget focused, is the slot after the last group.
+        var slots = groups.Count + (WorldTakesKeys ? 1 : 0);
+        if (slots == 0)
         {
             return;
         }
-        var current = KeyFocus == null ? (WorldTakesKeys ? 0 : -1) : groups.IndexOf(ScopeOf(KeyFocus));
-        var next = current < 0 ? 0 : (((current + direction) % groups.Count) + groups.Count) % groups.Count;
-        var group = groups[next];
-        if (group == null && WorldTakesKeys)
+        var current = KeyFocus == null ? (WorldTakesKeys ? groups.Count : -1) : groups.IndexOf(ScopeOf(KeyFocus));
+        var next = current < 0 ? 0 : (((current + direction) % slots) + slots) % slots;
+        if (next == groups.Count)
         {
             FocusOn(null);
             return;
         }
-        var order = FocusOrder(group);
+        var order = FocusOrder(groups[next]);
         FocusOn(order.Count > 0 ? order[0] : null);
     }
 

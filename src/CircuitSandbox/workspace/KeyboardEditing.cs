@@ -13,7 +13,7 @@ namespace CircuitSandbox.Workspace;
 /// </summary>
 public sealed class KeyboardEditing : IControlService
 {
-    /// <summary>Components whose heights differ by less than this, in world units, stand in one row of the reading order.</summary>
+    /// <summary>A component less than this below the highest of a row, in world units, stands in that row of the reading order.</summary>
     public const float RowHeight = 1f;
 
     private Control control = null!;
@@ -141,16 +141,26 @@ public sealed class KeyboardEditing : IControlService
                 order.Add(all[i]);
             }
         }
-        order.Sort(static (a, b) =>
+        // Top down; a row gathers whatever lies less than a row's height below its first, then runs left to right.
+        order.Sort(static (a, b) => b.Object.Position.Y.CompareTo(a.Object.Position.Y));
+        var rowStart = 0;
+        for (var i = 1; i <= order.Count; i++)
         {
-            Vector3 pa = a.Object.Position, pb = b.Object.Position;
-            var rows = Row(pb.Y).CompareTo(Row(pa.Y));
-            return rows != 0 ? rows : pa.X != pb.X ? pa.X.CompareTo(pb.X) : pb.Y.CompareTo(pa.Y);
-        });
+            if (i == order.Count || order[rowStart].Object.Position.Y - order[i].Object.Position.Y >= RowHeight)
+            {
+                order.Sort(rowStart, i - rowStart, ByX.Instance);
+                rowStart = i;
+            }
+        }
         return order;
     }
 
-    private static int Row(float y) => (int)MathF.Floor(y / RowHeight);
+    private sealed class ByX : IComparer<ObjectBase>
+    {
+        public static readonly ByX Instance = new();
+
+        public int Compare(ObjectBase? a, ObjectBase? b) => a!.Object.Position.X.CompareTo(b!.Object.Position.X);
+    }
 
     /// <summary>The component after (or before) one in reading order, round from the end; the first (or last) when none is given.</summary>
     public ObjectBase? Next(ObjectBase? from, int direction)
