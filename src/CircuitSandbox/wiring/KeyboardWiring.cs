@@ -13,6 +13,7 @@ public sealed class KeyboardWiring : IControlService
 {
     private readonly List<input> targets = [];
     private Control control = null!;
+    private output? start;
     private int at;
 
     public static KeyboardWiring Of(Scene scene) => scene.Service<KeyboardWiring>();
@@ -23,7 +24,7 @@ public sealed class KeyboardWiring : IControlService
     public IReadOnlyList<input> Targets => targets;
 
     /// <summary>Whether the wire being drawn was started by key and still is.</summary>
-    public bool Active => control.Wiring.Active && control.Wiring.StartOutput != null && targets.Count > 0;
+    public bool Active => start != null && control.Wiring.Active && control.Wiring.StartOutput == start && targets.Count > 0;
 
     /// <summary>The component's first output with no wire, or none.</summary>
     public static output? FirstFreeOutput(ObjectBase ob)
@@ -49,7 +50,8 @@ public sealed class KeyboardWiring : IControlService
             control.Wiring.Cancel();
         }
         targets.Clear();
-        if (FirstFreeOutput(ob) is not output start)
+        start = FirstFreeOutput(ob);
+        if (start == null)
         {
             return $"{ob.Name} has no free output to wire.";
         }
@@ -99,19 +101,19 @@ public sealed class KeyboardWiring : IControlService
 
     // Every input the rules accept, by distance from the start; asked only when a wire is started, so its cost is the
     // workspace's once per wire.
-    private void Gather(output start)
+    private void Gather(output from)
     {
-        var from = start.Object.Position;
+        var origin = from.Object.Position;
         var inputs = control.Object.Scene!.All<input>();
         for (var i = 0; i < inputs.Count; i++)
         {
             var candidate = inputs[i];
-            if (!candidate.IsDestroyed && candidate.Object.ActiveInHierarchy && control.Rules.AcceptsTarget(start, candidate))
+            if (!candidate.IsDestroyed && candidate.Object.ActiveInHierarchy && control.Rules.AcceptsTarget(from, candidate))
             {
                 targets.Add(candidate);
             }
         }
-        targets.Sort((a, b) => Vector3.DistanceSquared(a.Object.Position, from).CompareTo(Vector3.DistanceSquared(b.Object.Position, from)));
+        targets.Sort((a, b) => Vector3.DistanceSquared(a.Object.Position, origin).CompareTo(Vector3.DistanceSquared(b.Object.Position, origin)));
     }
 
     /// <summary>Puts the wire tool on the input offered now, so the tool's offer, its preview and its connect all agree.</summary>

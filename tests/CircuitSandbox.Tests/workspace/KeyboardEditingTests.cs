@@ -163,6 +163,24 @@ public class KeyboardEditingTests
     }
 
     [Fact]
+    public void A_wire_started_by_the_pointer_after_one_by_key_is_not_steered_by_Tab()
+    {
+        using var w = new TestWorkspace();
+        var source = w.Create("AND Gate", 0, 0);
+        var other = w.Create("AND Gate", 5, 0);
+        w.Frame();
+        w.Control.Selecting.Selected.Add(source);
+        Keys(w, Key.W, Key.Escape);
+        w.Press(other.outputs[0]);
+        w.Frame();
+        Assert.Same(other.outputs[0], w.Control.Wiring.StartOutput);
+        Assert.False(KeyboardWiring.Of(w.Scene).Active);
+        var offered = w.Control.Wiring.OfferedInput;
+        Keys(w, Key.Tab);
+        Assert.Same(offered, w.Control.Wiring.OfferedInput);
+    }
+
+    [Fact]
     public void W_on_a_component_whose_outputs_are_all_wired_says_so_and_starts_nothing()
     {
         using var w = new TestWorkspace();
