@@ -56,7 +56,11 @@ public sealed class KeyboardOnlyWindowTests(VirtualDisplay display)
                 Chord(Key.Left, shift: true);
             }
             var lamp = PlaceBySearch(WiringPlan.LampName);
-            Keys(Key.Tab);
+            Chord(Key.Tab, shift: true);
+            Assert.Same(lamp, twin.Control.Selecting.Selected.Single());
+            input.Alt = true;
+            Keys(Key.Left);
+            input.Alt = false;
             Assert.Same(battery, twin.Control.Selecting.Selected.Single());
             Keys(Key.W, Key.Enter);
             Assert.Same(lamp.inputs[0], battery.outputs[0].connectedTo);
@@ -104,8 +108,10 @@ public sealed class KeyboardOnlyWindowTests(VirtualDisplay display)
             hand.Type(WiringPlan.LampName);
             hand.Keys("Return");
             Until(s => Pixels.Changed(s, empty, plan.PlacedAt, body) > 10, "the lamp to appear");
+            // Shift+Tab goes back round to the lamp, the last in reading order; Alt+Left picks the battery beside it.
             hand.Keys("Escape");
-            hand.Keys("Tab");
+            hand.Keys("shift+Tab");
+            hand.Keys("alt+Left");
             var unlit = ScreenCapture.Window(display, window);
             var dark = Pixels.Count(unlit, plan.Bulb, body, Pixels.Warm);
             hand.Keys("w", "Return");
