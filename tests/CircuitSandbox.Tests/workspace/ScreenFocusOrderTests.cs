@@ -106,6 +106,20 @@ public class ScreenFocusOrderTests
     }
 
     [Fact]
+    public void The_picture_export_panel_starts_on_its_scale_and_goes_round_its_choices()
+    {
+        using var w = new TestWorkspace();
+        var export = w.Scene.Find<CircuitSandbox.Observing.ExportPanel>()!;
+        export.Toggle();
+        w.Frame();
+        Assert.Equal(["Scale", "Transparent", "WholeCircuit", "CurrentView", "Close"], TabRound(w, w.Scene));
+        Keys(w, Key.Escape);
+        Assert.False(export.Shown);
+        w.Frame();
+        Assert.Null(w.Scene.Ui.KeyFocus);
+    }
+
+    [Fact]
     public void The_help_starts_on_its_close_button_and_Enter_closes_it()
     {
         using var w = new TestWorkspace();
