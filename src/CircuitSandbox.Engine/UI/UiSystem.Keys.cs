@@ -10,6 +10,10 @@ public sealed partial class UiSystem
     private readonly List<Behaviour> focusables = [];
     private readonly List<FocusScope> shownScopes = [];
 
+    // The focused widget's group as it stood when the widget got the focus, for a successor when it goes.
+    private Behaviour? orderedFor;
+    private IReadOnlyList<Behaviour> focusGroup = [];
+
     /// <summary>The widget that has the keyboard focus (a text field among them), or none.</summary>
     public Behaviour? KeyFocus { get; private set; }
 
@@ -194,8 +198,9 @@ public sealed partial class UiSystem
         }
         if (KeyFocus != null && !CanFocus(KeyFocus))
         {
-            KeyFocus = null;
+            FocusOn(Successor(KeyFocus));
         }
+        RememberGroup();
         FocusGroupsComingIntoView();
         var keys = input.KeysPressed;
         for (var i = 0; i < keys.Count; i++)
@@ -206,6 +211,16 @@ public sealed partial class UiSystem
                 i--;
                 FocusRingShown = true;
             }
+        }
+        RememberGroup();
+    }
+
+    private void RememberGroup()
+    {
+        if (KeyFocus != null && KeyFocus != orderedFor)
+        {
+            orderedFor = KeyFocus;
+            focusGroup = FocusOrder(ScopeOf(KeyFocus));
         }
     }
 
@@ -318,6 +333,31 @@ public sealed partial class UiSystem
         FocusOn(order[next]);
         ScrollIntoView(order[next]);
         return true;
+    }
+
+    /// <summary>
+    /// What takes the focus from a widget that went (a deleted list entry, one filtered away): the next of its group
+    /// still there, else the one before; none when the whole group went with it.
+    /// </summary>
+    private Behaviour? Successor(Behaviour gone)
+    {
+        var group = orderedFor == gone ? focusGroup : [];
+        var at = IndexOf(group, gone);
+        for (var i = at + 1; at >= 0 && i < group.Count; i++)
+        {
+            if (CanFocus(group[i]))
+            {
+                return group[i];
+            }
+        }
+        for (var i = at - 1; i >= 0; i--)
+        {
+            if (CanFocus(group[i]))
+            {
+                return group[i];
+            }
+        }
+        return null;
     }
 
     private static int IndexOf(IReadOnlyList<Behaviour> order, Behaviour widget)

@@ -206,11 +206,27 @@ public class KeyboardFocusTests
     }
 
     [Fact]
-    public void A_focused_widget_that_hides_loses_the_focus()
+    public void A_focused_widget_that_goes_hands_the_focus_to_the_next_of_its_group_or_the_one_before()
     {
         var ui = Build();
-        Keys(ui, Key.Tab);
-        ui.Scene.Ui.KeyFocus!.Object.SetActive(false);
+        ui.Scene.Ui.FocusOn(list.Content!.Children[4].GetBehaviour<Button>());
+        ui.Frame();
+        ui.Scene.Destroy(list.Content.Children[4]);
+        ui.Frame();
+        Assert.Equal("Entry5", Focus(ui));
+        ui.Scene.Destroy(list.Content.Children[^1]);
+        ui.Frame();
+        Assert.Equal("Entry3", Focus(ui));
+    }
+
+    [Fact]
+    public void A_focused_widget_whose_whole_group_hides_leaves_no_focus()
+    {
+        var ui = Build();
+        dialog.SetActive(true);
+        ui.Frame();
+        Assert.Equal("Yes", Focus(ui));
+        dialog.SetActive(false);
         ui.Frame();
         Assert.Null(ui.Scene.Ui.KeyFocus);
     }
