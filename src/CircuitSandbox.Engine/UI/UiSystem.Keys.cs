@@ -75,7 +75,7 @@ public sealed partial class UiSystem
         return true;
     }
 
-    /// <summary>The widgets that can take the focus in the group of a widget (or of a scope), in tree order.</summary>
+    /// <summary>The widgets that can take the focus in a group (for none, those in no group), in reading order.</summary>
     public IReadOnlyList<Behaviour> FocusOrder(FocusScope? scope)
     {
         var order = new List<Behaviour>();

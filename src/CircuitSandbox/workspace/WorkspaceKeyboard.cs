@@ -20,7 +20,7 @@ public sealed class WorkspaceKeyboard : IControlService
     }
 
     /// <summary>
-    /// Esc cancels a wire, else closes the open panel, else clears the selection; Ctrl+A selects every component;
+    /// First the keys that pick, open and wire components (<see cref="KeyboardEditing"/>); then Esc cancels a wire, else closes the open panel, else clears the selection; Ctrl+A selects every component;
     /// Delete removes the component whose panel is open, else Delete or Backspace the selected wire's connection or
     /// the selected components; Ctrl+S saves; Home or F fits the view to the circuit; the arrows nudge the selection;
     /// + and - zoom.
