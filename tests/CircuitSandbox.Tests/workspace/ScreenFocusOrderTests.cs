@@ -73,6 +73,22 @@ public class ScreenFocusOrderTests
     }
 
     [Fact]
+    public void A_save_deleted_by_keys_hands_the_focus_to_the_next_save()
+    {
+        using var w = WithSaves("One", "Two");
+        var menu = w.Runtime.LoadSceneNow(MainMenuScene.Index);
+        w.Frame();
+        var entries = menu.Find<MenuManager>()!.SavesParent!.Children.ToList();
+        menu.Ui.FocusOn(entries[0].Children.Single(static c => c.Name == "Delete").GetBehaviour<Button>());
+        // The first press asks, the second deletes.
+        Keys(w, Key.Enter, Key.Enter);
+        w.Frame();
+        Assert.Equal(["Two"], SaveAndLoad.GetSaveFiles());
+        Assert.Same(entries[1], menu.Ui.KeyFocus?.Object.Parent);
+        Assert.Equal("Load", menu.Ui.KeyFocus?.Object.Name);
+    }
+
+    [Fact]
     public void The_save_menu_starts_in_the_name_field_and_keeps_Tab_inside_it()
     {
         using var w = new TestWorkspace();
