@@ -68,6 +68,11 @@ public sealed class KeyboardEditing : IControlService
                 {
                     Select(ob);
                 }
+                else if (control.SidePanel.Panel is Panel palette)
+                {
+                    // Nothing to pick yet: the palette is where the first component comes from.
+                    control.Object.Scene!.Ui.FocusFirstIn(palette.Object);
+                }
                 return true;
             case Key.Enter when wiring.Active:
                 wiring.Connect();

@@ -58,6 +58,14 @@ public class KeyboardEditingTests
         Assert.Equal("LowRight", Selected(w));
     }
 
+    [Fact]
+    public void Tab_in_an_empty_workspace_goes_to_the_palette()
+    {
+        using var w = new TestWorkspace();
+        Keys(w, Key.Tab);
+        Assert.Equal("Category Power", w.Scene.Ui.KeyFocus?.Object.Name);
+    }
+
     [Theory]
     [InlineData("LowLeft", Key.Right, "LowMiddle")]
     [InlineData("LowLeft", Key.Up, "TopLeft")]
