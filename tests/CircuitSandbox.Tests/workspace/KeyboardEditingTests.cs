@@ -119,6 +119,25 @@ public class KeyboardEditingTests
     }
 
     [Fact]
+    public void Esc_on_a_panels_button_closes_the_panel_and_Tab_picks_components_again()
+    {
+        using var w = new TestWorkspace();
+        var timer = w.Create("Timer", 0, 0);
+        w.Create("Timer", 5, 0);
+        w.Frame();
+        Keys(w, Key.Tab, Key.Enter, Key.Tab);
+        Assert.Equal("Apply", w.Scene.Ui.KeyFocus?.Object.Name);
+        Keys(w, Key.Escape);
+        Assert.False(w.Control.ContextMenu.Active());
+        w.Frame();
+        Assert.Null(w.Scene.Ui.KeyFocus);
+        // The first Esc closed the panel only; the timer stays selected, and Tab goes on from it.
+        Assert.Same(timer, w.Control.Selecting.Selected.Single());
+        Keys(w, Key.Tab);
+        Assert.Equal(5, w.Control.Selecting.Selected.Single().Object.Position.X);
+    }
+
+    [Fact]
     public void W_wires_the_first_free_output_to_the_nearest_input_first_Tab_takes_the_next_and_Enter_connects()
     {
         using var w = new TestWorkspace();
