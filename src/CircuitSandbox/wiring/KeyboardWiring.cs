@@ -9,22 +9,30 @@ namespace CircuitSandbox.Wiring;
 /// the inputs the target rules accept, nearest first; Tab and Shift+Tab go round them, and the tool's own connect
 /// ends the wire there. One per workspace.
 /// </summary>
-public sealed class KeyboardWiring : IControlService
+public sealed class KeyboardWiring
 {
     private readonly List<input> targets = [];
-    private Control control = null!;
+    private Scene scene = null!;
+    private WireDrawing wiring = null!;
+    private ConnectionRules rules = null!;
     private output? start;
     private int at;
 
     public static KeyboardWiring Of(Scene scene) => scene.Service<KeyboardWiring>();
 
-    public void Attach(Control owner) => control = owner;
+    /// <summary>Finds the wire tool and the rules of the workspace's scene.</summary>
+    public void Attach(Scene workspace)
+    {
+        scene = workspace;
+        wiring = WireDrawing.Of(workspace);
+        rules = ConnectionRules.Of(workspace);
+    }
 
     /// <summary>The inputs offered in turn, nearest the wire's start first; empty when no wire was started by key.</summary>
     public IReadOnlyList<input> Targets => targets;
 
     /// <summary>Whether the wire being drawn was started by key and still is.</summary>
-    public bool Active => start != null && control.Wiring.Active && control.Wiring.StartOutput == start && targets.Count > 0;
+    public bool Active => start != null && wiring.Active && wiring.StartOutput == start && targets.Count > 0;
 
     /// <summary>The component's first output with no wire, or none.</summary>
     public static output? FirstFreeOutput(ObjectBase ob)
@@ -45,9 +53,9 @@ public sealed class KeyboardWiring : IControlService
     /// </summary>
     public string? Begin(ObjectBase ob)
     {
-        if (control.Wiring.Active)
+        if (wiring.Active)
         {
-            control.Wiring.Cancel();
+            wiring.Cancel();
         }
         targets.Clear();
         start = FirstFreeOutput(ob);
@@ -60,7 +68,7 @@ public sealed class KeyboardWiring : IControlService
         {
             return $"No free input can take a wire from {ob.Name}.";
         }
-        control.Wiring.Begin(start);
+        wiring.Begin(start);
         at = 0;
         Offer();
         return null;
@@ -89,11 +97,11 @@ public sealed class KeyboardWiring : IControlService
         }
         // The frame's own offer of the socket under the tool may not have run since the last move.
         Offer();
-        if (control.Wiring.OfferedInput != null)
+        if (wiring.OfferedInput != null)
         {
-            control.Wiring.ConnectToOffered();
+            wiring.ConnectToOffered();
         }
-        if (!control.Wiring.Active)
+        if (!wiring.Active)
         {
             targets.Clear();
         }
@@ -104,11 +112,11 @@ public sealed class KeyboardWiring : IControlService
     private void Gather(output from)
     {
         var origin = from.Object.Position;
-        var inputs = control.Object.Scene!.All<input>();
+        var inputs = scene.All<input>();
         for (var i = 0; i < inputs.Count; i++)
         {
             var candidate = inputs[i];
-            if (!candidate.IsDestroyed && candidate.Object.ActiveInHierarchy && control.Rules.AcceptsTarget(from, candidate))
+            if (!candidate.IsDestroyed && candidate.Object.ActiveInHierarchy && rules.AcceptsTarget(from, candidate))
             {
                 targets.Add(candidate);
             }
@@ -119,7 +127,6 @@ public sealed class KeyboardWiring : IControlService
     /// <summary>Puts the wire tool on the input offered now, so the tool's offer, its preview and its connect all agree.</summary>
     private void Offer()
     {
-        var wiring = control.Wiring;
         var target = targets[at];
         if (target.IsDestroyed)
         {

@@ -25,7 +25,7 @@ public sealed class KeyboardEditing : IControlService
     {
         control = owner;
         wiring = KeyboardWiring.Of(owner.Object.Scene!);
-        wiring.Attach(owner);
+        wiring.Attach(owner.Object.Scene!);
     }
 
     /// <summary>The wire drawn by key.</summary>
