@@ -40,6 +40,7 @@ public sealed class PauseWhenPanel : Behaviour, IUpdatable
         UiBuilder.Button(root, "ClearAll", new Vector2(-12, -80), new Vector2(130, 30), ui.ClearAll, "Clear all", "", "Remove every pause-when", UiBuilder.TopRight, UiBuilder.TopRight);
         ui.status = UiBuilder.Text(root, "Status", "", new Vector2(12, 12), new Vector2(PanelWidth - 24, 22), UiBuilder.BottomLeft, UiBuilder.BottomLeft, 14, TextAlign.Left);
         root.ActiveSelf = false;
+        root.AddBehaviour(new FocusScope { FocusOnShow = true, FirstIn = ui.threshold.Object });
         scene.Add(root);
         return ui;
     }

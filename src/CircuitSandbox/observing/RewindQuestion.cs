@@ -35,6 +35,7 @@ public sealed class RewindQuestion
         edits = EditHistory.Of(scene);
         root = UiBuilder.Panel(null, "RewindQuestion", Vector2.Zero, new Vector2(10000, 10000), UiBuilder.Center, UiBuilder.Center, new Color(0f, 0f, 0f, 0.35f)).Object;
         root.ActiveSelf = false;
+        root.AddBehaviour(new FocusScope { Modal = true, FocusOnShow = true });
         var box = UiBuilder.Panel(root, "Box", Vector2.Zero, new Vector2(480, 170), UiBuilder.Center, UiBuilder.Center).Object;
         question = UiBuilder.Text(box, "Question", "", new Vector2(0, -20), new Vector2(450, 70), UiBuilder.Top, UiBuilder.Top, 19);
         yes = UiBuilder.Button(box, "Yes", new Vector2(-90, 24), new Vector2(170, 44), () => Answer(onYes), "", anchor: UiBuilder.Bottom, pivot: UiBuilder.Bottom);

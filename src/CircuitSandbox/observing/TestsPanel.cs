@@ -73,6 +73,7 @@ public sealed class TestsPanel : Behaviour, IUpdatable
         UiBuilder.Button(ui.panel, "Close", new Vector2(-6, -6), new Vector2(28, 28), ui.Close, "", Icons.Close, "Close (Esc)", UiBuilder.TopRight, UiBuilder.TopRight);
         ui.empty = UiBuilder.Text(ui.panel, "Empty", "", new Vector2(12, 10), new Vector2(PanelWidth - 24, 22), UiBuilder.BottomLeft, UiBuilder.BottomLeft, 14, TextAlign.Left);
         ui.panel.ActiveSelf = false;
+        ui.panel.AddBehaviour(new FocusScope { FocusOnShow = true });
         scene.Add(ui.panel);
         return ui;
     }
