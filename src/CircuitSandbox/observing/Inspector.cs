@@ -292,7 +292,7 @@ public sealed class Inspector : Behaviour, IUpdatable
     {
         var input = Object.Scene!.Runtime.Input;
         var corner = RunBar.TopLeft(input, control.SidePanelShown);
-        pinned.GetBehaviour<ScreenRect>()!.Position = new Vector2(corner.X, corner.Y - input.LayoutHeight - RunBar.Height - WorkspaceMetrics.Gap);
+        pinned.GetBehaviour<ScreenRect>()!.Position = new Vector2(corner.X, corner.Y - input.LayoutHeight - RunBar.HeightWith(run) - WorkspaceMetrics.Gap);
     }
 
     private void RefreshPinned()

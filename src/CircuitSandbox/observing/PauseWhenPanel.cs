@@ -110,6 +110,6 @@ public sealed class PauseWhenPanel : Behaviour, IUpdatable
             return;
         }
         // Beside the pinned inspector, as the picture export sits.
-        Object.GetBehaviour<ScreenRect>()!.Position = RunBar.TopLeft(input, sidePanelShown()) + new Vector2(Inspector.PanelWidth + WorkspaceMetrics.Gap, -input.LayoutHeight - RunBar.Height - WorkspaceMetrics.Gap);
+        Object.GetBehaviour<ScreenRect>()!.Position = RunBar.TopLeft(input, sidePanelShown()) + new Vector2(Inspector.PanelWidth + WorkspaceMetrics.Gap, -input.LayoutHeight - RunBar.HeightWith(run) - WorkspaceMetrics.Gap);
     }
 }

@@ -36,6 +36,8 @@ public sealed class RunBar : Behaviour, IUpdatable
     private Button step = null!;
     private Button stepBack = null!;
     private Slider timeline = null!;
+    private SceneObject stopped = null!;
+    private ScreenText stoppedText = null!;
     private Button speed = null!;
     private Button wireValues = null!;
     private ScreenText status = null!;
@@ -64,6 +66,11 @@ public sealed class RunBar : Behaviour, IUpdatable
         bar.timeline = UiBuilder.Slider(root, "TimeSlider", "", new Vector2(ButtonLeft(ButtonNames.Length) + (SliderWidth / 2), 0), new Vector2(SliderWidth, ButtonSize), 0, 1, 1, wholeNumbers: true, s => bar.run.ShowTick((long)s.Value), UiBuilder.Left, UiBuilder.Center);
         scene.Add(root);
         bar.export = ExportPanel.Build(scene, control);
+        var stoppedPanel = UiBuilder.Panel(null, "StoppedBy", Vector2.Zero, new Vector2(RunningWidth, StoppedHeight), UiBuilder.TopLeft, UiBuilder.TopLeft, new Color(1f, 0.95f, 0.82f, 0.98f));
+        bar.stopped = stoppedPanel.Object;
+        bar.stoppedText = UiBuilder.Text(bar.stopped, "Text", "", new Vector2(Gap, 0), new Vector2(RunningWidth - (2 * Gap), StoppedHeight - 4), UiBuilder.Left, UiBuilder.Left, 15, TextAlign.Left);
+        bar.stopped.ActiveSelf = false;
+        scene.Add(bar.stopped);
         RecorderPanel.Build(scene, () => control.SidePanelShown);
         TestsPanel.Build(scene, () => control.SidePanelShown, found => control.selectedObjects = [.. found]);
         RewindQuestion.Of(scene);
@@ -72,6 +79,12 @@ public sealed class RunBar : Behaviour, IUpdatable
     }
 
     public const float Height = ButtonSize + (2 * Gap);
+
+    /// <summary>Height of the line under the strip that says which "pause when" stopped the run.</summary>
+    public const float StoppedHeight = 28;
+
+    /// <summary>How far below the strip's top the panels under it start: the strip, and the stopped line while it shows.</summary>
+    public static float HeightWith(RunControl run) => run.StoppedBy == null ? Height : Height + Gap + StoppedHeight;
 
     /// <summary>Width of the strip while paused, with the time slider.</summary>
     public static float Width => ButtonLeft(ButtonNames.Length) + SliderWidth + Gap;
@@ -107,6 +120,7 @@ public sealed class RunBar : Behaviour, IUpdatable
         var input = Object.Scene!.Runtime.Input;
         KeyboardStep(input);
         strip.Position = TopLeft(input, control.SidePanelShown) - new Vector2(0, input.LayoutHeight);
+        ShowStopped(strip.Position);
         Set(runPause, run.Paused ? ObservingIcons.Play : ObservingIcons.Pause, run.Paused ? "Run (Space)" : "Pause (Space)");
         if (step.Interactable != run.Paused)
         {
@@ -127,6 +141,26 @@ public sealed class RunBar : Behaviour, IUpdatable
         if (wireValues.Selected != shown)
         {
             wireValues.Selected = shown;
+        }
+    }
+
+    // Says which condition paused the run, on a line of its own under the strip, until the run goes on.
+    private void ShowStopped(Vector2 stripPosition)
+    {
+        var by = run.StoppedBy;
+        if (stopped.ActiveSelf != (by != null))
+        {
+            stopped.SetActive(by != null);
+        }
+        if (by == null)
+        {
+            return;
+        }
+        stopped.GetBehaviour<ScreenRect>()!.Position = stripPosition - new Vector2(0, Height + Gap);
+        var text = "Paused: " + by;
+        if (stoppedText.Text != text)
+        {
+            stoppedText.Text = text;
         }
     }
 

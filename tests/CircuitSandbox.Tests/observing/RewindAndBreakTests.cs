@@ -1,6 +1,7 @@
 using CircuitSandbox.Catalogue;
 using CircuitSandbox.Components;
 using CircuitSandbox.Core;
+using CircuitSandbox.Engine;
 using CircuitSandbox.Observing;
 
 namespace CircuitSandbox.Tests;
@@ -100,6 +101,8 @@ public class RewindAndBreakTests
         Assert.True(run.Paused);
         Assert.Equal(expected, run.Ticks);
         Assert.Equal(condition.Description, run.StoppedBy);
+        w2.Frame();
+        Assert.Contains("Paused: " + condition.Description, w2.Scene.All<ScreenText>().Where(t => t.Object.ActiveInHierarchy).Select(t => t.Text));
         run.TogglePause();
         Assert.Null(run.StoppedBy);
     }
