@@ -22,6 +22,7 @@ public sealed class Inspector : Behaviour, IUpdatable
     public const float PanelWidth = 330;
     private const float Pad = 8;
     private const float PinSize = 26;
+    private const float RecordRow = 34;
 
     private Control control = null!;
     private RunControl run = null!;
@@ -49,6 +50,9 @@ public sealed class Inspector : Behaviour, IUpdatable
     /// <summary>The socket whose tooltip shows, if any.</summary>
     public SceneObject? HoveredSocket { get; private set; }
 
+    /// <summary>Height of the pinned panel while it shows, else 0; what is placed below it keeps clear of it.</summary>
+    public float PinnedHeight => pinned.ActiveSelf ? pinned.GetBehaviour<ScreenRect>()!.Size.Y : 0;
+
     /// <summary>The component the pinned panel shows, if any.</summary>
     public ObjectBase? Pinned { get; private set; }
 
@@ -75,10 +79,10 @@ public sealed class Inspector : Behaviour, IUpdatable
         inspector.pinned = panel.Object;
         inspector.pinnedTitle = UiBuilder.Text(panel.Object, "Title", "", new Vector2(Pad, -Pad - 11), new Vector2(PanelWidth - 50, 22), UiBuilder.TopLeft, UiBuilder.Left, 17, TextAlign.Left);
         UiBuilder.Button(panel.Object, "Close", new Vector2(-4, -4), new Vector2(PinSize, PinSize), inspector.Unpin, "", Icons.Close, "Close the inspector", UiBuilder.TopRight, UiBuilder.TopRight);
-        UiBuilder.Button(panel.Object, "Record", new Vector2(-8 - PinSize, -4), new Vector2(PinSize, PinSize), inspector.RecordPinned, "", ObservingIcons.Record, "Record this component's values (with the selection it is in) for the whole run", UiBuilder.TopRight, UiBuilder.TopRight);
+        UiBuilder.Button(panel.Object, "Record", new Vector2(-Pad, 6), new Vector2(90, RecordRow - 8), inspector.RecordPinned, "Record", ObservingIcons.Record, "Record this component's values (with the selection it is in) for the whole run", new Vector2(1, 0), new Vector2(1, 0));
         panel.Object.ActiveSelf = false;
         scene.Add(panel.Object);
-        inspector.pauseWhen = PauseWhenPanel.Build(scene, () => control.SidePanelShown);
+        inspector.pauseWhen = PauseWhenPanel.Build(scene, () => control.SidePanelShown, () => inspector.PinnedHeight);
         return inspector;
     }
 
@@ -117,7 +121,7 @@ public sealed class Inspector : Behaviour, IUpdatable
             var plot = UiBuilder.Button(pinned, "Plot " + i, new Vector2(-Pad, y), new Vector2(22, LineHeight + 1), () => PlotRow(index), "", ObservingIcons.Plot, "Plot this value over the last ten minutes of ticks", UiBuilder.TopRight, UiBuilder.TopRight);
             rows.Add((text, plot));
         }
-        pinned.GetBehaviour<ScreenRect>()!.Size = new Vector2(PanelWidth, 44 + (values.Count * (LineHeight + 2)));
+        pinned.GetBehaviour<ScreenRect>()!.Size = new Vector2(PanelWidth, 44 + (values.Count * (LineHeight + 2)) + RecordRow);
         pinned.SetActive(true);
         readTick = -1;
         RefreshPinned();
@@ -322,6 +326,8 @@ public sealed class Inspector : Behaviour, IUpdatable
             if (i < pauseWhenButtons.Count && pauseWhenButtons[i].Object.ActiveSelf != plottable)
             {
                 pauseWhenButtons[i].Object.SetActive(plottable);
+                // A row without its two buttons keeps the room of one for its text.
+                rows[i].Text.Object.GetBehaviour<ScreenRect>()!.Size = new Vector2(PanelWidth - (2 * Pad) - (plottable ? 52 : 26), LineHeight);
             }
         }
     }

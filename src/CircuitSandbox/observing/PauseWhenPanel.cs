@@ -12,11 +12,13 @@ namespace CircuitSandbox.Observing;
 /// </summary>
 public sealed class PauseWhenPanel : Behaviour, IUpdatable
 {
-    public const float PanelWidth = 330;
-    public const float PanelHeight = 150;
+    public const float PanelWidth = 200;
+    public const float PanelHeight = 232;
+    private const float Column = 86;
 
     private RunControl run = null!;
     private Func<bool> sidePanelShown = null!;
+    private Func<float> inspectorHeight = null!;
     private ScreenText title = null!;
     private InputField threshold = null!;
     private ScreenText status = null!;
@@ -25,20 +27,21 @@ public sealed class PauseWhenPanel : Behaviour, IUpdatable
     private string field = "";
     private Func<string>? read;
 
-    public static PauseWhenPanel Build(Scene scene, Func<bool> sidePanelShown)
+    public static PauseWhenPanel Build(Scene scene, Func<bool> sidePanelShown, Func<float> inspectorHeight)
     {
         var panel = UiBuilder.Panel(null, "PauseWhen", Vector2.Zero, new Vector2(PanelWidth, PanelHeight), UiBuilder.TopLeft, UiBuilder.TopLeft);
         var root = panel.Object;
-        var ui = root.AddBehaviour(new PauseWhenPanel { run = RunControl.Of(scene), sidePanelShown = sidePanelShown });
-        ui.title = UiBuilder.Text(root, "Title", "", new Vector2(12, -20), new Vector2(PanelWidth - 56, 24), UiBuilder.TopLeft, UiBuilder.Left, 16, TextAlign.Left);
-        UiBuilder.Button(root, "Close", new Vector2(-6, -6), new Vector2(28, 28), ui.Close, "", Icons.Close, "Close (Esc)", UiBuilder.TopRight, UiBuilder.TopRight);
-        ui.threshold = UiBuilder.Input(root, "Threshold", new Vector2(12, -42), new Vector2(90, 32), InputContent.Decimal, "number", null, UiBuilder.TopLeft, UiBuilder.TopLeft);
-        UiBuilder.Button(root, "Below", new Vector2(110, -42), new Vector2(66, 32), () => ui.Add(BreakWhen.Below), "below", "", "Pause when the value goes below the number", UiBuilder.TopLeft, UiBuilder.TopLeft);
-        UiBuilder.Button(root, "Above", new Vector2(182, -42), new Vector2(66, 32), () => ui.Add(BreakWhen.Above), "above", "", "Pause when the value goes above the number", UiBuilder.TopLeft, UiBuilder.TopLeft);
-        UiBuilder.Button(root, "Changes", new Vector2(254, -42), new Vector2(66, 32), () => ui.Add(BreakWhen.Changes), "changes", "", "Pause when the value changes", UiBuilder.TopLeft, UiBuilder.TopLeft);
-        ui.picture = UiBuilder.Button(root, "Picture", new Vector2(12, -80), new Vector2(160, 30), ui.AddPicture, "picture changes", "", "Pause when the component's picture changes (a lamp going off)", UiBuilder.TopLeft, UiBuilder.TopLeft);
-        UiBuilder.Button(root, "ClearAll", new Vector2(-12, -80), new Vector2(130, 30), ui.ClearAll, "Clear all", "", "Remove every pause-when", UiBuilder.TopRight, UiBuilder.TopRight);
-        ui.status = UiBuilder.Text(root, "Status", "", new Vector2(12, 12), new Vector2(PanelWidth - 24, 22), UiBuilder.BottomLeft, UiBuilder.BottomLeft, 14, TextAlign.Left);
+        var ui = root.AddBehaviour(new PauseWhenPanel { run = RunControl.Of(scene), sidePanelShown = sidePanelShown, inspectorHeight = inspectorHeight });
+        UiBuilder.Text(root, "Caption", "Pause when", new Vector2(10, -18), new Vector2(150, 24), UiBuilder.TopLeft, UiBuilder.Left, 16, TextAlign.Left);
+        UiBuilder.Button(root, "Close", new Vector2(-4, -4), new Vector2(26, 26), ui.Close, "", Icons.Close, "Close (Esc)", UiBuilder.TopRight, UiBuilder.TopRight);
+        ui.title = UiBuilder.Text(root, "Value", "", new Vector2(10, -34), new Vector2(PanelWidth - 20, 20), UiBuilder.TopLeft, UiBuilder.TopLeft, 14, TextAlign.Left);
+        ui.threshold = UiBuilder.Input(root, "Threshold", new Vector2(10, -58), new Vector2(Column, 30), InputContent.Decimal, "number", null, UiBuilder.TopLeft, UiBuilder.TopLeft);
+        UiBuilder.Button(root, "Changes", new Vector2(-10, -58), new Vector2(Column, 30), () => ui.Add(BreakWhen.Changes), "changes", "", "Pause when the value changes", UiBuilder.TopRight, UiBuilder.TopRight);
+        UiBuilder.Button(root, "Below", new Vector2(10, -94), new Vector2(Column, 30), () => ui.Add(BreakWhen.Below), "below", "", "Pause when the value goes below the number", UiBuilder.TopLeft, UiBuilder.TopLeft);
+        UiBuilder.Button(root, "Above", new Vector2(-10, -94), new Vector2(Column, 30), () => ui.Add(BreakWhen.Above), "above", "", "Pause when the value goes above the number", UiBuilder.TopRight, UiBuilder.TopRight);
+        ui.picture = UiBuilder.Button(root, "Picture", new Vector2(10, -130), new Vector2(PanelWidth - 20, 28), ui.AddPicture, "picture changes", "", "Pause when the component's picture changes (a lamp going off)", UiBuilder.TopLeft, UiBuilder.TopLeft);
+        UiBuilder.Button(root, "ClearAll", new Vector2(10, -164), new Vector2(PanelWidth - 20, 28), ui.ClearAll, "Clear all", "", "Remove every pause-when", UiBuilder.TopLeft, UiBuilder.TopLeft);
+        ui.status = UiBuilder.Text(root, "Status", "", new Vector2(10, 8), new Vector2(PanelWidth - 20, 30), UiBuilder.BottomLeft, UiBuilder.BottomLeft, 12, TextAlign.Left);
         root.ActiveSelf = false;
         root.AddBehaviour(new FocusScope { FocusOnShow = true, FirstIn = ui.threshold.Object });
         scene.Add(root);
@@ -53,7 +56,7 @@ public sealed class PauseWhenPanel : Behaviour, IUpdatable
         this.component = component;
         field = caption;
         read = () => WatchedValue.Format(sample());
-        title.Text = $"Pause when {caption} · {component.Name}";
+        title.Text = caption;
         threshold.Text = "";
         picture.Object.SetActive(component.Kind is KindBehaviour k && SimulationReport.PictureOf(k) != null);
         Object.SetActive(true);
@@ -71,11 +74,11 @@ public sealed class PauseWhenPanel : Behaviour, IUpdatable
         var number = 0.0;
         if (when != BreakWhen.Changes && !double.TryParse(threshold.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out number))
         {
-            status.Text = "Type the number first (such as 10 or 2.5)";
+            status.Text = "Type a number first";
             return;
         }
         run.Breaks.Add(new BreakCondition(component, field, read, when, number));
-        status.Text = "Added: " + run.Breaks.All[^1].Description;
+        status.Text = Added();
     }
 
     private void AddPicture()
@@ -83,9 +86,11 @@ public sealed class PauseWhenPanel : Behaviour, IUpdatable
         if (component?.Kind is KindBehaviour kind)
         {
             run.Breaks.Add(new BreakCondition(component, "picture", () => SimulationReport.PictureOf(kind) ?? "", BreakWhen.Changes));
-            status.Text = "Added: " + run.Breaks.All[^1].Description;
+            status.Text = Added();
         }
     }
+
+    private string Added() => string.Create(CultureInfo.InvariantCulture, $"{run.Breaks.All.Count} set; the last: {run.Breaks.All[^1].When.ToString().ToLowerInvariant()}");
 
     private void ClearAll()
     {
@@ -93,7 +98,7 @@ public sealed class PauseWhenPanel : Behaviour, IUpdatable
         {
             run.Breaks.Remove(c);
         }
-        status.Text = "No pause-when is set";
+        status.Text = "None set";
     }
 
     public void Update()
@@ -109,7 +114,12 @@ public sealed class PauseWhenPanel : Behaviour, IUpdatable
             Close();
             return;
         }
-        // Beside the pinned inspector, as the picture export sits.
-        Object.GetBehaviour<ScreenRect>()!.Position = RunBar.TopLeft(input, sidePanelShown()) + new Vector2(Inspector.PanelWidth + WorkspaceMetrics.Gap, -input.LayoutHeight - RunBar.HeightWith(run) - WorkspaceMetrics.Gap);
+        // Beside the pinned inspector, as the picture export sits, or below it where the window is too narrow.
+        var corner = RunBar.TopLeft(input, sidePanelShown()) + new Vector2(0, -input.LayoutHeight - RunBar.HeightWith(run) - WorkspaceMetrics.Gap);
+        var right = (input.ScreenWidth - WorkspaceMetrics.RightStrip(input.ScreenWidth)) / input.UiScale;
+        var beside = corner.X + Inspector.PanelWidth + WorkspaceMetrics.Gap;
+        Object.GetBehaviour<ScreenRect>()!.Position = beside + PanelWidth <= right
+            ? new Vector2(beside, corner.Y)
+            : new Vector2(corner.X, corner.Y - inspectorHeight() - (inspectorHeight() > 0 ? WorkspaceMetrics.Gap : 0));
     }
 }

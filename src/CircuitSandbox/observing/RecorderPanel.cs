@@ -26,7 +26,7 @@ public sealed class RecorderPanel : Behaviour, IUpdatable
         var root = UiBuilder.Panel(null, "Recorder", Vector2.Zero, new Vector2(PanelWidth, PanelHeight), UiBuilder.BottomLeft, UiBuilder.BottomLeft, new Color(0.99f, 0.95f, 0.95f, 0.97f)).Object;
         ui.panel = root;
         root.AddBehaviour(new FocusScope());
-        ui.status = UiBuilder.Text(root, "Status", "", new Vector2(10, 0), new Vector2(PanelWidth - 190, 30), UiBuilder.Left, UiBuilder.Left, 15, TextAlign.Left);
+        ui.status = UiBuilder.Text(root, "Status", "", new Vector2(10, 0), new Vector2(PanelWidth - 200, 30), UiBuilder.Left, UiBuilder.Left, 15, TextAlign.Left);
         UiBuilder.Button(root, "ExportCsv", new Vector2(-88, 0), new Vector2(96, 32), ui.Export, "Export CSV", "", "Write the recording as CSV into the Recordings folder of the data directory", new Vector2(1, 0.5f), new Vector2(1, 0.5f));
         UiBuilder.Button(root, "StopRecording", new Vector2(-6, 0), new Vector2(76, 32), ui.Stop, "Stop", "", "Stop recording and let go of it", new Vector2(1, 0.5f), new Vector2(1, 0.5f));
         root.ActiveSelf = false;
