@@ -9,7 +9,7 @@ namespace CircuitSandbox.Editing;
 /// redo buttons, the unsaved mark beside the project's name, the autosave to the recovery file, and the question
 /// before unsaved changes would be lost. Lives on the controller's object and starts after it.
 /// </summary>
-public sealed class EditingController : Behaviour, IUpdatable
+public sealed partial class EditingController : Behaviour, IUpdatable
 {
     /// <summary>How often a workspace with unsaved changes is written to the recovery file.</summary>
     public const double AutosaveMilliseconds = 30_000;
@@ -155,6 +155,10 @@ public sealed class EditingController : Behaviour, IUpdatable
         {
             Redo();
         }
+        if (input.Pressed(Key.S) && input.Shift)
+        {
+            AskPartName();
+        }
         if (input.Pressed(Key.C))
         {
             Copy();
@@ -195,12 +199,21 @@ public sealed class EditingController : Behaviour, IUpdatable
     /// <summary>The program's clipboard; it outlives the workspace, so a copy can be pasted into the next project.</summary>
     public ComponentClipboard Clipboard => ComponentClipboard.Of(Object.Scene!.Runtime);
 
-    public void Copy() => Clipboard.Copy(Selection());
+    /// <summary>Copies the selection, onto the system clipboard too as a circuit's text.</summary>
+    public void Copy()
+    {
+        Clipboard.Copy(Selection());
+        PublishText();
+    }
 
     /// <summary>Pastes the clipboard as one step, centred at a world point when given.</summary>
     public List<ObjectBase> Paste(Vector2? at)
     {
         StopInteraction();
+        if (TextFromOtherProgram() is string text)
+        {
+            return PasteText(text, at);
+        }
         var made = Clipboard.Paste(Object.Scene!, at);
         if (made.Count > 0)
         {

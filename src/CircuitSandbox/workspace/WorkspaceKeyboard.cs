@@ -41,7 +41,7 @@ public sealed class WorkspaceKeyboard : IControlService
         {
             control.Deletion.DeleteSelection();
         }
-        if (input.Control && input.Pressed(Key.S) && !Control.IsDragging)
+        if (input.Control && !input.Shift && input.Pressed(Key.S) && !Control.IsDragging)
         {
             SaveNow();
         }

@@ -1,0 +1,141 @@
+using System.Numerics;
+using CircuitSandbox.Catalogue;
+using CircuitSandbox.Core;
+using CircuitSandbox.Engine;
+using CircuitSandbox.Persistence;
+
+namespace CircuitSandbox.Editing;
+
+/// <summary>Groups of components leaving and entering the workspace: as text on the system clipboard and as parts.</summary>
+public sealed partial class EditingController
+{
+    public const string SavePartCaption = "Save as part";
+
+    private NameDialog? partDialog;
+
+    /// <summary>Raised after a part was saved, renamed or deleted, so the palette lists it anew.</summary>
+    public static event Action? PartsChanged;
+
+    /// <summary>The panel that asks for a part's name and the questions about parts.</summary>
+    public NameDialog PartDialog => partDialog ??= new NameDialog(Object.Scene!, "PartDialog");
+
+    private void PublishText()
+    {
+        if (Clipboard.IsEmpty || Object.Scene!.Runtime.Input.WriteClipboard is not { } write)
+        {
+            return;
+        }
+        var text = CircuitText.Write(Clipboard.Piece.ToProject(), withEnvironment: false);
+        Clipboard.Text = text;
+        write(text);
+    }
+
+    /// <summary>The system clipboard's text when another program put it there (not this program's last copy), else none.</summary>
+    private string? TextFromOtherProgram()
+    {
+        var text = Object.Scene!.Runtime.Input.ReadClipboard?.Invoke();
+        return string.IsNullOrWhiteSpace(text) || text == Clipboard.Text ? null : text;
+    }
+
+    /// <summary>Pastes a circuit's text as one step, centred on the point or the middle of the view; other text is refused whole.</summary>
+    public List<ObjectBase> PasteText(string text, Vector2? at)
+    {
+        if (!CircuitText.LooksLikeCircuit(text))
+        {
+            control.ShowMessage("The clipboard holds text that is not a circuit; nothing was pasted.");
+            return [];
+        }
+        if (PieceOfText(text, out var error) is not CircuitPiece piece)
+        {
+            control.ShowMessage($"The circuit on the clipboard cannot be pasted: {error}");
+            return [];
+        }
+        return Place(piece, at, "Paste");
+    }
+
+    /// <summary>A circuit's text read and checked as a piece, or null with the reason.</summary>
+    public static CircuitPiece? PieceOfText(string text, out string error) =>
+        CircuitText.Read(text, out error) is ProjectSave project ? CircuitPiece.FromProject(project, out error) : null;
+
+    /// <summary>Places a piece as one step named <paramref name="step"/>, centred on the point or the middle of the view.</summary>
+    public List<ObjectBase> Place(CircuitPiece piece, Vector2? at, string step)
+    {
+        StopInteraction();
+        var point = at ?? (ComponentManager.Instance is { } manager ? new Vector2(manager.Object.Position.X, manager.Object.Position.Y) : Vector2.Zero);
+        var made = PiecePlacement.Place(Object.Scene!, piece, PiecePlacement.CentredAt(piece, point));
+        if (made.Count > 0)
+        {
+            History.Commit(step, [.. made.Select(static ob => ob.id)], made);
+            control.selectedObjects.Clear();
+            control.selectedObjects.AddRange(made);
+        }
+        return made;
+    }
+
+    /// <summary>Places the named part from the library as one step; a part that cannot be read is reported and nothing changes.</summary>
+    public List<ObjectBase> PlacePart(string name, Vector2? at)
+    {
+        if (PartsLibrary.Load(name, out var error) is not CircuitPiece piece)
+        {
+            control.ShowMessage($"The part {MessageText.Quote(name)} cannot be placed: {error}");
+            return [];
+        }
+        return Place(piece, at, "Place part");
+    }
+
+    /// <summary>Opens the panel that names a part made of the selection (Ctrl+Shift+S, the workspace menu).</summary>
+    public void AskPartName()
+    {
+        if (Selection().Count == 0)
+        {
+            control.ShowMessage("Select the components to save as a part first.");
+            return;
+        }
+        PartDialog.AskName("Save the selection as a part named:", "Save", "", typed => SaveSelectionAsPart(typed));
+    }
+
+    /// <summary>Saves the selection with the links and wires among them as a part; false with the reason shown when refused.</summary>
+    public bool SaveSelectionAsPart(string typed)
+    {
+        var piece = CircuitPiece.Of(Selection());
+        var name = PartsLibrary.NameFrom(typed);
+        if (PartsLibrary.Save(name, piece) is string why)
+        {
+            control.ShowMessage(why);
+            return false;
+        }
+        control.ShowMessage($"Saved the part {MessageText.Quote(name)}.");
+        PartsChanged?.Invoke();
+        return true;
+    }
+
+    /// <summary>Asks for a part's new name and renames it.</summary>
+    public void AskRenamePart(string name) =>
+        PartDialog.AskName($"Rename the part {MessageText.Quote(name)} to:", "Rename", name, typed => RenamePart(name, typed));
+
+    public bool RenamePart(string name, string typed)
+    {
+        if (PartsLibrary.Rename(name, PartsLibrary.NameFrom(typed)) is string why)
+        {
+            control.ShowMessage(why);
+            return false;
+        }
+        PartsChanged?.Invoke();
+        return true;
+    }
+
+    /// <summary>Asks before deleting a part.</summary>
+    public void AskDeletePart(string name) =>
+        PartDialog.AskYesNo($"Delete the part {MessageText.Quote(name)}?", "Delete", () => DeletePart(name));
+
+    public bool DeletePart(string name)
+    {
+        if (!PartsLibrary.Delete(name))
+        {
+            control.ShowMessage($"The part {MessageText.Quote(name)} could not be deleted.");
+            return false;
+        }
+        PartsChanged?.Invoke();
+        return true;
+    }
+}
