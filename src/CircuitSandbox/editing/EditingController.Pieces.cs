@@ -13,8 +13,8 @@ public sealed partial class EditingController
 
     private NameDialog? partDialog;
 
-    /// <summary>Raised after a part was saved, renamed or deleted, so the palette lists it anew.</summary>
-    public static event Action? PartsChanged;
+    /// <summary>Counts the parts saved, renamed and deleted here, so the palette knows when to list them anew.</summary>
+    public int PartsVersion { get; private set; }
 
     /// <summary>The panel that asks for a part's name and the questions about parts.</summary>
     public NameDialog PartDialog => partDialog ??= new NameDialog(Object.Scene!, "PartDialog");
@@ -105,7 +105,7 @@ public sealed partial class EditingController
             return false;
         }
         control.ShowMessage($"Saved the part {MessageText.Quote(name)}.");
-        PartsChanged?.Invoke();
+        PartsVersion++;
         return true;
     }
 
@@ -120,7 +120,7 @@ public sealed partial class EditingController
             control.ShowMessage(why);
             return false;
         }
-        PartsChanged?.Invoke();
+        PartsVersion++;
         return true;
     }
 
@@ -135,7 +135,7 @@ public sealed partial class EditingController
             control.ShowMessage($"The part {MessageText.Quote(name)} could not be deleted.");
             return false;
         }
-        PartsChanged?.Invoke();
+        PartsVersion++;
         return true;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Persistence;
 
 namespace CircuitSandbox.Editing;
 
@@ -50,6 +51,8 @@ public sealed partial class EditingController : Behaviour, IUpdatable
     {
         var editing = control.Object.AddBehaviour(new EditingController { control = control });
         editing.Dialog = new UnsavedChangesDialog(scene, editing.SaveForDialog);
+        scene.Service<Catalogue.PartShelfSlot>().Shelf = new PartShelf(editing);
+        control.Object.AddBehaviour(new FileDrops());
         return editing;
     }
 
@@ -57,6 +60,10 @@ public sealed partial class EditingController : Behaviour, IUpdatable
     {
         var scene = Object.Scene!;
         History.Changed += () => version++;
+        if (scene.Runtime.Service<FileMenus.PendingOpen>().Take() is { } opened)
+        {
+            control.LoadProject(opened);
+        }
         var restore = scene.Runtime.Service<PendingRestore>();
         if (restore.Found is { } found)
         {

@@ -82,6 +82,13 @@ public sealed class MainMenuLayout : Behaviour, IUpdatable
         Place(Child("Smaller"), new Vector2(x, y - 8), new Vector2(36, 36));
         sizeText.Text = InterfaceSize.Describe(input);
         y -= 52 + 12;
+        if (Object.Children.FirstOrDefault(c => c.Name == "OpenFile") is SceneObject open)
+        {
+            // Files at any path, in a row of their own under the new project.
+            Place(open, new Vector2(Pad, y), new Vector2(160, 36));
+            Place(Child("RecentFiles"), new Vector2(Pad + 168, y), new Vector2(160, 36));
+            y -= 36 + 12;
+        }
 
         if (Recovery != null && Recovery.ActiveSelf)
         {

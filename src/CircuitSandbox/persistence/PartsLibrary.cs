@@ -28,6 +28,20 @@ public static class PartsLibrary
         : !SaveNames.IsValid(name) ? $"{MessageText.Quote(name)} cannot be used as a part's name."
         : null;
 
+    /// <summary>True when the path names a file in the parts folder.</summary>
+    public static bool IsPartFile(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            return Path.GetDirectoryName(full) + Path.DirectorySeparatorChar == Path.GetFullPath(Folder) && File.Exists(full);
+        }
+        catch (Exception e) when (SafeFile.IsFileError(e))
+        {
+            return false;
+        }
+    }
+
     public static bool Exists(string name) => SaveNames.IsValid(name) && File.Exists(Folder + name);
 
     /// <summary>Every part in name order, damaged ones included; empty when there is no folder.</summary>
