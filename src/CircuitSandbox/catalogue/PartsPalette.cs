@@ -23,6 +23,7 @@ public sealed class PartsPalette : Behaviour, IUpdatable
     private string? dragged;
     private ScrollList? list;
     private float listOffset;
+    private PartGhost? ghost;
 
     /// <summary>The palette's list content the entries go into.</summary>
     public SceneObject? Content;
@@ -156,34 +157,58 @@ public sealed class PartsPalette : Behaviour, IUpdatable
         }
     }
 
-    /// <summary>A press on a part entry let go over the workspace places the part there.</summary>
+    /// <summary>A press on a part entry let go over the workspace places the part there; on the way its ghost follows the pointer.</summary>
     private void DragOut(IPartShelf shelf)
     {
         var scene = Object.Scene!;
         var input = scene.Runtime.Input;
         if (input.PrimaryDown)
         {
+            EndDrag();
             dragged = scene.Ui.PressTarget is Button b && b.Object.GetBehaviour<PartListInstance>() != null ? b.Object.Name : null;
             list = dragged == null ? null : scene.Ui.PressTarget!.Object.GetBehaviourInParent<ScrollList>();
             listOffset = list?.ScrollOffset ?? 0;
         }
-        if (dragged == null || input.PrimaryHeld)
+        if (dragged == null)
         {
-            if (dragged != null && input.PointerOverUi && scene.Ui.PressTarget == null)
+            return;
+        }
+        if (input.PrimaryHeld && input.PointerOverUi && scene.Ui.PressTarget == null)
+        {
+            // Still over the palette the press became a scroll of the list: nothing is dragged out.
+            EndDrag();
+            return;
+        }
+        var world = scene.MainCamera?.ScreenToWorld(input.PointerPosition) ?? Vector3.Zero;
+        if (input.PrimaryHeld)
+        {
+            if (input.PointerOverUi)
             {
-                dragged = null;
+                ghost?.Hide();
+            }
+            else if (entries.FirstOrDefault(e => e.Entry.Name == dragged).Part is { Damage: null } part)
+            {
+                ghost ??= PartGhost.Of(scene, part);
+                ghost.MoveTo(new Vector2(world.X, world.Y));
             }
             return;
         }
         var name = dragged;
-        dragged = null;
-        if (!input.PrimaryUp || input.PointerOverUi || scene.MainCamera is not Camera camera)
+        EndDrag();
+        if (!input.PrimaryUp || input.PointerOverUi)
         {
             return;
         }
+        // Leaving the palette vertically scrolled its list on the way; the drag was not meant to.
         list?.ScrollOffset = listOffset;
-        var world = camera.ScreenToWorld(input.PointerPosition);
         shelf.Place(name, new Vector2(world.X, world.Y));
+    }
+
+    private void EndDrag()
+    {
+        dragged = null;
+        ghost?.Destroy(Object.Scene!);
+        ghost = null;
     }
 }
 
