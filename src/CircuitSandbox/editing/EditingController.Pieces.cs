@@ -13,8 +13,14 @@ public sealed partial class EditingController
 
     private NameDialog? partDialog;
 
+    // The name the user was told is taken; saving under it again replaces that part.
+    private string? replacing;
+
     /// <summary>Counts the parts saved, renamed and deleted here, so the palette knows when to list them anew.</summary>
     public int PartsVersion { get; private set; }
+
+    /// <summary>True while the panel about parts is shown; the workspace's keys wait meanwhile.</summary>
+    public bool PartDialogShown => partDialog?.IsShown == true;
 
     /// <summary>The panel that asks for a part's name and the questions about parts.</summary>
     public NameDialog PartDialog => partDialog ??= new NameDialog(Object.Scene!, "PartDialog");
@@ -91,6 +97,7 @@ public sealed partial class EditingController
             control.ShowMessage("Select the components to save as a part first.");
             return;
         }
+        replacing = null;
         PartDialog.AskName("Save the selection as a part named:", "Save", "", typed => SaveSelectionAsPart(typed));
     }
 
@@ -99,6 +106,13 @@ public sealed partial class EditingController
     {
         var piece = CircuitPiece.Of(Selection());
         var name = PartsLibrary.NameFrom(typed);
+        if (PartsLibrary.Exists(name) && replacing != name)
+        {
+            replacing = name;
+            control.ShowMessage($"A part named {MessageText.Quote(name)} already exists; save again to replace it.");
+            return false;
+        }
+        replacing = null;
         if (PartsLibrary.Save(name, piece) is string why)
         {
             control.ShowMessage(why);

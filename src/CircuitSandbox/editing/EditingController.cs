@@ -142,6 +142,18 @@ public sealed partial class EditingController : Behaviour, IUpdatable
         {
             return;
         }
+        if (partDialog?.IsShown == true)
+        {
+            if (input.Pressed(Key.Escape))
+            {
+                partDialog.Cancel();
+            }
+            else if (input.Pressed(Key.Enter))
+            {
+                partDialog.Confirm();
+            }
+            return;
+        }
         if (Dialog.IsShown)
         {
             if (input.Pressed(Key.Escape))

@@ -118,6 +118,11 @@ public sealed class FileDialog : Behaviour, IUpdatable
             return;
         }
         var input = Object.Scene!.Runtime.Input;
+        if (input.Pressed(Key.Escape) && !input.KeyboardCaptured)
+        {
+            Cancel();
+            return;
+        }
         if (input.Pressed(Key.Tab) && pathField.Text != "")
         {
             Take(PathCompletion.Complete(pathField.Text));

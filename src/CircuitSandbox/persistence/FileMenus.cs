@@ -28,6 +28,9 @@ public sealed class FileMenus
 
     public FileDialog Dialog => dialog ??= FileDialog.Build(scene!);
 
+    /// <summary>True while the file dialog is shown.</summary>
+    public bool IsShown => dialog?.IsShown == true;
+
     private static string StartFolder => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile) + Path.DirectorySeparatorChar;
 
     /// <summary>Asks for a file to open in place of the workspace.</summary>

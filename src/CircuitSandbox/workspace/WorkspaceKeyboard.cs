@@ -21,7 +21,8 @@ public sealed class WorkspaceKeyboard : IControlService
     /// </summary>
     public void Step(InputState input)
     {
-        if (input.KeyboardCaptured || input.KeysPressed.Count == 0)
+        var scene = control.Object.Scene!;
+        if (input.KeyboardCaptured || input.KeysPressed.Count == 0 || EditingController.Of(scene)?.PartDialogShown == true || Persistence.FileMenus.Of(scene).IsShown)
         {
             return;
         }

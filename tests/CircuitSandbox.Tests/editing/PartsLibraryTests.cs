@@ -137,6 +137,22 @@ public class PartsLibraryTests
     }
 
     [Fact]
+    public void Saving_under_a_taken_name_replaces_the_part_only_when_saved_again()
+    {
+        var (w, chain) = Fixture();
+        using var disposed = w;
+        w.Control.selectedObjects.Add(chain[2]);
+        Assert.True(Editing(w).SaveSelectionAsPart("mine"));
+        w.Control.selectedObjects.Add(chain[1]);
+
+        Assert.False(Editing(w).SaveSelectionAsPart("mine"));
+        Assert.Contains("already exists", w.Control.LastMessage, StringComparison.Ordinal);
+        Assert.Single(PartsLibrary.Load("mine", out _)!.Components);
+        Assert.True(Editing(w).SaveSelectionAsPart("mine"));
+        Assert.Equal(2, PartsLibrary.Load("mine", out _)!.Components.Count);
+    }
+
+    [Fact]
     public void Ctrl_shift_s_asks_for_the_parts_name_and_the_answer_saves_it()
     {
         var (w, chain) = Fixture();
