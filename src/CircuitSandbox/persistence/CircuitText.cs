@@ -17,8 +17,8 @@ namespace CircuitSandbox.Persistence;
 /// w ID o|i INDEX X,Y X,Y ...                    the wire hanging on output or input INDEX of component ID
 /// # anything                                    a comment
 /// </code>
-/// In a name, \" stands for a quote and \\ for a backslash. A text of a later version, an unknown record or a value
-/// of the wrong type is refused whole.
+/// In a name, \" stands for a quote and \\ for a backslash. A link with no wire record gets a straight wire. A text of
+/// a later version, an unknown record or a value of the wrong type is refused whole.
 /// </summary>
 public static class CircuitText
 {
@@ -174,7 +174,9 @@ public static class CircuitText
         {
             centre += o.Position.baked() / objects.Count;
         }
-        return new ProjectSave(objects, wires, sun, wind, centre, Core.WorkspaceMetrics.DefaultZoom);
+        var project = new ProjectSave(objects, wires, sun, wind, centre, Core.WorkspaceMetrics.DefaultZoom);
+        StraightWires.Add(project);
+        return project;
     }
 
     private static void Half(List<int> ids, List<int> indexes, int at, int id, int index, int line)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using CircuitSandbox.Catalogue;
+using CircuitSandbox.Core;
 using CircuitSandbox.Editing;
 using CircuitSandbox.Persistence;
 
@@ -72,6 +73,22 @@ public class CircuitTextTests
         static string Kept(objectSave o) => string.Create(CultureInfo.InvariantCulture,
             $"{o.Name} [{string.Join(",", o.ints)}] [{string.Join(",", o.floats.Select(static f => f.ToString("R", CultureInfo.InvariantCulture)))}] [{string.Join(",", o.booleans)}] {o.outputConnections.Count(static c => c != -1)}");
         Assert.Equal(originals.Select(Kept).Order(), pasted.Select(Kept).Order());
+    }
+
+    [Fact]
+    public void A_link_written_without_a_wire_is_drawn_straight_from_its_output_to_its_input()
+    {
+        using var w = new TestWorkspace();
+        var read = CircuitText.Read("CircuitSandbox circuit 1\nc 1 -4 0 \"Small Rechargable Battery\"\nc 2 3 1 \"Lamp\"\nl 1 0 2 0", out _)!;
+
+        w.Control.LoadProject(read);
+
+        var battery = w.Scene.All<ObjectBase>().Single(static ob => ob.id == 1);
+        var lamp = w.Scene.All<ObjectBase>().Single(static ob => ob.id == 2);
+        var wire = WiringDriver.WireOn(battery.outputs[0])!;
+        Assert.Same(lamp.inputs[0], battery.outputs[0].connectedTo);
+        Assert.Equal(battery.outputs[0].Object.Position.X, wire.Points[0].X, 3);
+        Assert.Equal(lamp.inputs[0].Object.Position.Y, wire.Points[^1].Y, 3);
     }
 
     [Theory]
