@@ -28,6 +28,7 @@ public sealed class NameDialog
         nameField = UiBuilder.Input(box, "Name", new Vector2(0, -74), new Vector2(400, 44), anchor: UiBuilder.Top, pivot: UiBuilder.Top);
         nameField.OnSubmit = _ => Confirm();
         nameField.OnCancel = _ => Cancel();
+        root.AddBehaviour(new FocusScope { Modal = true, FocusOnShow = true, FirstIn = nameField.Object });
         confirm = UiBuilder.Button(box, "Confirm", new Vector2(-80, 20), new Vector2(140, 44), Confirm, "Save", anchor: UiBuilder.Bottom, pivot: UiBuilder.Bottom);
         UiBuilder.Button(box, "Cancel", new Vector2(80, 20), new Vector2(140, 44), Cancel, CancelCaption, anchor: UiBuilder.Bottom, pivot: UiBuilder.Bottom);
         scene.Add(root);

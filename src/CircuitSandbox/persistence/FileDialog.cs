@@ -31,8 +31,10 @@ public sealed class FileDialog : Behaviour, IUpdatable
         dialog.title = UiBuilder.Text(box, "Title", "", new Vector2(0, -14), new Vector2(600, 30), UiBuilder.Top, UiBuilder.Top, 20);
         dialog.pathField = UiBuilder.Input(box, "Path", new Vector2(0, -52), new Vector2(600, 40), placeholder: "A path, such as ~/circuits/latch", anchor: UiBuilder.Top, pivot: UiBuilder.Top);
         dialog.pathField.CharacterLimit = 4096;
+        root.AddBehaviour(new FocusScope { Modal = true, FocusOnShow = true, FirstIn = dialog.pathField.Object });
         dialog.pathField.OnSubmit = _ => dialog.Confirm();
         dialog.pathField.OnCancel = _ => dialog.Cancel();
+        dialog.pathField.OnTab = field => dialog.Take(PathCompletion.Complete(field.Text));
         dialog.list = UiBuilder.List(box, "Suggestions", new Vector2(0, -100), new Vector2(600, 240), SuggestionHeight, UiBuilder.Top, UiBuilder.Top);
         dialog.problem = UiBuilder.Text(box, "Problem", "", new Vector2(0, 72), new Vector2(600, 22), UiBuilder.Bottom, UiBuilder.Bottom, 14);
         dialog.problem.Color = new Color(0.75f, 0.1f, 0.1f);
@@ -122,10 +124,6 @@ public sealed class FileDialog : Behaviour, IUpdatable
         {
             Cancel();
             return;
-        }
-        if (input.Pressed(Key.Tab) && pathField.Text != "")
-        {
-            Take(PathCompletion.Complete(pathField.Text));
         }
         if (pathField.Text != listedFor)
         {

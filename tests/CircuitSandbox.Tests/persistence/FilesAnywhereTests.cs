@@ -51,6 +51,24 @@ public sealed class FilesAnywhereTests : IDisposable
     }
 
     [Fact]
+    public void Tab_in_the_dialogs_path_field_completes_instead_of_moving_the_focus()
+    {
+        using var w = new TestWorkspace();
+        File.WriteAllText(folder + "latch", "");
+        File.WriteAllText(folder + "latch.txt", "");
+        var menus = FileMenus.Of(w.Scene);
+        menus.AskOpen(folder + "la");
+        w.Frame();
+
+        w.Runtime.Input.KeysPressed.Add(Key.Tab);
+        w.Frame();
+
+        Assert.Equal(folder + "latch", menus.Dialog.Typed);
+        Assert.Equal([folder + "latch", folder + "latch.txt"], menus.Dialog.Suggestions);
+        Assert.IsType<InputField>(w.Scene.Ui.KeyFocus);
+    }
+
+    [Fact]
     public void Recent_files_keep_the_last_ten_that_still_exist_latest_first()
     {
         using var w = new TestWorkspace();
