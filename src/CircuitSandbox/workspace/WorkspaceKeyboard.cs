@@ -5,13 +5,13 @@ using CircuitSandbox.Engine;
 namespace CircuitSandbox.Workspace;
 
 /// <summary>The workspace's keys, read once a frame after the presses; the editing shortcuts are the <see cref="EditingController"/>'s.</summary>
-public sealed class WorkspaceKeyboard : IControlService
+public sealed class WorkspaceKeyboard : IWorkspaceService
 {
     private Control control = null!;
 
     public static WorkspaceKeyboard Of(Scene scene) => scene.Service<WorkspaceKeyboard>();
 
-    public void Attach(Control owner) => control = owner;
+    public void Attach(SceneObject controller) => control = controller.GetBehaviour<Control>()!;
 
     /// <summary>
     /// Esc cancels a wire, else closes the open panel, else clears the selection; Ctrl+A selects every component;
