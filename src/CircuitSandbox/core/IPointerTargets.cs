@@ -24,10 +24,3 @@ public interface IPointerTargets
     /// <summary>Drops what the fingers down now pressed, when the workspace they pressed in is replaced.</summary>
     void ForgetTouches();
 }
-
-/// <summary>The position a drag follows.</summary>
-public static class ActivePointer
-{
-    /// <summary>The pointer position, or the primary touch's while a finger is down, so drags work the same with a finger.</summary>
-    public static Vector2 Position(InputState input) => input.Touches.Count > 0 ? input.Touches[0].Position : input.PointerPosition;
-}

@@ -92,9 +92,6 @@ public partial class Control : Behaviour, IUpdatable, ILateUpdatable
 
     public PointerDispatch Pointer { get; private set; } = null!;
 
-    /// <summary>The pointer dispatch as the tools below the workspace ask it.</summary>
-    public IPointerTargets PointerTargets => Pointer;
-
     public WorkspaceKeyboard Keyboard { get; private set; } = null!;
 
     public WorkspaceView View { get; private set; } = null!;
