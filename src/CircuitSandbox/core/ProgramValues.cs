@@ -3,8 +3,8 @@ using CircuitSandbox.Engine;
 namespace CircuitSandbox.Core;
 
 /// <summary>
-/// The program-wide values behind the controller's statics and of the rooms above that keep them here (the data
-/// directory). They outlive a workspace restart, which is exactly the runtime's lifetime, so each runtime
+/// The program-wide values: those behind the controller's statics, which the rooms below it read here too, and those
+/// the rooms above keep here (the data directory). They outlive a workspace restart, which is exactly the runtime's lifetime, so each runtime
 /// keeps its own set and workspaces of different runtimes never see each other's.
 /// </summary>
 public sealed class ProgramValues
