@@ -141,13 +141,10 @@ public sealed class ProjectFiles : IWorkspaceService
         var loaded = new ProjectLoad(scene, log.Warn);
         var components = graph.ComponentsToLoad();
         var wires = graph.WiresToLoad();
-        using (new CollectionHold(components.Length, wires.Length))
-        {
-            loaded.Components(components);
-            loaded.Connections();
-            loaded.Wires(wires);
-            ProjectHistory.Of(scene).History?.ProjectLoaded(loaded.Records(), loaded.WireRecords);
-        }
+        loaded.Components(components);
+        loaded.Connections();
+        loaded.Wires(wires);
+        ProjectHistory.Of(scene).History?.ProjectLoaded(loaded.Records(), loaded.WireRecords);
     }
 
     private void ClearWorkspace(Scene scene)
