@@ -19,6 +19,8 @@ public sealed partial class EditingController
     /// <summary>Counts the parts saved, renamed and deleted here, so the palette knows when to list them anew.</summary>
     public int PartsVersion { get; private set; }
 
+    private void Message(string text) => WorkspaceParts.Of(Object.Scene!).Messages?.Show(text);
+
     /// <summary>True while the panel about parts is shown; the workspace's keys wait meanwhile.</summary>
     public bool PartDialogShown => partDialog?.IsShown == true;
 
@@ -48,12 +50,12 @@ public sealed partial class EditingController
     {
         if (!CircuitText.LooksLikeCircuit(text))
         {
-            control.ShowMessage("The clipboard holds text that is not a circuit; nothing was pasted.");
+            Message("The clipboard holds text that is not a circuit; nothing was pasted.");
             return [];
         }
         if (PieceOfText(text, out var error) is not CircuitPiece piece)
         {
-            control.ShowMessage($"The circuit on the clipboard cannot be pasted: {error}");
+            Message($"The circuit on the clipboard cannot be pasted: {error}");
             return [];
         }
         return Place(piece, at, "Paste");
@@ -72,8 +74,11 @@ public sealed partial class EditingController
         if (made.Count > 0)
         {
             History.Commit(step, [.. made.Select(static ob => ob.id)], made);
-            control.selectedObjects.Clear();
-            control.selectedObjects.AddRange(made);
+            if (WorkspaceParts.Of(Object.Scene!).Selection is { } selection)
+            {
+                selection.Selected.Clear();
+                selection.Selected.AddRange(made);
+            }
         }
         return made;
     }
@@ -83,7 +88,7 @@ public sealed partial class EditingController
     {
         if (PartsLibrary.Load(name, out var error) is not CircuitPiece piece)
         {
-            control.ShowMessage($"The part {MessageText.Quote(name)} cannot be placed: {error}");
+            Message($"The part {MessageText.Quote(name)} cannot be placed: {error}");
             return [];
         }
         return Place(piece, at, "Place part");
@@ -94,7 +99,7 @@ public sealed partial class EditingController
     {
         if (Selection().Count == 0)
         {
-            control.ShowMessage("Select the components to save as a part first.");
+            Message("Select the components to save as a part first.");
             return;
         }
         replacing = null;
@@ -109,16 +114,16 @@ public sealed partial class EditingController
         if (PartsLibrary.Exists(name) && replacing != name)
         {
             replacing = name;
-            control.ShowMessage($"A part named {MessageText.Quote(name)} already exists; save again to replace it.");
+            Message($"A part named {MessageText.Quote(name)} already exists; save again to replace it.");
             return false;
         }
         replacing = null;
         if (PartsLibrary.Save(name, piece) is string why)
         {
-            control.ShowMessage(why);
+            Message(why);
             return false;
         }
-        control.ShowMessage($"Saved the part {MessageText.Quote(name)}.");
+        Message($"Saved the part {MessageText.Quote(name)}.");
         PartsVersion++;
         return true;
     }
@@ -131,7 +136,7 @@ public sealed partial class EditingController
     {
         if (PartsLibrary.Rename(name, PartsLibrary.NameFrom(typed)) is string why)
         {
-            control.ShowMessage(why);
+            Message(why);
             return false;
         }
         PartsVersion++;
@@ -146,7 +151,7 @@ public sealed partial class EditingController
     {
         if (!PartsLibrary.Delete(name))
         {
-            control.ShowMessage($"The part {MessageText.Quote(name)} could not be deleted.");
+            Message($"The part {MessageText.Quote(name)} could not be deleted.");
             return false;
         }
         PartsVersion++;

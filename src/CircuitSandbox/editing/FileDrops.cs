@@ -24,7 +24,7 @@ public sealed class FileDrops : Behaviour, IUpdatable
         Drop(editing, path, new Vector2(world.X, world.Y));
         if (input.DroppedFiles.Count > 1)
         {
-            Control.instance?.ShowMessage($"Only the first of the {input.DroppedFiles.Count} dropped files was opened.");
+            WorkspaceParts.Of(scene).Messages?.Show($"Only the first of the {input.DroppedFiles.Count} dropped files was opened.");
         }
     }
 
@@ -40,7 +40,7 @@ public sealed class FileDrops : Behaviour, IUpdatable
             }
             else
             {
-                Control.instance?.ShowMessage($"{MessageText.Quote(path)} cannot be placed: {error}");
+                WorkspaceParts.Of(scene).Messages?.Show($"{MessageText.Quote(path)} cannot be placed: {error}");
             }
             return;
         }
@@ -48,7 +48,7 @@ public sealed class FileDrops : Behaviour, IUpdatable
         {
             if (ProjectFiles.Of(scene).OpenPath(path) is string why)
             {
-                Control.instance?.ShowMessage(why);
+                WorkspaceParts.Of(scene).Messages?.Show(why);
             }
         });
     }

@@ -70,7 +70,7 @@ public sealed class FileMenus
         }
         RecentFiles.Add(path);
         scene.Runtime.Service<PendingOpen>().Project = graph;
-        Core.Control.saveFileName = "";
+        Core.ProgramValues.Current.SaveFileName = "";
         scene.Runtime.LoadScene(Core.WorkspaceMetrics.SceneIndex);
         return null;
     }

@@ -89,7 +89,7 @@ public sealed class FilesAnywhereTests : IDisposable
     {
         using var w = new TestWorkspace();
         w.Create("Lamp", 3, 1);
-        Control.saveFileName = "mine";
+        ProgramValues.Current.SaveFileName = "mine";
         var menus = FileMenus.Of(w.Scene);
         var path = folder + "copy";
         File.WriteAllText(path, "old");
@@ -103,7 +103,7 @@ public sealed class FilesAnywhereTests : IDisposable
         menus.Dialog.Confirm();
 
         Assert.False(menus.Dialog.IsShown);
-        Assert.Equal("mine", Control.saveFileName);
+        Assert.Equal("mine", ProgramValues.Current.SaveFileName);
         Assert.Equal(["Lamp"], SaveAndLoad.ReadFile(path).Objects.Select(static o => o.Name));
         Assert.Empty(SaveAndLoad.GetSaveFiles());
 
@@ -112,7 +112,7 @@ public sealed class FilesAnywhereTests : IDisposable
         menus.Dialog.Typed = path;
         menus.Dialog.Confirm();
         Assert.Equal(["Lamp"], w.Scene.All<ObjectBase>().Select(static ob => ob.Name));
-        Assert.Equal("", Control.saveFileName);
+        Assert.Equal("", ProgramValues.Current.SaveFileName);
         Assert.Equal([path], RecentFiles.List());
     }
 
