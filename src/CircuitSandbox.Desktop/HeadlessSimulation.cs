@@ -1,4 +1,3 @@
-using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 using CircuitSandbox.Observing;
 using CircuitSandbox.Persistence;
@@ -68,7 +67,7 @@ public static class HeadlessSimulation
             }
             try
             {
-                SimulationReport.Run(control, options.Ticks, stdout, afterTick);
+                SimulationReport.Run(control.Object.Scene!, options.Ticks, stdout, afterTick);
             }
             catch (Exception e) when (trace != null && SafeFile.IsFileError(e))
             {

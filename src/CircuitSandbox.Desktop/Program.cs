@@ -31,6 +31,14 @@ public static class Program
         {
             return HeadlessTest.Run(options);
         }
+        if (options.Export != null)
+        {
+            return HeadlessParts.Export(options);
+        }
+        if (options.Import != null)
+        {
+            return HeadlessParts.Import(options);
+        }
         if (options.Render != null)
         {
             return HeadlessRender.Run(options);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CircuitSandbox.Catalogue;
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 
@@ -28,7 +29,7 @@ public sealed class RunBar : Behaviour, IUpdatable
 
     private const float Gap = WorkspaceMetrics.Gap;
 
-    private Control control = null!;
+    private SidePanel sidePanel = null!;
     private RunControl run = null!;
     private WireValueView wires = null!;
     private ScreenRect strip = null!;
@@ -43,13 +44,13 @@ public sealed class RunBar : Behaviour, IUpdatable
     private ScreenText status = null!;
     private ExportPanel export = null!;
 
-    public static RunBar Build(Scene scene, Control control)
+    public static RunBar Build(Scene scene)
     {
         var panel = UiBuilder.Panel(null, "RunBar", Vector2.Zero, new Vector2(Width, Height), UiBuilder.TopLeft, UiBuilder.TopLeft, new Color(0.9f, 0.91f, 0.94f, 0.98f));
         panel.Roundness = 0.1f;
         var root = panel.Object;
         root.AddBehaviour(new FocusScope());
-        var bar = root.AddBehaviour(new RunBar { control = control, run = RunControl.Of(scene), wires = WireValueView.Of(scene) });
+        var bar = root.AddBehaviour(new RunBar { sidePanel = SidePanel.Of(scene), run = RunControl.Of(scene), wires = WireValueView.Of(scene) });
         bar.strip = root.GetBehaviour<ScreenRect>()!;
         bar.runPause = bar.Add(root, 0, "RunPause", ObservingIcons.Pause, bar.run.TogglePause);
         bar.stepBack = bar.Add(root, Index("StepBack"), "StepBack", ObservingIcons.StepBack, () => bar.run.StepBack());
@@ -65,14 +66,22 @@ public sealed class RunBar : Behaviour, IUpdatable
         exportButton.Tooltip = "Export a picture of the circuit (PNG)";
         bar.timeline = UiBuilder.Slider(root, "TimeSlider", "", new Vector2(ButtonLeft(ButtonNames.Length) + (SliderWidth / 2), 0), new Vector2(SliderWidth, ButtonSize), 0, 1, 1, wholeNumbers: true, s => bar.run.ShowTick((long)s.Value), UiBuilder.Left, UiBuilder.Center);
         scene.Add(root);
-        bar.export = ExportPanel.Build(scene, control);
+        bar.export = ExportPanel.Build(scene);
         var stoppedPanel = UiBuilder.Panel(null, "StoppedBy", Vector2.Zero, new Vector2(RunningWidth, StoppedHeight), UiBuilder.TopLeft, UiBuilder.TopLeft, new Color(1f, 0.95f, 0.82f, 0.98f));
         bar.stopped = stoppedPanel.Object;
         bar.stoppedText = UiBuilder.Text(bar.stopped, "Text", "", new Vector2(Gap, 0), new Vector2(RunningWidth - (2 * Gap), StoppedHeight - 4), UiBuilder.Left, UiBuilder.Left, 15, TextAlign.Left);
         bar.stopped.ActiveSelf = false;
         scene.Add(bar.stopped);
-        RecorderPanel.Build(scene, () => control.SidePanelShown);
-        TestsPanel.Build(scene, () => control.SidePanelShown, found => control.selectedObjects = [.. found]);
+        var sidePanel = bar.sidePanel;
+        RecorderPanel.Build(scene, () => sidePanel.Shown);
+        TestsPanel.Build(scene, () => sidePanel.Shown, found =>
+        {
+            if (WorkspaceParts.Of(scene).Selection is ISelection selection)
+            {
+                selection.Selected.Clear();
+                selection.Selected.AddRange(found);
+            }
+        });
         RewindQuestion.Of(scene);
         bar.Update();
         return bar;
@@ -119,7 +128,7 @@ public sealed class RunBar : Behaviour, IUpdatable
     {
         var input = Object.Scene!.Runtime.Input;
         KeyboardStep(input);
-        strip.Position = TopLeft(input, control.SidePanelShown) - new Vector2(0, input.LayoutHeight);
+        strip.Position = TopLeft(input, sidePanel.Shown) - new Vector2(0, input.LayoutHeight);
         ShowStopped(strip.Position);
         Set(runPause, run.Paused ? ObservingIcons.Play : ObservingIcons.Pause, run.Paused ? "Run (Space)" : "Pause (Space)");
         if (step.Interactable != run.Paused)

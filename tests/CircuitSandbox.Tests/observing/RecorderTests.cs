@@ -1,6 +1,6 @@
 using CircuitSandbox.Catalogue;
-using CircuitSandbox.Core;
 using CircuitSandbox.Observing;
+using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Tests;
 
