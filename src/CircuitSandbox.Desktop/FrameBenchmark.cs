@@ -31,7 +31,10 @@ public sealed class FrameBenchmark
     public bool Done => drawn >= WarmUpFrames + frames;
 
     /// <summary>Fills the workspace scene with the sample circuits and sets the view's zoom.</summary>
-    public void Build(Scene scene, float? zoom)
+    public void Build(Scene scene, float? zoom) => BuildSample(scene, components, zoom);
+
+    /// <summary>Fills the workspace scene with this many components of the sample circuits and sets the view's zoom.</summary>
+    public static void BuildSample(Scene scene, int components, float? zoom)
     {
         SampleCircuits.Build(scene, components);
         if (zoom is float z && scene.MainCamera is Camera camera)

@@ -31,6 +31,11 @@ public sealed class WidgetLayer
     /// <summary>How often the layer was drawn anew, for the frame benchmark's summary.</summary>
     public int Redraws { get; private set; }
 
+    /// <summary>Whether the widgets show something else than the layer holds.</summary>
+    public bool Differs(Scene scene) =>
+        Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height || texture.Id == 0 || scene != shownScene
+        || Signature(scene) != shown;
+
     public void Draw(Scene scene)
     {
         var w = Raylib.GetScreenWidth();

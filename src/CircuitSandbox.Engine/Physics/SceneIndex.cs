@@ -33,6 +33,7 @@ public sealed partial class Scene
     /// <summary>The drawn size of something in the tree changed, without a move.</summary>
     internal void NoteBoundsChanged(SceneObject obj)
     {
+        Changes++;
         var root = obj.Root;
         if (!root.IndexDirty)
         {
@@ -43,6 +44,7 @@ public sealed partial class Scene
 
     internal void NoteLineChanged(LineRenderer line)
     {
+        Changes++;
         if (!line.IndexDirty)
         {
             line.IndexDirty = true;

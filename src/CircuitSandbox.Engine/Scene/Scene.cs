@@ -430,6 +430,18 @@ public sealed partial class Scene
         return (T)s;
     }
 
+    /// <summary>
+    /// Counts what may change the picture without input: objects added, moved, shown, hidden, resized or removed, lines
+    /// redrawn, steps on demand, and what <see cref="NoteChanged"/> reports. A host that sees it unchanged, and no
+    /// input, need not draw again.
+    /// </summary>
+    public long Changes { get; private set; }
+
+    /// <summary>Something the world shows changed in a way the scene cannot see (a tick wrote pictures, labels, wire values).</summary>
+    public void NoteChanged() => Changes++;
+
+    internal void NoteShownChanged() => Changes++;
+
     /// <summary>Removes an object and everything beneath it from the scene.</summary>
     public void Destroy(SceneObject obj)
     {
@@ -437,6 +449,7 @@ public sealed partial class Scene
         {
             return;
         }
+        Changes++;
         if (obj.Parent != null)
         {
             var parent = obj.Parent;
@@ -546,6 +559,8 @@ public sealed partial class Scene
             }
             if (b.Object.ActiveInHierarchy)
             {
+                // A step on demand is something in motion, so the frame may show something new.
+                Changes++;
                 u.Update();
             }
         }

@@ -141,6 +141,7 @@ public sealed class RunControl
         }
         traffic?.BeginTick();
         control.sendTick();
+        control.Object.Scene?.NoteChanged();
         Ticks++;
         Ticked?.Invoke();
     }
