@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using CircuitSandbox.Editing;
+using CircuitSandbox.Engine;
 using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Bench;
@@ -20,22 +21,22 @@ public static class BigEdit
         SampleCircuits.Build(w.Scene, size);
         var history = EditHistory.Of(w.Scene);
         history.Reset(w.Scene);
-        w.Runtime.Frame();
+        Frame(w);
         for (var round = 0; round < rounds; round++)
         {
             var kept = Kept();
             var watch = Stopwatch.StartNew();
             w.Control.Selecting.SelectAll();
-            w.Runtime.Frame();
+            Frame(w);
             var select = watch.Elapsed.TotalMilliseconds;
             watch.Restart();
             w.Control.Deletion.DeleteSelection();
-            w.Runtime.Frame();
+            Frame(w);
             var delete = watch.Elapsed.TotalMilliseconds;
             var afterDelete = Kept();
             watch.Restart();
             history.Undo();
-            w.Runtime.Frame();
+            Frame(w);
             var undo = watch.Elapsed.TotalMilliseconds;
             var afterUndo = Kept();
             Console.WriteLine(string.Create(
@@ -44,6 +45,17 @@ public static class BigEdit
         }
         return 0;
     }
+
+    /// <summary>A frame as the window runs it: the frame's steps, then the query of what is in view that drawing makes.</summary>
+    private static void Frame(BenchWorkspace w)
+    {
+        w.Runtime.Frame();
+        var (minX, minY, maxX, maxY) = w.Scene.MainCamera!.VisibleWorld();
+        w.Scene.QueryDrawn(new WorldBox(minX, minY, maxX, maxY), Roots, Lines);
+    }
+
+    private static readonly List<SceneObject> Roots = [];
+    private static readonly List<LineRenderer> Lines = [];
 
     private static double Kept()
     {

@@ -70,11 +70,7 @@ public sealed partial class Scene
             if (rootsChanged)
             {
                 rootsChanged = false;
-                if (staleEntries > rootEntries.Count / 2)
-                {
-                    rootEntries.RemoveAll(e => !IsListedRoot(e.Obj, e.Order));
-                    staleEntries = 0;
-                }
+                DropStaleEntries();
                 roots.Clear();
                 foreach (var (obj, order) in rootEntries)
                 {
@@ -85,6 +81,16 @@ public sealed partial class Scene
                 }
             }
             return roots;
+        }
+    }
+
+    /// <summary>Once most root entries no longer count, they go, so what was removed is not kept alive by its entry.</summary>
+    private void DropStaleEntries()
+    {
+        if (staleEntries > rootEntries.Count / 2)
+        {
+            rootEntries.RemoveAll(e => !IsListedRoot(e.Obj, e.Order));
+            staleEntries = 0;
         }
     }
 
@@ -528,6 +534,11 @@ public sealed partial class Scene
             }
         }
         ForgetMoves();
+        DropStaleEntries();
+        foreach (var list in registries.Values)
+        {
+            list.DropManyDead();
+        }
     }
 
     /// <summary>Runs the behaviour's per-frame step from the next one on (this frame's, when its turn is still to come).</summary>
