@@ -139,7 +139,7 @@ public sealed class DesktopHost
                 bench.FrameEnded();
                 if (bench.Done)
                 {
-                    Console.WriteLine(bench.Summary(runtime.ActiveScene?.MainCamera?.OrthographicSize ?? 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+                    Console.WriteLine(bench.Summary(runtime.ActiveScene?.MainCamera?.OrthographicSize ?? 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), widgets.Redraws));
                     break;
                 }
             }

@@ -66,8 +66,20 @@ public sealed class WidgetLayer
             Raylib.EndTextureMode();
         }
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        // Render textures are stored bottom-up, so the source is flipped.
-        Raylib.DrawTextureRec(texture.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, RColor.White);
+        // Only where widgets are: blending the whole screen costs a software renderer more than the world does.
+        foreach (var box in renderer.Drawn)
+        {
+            var x0 = Math.Clamp((int)MathF.Floor(box.X), 0, width);
+            var y0 = Math.Clamp((int)MathF.Floor(box.Y), 0, height);
+            var x1 = Math.Clamp((int)MathF.Ceiling(box.X + box.Width), 0, width);
+            var y1 = Math.Clamp((int)MathF.Ceiling(box.Y + box.Height), 0, height);
+            if (x1 > x0 && y1 > y0)
+            {
+                // Render textures are stored bottom-up, so the source is flipped.
+                var source = new Rectangle(x0, height - y1, x1 - x0, -(y1 - y0));
+                Raylib.DrawTexturePro(texture.Texture, source, new Rectangle(x0, y0, x1 - x0, y1 - y0), Vector2.Zero, 0f, RColor.White);
+            }
+        }
         Raylib.EndBlendMode();
     }
 
