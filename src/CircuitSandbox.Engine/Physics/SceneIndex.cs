@@ -65,6 +65,37 @@ public sealed partial class Scene
         }
     }
 
+    /// <summary>
+    /// Forgets the removed trees and lines among those waiting to be placed anew (their places already went as they were
+    /// removed), so a frame that nobody draws or hit-tests does not keep them alive.
+    /// </summary>
+    private void ForgetRemovedDirty()
+    {
+        if (dirtyRoots.Count > 0)
+        {
+            dirtyRoots.RemoveAll(root =>
+            {
+                var removed = root.Scene != this;
+                if (removed)
+                {
+                    root.IndexDirty = false;
+                }
+                return removed;
+            });
+        }
+        if (dirtyLines.Count > 0)
+        {
+            dirtyLines.RemoveAll(static line =>
+            {
+                if (line.IsDestroyed)
+                {
+                    line.IndexDirty = false;
+                }
+                return line.IsDestroyed;
+            });
+        }
+    }
+
     /// <summary>Brings the index up to date with what changed since it was last asked: only the changed trees are walked.</summary>
     private void RefreshIndex()
     {

@@ -87,6 +87,11 @@ public sealed partial class Scene
     /// <summary>Once most root entries no longer count, they go, so what was removed is not kept alive by its entry.</summary>
     private void DropStaleEntries()
     {
+        if (rootsChanged)
+        {
+            // Made again when next asked for; until then it would hold what left.
+            roots.Clear();
+        }
         if (staleEntries > rootEntries.Count / 2)
         {
             rootEntries.RemoveAll(e => !IsListedRoot(e.Obj, e.Order));
@@ -535,6 +540,7 @@ public sealed partial class Scene
         }
         ForgetMoves();
         DropStaleEntries();
+        ForgetRemovedDirty();
         foreach (var list in registries.Values)
         {
             list.DropManyDead();
