@@ -1,5 +1,4 @@
 using System.Numerics;
-using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 
 namespace CircuitSandbox.Catalogue;
@@ -29,14 +28,15 @@ public sealed class PaletteLayout : Behaviour, IUpdatable
     private ScreenRect list = null!;
     private ScreenRect content = null!;
 
-    public static ComponentManager Build(Scene scene, Control control)
+    public static ComponentManager Build(Scene scene)
     {
         TemplateLibrary.Of(scene).Register(ComponentManager.EntryTemplatePath, EntryTemplate);
 
         var panelObject = new SceneObject("SidePanel");
         var rect = panelObject.AddBehaviour(new ScreenRect { Pivot = Vector2.Zero });
-        control.anim = panelObject.AddBehaviour(new Panel { AnimationTag = "Shown", Roundness = 0.02f });
+        SidePanel.Of(scene).Panel = panelObject.AddBehaviour(new Panel { AnimationTag = "Shown", Roundness = 0.02f });
         var layout = panelObject.AddBehaviour(new PaletteLayout { panel = rect });
+        panelObject.AddBehaviour(new FocusScope());
 
         var listObject = new SceneObject("Palette");
         layout.list = listObject.AddBehaviour(new ScreenRect { Pivot = Vector2.Zero });

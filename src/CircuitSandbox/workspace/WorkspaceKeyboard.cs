@@ -5,16 +5,22 @@ using CircuitSandbox.Engine;
 namespace CircuitSandbox.Workspace;
 
 /// <summary>The workspace's keys, read once a frame after the presses; the editing shortcuts are the <see cref="EditingController"/>'s.</summary>
-public sealed class WorkspaceKeyboard : IControlService
+public sealed class WorkspaceKeyboard : IWorkspaceService
 {
     private Control control = null!;
+    private KeyboardEditing editing = null!;
 
     public static WorkspaceKeyboard Of(Scene scene) => scene.Service<WorkspaceKeyboard>();
 
-    public void Attach(Control owner) => control = owner;
+    public void Attach(SceneObject controller)
+    {
+        control = controller.GetBehaviour<Control>()!;
+        editing = KeyboardEditing.Of(controller.Scene!);
+        editing.Attach(controller);
+    }
 
     /// <summary>
-    /// Esc cancels a wire, else closes the open panel, else clears the selection; Ctrl+A selects every component;
+    /// First the keys that pick, open and wire components (<see cref="KeyboardEditing"/>); then Esc cancels a wire, else closes the open panel, else clears the selection; Ctrl+A selects every component;
     /// Delete removes the component whose panel is open, else Delete or Backspace the selected wire's connection or
     /// the selected components; Ctrl+S saves; Home or F fits the view to the circuit; the arrows nudge the selection;
     /// + and - zoom.
@@ -25,6 +31,7 @@ public sealed class WorkspaceKeyboard : IControlService
         {
             return;
         }
+        editing.Step(input);
         if (input.Pressed(Key.Escape))
         {
             Escape();
