@@ -104,6 +104,8 @@ public sealed class WidgetLayer
         hash.Add(Id(ui.Focused));
         hash.Add(Id(ui.TooltipButton));
         hash.Add(ui.Focused != null && ui.CaretVisible);
+        hash.Add(Id(ui.KeyFocus));
+        hash.Add(ui.FocusRingShown);
         var count = 0;
         var roots = scene.WidgetRoots;
         for (var r = roots.Count - 1; r >= 0; r--)
@@ -192,13 +194,21 @@ public sealed class WidgetLayer
                 hash.Add(text.Wrap);
                 hash.Add(text.Elide);
                 break;
+            case Chart chart:
+                hash.Add(chart.Version);
+                hash.Add(chart.Caption);
+                hash.Add(chart.Current);
+                hash.Add(chart.Span);
+                hash.Add(chart.Line);
+                hash.Add(chart.Capacity);
+                break;
             case ScrollList list:
                 hash.Add(list.ScrollOffset);
                 hash.Add(list.ContentHeight);
                 break;
             default:
                 // A widget kind this layer does not know may draw anything: never trust the cache with it.
-                if (b.GetType().Namespace == typeof(Panel).Namespace && b is not (Camera or SpriteRenderer or LineRenderer or TextLabel or BoxCollider))
+                if (b.GetType().Namespace == typeof(Panel).Namespace && b is not (Camera or SpriteRenderer or LineRenderer or TextLabel or BoxCollider or FocusScope))
                 {
                     hash.Add(Environment.TickCount64);
                 }
