@@ -9,7 +9,8 @@ namespace CircuitSandbox.Bench;
 /// <summary>
 /// The developer's <c>big-edit N</c> measurement: a sample workspace of N wired components, every one selected (as
 /// Ctrl+A does), deleted (as Delete does), then the deletion undone, each timed with the frame after it, and the
-/// memory the process keeps before, after the deletion and after the undo.
+/// memory the process keeps before, after the deletion and after the undo; then frames of dragging (up to 20,000 of)
+/// them all.
 /// </summary>
 public static class BigEdit
 {
@@ -43,7 +44,33 @@ public static class BigEdit
                 CultureInfo.InvariantCulture,
                 $"{size} components: select all {select:0.0} ms, delete {delete:0.0} ms, undo {undo:0.0} ms; kept {kept:0.0} MB, after the delete {afterDelete:0.0} MB, after the undo {afterUndo:0.0} MB"));
         }
+        Drag(w, Math.Min(size, 20_000));
         return 0;
+    }
+
+    /// <summary>Frames of dragging a selection of <paramref name="count"/> components, as the pointer moves a little each frame.</summary>
+    private static void Drag(BenchWorkspace w, int count)
+    {
+        var control = w.Control;
+        var all = w.Scene.All<CircuitSandbox.Core.ObjectBase>();
+        control.SelectionModeActive = true;
+        control.selectedObjects.Clear();
+        control.selectedObjects.AddRange(all.Take(count));
+        w.Runtime.Input.PointerPosition = new System.Numerics.Vector2(600, 300);
+        all[0].OnClick();
+        var times = new List<double>();
+        for (var i = 0; i < 40; i++)
+        {
+            w.Runtime.Input.PointerPosition = new System.Numerics.Vector2(600 + (i % 20), 300);
+            w.Clock.Advance(16);
+            var watch = Stopwatch.StartNew();
+            Frame(w);
+            times.Add(watch.Elapsed.TotalMilliseconds);
+            w.Runtime.Input.EndFrame();
+        }
+        all[0].OnMouseUp();
+        times.Sort();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"dragging {count} selected: median {times[times.Count / 2]:0.0} ms a frame, slowest {times[^1]:0.0} ms"));
     }
 
     /// <summary>A frame as the window runs it: the frame's steps, then the query of what is in view that drawing makes.</summary>
