@@ -11,6 +11,8 @@ public readonly record struct WorldBox(float MinX, float MinY, float MaxX, float
 
     public WorldBox Union(WorldBox o) => new(Math.Min(MinX, o.MinX), Math.Min(MinY, o.MinY), Math.Max(MaxX, o.MaxX), Math.Max(MaxY, o.MaxY));
 
+    public WorldBox Offset(float x, float y) => IsEmpty ? this : new(MinX + x, MinY + y, MaxX + x, MaxY + y);
+
     public WorldBox Grow(float by) => new(MinX - by, MinY - by, MaxX + by, MaxY + by);
 
     public bool Overlaps(WorldBox o) => MaxX >= o.MinX && MinX <= o.MaxX && MaxY >= o.MinY && MinY <= o.MaxY;
@@ -81,6 +83,10 @@ internal sealed class SpatialGrid<T> where T : class
 
     public void Remove(T item)
     {
+        if (Count == 0)
+        {
+            return;
+        }
         if (placed.Remove(item, out var old))
         {
             Unplace(item, old);

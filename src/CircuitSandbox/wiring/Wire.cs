@@ -6,6 +6,10 @@ namespace CircuitSandbox.Wiring;
 /// <summary>Keeps a finished wire's two ends on their sockets while something is dragged; bend points stay put.</summary>
 public sealed class Wire : Behaviour
 {
+    // A wire between two moved components is reached from both ends; one pass follows it once.
+    private static int passes;
+    private int followedIn;
+
     private LineRenderer? line;
 
     /// <summary>The wire's polyline.</summary>
@@ -43,14 +47,17 @@ public sealed class Wire : Behaviour
     public static void FollowMovedRoots(Scene scene)
     {
         var moved = scene.MovedRoots;
+        var pass = ++passes;
         for (var i = 0; i < moved.Count; i++)
         {
-            FollowSockets(moved[i]);
+            FollowSockets(moved[i], pass);
         }
     }
 
     /// <summary>Makes every wire at a component's sockets, at either end, follow them; wires of components that did not move are not visited.</summary>
-    public static void FollowSockets(SceneObject root)
+    public static void FollowSockets(SceneObject root) => FollowSockets(root, ++passes);
+
+    private static void FollowSockets(SceneObject root, int pass)
     {
         if (root.GetBehaviour<ObjectBase>() is not ObjectBase ob)
         {
@@ -58,28 +65,32 @@ public sealed class Wire : Behaviour
         }
         foreach (var i in ob.inputs)
         {
-            FollowAt(i.Object);
+            FollowAt(i.Object, pass);
             if (i.connectedTo is output peer)
             {
-                FollowAt(peer.Object);
+                FollowAt(peer.Object, pass);
             }
         }
         foreach (var o in ob.outputs)
         {
-            FollowAt(o.Object);
+            FollowAt(o.Object, pass);
             if (o.connectedTo is input peer)
             {
-                FollowAt(peer.Object);
+                FollowAt(peer.Object, pass);
             }
         }
     }
 
-    private static void FollowAt(SceneObject socket)
+    private static void FollowAt(SceneObject socket, int pass)
     {
         var children = socket.Children;
         for (var c = 0; c < children.Count; c++)
         {
-            children[c].GetBehaviour<Wire>()?.Follow();
+            if (children[c].GetBehaviour<Wire>() is { } wire && wire.followedIn != pass)
+            {
+                wire.followedIn = pass;
+                wire.Follow();
+            }
         }
     }
 }
