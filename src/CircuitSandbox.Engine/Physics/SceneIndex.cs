@@ -104,11 +104,14 @@ public sealed partial class Scene
     }
 
     /// <summary>
-    /// Forgets the removed trees and lines among those waiting to be placed anew (their places already went as they were
-    /// removed), so a frame that nobody draws or hit-tests does not keep them alive.
+    /// Forgets the removed trees and lines among those waiting to be placed anew or still listed in the index's cells, so
+    /// a frame that nobody draws or hit-tests does not keep them alive.
     /// </summary>
     private void ForgetRemovedDirty()
     {
+        rootGrid.Unlist();
+        lineGrid.Unlist();
+        colliderGrid.Unlist();
         if (dirtyRoots.Count > 0)
         {
             dirtyRoots.RemoveAll(root =>

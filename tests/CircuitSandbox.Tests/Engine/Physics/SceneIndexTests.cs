@@ -223,6 +223,39 @@ public class SceneIndexTests
         }
     }
 
+    [Theory]
+    [InlineData(21, 0.5)]
+    [InlineData(22, 0.9)]
+    [InlineData(23, 1.0)]
+    public void Removing_most_of_the_scene_at_once_leaves_answers_as_a_full_scan(int seed, double share)
+    {
+        var layout = new Layout(seed, bigTrees: true);
+        var r = layout.Random;
+        layout.Scene.QueryDrawn(new WorldBox(-70, -70, 70, 70), [], []);
+        foreach (var tree in layout.Trees.Take((int)(layout.Trees.Count * share)).ToList())
+        {
+            layout.Scene.Destroy(tree);
+            layout.Trees.Remove(tree);
+        }
+        for (var round = 0; round < 60; round++)
+        {
+            var point = new Vector2(((float)r.NextDouble() * 130f) - 65f, ((float)r.NextDouble() * 130f) - 65f);
+            if (round % 2 == 0 && layout.Scene.All<BoxCollider>() is { Count: > 0 } all)
+            {
+                var c = all[r.Next(all.Count)].Object.Position;
+                point = new Vector2(c.X, c.Y);
+            }
+            Assert.Equal(ScanHits(layout.Scene, point, Layers.All), layout.Scene.OverlapPoint(point));
+            var roots = new List<SceneObject>();
+            var lines = new List<LineRenderer>();
+            layout.Scene.QueryDrawn(new WorldBox(-70, -70, 70, 70), roots, lines);
+            Assert.Equal(layout.Scene.Roots.Where(t => Draws(t).Any()).ToHashSet(), roots.Where(t => Draws(t).Any()).ToHashSet());
+            Assert.Equal(layout.Scene.All<LineRenderer>().Where(l => l.Points.Count > 0).ToHashSet(), lines.ToHashSet());
+            layout.AddTree();
+            layout.Edit();
+        }
+    }
+
     /// <summary>The boxes a tree draws: its pictures exactly, its labels as at least the letters they show.</summary>
     private static IEnumerable<WorldBox> Draws(SceneObject obj)
     {
