@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace CircuitSandbox.Engine;
 
 /// <summary>An axis-aligned world rectangle.</summary>
@@ -58,19 +60,21 @@ internal sealed class SpatialGrid<T> where T : class
             oversized.Add(item);
             return;
         }
-        if (placed.TryGetValue(item, out var old))
+        // One lookup for both the old place and the new: a whole workspace placed at once does this for every item.
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(placed, item, out var had);
+        if (had)
         {
-            if (old == range)
+            if (slot == range)
             {
                 return;
             }
-            Unplace(item, old);
+            Unplace(item, slot);
         }
-        else
+        else if (oversized.Count > 0)
         {
             oversized.Remove(item);
         }
-        placed[item] = range;
+        slot = range;
         List(item, range);
     }
 
