@@ -19,7 +19,7 @@ public class PlotTests
         run.TogglePause();
         var inspector = w.Scene.Find<Inspector>()!;
         inspector.Pin(battery);
-        var row = Inspection.Values(battery).FindIndex(v => v.Caption == nameof(Battery.RWM));
+        var row = Inspection.Values(battery).FindIndex(v => v.Caption == "Charge");
 
         inspector.PlotRow(row);
         var kind = battery.Object.GetBehaviour<Battery>()!;
