@@ -28,6 +28,7 @@ public sealed class PaletteLayout : Behaviour, IUpdatable
     private ScreenRect panel = null!;
     private ScreenRect list = null!;
     private ScreenRect content = null!;
+    private ScrollList scroll = null!;
 
     public static ComponentManager Build(Scene scene, Control control)
     {
@@ -40,7 +41,7 @@ public sealed class PaletteLayout : Behaviour, IUpdatable
 
         var listObject = new SceneObject("Palette");
         layout.list = listObject.AddBehaviour(new ScreenRect { Pivot = Vector2.Zero });
-        listObject.AddBehaviour(new ScrollList { EntryHeight = ComponentManager.EntryHeight });
+        layout.scroll = listObject.AddBehaviour(new ScrollList { EntryHeight = ComponentManager.EntryHeight });
         var contentObject = new SceneObject("Content");
         layout.content = contentObject.AddBehaviour(new ScreenRect { Anchor = new Vector2(0, 1), Pivot = new Vector2(0, 1) });
         listObject.AddChild(contentObject);
@@ -173,6 +174,8 @@ public sealed class PaletteLayout : Behaviour, IUpdatable
         list.Position = new Vector2(Margin, Margin);
         list.Size = new Vector2(width - (2 * Margin), Math.Max(0, top - (rows * (TabHeight + Margin)) - SearchHeight - (3 * Margin)));
         content.Size = new Vector2(list.Size.X, content.Size.Y);
+        // While the list scrolls, its bar takes a strip at the right that no entry reaches into.
+        var bar = UiSystem.MaxOffset(scroll) > 0 ? WidgetGeometry.ScrollbarWidth + 6 : 0;
         var y = 0f;
         foreach (var entry in content.Object.Children)
         {
@@ -182,7 +185,7 @@ public sealed class PaletteLayout : Behaviour, IUpdatable
             }
             var r = entry.GetBehaviour<ScreenRect>()!;
             r.Position = new Vector2(0, -y);
-            r.Size = new Vector2(list.Size.X, ComponentManager.EntryHeight - 6);
+            r.Size = new Vector2(list.Size.X - bar, ComponentManager.EntryHeight - 6);
             LayOutEntry(entry, r.Size);
             y += ComponentManager.EntryHeight;
         }

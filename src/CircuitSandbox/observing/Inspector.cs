@@ -33,6 +33,13 @@ public sealed class Inspector : Behaviour, IUpdatable
 
     private SceneObject pinned = null!;
     private ScreenText pinnedTitle = null!;
+    private Button pinnedClose = null!;
+
+    /// <summary>Where the user put the panel's top-left corner, in layout units from the bottom left; none until moved.</summary>
+    private Vector2? placed;
+
+    /// <summary>While the title is dragged: the pointer's offset from the panel's top-left corner.</summary>
+    private Vector2? grip;
     private readonly List<(ScreenText Text, Button Plot)> rows = [];
 
     private Vector2 lastPointer = new(float.NaN);
@@ -60,7 +67,7 @@ public sealed class Inspector : Behaviour, IUpdatable
         var inspector = root.AddBehaviour(new Inspector { control = control, run = RunControl.Of(scene), plots = PlotSet.Of(scene) });
         scene.Add(root);
 
-        var tip = UiBuilder.Panel(null, "InspectTooltip", Vector2.Zero, new Vector2(PanelWidth, 60), UiBuilder.BottomLeft, UiBuilder.TopLeft, new Color(0.99f, 0.99f, 1f, 0.98f));
+        var tip = UiBuilder.Panel(null, "InspectTooltip", Vector2.Zero, new Vector2(PanelWidth, 60), UiBuilder.BottomLeft, UiBuilder.TopLeft, new Color(0.99f, 0.99f, 1f, 1f));
         tip.Roundness = 0.05f;
         inspector.tooltip = tip.Object;
         inspector.tooltipText = UiBuilder.Text(tip.Object, "Text", "", new Vector2(Pad, -Pad), new Vector2(PanelWidth - (2 * Pad), 40), UiBuilder.TopLeft, UiBuilder.TopLeft, FontSize, TextAlign.Left);
@@ -68,11 +75,11 @@ public sealed class Inspector : Behaviour, IUpdatable
         tip.Object.ActiveSelf = false;
         scene.Add(tip.Object);
 
-        var panel = UiBuilder.Panel(null, "Inspector", Vector2.Zero, new Vector2(PanelWidth, 60), UiBuilder.TopLeft, UiBuilder.TopLeft, new Color(0.97f, 0.97f, 0.99f, 0.98f));
+        var panel = UiBuilder.Panel(null, "Inspector", Vector2.Zero, new Vector2(PanelWidth, 60), UiBuilder.BottomLeft, UiBuilder.TopLeft, new Color(0.97f, 0.97f, 0.99f, 1f));
         panel.Roundness = 0.05f;
         inspector.pinned = panel.Object;
         inspector.pinnedTitle = UiBuilder.Text(panel.Object, "Title", "", new Vector2(Pad, -Pad - 11), new Vector2(PanelWidth - 50, 22), UiBuilder.TopLeft, UiBuilder.Left, 17, TextAlign.Left);
-        UiBuilder.Button(panel.Object, "Close", new Vector2(-4, -4), new Vector2(PinSize, PinSize), inspector.Unpin, "", Icons.Close, "Close the inspector", UiBuilder.TopRight, UiBuilder.TopRight);
+        inspector.pinnedClose = UiBuilder.Button(panel.Object, "Close", new Vector2(-4, -4), new Vector2(PinSize, PinSize), inspector.Unpin, "", Icons.Close, "Close the inspector", UiBuilder.TopRight, UiBuilder.TopRight);
         panel.Object.ActiveSelf = false;
         scene.Add(panel.Object);
         return inspector;
@@ -149,13 +156,14 @@ public sealed class Inspector : Behaviour, IUpdatable
         }
         if (Pinned != null)
         {
+            MoveStep(input);
             Place();
             if (fresh)
             {
                 RefreshPinned();
             }
         }
-        plots.Layout();
+        plots.Layout(PinnedBounds);
         HoverStep(input, now, fresh);
     }
 
@@ -252,12 +260,50 @@ public sealed class Inspector : Behaviour, IUpdatable
         HoveredSocket = null;
     }
 
-    /// <summary>Below the run strip, at the left of the workspace's part of the screen.</summary>
+    /// <summary>The pinned panel's bounds on the screen, in pixels; none while nothing is pinned.</summary>
+    public (Vector2 Min, Vector2 Size)? PinnedBounds => pinned.ActiveSelf ? pinned.GetBehaviour<ScreenRect>()!.ScreenBounds() : null;
+
+    /// <summary>The title bar moves the panel: a press on it (not on the close button) drags it until let go.</summary>
+    private void MoveStep(InputState input)
+    {
+        var pointer = Control.PointerPosition(input) / input.UiScale;
+        var rect = pinned.GetBehaviour<ScreenRect>()!;
+        var (min, size) = rect.LayoutBounds();
+        var topLeft = new Vector2(min.X, min.Y + size.Y);
+        if (input.PrimaryDown && Object.Scene!.Ui.HitTest(Control.PointerPosition(input)) is SceneObject hit && (hit == pinned || hit == pinnedTitle.Object)
+            && pointer.Y >= topLeft.Y - TitleHeight && hit != pinnedClose.Object)
+        {
+            grip = pointer - topLeft;
+        }
+        if (grip is Vector2 g)
+        {
+            if (input.PrimaryHeld || input.PrimaryDown)
+            {
+                placed = pointer - g;
+            }
+            if (!input.PrimaryHeld)
+            {
+                grip = null;
+            }
+        }
+    }
+
+    private const float TitleHeight = 34;
+
+    /// <summary>
+    /// Where the user put it, else below the run strip at the left of the workspace's part of the screen; kept
+    /// whole inside the window at every size.
+    /// </summary>
     private void Place()
     {
         var input = Object.Scene!.Runtime.Input;
+        var rect = pinned.GetBehaviour<ScreenRect>()!;
         var corner = RunBar.TopLeft(input, control.SidePanelShown);
-        pinned.GetBehaviour<ScreenRect>()!.Position = new Vector2(corner.X, corner.Y - input.LayoutHeight - RunBar.Height - WorkspaceMetrics.Gap);
+        var wanted = placed ?? new Vector2(corner.X, corner.Y - RunBar.Height - WorkspaceMetrics.Gap);
+        var size = rect.Size;
+        var x = Math.Clamp(wanted.X, 0, MathF.Max(0, input.LayoutWidth - size.X));
+        var y = Math.Clamp(wanted.Y, MathF.Min(size.Y, input.LayoutHeight), input.LayoutHeight);
+        rect.Position = new Vector2(x, y);
     }
 
     private void RefreshPinned()
