@@ -2,6 +2,7 @@ using System.Numerics;
 using CircuitSandbox.Catalogue;
 using CircuitSandbox.Engine;
 using CircuitSandbox.Observing;
+using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Tests;
 
@@ -140,5 +141,24 @@ public class PanelPlacementTests
         w.Up();
         Assert.Equal(before, panel.GetBehaviour<ScreenRect>()!.ScreenBounds().Min);
         Assert.True(size.Y > 40);
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void A_component_panel_opens_clear_of_the_component_and_its_neighbours_when_there_is_room(int width, int height)
+    {
+        using var w = At(width, height);
+        var timer = w.Create("Timer", 2, 0);
+        var neighbours = new[] { w.Create("Lamp", 6, 0), w.Create("Lamp", 2, 4) };
+        w.Control.OpenContextMenu(timer);
+        w.Frame();
+        var panel = w.Control.ContextMenus[(int)w.Control.currentMenuType].Object;
+        var (pMin, pSize) = panel.GetBehaviour<ScreenRect>()!.ScreenBounds();
+        foreach (var ob in neighbours.Prepend(timer))
+        {
+            var (cMin, cSize) = ContextMenuPlacement.ComponentOnScreen(w.Control, ob);
+            var apart = pMin.X >= cMin.X + cSize.X || pMin.X + pSize.X <= cMin.X || pMin.Y >= cMin.Y + cSize.Y || pMin.Y + pSize.Y <= cMin.Y;
+            Assert.True(apart, $"{width}x{height}: the panel {pMin} {pSize} covers the {ob.Name} at {ob.Object.Position}");
+        }
     }
 }
