@@ -53,23 +53,29 @@ internal static class ControlArt
     public static void Button(string picture, Rectangle rect, Color tint)
     {
         var c = Canvas.Centered(rect, tint);
+        // A power button is lit (green, white mark) while what it switches is on, and unlit (grey, dark mark) while off.
         var colour = picture switch
         {
-            Pictures.ButtonToggleOn => new Color(60, 175, 90, 255),
-            Pictures.ButtonToggleOff => new Color(215, 65, 55, 255),
+            Pictures.ButtonToggleOn => new Color(205, 209, 216, 255),
+            Pictures.ButtonToggleOff => new Color(60, 175, 90, 255),
             _ => new Color(60, 120, 220, 255),
         };
+        var mark = picture == Pictures.ButtonToggleOn ? new Color(70, 76, 88, 255) : White;
         c.Circle(0.52f, 0.55f, 0.46f, new Color(0, 0, 0, 50));
+        if (picture == Pictures.ButtonToggleOff)
+        {
+            c.Circle(0.5f, 0.5f, 0.56f, new Color(60, 175, 90, 70));
+        }
         c.Circle(0.5f, 0.5f, 0.46f, colour);
         c.Ring(0.5f, 0.5f, 0.46f, 0.08f, Shade(colour, 0.7f));
         if (picture == Pictures.ButtonStart)
         {
-            c.Fill(White, V(0.38f, 0.28f), V(0.74f, 0.5f), V(0.38f, 0.72f));
+            c.Fill(mark, V(0.38f, 0.28f), V(0.74f, 0.5f), V(0.38f, 0.72f));
         }
         else
         {
-            c.Arc(0.5f, 0.53f, 0.24f, 0.08f, -60, 240, White);
-            c.Line(0.08f, White, V(0.5f, 0.22f), V(0.5f, 0.5f));
+            c.Arc(0.5f, 0.53f, 0.24f, 0.08f, -60, 240, mark);
+            c.Line(0.08f, mark, V(0.5f, 0.22f), V(0.5f, 0.5f));
         }
     }
 

@@ -35,11 +35,11 @@ public class ComponentManagerTests
     }
 
     [Theory]
-    [InlineData("Lamp", "1", true, false)]
-    [InlineData("Auto Turret", "10", true, false)]
+    [InlineData("Lamp", "-1", true, false)]
+    [InlineData("Auto Turret", "-10", true, false)]
     [InlineData("Water Barrel", "12", false, true)]
-    [InlineData("Small Generator", "40", false, false)]
-    [InlineData("Solar Panel", "0-100", false, false)]
+    [InlineData("Small Generator", "+40", false, false)]
+    [InlineData("Solar Panel", "+0-100", false, false)]
     [InlineData("AND Gate", "0", false, false)]
     public void Badges_show_consumption_water_or_production(string name, string text, bool red, bool water)
     {

@@ -156,6 +156,7 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler, ILabelText, I
 
     public override void ShowState()
     {
+        BodyState.Show(this, Pictures.FillStep(RWM, MaxRWM));
         if (charge != null)
         {
             charge.SetText(this);

@@ -96,6 +96,7 @@ public class WaterContainer : KindBehaviour, IPowerHandler, ITickHandler, ILabel
     {
         var amount = Get(Cells.Amount);
         var capacity = Get(Cells.Capacity);
+        BodyState.Show(this, Pictures.FillStep(amount, capacity));
         if (capacityDisplay != null && (!Get(Cells.Shown) || amount != Get(Cells.ShownAmount) || capacity != Get(Cells.ShownCapacity)))
         {
             SetShown(Cells.Shown, true);

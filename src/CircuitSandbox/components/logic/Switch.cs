@@ -74,6 +74,7 @@ public class Switch : KindBehaviour, IPowerHandler, ITickHandler, IBatteryFeedSt
     {
         base.Awake();
         sb = Object.GetBehaviourInChildren<SwitchButton>();
+        BodyState.Show(this, Toggled ? 1 : 0);
     }
 
     public override void AppendValues(SavedValues saved) => saved.booleans.Add(Toggled);
@@ -140,6 +141,7 @@ public class Switch : KindBehaviour, IPowerHandler, ITickHandler, IBatteryFeedSt
     public override void ShowState()
     {
         DisplayCells.Apply(output, this, Cells.OutputLabel);
+        BodyState.Show(this, Toggled ? 1 : 0);
         // A press by a control input flips the switch at once; its LED and button picture follow once shown.
         if (Get(Cells.Pressed))
         {
