@@ -35,7 +35,15 @@ public sealed class ExportPanel : Behaviour, IUpdatable
 
     public bool Shown => Object.ActiveSelf;
 
-    public void Toggle() => Object.SetActive(!Object.ActiveSelf);
+    /// <summary>Opens the panel over every other panel (the pinned inspector, the plots), or closes it.</summary>
+    public void Toggle()
+    {
+        Object.SetActive(!Object.ActiveSelf);
+        if (Object.ActiveSelf)
+        {
+            Object.SetAsLastSibling();
+        }
+    }
 
     public void Close() => Object.SetActive(false);
 

@@ -58,6 +58,14 @@ public class PanelPlacementTests
             menu.Open(corner);
             w.Frame();
             AssertClean(LayoutCheck.Problems(w.Scene, menu.Object), $"{width}x{height}, opened at {corner}");
+            var (min, max) = Bounds(menu.Object);
+            Assert.True(min.X >= 3 && min.Y >= 3 && max.X <= width - 3 && max.Y <= height - 3, $"{width}x{height}: the menu opened at {corner} touches the window's edge ({min} to {max})");
+            // Where there is room it has a corner at the pointer, as desktop menus do.
+            if (corner == new Vector2(width / 2, height / 2))
+            {
+                Assert.Equal(corner.X, min.X, 0.5f);
+                Assert.Equal(corner.Y, max.Y, 0.5f);
+            }
             menu.Close();
         }
     }
