@@ -28,6 +28,8 @@ public sealed class InputFeed : IDisposable
     private readonly Dictionary<Key, long> rawHeldSince = [];
     private bool rawControl;
     private bool rawShift;
+    private bool rawAlt;
+    private bool altPressed;
     private bool controlPressed;
     private bool shiftPressed;
     private readonly ButtonQueue primary = new();
@@ -71,6 +73,10 @@ public sealed class InputFeed : IDisposable
             case 0xffe1 or 0xffe2:
                 rawShift = down;
                 shiftPressed |= down;
+                return;
+            case 0xffe9 or 0xffea or 0xffe7 or 0xffe8:
+                rawAlt = down;
+                altPressed |= down;
                 return;
         }
         if (MapKeysym(keysym, rawShift) is not Key key)
@@ -144,6 +150,7 @@ public sealed class InputFeed : IDisposable
         // A chord typed faster than a frame (Ctrl+A) has its modifier up again by now; its press in this frame counts.
         input.Control = Down(KeyboardKey.LeftControl) || Down(KeyboardKey.RightControl);
         input.Shift = Down(KeyboardKey.LeftShift) || Down(KeyboardKey.RightShift);
+        input.Alt = Down(KeyboardKey.LeftAlt) || Down(KeyboardKey.RightAlt);
         if (raw != null)
         {
             RawKeys(input);
@@ -170,8 +177,10 @@ public sealed class InputFeed : IDisposable
         // A chord quicker than a frame has its modifier up again by now; its press in this frame still counts.
         input.Control |= rawControl || controlPressed;
         input.Shift |= rawShift || shiftPressed;
+        input.Alt |= rawAlt || altPressed;
         controlPressed = false;
         shiftPressed = false;
+        altPressed = false;
         input.KeysPressed.AddRange(rawKeys);
         rawKeys.Clear();
         var now = Environment.TickCount64;
@@ -263,5 +272,6 @@ public sealed class InputFeed : IDisposable
         (KeyboardKey.F, 0x66, Key.F), (KeyboardKey.S, 0x73, Key.S), (KeyboardKey.V, 0x76, Key.V), (KeyboardKey.X, 0x78, Key.X),
         (KeyboardKey.Y, 0x79, Key.Y), (KeyboardKey.Z, 0x7a, Key.Z), (KeyboardKey.Space, 0x20, Key.Space),
         (KeyboardKey.Period, 0x2e, Key.Period), (KeyboardKey.KpDecimal, 0, Key.Period), (KeyboardKey.Q, 0x71, Key.Q),
+        (KeyboardKey.W, 0x77, Key.W), (KeyboardKey.F6, 0xffc3, Key.F6),
     ];
 }

@@ -46,6 +46,8 @@ public enum Key
     Space,
     Period,
     Q,
+    W,
+    F6,
 }
 
 /// <summary>
@@ -107,6 +109,8 @@ public sealed class InputState
     public bool Control { get; set; }
 
     public bool Shift { get; set; }
+
+    public bool Alt { get; set; }
 
     /// <summary>Reads the system clipboard; none where there is no clipboard.</summary>
     public Func<string?>? ReadClipboard { get; set; }

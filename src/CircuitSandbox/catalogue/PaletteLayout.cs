@@ -38,6 +38,7 @@ public sealed class PaletteLayout : Behaviour, IUpdatable
         var rect = panelObject.AddBehaviour(new ScreenRect { Pivot = Vector2.Zero });
         control.anim = panelObject.AddBehaviour(new Panel { AnimationTag = "Shown", Roundness = 0.02f });
         var layout = panelObject.AddBehaviour(new PaletteLayout { panel = rect });
+        panelObject.AddBehaviour(new FocusScope());
 
         var listObject = new SceneObject("Palette");
         layout.list = listObject.AddBehaviour(new ScreenRect { Pivot = Vector2.Zero });

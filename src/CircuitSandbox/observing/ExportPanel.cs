@@ -28,6 +28,7 @@ public sealed class ExportPanel : Behaviour, IUpdatable
         UiBuilder.Button(root, "WholeCircuit", new Vector2(14, 14), new Vector2(130, 40), () => ui.Export(PictureArea.WholeCircuit), "Whole circuit", "", "Every component, fitted into the picture", UiBuilder.BottomLeft, UiBuilder.BottomLeft);
         UiBuilder.Button(root, "CurrentView", new Vector2(-14, 14), new Vector2(130, 40), () => ui.Export(PictureArea.View), "Current view", "", "The workspace as the window shows it now", new Vector2(1, 0), new Vector2(1, 0));
         root.ActiveSelf = false;
+        root.AddBehaviour(new FocusScope { Modal = true, FocusOnShow = true, FirstIn = ui.scale.Object });
         scene.Add(root);
         ui.Update();
         return ui;

@@ -39,6 +39,7 @@ public sealed class RunBar : Behaviour, IUpdatable
         var panel = UiBuilder.Panel(null, "RunBar", Vector2.Zero, new Vector2(Width, Height), UiBuilder.TopLeft, UiBuilder.TopLeft, new Color(0.9f, 0.91f, 0.94f, 0.98f));
         panel.Roundness = 0.1f;
         var root = panel.Object;
+        root.AddBehaviour(new FocusScope());
         var bar = root.AddBehaviour(new RunBar { control = control, run = RunControl.Of(scene), wires = WireValueView.Of(scene) });
         bar.strip = root.GetBehaviour<ScreenRect>()!;
         bar.runPause = bar.Add(root, 0, "RunPause", ObservingIcons.Pause, bar.run.TogglePause);

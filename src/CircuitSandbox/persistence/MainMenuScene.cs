@@ -65,5 +65,7 @@ public static class MainMenuScene
         layout.Examples = ExamplesMenu.Build(scene);
         layout.Set(sizeText, list, empty, byName, byTime);
         layout.Update();
+        // A new project is what most visits to the menu are for; Enter starts one.
+        scene.Ui.FocusOn(start);
     }
 }

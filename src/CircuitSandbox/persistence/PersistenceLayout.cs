@@ -32,6 +32,7 @@ public static class PersistenceLayout
         field.OnSubmit = control.SaveToFile;
         field.OnCancel = _ => control.CloseSaveMenu();
         control.SaveNameField = field;
+        backdrop.GetBehaviour<FocusScope>()!.FirstIn = field.Object;
 
         var warning = UiBuilder.Text(dialog, "Warning", OverwriteWarning, new Vector2(Pad, -132), new Vector2(inner, 22), UiBuilder.TopLeft, UiBuilder.TopLeft, 16, TextAlign.Left);
         warning.Color = new Color(0.8f, 0.35f, 0.05f);
@@ -58,6 +59,7 @@ public static class PersistenceLayout
         Place(byTime, new Vector2(Pad + 74 + 86, -62));
         var list = UiBuilder.List(dialog, "Saves", new Vector2(Pad, -100), listSize, ProjectMenus.LoadEntryHeight, UiBuilder.TopLeft, UiBuilder.TopLeft);
         control.LoadMenuParent = list.Content;
+        backdrop.GetBehaviour<FocusScope>()!.FirstIn = list.Object;
         var empty = UiBuilder.Text(dialog, "Empty", NoSaves, new Vector2(0, -20), new Vector2(listSize.X, 28), UiBuilder.Center, UiBuilder.Center, 18);
         empty.Color = new Color(0.4f, 0.42f, 0.46f);
         dialog.AddBehaviour(new EmptyListText { Content = list.Content, Text = empty.Object });

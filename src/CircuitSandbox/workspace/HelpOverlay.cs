@@ -38,6 +38,9 @@ public sealed class HelpOverlay : Behaviour, IUpdatable
         ("Arrow keys", "nudge the selection (Shift: farther)"),
         ("Ctrl+Z, Ctrl+Y", "undo, redo"),
         ("Ctrl+C, Ctrl+V, Ctrl+D", "copy, paste at the pointer, duplicate"),
+        ("Tab, Shift+Tab, F6", "next, previous component or widget; F6: palette, tool bar"),
+        ("Alt+arrow keys, Enter", "select the nearest component that way; open its panel"),
+        ("W", "wire its first free output: Tab picks the input, Enter connects"),
         ("Ctrl+S", "save"),
         ("Drag empty space", "pan (middle-drag pans anywhere)"),
         ("Wheel, + and -", "zoom (the wheel around the pointer)"),
@@ -74,6 +77,7 @@ public sealed class HelpOverlay : Behaviour, IUpdatable
         }
         UiBuilder.Button(box.Object, "Close", new Vector2(0, 10), new Vector2(120, 34), () => help.Show(false), "Close", "", "", UiBuilder.Bottom, UiBuilder.Bottom);
         box.Object.ActiveSelf = false;
+        box.Object.AddBehaviour(new FocusScope { Modal = true, FocusOnShow = true });
         help.panel = box.Object;
 
         var first = UiBuilder.Text(root, "FirstHint", FirstHint, new Vector2(0, HintAbove), new Vector2(560, 30), UiBuilder.Bottom, UiBuilder.Bottom, 16);

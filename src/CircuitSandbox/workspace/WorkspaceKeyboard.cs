@@ -8,13 +8,19 @@ namespace CircuitSandbox.Workspace;
 public sealed class WorkspaceKeyboard : IControlService
 {
     private Control control = null!;
+    private KeyboardEditing editing = null!;
 
     public static WorkspaceKeyboard Of(Scene scene) => scene.Service<WorkspaceKeyboard>();
 
-    public void Attach(Control owner) => control = owner;
+    public void Attach(Control owner)
+    {
+        control = owner;
+        editing = KeyboardEditing.Of(owner.Object.Scene!);
+        editing.Attach(owner);
+    }
 
     /// <summary>
-    /// Esc cancels a wire, else closes the open panel, else clears the selection; Ctrl+A selects every component;
+    /// First the keys that pick, open and wire components (<see cref="KeyboardEditing"/>); then Esc cancels a wire, else closes the open panel, else clears the selection; Ctrl+A selects every component;
     /// Delete removes the component whose panel is open, else Delete or Backspace the selected wire's connection or
     /// the selected components; Ctrl+S saves; Home or F fits the view to the circuit; the arrows nudge the selection;
     /// + and - zoom.
@@ -25,6 +31,7 @@ public sealed class WorkspaceKeyboard : IControlService
         {
             return;
         }
+        editing.Step(input);
         if (input.Pressed(Key.Escape))
         {
             Escape();

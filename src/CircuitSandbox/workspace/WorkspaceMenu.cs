@@ -44,6 +44,7 @@ public sealed class WorkspaceMenu
         var panel = UiBuilder.Panel(null, "WorkspaceMenu", Vector2.Zero, new Vector2(Width, height), UiBuilder.BottomLeft, UiBuilder.TopLeft);
         panel.Roundness = 0.08f;
         panel.Object.ActiveSelf = false;
+        panel.Object.AddBehaviour(new FocusScope { Modal = true, FocusOnShow = true });
         var menu = new WorkspaceMenu(control, panel.Object);
         Action[] actions = [menu.Paste, menu.SelectAll, menu.Fit];
         for (var i = 0; i < Entries.Length; i++)

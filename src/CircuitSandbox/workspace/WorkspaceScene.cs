@@ -32,6 +32,8 @@ public static class WorkspaceScene
         controlObject.AddBehaviour(control);
         scene.Add(controlObject);
         scene.MainCamera = camera;
+        // Tab and the arrows pick and move components while no widget has the keyboard.
+        scene.Ui.WorldTakesKeys = true;
 
         var grid = new SceneObject("Grid") { LocalPosition = new Vector3(0, 0, 0.5f) };
         grid.AddBehaviour(new SpriteRenderer { Picture = Pictures.Grid, Layer = SortLayer.Background });

@@ -56,6 +56,7 @@ public sealed class WorkspaceUi : Behaviour, IUpdatable
         var ui = root.AddBehaviour(new WorkspaceUi { control = control });
         ui.bar = root.AddBehaviour(new ScreenRect { Anchor = UiBuilder.TopLeft, Pivot = UiBuilder.TopLeft });
         root.AddBehaviour(new Panel { Background = new Color(0.9f, 0.91f, 0.94f), Roundness = 0f });
+        root.AddBehaviour(new FocusScope());
 
         ui.Add(root, "ZoomIn", Icons.ZoomIn, "Zoom in (+)", control.ZoomIn, null);
         ui.Add(root, "ZoomOut", Icons.ZoomOut, "Zoom out (-)", control.ZoomOut, null);
