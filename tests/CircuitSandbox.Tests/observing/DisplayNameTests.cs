@@ -28,4 +28,17 @@ public partial class DisplayNameTests
             Assert.DoesNotContain("[", value.Text, StringComparison.Ordinal);
         }
     }
+
+    [Theory]
+    [InlineData("Lamp", false)]
+    [InlineData("Floodlight", false)]
+    [InlineData("Auto Turret", true)]
+    public void Only_the_turret_lists_the_turret_signals(string name, bool listed)
+    {
+        using var w = new TestWorkspace();
+        var captions = Inspection.Values(w.Create(name, 0, 0)).Select(v => v.Caption).ToList();
+        Assert.Equal(listed, captions.Contains("Target in sight"));
+        Assert.Equal(listed, captions.Contains("No ammo"));
+        Assert.Contains("Uses", captions);
+    }
 }
