@@ -1,3 +1,4 @@
+using System.Numerics;
 using CircuitSandbox.Core;
 using Raylib_cs;
 using static CircuitSandbox.Desktop.ComponentArt;
@@ -76,6 +77,28 @@ internal static class ControlArt
         {
             c.Arc(0.5f, 0.53f, 0.24f, 0.08f, -60, 240, mark);
             c.Line(0.08f, mark, V(0.5f, 0.22f), V(0.5f, 0.5f));
+        }
+    }
+
+    /// <summary>
+    /// A palette badge: a pill in the badge's colour with a white arrow at its left, pointing down and out for what
+    /// a component uses and up for what it gives, so the two differ in shape as well as colour.
+    /// </summary>
+    public static void Badge(Rectangle rect, Color tint, bool uses)
+    {
+        Raylib.DrawRectangleRounded(rect, 0.5f, 8, tint);
+        var h = rect.Height;
+        var cx = rect.X + (h * 0.42f);
+        var cy = rect.Y + (h / 2f);
+        var s = h * 0.2f;
+        var white = new Color(255, 255, 255, 235);
+        if (uses)
+        {
+            Raylib.DrawTriangle(new Vector2(cx - s, cy - (s * 0.6f)), new Vector2(cx, cy + (s * 0.9f)), new Vector2(cx + s, cy - (s * 0.6f)), white);
+        }
+        else
+        {
+            Raylib.DrawTriangle(new Vector2(cx, cy - (s * 0.9f)), new Vector2(cx - s, cy + (s * 0.6f)), new Vector2(cx + s, cy + (s * 0.6f)), white);
         }
     }
 

@@ -86,23 +86,21 @@ public class ComponentManager : Behaviour, IUpdatable
             image.Color = new Color(0.12f, 0.58f, 0.8f, 1f);
             image.Picture = waterDrop;
         }
-        // Uses and gives differ by their sign as well as their colour, which not every eye tells apart.
+        // Uses and gives differ by the badge's shape (an arrow out of it, an arrow into it) as well as its colour,
+        // which not every eye tells apart.
         else if (entry.Consumption > 0)
         {
             image.Color = new Color(1f, 0f, 0f, 1f);
-            text.Text = "-" + Number(entry.Consumption);
-        }
-        else if (entry.MaxProduce <= 0)
-        {
-            text.Text = Number(entry.MaxProduce);
+            image.Picture = Pictures.BadgeUses;
+            text.Text = Number(entry.Consumption);
         }
         else if (entry.MinProduce == entry.MaxProduce)
         {
-            text.Text = "+" + Number(entry.MinProduce);
+            text.Text = Number(entry.MinProduce);
         }
         else
         {
-            text.Text = "+" + Number(entry.MinProduce) + "-" + Number(entry.MaxProduce);
+            text.Text = Number(entry.MinProduce) + "-" + Number(entry.MaxProduce);
         }
     }
 

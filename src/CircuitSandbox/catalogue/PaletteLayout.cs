@@ -109,7 +109,7 @@ public sealed class PaletteLayout : Behaviour, IUpdatable
 
         var badge = new SceneObject("Badge");
         badge.AddBehaviour(new ScreenRect { Anchor = new Vector2(1, 0.5f), Pivot = new Vector2(1, 0.5f), Position = new Vector2(-10, 0), Size = new Vector2(54, 26) });
-        badge.AddBehaviour(new ScreenImage { Color = new Color(0.35f, 0.6f, 0.25f) });
+        badge.AddBehaviour(new ScreenImage { Color = new Color(0.35f, 0.6f, 0.25f), Picture = Pictures.BadgeGives });
         var badgeText = new SceneObject("Text");
         badgeText.AddBehaviour(new ScreenRect { Anchor = new Vector2(0.5f, 0.5f), Size = new Vector2(54, 26) });
         badgeText.AddBehaviour(new ScreenText { Color = Color.White, FontSize = 14 });

@@ -10,12 +10,9 @@ public static class MenuNumbers
         text != null && int.TryParse(text, NumberStyles.Integer, CultureInfo.CurrentCulture, out var v) ? v : null;
 
     /// <summary>
-    /// A decimal in the current culture (blanks, a sign and a decimal point allowed), or none. Group separators and
-    /// exponents are refused, as in whole numbers: "1,000" would read as one in a culture whose decimal point is a
-    /// comma. "NaN" and infinities parse too but are refused: they would corrupt a charge or a fuel level for good.
+    /// A decimal in the current culture (separators and an exponent allowed), or none. "NaN" and infinities parse
+    /// too but are refused: they would corrupt a charge or a fuel level for good.
     /// </summary>
     public static float? ParseDecimal(string? text) =>
-        text != null && float.TryParse(text, Styles, CultureInfo.CurrentCulture, out var v) && float.IsFinite(v) ? v : null;
-
-    private const NumberStyles Styles = NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint;
+        text != null && float.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.CurrentCulture, out var v) && float.IsFinite(v) ? v : null;
 }

@@ -100,7 +100,6 @@ public sealed class MenuPlan<T> : MenuPlan where T : KindBehaviour
     private Func<T, string?, Action<string>?, bool>? write;
     private readonly List<string> toggleCaptions = [];
     private Func<T, string>? describe;
-    private bool shownWhole;
     private readonly List<(Func<T, bool> Get, Action<T, bool> Set)> toggles = [];
 
     internal MenuPlan(ContextMenuTypes type, string caption, string[] names) : base(type, caption, names)
@@ -126,13 +125,6 @@ public sealed class MenuPlan<T> : MenuPlan where T : KindBehaviour
 
     /// <summary>A decimal field written back unbounded, which the kind then keeps within <paramref name="keptWithin"/>.</summary>
     public MenuPlan<T> Decimal(Func<T, float> get, Action<T, float> set, string keptWithin) => DecimalField(get, set, Kept(keptWithin));
-
-    /// <summary>The decimal field shows its value rounded to a whole number, as the component's label does.</summary>
-    public MenuPlan<T> ShownWhole()
-    {
-        shownWhole = true;
-        return this;
-    }
 
     /// <summary>A caption made from the component when its panel opens, in place of the fixed one.</summary>
     public MenuPlan<T> Describe(Func<T, string> caption)
@@ -179,14 +171,9 @@ public sealed class MenuPlan<T> : MenuPlan where T : KindBehaviour
     private MenuPlan<T> DecimalField(Func<T, float> get, Action<T, float> set, string text)
     {
         SetValue(MenuValue.Decimal, text);
-        show = k => shownWhole ? MathF.Round(get(k), MidpointRounding.ToEven).ToString("0", CultureInfo.CurrentCulture) : get(k).ToString(CultureInfo.CurrentCulture);
+        show = k => get(k).ToString(CultureInfo.CurrentCulture);
         write = (k, t, tell) =>
         {
-            // The field shows the value rounded: text left as it was shown keeps the exact value.
-            if (shownWhole && t == show(k))
-            {
-                return true;
-            }
             if (MenuNumbers.ParseDecimal(t) is not float v)
             {
                 tell?.Invoke(Refused(t, "a number"));

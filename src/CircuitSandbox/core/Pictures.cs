@@ -65,6 +65,12 @@ public static class Pictures
     public const string MoveHandle = "handle";
     public const string Selection = "selection";
     public const string WaterDrop = "waterdrop";
+
+    /// <summary>Palette badge of what a component uses: a pill with an arrow pointing out of it.</summary>
+    public const string BadgeUses = "badge.uses";
+
+    /// <summary>Palette badge of what a component gives: a pill with an arrow pointing into it.</summary>
+    public const string BadgeGives = "badge.gives";
     public const string Grid = "grid";
 
     /// <summary>Steps of a store's fill a body picture shows, from 0 (empty) to this (full).</summary>

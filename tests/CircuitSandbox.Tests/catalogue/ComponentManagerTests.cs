@@ -35,20 +35,26 @@ public class ComponentManagerTests
     }
 
     [Theory]
-    [InlineData("Lamp", "-1", true, false)]
-    [InlineData("Auto Turret", "-10", true, false)]
+    [InlineData("Lamp", "1", true, false)]
+    [InlineData("Auto Turret", "10", true, false)]
     [InlineData("Water Barrel", "12", false, true)]
-    [InlineData("Small Generator", "+40", false, false)]
-    [InlineData("Solar Panel", "+0-100", false, false)]
+    [InlineData("Small Generator", "40", false, false)]
+    [InlineData("Solar Panel", "0-100", false, false)]
     [InlineData("AND Gate", "0", false, false)]
     public void Badges_show_consumption_water_or_production(string name, string text, bool red, bool water)
     {
         using var w = new TestWorkspace();
         var entry = Entry(name);
         Assert.Equal(text, BadgeText(entry));
+        var picture = entry.Children[2].GetBehaviour<ScreenImage>()!.Picture;
         if (red)
         {
             Assert.Equal(new Color(1, 0, 0, 1), BadgeColor(entry));
+        }
+        // What is used and what is given differ by shape too, not by colour alone.
+        if (!water)
+        {
+            Assert.Equal(red ? Pictures.BadgeUses : Pictures.BadgeGives, picture);
         }
         if (water)
         {

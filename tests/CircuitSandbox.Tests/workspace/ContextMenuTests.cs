@@ -49,9 +49,8 @@ public class ContextMenuTests
     [InlineData("branch 1 becomes 2", "Electrical Branch", "1", "2")]
     [InlineData("sensor -1 becomes 0", "HBHF Sensor", "-1", "0")]
     [InlineData("generator keeps a negative fuel", "Small Generator", "-3", "-3")]
-    [InlineData("generator refuses an exponent", "Small Generator", "1.5e2", null)]
-    [InlineData("generator refuses group separators", "Small Generator", "1,000.25", null)]
-    [InlineData("generator takes a decimal point", "Small Generator", "1000.25", "1000.25")]
+    [InlineData("generator takes an exponent", "Small Generator", "1.5e2", "150")]
+    [InlineData("generator takes group separators", "Small Generator", "1,000.25", "1000.25")]
     [InlineData("generator refuses NaN", "Small Generator", "NaN", null)]
     [InlineData("barrel -5 is bounded to 0 afterwards", "Water Barrel", "-5", "0")]
     [InlineData("barrel above capacity is bounded to it", "Water Barrel", "999999", "20000")]
@@ -80,29 +79,11 @@ public class ContextMenuTests
         }
     }
 
-    [Fact]
-    public void The_charge_field_shows_the_charge_as_the_label_rounds_it_and_keeps_it_exact_when_left_alone()
-    {
-        using var w = new TestWorkspace();
-        var ob = w.Create("Large Rechargable Battery", 3, 0);
-        var battery = ob.Object.GetBehaviour<Battery>()!;
-        battery.RWM = 142.86514f;
-        Assert.Equal(142.86514f, battery.RWM);
-        w.Control.OpenContextMenu(ob);
-        var field = Field(w, w.Control.currentMenuType);
-        Assert.Equal(143.ToString(CultureInfo.CurrentCulture), field.Text);
-
-        w.Control.ApplyShownContext();
-        Assert.Equal(142.86514f, battery.RWM);
-    }
-
     [Theory]
     [InlineData("a decimal in a timer", "Timer", "5.0")]
     [InlineData("a decimal in a counter", "Counter", "2.5")]
     [InlineData("an exponent in a timer", "Timer", "1e3")]
     [InlineData("group separators in a timer", "Timer", "1,000")]
-    [InlineData("group separators in a battery's charge", "Small Rechargable Battery", "1,000")]
-    [InlineData("an exponent in a battery's charge", "Small Rechargable Battery", "1e3")]
     [InlineData("letters in a generator", "Small Generator", "abc")]
     public void Typed_text_that_is_no_number_is_kept_refused_on_apply_and_says_why(string because, string name, string typed)
     {
@@ -157,7 +138,7 @@ public class ContextMenuTests
             gen.Object.GetBehaviour<FuelGenerator>()!.fuel = 2.5f;
             w.Control.OpenContextMenu(gen);
             Assert.Equal("2,5", Field(w, ContextMenuTypes.FuelGen).Text);
-            Field(w, ContextMenuTypes.FuelGen).Text = "1000,75";
+            Field(w, ContextMenuTypes.FuelGen).Text = "1.000,75";
             w.Control.ApplyContext();
             Assert.Equal(1000.75f, gen.Object.GetBehaviour<FuelGenerator>()!.fuel);
         }

@@ -107,7 +107,6 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler, ILabelText, I
             b.RWM = v;
             b.UpdateInfo();
         }, keptWithin: "the battery's capacity")
-        .ShownWhole()
         // The label shows the charge rounded, over the capacity; the panel says it in the same terms.
         .Describe(b => "Charge in power-minutes (label: " + EnergyMath.Digits(EnergyMath.RoundToEven(b.RWM)) + "/" + EnergyMath.Digits(b.MaxRWM) + ")");
 
