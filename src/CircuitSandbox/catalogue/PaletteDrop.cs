@@ -86,13 +86,13 @@ public sealed class PaletteDrop : Behaviour, IUpdatable
         HideGhost();
         var name = dragged;
         dragged = null;
-        if (!input.PrimaryUp || !outside || Control.instance is not Control control)
+        if (!input.PrimaryUp || !outside || WorkspaceParts.Of(scene).Camera is not Camera camera)
         {
             return;
         }
         // Leaving the palette vertically scrolled its list on the way; the drag was not meant to.
         list?.ScrollOffset = listOffset;
-        var world = control.Cam.ScreenToWorld(input.PointerPosition);
+        var world = camera.ScreenToWorld(input.PointerPosition);
         if (ComponentManager.Instance?.Create(name) is ObjectBase ob)
         {
             ob.Object.Position = new Vector3(world.X, world.Y, 0);
@@ -122,7 +122,7 @@ public sealed class PaletteDrop : Behaviour, IUpdatable
         var rect = ghost.GetBehaviour<ScreenRect>()!;
         var scale = input.UiScale;
         // The size the component's body will have in the workspace, so the ghost shows where it lands.
-        var unit = Control.instance is Control c ? MathF.Abs(c.Cam.WorldToScreen(Vector3.UnitX).X - c.Cam.WorldToScreen(Vector3.Zero).X) : 40;
+        var unit = WorkspaceParts.Of(scene).Camera is Camera camera ? MathF.Abs(camera.WorldToScreen(Vector3.UnitX).X - camera.WorldToScreen(Vector3.Zero).X) : 40;
         rect.Size = ghostSize * unit / scale;
         rect.Position = input.PointerPosition / scale;
         if (!ghost.ActiveSelf)

@@ -30,13 +30,13 @@ public sealed class PaletteLayout : Behaviour, IUpdatable
     private ScreenRect content = null!;
     private ScrollList scroll = null!;
 
-    public static ComponentManager Build(Scene scene, Control control)
+    public static ComponentManager Build(Scene scene)
     {
         TemplateLibrary.Of(scene).Register(ComponentManager.EntryTemplatePath, EntryTemplate);
 
         var panelObject = new SceneObject("SidePanel");
         var rect = panelObject.AddBehaviour(new ScreenRect { Pivot = Vector2.Zero });
-        control.anim = panelObject.AddBehaviour(new Panel { AnimationTag = "Shown", Roundness = 0.02f });
+        SidePanel.Of(scene).Panel = panelObject.AddBehaviour(new Panel { AnimationTag = "Shown", Roundness = 0.02f });
         var layout = panelObject.AddBehaviour(new PaletteLayout { panel = rect });
         panelObject.AddBehaviour(new FocusScope());
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using CircuitSandbox.Core;
 using CircuitSandbox.Editing;
 using CircuitSandbox.Engine;
 

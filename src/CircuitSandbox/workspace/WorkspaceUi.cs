@@ -99,8 +99,8 @@ public sealed class WorkspaceUi : Behaviour, IUpdatable
         ContextMenuLayout.Build(scene, control);
         WorkspaceMenu.Build(scene, control);
         HelpOverlay.Build(scene);
-        RunBar.Build(scene, control);
-        Inspector.Build(scene, control);
+        RunBar.Build(scene);
+        Inspector.Build(scene);
         ui.Update();
         return ui;
     }
