@@ -219,10 +219,16 @@ public sealed class PaletteLayout : Behaviour, IUpdatable
         badge.Size = new Vector2(Math.Min(BadgeWidth, Math.Max(0, size.X - left - 8)), BadgeHeight);
         if (entry.Children[2].Children.Count > 0 && entry.Children[2].Children[0].GetBehaviour<ScreenRect>() is ScreenRect text)
         {
-            text.Size = badge.Size;
+            // The text keeps clear of the arrow at the left of a badge of what is used or given.
+            var mark = entry.Children[2].GetBehaviour<ScreenImage>()?.Picture is Pictures.BadgeUses or Pictures.BadgeGives ? BadgeMark : 0;
+            text.Position = new Vector2(mark / 2, 0);
+            text.Size = new Vector2(Math.Max(0, badge.Size.X - mark), badge.Size.Y);
         }
     }
 
     private const float BadgeWidth = 64;
     private const float BadgeHeight = 24;
+
+    /// <summary>Room the badge's arrow takes at its left.</summary>
+    private const float BadgeMark = 12;
 }
