@@ -132,6 +132,10 @@ public sealed class InputFeed : IDisposable
         input.Scroll = Raylib.GetMouseWheelMove();
         input.ReadClipboard ??= () => Raylib.GetClipboardText_();
         input.WriteClipboard ??= text => Raylib.SetClipboardText(text);
+        if (Raylib.IsFileDropped())
+        {
+            input.DroppedFiles.AddRange(Raylib.GetDroppedFiles());
+        }
 
         var typed = new System.Text.StringBuilder();
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())

@@ -40,7 +40,7 @@ public static class SimulationReport
         try
         {
             error = "";
-            return SaveAndLoad.ReadFile(path, warn);
+            return ProjectOrText.Read(path, warn);
         }
         catch (SaveFormatException e)
         {
