@@ -13,13 +13,13 @@ public static class ChartArt
     private static readonly RColor Muted = new(110, 116, 128, 255);
     private static readonly RColor Axis = new(170, 176, 188, 255);
 
-    /// <summary>Draws the chart in <paramref name="r"/> (pixels) at the interface's <paramref name="scale"/>; the top right corner is left to the plot's close button.</summary>
+    /// <summary>Draws the chart in <paramref name="r"/> (pixels) at the interface's <paramref name="scale"/>; the top right corner is left to the plot's buttons.</summary>
     public static void Draw(Chart chart, Rectangle r, Font font, float scale)
     {
         var small = 13 * scale;
         var heading = 15 * scale;
-        // The plot's close button takes this much of the top right corner.
-        var closeRoom = 26 * scale;
+        // The plot's record and close buttons take this much of the top right corner.
+        var closeRoom = 52 * scale;
         var current = chart.Current;
         var cm = Raylib.MeasureTextEx(font, current, heading, 0);
         Raylib.DrawTextEx(font, Fit(font, chart.Caption, heading, r.Width - cm.X - closeRoom - (14 * scale)), new Vector2(r.X + (4 * scale), r.Y + (2 * scale)), heading, 0, Ink);

@@ -65,7 +65,7 @@ public sealed class ExportPanel : Behaviour, IUpdatable
         }
         var rect = Object.GetBehaviour<ScreenRect>()!;
         // Beside the pinned inspector's first place below the strip, moved left as far as the window needs to show it whole.
-        var at = RunBar.TopLeft(input, sidePanel.Shown) + new Vector2(Inspector.PanelWidth + WorkspaceMetrics.Gap, -input.LayoutHeight - RunBar.Height - WorkspaceMetrics.Gap);
+        var at = RunBar.TopLeft(input, sidePanel.Shown) + new Vector2(Inspector.PanelWidth + WorkspaceMetrics.Gap, -input.LayoutHeight - RunBar.HeightWith(RunControl.Of(Object.Scene!)) - WorkspaceMetrics.Gap);
         var rightmost = input.LayoutWidth - (WorkspaceMetrics.RightStrip(input.ScreenWidth) / input.UiScale) - WorkspaceMetrics.Gap - PanelWidth;
         rect.Position = new Vector2(Math.Clamp(at.X, 0, MathF.Max(0, rightmost)), at.Y);
         var caption = string.Create(CultureInfo.InvariantCulture, $"Scale {export.Scale:0.#}x");

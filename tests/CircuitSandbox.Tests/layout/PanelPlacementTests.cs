@@ -169,4 +169,32 @@ public class PanelPlacementTests
             Assert.True(apart, $"{width}x{height}: the panel {pMin} {pSize} covers the {ob.Name} at {ob.Object.Position}");
         }
     }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_pause_when_panel_stands_by_the_inspector_wherever_it_was_moved(int width, int height)
+    {
+        using var w = At(width, height);
+        var battery = w.Create("Small Rechargable Battery", 0, 0);
+        var inspector = w.Scene.Find<Inspector>()!;
+        inspector.Pin(battery);
+        w.Frame();
+        var panel = w.Scene.Roots.Single(r => r.Name == "Inspector");
+        var (min, max) = Bounds(panel);
+        var title = new Vector2(min.X + 60, max.Y - 12);
+        w.Down(title);
+        w.MoveTo(title + new Vector2(width * 0.2f, -height * 0.3f));
+        w.Up();
+        inspector.PauseWhenRow(Inspection.Values(battery).FindIndex(v => v.Caption == "Charge"));
+        w.Frame();
+
+        var pauseWhen = w.Scene.Roots.Single(r => r.Name == "PauseWhen");
+        Assert.True(pauseWhen.ActiveSelf);
+        AssertClean(LayoutCheck.Problems(w.Scene, pauseWhen), $"{width}x{height}");
+        Assert.True(Apart(panel, pauseWhen), $"{width}x{height}: the pause-when panel covers the inspector");
+        var (pMin, pMax) = Bounds(pauseWhen);
+        var (iMin, iMax) = Bounds(panel);
+        var apart = new[] { pMin.X - iMax.X, iMin.X - pMax.X, pMin.Y - iMax.Y, iMin.Y - pMax.Y }.Max();
+        Assert.True(apart < 20, $"{width}x{height}: the pause-when panel at {pMin} is not by the inspector at {iMin} to {iMax}");
+    }
 }
