@@ -38,6 +38,11 @@ public sealed class InputFeed : IDisposable
     private readonly HashSet<KeyboardKey> pressedThisFrame = [];
     private int disagreement;
 
+    private bool rawArrived;
+
+    /// <summary>Whether the last <see cref="Fill"/> read any button or key event, also one the input model keeps nothing of.</summary>
+    public bool Arrived { get; private set; }
+
     /// <summary>Whether buttons and keys come from the raw events of the X server.</summary>
     public bool RawInput => raw != null;
 
@@ -46,6 +51,7 @@ public sealed class InputFeed : IDisposable
 
     private void OnRawButton(int button, bool down)
     {
+        rawArrived = true;
         {
             var queue = button switch
             {
@@ -64,6 +70,7 @@ public sealed class InputFeed : IDisposable
 
     private void OnRawKey(ulong keysym, bool down)
     {
+        rawArrived = true;
         switch (keysym)
         {
             case 0xffe3 or 0xffe4:
@@ -132,6 +139,10 @@ public sealed class InputFeed : IDisposable
         input.Scroll = Raylib.GetMouseWheelMove();
         input.ReadClipboard ??= () => Raylib.GetClipboardText_();
         input.WriteClipboard ??= text => Raylib.SetClipboardText(text);
+        if (Raylib.IsFileDropped())
+        {
+            input.DroppedFiles.AddRange(Raylib.GetDroppedFiles());
+        }
 
         var typed = new System.Text.StringBuilder();
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
@@ -148,6 +159,8 @@ public sealed class InputFeed : IDisposable
             pressedThisFrame.Add(k);
         }
         // A chord typed faster than a frame (Ctrl+A) has its modifier up again by now; its press in this frame counts.
+        Arrived = rawArrived || keys.Count > 0 || typed.Length > 0;
+        rawArrived = false;
         input.Control = Down(KeyboardKey.LeftControl) || Down(KeyboardKey.RightControl);
         input.Shift = Down(KeyboardKey.LeftShift) || Down(KeyboardKey.RightShift);
         input.Alt = Down(KeyboardKey.LeftAlt) || Down(KeyboardKey.RightAlt);
@@ -272,6 +285,6 @@ public sealed class InputFeed : IDisposable
         (KeyboardKey.F, 0x66, Key.F), (KeyboardKey.S, 0x73, Key.S), (KeyboardKey.V, 0x76, Key.V), (KeyboardKey.X, 0x78, Key.X),
         (KeyboardKey.Y, 0x79, Key.Y), (KeyboardKey.Z, 0x7a, Key.Z), (KeyboardKey.Space, 0x20, Key.Space),
         (KeyboardKey.Period, 0x2e, Key.Period), (KeyboardKey.KpDecimal, 0, Key.Period), (KeyboardKey.Q, 0x71, Key.Q),
-        (KeyboardKey.W, 0x77, Key.W), (KeyboardKey.F6, 0xffc3, Key.F6),
+        (KeyboardKey.W, 0x77, Key.W), (KeyboardKey.F6, 0xffc3, Key.F6), (KeyboardKey.Comma, 0x2c, Key.Comma),
     ];
 }

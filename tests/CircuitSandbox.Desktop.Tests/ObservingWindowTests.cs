@@ -5,6 +5,7 @@ using CircuitSandbox.Engine;
 using CircuitSandbox.Observing;
 using CircuitSandbox.Persistence;
 using CircuitSandbox.Wiring;
+using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Desktop.Tests;
 
@@ -55,6 +56,25 @@ public sealed class ObservingWindowTests(VirtualDisplay display)
         FrameShots.Until(app, hand, s => Pixels.Changed(s, label, batteryLabel, 30) > 5, "the battery's label to change after a second step");
         Assert.True(Pixels.Changed(paused, ScreenCapture.Window(display, window), runPause, 12) < 5, "the run button no longer shows the paused state");
         Assert.True(Pixels.Count(stepped, wireMiddle, 20, Orange) > 20);
+    }
+
+    [WindowFact]
+    public void The_comma_steps_back_to_the_tick_before_and_the_workspace_shows_it_again()
+    {
+        var (_, _, batteryLabel) = Demo();
+        using var app = ProgramUnderTest.Start(display, "--demo");
+        var window = app.WaitForWindow(display);
+        using var hand = new Gestures(display, window);
+        ScreenCapture.Until(display, window, s => Pixels.Count(s, StripButton("RunPause"), 12, Pixels.Dark) > 10, "the run strip");
+        hand.Keys("space");
+        hand.Keys("period");
+        var first = FrameShots.TakeF12(app, hand);
+        hand.Keys("period");
+        FrameShots.Until(app, hand, s => Pixels.Changed(s, first, batteryLabel, 30) > 5, "the battery's label to change after a second step");
+
+        hand.Keys("comma");
+
+        FrameShots.Until(app, hand, s => Pixels.Changed(s, first, batteryLabel, 30) == 0, "the battery's label to show the tick before again");
     }
 
     [WindowFact]

@@ -40,6 +40,9 @@ public sealed class ScreenImage : Behaviour
 
     /// <summary>How much of the image is drawn, 0 to 1.</summary>
     public float FillAmount { get; set; } = 1f;
+
+    /// <summary>Drawn only: presses and hovering go to what lies beneath (a picture that follows the pointer).</summary>
+    public bool PassesPointer { get; set; }
 }
 
 /// <summary>A pressable widget bound to an operation.</summary>
@@ -137,6 +140,9 @@ public sealed class InputField : Behaviour
 
     /// <summary>Called when the user presses Escape in the field.</summary>
     public Action<InputField>? OnCancel { get; set; }
+
+    /// <summary>When set, Tab in the field calls it (a path field completes) instead of moving the focus on.</summary>
+    public Action<InputField>? OnTab { get; set; }
 }
 
 /// <summary>An on/off choice.</summary>

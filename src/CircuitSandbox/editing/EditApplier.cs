@@ -17,8 +17,8 @@ public static class EditApplier
     public static void Apply(Scene scene, EditStep step, bool forwards)
     {
         var live = StepComponents(scene, step);
-        var created = new HashSet<int>();
-        var wired = new List<ObjectBase>();
+        // Each with the record its sockets are to match, found once: a step may hold every component of the workspace.
+        var wired = new List<(ObjectBase Component, ComponentRecord Target)>();
         foreach (var c in step.Components)
         {
             var (from, to) = forwards ? (c.Before, c.After) : (c.After, c.Before);
@@ -41,8 +41,7 @@ public static class EditApplier
                     continue;
                 }
                 live[c.Id] = made;
-                created.Add(c.Id);
-                wired.Add(made);
+                wired.Add((made, to));
                 continue;
             }
             if (from == null)
@@ -56,16 +55,12 @@ public static class EditApplier
             }
             if (!from.SameConnections(to))
             {
-                wired.Add(ob);
+                wired.Add((ob, to));
             }
         }
-        foreach (var ob in wired)
+        foreach (var (ob, target) in wired)
         {
-            var target = Target(step, ob.id, forwards);
-            if (target != null)
-            {
-                Connect(ob, target, live);
-            }
+            Connect(ob, target, live);
         }
         foreach (var (key, before, after) in step.Wires)
         {
@@ -73,25 +68,13 @@ public static class EditApplier
         }
         if (step.Sun is var (sunBefore, sunAfter))
         {
-            Control.Sun = forwards ? sunAfter : sunBefore;
+            ProgramValues.Current.Sun = forwards ? sunAfter : sunBefore;
         }
         if (step.Wind is var (windBefore, windAfter))
         {
-            Control.Wind = forwards ? windAfter : windBefore;
+            ProgramValues.Current.Wind = forwards ? windAfter : windBefore;
         }
-        Control.instance?.ShowEnvironmentValues();
-    }
-
-    private static ComponentRecord? Target(EditStep step, int id, bool forwards)
-    {
-        foreach (var c in step.Components)
-        {
-            if (c.Id == id)
-            {
-                return forwards ? c.After : c.Before;
-            }
-        }
-        return null;
+        WorkspaceParts.Of(scene).Environment?.ShowValues();
     }
 
     /// <summary>The live components the step names (its own, their peers, the owners of its wires), by id; the rest are not visited.</summary>
@@ -244,11 +227,12 @@ public static class EditApplier
         {
             Free(o);
         }
-        if (Control.instance is { } control && control.SelectedObject == ob)
+        var parts = WorkspaceParts.Of(scene);
+        if (parts.ContextMenu is { } menu && menu.Component == ob)
         {
-            control.CloseContextMenu();
+            menu.Close();
         }
-        Control.instance?.selectedObjects.Remove(ob);
+        parts.Selection?.Selected.Remove(ob);
         scene.Destroy(ob.Object);
     }
 

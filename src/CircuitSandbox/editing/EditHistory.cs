@@ -44,6 +44,9 @@ public sealed partial class EditHistory
     /// <summary>Raised after a step was committed, undone or redone.</summary>
     public event Action? Changed;
 
+    /// <summary>Steps committed, undone or redone so far: it changes with every edit of the workspace and nothing else.</summary>
+    public long Edits { get; private set; }
+
     /// <summary>Forgets every step and takes the workspace as it stands as the saved state.</summary>
     public void Reset(Scene workspace, bool unsaved = false)
     {
@@ -66,7 +69,7 @@ public sealed partial class EditHistory
         redo.Clear();
         components = loaded;
         wires = loadedWires;
-        (sun, wind) = (Control.Sun, Control.Wind);
+        (sun, wind) = (ProgramValues.Current.Sun, ProgramValues.Current.Wind);
         sinceSaved = 0;
         Changed?.Invoke();
     }
@@ -115,15 +118,15 @@ public sealed partial class EditHistory
         {
             CompareAll(step, withState);
         }
-        if (Control.Sun != sun)
+        if (ProgramValues.Current.Sun != sun)
         {
-            step.Sun = (sun, Control.Sun);
+            step.Sun = (sun, ProgramValues.Current.Sun);
         }
-        if (Control.Wind != wind)
+        if (ProgramValues.Current.Wind != wind)
         {
-            step.Wind = (wind, Control.Wind);
+            step.Wind = (wind, ProgramValues.Current.Wind);
         }
-        (sun, wind) = (Control.Sun, Control.Wind);
+        (sun, wind) = (ProgramValues.Current.Sun, ProgramValues.Current.Wind);
         if (step.IsEmpty)
         {
             return false;
@@ -217,6 +220,7 @@ public sealed partial class EditHistory
         Adopt(step, forwards: false);
         redo.Add(step);
         sinceSaved--;
+        Edits++;
         Changed?.Invoke();
         return true;
     }
@@ -233,6 +237,7 @@ public sealed partial class EditHistory
         Adopt(step, forwards: true);
         undo.Add(step);
         sinceSaved++;
+        Edits++;
         Changed?.Invoke();
         return true;
     }
@@ -255,6 +260,7 @@ public sealed partial class EditHistory
                 sinceSaved = null;
             }
         }
+        Edits++;
         Changed?.Invoke();
     }
 
@@ -285,7 +291,7 @@ public sealed partial class EditHistory
                 wires[key] = to;
             }
         }
-        (sun, wind) = (Control.Sun, Control.Wind);
+        (sun, wind) = (ProgramValues.Current.Sun, ProgramValues.Current.Wind);
     }
 
     private void TakeSnapshot()
@@ -300,13 +306,13 @@ public sealed partial class EditHistory
             }
         }
         wires = CaptureWires(scene, []);
-        (sun, wind) = (Control.Sun, Control.Wind);
+        (sun, wind) = (ProgramValues.Current.Sun, ProgramValues.Current.Wind);
     }
 
     /// <summary>Every finished wire by its socket; the one being drawn is not part of the workspace yet.</summary>
     private static Dictionary<WireKey, Vector3[]> CaptureWires(Scene scene, Dictionary<WireKey, Vector3[]> previous)
     {
-        var drawing = Control.instance?.WireInUse?.Object;
+        var drawing = WireDrawing.Of(scene).Line?.Object;
         var all = scene.All<Wire>();
         var map = new Dictionary<WireKey, Vector3[]>(all.Count);
         for (var i = 0; i < all.Count; i++)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using CircuitSandbox.Catalogue;
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 
@@ -11,16 +12,16 @@ public sealed class ExportPanel : Behaviour, IUpdatable
     public const float PanelWidth = 300;
     public const float PanelHeight = 176;
 
-    private Control control = null!;
+    private SidePanel sidePanel = null!;
     private PictureExport export = null!;
     private Button scale = null!;
     private Toggle transparent = null!;
 
-    public static ExportPanel Build(Scene scene, Control control)
+    public static ExportPanel Build(Scene scene)
     {
         var panel = UiBuilder.Panel(null, "ExportPanel", Vector2.Zero, new Vector2(PanelWidth, PanelHeight), UiBuilder.TopLeft, UiBuilder.TopLeft);
         var root = panel.Object;
-        var ui = root.AddBehaviour(new ExportPanel { control = control, export = PictureExport.Of(scene) });
+        var ui = root.AddBehaviour(new ExportPanel { sidePanel = SidePanel.Of(scene), export = PictureExport.Of(scene) });
         UiBuilder.Text(root, "Caption", "Export a picture (PNG)", new Vector2(14, -22), new Vector2(PanelWidth - 60, 26), UiBuilder.TopLeft, UiBuilder.Left, 18, TextAlign.Left);
         UiBuilder.Button(root, "Close", new Vector2(-8, -8), new Vector2(32, 32), ui.Close, "", Icons.Close, "Close (Esc)", UiBuilder.TopRight, UiBuilder.TopRight);
         ui.scale = UiBuilder.Button(root, "Scale", new Vector2(14, -58), new Vector2(130, 34), ui.export.CycleScale, "", "", "Pixels of the picture per pixel of the window: 1x, 2x or 4x", UiBuilder.TopLeft, UiBuilder.TopLeft);
@@ -36,7 +37,15 @@ public sealed class ExportPanel : Behaviour, IUpdatable
 
     public bool Shown => Object.ActiveSelf;
 
-    public void Toggle() => Object.SetActive(!Object.ActiveSelf);
+    /// <summary>Opens the panel over every other panel (the pinned inspector, the plots), or closes it.</summary>
+    public void Toggle()
+    {
+        Object.SetActive(!Object.ActiveSelf);
+        if (Object.ActiveSelf)
+        {
+            Object.SetAsLastSibling();
+        }
+    }
 
     public void Close() => Object.SetActive(false);
 
@@ -55,8 +64,10 @@ public sealed class ExportPanel : Behaviour, IUpdatable
             return;
         }
         var rect = Object.GetBehaviour<ScreenRect>()!;
-        // Beside the pinned inspector's place below the strip, so the two never cover each other.
-        rect.Position = RunBar.TopLeft(input, control.SidePanelShown) + new Vector2(Inspector.PanelWidth + WorkspaceMetrics.Gap, -input.LayoutHeight - RunBar.Height - WorkspaceMetrics.Gap);
+        // Beside the pinned inspector's first place below the strip, moved left as far as the window needs to show it whole.
+        var at = RunBar.TopLeft(input, sidePanel.Shown) + new Vector2(Inspector.PanelWidth + WorkspaceMetrics.Gap, -input.LayoutHeight - RunBar.HeightWith(RunControl.Of(Object.Scene!)) - WorkspaceMetrics.Gap);
+        var rightmost = input.LayoutWidth - (WorkspaceMetrics.RightStrip(input.ScreenWidth) / input.UiScale) - WorkspaceMetrics.Gap - PanelWidth;
+        rect.Position = new Vector2(Math.Clamp(at.X, 0, MathF.Max(0, rightmost)), at.Y);
         var caption = string.Create(CultureInfo.InvariantCulture, $"Scale {export.Scale:0.#}x");
         if (scale.Caption != caption)
         {

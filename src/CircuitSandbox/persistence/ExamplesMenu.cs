@@ -55,13 +55,13 @@ public static class ExamplesMenu
         void Loaded(Scene scene)
         {
             runtime.SceneLoaded -= Loaded;
-            if (scene.Index == WorkspaceMetrics.SceneIndex)
+            if (scene.Index == WorkspaceMetrics.SceneIndex && ProgramValues.Current.Workspace == scene)
             {
-                scene.Find<Control>()?.LoadProject(example);
+                ProjectFiles.Of(scene).LoadProject(example);
             }
         }
 
-        Control.saveFileName = "";
+        ProgramValues.Current.SaveFileName = "";
         runtime.SceneLoaded += Loaded;
         runtime.LoadScene(WorkspaceMetrics.SceneIndex);
     }

@@ -22,10 +22,10 @@ public class SaveFileButton : Behaviour, IUpdatable
             MenuManager.LoadSaveFile(Object);
             return;
         }
-        if (scene.Find<Control>() is Control control)
+        if (ProgramValues.Current.Workspace == scene)
         {
-            control.CloseLoadMenu();
-            control.Load(Object.Name);
+            ProjectMenus.Of(scene).CloseLoadMenu();
+            ProjectFiles.Of(scene).Load(Object.Name);
         }
     }
 
@@ -123,7 +123,7 @@ public class SaveFileButton : Behaviour, IUpdatable
             if (entry.GetBehaviour<SaveFileButton>() is SaveFileButton button)
             {
                 var at = SaveOrders.LastChanged(name);
-                button.Changed = at == DateTime.MinValue ? "" : "Changed " + at.ToLocalTime().ToString("g", System.Globalization.CultureInfo.CurrentCulture);
+                button.Changed = at == DateTime.MinValue ? "" : "Changed " + DateText.Local(at);
                 button.Show();
             }
             rect?.Size = new Vector2(rect.Size.X, rect.Size.Y + entryHeight);

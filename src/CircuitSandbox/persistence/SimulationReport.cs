@@ -10,7 +10,7 @@ namespace CircuitSandbox.Persistence;
 /// The system's side of the headless command line: reads a project file from any path, runs ticks and describes the
 /// workspace as JSON (every component's kind data, labels, picture, links, and what each output sent in the last tick).
 /// </summary>
-public static class SimulationReport
+public static partial class SimulationReport
 {
     private static readonly Dictionary<Type, FieldPlan> Plans = [];
 
@@ -40,7 +40,7 @@ public static class SimulationReport
         try
         {
             error = "";
-            return SaveAndLoad.ReadFile(path, warn);
+            return ProjectOrText.Read(path, warn);
         }
         catch (SaveFormatException e)
         {
@@ -50,20 +50,26 @@ public static class SimulationReport
     }
 
     /// <summary>Runs <paramref name="ticks"/> ticks (0 allowed) and describes the workspace as it then stands.</summary>
-    public static string Run(Control control, int ticks)
+    public static string Run(Scene scene, int ticks)
     {
         using var buffer = new MemoryStream();
-        Run(control, ticks, buffer);
+        Run(scene, ticks, buffer);
         return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
     }
 
     /// <summary>The same, written as UTF-8 to a stream as it is made, so a large workspace is never one string in memory.</summary>
-    public static void Run(Control control, int ticks, Stream output)
+    public static void Run(Scene scene, int ticks, Stream output) => Run(scene, ticks, output, null);
+
+    /// <summary>The same, calling <paramref name="afterTick"/> with the tick's number (from 1) after each tick.</summary>
+    public static void Run(Scene scene, int ticks, Stream output, Action<int>? afterTick)
     {
         var sent = new Dictionary<output, List<int>>();
-        var delivery = PowerDelivery.Of(control.Object.Scene!);
+        var delivery = PowerDelivery.Of(scene);
+        var traffic = WireTraffic.Of(scene);
         for (var t = 0; t < ticks; t++)
         {
+            // Each tick's sends are told apart from the last one's, as the run control tells them.
+            traffic.BeginTick();
             if (t == ticks - 1)
             {
                 delivery.Observer = (o, p) =>
@@ -78,14 +84,15 @@ public static class SimulationReport
             }
             try
             {
-                control.sendTick();
+                TickRound.Send(scene);
             }
             finally
             {
                 delivery.Observer = null;
             }
+            afterTick?.Invoke(t + 1);
         }
-        Json(control.Object.Scene!, sent, output);
+        Json(scene, sent, output);
     }
 
     /// <summary>The workspace as one JSON object: sun, wind and the components in workspace order.</summary>
@@ -102,8 +109,8 @@ public static class SimulationReport
         using (var json = new Utf8JsonWriter(output, new JsonWriterOptions { Indented = true }))
         {
             json.WriteStartObject();
-            json.WriteNumber("sun", Control.Sun);
-            json.WriteNumber("wind", Control.Wind);
+            json.WriteNumber("sun", ProgramValues.Current.Sun);
+            json.WriteNumber("wind", ProgramValues.Current.Wind);
             json.WriteStartArray("components");
             foreach (var ob in scene.All<ObjectBase>())
             {

@@ -11,7 +11,7 @@ namespace CircuitSandbox.Workspace;
 /// such a wire is drawn, Tab goes round the inputs it may go to and Enter connects. The keys it uses are taken from
 /// the frame's keys, so the arrows with Alt do not also nudge.
 /// </summary>
-public sealed class KeyboardEditing : IControlService
+public sealed class KeyboardEditing : IWorkspaceService
 {
     /// <summary>A component less than this below the highest of a row, in world units, stands in that row of the reading order.</summary>
     public const float RowHeight = 1f;
@@ -21,11 +21,11 @@ public sealed class KeyboardEditing : IControlService
 
     public static KeyboardEditing Of(Scene scene) => scene.Service<KeyboardEditing>();
 
-    public void Attach(Control owner)
+    public void Attach(SceneObject controller)
     {
-        control = owner;
-        wiring = KeyboardWiring.Of(owner.Object.Scene!);
-        wiring.Attach(owner.Object.Scene!);
+        control = controller.GetBehaviour<Control>()!;
+        wiring = KeyboardWiring.Of(controller.Scene!);
+        wiring.Attach(controller.Scene!);
     }
 
     /// <summary>The wire drawn by key.</summary>

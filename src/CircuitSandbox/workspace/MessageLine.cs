@@ -4,7 +4,7 @@ using CircuitSandbox.Engine;
 namespace CircuitSandbox.Workspace;
 
 /// <summary>The one-line message to the user (a failed save, an unreadable file), shown for a few seconds. One per workspace.</summary>
-public sealed class MessageLine : IControlService
+public sealed class MessageLine : IWorkspaceService, IMessageLine
 {
     /// <summary>How long a message stays on screen, in milliseconds.</summary>
     public const double MessageDuration = 5000;
@@ -15,9 +15,11 @@ public sealed class MessageLine : IControlService
     /// <summary>The line's text on the screen; none on a workspace without the interface.</summary>
     public ScreenText? Line;
 
+    ScreenText? IMessageLine.Line => Line;
+
     public static MessageLine Of(Scene scene) => scene.Service<MessageLine>();
 
-    public void Attach(Control owner) => control = owner;
+    public void Attach(SceneObject controller) => control = controller.GetBehaviour<Control>()!;
 
     /// <summary>The last message shown, for tests and for hosts without a screen.</summary>
     public string Last { get; private set; } = "";

@@ -5,18 +5,18 @@ using CircuitSandbox.Engine;
 namespace CircuitSandbox.Workspace;
 
 /// <summary>The workspace's keys, read once a frame after the presses; the editing shortcuts are the <see cref="EditingController"/>'s.</summary>
-public sealed class WorkspaceKeyboard : IControlService
+public sealed class WorkspaceKeyboard : IWorkspaceService
 {
     private Control control = null!;
     private KeyboardEditing editing = null!;
 
     public static WorkspaceKeyboard Of(Scene scene) => scene.Service<WorkspaceKeyboard>();
 
-    public void Attach(Control owner)
+    public void Attach(SceneObject controller)
     {
-        control = owner;
-        editing = KeyboardEditing.Of(owner.Object.Scene!);
-        editing.Attach(owner);
+        control = controller.GetBehaviour<Control>()!;
+        editing = KeyboardEditing.Of(controller.Scene!);
+        editing.Attach(controller);
     }
 
     /// <summary>
@@ -27,7 +27,8 @@ public sealed class WorkspaceKeyboard : IControlService
     /// </summary>
     public void Step(InputState input)
     {
-        if (input.KeyboardCaptured || input.KeysPressed.Count == 0)
+        var scene = control.Object.Scene!;
+        if (input.KeyboardCaptured || input.KeysPressed.Count == 0 || EditingController.Of(scene)?.PartDialogShown == true || Persistence.FileMenus.Of(scene).IsShown)
         {
             return;
         }
@@ -48,7 +49,7 @@ public sealed class WorkspaceKeyboard : IControlService
         {
             control.Deletion.DeleteSelection();
         }
-        if (input.Control && input.Pressed(Key.S) && !Control.IsDragging)
+        if (input.Control && !input.Shift && input.Pressed(Key.S) && !Control.IsDragging)
         {
             SaveNow();
         }

@@ -1,12 +1,11 @@
 using System.Numerics;
-using CircuitSandbox.Core;
 using CircuitSandbox.Editing;
 using CircuitSandbox.Engine;
 
 namespace CircuitSandbox.Workspace;
 
 /// <summary>
-/// The small menu a right-click on empty workspace opens at the pointer: paste there, select all, fit the view. A
+/// The small menu a right-click on empty workspace opens at the pointer: paste there, select all, fit the view, save the selection as a part. A
 /// press anywhere else, Esc, or one of its entries closes it.
 /// </summary>
 public sealed class WorkspaceMenu
@@ -17,7 +16,10 @@ public sealed class WorkspaceMenu
 
     public const float Gap = 4;
 
-    public static readonly string[] Entries = ["Paste", "Select all", "Fit view"];
+    /// <summary>Room kept between the menu and the window's edges.</summary>
+    private const float Edge = 4;
+
+    public static readonly string[] Entries = ["Paste", "Select all", "Fit view", EditingController.SavePartCaption];
 
     private readonly Control control;
     private readonly SceneObject root;
@@ -43,7 +45,7 @@ public sealed class WorkspaceMenu
         panel.Object.ActiveSelf = false;
         panel.Object.AddBehaviour(new FocusScope { Modal = true, FocusOnShow = true });
         var menu = new WorkspaceMenu(control, panel.Object);
-        Action[] actions = [menu.Paste, menu.SelectAll, menu.Fit];
+        Action[] actions = [menu.Paste, menu.SelectAll, menu.Fit, menu.SavePart];
         for (var i = 0; i < Entries.Length; i++)
         {
             var y = -Gap - (i * (EntryHeight + Gap));
@@ -61,7 +63,11 @@ public sealed class WorkspaceMenu
         var scale = input.UiScale;
         var size = rect.Size;
         var at = screen / scale;
-        rect.Position = new Vector2(Math.Clamp(at.X, 0, Math.Max(0, input.LayoutWidth - size.X)), Math.Clamp(at.Y, size.Y, Math.Max(size.Y, input.LayoutHeight)));
+        // As desktop menus do: below and right of the pointer, or above it and to its left where the window ends,
+        // a little clear of the window's edges.
+        var x = at.X + size.X <= input.LayoutWidth - Edge ? at.X : at.X - size.X;
+        var top = at.Y - size.Y >= Edge ? at.Y : at.Y + size.Y;
+        rect.Position = new Vector2(Math.Clamp(x, Edge, Math.Max(Edge, input.LayoutWidth - size.X - Edge)), Math.Clamp(top, size.Y + Edge, Math.Max(size.Y + Edge, input.LayoutHeight - Edge)));
         var w = control.Cam.ScreenToWorld(screen);
         worldPoint = new Vector2(w.X, w.Y);
         root.SetActive(true);
@@ -87,6 +93,12 @@ public sealed class WorkspaceMenu
     {
         Close();
         control.Selecting.SelectAll();
+    }
+
+    private void SavePart()
+    {
+        Close();
+        EditingController.Of(control.Object.Scene!)?.AskPartName();
     }
 
     private void Fit()

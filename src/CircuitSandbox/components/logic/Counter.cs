@@ -16,11 +16,11 @@ public class Counter : KindBehaviour, IPowerHandler, ITickHandler
     public Counter() => Target = 10;
 
     /// <summary>Stored values of input 0 (power) and inputs 1 to 3 (up, down, clear).</summary>
-    [KindField]
+    [KindField(Hidden = true)]
     public CellArray inputPowers => ArrayOf(Cells.Inputs);
 
     /// <summary>The count.</summary>
-    [KindField]
+    [KindField("Count")]
     public int Value
     {
         get => Get(Cells.Value);
@@ -28,7 +28,7 @@ public class Counter : KindBehaviour, IPowerHandler, ITickHandler
     }
 
     /// <summary>The count from which power is passed on.</summary>
-    [KindField]
+    [KindField("Target count")]
     public int Target
     {
         get => Get(Cells.Target);
@@ -36,7 +36,7 @@ public class Counter : KindBehaviour, IPowerHandler, ITickHandler
     }
 
     /// <summary>Pass power whatever the count, and show the incoming power instead of the count.</summary>
-    [KindField]
+    [KindField("Always passes power")]
     public bool ShowPassthrough
     {
         get => Get(Cells.Passthrough);
@@ -99,9 +99,10 @@ public class Counter : KindBehaviour, IPowerHandler, ITickHandler
             _value.Text = "";
             return;
         }
-        if (Controller is { } controller)
+        if (ProgramValues.Current.Workspace is { } workspace)
         {
-            _value.Color = mode == LabelPassthrough ? controller.CounterPassthrough : controller.CounterValue;
+            var colours = CounterColours.Of(workspace);
+            _value.Color = mode == LabelPassthrough ? colours.Passthrough : colours.Value;
         }
         _value.SetNumber(number);
     }
