@@ -1,0 +1,69 @@
+using System.Numerics;
+using CircuitSandbox.Core;
+using CircuitSandbox.Engine;
+using CircuitSandbox.Observing;
+using CircuitSandbox.Persistence;
+
+namespace CircuitSandbox.Desktop.Tests;
+
+/// <summary>Resting the pointer shows a tooltip in the real window, also on a project opened from the main menu.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class TooltipWindowTests(VirtualDisplay display)
+{
+    /// <summary>The tooltip's near-white panel; the workspace, its grid and the example's pictures are darker.</summary>
+    private static bool Paper((byte R, byte G, byte B, byte A) p) => p.R >= 250 && p.G >= 250 && p.B >= 250;
+
+    /// <summary>Where the example's button lies in the menu, and where a component and a socket of it and their tooltips show once opened.</summary>
+    private static (Vector2 Button, (Vector2 At, Vector2 Tip)[] Rests) Places(string dataDirectory)
+    {
+        var runtime = CircuitSandboxApp.CreateRuntime(new ManualClock(), null, dataDirectory);
+        runtime.Input.ScreenWidth = VirtualDisplay.Width;
+        runtime.Input.ScreenHeight = VirtualDisplay.Height;
+        var menu = runtime.LoadSceneNow(MainMenuScene.Index);
+        runtime.Frame();
+        runtime.Frame();
+        var button = WorkspaceTwin.Centre(menu.All<Button>().Single(b => b.Object.Name == Examples.All[0].Title).Object);
+
+        var twin = new WorkspaceTwin();
+        twin.Control.LoadProject(Examples.All[0].Build());
+        twin.Frame();
+        var scene = twin.Runtime.ActiveScene!;
+        var splitter = scene.All<ObjectBase>().Single(o => o.Name == "Splitter");
+        var rests = new[] { splitter.Object.Position, splitter.inputs[0].Object.Position }.Select(world =>
+        {
+            var at = twin.Screen(world);
+            twin.Runtime.Input.PointerPosition = at;
+            for (var t = 0.0; t <= Inspector.HoverMilliseconds + 100; t += 50)
+            {
+                twin.Clock.Advance(50);
+                twin.Frame();
+            }
+            var inspector = scene.Find<Inspector>()!;
+            Assert.True(inspector.TooltipShown, "the twin shows no tooltip");
+            var tip = WorkspaceTwin.Centre(scene.Roots.Single(r => r.Name == "InspectTooltip"));
+            twin.Runtime.Input.PointerPosition = Vector2.Zero;
+            twin.Frame();
+            return (at, tip);
+        }).ToArray();
+        return (button, rests);
+    }
+
+    [WindowFact]
+    public void An_example_opened_from_the_main_menu_shows_tooltips_on_a_component_and_a_socket()
+    {
+        using var app = ProgramUnderTest.Start(display);
+        var window = app.WaitForWindow(display);
+        using var hand = new Gestures(display, window);
+        var (button, rests) = Places(app.DataDirectory);
+        ScreenCapture.Until(display, window, s => Pixels.Count(s, button, 10, Pixels.Dark) > 0, "the main menu");
+        hand.Tap(button);
+        ScreenCapture.Until(display, window, s => Pixels.Count(s, rests[0].At, 10, Pixels.Dark) > 5, "the example's splitter");
+
+        foreach (var (at, tip) in rests)
+        {
+            hand.Point(at + new Vector2(0, 30));
+            hand.Point(at);
+            FrameShots.Until(app, hand, s => Pixels.Count(s, tip, 4, Paper) > 40, $"a tooltip at {tip} after resting on {at}");
+        }
+    }
+}
