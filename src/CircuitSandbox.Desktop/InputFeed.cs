@@ -20,16 +20,12 @@ public sealed class InputFeed : IDisposable
     private const long RepeatAfterMilliseconds = 250;
 
     private readonly XRawInput? raw = XRawInput.Open();
-    private readonly List<Key> rawKeys = [];
 
-    // Raw key presses come from every window; those read while this one seemed unfocused wait here until the frame's
-    // poll has told whether the focus came with them (a window focused and typed into within one frame).
-    private readonly List<Key> unfocusedKeys = [];
+    // Raw presses in the order they came, with the modifiers of their moment. Raw key presses come from every window;
+    // one read while this one seemed unfocused counts once the frame's poll has told that the focus came with it (a
+    // window focused and typed into within one frame).
+    private readonly InputOrder order = new();
     private readonly Dictionary<Key, long> rawHeldSince = [];
-    private bool rawControl;
-    private bool rawShift;
-    private bool controlPressed;
-    private bool shiftPressed;
     private readonly ButtonQueue primary = new();
     private readonly ButtonQueue secondary = new();
     private readonly ButtonQueue middle = new();
@@ -42,21 +38,20 @@ public sealed class InputFeed : IDisposable
     /// <summary>Reads the events that arrived so far; called once more before the frame is shown so none waits long.</summary>
     public void Collect() => raw?.Read(OnRawButton, OnRawKey);
 
+    private ButtonQueue? Queue(int button) => button switch
+    {
+        1 => primary,
+        2 => middle,
+        3 => secondary,
+        _ => null,
+    };
+
     private void OnRawButton(int button, bool down)
     {
+        // A press belongs to the window only when the pointer is on it; its release always counts.
+        if (Queue(button) != null && (!down || Raylib.IsCursorOnScreen()))
         {
-            var queue = button switch
-            {
-                1 => primary,
-                2 => middle,
-                3 => secondary,
-                _ => null,
-            };
-            // A press belongs to the window only when the pointer is on it; its release always counts.
-            if (queue != null && (!down || Raylib.IsCursorOnScreen()))
-            {
-                queue.Add(down);
-            }
+            order.Button(button, down);
         }
     }
 
@@ -65,30 +60,26 @@ public sealed class InputFeed : IDisposable
         switch (keysym)
         {
             case 0xffe3 or 0xffe4:
-                rawControl = down;
-                controlPressed |= down;
+                order.Modifier(isControl: true, down);
                 return;
             case 0xffe1 or 0xffe2:
-                rawShift = down;
-                shiftPressed |= down;
+                order.Modifier(isControl: false, down);
                 return;
         }
-        if (MapKeysym(keysym, rawShift) is not Key key)
+        if (MapKeysym(keysym, order.ShiftHeld) is not Key key)
         {
             return;
         }
         if (!down)
         {
             rawHeldSince.Remove(key);
+            return;
         }
-        else if (Raylib.IsWindowFocused())
+        var focused = Raylib.IsWindowFocused();
+        order.Key(key, focused);
+        if (focused)
         {
-            rawKeys.Add(key);
             rawHeldSince[key] = Environment.TickCount64;
-        }
-        else
-        {
-            unfocusedKeys.Add(key);
         }
     }
 
@@ -103,11 +94,7 @@ public sealed class InputFeed : IDisposable
         // raylib measures from the top-left with y down; the program from the bottom-left with y up.
         input.PointerPosition = new Vector2(m.X, h - m.Y);
         Collect();
-        if (unfocusedKeys.Count > 0 && Raylib.IsWindowFocused())
-        {
-            rawKeys.InsertRange(0, unfocusedKeys);
-        }
-        unfocusedKeys.Clear();
+        InputFrame? frame = null;
         if (raw == null)
         {
             FollowRaylib(primary, MouseButton.Left);
@@ -116,6 +103,11 @@ public sealed class InputFeed : IDisposable
         }
         else
         {
+            frame = order.Take(Raylib.IsWindowFocused());
+            foreach (var edge in frame.Buttons)
+            {
+                Queue(edge.Button)!.Add(edge.Down);
+            }
             Heal();
         }
         (input.PrimaryDown, input.PrimaryUp) = primary.Next();
@@ -141,14 +133,14 @@ public sealed class InputFeed : IDisposable
             keys.Add(k);
             pressedThisFrame.Add(k);
         }
+        if (frame != null)
+        {
+            RawKeys(input, frame);
+            return;
+        }
         // A chord typed faster than a frame (Ctrl+A) has its modifier up again by now; its press in this frame counts.
         input.Control = Down(KeyboardKey.LeftControl) || Down(KeyboardKey.RightControl);
         input.Shift = Down(KeyboardKey.LeftShift) || Down(KeyboardKey.RightShift);
-        if (raw != null)
-        {
-            RawKeys(input);
-            return;
-        }
         foreach (var key in keys)
         {
             if (Map(key, input.Shift) is Key mapped)
@@ -165,15 +157,12 @@ public sealed class InputFeed : IDisposable
         }
     }
 
-    private void RawKeys(InputState input)
+    private void RawKeys(InputState input, InputFrame frame)
     {
-        // A chord quicker than a frame has its modifier up again by now; its press in this frame still counts.
-        input.Control |= rawControl || controlPressed;
-        input.Shift |= rawShift || shiftPressed;
-        controlPressed = false;
-        shiftPressed = false;
-        input.KeysPressed.AddRange(rawKeys);
-        rawKeys.Clear();
+        // The modifiers held when the frame's presses came, not now: a chord quicker than a frame is over by now.
+        input.Control = frame.Control;
+        input.Shift = frame.Shift;
+        input.KeysPressed.AddRange(frame.Keys);
         var now = Environment.TickCount64;
         foreach (var (key, _, mapped) in Keys)
         {
@@ -204,7 +193,7 @@ public sealed class InputFeed : IDisposable
     private void Heal()
     {
         var down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (primary.Pending || down == primary.Held)
+        if (primary.Pending || order.Pending || down == primary.Held)
         {
             disagreement = 0;
             return;
