@@ -251,6 +251,6 @@ public sealed class InputFeed : IDisposable
         (KeyboardKey.F1, 0xffbe, Key.F1), (KeyboardKey.A, 0x61, Key.A), (KeyboardKey.C, 0x63, Key.C), (KeyboardKey.D, 0x64, Key.D),
         (KeyboardKey.F, 0x66, Key.F), (KeyboardKey.S, 0x73, Key.S), (KeyboardKey.V, 0x76, Key.V), (KeyboardKey.X, 0x78, Key.X),
         (KeyboardKey.Y, 0x79, Key.Y), (KeyboardKey.Z, 0x7a, Key.Z), (KeyboardKey.Space, 0x20, Key.Space),
-        (KeyboardKey.Period, 0x2e, Key.Period), (KeyboardKey.KpDecimal, 0, Key.Period), (KeyboardKey.Q, 0x71, Key.Q),
+        (KeyboardKey.Period, 0x2e, Key.Period), (KeyboardKey.KpDecimal, 0, Key.Period), (KeyboardKey.Q, 0x71, Key.Q), (KeyboardKey.L, 0x6c, Key.L),
     ];
 }

@@ -46,6 +46,7 @@ public enum Key
     Space,
     Period,
     Q,
+    L,
 }
 
 /// <summary>

@@ -119,7 +119,7 @@ public sealed class PictureExport
             {
                 continue;
             }
-            foreach (var p in line.Points)
+            foreach (var p in line.Drawn)
             {
                 min = Vector2.Min(min, new Vector2(p.X, p.Y));
                 max = Vector2.Max(max, new Vector2(p.X, p.Y));
