@@ -32,7 +32,7 @@ public sealed class HeldPowerNotice : IControlService
         }
         scene.Runtime.Log.Warn(report.Warning());
         shownMessage = report.Summary();
-        control.ShowMessage(shownMessage);
+        control.ShowMessage(shownMessage, MessageKind.Warning);
         marks.Show(report.Involved);
     }
 }

@@ -82,7 +82,7 @@ public sealed class PictureExport
     /// <summary>Tells the user where the picture went, or that it could not be written.</summary>
     public void Report(PictureRequest request, bool written)
     {
-        Control.instance?.ShowMessage(written ? "Picture saved: " + request.Path : "The picture could not be written to " + request.Path);
+        Control.instance?.ShowMessage(written ? "Picture saved: " + request.Path : "The picture could not be written to " + request.Path, written ? MessageKind.Information : MessageKind.Refusal);
     }
 
     private string NextPath(DateTime now)

@@ -93,7 +93,7 @@ public sealed class ProjectMenus : IControlService
             SaveMenu?.SetActive(false);
             if (name != typed)
             {
-                control.ShowMessage(Replaced(typed, name));
+                control.ShowMessage(Replaced(typed, name), MessageKind.Warning);
             }
         }
     }
