@@ -58,6 +58,7 @@ public static class ExamplesMenu
             if (scene.Index == WorkspaceMetrics.SceneIndex)
             {
                 scene.Find<Control>()?.LoadProject(example);
+                FirstView.Of(scene).Fit?.Invoke();
             }
         }
 

@@ -50,6 +50,7 @@ public static class WorkspaceScene
         }
         PersistenceLayout.Build(scene, control);
         EditingController.Build(scene, control);
+        FirstView.Of(scene).Fit = () => control.View.FitView();
         return control;
     }
 }
