@@ -1,6 +1,7 @@
 using System.Numerics;
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Persistence;
 
 namespace CircuitSandbox.Editing;
 
@@ -35,12 +36,11 @@ public sealed class EditingController : Behaviour, IUpdatable
 
     /// <summary>The window's title: the program, and on the workspace the project's name and the unsaved mark.</summary>
     public static string WindowTitle(Runtime runtime) => runtime.ActiveScene is { } scene && Of(scene) is { } e
-        ? $"{ProjectTitle(e.History.HasUnsavedChanges)} - {ProgramTitle}"
+        ? $"{ProjectTitle(e.History.HasUnsavedChanges, scene)} - {ProgramTitle}"
         : ProgramTitle;
 
     /// <summary>The project's name with the unsaved mark when it has unsaved changes.</summary>
-    public static string ProjectTitle(bool unsaved) =>
-        (Control.saveFileName == "" ? WorkspaceMetrics.UnnamedProject : Control.saveFileName) + (unsaved ? UnsavedMark : "");
+    public static string ProjectTitle(bool unsaved, Scene? scene = null) => UnnamedCaption.Shown(scene) + (unsaved ? UnsavedMark : "");
 
     /// <summary>Has the next workspace of the runtime start with a recovery copy chosen in the main menu.</summary>
     public static void RestoreOnStart(Runtime runtime, Recovery.Found found) => runtime.Service<PendingRestore>().Found = found;
@@ -99,7 +99,7 @@ public sealed class EditingController : Behaviour, IUpdatable
         redoButton?.Interactable = History.CanRedo;
         undoButton?.Tooltip = History.NextUndo is string u ? $"Undo {u} (Ctrl+Z)" : "Undo (Ctrl+Z)";
         redoButton?.Tooltip = History.NextRedo is string r ? $"Redo {r} (Ctrl+Y)" : "Redo (Ctrl+Y)";
-        var title = ProjectTitle(History.HasUnsavedChanges);
+        var title = ProjectTitle(History.HasUnsavedChanges, scene);
         if (control.LoadedFileName != null && control.LoadedFileName.Text != title)
         {
             control.LoadedFileName.Text = title;
@@ -256,7 +256,7 @@ public sealed class EditingController : Behaviour, IUpdatable
             then();
             return;
         }
-        Dialog.Ask(Control.saveFileName == "" ? WorkspaceMetrics.UnnamedProject : Control.saveFileName, () =>
+        Dialog.Ask(UnnamedCaption.Shown(Object.Scene), () =>
         {
             Recovery.Delete(Object.Scene!.Runtime);
             then();

@@ -110,7 +110,7 @@ public sealed class ProjectFiles : IControlService
     private void ShowProjectName(string name)
     {
         Control.saveFileName = name;
-        NameText?.Text = name == "" ? WorkspaceMetrics.UnnamedProject : name;
+        NameText?.Text = UnnamedCaption.Shown(Scene);
     }
 
     /// <summary>The first component in the workspace with this id, or none.</summary>
