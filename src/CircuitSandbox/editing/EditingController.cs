@@ -173,6 +173,14 @@ public sealed class EditingController : Behaviour, IUpdatable
     {
         StopInteraction();
         History.Undo();
+        // Undoing a paste takes away the selected copies: what was selected before it is selected again.
+        var selected = control.selectedObjects;
+        if (pastedCopies.Count > 0 && pastedCopies.TrueForAll(static ob => ob.IsDestroyed) && selected.TrueForAll(static ob => ob.IsDestroyed))
+        {
+            pastedCopies = [];
+            selected.Clear();
+            selected.AddRange(selectedBeforePaste.Where(static ob => !ob.IsDestroyed));
+        }
     }
 
     public void Redo()
@@ -180,6 +188,9 @@ public sealed class EditingController : Behaviour, IUpdatable
         StopInteraction();
         History.Redo();
     }
+
+    private List<ObjectBase> selectedBeforePaste = [];
+    private List<ObjectBase> pastedCopies = [];
 
     /// <summary>The selected components, or the one whose panel is open.</summary>
     public List<ObjectBase> Selection()
@@ -205,6 +216,11 @@ public sealed class EditingController : Behaviour, IUpdatable
         if (made.Count > 0)
         {
             History.Commit("Paste", [.. made.Select(static ob => ob.id)], made);
+            // The copies are what the user goes on with: the next drag, nudge or delete is theirs.
+            selectedBeforePaste = [.. control.selectedObjects];
+            pastedCopies = made;
+            control.selectedObjects.Clear();
+            control.selectedObjects.AddRange(made);
         }
         return made;
     }

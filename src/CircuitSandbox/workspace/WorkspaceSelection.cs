@@ -103,8 +103,11 @@ public sealed class WorkspaceSelection : IControlService
             if (inside)
             {
                 Selected.Add(ob);
+                tinted.Add(ob);
             }
         }
+        // Finished once: a later frame must not add the same components again.
+        HideRectangle();
     }
 
     /// <summary>
