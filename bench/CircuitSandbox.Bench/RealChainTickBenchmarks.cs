@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using CircuitSandbox.Catalogue;
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Bench;
 

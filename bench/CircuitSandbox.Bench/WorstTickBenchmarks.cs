@@ -4,6 +4,7 @@ using CircuitSandbox.Components;
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 using CircuitSandbox.Wiring;
+using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Bench;
 

@@ -22,6 +22,21 @@ public sealed class CommandLine
     /// <summary>The path, exactly as given, that <c>simulate</c> writes the project to or <c>render</c> its picture.</summary>
     public string? Out { get; private set; }
 
+    /// <summary>The project file or circuit text that <c>export</c> reads, if any.</summary>
+    public string? Export { get; private set; }
+
+    /// <summary>Whether <c>export</c> writes the circuit text to stdout.</summary>
+    public bool ExportText { get; private set; }
+
+    /// <summary>The part name, as typed, that <c>export</c> adds the project under.</summary>
+    public string? ExportPart { get; private set; }
+
+    /// <summary>The part (a name in the library or a path) that <c>import</c> places.</summary>
+    public string? Import { get; private set; }
+
+    /// <summary>The project file <c>import</c> places the part into.</summary>
+    public string? Into { get; private set; }
+
     /// <summary>Pixels of the picture per pixel of the default view.</summary>
     public float Scale { get; private set; } = 1f;
 
@@ -104,7 +119,7 @@ public sealed class CommandLine
             var named = CommandGrammar.Root.Subcommands.FirstOrDefault(c => c.Name == topic && !c.Hidden);
             if (topic != null && named == null)
             {
-                o.Error = $"{CommandGrammar.ProgramName}: no command is called {Engine.MessageText.Quote(topic)} (the commands are simulate and render)";
+                o.Error = $"{CommandGrammar.ProgramName}: no command is called {Engine.MessageText.Quote(topic)} (the commands are simulate, render, export and import)";
                 return o;
             }
             o.Help = true;
@@ -123,6 +138,17 @@ public sealed class CommandLine
             o.Out = result.GetValue(CommandGrammar.RenderOut);
             o.Scale = result.GetValue(CommandGrammar.Scale);
             o.Ticks = result.GetValue(CommandGrammar.RenderTicks);
+        }
+        else if (command == CommandGrammar.Export)
+        {
+            o.Export = result.GetValue(CommandGrammar.ExportFile);
+            o.ExportText = result.GetValue(CommandGrammar.ExportText);
+            o.ExportPart = result.GetValue(CommandGrammar.ExportPart);
+        }
+        else if (command == CommandGrammar.Import)
+        {
+            o.Import = result.GetValue(CommandGrammar.ImportPart);
+            o.Into = result.GetValue(CommandGrammar.ImportInto);
         }
         else
         {

@@ -1,4 +1,3 @@
-using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 using CircuitSandbox.Observing;
 using CircuitSandbox.Persistence;

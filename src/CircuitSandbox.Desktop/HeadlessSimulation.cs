@@ -1,4 +1,3 @@
-using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 using CircuitSandbox.Persistence;
 using CircuitSandbox.Workspace;
@@ -41,7 +40,7 @@ public static class HeadlessSimulation
             runtime.Frame();
             var control = Control.instance!;
             control.LoadProject(graph);
-            SimulationReport.Run(control, options.Ticks, stdout);
+            SimulationReport.Run(control.Object.Scene!, options.Ticks, stdout);
             stdout.Write("\n"u8);
             stdout.Flush();
             var failed = false;

@@ -60,10 +60,13 @@ public sealed class InputFeed : IDisposable
         switch (keysym)
         {
             case 0xffe3 or 0xffe4:
-                order.Modifier(isControl: true, down);
+                order.Modifier(InputModifier.Control, down);
                 return;
             case 0xffe1 or 0xffe2:
-                order.Modifier(isControl: false, down);
+                order.Modifier(InputModifier.Shift, down);
+                return;
+            case 0xffe9 or 0xffea or 0xffe7 or 0xffe8:
+                order.Modifier(InputModifier.Alt, down);
                 return;
         }
         if (MapKeysym(keysym, order.ShiftHeld) is not Key key)
@@ -118,6 +121,10 @@ public sealed class InputFeed : IDisposable
         input.Scroll = Raylib.GetMouseWheelMove();
         input.ReadClipboard ??= () => Raylib.GetClipboardText_();
         input.WriteClipboard ??= text => Raylib.SetClipboardText(text);
+        if (Raylib.IsFileDropped())
+        {
+            input.DroppedFiles.AddRange(Raylib.GetDroppedFiles());
+        }
 
         var typed = new System.Text.StringBuilder();
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
@@ -141,6 +148,7 @@ public sealed class InputFeed : IDisposable
         // A chord typed faster than a frame (Ctrl+A) has its modifier up again by now; its press in this frame counts.
         input.Control = Down(KeyboardKey.LeftControl) || Down(KeyboardKey.RightControl);
         input.Shift = Down(KeyboardKey.LeftShift) || Down(KeyboardKey.RightShift);
+        input.Alt = Down(KeyboardKey.LeftAlt) || Down(KeyboardKey.RightAlt);
         foreach (var key in keys)
         {
             if (Map(key, input.Shift) is Key mapped)
@@ -162,6 +170,7 @@ public sealed class InputFeed : IDisposable
         // The modifiers held when the frame's presses came, not now: a chord quicker than a frame is over by now.
         input.Control = frame.Control;
         input.Shift = frame.Shift;
+        input.Alt = frame.Alt;
         input.KeysPressed.AddRange(frame.Keys);
         var now = Environment.TickCount64;
         foreach (var (key, _, mapped) in Keys)
@@ -252,5 +261,6 @@ public sealed class InputFeed : IDisposable
         (KeyboardKey.F, 0x66, Key.F), (KeyboardKey.S, 0x73, Key.S), (KeyboardKey.V, 0x76, Key.V), (KeyboardKey.X, 0x78, Key.X),
         (KeyboardKey.Y, 0x79, Key.Y), (KeyboardKey.Z, 0x7a, Key.Z), (KeyboardKey.Space, 0x20, Key.Space),
         (KeyboardKey.Period, 0x2e, Key.Period), (KeyboardKey.KpDecimal, 0, Key.Period), (KeyboardKey.Q, 0x71, Key.Q), (KeyboardKey.L, 0x6c, Key.L),
+        (KeyboardKey.W, 0x77, Key.W), (KeyboardKey.F6, 0xffc3, Key.F6),
     ];
 }

@@ -2,11 +2,19 @@ using CircuitSandbox.Engine;
 
 namespace CircuitSandbox.Desktop;
 
+/// <summary>The modifier keys a press may come under.</summary>
+public enum InputModifier
+{
+    Control,
+    Shift,
+    Alt,
+}
+
 /// <summary>A button's press or release for one frame, with its X button number.</summary>
 public readonly record struct ButtonEdge(int Button, bool Down);
 
 /// <summary>What one frame takes from the events: its button edges in order, its key presses, and the modifiers held.</summary>
-public sealed record InputFrame(List<ButtonEdge> Buttons, List<Key> Keys, bool Control, bool Shift);
+public sealed record InputFrame(List<ButtonEdge> Buttons, List<Key> Keys, bool Control, bool Shift, bool Alt);
 
 /// <summary>
 /// Every press and release the X server reported, in order, each with the modifiers held when it came, handed to the
@@ -20,30 +28,35 @@ public sealed class InputOrder
     private readonly List<Event> events = [];
     private bool control;
     private bool shift;
+    private bool alt;
 
     /// <summary>Whether events wait for a later frame.</summary>
     public bool Pending => events.Count > 0;
 
     /// <summary>Records a modifier's press or release; the events after it carry the new state.</summary>
-    public void Modifier(bool isControl, bool down)
+    public void Modifier(InputModifier which, bool down)
     {
-        if (isControl)
+        switch (which)
         {
-            control = down;
-        }
-        else
-        {
-            shift = down;
+            case InputModifier.Control:
+                control = down;
+                break;
+            case InputModifier.Shift:
+                shift = down;
+                break;
+            default:
+                alt = down;
+                break;
         }
     }
 
     /// <summary>Whether Shift is held after the events recorded so far.</summary>
     public bool ShiftHeld => shift;
 
-    public void Button(int button, bool down) => events.Add(new Event(button, default, down, control, shift, Confirmed: true));
+    public void Button(int button, bool down) => events.Add(new Event(button, default, down, control, shift, alt, Confirmed: true));
 
     /// <summary>Records a key press; one made while the window did not seem focused counts only if the next frame finds it focused.</summary>
-    public void Key(Key key, bool windowFocused) => events.Add(new Event(0, key, true, control, shift, windowFocused));
+    public void Key(Key key, bool windowFocused) => events.Add(new Event(0, key, true, control, shift, alt, windowFocused));
 
     /// <summary>Takes the events of one frame, from the oldest, as far as they can share a frame.</summary>
     public InputFrame Take(bool windowFocused)
@@ -63,18 +76,18 @@ public sealed class InputOrder
                 }
             }
         }
-        var frame = new InputFrame([], [], control, shift);
+        var frame = new InputFrame([], [], control, shift, alt);
         if (events.Count == 0)
         {
             return frame;
         }
         var first = events[0];
-        frame = frame with { Control = first.Control, Shift = first.Shift };
+        frame = frame with { Control = first.Control, Shift = first.Shift, Alt = first.Alt };
         var released = new HashSet<int>();
         var taken = 0;
         foreach (var e in events)
         {
-            if (e.IsKey != first.IsKey || e.Control != first.Control || e.Shift != first.Shift)
+            if (e.IsKey != first.IsKey || e.Control != first.Control || e.Shift != first.Shift || e.Alt != first.Alt)
             {
                 break;
             }
@@ -101,7 +114,7 @@ public sealed class InputOrder
         return frame;
     }
 
-    private readonly record struct Event(int Button, Key Key, bool Down, bool Control, bool Shift, bool Confirmed)
+    private readonly record struct Event(int Button, Key Key, bool Down, bool Control, bool Shift, bool Alt, bool Confirmed)
     {
         public bool IsKey => Button == 0;
     }

@@ -12,6 +12,9 @@ public sealed class WidgetRenderer
     private static readonly RColor Ink = new(30, 34, 42, 255);
     private static readonly RColor Muted = new(128, 134, 146, 255);
     private static readonly RColor Accent = new(46, 112, 226, 255);
+
+    // Darker than the accent that outlines a chosen button, so the focus never reads as a choice.
+    private static readonly RColor FocusRing = new(16, 60, 160, 255);
     private static readonly RColor Refused = new(204, 26, 26, 255);
     private static readonly RColor Border = new(192, 198, 208, 255);
     private static readonly RColor Shadow = new(20, 26, 38, 34);
@@ -96,11 +99,23 @@ public sealed class WidgetRenderer
         {
             DrawTree(ui, c);
         }
+        if (rect != null && ui.FocusRingShown && ui.KeyFocus is Behaviour focus && focus.Object == obj)
+        {
+            DrawFocusRing(r);
+        }
         if (list != null && rect != null)
         {
             PopClip();
             DrawScrollbar(list, r);
         }
+    }
+
+    /// <summary>A ring just outside the widget with the keyboard focus, thick enough to see on any widget colour.</summary>
+    private void DrawFocusRing(Rectangle r)
+    {
+        var gap = 3 * scale;
+        var ring = new Rectangle(r.X - gap, r.Y - gap, r.Width + (2 * gap), r.Height + (2 * gap));
+        Raylib.DrawRectangleRoundedLinesEx(ring, Roundness(ring, 8 * scale), 8, 3f * scale, FocusRing);
     }
 
     private void DrawPanel(Panel panel, Rectangle r)

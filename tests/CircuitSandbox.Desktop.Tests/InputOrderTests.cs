@@ -18,10 +18,10 @@ public sealed class InputOrderTests
             switch (e)
             {
                 case 'C' or 'c':
-                    order.Modifier(isControl: true, e == 'C');
+                    order.Modifier(InputModifier.Control, e == 'C');
                     break;
                 case 'S' or 's':
-                    order.Modifier(isControl: false, e == 'S');
+                    order.Modifier(InputModifier.Shift, e == 'S');
                     break;
                 case 'v' or '^':
                     order.Button(1, e == 'v');
@@ -57,10 +57,10 @@ public sealed class InputOrderTests
     public void A_chord_whose_modifier_came_a_frame_before_its_key_and_left_with_it_keeps_the_modifier()
     {
         var order = new InputOrder();
-        order.Modifier(isControl: true, down: true);
+        order.Modifier(InputModifier.Control, down: true);
         var before = order.Take(windowFocused: true);
         order.Key(Key.F, windowFocused: true);
-        order.Modifier(isControl: true, down: false);
+        order.Modifier(InputModifier.Control, down: false);
 
         var chord = order.Take(windowFocused: true);
 

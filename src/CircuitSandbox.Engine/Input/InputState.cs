@@ -46,6 +46,8 @@ public enum Key
     Space,
     Period,
     Q,
+    W,
+    F6,
     L,
 }
 
@@ -109,6 +111,8 @@ public sealed class InputState
 
     public bool Shift { get; set; }
 
+    public bool Alt { get; set; }
+
     /// <summary>Reads the system clipboard; none where there is no clipboard.</summary>
     public Func<string?>? ReadClipboard { get; set; }
 
@@ -126,6 +130,9 @@ public sealed class InputState
 
     public bool Pressed(Key key) => KeysPressed.Contains(key);
 
+    /// <summary>The paths of the files dropped onto the window this frame, at <see cref="PointerPosition"/>.</summary>
+    public List<string> DroppedFiles { get; } = [];
+
     /// <summary>Clears what happened this frame (edges, scroll, keys, ended touches), keeping held state.</summary>
     public void EndFrame()
     {
@@ -136,5 +143,6 @@ public sealed class InputState
         Scroll = 0;
         KeysPressed.Clear();
         TypedText = "";
+        DroppedFiles.Clear();
     }
 }

@@ -9,6 +9,7 @@ namespace CircuitSandbox.Engine;
 /// A value, so walking it allocates nothing. The object puts a new array in place of an old one rather than changing
 /// its length, so a walk over what was asked sees the items as they were then (or reordered); a list is read as it is.
 /// </summary>
+// Paid for by the bench's `component-memory` (ComponentMemory.cs): what a component keeps, against plain lists.
 public readonly struct CompactList<T> : IReadOnlyList<T> where T : class
 {
     private readonly object? held;

@@ -84,6 +84,7 @@ public sealed partial class UiSystem
             Focused.TextScroll = 0;
         }
         Focused = field;
+        KeyFocus = field;
         lastCaret = -1;
         if (field != null)
         {
@@ -133,6 +134,7 @@ public sealed partial class UiSystem
             list.ScrollOffset = ClampOffset(list, list.ScrollOffset - (input.Scroll * WheelStep));
             Layout(list);
         }
+        KeysStep(input);
         if (Focused != null && !TextEditing.Apply(Focused, input))
         {
             Focus(null);
@@ -171,6 +173,7 @@ public sealed partial class UiSystem
         {
             // A press anywhere else, the world included, takes the keyboard from the field.
             Focus(null);
+            KeyFocus = null;
         }
         if (target is Slider slider)
         {

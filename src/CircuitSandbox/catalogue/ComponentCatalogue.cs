@@ -71,12 +71,12 @@ public enum EntryWiring
 {
     None = 0,
 
-    /// <summary>A wire may not close a loop through it (<see cref="Control.RecursionRestricted"/>).</summary>
+    /// <summary>A wire may not close a loop through it (<see cref="ConnectionLists.RecursionRestricted"/>).</summary>
     NoLoops = 1,
 
-    /// <summary>Its outputs may not be wired to its own input 0 (<see cref="Control.CannotBeConnectedToItself"/>).</summary>
+    /// <summary>Its outputs may not be wired to its own input 0 (<see cref="ConnectionLists.CannotBeConnectedToItself"/>).</summary>
     NotToItself = 2,
 
-    /// <summary>It may feed a root combiner that joins power (<see cref="Control.rootCombinerAllowed"/>).</summary>
+    /// <summary>It may feed a root combiner that joins power (<see cref="ConnectionLists.RootCombinerAllowed"/>).</summary>
     FeedsRootCombiner = 4,
 }

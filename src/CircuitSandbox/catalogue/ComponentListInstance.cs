@@ -18,7 +18,8 @@ public class ComponentListInstance : Behaviour
     /// </summary>
     public void OnPressed()
     {
-        if (Control.instance is { Testing: true } control && control.Object.Scene!.Runtime.Input.Touches.Count == 0)
+        var scene = Object.Scene!;
+        if (WorkspaceParts.Of(scene).Pointer is { PointerPathOn: true } && scene.Runtime.Input.Touches.Count == 0)
         {
             PaletteDrop.PlaceFromClick(Object.Name);
         }

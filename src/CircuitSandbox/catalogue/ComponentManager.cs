@@ -215,7 +215,7 @@ public class ComponentManager : Behaviour, IUpdatable
             return;
         }
         var input = scene.Runtime.Input;
-        var left = Control.instance?.SidePanelShown == true ? input.ScreenWidth / 4f : 0f;
+        var left = SidePanel.Of(scene).Shown ? input.ScreenWidth / 4f : 0f;
         var centre = new Vector2((left + input.ScreenWidth) / 2f, input.ScreenHeight * 0.45f);
         var world = camera.ScreenToWorld(centre);
         Object.Position = new Vector3(world.X, world.Y, 0);

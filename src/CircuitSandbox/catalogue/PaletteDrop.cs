@@ -71,13 +71,13 @@ public sealed class PaletteDrop : Behaviour, IUpdatable
         }
         var name = dragged;
         dragged = null;
-        if (!input.PrimaryUp || input.PointerOverUi || Control.instance is not Control control)
+        if (!input.PrimaryUp || input.PointerOverUi || WorkspaceParts.Of(scene).Camera is not Camera camera)
         {
             return;
         }
         // Leaving the palette vertically scrolled its list on the way; the drag was not meant to.
         list?.ScrollOffset = listOffset;
-        var world = control.Cam.ScreenToWorld(input.PointerPosition);
+        var world = camera.ScreenToWorld(input.PointerPosition);
         if (ComponentManager.Instance?.Create(name) is ObjectBase ob)
         {
             ob.Object.Position = new Vector3(world.X, world.Y, 0);

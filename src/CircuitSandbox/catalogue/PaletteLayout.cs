@@ -1,5 +1,4 @@
 using System.Numerics;
-using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 
 namespace CircuitSandbox.Catalogue;
@@ -16,6 +15,7 @@ public sealed class PaletteLayout : Behaviour, IUpdatable
         ("Logic", componentTypes.LogicalGates),
         ("Use", componentTypes.PowerConsumers),
         ("Water", componentTypes.WaterComponents),
+        (PartsPalette.Caption, componentTypes.MyParts),
     ];
 
     private const float Margin = 8;
@@ -29,14 +29,16 @@ public sealed class PaletteLayout : Behaviour, IUpdatable
     private ScreenRect list = null!;
     private ScreenRect content = null!;
 
-    public static ComponentManager Build(Scene scene, Control control)
+    public static ComponentManager Build(Scene scene)
     {
         TemplateLibrary.Of(scene).Register(ComponentManager.EntryTemplatePath, EntryTemplate);
 
         var panelObject = new SceneObject("SidePanel");
         var rect = panelObject.AddBehaviour(new ScreenRect { Pivot = Vector2.Zero });
-        control.anim = panelObject.AddBehaviour(new Panel { AnimationTag = "Shown", Roundness = 0.02f });
+        SidePanel.Of(scene).Panel = panelObject.AddBehaviour(new Panel { AnimationTag = "Shown", Roundness = 0.02f });
         var layout = panelObject.AddBehaviour(new PaletteLayout { panel = rect });
+        panelObject.AddBehaviour(new FocusScope());
+        panelObject.AddBehaviour(new PartsPalette());
 
         var listObject = new SceneObject("Palette");
         layout.list = listObject.AddBehaviour(new ScreenRect { Pivot = Vector2.Zero });
@@ -44,6 +46,7 @@ public sealed class PaletteLayout : Behaviour, IUpdatable
         var contentObject = new SceneObject("Content");
         layout.content = contentObject.AddBehaviour(new ScreenRect { Anchor = new Vector2(0, 1), Pivot = new Vector2(0, 1) });
         listObject.AddChild(contentObject);
+        panelObject.GetBehaviour<PartsPalette>()!.Content = contentObject;
         panelObject.AddChild(listObject);
 
         foreach (var (caption, type) in Categories)
@@ -56,6 +59,7 @@ public sealed class PaletteLayout : Behaviour, IUpdatable
                 componentTypes.PowerProducesrs => "power producers",
                 componentTypes.LogicalGates => "logic and control components",
                 componentTypes.PowerConsumers => "power consumers",
+                componentTypes.MyParts => "parts you saved from your own circuits",
                 _ => "water components",
             };
             layout.tabs.Add(tab.AddBehaviour(new Button { Caption = caption, Tooltip = tooltip, OnPressed = () => layout.ShowCategory(id) }));

@@ -1,4 +1,5 @@
 using CircuitSandbox.Core;
+using CircuitSandbox.Engine;
 
 namespace CircuitSandbox.Catalogue;
 
@@ -20,14 +21,15 @@ public static class WorkspaceConfiguration
     public const int WindMin = 0;
     public const int WindMax = 300;
 
-    /// <summary>Fills the controller's rule lists.</summary>
-    public static void Apply(Control control)
+    /// <summary>Fills the workspace's rule lists.</summary>
+    public static void Apply(Scene scene)
     {
-        control.RecursionRestricted.AddRange(RecursionRestricted);
+        var lists = ConnectionLists.Of(scene);
+        lists.RecursionRestricted.AddRange(RecursionRestricted);
         foreach (var name in CannotBeConnectedToItself)
         {
-            control.CannotBeConnectedToItself.Add(new SelfConnectionException { ComponentName = name, Inputs = [0], Outputs = [] });
+            lists.CannotBeConnectedToItself.Add(new SelfConnectionException { ComponentName = name, Inputs = [0], Outputs = [] });
         }
-        control.rootCombinerAllowed.AddRange(RootCombinerAllowed);
+        lists.RootCombinerAllowed.AddRange(RootCombinerAllowed);
     }
 }

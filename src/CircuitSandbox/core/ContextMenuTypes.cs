@@ -1,6 +1,6 @@
 namespace CircuitSandbox.Core;
 
-/// <summary>The kinds of context menu panel; each value is the panel's index in <see cref="Control.ContextMenus"/>.</summary>
+/// <summary>The kinds of context menu panel; each value is the panel's index in the workspace's list of context menu panels.</summary>
 public enum ContextMenuTypes
 {
     Default = 0,

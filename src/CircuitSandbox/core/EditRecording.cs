@@ -20,12 +20,12 @@ public sealed class EditRecording
     public static EditRecording Of(Scene scene) => scene.Service<EditRecording>();
 
     /// <summary>
-    /// Records the edit just made in the controller's workspace, which changed only <paramref name="touched"/> and
+    /// Records the edit just made in the running workspace, which changed only <paramref name="touched"/> and
     /// <paramref name="also"/> (deleted ones included) and the connections and wires between them and their peers.
     /// </summary>
     public static void Commit(string label, ObjectBase? touched, ObjectBase? also = null)
     {
-        if (Control.instance?.Object.Scene is Scene scene)
+        if (ProgramValues.Current.Workspace is Scene scene)
         {
             Of(scene).Recorder?.Commit(label, touched, also);
         }

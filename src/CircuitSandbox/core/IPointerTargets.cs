@@ -11,4 +11,16 @@ public interface IPointerTargets
 
     /// <summary>The world point under a screen position.</summary>
     Vector2 WorldPoint(Vector2 screen);
+
+    /// <summary>True while the press being handed out came from the pointer path, so what it drags stays under the pointer.</summary>
+    bool PressFromPointer { get; }
+
+    /// <summary>Set: the pointer-driven input path; clear: the touch path.</summary>
+    bool PointerPathOn { get; }
+
+    /// <summary>World units per pixel of pointer travel for a drag.</summary>
+    float DragScale(bool followPointer);
+
+    /// <summary>Drops what the fingers down now pressed, when the workspace they pressed in is replaced.</summary>
+    void ForgetTouches();
 }

@@ -23,9 +23,6 @@ public abstract class KindBehaviour : Behaviour
         ob?.Recompile();
     }
 
-    /// <summary>The workspace controller, for shared values such as the sun and the configured colours.</summary>
-    protected static Control? Controller => Control.instance;
-
     /// <summary>Appends the kind values a save keeps, in the order the save format fixes for the kind.</summary>
     public virtual void AppendValues(SavedValues saved)
     {

@@ -246,9 +246,9 @@ public class ObjectBase : Behaviour, IPointerHandler, IOnDemandUpdatable
     /// <summary>Runs only while the component is pressed: it follows the pointer.</summary>
     public void Update()
     {
-        if (Control.instance is { } control && PressHandlers.Of(Object.Scene!).Components is { } presses)
+        if (ProgramValues.Current.Controller != null && PressHandlers.Of(Object.Scene!).Components is { } presses)
         {
-            presses.Step(this, control);
+            presses.Step(this);
         }
         else
         {

@@ -10,7 +10,7 @@ public interface IComponentPresses
     void Released(ObjectBase ob);
 
     /// <summary>The pressed component's step in the frame.</summary>
-    void Step(ObjectBase ob, Control control);
+    void Step(ObjectBase ob);
 }
 
 /// <summary>What a press on a socket does (the wiring starts a wire or removes its connection).</summary>

@@ -3,8 +3,8 @@ using CircuitSandbox.Engine;
 namespace CircuitSandbox.Core;
 
 /// <summary>
-/// The program-wide values behind the statics of <see cref="Control"/> and of the rooms above that keep them here
-/// (the data directory). They outlive a workspace restart, which is exactly the runtime's lifetime, so each runtime
+/// The program-wide values: those behind the controller's statics, which the rooms below it read here too, and those
+/// the rooms above keep here (the data directory). They outlive a workspace restart, which is exactly the runtime's lifetime, so each runtime
 /// keeps its own set and workspaces of different runtimes never see each other's.
 /// </summary>
 public sealed class ProgramValues
@@ -18,7 +18,8 @@ public sealed class ProgramValues
 
     public int Wind = 150;
 
-    public Control? Controller;
+    /// <summary>The running workspace's controller; the workspace room knows its type.</summary>
+    public Behaviour? Controller;
 
     public bool IsDragging;
 
@@ -27,6 +28,9 @@ public sealed class ProgramValues
     public bool Snapping;
 
     public string DataDirectory = Path.Combine(Path.GetTempPath(), "CircuitSandbox");
+
+    /// <summary>The scene of the running workspace, if there is one.</summary>
+    public Scene? Workspace => Controller?.Object.Scene;
 
     /// <summary>The values of the current runtime, or the process-wide set when there is none.</summary>
     public static ProgramValues Current => Runtime.Current is { } runtime ? runtime.Service<ProgramValues>() : Unhosted;

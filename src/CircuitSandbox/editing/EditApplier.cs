@@ -73,13 +73,13 @@ public static class EditApplier
         }
         if (step.Sun is var (sunBefore, sunAfter))
         {
-            Control.Sun = forwards ? sunAfter : sunBefore;
+            ProgramValues.Current.Sun = forwards ? sunAfter : sunBefore;
         }
         if (step.Wind is var (windBefore, windAfter))
         {
-            Control.Wind = forwards ? windAfter : windBefore;
+            ProgramValues.Current.Wind = forwards ? windAfter : windBefore;
         }
-        Control.instance?.ShowEnvironmentValues();
+        WorkspaceParts.Of(scene).Environment?.ShowValues();
     }
 
     private static ComponentRecord? Target(EditStep step, int id, bool forwards)
@@ -244,11 +244,12 @@ public static class EditApplier
         {
             Free(o);
         }
-        if (Control.instance is { } control && control.SelectedObject == ob)
+        var parts = WorkspaceParts.Of(scene);
+        if (parts.ContextMenu is { } menu && menu.Component == ob)
         {
-            control.CloseContextMenu();
+            menu.Close();
         }
-        Control.instance?.selectedObjects.Remove(ob);
+        parts.Selection?.Selected.Remove(ob);
         scene.Destroy(ob.Object);
     }
 

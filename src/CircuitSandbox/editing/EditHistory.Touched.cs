@@ -127,7 +127,7 @@ public sealed partial class EditHistory
         wiresNow.Clear();
         if (ob != null)
         {
-            var drawing = Control.instance?.WireInUse?.Object;
+            var drawing = WireDrawing.Of(scene!).Line?.Object;
             wireScratch.Clear();
             ob.Object.GetBehavioursInChildren(wireScratch);
             foreach (var wire in wireScratch)

@@ -66,7 +66,7 @@ public sealed partial class EditHistory
         redo.Clear();
         components = loaded;
         wires = loadedWires;
-        (sun, wind) = (Control.Sun, Control.Wind);
+        (sun, wind) = (ProgramValues.Current.Sun, ProgramValues.Current.Wind);
         sinceSaved = 0;
         Changed?.Invoke();
     }
@@ -115,15 +115,15 @@ public sealed partial class EditHistory
         {
             CompareAll(step, withState);
         }
-        if (Control.Sun != sun)
+        if (ProgramValues.Current.Sun != sun)
         {
-            step.Sun = (sun, Control.Sun);
+            step.Sun = (sun, ProgramValues.Current.Sun);
         }
-        if (Control.Wind != wind)
+        if (ProgramValues.Current.Wind != wind)
         {
-            step.Wind = (wind, Control.Wind);
+            step.Wind = (wind, ProgramValues.Current.Wind);
         }
-        (sun, wind) = (Control.Sun, Control.Wind);
+        (sun, wind) = (ProgramValues.Current.Sun, ProgramValues.Current.Wind);
         if (step.IsEmpty)
         {
             return false;
@@ -285,7 +285,7 @@ public sealed partial class EditHistory
                 wires[key] = to;
             }
         }
-        (sun, wind) = (Control.Sun, Control.Wind);
+        (sun, wind) = (ProgramValues.Current.Sun, ProgramValues.Current.Wind);
     }
 
     private void TakeSnapshot()
@@ -300,13 +300,13 @@ public sealed partial class EditHistory
             }
         }
         wires = CaptureWires(scene, []);
-        (sun, wind) = (Control.Sun, Control.Wind);
+        (sun, wind) = (ProgramValues.Current.Sun, ProgramValues.Current.Wind);
     }
 
     /// <summary>Every finished wire by its socket; the one being drawn is not part of the workspace yet.</summary>
     private static Dictionary<WireKey, Vector3[]> CaptureWires(Scene scene, Dictionary<WireKey, Vector3[]> previous)
     {
-        var drawing = Control.instance?.WireInUse?.Object;
+        var drawing = WireDrawing.Of(scene).Line?.Object;
         var all = scene.All<Wire>();
         var map = new Dictionary<WireKey, Vector3[]>(all.Count);
         for (var i = 0; i < all.Count; i++)

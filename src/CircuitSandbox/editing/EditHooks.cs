@@ -5,10 +5,10 @@ using CircuitSandbox.Persistence;
 
 namespace CircuitSandbox.Editing;
 
-/// <summary>The one-line hooks the edit points call; each finds the workspace's history through the controller.</summary>
+/// <summary>The one-line hooks the edit points call; each finds the running workspace's history.</summary>
 public static class EditHooks
 {
-    private static EditHistory? History => Control.instance?.Object.Scene is Scene scene ? EditHistory.Of(scene) : null;
+    private static EditHistory? History => ProgramValues.Current.Workspace is Scene scene ? EditHistory.Of(scene) : null;
 
     /// <summary>Records the edit just made as one undo step; the whole workspace is compared to find it.</summary>
     public static void Commit(string label) => History?.Commit(label);
@@ -44,9 +44,9 @@ public static class EditHooks
     public static void CommitMove(ObjectBase dragged)
     {
         List<ObjectBase> hint = [dragged];
-        if (Control.instance is { } control && control.DragsSelection(dragged))
+        if (ProgramValues.Current.Workspace is Scene scene && WorkspaceParts.Of(scene).Selection is { } selection && selection.DragsSelection(dragged))
         {
-            hint.AddRange(control.selectedObjects);
+            hint.AddRange(selection.Selected);
         }
         History?.Commit("Move", touched: hint);
     }
@@ -79,7 +79,7 @@ public static class EditHooks
     public static void ProjectSaved()
     {
         History?.MarkSaved();
-        if (Control.instance?.Object.Scene is Scene scene)
+        if (ProgramValues.Current.Workspace is Scene scene)
         {
             Recovery.Delete(scene.Runtime);
         }
@@ -88,7 +88,7 @@ public static class EditHooks
     /// <summary>For the load code: a project replaced the workspace; both histories start again from it.</summary>
     public static void ProjectLoaded(Dictionary<int, ComponentRecord> records, Dictionary<WireKey, Vector3[]> wires)
     {
-        if (Control.instance?.Object.Scene is Scene scene)
+        if (ProgramValues.Current.Workspace is Scene scene)
         {
             EditHistory.Of(scene).Reset(scene, records, wires);
         }
@@ -97,7 +97,7 @@ public static class EditHooks
     /// <summary>Runs an action that ends the workspace (quit, restart, load), asking first when there are unsaved changes.</summary>
     public static void Guard(Action then)
     {
-        if (Control.instance?.Object.Scene is Scene scene && EditingController.Of(scene) is { } editing)
+        if (ProgramValues.Current.Workspace is Scene scene && EditingController.Of(scene) is { } editing)
         {
             editing.Guard(then);
         }

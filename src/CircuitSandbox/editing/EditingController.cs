@@ -2,6 +2,7 @@ using System.Numerics;
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 using CircuitSandbox.Persistence;
+using CircuitSandbox.Wiring;
 
 namespace CircuitSandbox.Editing;
 
@@ -10,7 +11,7 @@ namespace CircuitSandbox.Editing;
 /// redo buttons, the unsaved mark beside the project's name, the autosave to the recovery file, and the question
 /// before unsaved changes would be lost. Lives on the controller's object and starts after it.
 /// </summary>
-public sealed class EditingController : Behaviour, IUpdatable
+public sealed partial class EditingController : Behaviour, IUpdatable
 {
     /// <summary>How often a workspace with unsaved changes is written to the recovery file.</summary>
     public const double AutosaveMilliseconds = 30_000;
@@ -20,7 +21,6 @@ public sealed class EditingController : Behaviour, IUpdatable
 
     public const string ProgramTitle = "CircuitSandbox";
 
-    private Control control = null!;
     private Button? undoButton;
     private Button? redoButton;
     private double? autosaveDue;
@@ -46,10 +46,12 @@ public sealed class EditingController : Behaviour, IUpdatable
     public static void RestoreOnStart(Runtime runtime, Recovery.Found found) => runtime.Service<PendingRestore>().Found = found;
 
     /// <summary>Adds the editing to a freshly built workspace; the tool bar buttons are found by name.</summary>
-    public static EditingController Build(Scene scene, Control control)
+    public static EditingController Build(Scene scene, SceneObject controller)
     {
-        var editing = control.Object.AddBehaviour(new EditingController { control = control });
+        var editing = controller.AddBehaviour(new EditingController());
         editing.Dialog = new UnsavedChangesDialog(scene, editing.SaveForDialog);
+        scene.Service<Catalogue.PartShelfSlot>().Shelf = new PartShelf(editing);
+        controller.AddBehaviour(new FileDrops());
         return editing;
     }
 
@@ -57,12 +59,16 @@ public sealed class EditingController : Behaviour, IUpdatable
     {
         var scene = Object.Scene!;
         History.Changed += () => version++;
+        if (scene.Runtime.Service<FileMenus.PendingOpen>().Take() is { } opened)
+        {
+            ProjectFiles.Of(scene).LoadProject(opened);
+        }
         var restore = scene.Runtime.Service<PendingRestore>();
         if (restore.Found is { } found)
         {
             restore.Found = null;
-            Control.instance?.LoadProject(found.Project);
-            Control.saveFileName = found.ProjectName;
+            ProjectFiles.Of(scene).LoadProject(found.Project);
+            ProgramValues.Current.SaveFileName = found.ProjectName;
             if (History.Tracks(scene))
             {
                 History.MarkUnsaved();
@@ -100,9 +106,9 @@ public sealed class EditingController : Behaviour, IUpdatable
         undoButton?.Tooltip = History.NextUndo is string u ? $"Undo {u} (Ctrl+Z)" : "Undo (Ctrl+Z)";
         redoButton?.Tooltip = History.NextRedo is string r ? $"Redo {r} (Ctrl+Y)" : "Redo (Ctrl+Y)";
         var title = ProjectTitle(History.HasUnsavedChanges, scene);
-        if (control.LoadedFileName != null && control.LoadedFileName.Text != title)
+        if (ProjectFiles.Of(scene).NameText is { } name && name.Text != title)
         {
-            control.LoadedFileName.Text = title;
+            name.Text = title;
         }
         Autosave(scene);
     }
@@ -122,9 +128,9 @@ public sealed class EditingController : Behaviour, IUpdatable
             return;
         }
         autosaveDue = now + AutosaveMilliseconds;
-        if (writtenVersion != version && !Control.IsDragging)
+        if (writtenVersion != version && !ProgramValues.Current.IsDragging)
         {
-            Recovery.WriteInBackground(scene.Runtime, Control.saveFileName, Recovery.Gather(scene), DateTime.Now);
+            Recovery.WriteInBackground(scene.Runtime, ProgramValues.Current.SaveFileName, Recovery.Gather(scene), DateTime.Now);
             writtenVersion = version;
         }
     }
@@ -135,6 +141,18 @@ public sealed class EditingController : Behaviour, IUpdatable
         {
             return;
         }
+        if (partDialog?.IsShown == true)
+        {
+            if (input.Pressed(Key.Escape))
+            {
+                partDialog.Cancel();
+            }
+            else if (input.Pressed(Key.Enter))
+            {
+                partDialog.Confirm();
+            }
+            return;
+        }
         if (Dialog.IsShown)
         {
             if (input.Pressed(Key.Escape))
@@ -143,7 +161,7 @@ public sealed class EditingController : Behaviour, IUpdatable
             }
             return;
         }
-        if (!input.Control || Control.IsDragging)
+        if (!input.Control || ProgramValues.Current.IsDragging)
         {
             return;
         }
@@ -154,6 +172,10 @@ public sealed class EditingController : Behaviour, IUpdatable
         else if (input.Pressed(Key.Y) || (input.Pressed(Key.Z) && input.Shift))
         {
             Redo();
+        }
+        if (input.Pressed(Key.S) && input.Shift)
+        {
+            AskPartName();
         }
         if (input.Pressed(Key.C))
         {
@@ -174,7 +196,10 @@ public sealed class EditingController : Behaviour, IUpdatable
         StopInteraction();
         History.Undo();
         // Undoing a paste takes away the selected copies: what was selected before it is selected again.
-        var selected = control.selectedObjects;
+        if (WorkspaceParts.Of(Object.Scene!).Selection?.Selected is not { } selected)
+        {
+            return;
+        }
         if (pastedCopies.Count > 0 && pastedCopies.TrueForAll(static ob => ob.IsDestroyed) && selected.TrueForAll(static ob => ob.IsDestroyed))
         {
             pastedCopies = [];
@@ -192,11 +217,24 @@ public sealed class EditingController : Behaviour, IUpdatable
     private List<ObjectBase> selectedBeforePaste = [];
     private List<ObjectBase> pastedCopies = [];
 
+    /// <summary>The copies are what the user goes on with: the next drag, nudge or delete is theirs.</summary>
+    private void SelectCopies(List<ObjectBase> made)
+    {
+        if (WorkspaceParts.Of(Object.Scene!).Selection?.Selected is { } selected)
+        {
+            selectedBeforePaste = [.. selected];
+            pastedCopies = made;
+            selected.Clear();
+            selected.AddRange(made);
+        }
+    }
+
     /// <summary>The selected components, or the one whose panel is open.</summary>
     public List<ObjectBase> Selection()
     {
-        var chosen = control.selectedObjects.Where(static ob => !ob.IsDestroyed).ToList();
-        if (chosen.Count == 0 && control.SelectedObject is { IsDestroyed: false } open)
+        var parts = WorkspaceParts.Of(Object.Scene!);
+        var chosen = (parts.Selection?.Selected ?? []).Where(static ob => !ob.IsDestroyed).ToList();
+        if (chosen.Count == 0 && parts.ContextMenu?.Component is { IsDestroyed: false } open)
         {
             chosen.Add(open);
         }
@@ -206,21 +244,26 @@ public sealed class EditingController : Behaviour, IUpdatable
     /// <summary>The program's clipboard; it outlives the workspace, so a copy can be pasted into the next project.</summary>
     public ComponentClipboard Clipboard => ComponentClipboard.Of(Object.Scene!.Runtime);
 
-    public void Copy() => Clipboard.Copy(Selection());
+    /// <summary>Copies the selection, onto the system clipboard too as a circuit's text.</summary>
+    public void Copy()
+    {
+        Clipboard.Copy(Selection());
+        PublishText();
+    }
 
     /// <summary>Pastes the clipboard as one step, centred at a world point when given.</summary>
     public List<ObjectBase> Paste(Vector2? at)
     {
         StopInteraction();
+        if (TextFromOtherProgram() is string text)
+        {
+            return PasteText(text, at);
+        }
         var made = Clipboard.Paste(Object.Scene!, at);
         if (made.Count > 0)
         {
             History.Commit("Paste", [.. made.Select(static ob => ob.id)], made);
-            // The copies are what the user goes on with: the next drag, nudge or delete is theirs.
-            selectedBeforePaste = [.. control.selectedObjects];
-            pastedCopies = made;
-            control.selectedObjects.Clear();
-            control.selectedObjects.AddRange(made);
+            SelectCopies(made);
         }
         return made;
     }
@@ -240,15 +283,17 @@ public sealed class EditingController : Behaviour, IUpdatable
     /// <summary>A wire being drawn, a held socket and an open panel would point at what an undo may remove.</summary>
     private void StopInteraction()
     {
-        if (Control.UsingWireTool())
+        var scene = Object.Scene!;
+        var drawing = WireDrawing.Of(scene);
+        if (drawing.Active)
         {
-            control.CancelConnection();
+            drawing.Cancel();
         }
-        control.StopClearing();
-        control.SelectWire(null);
-        if (control.ContextMenuActive())
+        SocketClearing.Of(scene).Stop();
+        WireSelection.Of(scene).Select(null);
+        if (WorkspaceParts.Of(scene).ContextMenu is { } menu && menu.Active())
         {
-            control.CloseContextMenu();
+            menu.Close();
         }
     }
 
@@ -259,7 +304,7 @@ public sealed class EditingController : Behaviour, IUpdatable
         {
             return null;
         }
-        var w = control.Cam.ScreenToWorld(p);
+        var w = Object.GetBehaviour<Camera>()!.ScreenToWorld(p);
         return new Vector2(w.X, w.Y);
     }
 
@@ -282,13 +327,13 @@ public sealed class EditingController : Behaviour, IUpdatable
     /// <summary>Saves under the project's name at once; without a name it opens the save menu and the waiting action is dropped.</summary>
     private bool SaveForDialog()
     {
-        if (Control.saveFileName == "")
+        if (ProgramValues.Current.SaveFileName == "")
         {
-            control.OpenSaveMenu();
+            ProjectMenus.Of(Object.Scene!).OpenSaveMenu();
             return false;
         }
         // The workspace's own save shows a failure to the user and marks the project saved on success.
-        return control.Save(Control.saveFileName);
+        return ProjectFiles.Of(Object.Scene!).Save(ProgramValues.Current.SaveFileName);
     }
 
     // Kept by the runtime: the main menu that chose the copy is gone by the time the workspace starts.

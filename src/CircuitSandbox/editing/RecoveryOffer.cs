@@ -57,7 +57,7 @@ public static class RecoveryOffer
     public static void Restore(Runtime runtime, Recovery.Found found)
     {
         EditingController.RestoreOnStart(runtime, found);
-        Control.saveFileName = "";
+        ProgramValues.Current.SaveFileName = "";
         runtime.LoadScene(WorkspaceMetrics.SceneIndex);
     }
 }

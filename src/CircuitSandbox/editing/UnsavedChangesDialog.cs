@@ -21,6 +21,7 @@ public sealed class UnsavedChangesDialog
     {
         root = UiBuilder.Panel(null, "UnsavedChanges", Vector2.Zero, new Vector2(10000, 10000), UiBuilder.Center, UiBuilder.Center, new Color(0f, 0f, 0f, 0.35f)).Object;
         root.ActiveSelf = false;
+        root.AddBehaviour(new FocusScope { Modal = true, FocusOnShow = true });
         var box = UiBuilder.Panel(root, "Box", Vector2.Zero, new Vector2(460, 170), UiBuilder.Center, UiBuilder.Center).Object;
         question = UiBuilder.Text(box, "Question", "", new Vector2(0, -20), new Vector2(430, 60), UiBuilder.Top, UiBuilder.Top, 20);
         UiBuilder.Button(box, "Save", new Vector2(-150, 24), new Vector2(130, 44), () => Choose(save), SaveCaption, anchor: UiBuilder.Bottom, pivot: UiBuilder.Bottom);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using CircuitSandbox.Catalogue;
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 
@@ -11,16 +12,16 @@ public sealed class ExportPanel : Behaviour, IUpdatable
     public const float PanelWidth = 300;
     public const float PanelHeight = 176;
 
-    private Control control = null!;
+    private SidePanel sidePanel = null!;
     private PictureExport export = null!;
     private Button scale = null!;
     private Toggle transparent = null!;
 
-    public static ExportPanel Build(Scene scene, Control control)
+    public static ExportPanel Build(Scene scene)
     {
         var panel = UiBuilder.Panel(null, "ExportPanel", Vector2.Zero, new Vector2(PanelWidth, PanelHeight), UiBuilder.TopLeft, UiBuilder.TopLeft);
         var root = panel.Object;
-        var ui = root.AddBehaviour(new ExportPanel { control = control, export = PictureExport.Of(scene) });
+        var ui = root.AddBehaviour(new ExportPanel { sidePanel = SidePanel.Of(scene), export = PictureExport.Of(scene) });
         UiBuilder.Text(root, "Caption", "Export a picture (PNG)", new Vector2(14, -22), new Vector2(PanelWidth - 60, 26), UiBuilder.TopLeft, UiBuilder.Left, 18, TextAlign.Left);
         UiBuilder.Button(root, "Close", new Vector2(-8, -8), new Vector2(32, 32), ui.Close, "", Icons.Close, "Close (Esc)", UiBuilder.TopRight, UiBuilder.TopRight);
         ui.scale = UiBuilder.Button(root, "Scale", new Vector2(14, -58), new Vector2(130, 34), ui.export.CycleScale, "", "", "Pixels of the picture per pixel of the window: 1x, 2x or 4x", UiBuilder.TopLeft, UiBuilder.TopLeft);
@@ -28,6 +29,7 @@ public sealed class ExportPanel : Behaviour, IUpdatable
         UiBuilder.Button(root, "WholeCircuit", new Vector2(14, 14), new Vector2(130, 40), () => ui.Export(PictureArea.WholeCircuit), "Whole circuit", "", "Every component, fitted into the picture", UiBuilder.BottomLeft, UiBuilder.BottomLeft);
         UiBuilder.Button(root, "CurrentView", new Vector2(-14, 14), new Vector2(130, 40), () => ui.Export(PictureArea.View), "Current view", "", "The workspace as the window shows it now", new Vector2(1, 0), new Vector2(1, 0));
         root.ActiveSelf = false;
+        root.AddBehaviour(new FocusScope { Modal = true, FocusOnShow = true, FirstIn = ui.scale.Object });
         scene.Add(root);
         ui.Update();
         return ui;
@@ -55,7 +57,7 @@ public sealed class ExportPanel : Behaviour, IUpdatable
         }
         var rect = Object.GetBehaviour<ScreenRect>()!;
         // Beside the pinned inspector's place below the strip, so the two never cover each other.
-        rect.Position = RunBar.TopLeft(input, control.SidePanelShown) + new Vector2(Inspector.PanelWidth + WorkspaceMetrics.Gap, -input.LayoutHeight - RunBar.Height - WorkspaceMetrics.Gap);
+        rect.Position = RunBar.TopLeft(input, sidePanel.Shown) + new Vector2(Inspector.PanelWidth + WorkspaceMetrics.Gap, -input.LayoutHeight - RunBar.Height - WorkspaceMetrics.Gap);
         var caption = string.Create(CultureInfo.InvariantCulture, $"Scale {export.Scale:0.#}x");
         if (scale.Caption != caption)
         {

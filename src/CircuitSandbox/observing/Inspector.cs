@@ -1,4 +1,5 @@
 using System.Numerics;
+using CircuitSandbox.Catalogue;
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 
@@ -23,7 +24,8 @@ public sealed class Inspector : Behaviour, IUpdatable
     private const float Pad = 8;
     private const float PinSize = 26;
 
-    private Control control = null!;
+    private SidePanel sidePanel = null!;
+    private WorkspaceParts parts = null!;
     private RunControl run = null!;
     private PlotSet plots = null!;
 
@@ -54,10 +56,10 @@ public sealed class Inspector : Behaviour, IUpdatable
 
     public string TooltipText => tooltipText.Text;
 
-    public static Inspector Build(Scene scene, Control control)
+    public static Inspector Build(Scene scene)
     {
         var root = new SceneObject("Inspection");
-        var inspector = root.AddBehaviour(new Inspector { control = control, run = RunControl.Of(scene), plots = PlotSet.Of(scene) });
+        var inspector = root.AddBehaviour(new Inspector { sidePanel = SidePanel.Of(scene), parts = WorkspaceParts.Of(scene), run = RunControl.Of(scene), plots = PlotSet.Of(scene) });
         scene.Add(root);
 
         var tip = UiBuilder.Panel(null, "InspectTooltip", Vector2.Zero, new Vector2(PanelWidth, 60), UiBuilder.BottomLeft, UiBuilder.TopLeft, new Color(0.99f, 0.99f, 1f, 0.98f));
@@ -161,14 +163,14 @@ public sealed class Inspector : Behaviour, IUpdatable
 
     private void HoverStep(InputState input, double now, bool fresh)
     {
-        var pointer = Control.PointerPosition(input);
+        var pointer = ActivePointer.Position(input);
         if (tooltip.ActiveSelf && tooltip.GetBehaviour<ScreenRect>()!.Contains(pointer))
         {
             // On its way to the pin: the tooltip stays as it is.
             lastPointer = pointer;
             return;
         }
-        if (input.PrimaryHeld || input.Touches.Count > 0 || Control.IsDragging || input.PointerOverUi || control.ContextMenuActive())
+        if (input.PrimaryHeld || input.Touches.Count > 0 || ProgramValues.Current.IsDragging || input.PointerOverUi || parts.ContextMenu?.Active() == true)
         {
             HideTooltip();
             asked = true;
@@ -189,7 +191,7 @@ public sealed class Inspector : Behaviour, IUpdatable
         {
             asked = true;
             var world = Object.Scene!.ScreenToWorld(pointer);
-            Show(control.PressTarget(new Vector2(world.X, world.Y)), pointer);
+            Show(parts.Pointer?.PressTarget(new Vector2(world.X, world.Y)), pointer);
         }
         else if (fresh && Hovered != null && !Hovered.IsDestroyed && tooltip.ActiveSelf)
         {
@@ -258,7 +260,7 @@ public sealed class Inspector : Behaviour, IUpdatable
     private void Place()
     {
         var input = Object.Scene!.Runtime.Input;
-        var corner = RunBar.TopLeft(input, control.SidePanelShown);
+        var corner = RunBar.TopLeft(input, sidePanel.Shown);
         pinned.GetBehaviour<ScreenRect>()!.Position = new Vector2(corner.X, corner.Y - input.LayoutHeight - RunBar.Height - WorkspaceMetrics.Gap);
     }
 

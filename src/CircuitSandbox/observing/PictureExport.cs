@@ -82,8 +82,10 @@ public sealed class PictureExport
     /// <summary>Tells the user where the picture went, or that it could not be written.</summary>
     public void Report(PictureRequest request, bool written)
     {
-        Control.instance?.ShowMessage(written ? "Picture saved: " + request.Path : "The picture could not be written to " + request.Path, written ? MessageKind.Information : MessageKind.Refusal);
+        WorkspaceMessages()?.Show(written ? "Picture saved: " + request.Path : "The picture could not be written to " + request.Path, written ? MessageKind.Information : MessageKind.Refusal);
     }
+
+    private static IMessageLine? WorkspaceMessages() => ProgramValues.Current.Workspace is { } workspace ? WorkspaceParts.Of(workspace).Messages : null;
 
     private string NextPath(DateTime now)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CircuitSandbox.Catalogue;
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 
@@ -23,7 +24,7 @@ public sealed class RunBar : Behaviour, IUpdatable
 
     private const float Gap = WorkspaceMetrics.Gap;
 
-    private Control control = null!;
+    private SidePanel sidePanel = null!;
     private RunControl run = null!;
     private WireValueView wires = null!;
     private ScreenRect strip = null!;
@@ -34,12 +35,13 @@ public sealed class RunBar : Behaviour, IUpdatable
     private ScreenText status = null!;
     private ExportPanel export = null!;
 
-    public static RunBar Build(Scene scene, Control control)
+    public static RunBar Build(Scene scene)
     {
         var panel = UiBuilder.Panel(null, "RunBar", Vector2.Zero, new Vector2(Width, Height), UiBuilder.TopLeft, UiBuilder.TopLeft, new Color(0.9f, 0.91f, 0.94f, 0.98f));
         panel.Roundness = 0.1f;
         var root = panel.Object;
-        var bar = root.AddBehaviour(new RunBar { control = control, run = RunControl.Of(scene), wires = WireValueView.Of(scene) });
+        root.AddBehaviour(new FocusScope());
+        var bar = root.AddBehaviour(new RunBar { sidePanel = SidePanel.Of(scene), run = RunControl.Of(scene), wires = WireValueView.Of(scene) });
         bar.strip = root.GetBehaviour<ScreenRect>()!;
         bar.runPause = bar.Add(root, 0, "RunPause", ObservingIcons.Pause, bar.run.TogglePause);
         bar.step = bar.Add(root, 1, "Step", ObservingIcons.Step, () => bar.run.Step());
@@ -52,7 +54,7 @@ public sealed class RunBar : Behaviour, IUpdatable
         var exportButton = bar.Add(root, 4, "ExportPicture", ObservingIcons.Picture, () => bar.export.Toggle());
         exportButton.Tooltip = "Export a picture of the circuit (PNG)";
         scene.Add(root);
-        bar.export = ExportPanel.Build(scene, control);
+        bar.export = ExportPanel.Build(scene);
         bar.Update();
         return bar;
     }
@@ -87,7 +89,7 @@ public sealed class RunBar : Behaviour, IUpdatable
     {
         var input = Object.Scene!.Runtime.Input;
         KeyboardStep(input);
-        strip.Position = TopLeft(input, control.SidePanelShown) - new Vector2(0, input.LayoutHeight);
+        strip.Position = TopLeft(input, sidePanel.Shown) - new Vector2(0, input.LayoutHeight);
         Set(runPause, run.Paused ? ObservingIcons.Play : ObservingIcons.Pause, run.Paused ? "Run (Space)" : "Pause (Space)");
         if (step.Interactable != run.Paused)
         {

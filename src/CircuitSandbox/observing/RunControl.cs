@@ -23,7 +23,7 @@ public sealed class RunControl
     /// <summary>Most ticks in one frame at <see cref="AsFastAsPossible"/>; a clock that stands still (a test's) stops here.</summary>
     public const int MaxTicksPerFrame = 2000;
 
-    private Control? control;
+    private Behaviour? owner;
     private IClock? clock;
     private WireTraffic? traffic;
     private double dueAt;
@@ -54,10 +54,11 @@ public sealed class RunControl
     public static string SpeedName(int speed) => speed == AsFastAsPossible ? "max" : string.Create(CultureInfo.InvariantCulture, $"{speed}x");
 
     /// <summary>Takes over the workspace's schedule; the returned timer ends it.</summary>
-    public RepeatingTimer Start(Control owner)
+    /// <param name="owner">The behaviour whose life the schedule lasts: the workspace's controller.</param>
+    public RepeatingTimer Start(Behaviour owner)
     {
         var scene = owner.Object.Scene!;
-        control = owner;
+        this.owner = owner;
         clock = scene.Runtime.Clock;
         traffic = WireTraffic.Of(scene);
         dueAt = clock.WallMilliseconds + 1000.0;
@@ -135,12 +136,15 @@ public sealed class RunControl
 
     private void TickOnce()
     {
-        if (control == null || control.IsDestroyed)
+        if (owner == null || owner.IsDestroyed)
         {
             return;
         }
         traffic?.BeginTick();
-        control.sendTick();
+        if (owner.Object.Scene is { } scene)
+        {
+            TickRound.Send(scene);
+        }
         Ticks++;
         Ticked?.Invoke();
     }

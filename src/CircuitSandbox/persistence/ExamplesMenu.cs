@@ -55,15 +55,15 @@ public static class ExamplesMenu
         void Loaded(Scene scene)
         {
             runtime.SceneLoaded -= Loaded;
-            if (scene.Index == WorkspaceMetrics.SceneIndex)
+            if (scene.Index == WorkspaceMetrics.SceneIndex && ProgramValues.Current.Workspace == scene)
             {
-                scene.Find<Control>()?.LoadProject(example);
+                ProjectFiles.Of(scene).LoadProject(example);
                 UnnamedCaption.Of(scene).Text = title;
                 FirstView.Of(scene).Fit?.Invoke();
             }
         }
 
-        Control.saveFileName = "";
+        ProgramValues.Current.SaveFileName = "";
         runtime.SceneLoaded += Loaded;
         runtime.LoadScene(WorkspaceMetrics.SceneIndex);
     }

@@ -36,6 +36,7 @@ public sealed class MenuBackdrop : Behaviour, IUpdatable
         backdrop.Roundness = 0;
         backdrop.Object.ActiveSelf = false;
         backdrop.Object.AddBehaviour(new MenuBackdrop { Close = close });
+        backdrop.Object.AddBehaviour(new FocusScope { Modal = true, FocusOnShow = true });
         var dialog = UiBuilder.Panel(backdrop.Object, "Dialog", Vector2.Zero, size, UiBuilder.Center, UiBuilder.Center);
         dialog.Roundness = 0.06f;
         UiBuilder.Text(dialog.Object, "Heading", heading, new Vector2(20, -16), new Vector2(size.X - 90, 32), UiBuilder.TopLeft, UiBuilder.TopLeft, 24, TextAlign.Left);

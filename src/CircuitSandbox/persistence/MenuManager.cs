@@ -23,7 +23,7 @@ public class MenuManager : Behaviour
     /// <summary>Opens the workspace with a new, empty project.</summary>
     public void loadScene()
     {
-        Control.saveFileName = "";
+        ProgramValues.Current.SaveFileName = "";
         Object.Scene!.Runtime.LoadScene(WorkspaceMetrics.SceneIndex);
     }
 
@@ -32,7 +32,7 @@ public class MenuManager : Behaviour
     {
         if (saveFileButton != null)
         {
-            Control.saveFileName = saveFileButton.Name;
+            ProgramValues.Current.SaveFileName = saveFileButton.Name;
         }
         var runtime = saveFileButton?.Scene?.Runtime ?? Runtime.Current;
         runtime?.LoadScene(WorkspaceMetrics.SceneIndex);

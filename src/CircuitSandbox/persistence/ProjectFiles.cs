@@ -10,9 +10,9 @@ namespace CircuitSandbox.Persistence;
 /// The workspace's project files: saving under a name by the save menu's rules, loading a saved project or one held
 /// in memory in place of the workspace, and the project's name on the tool bar. One per workspace.
 /// </summary>
-public sealed class ProjectFiles : IControlService
+public sealed class ProjectFiles : IWorkspaceService
 {
-    private Control control = null!;
+    private SceneObject controller = null!;
 
     /// <summary>Characters that may not appear in a save name; control characters, / and \ never may.</summary>
     public List<char> InvalidChars = [.. WorkspaceConfiguration.InvalidChars];
@@ -22,13 +22,15 @@ public sealed class ProjectFiles : IControlService
 
     public static ProjectFiles Of(Scene scene) => scene.Service<ProjectFiles>();
 
-    public void Attach(Control owner) => control = owner;
+    public void Attach(SceneObject controller) => this.controller = controller;
 
-    private Scene Scene => control.Object.Scene!;
+    private Scene Scene => controller.Scene!;
+
+    private WorkspaceParts Parts => WorkspaceParts.Of(Scene);
 
     /// <summary>
     /// Saves the workspace under a name in the save folder. Nothing happens for an empty name; a name that would not
-    /// stay a plain file there, or a failed write, is shown to the user and leaves <see cref="Control.saveFileName"/> as it was.
+    /// stay a plain file there, or a failed write, is shown to the user and leaves the project's name as it was.
     /// </summary>
     public bool Save(string fileName)
     {
@@ -38,13 +40,13 @@ public sealed class ProjectFiles : IControlService
         }
         if (!SaveNames.IsValid(fileName))
         {
-            control.ShowMessage($"{MessageText.Quote(fileName)} cannot be used as a save name.");
+            Parts.Messages?.Show($"{MessageText.Quote(fileName)} cannot be used as a save name.");
             return false;
         }
         var result = SaveAndLoad.Save(fileName, WorkspaceSnapshot.Take(Scene));
         if (!result.Succeeded)
         {
-            control.ShowMessage(result.Error ?? $"could not save {MessageText.Quote(fileName)}");
+            Parts.Messages?.Show(result.Error ?? $"could not save {MessageText.Quote(fileName)}");
             return false;
         }
         ShowProjectName(fileName);
@@ -61,7 +63,7 @@ public sealed class ProjectFiles : IControlService
         name = SaveNameFrom(typed);
         if (SaveNames.Refusal(name) is string why)
         {
-            control.ShowMessage(why);
+            Parts.Messages?.Show(why);
             return false;
         }
         return Save(name);
@@ -94,22 +96,58 @@ public sealed class ProjectFiles : IControlService
         return true;
     }
 
+    /// <summary>
+    /// Replaces the workspace by the project in a file at any path (a project, a part or a circuit's text), as a
+    /// project without a name, so a save goes to the save folder unless the user names a path; the reason when it
+    /// cannot be read, with the workspace untouched.
+    /// </summary>
+    public string? OpenPath(string path)
+    {
+        ProjectSave graph;
+        try
+        {
+            graph = ProjectOrText.Read(path, Scene.Runtime.Log.Warn);
+        }
+        catch (SaveFormatException e)
+        {
+            return $"{MessageText.Quote(path)} cannot be opened: {e.Message}";
+        }
+        ShowProjectName("");
+        LoadProject(graph);
+        RecentFiles.Add(path);
+        Parts.Messages?.Show($"Opened {MessageText.Quote(path)} as a new project.", MessageKind.Information);
+        return null;
+    }
+
+    /// <summary>Writes the workspace to exactly this path through the safe write; the project keeps its name. The reason when not written.</summary>
+    public string? SaveCopy(string path)
+    {
+        var written = SaveAndLoad.WriteFile(path, WorkspaceSnapshot.Take(Scene));
+        if (!written.Succeeded)
+        {
+            return written.Error;
+        }
+        RecentFiles.Add(path);
+        Parts.Messages?.Show($"Saved a copy to {MessageText.Quote(path)}.", MessageKind.Information);
+        return null;
+    }
+
     private bool LoadFailed(string fileName, string message)
     {
         // At workspace start the name came from the menu while the workspace is still an empty new project; keeping
         // the name would let the next save overwrite the file that could not be read.
-        if (Control.saveFileName == fileName && Scene.All<ObjectBase>().Count == 0)
+        if (ProgramValues.Current.SaveFileName == fileName && Scene.All<ObjectBase>().Count == 0)
         {
             ShowProjectName("");
         }
         Scene.Runtime.Log.Warn(message);
-        control.ShowMessage(message);
+        Parts.Messages?.Show(message);
         return false;
     }
 
     private void ShowProjectName(string name)
     {
-        Control.saveFileName = name;
+        ProgramValues.Current.SaveFileName = name;
         NameText?.Text = UnnamedCaption.Shown(Scene);
     }
 
@@ -139,24 +177,22 @@ public sealed class ProjectFiles : IControlService
         var loaded = new ProjectLoad(scene, log.Warn);
         var components = graph.ComponentsToLoad();
         var wires = graph.WiresToLoad();
-        using (new CollectionHold(components.Length, wires.Length))
-        {
-            loaded.Components(components);
-            loaded.Connections();
-            loaded.Wires(wires);
-            ProjectHistory.Of(scene).History?.ProjectLoaded(loaded.Records(), loaded.WireRecords);
-        }
+        loaded.Components(components);
+        loaded.Connections();
+        loaded.Wires(wires);
+        ProjectHistory.Of(scene).History?.ProjectLoaded(loaded.Records(), loaded.WireRecords);
     }
 
     private void ClearWorkspace(Scene scene)
     {
         // Anything that points into the old workspace goes first, so no step is left holding a destroyed socket.
-        control.Wiring.Cancel();
-        control.Clearing.Stop();
-        control.CloseContextMenu();
-        control.selectedObjects.Clear();
-        control.touchLinks.Clear();
-        Control.IsDragging = false;
+        WireDrawing.Of(scene).Cancel();
+        SocketClearing.Of(scene).Stop();
+        var parts = WorkspaceParts.Of(scene);
+        parts.ContextMenu?.Close();
+        parts.Selection?.Selected.Clear();
+        parts.Pointer?.ForgetTouches();
+        ProgramValues.Current.IsDragging = false;
         foreach (var w in scene.All<Wire>().ToArray())
         {
             scene.Destroy(w.Object);
@@ -169,15 +205,15 @@ public sealed class ProjectFiles : IControlService
 
     private void RestoreEnvironmentAndView(ProjectSave graph)
     {
-        Control.Sun = graph.sun;
-        Control.Wind = graph.wind;
-        control.ShowEnvironmentValues();
+        ProgramValues.Current.Sun = graph.sun;
+        ProgramValues.Current.Wind = graph.wind;
+        Parts.Environment?.ShowValues();
         var at = graph.cameraPos ?? new Vector2D(0, 0);
-        control.Object.Position = new Vector3(ProjectLoad.Finite(at.x), ProjectLoad.Finite(at.y), -1);
+        controller.Position = new Vector3(ProjectLoad.Finite(at.x), ProjectLoad.Finite(at.y), -1);
         // Stored as it was, outside the zoom limits too; a value no camera can show keeps the current view instead.
         if (float.IsFinite(graph.cameraScale) && graph.cameraScale > 0)
         {
-            control.Cam.OrthographicSize = graph.cameraScale;
+            controller.GetBehaviour<Camera>()!.OrthographicSize = graph.cameraScale;
         }
     }
 }

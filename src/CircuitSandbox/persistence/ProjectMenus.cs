@@ -7,14 +7,14 @@ namespace CircuitSandbox.Persistence;
 /// The workspace's save menu (a name field with its overwrite warning) and load menu (the list of saves). While
 /// either is shown the workspace takes no press. One per workspace; it saves and loads through <see cref="ProjectFiles"/>.
 /// </summary>
-public sealed class ProjectMenus : IControlService
+public sealed class ProjectMenus : IWorkspaceService
 {
     /// <summary>Height each entry adds to the load menu's list content.</summary>
     public const float LoadEntryHeight = 100;
 
     public const string EmptySaveName = "Type a name for the project before saving.";
 
-    private Control control = null!;
+    private SceneObject controller = null!;
 
     /// <summary>The save menu; holds the name field.</summary>
     public SceneObject? SaveMenu;
@@ -36,7 +36,7 @@ public sealed class ProjectMenus : IControlService
 
     public static ProjectMenus Of(Scene scene) => scene.Service<ProjectMenus>();
 
-    public void Attach(Control owner) => control = owner;
+    public void Attach(SceneObject controller) => this.controller = controller;
 
     /// <summary>True while the save or load menu is shown.</summary>
     public bool AnyShown => Shown(SaveMenu) || Shown(LoadMenu);
@@ -48,13 +48,13 @@ public sealed class ProjectMenus : IControlService
     {
         LoadMenu?.SetActive(false);
         var field = NameField;
-        field?.Text = Control.saveFileName;
+        field?.Text = ProgramValues.Current.SaveFileName;
         SaveMenu?.SetActive(true);
         SaveFiles = SaveAndLoad.GetSaveFiles();
         if (field != null)
         {
             UpdateWarning(field);
-            control.Object.Scene?.Ui.Focus(field);
+            controller.Scene?.Ui.Focus(field);
         }
     }
 
@@ -80,10 +80,10 @@ public sealed class ProjectMenus : IControlService
     {
         if (field.Text == "")
         {
-            control.ShowMessage(EmptySaveName);
+            ShowMessage(EmptySaveName);
             return;
         }
-        var files = control.Files;
+        var files = ProjectFiles.Of(controller.Scene!);
         var typed = field.Text;
         var name = files.SaveNameFrom(typed);
         field.Text = name;
@@ -93,10 +93,12 @@ public sealed class ProjectMenus : IControlService
             SaveMenu?.SetActive(false);
             if (name != typed)
             {
-                control.ShowMessage(Replaced(typed, name), MessageKind.Warning);
+                ShowMessage(Replaced(typed, name), MessageKind.Warning);
             }
         }
     }
+
+    private void ShowMessage(string text, MessageKind kind = MessageKind.Refusal) => WorkspaceParts.Of(controller.Scene!).Messages?.Show(text, kind);
 
     /// <summary>The message after a save whose name had characters a file name cannot hold.</summary>
     public static string Replaced(string typed, string name)
@@ -115,7 +117,7 @@ public sealed class ProjectMenus : IControlService
     public void OpenLoadMenu()
     {
         CloseSaveMenu();
-        var scene = control.Object.Scene!;
+        var scene = controller.Scene!;
         if (LoadList != null)
         {
             foreach (var entry in LoadList.Children.ToArray())

@@ -22,10 +22,10 @@ public class SaveFileButton : Behaviour, IUpdatable
             MenuManager.LoadSaveFile(Object);
             return;
         }
-        if (scene.Find<Control>() is Control control)
+        if (ProgramValues.Current.Workspace == scene)
         {
-            control.CloseLoadMenu();
-            control.Load(Object.Name);
+            ProjectMenus.Of(scene).CloseLoadMenu();
+            ProjectFiles.Of(scene).Load(Object.Name);
         }
     }
 

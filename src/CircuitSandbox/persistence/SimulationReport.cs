@@ -40,7 +40,7 @@ public static class SimulationReport
         try
         {
             error = "";
-            return SaveAndLoad.ReadFile(path, warn);
+            return ProjectOrText.Read(path, warn);
         }
         catch (SaveFormatException e)
         {
@@ -50,18 +50,18 @@ public static class SimulationReport
     }
 
     /// <summary>Runs <paramref name="ticks"/> ticks (0 allowed) and describes the workspace as it then stands.</summary>
-    public static string Run(Control control, int ticks)
+    public static string Run(Scene scene, int ticks)
     {
         using var buffer = new MemoryStream();
-        Run(control, ticks, buffer);
+        Run(scene, ticks, buffer);
         return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
     }
 
     /// <summary>The same, written as UTF-8 to a stream as it is made, so a large workspace is never one string in memory.</summary>
-    public static void Run(Control control, int ticks, Stream output)
+    public static void Run(Scene scene, int ticks, Stream output)
     {
         var sent = new Dictionary<output, List<int>>();
-        var delivery = PowerDelivery.Of(control.Object.Scene!);
+        var delivery = PowerDelivery.Of(scene);
         for (var t = 0; t < ticks; t++)
         {
             if (t == ticks - 1)
@@ -78,14 +78,14 @@ public static class SimulationReport
             }
             try
             {
-                control.sendTick();
+                TickRound.Send(scene);
             }
             finally
             {
                 delivery.Observer = null;
             }
         }
-        Json(control.Object.Scene!, sent, output);
+        Json(scene, sent, output);
     }
 
     /// <summary>The workspace as one JSON object: sun, wind and the components in workspace order.</summary>
@@ -102,8 +102,8 @@ public static class SimulationReport
         using (var json = new Utf8JsonWriter(output, new JsonWriterOptions { Indented = true }))
         {
             json.WriteStartObject();
-            json.WriteNumber("sun", Control.Sun);
-            json.WriteNumber("wind", Control.Wind);
+            json.WriteNumber("sun", ProgramValues.Current.Sun);
+            json.WriteNumber("wind", ProgramValues.Current.Wind);
             json.WriteStartArray("components");
             foreach (var ob in scene.All<ObjectBase>())
             {

@@ -12,5 +12,5 @@ public sealed class UnnamedCaption
 
     /// <summary>The project's name as the screen shows it.</summary>
     public static string Shown(Scene? scene) =>
-        Control.saveFileName != "" ? Control.saveFileName : scene != null ? Of(scene).Text : WorkspaceMetrics.UnnamedProject;
+        ProgramValues.Current.SaveFileName != "" ? ProgramValues.Current.SaveFileName : scene != null ? Of(scene).Text : WorkspaceMetrics.UnnamedProject;
 }

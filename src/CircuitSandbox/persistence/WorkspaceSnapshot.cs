@@ -23,7 +23,7 @@ public static class WorkspaceSnapshot
         var camera = scene.MainCamera;
         var view = camera?.Object.Position ?? Vector3.Zero;
         var objects = scene.All<ObjectBase>();
-        var project = Of(wires, objects, Control.Sun, Control.Wind, new Vector2(view.X, view.Y), camera?.OrthographicSize ?? WorkspaceMetrics.DefaultZoom);
+        var project = Of(wires, objects, ProgramValues.Current.Sun, ProgramValues.Current.Wind, new Vector2(view.X, view.Y), camera?.OrthographicSize ?? WorkspaceMetrics.DefaultZoom);
         CountLiquidInTransit(scene, objects, project.Objects);
         return project;
     }

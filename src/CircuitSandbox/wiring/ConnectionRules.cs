@@ -1,3 +1,4 @@
+using CircuitSandbox.Catalogue;
 using CircuitSandbox.Components;
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
@@ -14,21 +15,21 @@ public enum LinkVerdict
 
 /// <summary>
 /// Which socket may be offered as a wire's target and whether a finished wire may link, by the controller's rule
-/// lists (<see cref="Control.RecursionRestricted"/>, <see cref="Control.CannotBeConnectedToItself"/>,
-/// <see cref="Control.rootCombinerAllowed"/>).
+/// lists (<see cref="ConnectionLists.RecursionRestricted"/>, <see cref="ConnectionLists.CannotBeConnectedToItself"/>,
+/// <see cref="ConnectionLists.RootCombinerAllowed"/>).
 /// </summary>
-public sealed class ConnectionRules : IControlService
+public sealed class ConnectionRules : IWorkspaceService
 {
-    private Control control = null!;
+    private ConnectionLists lists = null!;
 
     public static ConnectionRules Of(Scene scene) => scene.Service<ConnectionRules>();
 
-    public void Attach(Control owner) => control = owner;
+    public void Attach(SceneObject controller) => lists = ConnectionLists.Of(controller.Scene!);
 
     /// <summary>True when the socket may be wired to its own component; only the first record for the name counts.</summary>
     public bool IsExcepted(string compName, bool output, int socketId)
     {
-        foreach (var record in control.CannotBeConnectedToItself)
+        foreach (var record in lists.CannotBeConnectedToItself)
         {
             if (record.ComponentName == compName)
             {
@@ -69,7 +70,7 @@ public sealed class ConnectionRules : IControlService
             }
         }
         var combiner = i.Object.GetBehaviourInParent<RootCombiner>();
-        if (combiner != null && !combiner.FluidCombiner && !control.rootCombinerAllowed.Contains(a?.Name ?? ""))
+        if (combiner != null && !combiner.FluidCombiner && !lists.RootCombinerAllowed.Contains(a?.Name ?? ""))
         {
             return LinkVerdict.Cancel;
         }
@@ -118,7 +119,7 @@ public sealed class ConnectionRules : IControlService
 
     private static bool IsRecursionRestricted(ObjectBase ob, ObjectBase other)
     {
-        var restricted = Control.instance?.RecursionRestricted;
+        var restricted = ProgramValues.Current.Workspace is { } workspace ? ConnectionLists.Of(workspace).RecursionRestricted : null;
         return restricted != null && (restricted.Contains(ob.Name) || restricted.Contains(other.Name));
     }
 }

@@ -7,9 +7,9 @@ namespace CircuitSandbox.Wiring;
 /// Holding a connected socket removes its connection: the indicator fills in half a second, then the link goes as one
 /// undo step. One per workspace; the controller forwards to it.
 /// </summary>
-public sealed class SocketClearing : IControlService
+public sealed class SocketClearing : IWorkspaceService
 {
-    private Control control = null!;
+    private Scene scene = null!;
 
     /// <summary>The connected input held for removal.</summary>
     public input? HeldInput;
@@ -22,7 +22,7 @@ public sealed class SocketClearing : IControlService
 
     public static SocketClearing Of(Scene scene) => scene.Service<SocketClearing>();
 
-    public void Attach(Control owner) => control = owner;
+    public void Attach(SceneObject controller) => scene = controller.Scene!;
 
     /// <summary>The fill image of <see cref="Indicator"/> whose amount shows the progress.</summary>
     public ScreenImage? Fill =>
@@ -68,7 +68,7 @@ public sealed class SocketClearing : IControlService
         }
         if (fill.FillAmount != 1f)
         {
-            fill.FillAmount = Math.Clamp(fill.FillAmount + (2f * control.Object.Scene!.Runtime.Clock.FrameDuration), 0f, 1f);
+            fill.FillAmount = Math.Clamp(fill.FillAmount + (2f * scene.Runtime.Clock.FrameDuration), 0f, 1f);
             return;
         }
         Indicator.SetActive(false);

@@ -1,25 +1,39 @@
 using CircuitSandbox.Core;
+using CircuitSandbox.Engine;
 
 namespace CircuitSandbox.Wiring;
 
 /// <summary>What a press on a socket does: a free one starts a wire from it, a connected one starts removing its connection.</summary>
-public sealed class SocketPresses : ISocketPresses
+public sealed class SocketPresses : ISocketPresses, IWorkspaceService
 {
-    public void Pressed(input socket) =>
-        Press(socket.connectedTo == null, c => c.Wiring.Begin(socket), c => c.Clearing.Begin(socket));
+    private Scene scene = null!;
 
-    public void Pressed(output socket) =>
-        Press(socket.connectedTo == null, c => c.Wiring.Begin(socket), c => c.Clearing.Begin(socket));
+    public void Attach(SceneObject controller) => scene = controller.Scene!;
 
-    /// <summary>The release ends a hold, whether or not it removed the connection.</summary>
-    public void Released() => Control.instance?.Clearing.Stop();
-
-    // Inputs and outputs differ only in the overloads the two services take.
-    private static void Press(bool free, Action<Control> connect, Action<Control> clear)
+    public void Pressed(input socket)
     {
-        if (Control.instance is Control control)
+        if (socket.connectedTo == null)
         {
-            (free ? connect : clear)(control);
+            WireDrawing.Of(scene).Begin(socket);
+        }
+        else
+        {
+            SocketClearing.Of(scene).Begin(socket);
         }
     }
+
+    public void Pressed(output socket)
+    {
+        if (socket.connectedTo == null)
+        {
+            WireDrawing.Of(scene).Begin(socket);
+        }
+        else
+        {
+            SocketClearing.Of(scene).Begin(socket);
+        }
+    }
+
+    /// <summary>The release ends a hold, whether or not it removed the connection.</summary>
+    public void Released() => SocketClearing.Of(scene).Stop();
 }

@@ -9,7 +9,7 @@ namespace CircuitSandbox.Wiring;
 /// (the tool's handle and check mark are hidden), and a release or click on a free socket the target rules accept
 /// connects. One per workspace, beside the <see cref="WireDrawing"/> it steers.
 /// </summary>
-public sealed class WireDrag : IControlService
+public sealed class WireDrag : IWorkspaceService
 {
     /// <summary>How far, in layout units, the pointer must travel from a pressed socket before the press draws a wire by drag.</summary>
     public const float Threshold = 5f;
@@ -18,7 +18,7 @@ public sealed class WireDrag : IControlService
 
     public const string RubberBandHint = "Release or click on a free socket to connect; click empty space for a bend; Esc cancels.";
 
-    private Control control = null!;
+    private Scene scene = null!;
 
     /// <summary>The pointer pressed a free socket and is still held: moving it far enough draws the wire by drag.</summary>
     private bool armed;
@@ -27,7 +27,11 @@ public sealed class WireDrag : IControlService
 
     public static WireDrag Of(Scene scene) => scene.Service<WireDrag>();
 
-    public void Attach(Control owner) => control = owner;
+    public void Attach(SceneObject controller) => scene = controller.Scene!;
+
+    private WireDrawing Wiring => WireDrawing.Of(scene);
+
+    private IPointerTargets Pointer => WorkspaceParts.Of(scene).Pointer!;
 
     /// <summary>Set while the pointer held on a pressed socket may still turn into a drag.</summary>
     public bool Armed => armed;
@@ -41,7 +45,7 @@ public sealed class WireDrag : IControlService
     /// <summary>After the pointer path handed a press to a target: a press that started a wire may go on as a drag.</summary>
     public void Arm(bool wasWiring, Vector2 pos)
     {
-        armed = !wasWiring && control.Wiring.Active;
+        armed = !wasWiring && Wiring.Active;
         armedAt = pos;
     }
 
@@ -51,14 +55,14 @@ public sealed class WireDrag : IControlService
     /// </summary>
     public void Press(Vector2 pos)
     {
-        var wiring = control.Wiring;
-        var world = control.PointerTargets.WorldPoint(pos);
+        var wiring = Wiring;
+        var world = Pointer.WorldPoint(pos);
         FollowPointer(world);
         if (wiring.OfferedInput != null || wiring.OfferedOutput != null)
         {
             wiring.ConnectToOffered();
         }
-        else if (control.PointerTargets.PressTarget(world) == null && wiring.Line != null)
+        else if (Pointer.PressTarget(world) == null && wiring.Line != null)
         {
             wiring.Line.Points.Add(new Vector3(world, 0));
             wiring.Line.MarkChanged();
@@ -68,7 +72,7 @@ public sealed class WireDrag : IControlService
     /// <summary>Every frame on the pointer path: turns a held press on a socket into a drag, follows the pointer and connects on release.</summary>
     public void Step(InputState input)
     {
-        var wiring = control.Wiring;
+        var wiring = Wiring;
         if (!wiring.Active)
         {
             armed = false;
@@ -85,7 +89,7 @@ public sealed class WireDrag : IControlService
         }
         if (RubberBand)
         {
-            FollowPointer(control.PointerTargets.WorldPoint(pos));
+            FollowPointer(Pointer.WorldPoint(pos));
         }
         if (armed && !input.PrimaryHeld)
         {
@@ -99,14 +103,14 @@ public sealed class WireDrag : IControlService
 
     private void FollowPointer(Vector2 world)
     {
-        var tool = control.Wiring.Tool;
+        var tool = Wiring.Tool;
         if (tool != null)
         {
             tool.Position = new Vector3(world, 0);
             // The band is drawn this frame from where the pointer is now, not where it was.
             tool.GetBehaviour<WireTool>()?.Update();
         }
-        control.Wiring.OfferTarget();
+        Wiring.OfferTarget();
     }
 
     private void Enter()
@@ -128,7 +132,7 @@ public sealed class WireDrag : IControlService
     /// <summary>The tool's check mark and handle (its children 1 and 2) would sit under the pointer and take its clicks.</summary>
     private void SetToolControls(bool shown)
     {
-        var tool = control.Wiring.Tool;
+        var tool = Wiring.Tool;
         if (tool == null)
         {
             return;
@@ -141,7 +145,7 @@ public sealed class WireDrag : IControlService
 
     private void SetWireHint(string text)
     {
-        var cancel = control.Wiring.CancelButton;
+        var cancel = Wiring.CancelButton;
         if (cancel?.Children.Count > 0 && cancel.Children[0].GetBehaviourInChildren<ScreenText>() is ScreenText hint && hint.Text != text)
         {
             hint.Text = text;

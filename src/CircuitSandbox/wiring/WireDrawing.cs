@@ -8,11 +8,11 @@ namespace CircuitSandbox.Wiring;
 /// The wire tool: a connection in progress from the socket it started at, the socket offered as its target, the wire
 /// drawn so far, and the tool and cancel button that steer it. One per workspace; the controller forwards to it.
 /// </summary>
-public sealed class WireDrawing : IControlService
+public sealed class WireDrawing : IWorkspaceService
 {
     private static readonly Color Idle = Color.White;
 
-    private Control control = null!;
+    private Scene scene = null!;
 
     /// <summary>The starting socket when the connection in progress started at an output.</summary>
     public output? StartOutput;
@@ -37,7 +37,7 @@ public sealed class WireDrawing : IControlService
 
     public static WireDrawing Of(Scene scene) => scene.Service<WireDrawing>();
 
-    public void Attach(Control owner) => control = owner;
+    public void Attach(SceneObject controller) => scene = controller.Scene!;
 
     /// <summary>True while a connection is being drawn.</summary>
     public bool Active => StartOutput != null || StartInput != null;
@@ -105,7 +105,7 @@ public sealed class WireDrawing : IControlService
             // Drawn and hit above every component placed since the workspace was built.
             Tool.SetAsLastSibling();
         }
-        var wire = control.Object.Scene!.Instantiate(WiringLayout.Wire, socket);
+        var wire = scene.Instantiate(WiringLayout.Wire, socket);
         wire.LocalPosition = Vector3.Zero;
         Line = wire.GetBehaviour<LineRenderer>()!;
         Line.Color = WireColor(liquid);
@@ -124,14 +124,14 @@ public sealed class WireDrawing : IControlService
         OfferedOutput?.Sprite?.Tint = Idle;
         OfferedInput?.Sprite?.Tint = Idle;
         var at = Tool?.Position ?? Vector3.Zero;
-        var hit = control.Object.Scene!.PointHit(new Vector2(at.X, at.Y), Layers.All & ~Layers.Tool);
+        var hit = scene.PointHit(new Vector2(at.X, at.Y), Layers.All & ~Layers.Tool);
         if (hit == null)
         {
             OfferedOutput = null;
             OfferedInput = null;
             return;
         }
-        var rules = control.Rules;
+        var rules = ConnectionRules.Of(scene);
         OfferedInput = StartOutput != null && hit.GetBehaviour<input>() is input i && rules.AcceptsTarget(StartOutput, i) ? i : null;
         OfferedInput?.Sprite?.Tint = OfferedColor(OfferedInput.FluidConnection);
         OfferedOutput = StartInput != null && hit.GetBehaviour<output>() is output o && rules.AcceptsTarget(StartInput, o) ? o : null;
@@ -181,14 +181,14 @@ public sealed class WireDrawing : IControlService
 
     private void TryLink(output o, input i)
     {
-        switch (control.Rules.CheckLink(o, i))
+        switch (ConnectionRules.Of(scene).CheckLink(o, i))
         {
             case LinkVerdict.Loop:
                 // The point just placed lies on the refused socket; kept, it would look like a finished wire there.
                 Line?.Points.RemoveAt(Line.Points.Count - 1);
                 Line?.MarkChanged();
                 ShowError("Short Circuit!");
-                control.ShowMessage("Short Circuit! " + LoopReason(o.Owner, i.Owner));
+                WorkspaceParts.Of(scene).Messages?.Show("Short Circuit! " + LoopReason(o.Owner, i.Owner));
                 break;
             case LinkVerdict.Cancel:
                 Cancel();
@@ -236,7 +236,7 @@ public sealed class WireDrawing : IControlService
         StartInput = null;
         if (Line != null)
         {
-            control.Object.Scene?.Destroy(Line.Object);
+            scene.Destroy(Line.Object);
             Line = null;
         }
         CancelButton?.SetActive(false);
@@ -264,9 +264,9 @@ public sealed class WireDrawing : IControlService
 
     private void ReleaseHighlights()
     {
-        if (control.WireDrag.RubberBand)
+        if (WireDrag.Of(scene).RubberBand)
         {
-            control.WireDrag.Leave();
+            WireDrag.Of(scene).Leave();
         }
         StartOutput?.Sprite?.Tint = Idle;
         StartInput?.Sprite?.Tint = Idle;

@@ -8,7 +8,7 @@ namespace CircuitSandbox.Wiring;
 /// A click on a finished wire selects it (drawn blue and wider); Delete then removes its connection. One per
 /// workspace; the controller forwards to it.
 /// </summary>
-public sealed class WireSelection : IControlService
+public sealed class WireSelection : IWorkspaceService
 {
     /// <summary>How near a click must come to a wire to take it, in layout units, at any zoom.</summary>
     public const float WireReach = 6f;
@@ -18,7 +18,8 @@ public sealed class WireSelection : IControlService
 
     public const float SelectedWireWidening = 2f;
 
-    private Control control = null!;
+    private Scene scene = null!;
+    private Camera camera = null!;
     private readonly List<SceneObject> wireQueryRoots = [];
     private readonly List<LineRenderer> wireQueryLines = [];
     private Color selectedWireColor;
@@ -26,7 +27,11 @@ public sealed class WireSelection : IControlService
 
     public static WireSelection Of(Scene scene) => scene.Service<WireSelection>();
 
-    public void Attach(Control owner) => control = owner;
+    public void Attach(SceneObject controller)
+    {
+        scene = controller.Scene!;
+        camera = controller.GetBehaviour<Camera>()!;
+    }
 
     /// <summary>The finished wire the user clicked; Delete removes its connection.</summary>
     public LineRenderer? SelectedWire { get; private set; }
@@ -34,12 +39,11 @@ public sealed class WireSelection : IControlService
     /// <summary>The finished wire nearest a world point within reach of it, or none. Looks only at the wires near the point.</summary>
     public LineRenderer? WireAt(Vector2 world)
     {
-        var scene = control.Object.Scene!;
-        var reach = WireReach * scene.Runtime.Input.UiScale * control.Cam.UnitsPerPixel;
+        var reach = WireReach * scene.Runtime.Input.UiScale * camera.UnitsPerPixel;
         scene.QueryDrawn(WorldBox.Around(world.X, world.Y, reach, reach), wireQueryRoots, wireQueryLines);
         LineRenderer? best = null;
         var bestDistance = float.MaxValue;
-        var drawing = control.Wiring.Line;
+        var drawing = WireDrawing.Of(scene).Line;
         foreach (var line in wireQueryLines)
         {
             if (line == drawing || !line.Object.ActiveInHierarchy || line.Object.GetBehaviour<Wire>() == null || WireSocket(line) == null)

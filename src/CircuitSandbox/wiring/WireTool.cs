@@ -1,4 +1,3 @@
-using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 
 namespace CircuitSandbox.Wiring;
@@ -18,7 +17,7 @@ public sealed class WireTool : Behaviour, IUpdatable
         }
         lr.Points.Clear();
         lr.Points.Add(Object.Position);
-        lr.Points.Add(Control.GetWireStartPos());
+        lr.Points.Add(WireDrawing.Of(Object.Scene!).LastPoint);
         lr.MarkChanged();
     }
 }

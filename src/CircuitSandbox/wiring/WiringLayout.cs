@@ -23,12 +23,13 @@ public static class WiringLayout
         return wire;
     }
 
-    /// <summary>Adds the tool, the cancel button and the clearing indicator to the workspace and hands them to the controller.</summary>
-    public static void Build(Scene scene, Control control)
+    /// <summary>Adds the tool, the cancel button and the clearing indicator to the workspace and hands them to their services.</summary>
+    public static void Build(Scene scene)
     {
-        control.wireTool = scene.Add(WireToolObject());
-        control.CancelButton = scene.Add(CancelButton(control));
-        control.ClearingContext = scene.Add(ClearingContext());
+        var drawing = WireDrawing.Of(scene);
+        drawing.Tool = scene.Add(WireToolObject());
+        drawing.CancelButton = scene.Add(CancelButton(drawing));
+        SocketClearing.Of(scene).Indicator = scene.Add(ClearingContext());
     }
 
     /// <summary>
@@ -91,11 +92,11 @@ public static class WiringLayout
     }
 
     /// <summary>Bottom centre, clear of the tool bar at the top of the screen.</summary>
-    private static SceneObject CancelButton(Control control)
+    private static SceneObject CancelButton(WireDrawing drawing)
     {
         var button = new SceneObject("CancelButton") { ActiveSelf = false };
         button.AddBehaviour(new ScreenRect { Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 24), Size = new Vector2(180, 44) });
-        button.AddBehaviour(new Button { Caption = "Cancel wire", OnPressed = control.CancelConnection });
+        button.AddBehaviour(new Button { Caption = "Cancel wire", OnPressed = drawing.Cancel });
         button.AddChild(WireHint());
         return button;
     }

@@ -9,7 +9,7 @@ namespace CircuitSandbox.Workspace;
 /// Removing components with their wires, freeing the sockets at the other ends: the one whose panel is open, or the
 /// whole selection, each as one undo step. One per workspace; the controller forwards to it.
 /// </summary>
-public sealed class ComponentDeletion : IControlService
+public sealed class ComponentDeletion : IWorkspaceService
 {
     private Control control = null!;
     private readonly List<input> deleteInputs = [];
@@ -17,7 +17,7 @@ public sealed class ComponentDeletion : IControlService
 
     public static ComponentDeletion Of(Scene scene) => scene.Service<ComponentDeletion>();
 
-    public void Attach(Control owner) => control = owner;
+    public void Attach(SceneObject controller) => control = controller.GetBehaviour<Control>()!;
 
     /// <summary>Removes the component whose panel is open with its wires, freeing the sockets at the other ends.</summary>
     public void DeleteObject()

@@ -77,14 +77,19 @@ public sealed class ComponentDragging : IComponentPresses
     }
 
     /// <summary>Every frame while the component is pressed: it (or the selection) follows the pointer.</summary>
-    public void Step(ObjectBase ob, Control control)
+    public void Step(ObjectBase ob)
     {
+        if (Control.instance is not { } control)
+        {
+            Scene.StopStepping(ob);
+            return;
+        }
         if (!presses.TryGetValue(ob, out var press) || !press.Down)
         {
             Scene.StopStepping(ob);
             return;
         }
-        var scale = MoveHandle.DragScale(control, press.FollowPointer);
+        var scale = control.Pointer.DragScale(press.FollowPointer);
         var pointer = Pointer(ob);
         if (press.GroupDrag && control.selectedObjects.Count > 0)
         {

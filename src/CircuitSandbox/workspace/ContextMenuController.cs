@@ -9,7 +9,7 @@ namespace CircuitSandbox.Workspace;
 /// The context menus: the panel of a component's kind, opened beside it, filled with its settings and written back by
 /// Apply, and the right-click menu of empty workspace. One per workspace; the controller forwards to it.
 /// </summary>
-public sealed class ContextMenuController : IControlService
+public sealed class ContextMenuController : IWorkspaceService, IContextMenu
 {
     /// <summary>Child index of a panel's heading.</summary>
     public const int HeadingChild = 0;
@@ -28,12 +28,14 @@ public sealed class ContextMenuController : IControlService
     /// <summary>The component whose panel is shown; none when the menu is closed.</summary>
     public ObjectBase? Component;
 
+    ObjectBase? IContextMenu.Component => Component;
+
     /// <summary>The right-click menu of empty workspace.</summary>
     public WorkspaceMenu? WorkspaceMenu;
 
     public static ContextMenuController Of(Scene scene) => scene.Service<ContextMenuController>();
 
-    public void Attach(Control owner) => control = owner;
+    public void Attach(SceneObject controller) => control = controller.GetBehaviour<Control>()!;
 
     /// <summary>The panel kind for a component's catalogue name, as the kinds' panel plans claim the names.</summary>
     public static ContextMenuTypes MenuTypeFor(string name) => MenuPlans.TypeFor(name);

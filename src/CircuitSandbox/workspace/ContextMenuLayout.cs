@@ -44,6 +44,7 @@ public static class ContextMenuLayout
         var panel = UiBuilder.Panel(null, "ContextMenu " + plan.Type, Vector2.Zero, new Vector2(Width, height));
         var root = panel.Object;
         root.ActiveSelf = false;
+        root.AddBehaviour(new FocusScope { Modal = true });
         var inner = Width - (2 * Pad);
 
         var y = -Pad;

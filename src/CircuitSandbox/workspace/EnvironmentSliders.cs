@@ -6,7 +6,7 @@ using CircuitSandbox.Engine;
 namespace CircuitSandbox.Workspace;
 
 /// <summary>The two upright sliders that set <see cref="Control.Sun"/> and <see cref="Control.Wind"/>. One per workspace.</summary>
-public sealed class EnvironmentSliders
+public sealed class EnvironmentSliders : IEnvironmentDisplay
 {
     /// <summary>The slider that sets <see cref="Control.Sun"/>.</summary>
     public Slider? Sun;

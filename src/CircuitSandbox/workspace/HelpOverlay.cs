@@ -37,12 +37,15 @@ public sealed class HelpOverlay : Behaviour, IUpdatable
         ("Delete, Backspace", "remove the selection"),
         ("Arrow keys", "nudge the selection (Shift: farther)"),
         ("Ctrl+Z, Ctrl+Y", "undo, redo"),
-        ("Ctrl+C, Ctrl+V, Ctrl+D", "copy, paste at the pointer, duplicate"),
-        ("Ctrl+S", "save"),
+        ("Ctrl+C, Ctrl+V, Ctrl+D", "copy (also as text), paste at the pointer, duplicate"),
+        ("Tab, Shift+Tab, F6", "next, previous component or widget; F6: palette, tool bar"),
+        ("Alt+arrow keys, Enter", "select the nearest component that way; open its panel"),
+        ("W", "wire its first free output: Tab picks the input, Enter connects"),
+        ("Ctrl+S, Ctrl+Shift+S", "save; save the selection as a part"),
         ("Drag empty space", "pan (middle-drag pans anywhere)"),
         ("Wheel, + and -", "zoom (the wheel around the pointer)"),
         ("Home, F", "fit the view to the circuit"),
-        ("Right-click empty space", "paste, select all, fit view"),
+        ("Right-click empty space", "paste, select all, fit view, save as part"),
         ("Space, .", "pause or run the ticks, one tick while paused"),
         ("F1, ?", "show or hide this help"),
     ];
@@ -74,6 +77,7 @@ public sealed class HelpOverlay : Behaviour, IUpdatable
         }
         UiBuilder.Button(box.Object, "Close", new Vector2(0, 10), new Vector2(120, 34), () => help.Show(false), "Close", "", "", UiBuilder.Bottom, UiBuilder.Bottom);
         box.Object.ActiveSelf = false;
+        box.Object.AddBehaviour(new FocusScope { Modal = true, FocusOnShow = true });
         help.panel = box.Object;
 
         var first = UiBuilder.Text(root, "FirstHint", FirstHint, new Vector2(0, HintAbove), new Vector2(560, 30), UiBuilder.Bottom, UiBuilder.Bottom, 16);

@@ -9,7 +9,7 @@ namespace CircuitSandbox.Workspace;
 /// at the bottom of the free workspace, on a background of its own, with a word that says what kind of message it is,
 /// so the kinds differ by more than colour. A click on the note puts it away. One per workspace.
 /// </summary>
-public sealed class MessageLine : IControlService
+public sealed class MessageLine : IWorkspaceService, IMessageLine
 {
     /// <summary>How long a message stays on screen, in milliseconds.</summary>
     public const double MessageDuration = 5000;
@@ -36,9 +36,11 @@ public sealed class MessageLine : IControlService
     /// <summary>The line's text on the screen; none on a workspace without the interface.</summary>
     public ScreenText? Line;
 
+    ScreenText? IMessageLine.Line => Line;
+
     public static MessageLine Of(Scene scene) => scene.Service<MessageLine>();
 
-    public void Attach(Control owner) => control = owner;
+    public void Attach(SceneObject controller) => control = controller.GetBehaviour<Control>()!;
 
     /// <summary>The last message shown, for tests and for hosts without a screen.</summary>
     public string Last { get; private set; } = "";

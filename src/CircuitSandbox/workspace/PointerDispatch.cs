@@ -9,7 +9,7 @@ namespace CircuitSandbox.Workspace;
 /// component, socket or tool control under it, pans the view from empty workspace, or draws the selection rectangle;
 /// a right-click opens a panel or the workspace menu. One per workspace; the controller runs it once a frame.
 /// </summary>
-public sealed class PointerDispatch : IControlService, IPointerTargets
+public sealed class PointerDispatch : IWorkspaceService, IPointerTargets
 {
     private Control control = null!;
 
@@ -33,9 +33,14 @@ public sealed class PointerDispatch : IControlService, IPointerTargets
     /// <summary>Set: the pointer-driven input path; clear: the touch path.</summary>
     public bool PointerPathOn = true;
 
+    bool IPointerTargets.PointerPathOn => PointerPathOn;
+
+    /// <summary>Pan factor per screen pixel at orthographic size 5.</summary>
+    public float Sensitivity = 0.01f;
+
     public static PointerDispatch Of(Scene scene) => scene.Service<PointerDispatch>();
 
-    public void Attach(Control owner) => control = owner;
+    public void Attach(SceneObject controller) => control = controller.GetBehaviour<Control>()!;
 
     /// <summary>
     /// True while the pointer path hands a press to its target: what that press drags then stays under the pointer,
@@ -43,8 +48,17 @@ public sealed class PointerDispatch : IControlService, IPointerTargets
     /// </summary>
     public bool PressFromPointer { get; private set; }
 
-    /// <summary>The pointer position, or the primary touch's while a finger is down, so drags work the same with a finger.</summary>
-    public static Vector2 PointerPosition(InputState input) => input.Touches.Count > 0 ? input.Touches[0].Position : input.PointerPosition;
+    /// <inheritdoc cref="ActivePointer.Position"/>
+    public static Vector2 PointerPosition(InputState input) => ActivePointer.Position(input);
+
+    /// <summary>
+    /// World units per pixel of pointer travel: one pixel's worth of world under a pointer press, so what is dragged
+    /// stays under the pointer; 1.5 times the pan's sensitivity, scaled by the zoom, under a touch.
+    /// </summary>
+    public float DragScale(bool followPointer) =>
+        followPointer ? control.Cam.UnitsPerPixel : Sensitivity * 1.5f * control.Cam.OrthographicSize / 5f;
+
+    public void ForgetTouches() => TouchLinks.Clear();
 
     /// <summary>The frame's presses: the right button first, then the pointer path with wiring by drag, or the touch path.</summary>
     public void Step(InputState input)
@@ -310,7 +324,7 @@ public sealed class PointerDispatch : IControlService, IPointerTargets
     private void PanStep(Vector2 pos)
     {
         var s = control.Cam.OrthographicSize;
-        var xy = CameraAtPanStart - ((pos - PanFrom) * control.sensetivity * s / 5f);
+        var xy = CameraAtPanStart - ((pos - PanFrom) * Sensitivity * s / 5f);
         control.Object.Position = new Vector3(xy, -1);
     }
 

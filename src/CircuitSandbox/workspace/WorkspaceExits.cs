@@ -5,13 +5,13 @@ using CircuitSandbox.Persistence;
 namespace CircuitSandbox.Workspace;
 
 /// <summary>Leaving the workspace: the quit, restart and main menu buttons. One per workspace.</summary>
-public sealed class WorkspaceExits : IControlService
+public sealed class WorkspaceExits : IWorkspaceService
 {
     private Control control = null!;
 
     public static WorkspaceExits Of(Scene scene) => scene.Service<WorkspaceExits>();
 
-    public void Attach(Control owner) => control = owner;
+    public void Attach(SceneObject controller) => control = controller.GetBehaviour<Control>()!;
 
     private Runtime Runtime => control.Object.Scene!.Runtime;
 

@@ -5,26 +5,34 @@ using CircuitSandbox.Engine;
 namespace CircuitSandbox.Workspace;
 
 /// <summary>The workspace's keys, read once a frame after the presses; the editing shortcuts are the <see cref="EditingController"/>'s.</summary>
-public sealed class WorkspaceKeyboard : IControlService
+public sealed class WorkspaceKeyboard : IWorkspaceService
 {
     private Control control = null!;
+    private KeyboardEditing editing = null!;
 
     public static WorkspaceKeyboard Of(Scene scene) => scene.Service<WorkspaceKeyboard>();
 
-    public void Attach(Control owner) => control = owner;
+    public void Attach(SceneObject controller)
+    {
+        control = controller.GetBehaviour<Control>()!;
+        editing = KeyboardEditing.Of(controller.Scene!);
+        editing.Attach(controller);
+    }
 
     /// <summary>
-    /// Esc cancels a wire, else closes the open panel, else clears the selection; Ctrl+A selects every component;
+    /// First the keys that pick, open and wire components (<see cref="KeyboardEditing"/>); then Esc cancels a wire, else closes the open panel, else clears the selection; Ctrl+A selects every component;
     /// Delete removes the component whose panel is open, else Delete or Backspace the selected wire's connection or
     /// the selected components; L makes the selected wire straight or gives it right angles again; Ctrl+S saves; Home or F fits the view to the circuit; the arrows nudge the selection;
     /// + and - zoom.
     /// </summary>
     public void Step(InputState input)
     {
-        if (input.KeyboardCaptured || input.KeysPressed.Count == 0)
+        var scene = control.Object.Scene!;
+        if (input.KeyboardCaptured || input.KeysPressed.Count == 0 || EditingController.Of(scene)?.PartDialogShown == true || Persistence.FileMenus.Of(scene).IsShown)
         {
             return;
         }
+        editing.Step(input);
         if (input.Pressed(Key.Escape))
         {
             Escape();
@@ -45,7 +53,7 @@ public sealed class WorkspaceKeyboard : IControlService
         {
             control.WireSelection.ToggleStraight();
         }
-        if (input.Control && input.Pressed(Key.S) && !Control.IsDragging)
+        if (input.Control && !input.Shift && input.Pressed(Key.S) && !Control.IsDragging)
         {
             SaveNow();
         }

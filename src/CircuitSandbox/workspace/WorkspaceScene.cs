@@ -27,29 +27,31 @@ public static class WorkspaceScene
     {
         var controlObject = new SceneObject("Control") { LocalPosition = new Vector3(0, 0, -1) };
         var camera = controlObject.AddBehaviour(new Camera { OrthographicSize = DefaultZoom });
+        WorkspaceConfiguration.Apply(scene);
         var control = new Control();
-        WorkspaceConfiguration.Apply(control);
         controlObject.AddBehaviour(control);
         scene.Add(controlObject);
         scene.MainCamera = camera;
+        // Tab and the arrows pick and move components while no widget has the keyboard.
+        scene.Ui.WorldTakesKeys = true;
 
         var grid = new SceneObject("Grid") { LocalPosition = new Vector3(0, 0, 0.5f) };
         grid.AddBehaviour(new SpriteRenderer { Picture = Pictures.Grid, Layer = SortLayer.Background });
         scene.Add(grid);
         control.grid = grid;
 
-        WiringLayout.Build(scene, control);
+        WiringLayout.Build(scene);
         if (withInterface)
         {
-            PaletteLayout.Build(scene, control);
+            PaletteLayout.Build(scene);
             WorkspaceUi.Build(scene, control);
         }
         else
         {
             PaletteLayout.BuildCatalogue(scene);
         }
-        PersistenceLayout.Build(scene, control);
-        EditingController.Build(scene, control);
+        PersistenceLayout.Build(scene);
+        EditingController.Build(scene, controlObject);
         FirstView.Of(scene).Fit = () => control.View.FitView();
         return control;
     }

@@ -10,7 +10,7 @@ namespace CircuitSandbox.Workspace;
 /// The selected components and how they are chosen: selection mode's rectangle, Shift+click, select all; their tint;
 /// and the arrow keys that nudge them. One per workspace; the controller forwards to it.
 /// </summary>
-public sealed class WorkspaceSelection : IControlService
+public sealed class WorkspaceSelection : IWorkspaceService, ISelection
 {
     /// <summary>How far an arrow key moves the selection, in world units; with Shift, <see cref="NudgeFar"/>; with snapping, one snap step.</summary>
     public const float NudgeStep = 0.25f;
@@ -23,6 +23,8 @@ public sealed class WorkspaceSelection : IControlService
 
     /// <summary>The selected components, in the order they were chosen.</summary>
     public List<ObjectBase> Selected = [];
+
+    List<ObjectBase> ISelection.Selected => Selected;
 
     /// <summary>Selection mode on or off.</summary>
     public bool ModeActive;
@@ -38,7 +40,7 @@ public sealed class WorkspaceSelection : IControlService
 
     public static WorkspaceSelection Of(Scene scene) => scene.Service<WorkspaceSelection>();
 
-    public void Attach(Control owner) => control = owner;
+    public void Attach(SceneObject controller) => control = controller.GetBehaviour<Control>()!;
 
     /// <summary>True while the rectangle is shown.</summary>
     public bool RectangleShown => Rectangle != null && Rectangle.Object.ActiveSelf;

@@ -10,7 +10,7 @@ namespace CircuitSandbox.Workspace;
 /// The view onto the workspace: the camera on the controller's object, its zoom by wheel, keys and buttons, the
 /// middle-button pan, fitting the circuit, and the grid and position text that follow the camera. One per workspace.
 /// </summary>
-public sealed class WorkspaceView : IControlService
+public sealed class WorkspaceView : IWorkspaceService
 {
     public const float MinZoom = 3f;
 
@@ -33,7 +33,7 @@ public sealed class WorkspaceView : IControlService
 
     public static WorkspaceView Of(Scene scene) => scene.Service<WorkspaceView>();
 
-    public void Attach(Control owner) => control = owner;
+    public void Attach(SceneObject controller) => control = controller.GetBehaviour<Control>()!;
 
     private Camera Cam => control.Cam;
 

@@ -1,4 +1,4 @@
-using CircuitSandbox.Core;
+using CircuitSandbox.Workspace;
 using NetArchTest.Rules;
 
 namespace CircuitSandbox.Tests.Architecture;
@@ -25,23 +25,9 @@ public class ArchitectureTests
         return [.. (result.FailingTypes ?? []).Select(t => t.FullName.Split('/', '+')[0]).Distinct().Order(StringComparer.Ordinal)];
     }
 
-    /// <summary>
-    /// The types that still name a room above their own: each is a small interface of its room to be written. A type
-    /// that starts naming upward fails the test, and so does one listed here that no longer does, so the list only
-    /// shrinks.
-    /// </summary>
-    private static readonly Dictionary<string, string[]> StillReachingUp = new()
-    {
-        ["Core"] = ["Control"],
-    };
-
     [Theory]
     [MemberData(nameof(RoomNames))]
-    public void A_room_names_no_room_above_it_but_the_types_still_listed(string room)
-    {
-        var listed = StillReachingUp.GetValueOrDefault(room, []).Select(t => "CircuitSandbox." + room + "." + t).Order(StringComparer.Ordinal);
-        Assert.Equal(listed, ReachingUp(room));
-    }
+    public void A_room_names_no_room_above_it(string room) => Assert.Empty(ReachingUp(room));
 
     [Theory]
     [InlineData(typeof(Control))]

@@ -1,4 +1,4 @@
-using CircuitSandbox.Core;
+using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Tests;
 

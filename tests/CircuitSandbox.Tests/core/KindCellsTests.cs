@@ -1,6 +1,7 @@
 using CircuitSandbox.Components;
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Tests;
 

@@ -61,7 +61,7 @@ public sealed class KindStateGoldenTests
 
     private static void Collect(TestWorkspace w, int ticks, List<string> lines)
     {
-        var report = JsonDocument.Parse(SimulationReport.Run(w.Control, ticks)).RootElement;
+        var report = JsonDocument.Parse(SimulationReport.Run(w.Scene, ticks)).RootElement;
         foreach (var c in report.GetProperty("components").EnumerateArray())
         {
             lines.Add(string.Join("|", c.GetProperty("name").GetString(), Flat(c.GetProperty("fields")), Flat(c.GetProperty("labels")),

@@ -1,6 +1,7 @@
 using CircuitSandbox.Components;
 using CircuitSandbox.Core;
 using CircuitSandbox.Wiring;
+using CircuitSandbox.Workspace;
 using Timer = CircuitSandbox.Components.Timer;
 
 namespace CircuitSandbox.Tests;

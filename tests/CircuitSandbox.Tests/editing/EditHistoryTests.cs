@@ -3,6 +3,7 @@ using CircuitSandbox.Components;
 using CircuitSandbox.Core;
 using CircuitSandbox.Editing;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Workspace;
 using Timer = CircuitSandbox.Components.Timer;
 
 namespace CircuitSandbox.Tests;

@@ -4,6 +4,7 @@ using CircuitSandbox.Catalogue;
 using CircuitSandbox.Core;
 using CircuitSandbox.Editing;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Tests;
 

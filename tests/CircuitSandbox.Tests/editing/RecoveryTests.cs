@@ -1,7 +1,7 @@
-using CircuitSandbox.Core;
 using CircuitSandbox.Editing;
 using CircuitSandbox.Engine;
 using CircuitSandbox.Persistence;
+using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Tests;
 

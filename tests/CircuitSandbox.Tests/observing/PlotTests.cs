@@ -1,8 +1,8 @@
 using CircuitSandbox.Catalogue;
 using CircuitSandbox.Components;
-using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 using CircuitSandbox.Observing;
+using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Tests;
 

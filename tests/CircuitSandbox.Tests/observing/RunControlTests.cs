@@ -3,6 +3,7 @@ using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 using CircuitSandbox.Observing;
 using CircuitSandbox.Wiring;
+using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Tests;
 

@@ -5,6 +5,7 @@ using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 using CircuitSandbox.Persistence;
 using CircuitSandbox.Wiring;
+using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Tests.Persistence;
 

@@ -1,4 +1,3 @@
-using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 using CircuitSandbox.Persistence;
 using CircuitSandbox.Workspace;

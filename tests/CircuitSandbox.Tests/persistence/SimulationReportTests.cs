@@ -40,7 +40,7 @@ public sealed class SimulationReportTests
         var (w, battery, lamp) = LoadSmallCircuit();
         using var workspace = w;
 
-        var report = JsonDocument.Parse(SimulationReport.Run(w.Control, 1)).RootElement;
+        var report = JsonDocument.Parse(SimulationReport.Run(w.Scene, 1)).RootElement;
 
         Assert.Equal((20, 150), (report.GetProperty("sun").GetInt32(), report.GetProperty("wind").GetInt32()));
         var b = ById(report, battery);
@@ -79,7 +79,7 @@ public sealed class SimulationReportTests
 
         for (var ticks = 1; ticks <= 4; ticks++)
         {
-            var report = JsonDocument.Parse(SimulationReport.Run(w.Control, 1)).RootElement;
+            var report = JsonDocument.Parse(SimulationReport.Run(w.Scene, 1)).RootElement;
             var held = report.GetProperty("held").EnumerateArray().ToList();
             Assert.NotEmpty(held);
             Assert.All(held, h => Assert.Equal(pump.id, h.GetProperty("id").GetInt32()));
@@ -97,7 +97,7 @@ public sealed class SimulationReportTests
         var (w, battery, lamp) = LoadSmallCircuit();
         using var workspace = w;
 
-        var report = JsonDocument.Parse(SimulationReport.Run(w.Control, 0)).RootElement;
+        var report = JsonDocument.Parse(SimulationReport.Run(w.Scene, 0)).RootElement;
 
         Assert.Equal(0, ById(report, battery).GetProperty("sent")[0].GetArrayLength());
         Assert.Equal("Off", ById(report, lamp).GetProperty("picture").GetString());
@@ -146,7 +146,7 @@ public sealed class SimulationReportTests
         using var w = new TestWorkspace();
         var id = ProjectFixture.Place(w, name, 0, 0).id;
 
-        var fields = ById(JsonDocument.Parse(SimulationReport.Run(w.Control, 1)).RootElement, id).GetProperty("fields")
+        var fields = ById(JsonDocument.Parse(SimulationReport.Run(w.Scene, 1)).RootElement, id).GetProperty("fields")
             .EnumerateObject().Select(p => p.Name).ToList();
 
         Assert.All(present.Split(','), f => Assert.Contains(f, fields));
@@ -169,7 +169,7 @@ public sealed class SimulationReportTests
         {
             using var w = new TestWorkspace(withInterface: withInterface);
             w.Control.LoadProject(project);
-            var json = SimulationReport.Run(w.Control, 3);
+            var json = SimulationReport.Run(w.Scene, 3);
             using var saved = new MemoryStream();
             SaveGraph.Write(saved, WorkspaceSnapshot.Take(w.Scene));
             return (json, saved.ToArray());
@@ -200,7 +200,7 @@ public sealed class SimulationReportTests
         var lamp = ProjectFixture.Place(w, "Lamp", x, 0);
         w.Frame();
 
-        var written = ById(JsonDocument.Parse(SimulationReport.Run(w.Control, 0)).RootElement, lamp.id).GetProperty("x");
+        var written = ById(JsonDocument.Parse(SimulationReport.Run(w.Scene, 0)).RootElement, lamp.id).GetProperty("x");
 
         Assert.Equal(text, written.GetRawText());
         if (float.IsFinite(x))

@@ -1,6 +1,6 @@
 using System.Numerics;
-using CircuitSandbox.Core;
 using CircuitSandbox.Wiring;
+using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Tests;
 

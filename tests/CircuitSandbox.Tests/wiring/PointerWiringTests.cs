@@ -1,8 +1,8 @@
 using System.Numerics;
 using CircuitSandbox.Catalogue;
-using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 using CircuitSandbox.Wiring;
+using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Tests;
 

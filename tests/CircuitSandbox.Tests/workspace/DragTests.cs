@@ -1,5 +1,6 @@
 using System.Numerics;
 using CircuitSandbox.Core;
+using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Tests;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using CircuitSandbox.Components;
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Tests;
 

@@ -2,6 +2,7 @@ using CircuitSandbox.Components;
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 using CircuitSandbox.Persistence;
+using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Tests;
 

@@ -5,7 +5,7 @@ namespace CircuitSandbox.Components;
 /// <summary>Produces the workspace sun value.</summary>
 public class SolarPanel : EnvironmentSource
 {
-    private static readonly KindRule Shared = new EnvironmentSourceRule(static () => Control.Sun);
+    private static readonly KindRule Shared = new EnvironmentSourceRule(static () => ProgramValues.Current.Sun);
 
     public override KindRule Rule => Shared;
 

@@ -5,7 +5,7 @@ namespace CircuitSandbox.Components;
 /// <summary>Produces the workspace wind value.</summary>
 public class WindTurbine : EnvironmentSource
 {
-    private static readonly KindRule Shared = new EnvironmentSourceRule(static () => Control.Wind);
+    private static readonly KindRule Shared = new EnvironmentSourceRule(static () => ProgramValues.Current.Wind);
 
     public override KindRule Rule => Shared;
 

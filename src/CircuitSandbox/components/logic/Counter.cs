@@ -99,9 +99,10 @@ public class Counter : KindBehaviour, IPowerHandler, ITickHandler
             _value.Text = "";
             return;
         }
-        if (Controller is { } controller)
+        if (ProgramValues.Current.Workspace is { } workspace)
         {
-            _value.Color = mode == LabelPassthrough ? controller.CounterPassthrough : controller.CounterValue;
+            var colours = CounterColours.Of(workspace);
+            _value.Color = mode == LabelPassthrough ? colours.Passthrough : colours.Value;
         }
         _value.SetNumber(number);
     }

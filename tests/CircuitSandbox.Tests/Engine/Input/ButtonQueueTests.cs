@@ -1,5 +1,6 @@
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Tests;
 

@@ -1,6 +1,6 @@
 using CircuitSandbox.Components;
-using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Tests;
 

@@ -1,6 +1,7 @@
 using CircuitSandbox.Catalogue;
 using CircuitSandbox.Components;
 using CircuitSandbox.Core;
+using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Tests;
 

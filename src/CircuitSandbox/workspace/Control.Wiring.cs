@@ -1,8 +1,9 @@
 using System.Numerics;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 using CircuitSandbox.Wiring;
 
-namespace CircuitSandbox.Core;
+namespace CircuitSandbox.Workspace;
 
 /// <summary>The controller's described names for drawing, clearing and selecting wires.</summary>
 public partial class Control

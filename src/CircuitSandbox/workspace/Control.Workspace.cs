@@ -1,9 +1,9 @@
 using System.Numerics;
 using CircuitSandbox.Catalogue;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
-using CircuitSandbox.Workspace;
 
-namespace CircuitSandbox.Core;
+namespace CircuitSandbox.Workspace;
 
 /// <summary>The controller's described names for the workspace's presses, view, selection, panels, messages and sliders.</summary>
 public partial class Control

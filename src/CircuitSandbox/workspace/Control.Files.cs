@@ -1,7 +1,8 @@
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 using CircuitSandbox.Persistence;
 
-namespace CircuitSandbox.Core;
+namespace CircuitSandbox.Workspace;
 
 /// <summary>The controller's described names for saving, loading and their menus.</summary>
 public partial class Control

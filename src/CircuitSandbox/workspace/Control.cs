@@ -1,12 +1,13 @@
 using CircuitSandbox.Catalogue;
+using CircuitSandbox.Components;
+using CircuitSandbox.Core;
 using CircuitSandbox.Editing;
 using CircuitSandbox.Engine;
 using CircuitSandbox.Observing;
 using CircuitSandbox.Persistence;
 using CircuitSandbox.Wiring;
-using CircuitSandbox.Workspace;
 
-namespace CircuitSandbox.Core;
+namespace CircuitSandbox.Workspace;
 
 /// <summary>
 /// The workspace controller: the shared values every component may read, start-up, the once-a-second tick and the
@@ -38,7 +39,7 @@ public partial class Control : Behaviour, IUpdatable, ILateUpdatable
 
     public static Control? instance
     {
-        get => ProgramValues.Current.Controller;
+        get => ProgramValues.Current.Controller as Control;
         set => ProgramValues.Current.Controller = value;
     }
 
@@ -62,23 +63,25 @@ public partial class Control : Behaviour, IUpdatable, ILateUpdatable
         set => ProgramValues.Current.Snapping = value;
     }
 
-    /// <summary>Component names that may feed an electric root combiner.</summary>
-    public List<string> rootCombinerAllowed = [];
+    private ConnectionLists Lists => ConnectionLists.Of(Object.Scene!);
 
-    /// <summary>Component names for which the loop rule applies.</summary>
-    public List<string> RecursionRestricted = [];
+    /// <inheritdoc cref="ConnectionLists.RootCombinerAllowed"/>
+    public List<string> rootCombinerAllowed { get => Lists.RootCombinerAllowed; set => Lists.RootCombinerAllowed = value; }
 
-    /// <summary>Components whose listed sockets may not be wired to the same component.</summary>
-    public List<SelfConnectionException> CannotBeConnectedToItself = [];
+    /// <inheritdoc cref="ConnectionLists.RecursionRestricted"/>
+    public List<string> RecursionRestricted { get => Lists.RecursionRestricted; set => Lists.RecursionRestricted = value; }
 
-    /// <summary>Pan factor per screen pixel at orthographic size 5.</summary>
-    public float sensetivity = 0.01f;
+    /// <inheritdoc cref="ConnectionLists.CannotBeConnectedToItself"/>
+    public List<SelfConnectionException> CannotBeConnectedToItself { get => Lists.CannotBeConnectedToItself; set => Lists.CannotBeConnectedToItself = value; }
 
-    /// <summary>Text colour of a counter's count.</summary>
-    public Color CounterValue = new(0.1f, 0.1f, 0.1f);
+    /// <inheritdoc cref="PointerDispatch.Sensitivity"/>
+    public float sensetivity { get => Pointer.Sensitivity; set => Pointer.Sensitivity = value; }
 
-    /// <summary>Text colour of a counter's pass-through power.</summary>
-    public Color CounterPassthrough = new(0.05f, 0.45f, 0.85f);
+    /// <inheritdoc cref="CounterColours.Value"/>
+    public Color CounterValue { get => CounterColours.Of(Object.Scene!).Value; set => CounterColours.Of(Object.Scene!).Value = value; }
+
+    /// <inheritdoc cref="CounterColours.Passthrough"/>
+    public Color CounterPassthrough { get => CounterColours.Of(Object.Scene!).Passthrough; set => CounterColours.Of(Object.Scene!).Passthrough = value; }
 
     private RepeatingTimer? tickTimer;
 
@@ -88,9 +91,6 @@ public partial class Control : Behaviour, IUpdatable, ILateUpdatable
     // The services of the controller's concerns, looked up once as it wakes: the frame's step runs through them.
 
     public PointerDispatch Pointer { get; private set; } = null!;
-
-    /// <summary>The pointer dispatch as the tools below the workspace ask it.</summary>
-    public IPointerTargets PointerTargets => Pointer;
 
     public WorkspaceKeyboard Keyboard { get; private set; } = null!;
 
@@ -151,18 +151,25 @@ public partial class Control : Behaviour, IUpdatable, ILateUpdatable
         Menus = Attach<ProjectMenus>();
         SidePanel = scene.Service<SidePanel>();
         HeldPower = Attach<HeldPowerNotice>();
+        var parts = WorkspaceParts.Of(scene);
+        parts.Camera = Cam;
+        parts.Messages = Messages;
+        parts.Pointer = Pointer;
+        parts.Selection = Selecting;
+        parts.ContextMenu = ContextMenu;
+        parts.Environment = Sliders;
         var presses = PressHandlers.Of(scene);
         presses.Components = Dragging;
-        presses.Sockets = scene.Service<SocketPresses>();
+        presses.Sockets = Attach<SocketPresses>();
         var history = scene.Service<HistoryRecorder>();
         EditRecording.Of(scene).Recorder = history;
         ProjectHistory.Of(scene).History = history;
     }
 
-    private T Attach<T>() where T : class, IControlService, new()
+    private T Attach<T>() where T : class, IWorkspaceService, new()
     {
         var service = Object.Scene!.Service<T>();
-        service.Attach(this);
+        service.Attach(Object);
         return service;
     }
 
@@ -189,27 +196,13 @@ public partial class Control : Behaviour, IUpdatable, ILateUpdatable
         }
     }
 
-    /// <summary>Sends <c>Tick</c> to every component that <see cref="ObjectBase.NeedForcedUpdate"/> selects.</summary>
+    /// <inheritdoc cref="TickRound.Send"/>
     public void sendTick()
     {
-        var scene = Object.Scene;
-        if (scene == null)
+        if (Object.Scene is { } scene)
         {
-            return;
+            TickRound.Send(scene);
         }
-        var delivery = PowerDelivery.Of(scene);
-        var network = PowerNetwork.Of(scene);
-        network.CheckAgainst(scene.All<ObjectBase>());
-        delivery.BeginTick();
-        try
-        {
-            delivery.TickScheduled();
-        }
-        finally
-        {
-            delivery.EndTick();
-        }
-        HeldPower.Report(delivery.TakeReport());
     }
 
     private InputState Input => Object.Scene!.Runtime.Input;
