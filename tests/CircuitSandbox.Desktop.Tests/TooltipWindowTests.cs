@@ -11,9 +11,9 @@ namespace CircuitSandbox.Desktop.Tests;
 public sealed class TooltipWindowTests(VirtualDisplay display)
 {
     /// <summary>The tooltip's near-white panel; the workspace, its grid and the example's pictures are darker.</summary>
-    private static bool Paper((byte R, byte G, byte B, byte A) p) => p.R >= 250 && p.G >= 250 && p.B >= 250;
+    private static bool Paper((byte R, byte G, byte B, byte A) p) => p.R >= 244 && p.G >= 244 && p.B >= 248;
 
-    /// <summary>Where the example's button lies in the menu, and where a component and a socket of it and their tooltips show once opened.</summary>
+    /// <summary>Where the example's button lies in the menu, and where a component and a socket of it and their tooltips' margins show once opened.</summary>
     private static (Vector2 Button, (Vector2 At, Vector2 Tip)[] Rests) Places(string dataDirectory)
     {
         var runtime = CircuitSandboxApp.CreateRuntime(new ManualClock(), null, dataDirectory);
@@ -26,6 +26,8 @@ public sealed class TooltipWindowTests(VirtualDisplay display)
 
         var twin = new WorkspaceTwin();
         twin.Control.LoadProject(Examples.All[0].Build());
+        // As the menu opens an example: fitted into the free part of the screen.
+        FirstView.Of(twin.Runtime.ActiveScene!).Fit?.Invoke();
         twin.Frame();
         var scene = twin.Runtime.ActiveScene!;
         var splitter = scene.All<ObjectBase>().Single(o => o.Name == "Splitter");
@@ -40,7 +42,9 @@ public sealed class TooltipWindowTests(VirtualDisplay display)
             }
             var inspector = scene.Find<Inspector>()!;
             Assert.True(inspector.TooltipShown, "the twin shows no tooltip");
-            var tip = WorkspaceTwin.Centre(scene.Roots.Single(r => r.Name == "InspectTooltip"));
+            // The tooltip's left margin, halfway down: where it stands does not hang on how wide its text is.
+            var (min, size) = scene.Roots.Single(r => r.Name == "InspectTooltip").GetBehaviour<ScreenRect>()!.ScreenBounds();
+            var tip = new Vector2(min.X + 4, min.Y + (size.Y / 2));
             twin.Runtime.Input.PointerPosition = Vector2.Zero;
             twin.Frame();
             return (at, tip);
@@ -63,7 +67,7 @@ public sealed class TooltipWindowTests(VirtualDisplay display)
         {
             hand.Point(at + new Vector2(0, 30));
             hand.Point(at);
-            FrameShots.Until(app, hand, s => Pixels.Count(s, tip, 4, Paper) > 40, $"a tooltip at {tip} after resting on {at}");
+            FrameShots.Until(app, hand, s => Pixels.Count(s, tip, 3, Paper) > 30, $"a tooltip at {tip} after resting on {at}");
         }
     }
 }

@@ -29,7 +29,10 @@ public sealed class MessageLine : IWorkspaceService, IMessageLine
     private Control control = null!;
     private float room = 600;
     private double shownAt = double.NegativeInfinity;
+    private const float Frame = 1.5f;
+
     private Panel? note;
+    private Panel? paper;
     private Panel? badge;
     private ScreenText? badgeText;
 
@@ -63,12 +66,16 @@ public sealed class MessageLine : IWorkspaceService, IMessageLine
     public static void Build(Scene scene, Control control)
     {
         var line = Of(scene);
-        var note = UiBuilder.Panel(null, "MessageLine", new Vector2(0, Bottom), new Vector2(600, LineHeight), UiBuilder.Bottom, UiBuilder.Bottom, new Color(1f, 1f, 1f));
+        // A thin frame round the paper, so the note stands out from a light workspace.
+        var note = UiBuilder.Panel(null, "MessageLine", new Vector2(0, Bottom), new Vector2(600, LineHeight), UiBuilder.Bottom, UiBuilder.Bottom, new Color(0.6f, 0.63f, 0.68f));
         note.Roundness = 0.2f;
-        var badge = UiBuilder.Panel(note.Object, "Kind", new Vector2(6, 0), new Vector2(BadgeWidth, LineHeight - 12), UiBuilder.Left, UiBuilder.Left);
+        var paper = UiBuilder.Panel(note.Object, "Paper", Vector2.Zero, new Vector2(600 - (2 * Frame), LineHeight - (2 * Frame)), UiBuilder.Center, UiBuilder.Center, new Color(1f, 1f, 1f));
+        paper.Roundness = 0.2f;
+        line.paper = paper;
+        var badge = UiBuilder.Panel(paper.Object, "Kind", new Vector2(6, 0), new Vector2(BadgeWidth, LineHeight - 12), UiBuilder.Left, UiBuilder.Left);
         badge.Roundness = 0.4f;
         line.badgeText = UiBuilder.Text(badge.Object, "Word", "", Vector2.Zero, new Vector2(BadgeWidth, LineHeight - 12), UiBuilder.Center, UiBuilder.Center, 15);
-        var text = UiBuilder.Text(note.Object, "Text", "", new Vector2(BadgeWidth + 6 + Pad, 0), new Vector2(400, LineHeight), UiBuilder.Left, UiBuilder.Left, FontSize, TextAlign.Left);
+        var text = UiBuilder.Text(paper.Object, "Text", "", new Vector2(BadgeWidth + 6 + Pad, 0), new Vector2(400, LineHeight), UiBuilder.Left, UiBuilder.Left, FontSize, TextAlign.Left);
         text.Wrap = true;
         note.Object.ActiveSelf = false;
         (line.note, line.badge) = (note, badge);
@@ -121,6 +128,7 @@ public sealed class MessageLine : IWorkspaceService, IMessageLine
         var width = Math.Max(0, Math.Min(wanted, room));
         var height = wanted > width ? LineHeight + 20 : LineHeight;
         note.Object.GetBehaviour<ScreenRect>()!.Size = new Vector2(width, height);
+        paper!.Object.GetBehaviour<ScreenRect>()!.Size = new Vector2(Math.Max(0, width - (2 * Frame)), Math.Max(0, height - (2 * Frame)));
         Line.Object.GetBehaviour<ScreenRect>()!.Size = new Vector2(Math.Max(0, width - fixedPart), height);
     }
 
