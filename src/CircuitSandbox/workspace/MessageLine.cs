@@ -129,7 +129,7 @@ public sealed class MessageLine : IWorkspaceService, IMessageLine
         var height = wanted > width ? LineHeight + 20 : LineHeight;
         note.Object.GetBehaviour<ScreenRect>()!.Size = new Vector2(width, height);
         paper!.Object.GetBehaviour<ScreenRect>()!.Size = new Vector2(Math.Max(0, width - (2 * Frame)), Math.Max(0, height - (2 * Frame)));
-        Line.Object.GetBehaviour<ScreenRect>()!.Size = new Vector2(Math.Max(0, width - fixedPart), height);
+        Line.Object.GetBehaviour<ScreenRect>()!.Size = new Vector2(Math.Max(0, width - fixedPart - (2 * Frame)), Math.Max(0, height - (2 * Frame)));
     }
 
     /// <summary>Hides the message once its time is up or the note was clicked; run from the controller's per-frame step.</summary>
