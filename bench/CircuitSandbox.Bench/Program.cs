@@ -11,9 +11,17 @@ public static class Program
         {
             return ReferenceRoundTrip.Run(args);
         }
+        if (args.Length > 0 && args[0] == "big-edit")
+        {
+            return BigEdit.Run(args);
+        }
         if (args.Length > 0 && args[0] == "component-memory")
         {
             return ComponentMemory.Run(args);
+        }
+        if (args.Length >= 2 && args[0] == "history")
+        {
+            return HistoryTickBenchmarks.Report(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
         }
         if (args.Length >= 3 && args[0] == "tick-loop")
         {

@@ -29,12 +29,30 @@ internal static class CommandGrammar
     public static readonly Option<float?> UiScale = UiScaleOption();
     public static readonly Option<int> BenchFrames = Number("--bench-frames", "N", "Render N frames of a sample workspace with vsync off, print the rate and quit", 0, "a whole number of 1 or more", Whole, n => n >= 1);
     public static readonly Option<int> BenchComponents = Number("--bench-components", "M", "Components in the sample workspace of --bench-frames", 10_000, "a whole number of 1 or more", Whole, n => n >= 1);
+    public static readonly Option<int> Sample = Number("--sample", "M", "Open the workspace on the sample of --bench-frames with M components, running as usual (to watch or measure it)", 0, "a whole number of 1 or more", Whole, n => n >= 1);
     public static readonly Option<float?> Zoom = Number<float?>("--zoom", "Z", "The view's half height in world units for --bench-frames", null, "a positive number", Decimal, z => z > 0);
 
     public static readonly Argument<string> SimulateFile = new("FILE") { Description = "The project file to load (any path)" };
     public static readonly Option<int> SimulateTicks = Ticks("Ticks to run without a window before the JSON is printed (0 allowed)");
     public static readonly Option<string?> Save = new("--save") { HelpName = "NAME", Description = "Then save the workspace as project NAME by the save menu's rules, in the data directory" };
     public static readonly Option<string?> SimulateOut = new("--out") { HelpName = "PATH", Description = "Then write the project to exactly PATH (the same safe write)" };
+
+    public static readonly Option<string?> Trace = new("--trace")
+    {
+        HelpName = "OUT.csv",
+        Description = "Also write a CSV to exactly OUT.csv: a row per tick (tick, time, one column per value)",
+    };
+
+    public static readonly Option<string[]> Watch = new("--watch")
+    {
+        HelpName = "ID[:FIELD]",
+        Description = "A value --trace records (again for more): a kind value, a label, picture or sentK of component ID, or all it sends (default: what every component sends)",
+        Arity = ArgumentArity.OneOrMore,
+        AllowMultipleArgumentsPerToken = false,
+    };
+
+    public static readonly Argument<string> TestFile = new("FILE") { Description = "The project file to test (any path)" };
+    public static readonly Argument<string?> TestScenario = new("SCENARIO") { Description = "The scenario text (default: FILE with the extension .tests)", Arity = ArgumentArity.ZeroOrOne };
 
     public static readonly Argument<string> RenderFile = new("FILE") { Description = "The project file to draw (any path)" };
     public static readonly Option<string> RenderOut = new("--out") { HelpName = "PICTURE.png", Description = "The PNG picture to write", Required = true };
@@ -52,7 +70,12 @@ internal static class CommandGrammar
 
     public static readonly Command Simulate = new("simulate", "Load a project file, run ticks without a window and print one JSON object to stdout")
     {
-        SimulateFile, SimulateTicks, Save, SimulateOut,
+        SimulateFile, SimulateTicks, Save, SimulateOut, Trace, Watch,
+    };
+
+    public static readonly Command Test = new("test", "Run a scenario on a project file without a window, a line per expectation; exit 0 when all hold, 1 when one fails, 2 when a file cannot be read or the scenario is refused")
+    {
+        TestFile, TestScenario,
     };
 
     public static readonly Command Render = new("render", "Draw a project file, fitted, into a PNG picture (needs a display, or xvfb-run)")
@@ -140,7 +163,7 @@ internal static class CommandGrammar
                 }
             }
             // An option of another command right after the command name is taken for FILE.
-            foreach (var file in new[] { result.GetResult(SimulateFile), result.GetResult(RenderFile), result.GetResult(ExportFile), result.GetResult(ImportPart) })
+            foreach (var file in new[] { result.GetResult(SimulateFile), result.GetResult(RenderFile), result.GetResult(ExportFile), result.GetResult(ImportPart), result.GetResult(TestFile) })
             {
                 if (file?.Tokens.Count > 0 && Owner(file.Tokens[0].Value) != null)
                 {
@@ -165,14 +188,14 @@ internal static class CommandGrammar
                 : $"unknown option {MessageText.Quote(token)} (see {ProgramName} {(command == Root ? "" : command.Name + " ")}--help)";
         }
         return command == Root
-            ? $"unknown command {MessageText.Quote(token)} (the commands are simulate, render, export and import; see {ProgramName} --help)"
+            ? $"unknown command {MessageText.Quote(token)} (the commands are simulate, render, export, import and test; see {ProgramName} --help)"
             : $"unexpected argument {MessageText.Quote(token)} for {command.Name}: one command and one FILE at a time";
     }
 
     private static Command? Owner(string token)
     {
         var name = token.Split('=', ':')[0];
-        return new Command[] { Root, Simulate, Render, Export, Import }.FirstOrDefault(c => c.Options.Any(o => !o.Recursive && (o.Name == name || o.Aliases.Contains(name))));
+        return new Command[] { Root, Simulate, Render, Export, Import, Test }.FirstOrDefault(c => c.Options.Any(o => !o.Recursive && (o.Name == name || o.Aliases.Contains(name))));
     }
 
     private static string Describe(Command command) => command == Root ? "the window" : command.Name;
@@ -183,7 +206,7 @@ internal static class CommandGrammar
         {
             HelpName = ProgramName,
         };
-        foreach (var option in new Option[] { DataDirectory, Demo, Workspace, ScreenshotAfter, Screenshot, CrashAfter, ReportReady, Window, UiScale, BenchFrames, BenchComponents, Zoom })
+        foreach (var option in new Option[] { DataDirectory, Demo, Workspace, ScreenshotAfter, Screenshot, CrashAfter, ReportReady, Window, UiScale, BenchFrames, BenchComponents, Sample, Zoom })
         {
             root.Options.Add(option);
         }
@@ -191,6 +214,7 @@ internal static class CommandGrammar
         root.Subcommands.Add(Render);
         root.Subcommands.Add(Export);
         root.Subcommands.Add(Import);
+        root.Subcommands.Add(Test);
         Help.Hidden = true;
         root.Subcommands.Add(Help);
         // Directives ([diagram], [suggest]) would take a first argument written in brackets.

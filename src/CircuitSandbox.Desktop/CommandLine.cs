@@ -16,6 +16,18 @@ public sealed class CommandLine
     /// <summary>The project name, as typed in the save menu, that <c>simulate</c> saves under afterwards.</summary>
     public string? SaveTo { get; private set; }
 
+    /// <summary>The path, exactly as given, that <c>simulate</c> writes its CSV of values per tick to.</summary>
+    public string? Trace { get; private set; }
+
+    /// <summary>The values the trace records, each ID or ID:FIELD; none for what every component sends.</summary>
+    public IReadOnlyList<string> Watches { get; private set; } = [];
+
+    /// <summary>The project file to run a scenario on, if any.</summary>
+    public string? Test { get; private set; }
+
+    /// <summary>The scenario text's file; none for the project file's own (its extension .tests).</summary>
+    public string? Scenario { get; private set; }
+
     /// <summary>The project file to draw into a picture, if any.</summary>
     public string? Render { get; private set; }
 
@@ -56,6 +68,9 @@ public sealed class CommandLine
 
     /// <summary>Components in the sample workspace of <see cref="BenchFrames"/>.</summary>
     public int BenchComponents { get; private set; } = 10_000;
+
+    /// <summary>Developer start: the workspace on the benchmark's sample of this many components, running as usual; 0 for none.</summary>
+    public int Sample { get; private set; }
 
     /// <summary>Orthographic size of the view for <see cref="BenchFrames"/>; the workspace's default when absent.</summary>
     public float? Zoom { get; private set; }
@@ -119,7 +134,7 @@ public sealed class CommandLine
             var named = CommandGrammar.Root.Subcommands.FirstOrDefault(c => c.Name == topic && !c.Hidden);
             if (topic != null && named == null)
             {
-                o.Error = $"{CommandGrammar.ProgramName}: no command is called {Engine.MessageText.Quote(topic)} (the commands are simulate, render, export and import)";
+                o.Error = $"{CommandGrammar.ProgramName}: no command is called {Engine.MessageText.Quote(topic)} (the commands are simulate, render, export, import and test)";
                 return o;
             }
             o.Help = true;
@@ -131,6 +146,17 @@ public sealed class CommandLine
             o.Ticks = result.GetValue(CommandGrammar.SimulateTicks);
             o.SaveTo = result.GetValue(CommandGrammar.Save);
             o.Out = result.GetValue(CommandGrammar.SimulateOut);
+            o.Trace = result.GetValue(CommandGrammar.Trace);
+            o.Watches = result.GetValue(CommandGrammar.Watch) ?? [];
+            if (o.Watches.Count > 0 && o.Trace == null)
+            {
+                o.Error = $"{CommandGrammar.ProgramName}: --watch chooses what --trace records, so it needs --trace {CommandGrammar.Trace.HelpName}";
+            }
+        }
+        else if (command == CommandGrammar.Test)
+        {
+            o.Test = result.GetValue(CommandGrammar.TestFile);
+            o.Scenario = result.GetValue(CommandGrammar.TestScenario);
         }
         else if (command == CommandGrammar.Render)
         {
@@ -162,6 +188,7 @@ public sealed class CommandLine
             o.UiScale = result.GetValue(CommandGrammar.UiScale);
             o.BenchFrames = result.GetValue(CommandGrammar.BenchFrames);
             o.BenchComponents = result.GetValue(CommandGrammar.BenchComponents);
+            o.Sample = result.GetValue(CommandGrammar.Sample);
             o.Zoom = result.GetValue(CommandGrammar.Zoom);
         }
         return o;

@@ -32,6 +32,11 @@ public sealed class InputFeed : IDisposable
     private readonly HashSet<KeyboardKey> pressedThisFrame = [];
     private int disagreement;
 
+    private bool rawArrived;
+
+    /// <summary>Whether the last <see cref="Fill"/> read any button or key event, also one the input model keeps nothing of.</summary>
+    public bool Arrived { get; private set; }
+
     /// <summary>Whether buttons and keys come from the raw events of the X server.</summary>
     public bool RawInput => raw != null;
 
@@ -48,6 +53,7 @@ public sealed class InputFeed : IDisposable
 
     private void OnRawButton(int button, bool down)
     {
+        rawArrived = true;
         // A press belongs to the window only when the pointer is on it; its release always counts.
         if (Queue(button) != null && (!down || Raylib.IsCursorOnScreen()))
         {
@@ -57,6 +63,7 @@ public sealed class InputFeed : IDisposable
 
     private void OnRawKey(ulong keysym, bool down)
     {
+        rawArrived = true;
         switch (keysym)
         {
             case 0xffe3 or 0xffe4:
@@ -140,6 +147,9 @@ public sealed class InputFeed : IDisposable
             keys.Add(k);
             pressedThisFrame.Add(k);
         }
+        // Presses still waiting for a frame of their own count as arrived: the next frame must come to take them.
+        Arrived = rawArrived || keys.Count > 0 || typed.Length > 0 || order.Pending;
+        rawArrived = false;
         if (frame != null)
         {
             RawKeys(input, frame);
@@ -261,6 +271,6 @@ public sealed class InputFeed : IDisposable
         (KeyboardKey.F, 0x66, Key.F), (KeyboardKey.S, 0x73, Key.S), (KeyboardKey.V, 0x76, Key.V), (KeyboardKey.X, 0x78, Key.X),
         (KeyboardKey.Y, 0x79, Key.Y), (KeyboardKey.Z, 0x7a, Key.Z), (KeyboardKey.Space, 0x20, Key.Space),
         (KeyboardKey.Period, 0x2e, Key.Period), (KeyboardKey.KpDecimal, 0, Key.Period), (KeyboardKey.Q, 0x71, Key.Q), (KeyboardKey.L, 0x6c, Key.L),
-        (KeyboardKey.W, 0x77, Key.W), (KeyboardKey.F6, 0xffc3, Key.F6),
+        (KeyboardKey.W, 0x77, Key.W), (KeyboardKey.F6, 0xffc3, Key.F6), (KeyboardKey.Comma, 0x2c, Key.Comma),
     ];
 }

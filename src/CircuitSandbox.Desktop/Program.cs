@@ -27,6 +27,10 @@ public static class Program
         {
             return HeadlessSimulation.Run(options);
         }
+        if (options.Test != null)
+        {
+            return HeadlessTest.Run(options);
+        }
         if (options.Export != null)
         {
             return HeadlessParts.Export(options);

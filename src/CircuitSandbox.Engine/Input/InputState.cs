@@ -48,6 +48,7 @@ public enum Key
     Q,
     W,
     F6,
+    Comma,
     L,
 }
 

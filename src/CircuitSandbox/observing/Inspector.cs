@@ -23,6 +23,7 @@ public sealed class Inspector : Behaviour, IUpdatable
     public const float PanelWidth = 330;
     private const float Pad = 8;
     private const float PinSize = 26;
+    private const float RecordRow = 34;
 
     private SidePanel sidePanel = null!;
     private WorkspaceParts parts = null!;
@@ -35,7 +36,16 @@ public sealed class Inspector : Behaviour, IUpdatable
 
     private SceneObject pinned = null!;
     private ScreenText pinnedTitle = null!;
+    private Button pinnedClose = null!;
+
+    /// <summary>Where the user put the panel's top-left corner, in layout units from the bottom left; none until moved.</summary>
+    private Vector2? placed;
+
+    /// <summary>While the title is dragged: the pointer's offset from the panel's top-left corner.</summary>
+    private Vector2? grip;
     private readonly List<(ScreenText Text, Button Plot)> rows = [];
+    private readonly List<Button> pauseWhenButtons = [];
+    private PauseWhenPanel pauseWhen = null!;
 
     private Vector2 lastPointer = new(float.NaN);
     private double restSince;
@@ -48,6 +58,9 @@ public sealed class Inspector : Behaviour, IUpdatable
 
     /// <summary>The socket whose tooltip shows, if any.</summary>
     public SceneObject? HoveredSocket { get; private set; }
+
+    /// <summary>The pinned panel's top-left corner (from the window's bottom left) and size, in layout units; none while nothing is pinned.</summary>
+    public (Vector2 TopLeft, Vector2 Size)? PinnedPlace => pinned.ActiveSelf && pinned.GetBehaviour<ScreenRect>() is ScreenRect r ? (r.Position, r.Size) : null;
 
     /// <summary>The component the pinned panel shows, if any.</summary>
     public ObjectBase? Pinned { get; private set; }
@@ -62,7 +75,7 @@ public sealed class Inspector : Behaviour, IUpdatable
         var inspector = root.AddBehaviour(new Inspector { sidePanel = SidePanel.Of(scene), parts = WorkspaceParts.Of(scene), run = RunControl.Of(scene), plots = PlotSet.Of(scene) });
         scene.Add(root);
 
-        var tip = UiBuilder.Panel(null, "InspectTooltip", Vector2.Zero, new Vector2(PanelWidth, 60), UiBuilder.BottomLeft, UiBuilder.TopLeft, new Color(0.99f, 0.99f, 1f, 0.98f));
+        var tip = UiBuilder.Panel(null, "InspectTooltip", Vector2.Zero, new Vector2(PanelWidth, 60), UiBuilder.BottomLeft, UiBuilder.TopLeft, new Color(0.99f, 0.99f, 1f, 1f));
         tip.Roundness = 0.05f;
         inspector.tooltip = tip.Object;
         inspector.tooltipText = UiBuilder.Text(tip.Object, "Text", "", new Vector2(Pad, -Pad), new Vector2(PanelWidth - (2 * Pad), 40), UiBuilder.TopLeft, UiBuilder.TopLeft, FontSize, TextAlign.Left);
@@ -70,13 +83,15 @@ public sealed class Inspector : Behaviour, IUpdatable
         tip.Object.ActiveSelf = false;
         scene.Add(tip.Object);
 
-        var panel = UiBuilder.Panel(null, "Inspector", Vector2.Zero, new Vector2(PanelWidth, 60), UiBuilder.TopLeft, UiBuilder.TopLeft, new Color(0.97f, 0.97f, 0.99f, 0.98f));
+        var panel = UiBuilder.Panel(null, "Inspector", Vector2.Zero, new Vector2(PanelWidth, 60), UiBuilder.BottomLeft, UiBuilder.TopLeft, new Color(0.97f, 0.97f, 0.99f, 1f));
         panel.Roundness = 0.05f;
         inspector.pinned = panel.Object;
         inspector.pinnedTitle = UiBuilder.Text(panel.Object, "Title", "", new Vector2(Pad, -Pad - 11), new Vector2(PanelWidth - 50, 22), UiBuilder.TopLeft, UiBuilder.Left, 17, TextAlign.Left);
-        UiBuilder.Button(panel.Object, "Close", new Vector2(-4, -4), new Vector2(PinSize, PinSize), inspector.Unpin, "", Icons.Close, "Close the inspector", UiBuilder.TopRight, UiBuilder.TopRight);
+        inspector.pinnedClose = UiBuilder.Button(panel.Object, "Close", new Vector2(-4, -4), new Vector2(PinSize, PinSize), inspector.Unpin, "", Icons.Close, "Close the inspector", UiBuilder.TopRight, UiBuilder.TopRight);
+        UiBuilder.Button(panel.Object, "Record", new Vector2(-Pad, 6), new Vector2(90, RecordRow - 8), inspector.RecordPinned, "Record", ObservingIcons.Record, "Record this component's values (with the selection it is in) for the whole run", new Vector2(1, 0), new Vector2(1, 0));
         panel.Object.ActiveSelf = false;
         scene.Add(panel.Object);
+        inspector.pauseWhen = PauseWhenPanel.Build(scene, () => inspector.sidePanel.Shown, () => inspector.PinnedPlace);
         return inspector;
     }
 
@@ -100,16 +115,22 @@ public sealed class Inspector : Behaviour, IUpdatable
             Object.Scene!.Destroy(plot.Object);
         }
         rows.Clear();
+        foreach (var b in pauseWhenButtons)
+        {
+            Object.Scene!.Destroy(b.Object);
+        }
+        pauseWhenButtons.Clear();
         var values = Inspection.Values(ob);
         for (var i = 0; i < values.Count; i++)
         {
             var y = -38 - (i * (LineHeight + 2));
             var index = i;
-            var text = UiBuilder.Text(pinned, "Value " + i, "", new Vector2(Pad, y), new Vector2(PanelWidth - (2 * Pad) - 26, LineHeight), UiBuilder.TopLeft, UiBuilder.TopLeft, FontSize, TextAlign.Left);
+            var text = UiBuilder.Text(pinned, "Value " + i, "", new Vector2(Pad, y), new Vector2(PanelWidth - (2 * Pad) - 52, LineHeight), UiBuilder.TopLeft, UiBuilder.TopLeft, FontSize, TextAlign.Left);
+            pauseWhenButtons.Add(UiBuilder.Button(pinned, "PauseWhen " + i, new Vector2(-Pad - 26, y), new Vector2(22, LineHeight + 1), () => PauseWhenRow(index), "", ObservingIcons.PauseWhen, "Pause when this value crosses a number or changes", UiBuilder.TopRight, UiBuilder.TopRight));
             var plot = UiBuilder.Button(pinned, "Plot " + i, new Vector2(-Pad, y), new Vector2(22, LineHeight + 1), () => PlotRow(index), "", ObservingIcons.Plot, "Plot this value over the last ten minutes of ticks", UiBuilder.TopRight, UiBuilder.TopRight);
             rows.Add((text, plot));
         }
-        pinned.GetBehaviour<ScreenRect>()!.Size = new Vector2(PanelWidth, 44 + (values.Count * (LineHeight + 2)));
+        pinned.GetBehaviour<ScreenRect>()!.Size = new Vector2(PanelWidth, 44 + (values.Count * (LineHeight + 2)) + RecordRow);
         pinned.SetActive(true);
         readTick = -1;
         RefreshPinned();
@@ -127,6 +148,31 @@ public sealed class Inspector : Behaviour, IUpdatable
         {
             plots.Add(values[index].Caption + " · " + Inspection.Title(Pinned), sample, Pinned);
         }
+    }
+
+    /// <summary>Opens the "pause when" of the pinned component's value in a row of the panel.</summary>
+    public void PauseWhenRow(int index)
+    {
+        if (Pinned == null || Pinned.IsDestroyed)
+        {
+            return;
+        }
+        var values = Inspection.Values(Pinned);
+        if (index < values.Count && values[index].Sample is Func<double?> sample)
+        {
+            pauseWhen.Open(Pinned, values[index].Caption, sample);
+        }
+    }
+
+    /// <summary>Records the pinned component's values, and those of the selection when it is part of it.</summary>
+    public void RecordPinned()
+    {
+        if (Pinned == null || Pinned.IsDestroyed)
+        {
+            return;
+        }
+        var selected = parts.Selection?.Selected ?? [];
+        Recorder.Of(Object.Scene!).AddComponents(selected.Contains(Pinned) ? selected : [Pinned]);
     }
 
     public void Unpin()
@@ -151,13 +197,14 @@ public sealed class Inspector : Behaviour, IUpdatable
         }
         if (Pinned != null)
         {
+            MoveStep(input);
             Place();
             if (fresh)
             {
                 RefreshPinned();
             }
         }
-        plots.Layout();
+        plots.Layout(PinnedBounds);
         HoverStep(input, now, fresh);
     }
 
@@ -256,12 +303,50 @@ public sealed class Inspector : Behaviour, IUpdatable
         HoveredSocket = null;
     }
 
-    /// <summary>Below the run strip, at the left of the workspace's part of the screen.</summary>
+    /// <summary>The pinned panel's bounds on the screen, in pixels; none while nothing is pinned.</summary>
+    public (Vector2 Min, Vector2 Size)? PinnedBounds => pinned.ActiveSelf ? pinned.GetBehaviour<ScreenRect>()!.ScreenBounds() : null;
+
+    /// <summary>The title bar moves the panel: a press on it (not on the close button) drags it until let go.</summary>
+    private void MoveStep(InputState input)
+    {
+        var pointer = ActivePointer.Position(input) / input.UiScale;
+        var rect = pinned.GetBehaviour<ScreenRect>()!;
+        var (min, size) = rect.LayoutBounds();
+        var topLeft = new Vector2(min.X, min.Y + size.Y);
+        if (input.PrimaryDown && Object.Scene!.Ui.HitTest(ActivePointer.Position(input)) is SceneObject hit && (hit == pinned || hit == pinnedTitle.Object)
+            && pointer.Y >= topLeft.Y - TitleHeight && hit != pinnedClose.Object)
+        {
+            grip = pointer - topLeft;
+        }
+        if (grip is Vector2 g)
+        {
+            if (input.PrimaryHeld || input.PrimaryDown)
+            {
+                placed = pointer - g;
+            }
+            if (!input.PrimaryHeld)
+            {
+                grip = null;
+            }
+        }
+    }
+
+    private const float TitleHeight = 34;
+
+    /// <summary>
+    /// Where the user put it, else below the run strip at the left of the workspace's part of the screen; kept
+    /// whole inside the window at every size.
+    /// </summary>
     private void Place()
     {
         var input = Object.Scene!.Runtime.Input;
+        var rect = pinned.GetBehaviour<ScreenRect>()!;
         var corner = RunBar.TopLeft(input, sidePanel.Shown);
-        pinned.GetBehaviour<ScreenRect>()!.Position = new Vector2(corner.X, corner.Y - input.LayoutHeight - RunBar.Height - WorkspaceMetrics.Gap);
+        var wanted = placed ?? new Vector2(corner.X, corner.Y - RunBar.HeightWith(run) - WorkspaceMetrics.Gap);
+        var size = rect.Size;
+        var x = Math.Clamp(wanted.X, 0, MathF.Max(0, input.LayoutWidth - size.X));
+        var y = Math.Clamp(wanted.Y, MathF.Min(size.Y, input.LayoutHeight), input.LayoutHeight);
+        rect.Position = new Vector2(x, y);
     }
 
     private void RefreshPinned()
@@ -287,6 +372,12 @@ public sealed class Inspector : Behaviour, IUpdatable
             if (rows[i].Plot.Object.ActiveSelf != plottable)
             {
                 rows[i].Plot.Object.SetActive(plottable);
+            }
+            if (i < pauseWhenButtons.Count && pauseWhenButtons[i].Object.ActiveSelf != plottable)
+            {
+                pauseWhenButtons[i].Object.SetActive(plottable);
+                // A row without its two buttons keeps the room of one for its text.
+                rows[i].Text.Object.GetBehaviour<ScreenRect>()!.Size = new Vector2(PanelWidth - (2 * Pad) - (plottable ? 52 : 26), LineHeight);
             }
         }
     }

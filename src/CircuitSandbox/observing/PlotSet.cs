@@ -18,19 +18,30 @@ public sealed class PlotSeries(string caption, Func<double?> sample, ObjectBase 
 
     public ObjectBase Component { get; } = component;
 
-    /// <summary>Samples taken so far, up to <see cref="Length"/>.</summary>
-    public int Count { get; private set; }
+    private int back;
+
+    /// <summary>Samples up to the tick shown, up to <see cref="Length"/>: the ticks after a rewound one are not counted.</summary>
+    public int Count => taken - back;
+
+    private int taken;
 
     /// <summary>The last sample; NaN when the value was none (an input that received nothing).</summary>
-    public double Last => Count == 0 ? double.NaN : ring[(next + Length - 1) % Length];
+    public double Last => Count == 0 ? double.NaN : ring[(next + Length - 1 - back) % Length];
 
     internal void Take() => Add(Component.IsDestroyed ? double.NaN : sample() ?? double.NaN);
 
+    /// <summary>Shows the samples up to <paramref name="ticks"/> ticks before the newest, as the workspace is rewound.</summary>
+    internal void ShowBack(long ticks) => back = (int)Math.Clamp(ticks, 0, taken);
+
     internal void Add(double value)
     {
+        // Running on from a rewound tick: the samples after it are dropped.
+        next = (next - back + Length) % Length;
+        taken -= back;
+        back = 0;
         ring[next] = value;
         next = (next + 1) % Length;
-        Count = Math.Min(Length, Count + 1);
+        taken = Math.Min(Length, taken + 1);
     }
 
     /// <summary>The kept samples, oldest first.</summary>
@@ -39,7 +50,7 @@ public sealed class PlotSeries(string caption, Func<double?> sample, ObjectBase 
         var result = new double[Count];
         for (var i = 0; i < Count; i++)
         {
-            result[i] = ring[(next - Count + i + Length) % Length];
+            result[i] = ring[(next - back - Count + i + (2 * Length)) % Length];
         }
         return result;
     }
@@ -66,7 +77,9 @@ public sealed class PlotSet
         if (set.scene == null)
         {
             set.scene = scene;
-            RunControl.Of(scene).Ticked += set.Sample;
+            var run = RunControl.Of(scene);
+            run.Ticked += set.Sample;
+            TickHistory.Of(scene).Moved += () => set.ShowBack(TickHistory.Of(scene));
         }
         return set;
     }
@@ -81,11 +94,12 @@ public sealed class PlotSet
             Close(open[0].Series);
         }
         var series = new PlotSeries(caption, sample, component);
-        var panel = UiBuilder.Panel(null, "Plot", Vector2.Zero, new Vector2(ChartWidth, ChartHeight), new Vector2(1, 0), new Vector2(1, 0), new Color(0.99f, 0.99f, 1f, 0.97f));
+        var panel = UiBuilder.Panel(null, "Plot", Vector2.Zero, new Vector2(ChartWidth, ChartHeight), new Vector2(1, 0), new Vector2(1, 0), new Color(0.99f, 0.99f, 1f, 1f));
         panel.Roundness = 0.05f;
         var chartObject = UiBuilder.Rect(panel.Object, "Chart", new Vector2(0, 0), new Vector2(ChartWidth - 8, ChartHeight - 8), UiBuilder.Center, UiBuilder.Center);
-        var chart = chartObject.AddBehaviour(new Chart { Caption = caption, Span = "10 min", Capacity = PlotSeries.Length });
+        var chart = chartObject.AddBehaviour(new Chart { Caption = caption });
         UiBuilder.Button(panel.Object, "Close", new Vector2(-3, -3), new Vector2(22, 22), () => Close(series), "", Icons.Close, "Close the plot", UiBuilder.TopRight, UiBuilder.TopRight);
+        UiBuilder.Button(panel.Object, "Record", new Vector2(-28, -3), new Vector2(22, 22), () => Recorder.Of(scene!).Add(caption, sample, component), "", ObservingIcons.Record, "Record this value for the whole run (CSV)", UiBuilder.TopRight, UiBuilder.TopRight);
         scene!.Add(panel.Object);
         open.Add((series, chart, panel.Object));
         Layout();
@@ -114,21 +128,74 @@ public sealed class PlotSet
         }
     }
 
+    /// <summary>The time axis's spans, in ticks: the shortest that holds what was sampled, from a minute to ten.</summary>
+    private static readonly (int Ticks, string Text)[] Spans = [(60, "1 min"), (120, "2 min"), (300, "5 min"), (PlotSeries.Length, "10 min")];
+
+    /// <summary>The time axis for a number of samples: the first span that holds them all.</summary>
+    public static (int Ticks, string Text) SpanFor(int samples)
+    {
+        foreach (var span in Spans)
+        {
+            if (samples <= span.Ticks)
+            {
+                return span;
+            }
+        }
+        return Spans[^1];
+    }
+
+    private void ShowBack(TickHistory history)
+    {
+        foreach (var (series, chart, _) in open)
+        {
+            series.ShowBack(history.NewestTick - history.ShownTick);
+            Show(series, chart);
+        }
+    }
+
     private static void Show(PlotSeries series, Chart chart)
     {
+        (chart.Capacity, chart.Span) = SpanFor(series.Count);
         chart.SetSamples(series.Samples());
         var last = series.Last;
         chart.Current = double.IsNaN(last) ? "none" : last.ToString("0.###", CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Stacks the charts upwards from the bottom right, clear of the right strip; cheap enough for every frame.</summary>
-    internal void Layout()
+    /// <summary>Narrowest a chart gets to keep clear of the pinned inspector.</summary>
+    public const float NarrowestChart = 180;
+
+    /// <summary>
+    /// Stacks the charts upwards from the bottom right, clear of the right strip; a chart that would run under the
+    /// pinned inspector (<paramref name="avoid"/>, in pixels) narrows to the room beside it, while that is wide enough
+    /// to read. Cheap enough for every frame.
+    /// </summary>
+    internal void Layout((Vector2 Min, Vector2 Size)? avoid = null)
     {
         var input = scene!.Runtime.Input;
-        var right = (WorkspaceMetrics.RightStrip(input.ScreenWidth) / input.UiScale) + WorkspaceMetrics.Gap;
+        var scale = input.UiScale;
+        var right = (WorkspaceMetrics.RightStrip(input.ScreenWidth) / scale) + WorkspaceMetrics.Gap;
         for (var i = 0; i < open.Count; i++)
         {
-            open[i].Panel.GetBehaviour<ScreenRect>()!.Position = new Vector2(-right, WorkspaceMetrics.Gap + (i * (ChartHeight + WorkspaceMetrics.Gap)));
+            var bottom = WorkspaceMetrics.Gap + (i * (ChartHeight + WorkspaceMetrics.Gap));
+            var width = ChartWidth;
+            if (avoid is var (min, size))
+            {
+                var (left, low, high) = (min.X / scale, min.Y / scale, (min.Y + size.Y) / scale);
+                var edge = input.LayoutWidth - right;
+                var under = bottom < high && bottom + ChartHeight > low && edge - ChartWidth < left + (size.X / scale);
+                var room = edge - (left + (size.X / scale)) - WorkspaceMetrics.Gap;
+                if (under && room >= NarrowestChart)
+                {
+                    width = MathF.Min(ChartWidth, room);
+                }
+            }
+            var rect = open[i].Panel.GetBehaviour<ScreenRect>()!;
+            rect.Position = new Vector2(-right, bottom);
+            if (rect.Size.X != width)
+            {
+                rect.Size = new Vector2(width, ChartHeight);
+                open[i].Chart.Object.GetBehaviour<ScreenRect>()!.Size = new Vector2(width - 8, ChartHeight - 8);
+            }
         }
     }
 }

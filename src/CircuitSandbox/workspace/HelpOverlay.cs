@@ -46,7 +46,7 @@ public sealed class HelpOverlay : Behaviour, IUpdatable
         ("Wheel, + and -", "zoom (the wheel around the pointer)"),
         ("Home, F", "fit the view to the circuit"),
         ("Right-click empty space", "paste, select all, fit view, save as part"),
-        ("Space, .", "pause or run the ticks, one tick while paused"),
+        ("Space, ., ,", "pause or run the ticks, one tick on while paused, one back"),
         ("F1, ?", "show or hide this help"),
     ];
 
