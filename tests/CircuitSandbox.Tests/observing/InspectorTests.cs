@@ -5,6 +5,8 @@ using CircuitSandbox.Components;
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 using CircuitSandbox.Observing;
+using CircuitSandbox.Persistence;
+using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Tests;
 
@@ -48,11 +50,11 @@ public class InspectorTests
         Assert.True(inspector.TooltipShown);
         Assert.Same(battery, inspector.Hovered);
         var text = inspector.TooltipText;
-        Assert.StartsWith($"Small Rechargable Battery (id {battery.id.ToString(CultureInfo.InvariantCulture)})", text, StringComparison.Ordinal);
+        Assert.StartsWith("Small Rechargable Battery " + Inspection.ShortId(battery.id), text, StringComparison.Ordinal);
         var b = battery.Object.GetBehaviour<Battery>()!;
-        Assert.Contains("out 0: " + b.MaxDischargeRate.ToString(CultureInfo.InvariantCulture), text, StringComparison.Ordinal);
-        Assert.Contains("RWM: " + b.RWM.ToString("0.###", CultureInfo.InvariantCulture), text, StringComparison.Ordinal);
-        Assert.Contains("MaxRWM: 150", text, StringComparison.Ordinal);
+        Assert.Contains("Output 1: " + b.MaxDischargeRate.ToString(CultureInfo.InvariantCulture) + " power", text, StringComparison.Ordinal);
+        Assert.Contains("Charge: " + b.RWM.ToString("0.###", CultureInfo.InvariantCulture) + " power-minutes", text, StringComparison.Ordinal);
+        Assert.Contains("Capacity: 150 power-minutes", text, StringComparison.Ordinal);
         Assert.Contains("Left:", text, StringComparison.Ordinal);
 
         // Moving away hides it.
@@ -67,19 +69,19 @@ public class InspectorTests
         var (w, battery, lamp) = BatteryAndLamp();
         using var _w = w;
         var values = Inspection.Values(lamp);
-        var received = values.Single(v => v.Caption.StartsWith("in 0", StringComparison.Ordinal));
-        Assert.Equal("in 0 (power)", received.Caption);
-        Assert.Equal(battery.Object.GetBehaviour<Battery>()!.MaxDischargeRate.ToString(CultureInfo.InvariantCulture), received.Text);
+        var received = values.Single(v => v.Caption.StartsWith("Input 1", StringComparison.Ordinal));
+        Assert.Equal("Input 1 (power)", received.Caption);
+        Assert.Equal(battery.Object.GetBehaviour<Battery>()!.MaxDischargeRate.ToString(CultureInfo.InvariantCulture) + " power", received.Text);
 
         var kind = battery.Object.GetBehaviour<Battery>()!;
-        var rwm = Inspection.Values(battery).Single(v => v.Caption == nameof(Battery.RWM));
+        var rwm = Inspection.Values(battery).Single(v => v.Caption == "Charge");
         Assert.Equal(kind.RWM, rwm.Sample!()!.Value, 3);
-        Assert.Equal(kind.MaxRWM, Inspection.Values(battery).Single(v => v.Caption == nameof(Battery.MaxRWM)).Sample!()!.Value);
+        Assert.Equal(kind.MaxRWM, Inspection.Values(battery).Single(v => v.Caption == "Capacity").Sample!()!.Value);
     }
 
     [Theory]
-    [InlineData(true, "input 0 (power)\npower\nfrom Small Rechargable Battery")]
-    [InlineData(false, "output 0 (rest)\npower\nnot wired")]
+    [InlineData(true, "Input 1 (power)\npower\nfrom Small Rechargable Battery")]
+    [InlineData(false, "Output 1 (rest)\npower\nnot wired")]
     public void Resting_on_a_socket_shows_its_caption_kind_and_peer(bool lampInput, string start)
     {
         var (w, _, lamp) = BatteryAndLamp();
@@ -104,8 +106,8 @@ public class InspectorTests
         inspector.PinHovered();
         w.Runtime.Input.PointerPosition = new Vector2(700, 100);
         var kind = battery.Object.GetBehaviour<Battery>()!;
-        var row = RowText(w, nameof(Battery.RWM));
-        Assert.Equal("RWM: " + kind.RWM.ToString("0.###", CultureInfo.InvariantCulture), row);
+        var row = RowText(w, "Charge");
+        Assert.Equal("Charge: " + kind.RWM.ToString("0.###", CultureInfo.InvariantCulture) + " power-minutes", row);
 
         RunControl.Of(w.Scene).Step();
         RunControl.Of(w.Scene).Step();
@@ -113,8 +115,8 @@ public class InspectorTests
 
         Assert.Same(battery, inspector.Pinned);
         Assert.False(inspector.TooltipShown);
-        Assert.Equal("RWM: " + kind.RWM.ToString("0.###", CultureInfo.InvariantCulture), RowText(w, nameof(Battery.RWM)));
-        Assert.NotEqual(row, RowText(w, nameof(Battery.RWM)));
+        Assert.Equal("Charge: " + kind.RWM.ToString("0.###", CultureInfo.InvariantCulture) + " power-minutes", RowText(w, "Charge"));
+        Assert.NotEqual(row, RowText(w, "Charge"));
     }
 
     [Fact]
@@ -170,5 +172,49 @@ public class InspectorPointerTests
         w.Frame(20);
 
         Assert.Same(battery, inspector.Pinned);
+    }
+
+    [Fact]
+    public void A_project_opened_from_the_main_menu_shows_the_tooltip_where_the_pointer_comes_to_rest()
+    {
+        // A clock long past its start, as a window's is: the workspace's first frames already count as a long rest.
+        var clock = new ManualClock();
+        clock.Advance(60_000);
+        using var runtime = CircuitSandboxApp.CreateRuntime(clock, null, Path.Combine(Path.GetTempPath(), "circuitsandbox-tests", Guid.NewGuid().ToString("N")));
+        runtime.IsEditor = true;
+        var input = runtime.Input;
+        (input.ScreenWidth, input.ScreenHeight) = (1280, 720);
+        void Frame(double milliseconds = 50)
+        {
+            clock.Advance(milliseconds);
+            runtime.Frame();
+            input.EndFrame();
+        }
+        var menu = runtime.LoadSceneNow(MainMenuScene.Index);
+        Frame();
+        var (min, size) = menu.All<Button>().Single(b => b.Object.Name == Examples.All[0].Title).Object.GetBehaviour<ScreenRect>()!.ScreenBounds();
+        input.PointerPosition = min + (size / 2);
+        (input.PrimaryDown, input.PrimaryHeld) = (true, true);
+        Frame();
+        (input.PrimaryUp, input.PrimaryHeld) = (true, false);
+        Frame();
+        Frame();
+        var scene = runtime.ActiveScene!;
+        Assert.Equal(WorkspaceScene.Index, scene.Index);
+        // The pointer stays where the menu's button was, over nothing, for a while, then goes to a component.
+        for (var i = 0; i < 20; i++)
+        {
+            Frame();
+        }
+        var splitter = scene.All<ObjectBase>().Single(o => o.Name == "Splitter");
+        input.PointerPosition = scene.Find<Control>()!.Cam.WorldToScreen(splitter.Object.Position);
+        for (var t = 0.0; t <= Inspector.HoverMilliseconds + 100; t += 50)
+        {
+            Frame();
+        }
+
+        var inspector = scene.Find<Inspector>()!;
+        Assert.True(inspector.TooltipShown);
+        Assert.Same(splitter, inspector.Hovered);
     }
 }

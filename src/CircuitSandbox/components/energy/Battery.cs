@@ -25,7 +25,7 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler, ILabelText, I
     }
 
     /// <summary>Capacity, in power-minutes.</summary>
-    [KindField]
+    [KindField("Capacity", Unit = "power-minutes")]
     public int MaxRWM
     {
         get => Get(Cells.MaxRwm);
@@ -33,7 +33,7 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler, ILabelText, I
     }
 
     /// <summary>Current charge, in power-minutes.</summary>
-    [KindField]
+    [KindField("Charge", Unit = "power-minutes")]
     public float RWM
     {
         get => Get(Cells.Rwm);
@@ -41,7 +41,7 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler, ILabelText, I
     }
 
     /// <summary>Largest power taken from one <c>Power</c> message.</summary>
-    [KindField]
+    [KindField("Largest charge taken", Unit = "power")]
     public int MaxChargeInput
     {
         get => Get(Cells.MaxChargeInput);
@@ -49,7 +49,7 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler, ILabelText, I
     }
 
     /// <summary>Power sent downstream while discharging; upper bound of the estimate.</summary>
-    [KindField]
+    [KindField("Discharge rate", Unit = "power")]
     public int MaxDischargeRate
     {
         get => Get(Cells.MaxDischargeRate);
@@ -67,7 +67,7 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler, ILabelText, I
     public TextLabel? charge;
 
     /// <summary>Fraction of accepted power that becomes charge.</summary>
-    [KindField]
+    [KindField("Charging efficiency")]
     public float Efficency
     {
         get => Get(Cells.Efficency);
@@ -155,6 +155,7 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler, ILabelText, I
 
     public override void ShowState()
     {
+        BodyState.Show(this, Pictures.FillStep(RWM, MaxRWM));
         if (charge != null)
         {
             charge.SetText(this);
@@ -294,7 +295,7 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler, ILabelText, I
     }
 
     /// <summary>Estimates the draw of the circuit after the battery and decides whether the battery feeds it.</summary>
-    private static bool Feeds(PowerNetwork net, int slot, ObjectBase target)
+    private static bool Feeds(PowerNetwork net, int slot, ObjectBase target, KindBehaviour? kind)
     {
         // The estimate is the described walk over the components downstream; it reads their objects, and depends
         // only on the wiring and on values set from outside the rules, so it is walked again only when they change.
@@ -307,7 +308,7 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler, ILabelText, I
         }
         ref var rate = ref Cells.DischargeRate.In(net, slot);
         rate = EnergyMath.Limit(estimate, 0, Cells.MaxDischargeRate.In(net, slot));
-        return target.Kind is not IBatteryFeedStop stop || !stop.StopsFeed;
+        return kind is not IBatteryFeedStop stop || !stop.StopsFeed;
     }
 
     private static class Cells
@@ -353,8 +354,8 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler, ILabelText, I
 
         public override void Tick(PowerNetwork net, int slot)
         {
-            var target = net.OutputCount(slot) > 0 ? net.TargetSocket(net.FirstWire(slot))?.Owner : null;
-            if (Cells.Rwm.Get(net, slot) <= 0 || target == null || !Feeds(net, slot, target))
+            var (target, kind) = net.FedComponent(slot, 0);
+            if (Cells.Rwm.Get(net, slot) <= 0 || target == null || !Feeds(net, slot, target, kind))
             {
                 Idle(net, slot);
                 return;
