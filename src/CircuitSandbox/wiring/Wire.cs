@@ -57,7 +57,7 @@ public sealed class Wire : Behaviour
         {
             l.Points[1] = own.Position;
         }
-        Reroute();
+        Route(l, own, peer);
     }
 
     /// <summary>Works out the path drawn from the points: theirs when straight or still being drawn, else with right angles.</summary>
@@ -68,6 +68,12 @@ public sealed class Wire : Behaviour
             return;
         }
         var (own, peer) = Ends();
+        Route(l, own, peer);
+    }
+
+    // Following a drag of many components, the ends are found once per wire.
+    private void Route(LineRenderer l, SceneObject? own, SceneObject? peer)
+    {
         l.Path = Straight || own == null || peer == null || l.Points.Count < 2
             ? null
             : RightAngles.Route(l.Points, Side(own), Side(peer), MathF.Max(Clearance(own), Clearance(peer)));
