@@ -40,6 +40,7 @@ internal static class CommandGrammar
     public static readonly Option<string> RenderOut = new("--out") { HelpName = "PICTURE.png", Description = "The PNG picture to write", Required = true };
     public static readonly Option<float> Scale = Number("--scale", "S", "Pixels of the picture per pixel of the default view", 1f, "a number above 0 and at most 16", Decimal, s => s > 0 && s <= 16);
     public static readonly Option<int> RenderTicks = Ticks("Ticks to run before drawing, as the window shows the circuit after them");
+    public static readonly Option<Theme?> RenderTheme = ThemeOption();
 
     public static readonly Argument<string?> HelpTopic = new("COMMAND") { Arity = ArgumentArity.ZeroOrOne };
 
@@ -50,7 +51,7 @@ internal static class CommandGrammar
 
     public static readonly Command Render = new("render", "Draw a project file, fitted, into a PNG picture (needs a display, or xvfb-run)")
     {
-        RenderFile, RenderOut, Scale, RenderTicks,
+        RenderFile, RenderOut, Scale, RenderTicks, RenderTheme,
     };
 
     // `CircuitSandbox help [COMMAND]` for those who type the word; -h and --help are the listed way.
@@ -251,6 +252,22 @@ internal static class CommandGrammar
                 return (w, h);
             }
             r.AddError($"--window needs WIDTHxHEIGHT of at least {WindowSize.MinimumWidth}x{WindowSize.MinimumHeight}, not {MessageText.Quote(text)}");
+            return null;
+        },
+    };
+
+    private static Option<Theme?> ThemeOption() => new("--theme")
+    {
+        HelpName = "NAME",
+        Description = $"The colours to draw in: {string.Join(", ", Themes.All.Select(t => t.Name))} (default: the one chosen on the main menu)",
+        CustomParser = r =>
+        {
+            var text = r.Tokens[^1].Value;
+            if (Themes.Named(text) is { } theme)
+            {
+                return theme;
+            }
+            r.AddError($"--theme needs one of {string.Join(", ", Themes.All.Select(t => t.Name))}, not {MessageText.Quote(text)}");
             return null;
         },
     };

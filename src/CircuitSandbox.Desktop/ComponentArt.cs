@@ -2,6 +2,7 @@ using System.Numerics;
 using CircuitSandbox.Catalogue;
 using CircuitSandbox.Core;
 using Raylib_cs;
+using ColourRole = CircuitSandbox.Engine.ColourRole;
 
 namespace CircuitSandbox.Desktop;
 
@@ -18,10 +19,10 @@ internal static class ComponentArt
     public static readonly Color Load = new(230, 130, 50, 255);
     public static readonly Color Control = new(110, 120, 135, 255);
 
-    private static readonly Color Ink = new(45, 50, 60, 255);
-    private static readonly Color Paper = new(250, 251, 253, 255);
-    private static readonly Color Off = new(175, 180, 188, 255);
-    private static readonly Color Glow = new(255, 214, 64, 255);
+    private static Color Ink => ThemeColours.Of(ColourRole.PictureInk);
+    private static Color Paper => ThemeColours.Of(ColourRole.PicturePaper);
+    private static Color Off => ThemeColours.Of(ColourRole.PictureOff);
+    private static Color Glow => ThemeColours.Of(ColourRole.PictureGlow);
 
     /// <summary>The family colour of a body picture, or null when the id is not a component body.</summary>
     public static Color? Family(string picture) => BodyArt.Of(picture)?.Family;
@@ -49,7 +50,7 @@ internal static class ComponentArt
         var border = Canvas.Mul(Shade(family, 0.7f), tint);
         var radius = Math.Min(0.35f, 24f / Math.Max(8f, Math.Min(rect.Width, rect.Height)));
         var shadow = new Rectangle(rect.X + 1.5f, rect.Y + 2.5f, rect.Width, rect.Height);
-        Raylib.DrawRectangleRounded(shadow, radius, 8, new Color(0, 0, 0, 40));
+        Raylib.DrawRectangleRounded(shadow, radius, 8, ThemeColours.Of(ColourRole.PictureShadow));
         Raylib.DrawRectangleRounded(rect, radius, 8, Canvas.Mul(Mix(family, Paper, 0.86f), tint));
         var band = new Rectangle(rect.X, rect.Y, rect.Width, Math.Max(3f, rect.Height * 0.12f));
         Raylib.DrawRectangleRounded(band, 1f, 8, Canvas.Mul(family, tint));
@@ -121,7 +122,7 @@ internal static class ComponentArt
             c.Circle(0.5f, 0.4f, 0.5f, new Color(255, 220, 80, 60));
             c.Circle(0.5f, 0.4f, 0.42f, new Color(255, 220, 80, 90));
         }
-        c.Circle(0.5f, 0.4f, 0.3f, on ? Glow : new Color(225, 228, 233, 255));
+        c.Circle(0.5f, 0.4f, 0.3f, on ? Glow : ThemeColours.Of(ColourRole.PictureUnlit));
         c.Ring(0.5f, 0.4f, 0.3f, 0.05f, on ? new Color(200, 140, 0, 255) : Ink);
         c.Box(0.38f, 0.7f, 0.24f, 0.16f, Off, 0.3f);
         c.Line(0.03f, Ink, V(0.38f, 0.76f), V(0.62f, 0.76f));
@@ -142,7 +143,7 @@ internal static class ComponentArt
         c.Line(0.06f, Ink, V(0.15f, 0.9f), V(0.45f, 0.9f));
         c.Fill(Off, V(0.1f, 0.3f), V(0.5f, 0.22f), V(0.5f, 0.62f), V(0.1f, 0.55f));
         c.Outline(0.05f, Ink, [V(0.1f, 0.3f), V(0.5f, 0.22f), V(0.5f, 0.62f), V(0.1f, 0.55f)]);
-        c.Box(0.46f, 0.22f, 0.08f, 0.4f, on ? Glow : new Color(225, 228, 233, 255), 0.5f);
+        c.Box(0.46f, 0.22f, 0.08f, 0.4f, on ? Glow : ThemeColours.Of(ColourRole.PictureUnlit), 0.5f);
     }
 
     private static void Turret(Canvas c, bool on)

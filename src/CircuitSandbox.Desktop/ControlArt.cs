@@ -1,14 +1,15 @@
 using CircuitSandbox.Core;
 using Raylib_cs;
 using static CircuitSandbox.Desktop.ComponentArt;
+using ColourRole = CircuitSandbox.Engine.ColourRole;
 
 namespace CircuitSandbox.Desktop;
 
 /// <summary>Sockets, markers, buttons and the editing tools.</summary>
 internal static class ControlArt
 {
-    private static readonly Color Electric = new(50, 56, 68, 255);
-    private static readonly Color Liquid = new(30, 120, 210, 255);
+    private static Color Electric => ThemeColours.Of(ColourRole.SocketElectric);
+    private static Color Liquid => ThemeColours.Of(ColourRole.SocketLiquid);
     private static readonly Color White = new(255, 255, 255, 255);
 
     /// <summary>
@@ -19,7 +20,7 @@ internal static class ControlArt
     {
         var c = Canvas.Centered(rect, White);
         var rim = liquid ? Liquid : Electric;
-        var fill = Canvas.Mul(liquid ? new Color(225, 240, 255, 255) : White, tint);
+        var fill = Canvas.Mul(ThemeColours.Of(liquid ? ColourRole.SocketLiquidFill : ColourRole.SocketFill), tint);
         if (tint.R != 255 || tint.G != 255 || tint.B != 255)
         {
             c.Circle(0.5f, 0.5f, 0.78f, tint with { A = 90 });
@@ -46,7 +47,7 @@ internal static class ControlArt
     {
         var c = Canvas.Centered(rect, tint);
         c.Circle(0.5f, 0.5f, 0.5f, new Color(255, 255, 255, 255));
-        c.Circle(0.5f, 0.5f, 0.36f, new Color(245, 170, 30, 255));
+        c.Circle(0.5f, 0.5f, 0.36f, ThemeColours.Of(ColourRole.FreeMarker));
     }
 
     /// <summary>A round press button: green power sign to turn on, red to turn off, blue play sign to start.</summary>
@@ -55,21 +56,21 @@ internal static class ControlArt
         var c = Canvas.Centered(rect, tint);
         var colour = picture switch
         {
-            Pictures.ButtonToggleOn => new Color(60, 175, 90, 255),
-            Pictures.ButtonToggleOff => new Color(215, 65, 55, 255),
-            _ => new Color(60, 120, 220, 255),
+            Pictures.ButtonToggleOn => ThemeColours.Of(ColourRole.ButtonOn),
+            Pictures.ButtonToggleOff => ThemeColours.Of(ColourRole.ButtonOff),
+            _ => ThemeColours.Of(ColourRole.ButtonStart),
         };
         c.Circle(0.52f, 0.55f, 0.46f, new Color(0, 0, 0, 50));
         c.Circle(0.5f, 0.5f, 0.46f, colour);
         c.Ring(0.5f, 0.5f, 0.46f, 0.08f, Shade(colour, 0.7f));
         if (picture == Pictures.ButtonStart)
         {
-            c.Fill(White, V(0.38f, 0.28f), V(0.74f, 0.5f), V(0.38f, 0.72f));
+            c.Fill(ThemeColours.Of(ColourRole.ButtonSign), V(0.38f, 0.28f), V(0.74f, 0.5f), V(0.38f, 0.72f));
         }
         else
         {
-            c.Arc(0.5f, 0.53f, 0.24f, 0.08f, -60, 240, White);
-            c.Line(0.08f, White, V(0.5f, 0.22f), V(0.5f, 0.5f));
+            c.Arc(0.5f, 0.53f, 0.24f, 0.08f, -60, 240, ThemeColours.Of(ColourRole.ButtonSign));
+            c.Line(0.08f, ThemeColours.Of(ColourRole.ButtonSign), V(0.5f, 0.22f), V(0.5f, 0.5f));
         }
     }
 
@@ -104,14 +105,14 @@ internal static class ControlArt
     {
         var c = Canvas.Centered(rect, tint);
         c.Circle(0.52f, 0.55f, 0.46f, new Color(0, 0, 0, 50));
-        c.Circle(0.5f, 0.5f, 0.46f, new Color(45, 165, 85, 255));
+        c.Circle(0.5f, 0.5f, 0.46f, ThemeColours.Of(ColourRole.ApplyButton));
         c.Line(0.11f, White, V(0.28f, 0.52f), V(0.44f, 0.68f), V(0.73f, 0.35f));
     }
 
     public static void Handle(Rectangle rect, Color tint)
     {
         var c = Canvas.Centered(rect, tint);
-        c.Circle(0.5f, 0.5f, 0.46f, new Color(90, 98, 112, 235));
+        c.Circle(0.5f, 0.5f, 0.46f, ThemeColours.Of(ColourRole.HandleFace));
         var w = White;
         c.Line(0.07f, w, V(0.5f, 0.2f), V(0.5f, 0.8f));
         c.Line(0.07f, w, V(0.2f, 0.5f), V(0.8f, 0.5f));
@@ -123,8 +124,8 @@ internal static class ControlArt
 
     public static void Selection(Rectangle rect, Color tint)
     {
-        Raylib.DrawRectangleRec(rect, Canvas.Mul(new Color(70, 130, 230, 45), tint));
-        Raylib.DrawRectangleLinesEx(rect, 1.5f, Canvas.Mul(new Color(50, 110, 220, 220), tint));
+        Raylib.DrawRectangleRec(rect, Canvas.Mul(ThemeColours.Of(ColourRole.SelectionArea), tint));
+        Raylib.DrawRectangleLinesEx(rect, 1.5f, Canvas.Mul(ThemeColours.Of(ColourRole.SelectionAreaEdge), tint));
     }
 
     public static void Drop(Rectangle rect, Color tint)
@@ -139,8 +140,8 @@ internal static class ControlArt
     public static void Fallback(Rectangle rect, Color tint, Font font)
     {
         var radius = Math.Min(0.35f, 12f / Math.Max(4f, Math.Min(rect.Width, rect.Height)));
-        Raylib.DrawRectangleRounded(rect, radius, 6, Canvas.Mul(new Color(228, 231, 236, 255), tint));
-        Raylib.DrawRectangleRoundedLinesEx(rect, radius, 6, 1.5f, Canvas.Mul(new Color(120, 126, 136, 255), tint));
-        Canvas.Centered(rect, tint, 0.8f, font).Text("?", 0.5f, 0.5f, 0.6f, new Color(120, 126, 136, 255));
+        Raylib.DrawRectangleRounded(rect, radius, 6, Canvas.Mul(ThemeColours.Of(ColourRole.FallbackFace), tint));
+        Raylib.DrawRectangleRoundedLinesEx(rect, radius, 6, 1.5f, Canvas.Mul(ThemeColours.Of(ColourRole.FallbackInk), tint));
+        Canvas.Centered(rect, tint, 0.8f, font).Text("?", 0.5f, 0.5f, 0.6f, ThemeColours.Of(ColourRole.FallbackInk));
     }
 }

@@ -92,7 +92,7 @@ public sealed class DesktopHost
             runtime.Frame();
 
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Raylib_cs.Color(236, 239, 243, 255));
+            Raylib.ClearBackground(ThemeColours.Of(ColourRole.WindowBackground));
             if (runtime.ActiveScene is Scene scene)
             {
                 world.Draw(scene);

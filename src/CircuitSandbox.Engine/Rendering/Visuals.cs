@@ -148,7 +148,7 @@ public sealed class TextLabel : Behaviour
         Grown();
     }
 
-    public Color Color { get; set; } = Color.Black;
+    public Color Color { get; set; } = Theme.Of(ColourRole.LabelText);
 
     /// <summary>Line height in world units.</summary>
     public float Size

@@ -83,12 +83,12 @@ public class ComponentManager : Behaviour, IUpdatable
         if (entry.showWaterImage)
         {
             text.Text = Number(entry.MinProduce);
-            image.Color = new Color(0.12f, 0.58f, 0.8f, 1f);
+            image.Color = Theme.Of(ColourRole.PaletteInUse);
             image.Picture = waterDrop;
         }
         else if (entry.Consumption > 0)
         {
-            image.Color = new Color(1f, 0f, 0f, 1f);
+            image.Color = Theme.Of(ColourRole.PaletteMissing);
             text.Text = Number(entry.Consumption);
         }
         else if (entry.MinProduce == entry.MaxProduce)

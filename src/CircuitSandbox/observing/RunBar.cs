@@ -37,7 +37,7 @@ public sealed class RunBar : Behaviour, IUpdatable
 
     public static RunBar Build(Scene scene)
     {
-        var panel = UiBuilder.Panel(null, "RunBar", Vector2.Zero, new Vector2(Width, Height), UiBuilder.TopLeft, UiBuilder.TopLeft, new Color(0.9f, 0.91f, 0.94f, 0.98f));
+        var panel = UiBuilder.Panel(null, "RunBar", Vector2.Zero, new Vector2(Width, Height), UiBuilder.TopLeft, UiBuilder.TopLeft, Theme.Of(ColourRole.RunBarBackground));
         panel.Roundness = 0.1f;
         var root = panel.Object;
         root.AddBehaviour(new FocusScope());

@@ -14,6 +14,7 @@ public sealed class MainMenuLayout : Behaviour, IUpdatable
     public const float Margin = 16;
     public const float MaxWidth = 760;
     public const float RecoveryHeight = 96;
+    public const float ThemeButtonWidth = 160;
 
     private ScreenText sizeText = null!;
     private ScrollList list = null!;
@@ -81,7 +82,12 @@ public sealed class MainMenuLayout : Behaviour, IUpdatable
         x -= 150 + 4;
         Place(Child("Smaller"), new Vector2(x, y - 8), new Vector2(36, 36));
         sizeText.Text = InterfaceSize.Describe(input);
-        y -= 52 + 12;
+        y -= 52;
+
+        // The theme under the interface size: both are how the window looks.
+        Place(Child("ThemeCaption"), new Vector2(-Pad - ThemeButtonWidth - 8, y - 16), new Vector2(120, 20));
+        Place(Child("Theme"), new Vector2(-Pad, y - 8), new Vector2(ThemeButtonWidth, 36));
+        y -= 44 + 12;
 
         if (Recovery != null && Recovery.ActiveSelf)
         {
