@@ -24,14 +24,17 @@ public static class TextFit
 
     public const string Ellipsis = "\u2026";
 
-    /// <summary>Fits a text into a box; <paramref name="minimum"/> is the smallest font size in the same units as the box.</summary>
+    /// <summary>
+    /// Fits a text into a box; <paramref name="minimum"/> is the smallest font size in the same units as the box, and a
+    /// text asked for smaller is drawn at it.
+    /// </summary>
     public static FittedText Fit(string text, Vector2 box, float fontSize, float minimum, bool wrap, bool elide, Func<string, float, float> measure)
     {
         if (text.Length == 0)
         {
             return new FittedText([], fontSize, false, true);
         }
-        minimum = MathF.Min(minimum, fontSize);
+        fontSize = MathF.Max(fontSize, minimum);
         if (text.Contains('\n', StringComparison.Ordinal))
         {
             return FitLines(text.Split('\n'), box, fontSize, minimum, wrap, elide, measure);

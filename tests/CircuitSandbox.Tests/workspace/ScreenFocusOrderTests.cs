@@ -54,9 +54,9 @@ public class ScreenFocusOrderTests
         Assert.Equal("NewProject", menu.Ui.KeyFocus?.Object.Name);
         Assert.True(menu.Ui.FocusRingShown);
         var round = TabRound(w, menu);
-        Assert.Equal(["NewProject", "Smaller", "Larger", "AutomaticSize", "ByName", "ByLastChanged", "Load", "Delete", "Load", "Delete"], round.Take(10));
+        Assert.Equal(["NewProject", "Theme", "Smaller", "Larger", "AutomaticSize", "ByName", "ByLastChanged", "Load", "Delete", "Load", "Delete"], round.Take(11));
         // The examples strip below the menu comes last.
-        Assert.Equal(Examples.All.Select(static e => e.Item1), round.Skip(10));
+        Assert.Equal(Examples.All.Select(static e => e.Item1), round.Skip(11));
 
         // Down in the list goes to the next save, Up back.
         var loads = menu.All<Button>().Where(static b => b.Object.Name == "Load").ToList();
