@@ -15,6 +15,10 @@ public static class Program
         {
             return ComponentMemory.Run(args);
         }
+        if (args.Length >= 2 && args[0] == "history")
+        {
+            return HistoryTickBenchmarks.Report(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
+        }
         if (args.Length >= 3 && args[0] == "tick-loop")
         {
             // For a profiler: the sample circuits (or, with "chains", the real pass-on chains, or a worst wiring by its

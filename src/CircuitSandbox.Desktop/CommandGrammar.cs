@@ -36,22 +36,61 @@ internal static class CommandGrammar
     public static readonly Option<string?> Save = new("--save") { HelpName = "NAME", Description = "Then save the workspace as project NAME by the save menu's rules, in the data directory" };
     public static readonly Option<string?> SimulateOut = new("--out") { HelpName = "PATH", Description = "Then write the project to exactly PATH (the same safe write)" };
 
+    public static readonly Option<string?> Trace = new("--trace")
+    {
+        HelpName = "OUT.csv",
+        Description = "Also write a CSV to exactly OUT.csv: a row per tick (tick, time, one column per value)",
+    };
+
+    public static readonly Option<string[]> Watch = new("--watch")
+    {
+        HelpName = "ID[:FIELD]",
+        Description = "A value --trace records (again for more): a kind value, a label, picture or sentK of component ID, or all it sends (default: what every component sends)",
+        Arity = ArgumentArity.OneOrMore,
+        AllowMultipleArgumentsPerToken = false,
+    };
+
+    public static readonly Argument<string> TestFile = new("FILE") { Description = "The project file to test (any path)" };
+    public static readonly Argument<string?> TestScenario = new("SCENARIO") { Description = "The scenario text (default: FILE with the extension .tests)", Arity = ArgumentArity.ZeroOrOne };
+
     public static readonly Argument<string> RenderFile = new("FILE") { Description = "The project file to draw (any path)" };
     public static readonly Option<string> RenderOut = new("--out") { HelpName = "PICTURE.png", Description = "The PNG picture to write", Required = true };
     public static readonly Option<float> Scale = Number("--scale", "S", "Pixels of the picture per pixel of the default view", 1f, "a number above 0 and at most 16", Decimal, s => s > 0 && s <= 16);
     public static readonly Option<int> RenderTicks = Ticks("Ticks to run before drawing, as the window shows the circuit after them");
     public static readonly Option<Theme?> RenderTheme = ThemeOption();
 
+    public static readonly Argument<string> ExportFile = new("FILE") { Description = "The project file or circuit text to export (any path)" };
+    public static readonly Option<bool> ExportText = Flag("--text", "Write the project as circuit text to stdout");
+    public static readonly Option<string?> ExportPart = new("--part") { HelpName = "NAME", Description = "Add the project's components to the parts library as part NAME, in the data directory" };
+
+    public static readonly Argument<string> ImportPart = new("PART") { Description = "The part's name in the parts library, or the path of a part file or circuit text" };
+    public static readonly Option<string> ImportInto = new("--into") { HelpName = "FILE", Description = "The project file the part is placed into, beside its circuit (the same safe write as a save)", Required = true };
+
     public static readonly Argument<string?> HelpTopic = new("COMMAND") { Arity = ArgumentArity.ZeroOrOne };
 
     public static readonly Command Simulate = new("simulate", "Load a project file, run ticks without a window and print one JSON object to stdout")
     {
-        SimulateFile, SimulateTicks, Save, SimulateOut,
+        SimulateFile, SimulateTicks, Save, SimulateOut, Trace, Watch,
+    };
+
+    public static readonly Command Test = new("test", "Run a scenario on a project file without a window, a line per expectation; exit 0 when all hold, 1 when one fails, 2 when a file cannot be read or the scenario is refused")
+    {
+        TestFile, TestScenario,
     };
 
     public static readonly Command Render = new("render", "Draw a project file, fitted, into a PNG picture (needs a display, or xvfb-run)")
     {
         RenderFile, RenderOut, Scale, RenderTicks, RenderTheme,
+    };
+
+    public static readonly Command Export = new("export", "Write a project file as circuit text (--text) or add it to the parts library (--part NAME)")
+    {
+        ExportFile, ExportText, ExportPart,
+    };
+
+    public static readonly Command Import = new("import", "Place a part into a project file, with fresh ids, beside what the project holds")
+    {
+        ImportPart, ImportInto,
     };
 
     // `CircuitSandbox help [COMMAND]` for those who type the word; -h and --help are the listed way.
@@ -101,6 +140,14 @@ internal static class CommandGrammar
         {
             return $"render needs --out {RenderOut.HelpName}";
         }
+        if (command == Import && result.GetResult(ImportInto) is null or { IdentifierTokenCount: 0 })
+        {
+            return $"import needs --into {ImportInto.HelpName}";
+        }
+        if (command == Export && !result.GetValue(ExportText) && result.GetResult(ExportPart) is null or { IdentifierTokenCount: 0 })
+        {
+            return "export needs --text or --part NAME";
+        }
         if (result.Errors.Count > 0)
         {
             return MessageText.OneLine(result.Errors[0].Message);
@@ -116,7 +163,7 @@ internal static class CommandGrammar
                 }
             }
             // An option of another command right after the command name is taken for FILE.
-            foreach (var file in new[] { result.GetResult(SimulateFile), result.GetResult(RenderFile) })
+            foreach (var file in new[] { result.GetResult(SimulateFile), result.GetResult(RenderFile), result.GetResult(ExportFile), result.GetResult(ImportPart), result.GetResult(TestFile) })
             {
                 if (file?.Tokens.Count > 0 && Owner(file.Tokens[0].Value) != null)
                 {
@@ -141,14 +188,14 @@ internal static class CommandGrammar
                 : $"unknown option {MessageText.Quote(token)} (see {ProgramName} {(command == Root ? "" : command.Name + " ")}--help)";
         }
         return command == Root
-            ? $"unknown command {MessageText.Quote(token)} (the commands are simulate and render; see {ProgramName} --help)"
+            ? $"unknown command {MessageText.Quote(token)} (the commands are simulate, render, export, import and test; see {ProgramName} --help)"
             : $"unexpected argument {MessageText.Quote(token)} for {command.Name}: one command and one FILE at a time";
     }
 
     private static Command? Owner(string token)
     {
         var name = token.Split('=', ':')[0];
-        return new Command[] { Root, Simulate, Render }.FirstOrDefault(c => c.Options.Any(o => !o.Recursive && (o.Name == name || o.Aliases.Contains(name))));
+        return new Command[] { Root, Simulate, Render, Export, Import, Test }.FirstOrDefault(c => c.Options.Any(o => !o.Recursive && (o.Name == name || o.Aliases.Contains(name))));
     }
 
     private static string Describe(Command command) => command == Root ? "the window" : command.Name;
@@ -165,6 +212,9 @@ internal static class CommandGrammar
         }
         root.Subcommands.Add(Simulate);
         root.Subcommands.Add(Render);
+        root.Subcommands.Add(Export);
+        root.Subcommands.Add(Import);
+        root.Subcommands.Add(Test);
         Help.Hidden = true;
         root.Subcommands.Add(Help);
         // Directives ([diagram], [suggest]) would take a first argument written in brackets.

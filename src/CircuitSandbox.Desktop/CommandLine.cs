@@ -16,6 +16,18 @@ public sealed class CommandLine
     /// <summary>The project name, as typed in the save menu, that <c>simulate</c> saves under afterwards.</summary>
     public string? SaveTo { get; private set; }
 
+    /// <summary>The path, exactly as given, that <c>simulate</c> writes its CSV of values per tick to.</summary>
+    public string? Trace { get; private set; }
+
+    /// <summary>The values the trace records, each ID or ID:FIELD; none for what every component sends.</summary>
+    public IReadOnlyList<string> Watches { get; private set; } = [];
+
+    /// <summary>The project file to run a scenario on, if any.</summary>
+    public string? Test { get; private set; }
+
+    /// <summary>The scenario text's file; none for the project file's own (its extension .tests).</summary>
+    public string? Scenario { get; private set; }
+
     /// <summary>The project file to draw into a picture, if any.</summary>
     public string? Render { get; private set; }
 
@@ -24,6 +36,21 @@ public sealed class CommandLine
 
     /// <summary>The path, exactly as given, that <c>simulate</c> writes the project to or <c>render</c> its picture.</summary>
     public string? Out { get; private set; }
+
+    /// <summary>The project file or circuit text that <c>export</c> reads, if any.</summary>
+    public string? Export { get; private set; }
+
+    /// <summary>Whether <c>export</c> writes the circuit text to stdout.</summary>
+    public bool ExportText { get; private set; }
+
+    /// <summary>The part name, as typed, that <c>export</c> adds the project under.</summary>
+    public string? ExportPart { get; private set; }
+
+    /// <summary>The part (a name in the library or a path) that <c>import</c> places.</summary>
+    public string? Import { get; private set; }
+
+    /// <summary>The project file <c>import</c> places the part into.</summary>
+    public string? Into { get; private set; }
 
     /// <summary>Pixels of the picture per pixel of the default view.</summary>
     public float Scale { get; private set; } = 1f;
@@ -107,7 +134,7 @@ public sealed class CommandLine
             var named = CommandGrammar.Root.Subcommands.FirstOrDefault(c => c.Name == topic && !c.Hidden);
             if (topic != null && named == null)
             {
-                o.Error = $"{CommandGrammar.ProgramName}: no command is called {Engine.MessageText.Quote(topic)} (the commands are simulate and render)";
+                o.Error = $"{CommandGrammar.ProgramName}: no command is called {Engine.MessageText.Quote(topic)} (the commands are simulate, render, export, import and test)";
                 return o;
             }
             o.Help = true;
@@ -119,6 +146,17 @@ public sealed class CommandLine
             o.Ticks = result.GetValue(CommandGrammar.SimulateTicks);
             o.SaveTo = result.GetValue(CommandGrammar.Save);
             o.Out = result.GetValue(CommandGrammar.SimulateOut);
+            o.Trace = result.GetValue(CommandGrammar.Trace);
+            o.Watches = result.GetValue(CommandGrammar.Watch) ?? [];
+            if (o.Watches.Count > 0 && o.Trace == null)
+            {
+                o.Error = $"{CommandGrammar.ProgramName}: --watch chooses what --trace records, so it needs --trace {CommandGrammar.Trace.HelpName}";
+            }
+        }
+        else if (command == CommandGrammar.Test)
+        {
+            o.Test = result.GetValue(CommandGrammar.TestFile);
+            o.Scenario = result.GetValue(CommandGrammar.TestScenario);
         }
         else if (command == CommandGrammar.Render)
         {
@@ -127,6 +165,17 @@ public sealed class CommandLine
             o.Scale = result.GetValue(CommandGrammar.Scale);
             o.Ticks = result.GetValue(CommandGrammar.RenderTicks);
             o.Theme = result.GetValue(CommandGrammar.RenderTheme);
+        }
+        else if (command == CommandGrammar.Export)
+        {
+            o.Export = result.GetValue(CommandGrammar.ExportFile);
+            o.ExportText = result.GetValue(CommandGrammar.ExportText);
+            o.ExportPart = result.GetValue(CommandGrammar.ExportPart);
+        }
+        else if (command == CommandGrammar.Import)
+        {
+            o.Import = result.GetValue(CommandGrammar.ImportPart);
+            o.Into = result.GetValue(CommandGrammar.ImportInto);
         }
         else
         {

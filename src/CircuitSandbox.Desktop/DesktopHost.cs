@@ -30,6 +30,8 @@ public sealed class DesktopHost
             return Program.WrongCommandLine;
         }
         var runtime = CircuitSandboxApp.CreateRuntime(clock, dataDirectory: options.DataDirectory);
+        // The window's Tests panel runs a scenario as the test command does, in a runtime of its own.
+        Observing.TestsPanel.Runner = (project, scenario, data) => HeadlessTest.Outcome(project, scenario, data);
         using var session = SessionLog.Open(options.DataDirectory, runtime.Log);
         // Whatever ends the program with an exception is written down first; the next start then points to it.
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>

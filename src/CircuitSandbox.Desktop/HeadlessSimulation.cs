@@ -1,4 +1,5 @@
 using CircuitSandbox.Engine;
+using CircuitSandbox.Observing;
 using CircuitSandbox.Persistence;
 using CircuitSandbox.Workspace;
 
@@ -40,10 +41,55 @@ public static class HeadlessSimulation
             runtime.Frame();
             var control = Control.instance!;
             control.LoadProject(graph);
-            SimulationReport.Run(control.Object.Scene!, options.Ticks, stdout);
+            var failed = false;
+            Action<int>? afterTick = null;
+            StreamWriter? trace = null;
+            if (options.Trace != null)
+            {
+                var columns = TraceColumns.Of(control.Object.Scene!, options.Watches, out var refused);
+                if (columns == null)
+                {
+                    Line("CircuitSandbox: " + refused);
+                    return Unreadable;
+                }
+                var recording = new TraceRecording(columns);
+                try
+                {
+                    trace = new StreamWriter(new FileStream(options.Trace, FileMode.Create, FileAccess.Write, FileShare.Read), new System.Text.UTF8Encoding(false));
+                    trace.Write(recording.Header + "\n");
+                }
+                catch (Exception e) when (SafeFile.IsFileError(e))
+                {
+                    Line($"CircuitSandbox: the trace cannot be written to {options.Trace}: {e.Message}");
+                    return SaveFailed;
+                }
+                afterTick = t => trace.Write(recording.Row(t) + "\n");
+            }
+            try
+            {
+                SimulationReport.Run(control.Object.Scene!, options.Ticks, stdout, afterTick);
+            }
+            catch (Exception e) when (trace != null && SafeFile.IsFileError(e))
+            {
+                Line($"CircuitSandbox: the trace cannot be written to {options.Trace}: {e.Message}");
+                trace.Dispose();
+                return SaveFailed;
+            }
             stdout.Write("\n"u8);
             stdout.Flush();
-            var failed = false;
+            if (trace != null)
+            {
+                try
+                {
+                    trace.Dispose();
+                    Line($"trace written to {options.Trace}");
+                }
+                catch (Exception e) when (SafeFile.IsFileError(e))
+                {
+                    Line($"CircuitSandbox: the trace cannot be written to {options.Trace}: {e.Message}");
+                    failed = true;
+                }
+            }
             if (options.SaveTo != null)
             {
                 if (control.SaveTyped(options.SaveTo, out var name))

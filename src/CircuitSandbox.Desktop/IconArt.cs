@@ -83,6 +83,23 @@ public static class IconArt
                 pen.Line(0.38f, 0.56f, 0.5f, 0.68f);
                 pen.Line(0.62f, 0.56f, 0.5f, 0.68f);
                 break;
+            case Icons.OpenFile:
+                // A page with a folded corner and an arrow out of it.
+                pen.Line(0.22f, 0.1f, 0.6f, 0.1f);
+                pen.Line(0.6f, 0.1f, 0.78f, 0.28f);
+                pen.Line(0.78f, 0.28f, 0.78f, 0.9f);
+                pen.Line(0.78f, 0.9f, 0.22f, 0.9f);
+                pen.Line(0.22f, 0.9f, 0.22f, 0.1f);
+                pen.Line(0.5f, 0.74f, 0.5f, 0.4f);
+                pen.Line(0.38f, 0.52f, 0.5f, 0.4f);
+                pen.Line(0.62f, 0.52f, 0.5f, 0.4f);
+                break;
+            case Icons.SaveCopy:
+                // Two disks, one behind the other.
+                pen.Box(0.1f, 0.08f, 0.66f, 0.64f);
+                pen.Box(0.34f, 0.32f, 0.9f, 0.9f);
+                pen.Fill(0.46f, 0.32f, 0.74f, 0.5f);
+                break;
             case Icons.Undo:
                 pen.Arc(0.52f, 0.58f, 0.26f, 180, 450, pen.Width);
                 pen.Triangle(0.1f, 0.58f, 0.4f, 0.58f, 0.26f, 0.36f);

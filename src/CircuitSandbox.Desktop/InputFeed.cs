@@ -132,6 +132,10 @@ public sealed class InputFeed : IDisposable
         input.Scroll = Raylib.GetMouseWheelMove();
         input.ReadClipboard ??= () => Raylib.GetClipboardText_();
         input.WriteClipboard ??= text => Raylib.SetClipboardText(text);
+        if (Raylib.IsFileDropped())
+        {
+            input.DroppedFiles.AddRange(Raylib.GetDroppedFiles());
+        }
 
         var typed = new System.Text.StringBuilder();
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
@@ -272,6 +276,6 @@ public sealed class InputFeed : IDisposable
         (KeyboardKey.F, 0x66, Key.F), (KeyboardKey.S, 0x73, Key.S), (KeyboardKey.V, 0x76, Key.V), (KeyboardKey.X, 0x78, Key.X),
         (KeyboardKey.Y, 0x79, Key.Y), (KeyboardKey.Z, 0x7a, Key.Z), (KeyboardKey.Space, 0x20, Key.Space),
         (KeyboardKey.Period, 0x2e, Key.Period), (KeyboardKey.KpDecimal, 0, Key.Period), (KeyboardKey.Q, 0x71, Key.Q),
-        (KeyboardKey.W, 0x77, Key.W), (KeyboardKey.F6, 0xffc3, Key.F6),
+        (KeyboardKey.W, 0x77, Key.W), (KeyboardKey.F6, 0xffc3, Key.F6), (KeyboardKey.Comma, 0x2c, Key.Comma),
     ];
 }

@@ -36,6 +36,10 @@ public static class ObservingIconArt
                 Triangle(0.2f, 0.2f, 0.2f, 0.8f, 0.62f, 0.5f);
                 Raylib.DrawRectangleRec(new Rectangle(At(0.66f, 0.2f), 0.14f * side, 0.6f * side), color);
                 break;
+            case ObservingIcons.StepBack:
+                Raylib.DrawRectangleRec(new Rectangle(At(0.2f, 0.2f), 0.14f * side, 0.6f * side), color);
+                Triangle(0.8f, 0.2f, 0.38f, 0.5f, 0.8f, 0.8f);
+                break;
             case ObservingIcons.Wires:
                 // A wire with a bend and a value tag at its middle.
                 Line(0.12f, 0.78f, 0.4f, 0.78f);
@@ -59,6 +63,15 @@ public static class ObservingIconArt
                 Line(0.24f, 0.7f, 0.44f, 0.46f);
                 Line(0.44f, 0.46f, 0.6f, 0.58f);
                 Line(0.6f, 0.58f, 0.84f, 0.24f);
+                break;
+            case ObservingIcons.PauseWhen:
+                // A pause sign under a threshold line.
+                Line(0.1f, 0.22f, 0.9f, 0.22f);
+                Raylib.DrawRectangleRec(new Rectangle(At(0.3f, 0.38f), 0.14f * side, 0.46f * side), color);
+                Raylib.DrawRectangleRec(new Rectangle(At(0.56f, 0.38f), 0.14f * side, 0.46f * side), color);
+                break;
+            case ObservingIcons.Record:
+                Raylib.DrawCircleV(At(0.5f, 0.5f), 0.28f * side, color);
                 break;
             default:
                 return false;

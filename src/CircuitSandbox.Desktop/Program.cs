@@ -27,6 +27,18 @@ public static class Program
         {
             return HeadlessSimulation.Run(options);
         }
+        if (options.Test != null)
+        {
+            return HeadlessTest.Run(options);
+        }
+        if (options.Export != null)
+        {
+            return HeadlessParts.Export(options);
+        }
+        if (options.Import != null)
+        {
+            return HeadlessParts.Import(options);
+        }
         if (options.Render != null)
         {
             return HeadlessRender.Run(options);

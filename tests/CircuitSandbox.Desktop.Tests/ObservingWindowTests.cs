@@ -59,6 +59,25 @@ public sealed class ObservingWindowTests(VirtualDisplay display)
     }
 
     [WindowFact]
+    public void The_comma_steps_back_to_the_tick_before_and_the_workspace_shows_it_again()
+    {
+        var (_, _, batteryLabel) = Demo();
+        using var app = ProgramUnderTest.Start(display, "--demo");
+        var window = app.WaitForWindow(display);
+        using var hand = new Gestures(display, window);
+        ScreenCapture.Until(display, window, s => Pixels.Count(s, StripButton("RunPause"), 12, Pixels.Dark) > 10, "the run strip");
+        hand.Keys("space");
+        hand.Keys("period");
+        var first = FrameShots.TakeF12(app, hand);
+        hand.Keys("period");
+        FrameShots.Until(app, hand, s => Pixels.Changed(s, first, batteryLabel, 30) > 5, "the battery's label to change after a second step");
+
+        hand.Keys("comma");
+
+        FrameShots.Until(app, hand, s => Pixels.Changed(s, first, batteryLabel, 30) == 0, "the battery's label to show the tick before again");
+    }
+
+    [WindowFact]
     public void The_picture_button_exports_the_whole_circuit_as_a_png_that_shows_it()
     {
         using var app = ProgramUnderTest.Start(display, "--demo");

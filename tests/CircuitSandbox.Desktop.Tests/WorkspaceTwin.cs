@@ -12,9 +12,10 @@ namespace CircuitSandbox.Desktop.Tests;
 /// </summary>
 public sealed class WorkspaceTwin
 {
-    public WorkspaceTwin()
+    /// <summary>A twin of the window's workspace; with <paramref name="dataDirectory"/> it reads the same data directory (the parts library).</summary>
+    public WorkspaceTwin(string? dataDirectory = null)
     {
-        Runtime = CircuitSandboxApp.CreateRuntime(Clock, null, Path.Combine(Path.GetTempPath(), "circuitsandbox-twin-" + Guid.NewGuid().ToString("N")));
+        Runtime = CircuitSandboxApp.CreateRuntime(Clock, null, dataDirectory ?? Path.Combine(Path.GetTempPath(), "circuitsandbox-twin-" + Guid.NewGuid().ToString("N")));
         Runtime.IsEditor = true;
         Runtime.Input.ScreenWidth = VirtualDisplay.Width;
         Runtime.Input.ScreenHeight = VirtualDisplay.Height;

@@ -48,6 +48,7 @@ public enum Key
     Q,
     W,
     F6,
+    Comma,
 }
 
 /// <summary>
@@ -129,6 +130,9 @@ public sealed class InputState
 
     public bool Pressed(Key key) => KeysPressed.Contains(key);
 
+    /// <summary>The paths of the files dropped onto the window this frame, at <see cref="PointerPosition"/>.</summary>
+    public List<string> DroppedFiles { get; } = [];
+
     /// <summary>Clears what happened this frame (edges, scroll, keys, ended touches), keeping held state.</summary>
     public void EndFrame()
     {
@@ -139,5 +143,6 @@ public sealed class InputState
         Scroll = 0;
         KeysPressed.Clear();
         TypedText = "";
+        DroppedFiles.Clear();
     }
 }

@@ -19,6 +19,8 @@ public static class Icons
     public const string Delete = "delete";
     public const string Apply = "apply";
     public const string MainMenu = "main-menu";
+    public const string OpenFile = "open-file";
+    public const string SaveCopy = "save-copy";
 
     /// <summary>Every icon name, for drawing and checking them all.</summary>
     public static readonly string[] All =

@@ -245,6 +245,11 @@ public sealed partial class UiSystem
     /// <summary>Works one key; true when the focus used it.</summary>
     private bool TakeKey(InputState input, Key key)
     {
+        if (key == Key.Tab && !input.Control && !input.Shift && KeyFocus is InputField { OnTab: { } onTab } field)
+        {
+            onTab(field);
+            return true;
+        }
         if (key == Key.Tab && !input.Control)
         {
             return Tab(input.Shift ? -1 : 1);

@@ -137,6 +137,9 @@ public sealed class InputField : Behaviour
 
     /// <summary>Called when the user presses Escape in the field.</summary>
     public Action<InputField>? OnCancel { get; set; }
+
+    /// <summary>When set, Tab in the field calls it (a path field completes) instead of moving the focus on.</summary>
+    public Action<InputField>? OnTab { get; set; }
 }
 
 /// <summary>An on/off choice.</summary>

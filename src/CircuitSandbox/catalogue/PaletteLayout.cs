@@ -15,6 +15,7 @@ public sealed class PaletteLayout : Behaviour, IUpdatable
         ("Logic", componentTypes.LogicalGates),
         ("Use", componentTypes.PowerConsumers),
         ("Water", componentTypes.WaterComponents),
+        (PartsPalette.Caption, componentTypes.MyParts),
     ];
 
     private const float Margin = 8;
@@ -37,6 +38,7 @@ public sealed class PaletteLayout : Behaviour, IUpdatable
         SidePanel.Of(scene).Panel = panelObject.AddBehaviour(new Panel { AnimationTag = "Shown", Roundness = 0.02f });
         var layout = panelObject.AddBehaviour(new PaletteLayout { panel = rect });
         panelObject.AddBehaviour(new FocusScope());
+        panelObject.AddBehaviour(new PartsPalette());
 
         var listObject = new SceneObject("Palette");
         layout.list = listObject.AddBehaviour(new ScreenRect { Pivot = Vector2.Zero });
@@ -44,6 +46,7 @@ public sealed class PaletteLayout : Behaviour, IUpdatable
         var contentObject = new SceneObject("Content");
         layout.content = contentObject.AddBehaviour(new ScreenRect { Anchor = new Vector2(0, 1), Pivot = new Vector2(0, 1) });
         listObject.AddChild(contentObject);
+        panelObject.GetBehaviour<PartsPalette>()!.Content = contentObject;
         panelObject.AddChild(listObject);
 
         foreach (var (caption, type) in Categories)
@@ -56,6 +59,7 @@ public sealed class PaletteLayout : Behaviour, IUpdatable
                 componentTypes.PowerProducesrs => "power producers",
                 componentTypes.LogicalGates => "logic and control components",
                 componentTypes.PowerConsumers => "power consumers",
+                componentTypes.MyParts => "parts you saved from your own circuits",
                 _ => "water components",
             };
             layout.tabs.Add(tab.AddBehaviour(new Button { Caption = caption, Tooltip = tooltip, OnPressed = () => layout.ShowCategory(id) }));

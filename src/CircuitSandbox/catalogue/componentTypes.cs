@@ -7,4 +7,5 @@ public enum componentTypes
     LogicalGates = 1,
     PowerConsumers = 2,
     WaterComponents = 3,
+    MyParts = 4,
 }

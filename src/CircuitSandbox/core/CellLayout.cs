@@ -9,6 +9,20 @@ public sealed class CellLayout
 {
     private int count;
     private bool counted;
+    private readonly List<int> shown = [];
+    private readonly List<int> redraws = [];
+
+    /// <summary>
+    /// The cells that copy what a label already shows, so a label is written only when it would change; cells put
+    /// back from outside the rules leave them as they are, and the label then catches up with the cells put back.
+    /// </summary>
+    internal IReadOnlyList<int> ShownCopies => shown;
+
+    /// <summary>
+    /// Cells that, set, ask the kind to write its pictures again when it next shows its state; cells put back from
+    /// outside the rules set them.
+    /// </summary>
+    internal IReadOnlyList<int> RedrawRequests => redraws;
 
     /// <summary>How many cells the fields take; once read, no field can be added.</summary>
     public int Count
@@ -21,16 +35,24 @@ public sealed class CellLayout
     }
 
     /// <summary>A whole number.</summary>
-    public IntCell Int() => new(Take(1));
+    public IntCell Int(bool shown = false) => new(Take(1, shown));
 
     /// <summary>A 32-bit float, kept as its bits.</summary>
-    public FloatCell Float() => new(Take(1));
+    public FloatCell Float(bool shown = false) => new(Take(1, shown));
 
     /// <summary>A yes or no, kept as 1 or 0.</summary>
-    public BoolCell Bool() => new(Take(1));
+    public BoolCell Bool(bool shown = false, bool redraws = false)
+    {
+        var cell = new BoolCell(Take(1, shown));
+        if (redraws)
+        {
+            this.redraws.Add(cell.At);
+        }
+        return cell;
+    }
 
     /// <summary>A 64-bit number over two cells, low half first.</summary>
-    public LongCell Long() => new(Take(2));
+    public LongCell Long(bool shown = false) => new(Take(2, shown));
 
     /// <summary>A run of <paramref name="length"/> whole numbers, such as a value stored per input.</summary>
     public IntRun Run(int length) => new(Take(length), length);
@@ -44,7 +66,7 @@ public sealed class CellLayout
     /// <summary>What a label the kind writes itself is to show: a mode of the kind's own, 0 while none was set, and a number.</summary>
     public ModeCells Mode() => new(Take(2));
 
-    private int Take(int width)
+    private int Take(int width, bool copyOfShown = false)
     {
         if (counted)
         {
@@ -53,6 +75,13 @@ public sealed class CellLayout
         ArgumentOutOfRangeException.ThrowIfNegative(width);
         var at = count;
         count += width;
+        if (copyOfShown)
+        {
+            for (var i = at; i < count; i++)
+            {
+                shown.Add(i);
+            }
+        }
         return at;
     }
 }

@@ -20,6 +20,12 @@ public abstract class KindRule
     /// <summary>How many cells a component of the kind keeps: what its layout's fields take.</summary>
     public virtual int CellCount => cells?.Count ?? 0;
 
+    /// <summary>The cells that copy what the kind's labels show (see <see cref="CellLayout.ShownCopies"/>).</summary>
+    internal IReadOnlyList<int> ShownCopies => cells?.ShownCopies ?? [];
+
+    /// <summary>The cells that ask the kind to write its pictures again (see <see cref="CellLayout.RedrawRequests"/>).</summary>
+    internal IReadOnlyList<int> RedrawRequests => cells?.RedrawRequests ?? [];
+
     /// <summary><c>Power</c> [value, input] arrived at the slot's component.</summary>
     public abstract void Power(PowerNetwork net, int slot, int value, int input);
 

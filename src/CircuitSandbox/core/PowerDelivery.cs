@@ -21,7 +21,7 @@ namespace CircuitSandbox.Core;
 /// <see cref="HeldPerInput"/>, so what is held never grows without bound. Either case is reported once per tick
 /// (<see cref="TakeReport"/>). One per scene.</para>
 /// </remarks>
-public sealed class PowerDelivery
+public sealed partial class PowerDelivery
 {
     /// <summary>Deliveries one tick may make before further arrivals are held: far beyond any drawn circuit's need.</summary>
     public const long TickBudget = 10_000_000;

@@ -44,6 +44,9 @@ public sealed partial class EditHistory
     /// <summary>Raised after a step was committed, undone or redone.</summary>
     public event Action? Changed;
 
+    /// <summary>Steps committed, undone or redone so far: it changes with every edit of the workspace and nothing else.</summary>
+    public long Edits { get; private set; }
+
     /// <summary>Forgets every step and takes the workspace as it stands as the saved state.</summary>
     public void Reset(Scene workspace, bool unsaved = false)
     {
@@ -217,6 +220,7 @@ public sealed partial class EditHistory
         Adopt(step, forwards: false);
         redo.Add(step);
         sinceSaved--;
+        Edits++;
         Changed?.Invoke();
         return true;
     }
@@ -233,6 +237,7 @@ public sealed partial class EditHistory
         Adopt(step, forwards: true);
         undo.Add(step);
         sinceSaved++;
+        Edits++;
         Changed?.Invoke();
         return true;
     }
@@ -255,6 +260,7 @@ public sealed partial class EditHistory
                 sinceSaved = null;
             }
         }
+        Edits++;
         Changed?.Invoke();
     }
 

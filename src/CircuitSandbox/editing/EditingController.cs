@@ -11,7 +11,7 @@ namespace CircuitSandbox.Editing;
 /// redo buttons, the unsaved mark beside the project's name, the autosave to the recovery file, and the question
 /// before unsaved changes would be lost. Lives on the controller's object and starts after it.
 /// </summary>
-public sealed class EditingController : Behaviour, IUpdatable
+public sealed partial class EditingController : Behaviour, IUpdatable
 {
     /// <summary>How often a workspace with unsaved changes is written to the recovery file.</summary>
     public const double AutosaveMilliseconds = 30_000;
@@ -51,6 +51,8 @@ public sealed class EditingController : Behaviour, IUpdatable
     {
         var editing = controller.AddBehaviour(new EditingController());
         editing.Dialog = new UnsavedChangesDialog(scene, editing.SaveForDialog);
+        scene.Service<Catalogue.PartShelfSlot>().Shelf = new PartShelf(editing);
+        controller.AddBehaviour(new FileDrops());
         return editing;
     }
 
@@ -58,6 +60,10 @@ public sealed class EditingController : Behaviour, IUpdatable
     {
         var scene = Object.Scene!;
         History.Changed += () => version++;
+        if (scene.Runtime.Service<FileMenus.PendingOpen>().Take() is { } opened)
+        {
+            ProjectFiles.Of(scene).LoadProject(opened);
+        }
         var restore = scene.Runtime.Service<PendingRestore>();
         if (restore.Found is { } found)
         {
@@ -136,6 +142,18 @@ public sealed class EditingController : Behaviour, IUpdatable
         {
             return;
         }
+        if (partDialog?.IsShown == true)
+        {
+            if (input.Pressed(Key.Escape))
+            {
+                partDialog.Cancel();
+            }
+            else if (input.Pressed(Key.Enter))
+            {
+                partDialog.Confirm();
+            }
+            return;
+        }
         if (Dialog.IsShown)
         {
             if (input.Pressed(Key.Escape))
@@ -155,6 +173,10 @@ public sealed class EditingController : Behaviour, IUpdatable
         else if (input.Pressed(Key.Y) || (input.Pressed(Key.Z) && input.Shift))
         {
             Redo();
+        }
+        if (input.Pressed(Key.S) && input.Shift)
+        {
+            AskPartName();
         }
         if (input.Pressed(Key.C))
         {
@@ -197,12 +219,21 @@ public sealed class EditingController : Behaviour, IUpdatable
     /// <summary>The program's clipboard; it outlives the workspace, so a copy can be pasted into the next project.</summary>
     public ComponentClipboard Clipboard => ComponentClipboard.Of(Object.Scene!.Runtime);
 
-    public void Copy() => Clipboard.Copy(Selection());
+    /// <summary>Copies the selection, onto the system clipboard too as a circuit's text.</summary>
+    public void Copy()
+    {
+        Clipboard.Copy(Selection());
+        PublishText();
+    }
 
     /// <summary>Pastes the clipboard as one step, centred at a world point when given.</summary>
     public List<ObjectBase> Paste(Vector2? at)
     {
         StopInteraction();
+        if (TextFromOtherProgram() is string text)
+        {
+            return PasteText(text, at);
+        }
         var made = Clipboard.Paste(Object.Scene!, at);
         if (made.Count > 0)
         {

@@ -57,7 +57,7 @@ public sealed class ExportPanel : Behaviour, IUpdatable
         }
         var rect = Object.GetBehaviour<ScreenRect>()!;
         // Beside the pinned inspector's place below the strip, so the two never cover each other.
-        rect.Position = RunBar.TopLeft(input, sidePanel.Shown) + new Vector2(Inspector.PanelWidth + WorkspaceMetrics.Gap, -input.LayoutHeight - RunBar.Height - WorkspaceMetrics.Gap);
+        rect.Position = RunBar.TopLeft(input, sidePanel.Shown) + new Vector2(Inspector.PanelWidth + WorkspaceMetrics.Gap, -input.LayoutHeight - RunBar.HeightWith(RunControl.Of(Object.Scene!)) - WorkspaceMetrics.Gap);
         var caption = string.Create(CultureInfo.InvariantCulture, $"Scale {export.Scale:0.#}x");
         if (scale.Caption != caption)
         {

@@ -23,6 +23,7 @@ public sealed class Inspector : Behaviour, IUpdatable
     public const float PanelWidth = 330;
     private const float Pad = 8;
     private const float PinSize = 26;
+    private const float RecordRow = 34;
 
     private SidePanel sidePanel = null!;
     private WorkspaceParts parts = null!;
@@ -36,6 +37,8 @@ public sealed class Inspector : Behaviour, IUpdatable
     private SceneObject pinned = null!;
     private ScreenText pinnedTitle = null!;
     private readonly List<(ScreenText Text, Button Plot)> rows = [];
+    private readonly List<Button> pauseWhenButtons = [];
+    private PauseWhenPanel pauseWhen = null!;
 
     private Vector2 lastPointer = new(float.NaN);
     private double restSince;
@@ -48,6 +51,9 @@ public sealed class Inspector : Behaviour, IUpdatable
 
     /// <summary>The socket whose tooltip shows, if any.</summary>
     public SceneObject? HoveredSocket { get; private set; }
+
+    /// <summary>Height of the pinned panel while it shows, else 0; what is placed below it keeps clear of it.</summary>
+    public float PinnedHeight => pinned.ActiveSelf ? pinned.GetBehaviour<ScreenRect>()!.Size.Y : 0;
 
     /// <summary>The component the pinned panel shows, if any.</summary>
     public ObjectBase? Pinned { get; private set; }
@@ -75,8 +81,10 @@ public sealed class Inspector : Behaviour, IUpdatable
         inspector.pinned = panel.Object;
         inspector.pinnedTitle = UiBuilder.Text(panel.Object, "Title", "", new Vector2(Pad, -Pad - 11), new Vector2(PanelWidth - 50, 22), UiBuilder.TopLeft, UiBuilder.Left, 17, TextAlign.Left);
         UiBuilder.Button(panel.Object, "Close", new Vector2(-4, -4), new Vector2(PinSize, PinSize), inspector.Unpin, "", Icons.Close, "Close the inspector", UiBuilder.TopRight, UiBuilder.TopRight);
+        UiBuilder.Button(panel.Object, "Record", new Vector2(-Pad, 6), new Vector2(90, RecordRow - 8), inspector.RecordPinned, "Record", ObservingIcons.Record, "Record this component's values (with the selection it is in) for the whole run", new Vector2(1, 0), new Vector2(1, 0));
         panel.Object.ActiveSelf = false;
         scene.Add(panel.Object);
+        inspector.pauseWhen = PauseWhenPanel.Build(scene, () => inspector.sidePanel.Shown, () => inspector.PinnedHeight);
         return inspector;
     }
 
@@ -100,16 +108,22 @@ public sealed class Inspector : Behaviour, IUpdatable
             Object.Scene!.Destroy(plot.Object);
         }
         rows.Clear();
+        foreach (var b in pauseWhenButtons)
+        {
+            Object.Scene!.Destroy(b.Object);
+        }
+        pauseWhenButtons.Clear();
         var values = Inspection.Values(ob);
         for (var i = 0; i < values.Count; i++)
         {
             var y = -38 - (i * (LineHeight + 2));
             var index = i;
-            var text = UiBuilder.Text(pinned, "Value " + i, "", new Vector2(Pad, y), new Vector2(PanelWidth - (2 * Pad) - 26, LineHeight), UiBuilder.TopLeft, UiBuilder.TopLeft, FontSize, TextAlign.Left);
+            var text = UiBuilder.Text(pinned, "Value " + i, "", new Vector2(Pad, y), new Vector2(PanelWidth - (2 * Pad) - 52, LineHeight), UiBuilder.TopLeft, UiBuilder.TopLeft, FontSize, TextAlign.Left);
+            pauseWhenButtons.Add(UiBuilder.Button(pinned, "PauseWhen " + i, new Vector2(-Pad - 26, y), new Vector2(22, LineHeight + 1), () => PauseWhenRow(index), "", ObservingIcons.PauseWhen, "Pause when this value crosses a number or changes", UiBuilder.TopRight, UiBuilder.TopRight));
             var plot = UiBuilder.Button(pinned, "Plot " + i, new Vector2(-Pad, y), new Vector2(22, LineHeight + 1), () => PlotRow(index), "", ObservingIcons.Plot, "Plot this value over the last ten minutes of ticks", UiBuilder.TopRight, UiBuilder.TopRight);
             rows.Add((text, plot));
         }
-        pinned.GetBehaviour<ScreenRect>()!.Size = new Vector2(PanelWidth, 44 + (values.Count * (LineHeight + 2)));
+        pinned.GetBehaviour<ScreenRect>()!.Size = new Vector2(PanelWidth, 44 + (values.Count * (LineHeight + 2)) + RecordRow);
         pinned.SetActive(true);
         readTick = -1;
         RefreshPinned();
@@ -127,6 +141,31 @@ public sealed class Inspector : Behaviour, IUpdatable
         {
             plots.Add(values[index].Caption + " · " + Inspection.Title(Pinned), sample, Pinned);
         }
+    }
+
+    /// <summary>Opens the "pause when" of the pinned component's value in a row of the panel.</summary>
+    public void PauseWhenRow(int index)
+    {
+        if (Pinned == null || Pinned.IsDestroyed)
+        {
+            return;
+        }
+        var values = Inspection.Values(Pinned);
+        if (index < values.Count && values[index].Sample is Func<double?> sample)
+        {
+            pauseWhen.Open(Pinned, values[index].Caption, sample);
+        }
+    }
+
+    /// <summary>Records the pinned component's values, and those of the selection when it is part of it.</summary>
+    public void RecordPinned()
+    {
+        if (Pinned == null || Pinned.IsDestroyed)
+        {
+            return;
+        }
+        var selected = parts.Selection?.Selected ?? [];
+        Recorder.Of(Object.Scene!).AddComponents(selected.Contains(Pinned) ? selected : [Pinned]);
     }
 
     public void Unpin()
@@ -259,7 +298,7 @@ public sealed class Inspector : Behaviour, IUpdatable
     {
         var input = Object.Scene!.Runtime.Input;
         var corner = RunBar.TopLeft(input, sidePanel.Shown);
-        pinned.GetBehaviour<ScreenRect>()!.Position = new Vector2(corner.X, corner.Y - input.LayoutHeight - RunBar.Height - WorkspaceMetrics.Gap);
+        pinned.GetBehaviour<ScreenRect>()!.Position = new Vector2(corner.X, corner.Y - input.LayoutHeight - RunBar.HeightWith(run) - WorkspaceMetrics.Gap);
     }
 
     private void RefreshPinned()
@@ -285,6 +324,12 @@ public sealed class Inspector : Behaviour, IUpdatable
             if (rows[i].Plot.Object.ActiveSelf != plottable)
             {
                 rows[i].Plot.Object.SetActive(plottable);
+            }
+            if (i < pauseWhenButtons.Count && pauseWhenButtons[i].Object.ActiveSelf != plottable)
+            {
+                pauseWhenButtons[i].Object.SetActive(plottable);
+                // A row without its two buttons keeps the room of one for its text.
+                rows[i].Text.Object.GetBehaviour<ScreenRect>()!.Size = new Vector2(PanelWidth - (2 * Pad) - (plottable ? 52 : 26), LineHeight);
             }
         }
     }

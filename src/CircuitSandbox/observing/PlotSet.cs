@@ -18,19 +18,30 @@ public sealed class PlotSeries(string caption, Func<double?> sample, ObjectBase 
 
     public ObjectBase Component { get; } = component;
 
-    /// <summary>Samples taken so far, up to <see cref="Length"/>.</summary>
-    public int Count { get; private set; }
+    private int back;
+
+    /// <summary>Samples up to the tick shown, up to <see cref="Length"/>: the ticks after a rewound one are not counted.</summary>
+    public int Count => taken - back;
+
+    private int taken;
 
     /// <summary>The last sample; NaN when the value was none (an input that received nothing).</summary>
-    public double Last => Count == 0 ? double.NaN : ring[(next + Length - 1) % Length];
+    public double Last => Count == 0 ? double.NaN : ring[(next + Length - 1 - back) % Length];
 
     internal void Take() => Add(Component.IsDestroyed ? double.NaN : sample() ?? double.NaN);
 
+    /// <summary>Shows the samples up to <paramref name="ticks"/> ticks before the newest, as the workspace is rewound.</summary>
+    internal void ShowBack(long ticks) => back = (int)Math.Clamp(ticks, 0, taken);
+
     internal void Add(double value)
     {
+        // Running on from a rewound tick: the samples after it are dropped.
+        next = (next - back + Length) % Length;
+        taken -= back;
+        back = 0;
         ring[next] = value;
         next = (next + 1) % Length;
-        Count = Math.Min(Length, Count + 1);
+        taken = Math.Min(Length, taken + 1);
     }
 
     /// <summary>The kept samples, oldest first.</summary>
@@ -39,7 +50,7 @@ public sealed class PlotSeries(string caption, Func<double?> sample, ObjectBase 
         var result = new double[Count];
         for (var i = 0; i < Count; i++)
         {
-            result[i] = ring[(next - Count + i + Length) % Length];
+            result[i] = ring[(next - back - Count + i + (2 * Length)) % Length];
         }
         return result;
     }
@@ -66,7 +77,9 @@ public sealed class PlotSet
         if (set.scene == null)
         {
             set.scene = scene;
-            RunControl.Of(scene).Ticked += set.Sample;
+            var run = RunControl.Of(scene);
+            run.Ticked += set.Sample;
+            TickHistory.Of(scene).Moved += () => set.ShowBack(TickHistory.Of(scene));
         }
         return set;
     }
@@ -86,6 +99,7 @@ public sealed class PlotSet
         var chartObject = UiBuilder.Rect(panel.Object, "Chart", new Vector2(0, 0), new Vector2(ChartWidth - 8, ChartHeight - 8), UiBuilder.Center, UiBuilder.Center);
         var chart = chartObject.AddBehaviour(new Chart { Caption = caption, Span = "10 min", Capacity = PlotSeries.Length });
         UiBuilder.Button(panel.Object, "Close", new Vector2(-3, -3), new Vector2(22, 22), () => Close(series), "", Icons.Close, "Close the plot", UiBuilder.TopRight, UiBuilder.TopRight);
+        UiBuilder.Button(panel.Object, "Record", new Vector2(-28, -3), new Vector2(22, 22), () => Recorder.Of(scene!).Add(caption, sample, component), "", ObservingIcons.Record, "Record this value for the whole run (CSV)", UiBuilder.TopRight, UiBuilder.TopRight);
         scene!.Add(panel.Object);
         open.Add((series, chart, panel.Object));
         Layout();
@@ -110,6 +124,15 @@ public sealed class PlotSet
         foreach (var (series, chart, _) in open)
         {
             series.Take();
+            Show(series, chart);
+        }
+    }
+
+    private void ShowBack(TickHistory history)
+    {
+        foreach (var (series, chart, _) in open)
+        {
+            series.ShowBack(history.NewestTick - history.ShownTick);
             Show(series, chart);
         }
     }

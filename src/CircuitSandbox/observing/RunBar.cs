@@ -6,8 +6,8 @@ using CircuitSandbox.Engine;
 namespace CircuitSandbox.Observing;
 
 /// <summary>
-/// The strip of run controls just below the tool bar: run or pause (Space), step one tick (.), the speed, the tick
-/// counter, the power on the wires and the picture export. The tool bar itself is full at the window's smallest
+/// The strip of run controls just below the tool bar: run or pause (Space), step back (,) and one tick on (.), the
+/// speed, the tick counter, the power on the wires, the picture export and the time slider over the kept ticks. The tool bar itself is full at the window's smallest
 /// size, so these sit in a second row of their own, at the left of the part of the screen the workspace takes (the
 /// bottom centre belongs to the wire tool's buttons).
 /// </summary>
@@ -19,8 +19,13 @@ public sealed class RunBar : Behaviour, IUpdatable
     /// <summary>Width of the tick counter.</summary>
     public const float StatusWidth = 170;
 
-    /// <summary>The strip's buttons in their order, named by what they do; the counter stands after the third.</summary>
-    public static readonly string[] ButtonNames = ["RunPause", "Step", "Speed", "WireValues", "ExportPicture"];
+    /// <summary>The strip's buttons in their order, named by what they do; the counter stands after the speed.</summary>
+    public static readonly string[] ButtonNames = ["RunPause", "StepBack", "Step", "Speed", "WireValues", "ExportPicture"];
+
+    /// <summary>Width of the time slider at the strip's end.</summary>
+    public const float SliderWidth = 88;
+
+    private static readonly int CounterAfter = Array.IndexOf(ButtonNames, "Speed") + 1;
 
     private const float Gap = WorkspaceMetrics.Gap;
 
@@ -30,6 +35,10 @@ public sealed class RunBar : Behaviour, IUpdatable
     private ScreenRect strip = null!;
     private Button runPause = null!;
     private Button step = null!;
+    private Button stepBack = null!;
+    private Slider timeline = null!;
+    private SceneObject stopped = null!;
+    private ScreenText stoppedText = null!;
     private Button speed = null!;
     private Button wireValues = null!;
     private ScreenText status = null!;
@@ -44,28 +53,58 @@ public sealed class RunBar : Behaviour, IUpdatable
         var bar = root.AddBehaviour(new RunBar { sidePanel = SidePanel.Of(scene), run = RunControl.Of(scene), wires = WireValueView.Of(scene) });
         bar.strip = root.GetBehaviour<ScreenRect>()!;
         bar.runPause = bar.Add(root, 0, "RunPause", ObservingIcons.Pause, bar.run.TogglePause);
-        bar.step = bar.Add(root, 1, "Step", ObservingIcons.Step, () => bar.run.Step());
+        bar.stepBack = bar.Add(root, Index("StepBack"), "StepBack", ObservingIcons.StepBack, () => bar.run.StepBack());
+        bar.stepBack.Tooltip = "Step back one tick (,)";
+        bar.step = bar.Add(root, Index("Step"), "Step", ObservingIcons.Step, () => bar.run.Step());
         bar.step.Tooltip = "Step one tick while paused (.)";
-        bar.speed = bar.Add(root, 2, "Speed", "", bar.run.CycleSpeed);
+        bar.speed = bar.Add(root, Index("Speed"), "Speed", "", bar.run.CycleSpeed);
         bar.speed.Tooltip = "Speed: 1x, 2x, 5x, 10x or as fast as possible";
-        bar.status = UiBuilder.Text(root, "TickCounter", "", new Vector2(ButtonLeft(3) - (StatusWidth / 2) - (Gap / 2), 0), new Vector2(StatusWidth, ButtonSize), UiBuilder.Left, UiBuilder.Center, 17);
-        bar.wireValues = bar.Add(root, 3, "WireValues", ObservingIcons.Wires, bar.wires.Toggle);
+        bar.status = UiBuilder.Text(root, "TickCounter", "", new Vector2(ButtonLeft(CounterAfter) - (StatusWidth / 2) - (Gap / 2), 0), new Vector2(StatusWidth, ButtonSize), UiBuilder.Left, UiBuilder.Center, 17);
+        bar.wireValues = bar.Add(root, Index("WireValues"), "WireValues", ObservingIcons.Wires, bar.wires.Toggle);
         bar.wireValues.Tooltip = "Show the power each wire carried in the last tick";
-        var exportButton = bar.Add(root, 4, "ExportPicture", ObservingIcons.Picture, () => bar.export.Toggle());
+        var exportButton = bar.Add(root, Index("ExportPicture"), "ExportPicture", ObservingIcons.Picture, () => bar.export.Toggle());
         exportButton.Tooltip = "Export a picture of the circuit (PNG)";
+        bar.timeline = UiBuilder.Slider(root, "TimeSlider", "", new Vector2(ButtonLeft(ButtonNames.Length) + (SliderWidth / 2), 0), new Vector2(SliderWidth, ButtonSize), 0, 1, 1, wholeNumbers: true, s => bar.run.ShowTick((long)s.Value), UiBuilder.Left, UiBuilder.Center);
         scene.Add(root);
         bar.export = ExportPanel.Build(scene);
+        var stoppedPanel = UiBuilder.Panel(null, "StoppedBy", Vector2.Zero, new Vector2(RunningWidth, StoppedHeight), UiBuilder.TopLeft, UiBuilder.TopLeft, new Color(1f, 0.95f, 0.82f, 0.98f));
+        bar.stopped = stoppedPanel.Object;
+        bar.stoppedText = UiBuilder.Text(bar.stopped, "Text", "", new Vector2(Gap, 0), new Vector2(RunningWidth - (2 * Gap), StoppedHeight - 4), UiBuilder.Left, UiBuilder.Left, 15, TextAlign.Left);
+        bar.stopped.ActiveSelf = false;
+        scene.Add(bar.stopped);
+        var sidePanel = bar.sidePanel;
+        RecorderPanel.Build(scene, () => sidePanel.Shown);
+        TestsPanel.Build(scene, () => sidePanel.Shown, found =>
+        {
+            if (WorkspaceParts.Of(scene).Selection is ISelection selection)
+            {
+                selection.Selected.Clear();
+                selection.Selected.AddRange(found);
+            }
+        });
+        RewindQuestion.Of(scene);
         bar.Update();
         return bar;
     }
 
     public const float Height = ButtonSize + (2 * Gap);
 
-    /// <summary>Width of the strip.</summary>
-    public static float Width => ButtonLeft(ButtonNames.Length);
+    /// <summary>Height of the line under the strip that says which "pause when" stopped the run.</summary>
+    public const float StoppedHeight = 28;
 
-    /// <summary>Left edge of the button at an index within the strip; the counter takes its room after the third.</summary>
-    private static float ButtonLeft(int index) => Gap + (index * (ButtonSize + Gap)) + (index >= 3 ? StatusWidth : 0);
+    /// <summary>How far below the strip's top the panels under it start: the strip, and the stopped line while it shows.</summary>
+    public static float HeightWith(RunControl run) => run.StoppedBy == null ? Height : Height + Gap + StoppedHeight;
+
+    /// <summary>Width of the strip while paused, with the time slider.</summary>
+    public static float Width => ButtonLeft(ButtonNames.Length) + SliderWidth + Gap;
+
+    /// <summary>Width of the strip while running: the time slider shows only while paused, as going back pauses.</summary>
+    public static float RunningWidth => ButtonLeft(ButtonNames.Length);
+
+    private static int Index(string name) => Array.IndexOf(ButtonNames, name);
+
+    /// <summary>Left edge of the button at an index within the strip; the counter takes its room after the speed.</summary>
+    private static float ButtonLeft(int index) => Gap + (index * (ButtonSize + Gap)) + (index >= CounterAfter ? StatusWidth : 0);
 
     /// <summary>
     /// Top-left corner of the strip, in layout units (origin bottom-left): below the tool bar, right of the palette,
@@ -90,11 +129,13 @@ public sealed class RunBar : Behaviour, IUpdatable
         var input = Object.Scene!.Runtime.Input;
         KeyboardStep(input);
         strip.Position = TopLeft(input, sidePanel.Shown) - new Vector2(0, input.LayoutHeight);
+        ShowStopped(strip.Position);
         Set(runPause, run.Paused ? ObservingIcons.Play : ObservingIcons.Pause, run.Paused ? "Run (Space)" : "Pause (Space)");
         if (step.Interactable != run.Paused)
         {
             step.Interactable = run.Paused;
         }
+        ShowTimeline();
         var speedText = run.SpeedText;
         if (speed.Caption != speedText)
         {
@@ -109,6 +150,62 @@ public sealed class RunBar : Behaviour, IUpdatable
         if (wireValues.Selected != shown)
         {
             wireValues.Selected = shown;
+        }
+    }
+
+    // Says which condition paused the run, on a line of its own under the strip, until the run goes on.
+    private void ShowStopped(Vector2 stripPosition)
+    {
+        var by = run.StoppedBy;
+        if (stopped.ActiveSelf != (by != null))
+        {
+            stopped.SetActive(by != null);
+        }
+        if (by == null)
+        {
+            return;
+        }
+        stopped.GetBehaviour<ScreenRect>()!.Position = stripPosition - new Vector2(0, Height + Gap);
+        var text = "Paused: " + by;
+        if (stoppedText.Text != text)
+        {
+            stoppedText.Text = text;
+        }
+    }
+
+    // The slider spans the kept ticks; the user's drag sets the tick shown, so it is only followed between drags.
+    private void ShowTimeline()
+    {
+        var width = run.Paused ? Width : RunningWidth;
+        if (strip.Size.X != width)
+        {
+            strip.Size = new Vector2(width, Height);
+        }
+        if (timeline.Object.ActiveSelf != run.Paused)
+        {
+            timeline.Object.SetActive(run.Paused);
+        }
+        var history = run.History;
+        var canGoBack = history != null && history.Count > 1;
+        if (stepBack.Interactable != canGoBack)
+        {
+            stepBack.Interactable = canGoBack;
+        }
+        if (history == null)
+        {
+            return;
+        }
+        var oldest = history.OldestTick;
+        var newest = Math.Max(history.NewestTick, oldest + 1);
+        if (timeline.MinValue != oldest || timeline.MaxValue != newest)
+        {
+            timeline.MinValue = oldest;
+            timeline.MaxValue = newest;
+        }
+        var shown = history.Count == 0 ? newest : history.ShownTick;
+        if (timeline.Value != shown)
+        {
+            timeline.SetValueWithoutNotify(shown);
         }
     }
 
@@ -138,6 +235,10 @@ public sealed class RunBar : Behaviour, IUpdatable
         if (input.Pressed(Key.Period))
         {
             run.Step();
+        }
+        if (input.Pressed(Key.Comma))
+        {
+            run.StepBack();
         }
     }
 }

@@ -27,6 +27,7 @@ public sealed class RunControl
     private IClock? clock;
     private WireTraffic? traffic;
     private double dueAt;
+    private TickHistory? history;
 
     /// <summary>The scene's run control.</summary>
     public static RunControl Of(Scene scene) => scene.Service<RunControl>();
@@ -45,11 +46,31 @@ public sealed class RunControl
     /// <summary>Raised after every tick this control runs.</summary>
     public event Action? Ticked;
 
+    /// <summary>The recent ticks, to step back through; none before start-up.</summary>
+    public TickHistory? History => history;
+
+    /// <summary>The "pause when" conditions checked after every tick.</summary>
+    public BreakConditions Breaks { get; } = new();
+
+    /// <summary>What the condition that last paused the run says, until the run goes on.</summary>
+    public string? StoppedBy { get; private set; }
+
+    /// <summary>
+    /// Asked before the run goes on from a rewound tick, with what goes on: false keeps the run paused (a question
+    /// was put, and the action runs once it is answered yes). None goes on at once.
+    /// </summary>
+    public Func<Action, bool>? ConfirmRunOn { get; set; }
+
+    /// <summary>The workspace shows an earlier tick than the newest: paused, and running on starts from that tick.</summary>
+    public bool Rewound => history?.Rewound == true;
+
     /// <summary>The speed as the tool bar shows it.</summary>
     public string SpeedText => SpeedName(Speed);
 
     /// <summary>The tick counter and speed as the tool bar shows them.</summary>
-    public string StatusText => string.Create(CultureInfo.InvariantCulture, $"Tick {Ticks:N0} · {(Paused ? "paused" : SpeedText)}");
+    public string StatusText => Rewound
+        ? string.Create(CultureInfo.InvariantCulture, $"Tick {history!.ShownTick:N0} / {history.NewestTick:N0}")
+        : string.Create(CultureInfo.InvariantCulture, $"Tick {Ticks:N0} · {(Paused ? "paused" : SpeedText)}");
 
     public static string SpeedName(int speed) => speed == AsFastAsPossible ? "max" : string.Create(CultureInfo.InvariantCulture, $"{speed}x");
 
@@ -61,6 +82,7 @@ public sealed class RunControl
         this.owner = owner;
         clock = scene.Runtime.Clock;
         traffic = WireTraffic.Of(scene);
+        history = TickHistory.Of(scene);
         dueAt = clock.WallMilliseconds + 1000.0;
         // Asked every frame: the speed decides how many ticks are due, so the timer's own interval cannot.
         return scene.Timers.Repeat(0, 0, Pace);
@@ -82,12 +104,12 @@ public sealed class RunControl
                 TickOnce();
                 n++;
             }
-            while (n < MaxTicksPerFrame && clock.WallMilliseconds - now < FrameBudgetMilliseconds);
+            while (!Paused && n < MaxTicksPerFrame && clock.WallMilliseconds - now < FrameBudgetMilliseconds);
             return;
         }
         // A slow frame may catch up to a second's worth of ticks at once, never more, so a stall causes no burst.
         var interval = Interval;
-        for (var n = 0; n < Speed && now >= dueAt; n++)
+        for (var n = 0; !Paused && n < Speed && now >= dueAt; n++)
         {
             dueAt += interval;
             TickOnce();
@@ -103,7 +125,12 @@ public sealed class RunControl
     /// <summary>Pauses a running workspace, or runs a paused one on from a full interval later.</summary>
     public void TogglePause()
     {
+        if (Paused && Rewound && ConfirmRunOn != null && !ConfirmRunOn(RunOn))
+        {
+            return;
+        }
         Paused = !Paused;
+        StoppedBy = null;
         if (!Paused && clock != null)
         {
             dueAt = clock.WallMilliseconds + Interval;
@@ -117,8 +144,48 @@ public sealed class RunControl
         {
             return false;
         }
+        if (Rewound)
+        {
+            history!.StepForward();
+            return true;
+        }
         TickOnce();
         return true;
+    }
+
+    // The answer yes to the question before running on from a rewound tick.
+    private void RunOn()
+    {
+        if (Paused)
+        {
+            Paused = false;
+            StoppedBy = null;
+            dueAt = (clock?.WallMilliseconds ?? 0) + Interval;
+        }
+    }
+
+    /// <summary>Goes on from the tick shown: the ticks after it are dropped, and the counter counts on from it.</summary>
+    public void ContinueFromShown()
+    {
+        if (Rewound)
+        {
+            history!.DropAfterShown();
+            Ticks = history.ShownTick;
+        }
+    }
+
+    /// <summary>Shows the tick before the one shown, pausing first; false at the oldest tick kept.</summary>
+    public bool StepBack()
+    {
+        Paused = true;
+        return history?.StepBack() == true;
+    }
+
+    /// <summary>Shows a kept tick, pausing first; false when none can be shown (the wiring changed since).</summary>
+    public bool ShowTick(long tick)
+    {
+        Paused = true;
+        return history?.Show(tick) == true;
     }
 
     /// <summary>Chooses the speed at an index of <see cref="Speeds"/>.</summary>
@@ -140,6 +207,8 @@ public sealed class RunControl
         {
             return;
         }
+        // The run goes on from the tick shown: the ticks after it are gone.
+        ContinueFromShown();
         traffic?.BeginTick();
         if (owner.Object.Scene is { } scene)
         {
@@ -147,5 +216,10 @@ public sealed class RunControl
         }
         Ticks++;
         Ticked?.Invoke();
+        if (Breaks.Check() is BreakCondition stop)
+        {
+            Paused = true;
+            StoppedBy = stop.Description;
+        }
     }
 }

@@ -16,6 +16,12 @@ public sealed class MainMenuLayout : Behaviour, IUpdatable
     public const float RecoveryHeight = 96;
     public const float ThemeButtonWidth = 130;
 
+    private const float HeadingWidth = 150;
+    private const float FileButtonWidth = 140;
+
+    /// <summary>The inner width from which the file buttons fit between the saves' heading and its sort buttons.</summary>
+    private const float FilesBesideHeading = HeadingWidth + (2 * FileButtonWidth) + 12 + 6 + 206 + 20;
+
     private ScreenText sizeText = null!;
     private ScrollList list = null!;
     private ScreenText empty = null!;
@@ -101,6 +107,16 @@ public sealed class MainMenuLayout : Behaviour, IUpdatable
             y -= 44 + 12;
         }
 
+        // Files at any path: beside the saves' heading when the row has room, else in a row of their own above it.
+        var open = Object.Children.FirstOrDefault(c => c.Name == "OpenFile");
+        var besideHeading = inner >= FilesBesideHeading;
+        if (open != null && !besideHeading)
+        {
+            Place(open, new Vector2(Pad, y), new Vector2(FileButtonWidth, 30));
+            Place(Child("RecentFiles"), new Vector2(Pad + FileButtonWidth + 6, y), new Vector2(FileButtonWidth, 30));
+            y -= 30 + 10;
+        }
+
         if (Recovery != null && Recovery.ActiveSelf)
         {
             // Its own row, in the screen's coordinates: the offer is a panel of its own, above the menu.
@@ -113,7 +129,16 @@ public sealed class MainMenuLayout : Behaviour, IUpdatable
             y -= RecoveryHeight + 12;
         }
 
-        Place(Child("SavesHeading"), new Vector2(Pad, y), new Vector2(Math.Max(0, inner - 220 - 80), 28));
+        if (open != null && besideHeading)
+        {
+            Place(Child("SavesHeading"), new Vector2(Pad, y), new Vector2(HeadingWidth, 28));
+            Place(open, new Vector2(Pad + HeadingWidth + 6, y), new Vector2(FileButtonWidth, 28));
+            Place(Child("RecentFiles"), new Vector2(Pad + HeadingWidth + FileButtonWidth + 12, y), new Vector2(FileButtonWidth, 28));
+        }
+        else
+        {
+            Place(Child("SavesHeading"), new Vector2(Pad, y), new Vector2(Math.Max(0, inner - 220 - 80), 28));
+        }
         Place(byTime.Object, new Vector2(-Pad, y), new Vector2(120, 28), right: true);
         Place(byName.Object, new Vector2(-Pad - 126, y), new Vector2(80, 28), right: true);
         y -= 28 + 8;

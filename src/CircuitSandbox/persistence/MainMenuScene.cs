@@ -41,6 +41,11 @@ public static class MainMenuScene
         UiBuilder.Text(root, "Version", "version " + ProgramVersion.Text, Vector2.Zero, new Vector2(260, 16), UiBuilder.TopRight, UiBuilder.TopRight, 12, TextAlign.Right).Color = tagline.Color;
         var start = UiBuilder.Button(root, "NewProject", Vector2.Zero, new Vector2(220, 44), manager.loadScene, "New project", "", "Open an empty workspace", UiBuilder.TopLeft, UiBuilder.TopLeft);
         start.Background = Theme.Of(ColourRole.StartButtonFace);
+        var files = FileMenus.Of(scene);
+        UiBuilder.Button(root, "OpenFile", Vector2.Zero, new Vector2(160, 36), () => files.AskOpenFromMenu(), FileMenus.OpenCaption, "", "Open a project or part file from any folder", UiBuilder.TopLeft, UiBuilder.TopLeft);
+        UiBuilder.Button(root, "RecentFiles", Vector2.Zero, new Vector2(160, 36), () => files.AskOpenFromMenu(recent: true), FileMenus.RecentCaption, "", "The last files opened or saved at a path", UiBuilder.TopLeft, UiBuilder.TopLeft)
+            .Interactable = RecentFiles.List().Count > 0;
+        root.AddBehaviour(new MenuFileDrops());
 
         var runtime = scene.Runtime;
         var sizeCaption = UiBuilder.Text(root, "InterfaceSizeCaption", "Interface size", Vector2.Zero, new Vector2(120, 20), UiBuilder.TopRight, UiBuilder.TopRight, 14, TextAlign.Right);

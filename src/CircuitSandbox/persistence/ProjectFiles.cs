@@ -96,6 +96,42 @@ public sealed class ProjectFiles : IWorkspaceService
         return true;
     }
 
+    /// <summary>
+    /// Replaces the workspace by the project in a file at any path (a project, a part or a circuit's text), as a
+    /// project without a name, so a save goes to the save folder unless the user names a path; the reason when it
+    /// cannot be read, with the workspace untouched.
+    /// </summary>
+    public string? OpenPath(string path)
+    {
+        ProjectSave graph;
+        try
+        {
+            graph = ProjectOrText.Read(path, Scene.Runtime.Log.Warn);
+        }
+        catch (SaveFormatException e)
+        {
+            return $"{MessageText.Quote(path)} cannot be opened: {e.Message}";
+        }
+        ShowProjectName("");
+        LoadProject(graph);
+        RecentFiles.Add(path);
+        Parts.Messages?.Show($"Opened {MessageText.Quote(path)} as a new project.");
+        return null;
+    }
+
+    /// <summary>Writes the workspace to exactly this path through the safe write; the project keeps its name. The reason when not written.</summary>
+    public string? SaveCopy(string path)
+    {
+        var written = SaveAndLoad.WriteFile(path, WorkspaceSnapshot.Take(Scene));
+        if (!written.Succeeded)
+        {
+            return written.Error;
+        }
+        RecentFiles.Add(path);
+        Parts.Messages?.Show($"Saved a copy to {MessageText.Quote(path)}.");
+        return null;
+    }
+
     private bool LoadFailed(string fileName, string message)
     {
         // At workspace start the name came from the menu while the workspace is still an empty new project; keeping

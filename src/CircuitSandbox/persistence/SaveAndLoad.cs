@@ -122,6 +122,9 @@ public static class SaveAndLoad
         return SaveGraph.Read(data, warn);
     }
 
+    /// <summary>The extension of the scenario texts kept beside a project's save (NAME.tests).</summary>
+    public const string ScenarioExtension = ".tests";
+
     /// <summary>The plain names of the save files, in <see cref="NameOrder"/>; empty when there is no save folder.</summary>
     public static List<string> GetSaveFiles()
     {
@@ -136,7 +139,8 @@ public static class SaveAndLoad
             foreach (var path in Directory.EnumerateFiles(folder))
             {
                 var name = Path.GetFileName(path);
-                if (!SaveNames.IsTemporary(name))
+                // A project's tests are kept beside its save, and are no project of their own.
+                if (!SaveNames.IsTemporary(name) && !name.EndsWith(ScenarioExtension, StringComparison.Ordinal))
                 {
                     names.Add(name);
                 }

@@ -10,7 +10,7 @@ namespace CircuitSandbox.Persistence;
 /// The system's side of the headless command line: reads a project file from any path, runs ticks and describes the
 /// workspace as JSON (every component's kind data, labels, picture, links, and what each output sent in the last tick).
 /// </summary>
-public static class SimulationReport
+public static partial class SimulationReport
 {
     private static readonly Dictionary<Type, FieldPlan> Plans = [];
 
@@ -40,7 +40,7 @@ public static class SimulationReport
         try
         {
             error = "";
-            return SaveAndLoad.ReadFile(path, warn);
+            return ProjectOrText.Read(path, warn);
         }
         catch (SaveFormatException e)
         {
@@ -58,12 +58,18 @@ public static class SimulationReport
     }
 
     /// <summary>The same, written as UTF-8 to a stream as it is made, so a large workspace is never one string in memory.</summary>
-    public static void Run(Scene scene, int ticks, Stream output)
+    public static void Run(Scene scene, int ticks, Stream output) => Run(scene, ticks, output, null);
+
+    /// <summary>The same, calling <paramref name="afterTick"/> with the tick's number (from 1) after each tick.</summary>
+    public static void Run(Scene scene, int ticks, Stream output, Action<int>? afterTick)
     {
         var sent = new Dictionary<output, List<int>>();
         var delivery = PowerDelivery.Of(scene);
+        var traffic = WireTraffic.Of(scene);
         for (var t = 0; t < ticks; t++)
         {
+            // Each tick's sends are told apart from the last one's, as the run control tells them.
+            traffic.BeginTick();
             if (t == ticks - 1)
             {
                 delivery.Observer = (o, p) =>
@@ -84,6 +90,7 @@ public static class SimulationReport
             {
                 delivery.Observer = null;
             }
+            afterTick?.Invoke(t + 1);
         }
         Json(scene, sent, output);
     }

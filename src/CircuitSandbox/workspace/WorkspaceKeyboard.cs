@@ -27,7 +27,8 @@ public sealed class WorkspaceKeyboard : IWorkspaceService
     /// </summary>
     public void Step(InputState input)
     {
-        if (input.KeyboardCaptured || input.KeysPressed.Count == 0)
+        var scene = control.Object.Scene!;
+        if (input.KeyboardCaptured || input.KeysPressed.Count == 0 || EditingController.Of(scene)?.PartDialogShown == true || Persistence.FileMenus.Of(scene).IsShown)
         {
             return;
         }
@@ -48,7 +49,7 @@ public sealed class WorkspaceKeyboard : IWorkspaceService
         {
             control.Deletion.DeleteSelection();
         }
-        if (input.Control && input.Pressed(Key.S) && !Control.IsDragging)
+        if (input.Control && !input.Shift && input.Pressed(Key.S) && !Control.IsDragging)
         {
             SaveNow();
         }

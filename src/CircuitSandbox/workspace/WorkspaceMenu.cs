@@ -5,7 +5,7 @@ using CircuitSandbox.Engine;
 namespace CircuitSandbox.Workspace;
 
 /// <summary>
-/// The small menu a right-click on empty workspace opens at the pointer: paste there, select all, fit the view. A
+/// The small menu a right-click on empty workspace opens at the pointer: paste there, select all, fit the view, save the selection as a part. A
 /// press anywhere else, Esc, or one of its entries closes it.
 /// </summary>
 public sealed class WorkspaceMenu
@@ -16,7 +16,7 @@ public sealed class WorkspaceMenu
 
     public const float Gap = 4;
 
-    public static readonly string[] Entries = ["Paste", "Select all", "Fit view"];
+    public static readonly string[] Entries = ["Paste", "Select all", "Fit view", EditingController.SavePartCaption];
 
     private readonly Control control;
     private readonly SceneObject root;
@@ -42,7 +42,7 @@ public sealed class WorkspaceMenu
         panel.Object.ActiveSelf = false;
         panel.Object.AddBehaviour(new FocusScope { Modal = true, FocusOnShow = true });
         var menu = new WorkspaceMenu(control, panel.Object);
-        Action[] actions = [menu.Paste, menu.SelectAll, menu.Fit];
+        Action[] actions = [menu.Paste, menu.SelectAll, menu.Fit, menu.SavePart];
         for (var i = 0; i < Entries.Length; i++)
         {
             var y = -Gap - (i * (EntryHeight + Gap));
@@ -86,6 +86,12 @@ public sealed class WorkspaceMenu
     {
         Close();
         control.Selecting.SelectAll();
+    }
+
+    private void SavePart()
+    {
+        Close();
+        EditingController.Of(control.Object.Scene!)?.AskPartName();
     }
 
     private void Fit()

@@ -3,6 +3,7 @@ using CircuitSandbox.Core;
 using CircuitSandbox.Editing;
 using CircuitSandbox.Engine;
 using CircuitSandbox.Observing;
+using CircuitSandbox.Persistence;
 
 namespace CircuitSandbox.Workspace;
 
@@ -48,7 +49,7 @@ public sealed class WorkspaceUi : Behaviour, IUpdatable
     public const float NarrowestSlider = 40;
 
     /// <summary>The tool bar buttons in their order, named by what they do.</summary>
-    public static readonly string[] ButtonNames = ["ZoomIn", "ZoomOut", "Selection", "Grid", "Snapping", "SidePanel", "Save", "Load", "Restart", "Quit", "Undo", "Redo", "MainMenu"];
+    public static readonly string[] ButtonNames = ["ZoomIn", "ZoomOut", "Selection", "Grid", "Snapping", "SidePanel", "Save", "Load", "Restart", "Quit", "Undo", "Redo", "MainMenu", "OpenFile", "SaveCopy"];
 
     public static WorkspaceUi Build(Scene scene, Control control)
     {
@@ -71,6 +72,8 @@ public sealed class WorkspaceUi : Behaviour, IUpdatable
         ui.Add(root, "Undo", Icons.Undo, "Undo (Ctrl+Z)", () => EditingController.Of(scene)?.Undo(), null);
         ui.Add(root, "Redo", Icons.Redo, "Redo (Ctrl+Y)", () => EditingController.Of(scene)?.Redo(), null);
         ui.Add(root, "MainMenu", Icons.MainMenu, "Main menu", () => EditHooks.Guard(control.OpenMainMenu), null);
+        ui.Add(root, "OpenFile", Icons.OpenFile, FileMenus.OpenCaption + " a project or part file from any folder", () => EditHooks.Guard(() => FileMenus.Of(scene).AskOpen()), null);
+        ui.Add(root, "SaveCopy", Icons.SaveCopy, FileMenus.SaveCopyCaption + " to any folder", () => FileMenus.Of(scene).AskSaveCopy(), null);
 
         control.LoadedFileName = UiBuilder.Text(root, "ProjectName", UnnamedProject, Vector2.Zero, Vector2.One, UiBuilder.Left, UiBuilder.Left, 20, TextAlign.Left);
         // A long name the user chose is shortened rather than run into the coordinates.

@@ -54,9 +54,10 @@ public class ScreenFocusOrderTests
         Assert.Equal("NewProject", menu.Ui.KeyFocus?.Object.Name);
         Assert.True(menu.Ui.FocusRingShown);
         var round = TabRound(w, menu);
-        Assert.Equal(["NewProject", "Theme", "Smaller", "Larger", "AutomaticSize", "ByName", "ByLastChanged", "Load", "Delete", "Load", "Delete"], round.Take(11));
+        // "Recent files" waits, unfocusable, until a file has been opened or written at a path.
+        Assert.Equal(["NewProject", "Theme", "Smaller", "Larger", "AutomaticSize", "OpenFile", "ByName", "ByLastChanged", "Load", "Delete", "Load", "Delete"], round.Take(12));
         // The examples strip below the menu comes last.
-        Assert.Equal(Examples.All.Select(static e => e.Item1), round.Skip(11));
+        Assert.Equal(Examples.All.Select(static e => e.Item1), round.Skip(12));
 
         // Down in the list goes to the next save, Up back.
         var loads = menu.All<Button>().Where(static b => b.Object.Name == "Load").ToList();
@@ -165,7 +166,7 @@ public class ScreenFocusOrderTests
         Keys(w, Key.F6);
         var palette = w.Scene.Ui.KeyFocus!.Object.GetBehaviourInParent<FocusScope>();
         var order = Order(w.Scene, palette);
-        Assert.Equal(["Category Power", "Category Logic", "Category Use", "Category Water", "Search"], order.Take(5));
+        Assert.Equal(["Category Power", "Category Logic", "Category Use", "Category Water", "Category My parts", "Search"], order.Take(6));
         Assert.Equal(order, TabRound(w, w.Scene));
     }
 
@@ -174,7 +175,7 @@ public class ScreenFocusOrderTests
     {
         using var w = new TestWorkspace();
         Keys(w, Key.F6);
-        var entry = w.Scene.Ui.FocusOrder(w.Scene.Ui.KeyFocus!.Object.GetBehaviourInParent<FocusScope>())[5];
+        var entry = w.Scene.Ui.FocusOrder(w.Scene.Ui.KeyFocus!.Object.GetBehaviourInParent<FocusScope>())[6];
         w.Scene.Ui.FocusOn(entry);
         Keys(w, Key.Enter);
         Assert.Single(w.Scene.All<ObjectBase>());

@@ -32,6 +32,22 @@ public class ViewHabitsTests
     }
 
     [Fact]
+    public void Save_as_part_in_the_workspace_menu_asks_for_the_name_of_the_selection()
+    {
+        using var w = new TestWorkspace();
+        var timer = w.Create("Timer", 2, 1);
+        w.Control.selectedObjects.Add(timer);
+        RightClick(w, new Vector2(900, 200));
+        PressEntry(w, Editing.EditingController.SavePartCaption);
+
+        var dialog = Editing.EditingController.Of(w.Scene)!.PartDialog;
+        Assert.True(dialog.IsShown);
+        dialog.Typed = "just a timer";
+        dialog.Confirm();
+        Assert.Equal(["just a timer"], CircuitSandbox.Persistence.PartsLibrary.Names());
+    }
+
+    [Fact]
     public void A_right_click_on_a_component_opens_its_panel()
     {
         using var w = new TestWorkspace();

@@ -129,7 +129,7 @@ public class FuelGenerator : KindBehaviour, IPowerHandler, ITickHandler
         public static readonly BoolCell OffPowered = Layout.Bool();
 
         // The rounded fuel the label last showed, so a steady generator formats nothing.
-        public static readonly LongCell ShownFuel = Layout.Long();
+        public static readonly LongCell ShownFuel = Layout.Long(shown: true);
     }
 
     private sealed class Rules() : KindRule(Cells.Layout)

@@ -132,9 +132,9 @@ public class WaterContainer : KindBehaviour, IPowerHandler, ITickHandler, ILabel
         public static readonly IntCell Rate = Layout.Int();
 
         // The amount and capacity the label was last written from, and whether it was written at all.
-        public static readonly IntCell ShownAmount = Layout.Int();
-        public static readonly IntCell ShownCapacity = Layout.Int();
-        public static readonly BoolCell Shown = Layout.Bool();
+        public static readonly IntCell ShownAmount = Layout.Int(shown: true);
+        public static readonly IntCell ShownCapacity = Layout.Int(shown: true);
+        public static readonly BoolCell Shown = Layout.Bool(shown: true);
     }
 
     private sealed class Rules() : KindRule(Cells.Layout)

@@ -161,7 +161,7 @@ public class Switch : KindBehaviour, IPowerHandler, ITickHandler, IBatteryFeedSt
         public static readonly IntCell Consumption = Layout.Int();
         public static readonly IntCell Power = Layout.Int();
         public static readonly LabelCells OutputLabel = Layout.Label();
-        public static readonly BoolCell Pressed = Layout.Bool();
+        public static readonly BoolCell Pressed = Layout.Bool(redraws: true);
     }
 
     private sealed class Rules() : KindRule(Cells.Layout)
