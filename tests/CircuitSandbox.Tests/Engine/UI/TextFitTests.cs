@@ -33,4 +33,15 @@ public class TextFitTests
         Assert.True(fitted.Fits);
         Assert.Equal(["title", "some words", "that wrap"], fitted.Lines);
     }
+
+    [Theory]
+    [InlineData("tiny", false)]
+    [InlineData("two\nlines", false)]
+    [InlineData("a caption asked small that has to wrap", true)]
+    public void Text_asked_smaller_than_the_minimum_is_drawn_at_the_minimum(string text, bool wrap)
+    {
+        var fitted = TextFit.Fit(text, new Vector2(200, 100), 8, TextFit.MinimumPixels, wrap, elide: false, Measure);
+
+        Assert.Equal(TextFit.MinimumPixels, fitted.FontSize);
+    }
 }
