@@ -109,6 +109,8 @@ public sealed class WireDrawing : IWorkspaceService
         wire.LocalPosition = Vector3.Zero;
         Line = wire.GetBehaviour<LineRenderer>()!;
         Line.Color = WireColor(liquid);
+        // A pipe is hollow and a power wire solid, for those who cannot tell their colours apart.
+        Line.Hollow = liquid;
         Line.Points.Clear();
         Line.Points.Add(start);
         Line.MarkChanged();
