@@ -70,7 +70,7 @@ internal static class ComponentArt
         c.BoxLines(0.06f, 0.24f, 0.8f, 0.52f, 0.06f, Ink, 0.3f);
         for (var i = 0; i < 3; i++)
         {
-            c.Box(0.14f + (i * 0.235f), 0.32f, 0.19f, 0.36f, i < cells ? Storage : new Color(215, 220, 226, 255), 0.3f);
+            c.Box(0.14f + (i * 0.235f), 0.32f, 0.19f, 0.36f, i < cells ? Storage : ThemeColours.Of(ColourRole.PictureEmptyCell), 0.3f);
         }
     }
 
@@ -85,9 +85,9 @@ internal static class ComponentArt
     private static void Solar(Canvas c)
     {
         c.Circle(0.8f, 0.16f, 0.12f, Glow);
-        var panel = new Color(30, 70, 140, 255);
+        var panel = ThemeColours.Of(ColourRole.PictureSolar);
         c.Fill(panel, V(0.2f, 0.3f), V(0.9f, 0.3f), V(0.8f, 0.85f), V(0.1f, 0.85f));
-        var grid = new Color(150, 190, 240, 255);
+        var grid = ThemeColours.Of(ColourRole.PictureSolarGrid);
         for (var i = 1; i < 4; i++)
         {
             var t = i / 4f;
@@ -119,17 +119,17 @@ internal static class ComponentArt
     {
         if (on)
         {
-            c.Circle(0.5f, 0.4f, 0.5f, new Color(255, 220, 80, 60));
-            c.Circle(0.5f, 0.4f, 0.42f, new Color(255, 220, 80, 90));
+            c.Circle(0.5f, 0.4f, 0.5f, ThemeColours.Of(ColourRole.PictureGlowHalo) with { A = 60 });
+            c.Circle(0.5f, 0.4f, 0.42f, ThemeColours.Of(ColourRole.PictureGlowHalo) with { A = 90 });
         }
         c.Circle(0.5f, 0.4f, 0.3f, on ? Glow : ThemeColours.Of(ColourRole.PictureUnlit));
-        c.Ring(0.5f, 0.4f, 0.3f, 0.05f, on ? new Color(200, 140, 0, 255) : Ink);
+        c.Ring(0.5f, 0.4f, 0.3f, 0.05f, on ? ThemeColours.Of(ColourRole.PictureGlowEdge) : Ink);
         c.Box(0.38f, 0.7f, 0.24f, 0.16f, Off, 0.3f);
         c.Line(0.03f, Ink, V(0.38f, 0.76f), V(0.62f, 0.76f));
         c.Line(0.03f, Ink, V(0.38f, 0.81f), V(0.62f, 0.81f));
         if (on)
         {
-            c.Line(0.04f, new Color(200, 140, 0, 255), V(0.42f, 0.5f), V(0.46f, 0.36f), V(0.5f, 0.46f), V(0.54f, 0.36f), V(0.58f, 0.5f));
+            c.Line(0.04f, ThemeColours.Of(ColourRole.PictureGlowEdge), V(0.42f, 0.5f), V(0.46f, 0.36f), V(0.5f, 0.46f), V(0.54f, 0.36f), V(0.58f, 0.5f));
         }
     }
 
@@ -137,7 +137,7 @@ internal static class ComponentArt
     {
         if (on)
         {
-            c.Fill(new Color(255, 220, 80, 110), V(0.5f, 0.3f), V(1f, 0.02f), V(1f, 0.7f), V(0.5f, 0.55f));
+            c.Fill(ThemeColours.Of(ColourRole.PictureGlowHalo) with { A = 110 }, V(0.5f, 0.3f), V(1f, 0.02f), V(1f, 0.7f), V(0.5f, 0.55f));
         }
         c.Line(0.06f, Ink, V(0.3f, 0.5f), V(0.3f, 0.9f));
         c.Line(0.06f, Ink, V(0.15f, 0.9f), V(0.45f, 0.9f));
@@ -149,13 +149,13 @@ internal static class ComponentArt
     private static void Turret(Canvas c, bool on)
     {
         c.Fill(Off, V(0.2f, 0.9f), V(0.8f, 0.9f), V(0.68f, 0.7f), V(0.32f, 0.7f));
-        c.Circle(0.5f, 0.55f, 0.22f, new Color(120, 128, 140, 255));
+        c.Circle(0.5f, 0.55f, 0.22f, ThemeColours.Of(ColourRole.PictureMetal));
         c.Ring(0.5f, 0.55f, 0.22f, 0.05f, Ink);
         c.Line(0.1f, Ink, V(0.55f, 0.5f), V(0.95f, 0.3f));
-        c.Circle(0.5f, 0.55f, 0.07f, on ? new Color(235, 60, 50, 255) : new Color(90, 95, 105, 255));
+        c.Circle(0.5f, 0.55f, 0.07f, on ? ThemeColours.Of(ColourRole.PictureAlarm) : ThemeColours.Of(ColourRole.PictureAlarmOff));
         if (on)
         {
-            c.Circle(0.5f, 0.55f, 0.12f, new Color(235, 60, 50, 70));
+            c.Circle(0.5f, 0.55f, 0.12f, ThemeColours.Of(ColourRole.PictureAlarm) with { A = 70 });
         }
     }
 

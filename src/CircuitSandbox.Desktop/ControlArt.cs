@@ -46,7 +46,7 @@ internal static class ControlArt
     public static void FreeMarker(Rectangle rect, Color tint)
     {
         var c = Canvas.Centered(rect, tint);
-        c.Circle(0.5f, 0.5f, 0.5f, new Color(255, 255, 255, 255));
+        c.Circle(0.5f, 0.5f, 0.5f, ThemeColours.Of(ColourRole.SocketFill));
         c.Circle(0.5f, 0.5f, 0.36f, ThemeColours.Of(ColourRole.FreeMarker));
     }
 
@@ -60,7 +60,7 @@ internal static class ControlArt
             Pictures.ButtonToggleOff => ThemeColours.Of(ColourRole.ButtonOff),
             _ => ThemeColours.Of(ColourRole.ButtonStart),
         };
-        c.Circle(0.52f, 0.55f, 0.46f, new Color(0, 0, 0, 50));
+        c.Circle(0.52f, 0.55f, 0.46f, ThemeColours.Of(ColourRole.PictureButtonShadow));
         c.Circle(0.5f, 0.5f, 0.46f, colour);
         c.Ring(0.5f, 0.5f, 0.46f, 0.08f, Shade(colour, 0.7f));
         if (picture == Pictures.ButtonStart)
@@ -77,10 +77,10 @@ internal static class ControlArt
     public static void Led(Rectangle rect, Color tint)
     {
         var c = Canvas.Centered(rect, tint);
-        c.Circle(0.5f, 0.5f, 0.75f, new Color(90, 230, 110, 70));
-        c.Circle(0.5f, 0.5f, 0.45f, new Color(70, 215, 95, 255));
-        c.Ring(0.5f, 0.5f, 0.45f, 0.12f, new Color(30, 120, 50, 255));
-        c.Circle(0.4f, 0.38f, 0.13f, new Color(220, 255, 225, 255));
+        c.Circle(0.5f, 0.5f, 0.75f, ThemeColours.Of(ColourRole.PictureLedHalo));
+        c.Circle(0.5f, 0.5f, 0.45f, ThemeColours.Of(ColourRole.PictureLed));
+        c.Ring(0.5f, 0.5f, 0.45f, 0.12f, ThemeColours.Of(ColourRole.PictureLedEdge));
+        c.Circle(0.4f, 0.38f, 0.13f, ThemeColours.Of(ColourRole.PictureLedShine));
     }
 
     /// <summary>The tool is white so its kind colour comes entirely from the tint; a dark outline keeps it readable on any colour.</summary>
@@ -104,7 +104,7 @@ internal static class ControlArt
     public static void Apply(Rectangle rect, Color tint)
     {
         var c = Canvas.Centered(rect, tint);
-        c.Circle(0.52f, 0.55f, 0.46f, new Color(0, 0, 0, 50));
+        c.Circle(0.52f, 0.55f, 0.46f, ThemeColours.Of(ColourRole.PictureButtonShadow));
         c.Circle(0.5f, 0.5f, 0.46f, ThemeColours.Of(ColourRole.ApplyButton));
         c.Line(0.11f, White, V(0.28f, 0.52f), V(0.44f, 0.68f), V(0.73f, 0.35f));
     }
@@ -131,9 +131,9 @@ internal static class ControlArt
     public static void Drop(Rectangle rect, Color tint)
     {
         var c = Canvas.Centered(rect, tint);
-        c.Fill(new Color(40, 130, 220, 255), V(0.5f, 0.04f), V(0.84f, 0.5f), V(0.16f, 0.5f));
-        c.Circle(0.5f, 0.6f, 0.34f, new Color(40, 130, 220, 255));
-        c.Circle(0.4f, 0.62f, 0.09f, new Color(200, 230, 255, 255));
+        c.Fill(ThemeColours.Of(ColourRole.PictureDrop), V(0.5f, 0.04f), V(0.84f, 0.5f), V(0.16f, 0.5f));
+        c.Circle(0.5f, 0.6f, 0.34f, ThemeColours.Of(ColourRole.PictureDrop));
+        c.Circle(0.4f, 0.62f, 0.09f, ThemeColours.Of(ColourRole.PictureDropShine));
     }
 
     /// <summary>An unknown id: a neutral card with a question mark, so a missing picture is obvious but harmless.</summary>

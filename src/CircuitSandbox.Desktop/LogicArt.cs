@@ -2,6 +2,7 @@ using System.Numerics;
 using CircuitSandbox.Core;
 using Raylib_cs;
 using static CircuitSandbox.Desktop.ComponentArt;
+using ColourRole = CircuitSandbox.Engine.ColourRole;
 
 namespace CircuitSandbox.Desktop;
 
@@ -99,7 +100,7 @@ internal static class Gates
 
     public static void Toggle(Canvas c)
     {
-        c.Box(0.1f, 0.3f, 0.8f, 0.4f, new Color(80, 190, 110, 255), 1f);
+        c.Box(0.1f, 0.3f, 0.8f, 0.4f, ThemeColours.Of(ColourRole.PictureOn), 1f);
         c.BoxLines(0.1f, 0.3f, 0.8f, 0.4f, 0.04f, InkColor, 1f);
         c.Circle(0.7f, 0.5f, 0.16f, PaperColor);
         c.Ring(0.7f, 0.5f, 0.16f, 0.035f, InkColor);
@@ -108,18 +109,18 @@ internal static class Gates
 
     public static void Valve(Canvas c)
     {
-        var blue = new Color(40, 140, 220, 255);
+        var blue = ThemeColours.Of(ColourRole.PictureWater);
         c.Line(0.08f, blue, V(0.02f, 0.62f), V(0.98f, 0.62f));
         c.Fill(PaperColor, V(0.25f, 0.4f), V(0.5f, 0.62f), V(0.25f, 0.84f));
         c.Fill(PaperColor, V(0.75f, 0.4f), V(0.75f, 0.84f), V(0.5f, 0.62f));
         c.Outline(0.05f, InkColor, [V(0.25f, 0.4f), V(0.75f, 0.84f), V(0.75f, 0.4f), V(0.25f, 0.84f)]);
         c.Line(0.05f, InkColor, V(0.5f, 0.62f), V(0.5f, 0.25f));
-        c.Box(0.32f, 0.14f, 0.36f, 0.12f, new Color(220, 70, 60, 255), 0.6f);
+        c.Box(0.32f, 0.14f, 0.36f, 0.12f, ThemeColours.Of(ColourRole.PictureValveHandle), 0.6f);
     }
 
     public static void Blocker(Canvas c)
     {
-        var red = new Color(215, 60, 50, 255);
+        var red = ThemeColours.Of(ColourRole.PictureStop);
         c.Circle(0.5f, 0.5f, 0.4f, PaperColor);
         c.Ring(0.5f, 0.5f, 0.4f, 0.1f, red);
         c.Line(0.1f, red, V(0.24f, 0.24f), V(0.76f, 0.76f));
@@ -129,7 +130,7 @@ internal static class Gates
     {
         c.Box(0.1f, 0.66f, 0.8f, 0.16f, OffColor, 0.4f);
         c.BoxLines(0.1f, 0.66f, 0.8f, 0.16f, 0.04f, InkColor, 0.4f);
-        c.Box(0.2f, 0.58f, 0.6f, 0.1f, new Color(235, 180, 50, 255), 0.4f);
+        c.Box(0.2f, 0.58f, 0.6f, 0.1f, ThemeColours.Of(ColourRole.PicturePad), 0.4f);
         c.Line(0.07f, InkColor, V(0.5f, 0.12f), V(0.5f, 0.44f));
         c.Fill(InkColor, V(0.36f, 0.36f), V(0.64f, 0.36f), V(0.5f, 0.52f));
     }
@@ -141,9 +142,9 @@ internal static class Gates
             var y = 0.26f + (i * 0.16f);
             c.Line(0.04f, InkColor, V(0.1f, y), V(0.9f, y));
         }
-        c.Box(0.2f, 0.16f, 0.6f, 0.68f, new Color(55, 62, 75, 255), 0.15f);
-        c.Box(0.28f, 0.3f, 0.2f, 0.4f, new Color(80, 200, 120, 255), 0.2f);
-        c.Box(0.52f, 0.3f, 0.2f, 0.4f, new Color(90, 98, 112, 255), 0.2f);
+        c.Box(0.2f, 0.16f, 0.6f, 0.68f, ThemeColours.Of(ColourRole.PictureCase), 0.15f);
+        c.Box(0.28f, 0.3f, 0.2f, 0.4f, ThemeColours.Of(ColourRole.PictureOnBit), 0.2f);
+        c.Box(0.52f, 0.3f, 0.2f, 0.4f, ThemeColours.Of(ColourRole.PictureOffBit), 0.2f);
         c.Text("1", 0.38f, 0.5f, 0.22f, PaperColor);
         c.Text("0", 0.62f, 0.5f, 0.22f, OffColor);
     }
@@ -160,15 +161,15 @@ internal static class Gates
 
     public static void Counter(Canvas c)
     {
-        c.Box(0.06f, 0.26f, 0.88f, 0.48f, new Color(35, 40, 50, 255), 0.25f);
-        c.Text("123", 0.5f, 0.5f, 0.34f, new Color(110, 230, 140, 255));
+        c.Box(0.06f, 0.26f, 0.88f, 0.48f, ThemeColours.Of(ColourRole.PictureScreen), 0.25f);
+        c.Text("123", 0.5f, 0.5f, 0.34f, ThemeColours.Of(ColourRole.PictureScreenText));
     }
 
     public static void Clock(Canvas c, bool button)
     {
         if (button)
         {
-            c.Box(0.38f, 0.02f, 0.24f, 0.12f, new Color(60, 120, 220, 255), 0.5f);
+            c.Box(0.38f, 0.02f, 0.24f, 0.12f, ThemeColours.Of(ColourRole.ButtonStart), 0.5f);
         }
         c.Circle(0.5f, 0.55f, 0.38f, PaperColor);
         c.Ring(0.5f, 0.55f, 0.38f, 0.06f, InkColor);
@@ -179,7 +180,7 @@ internal static class Gates
             c.Line(0.03f, InkColor, V(0.5f + (MathF.Cos(a) * r0), 0.55f + (MathF.Sin(a) * r0)), V(0.5f + (MathF.Cos(a) * 0.31f), 0.55f + (MathF.Sin(a) * 0.31f)));
         }
         c.Line(0.05f, InkColor, V(0.5f, 0.55f), V(0.5f, 0.32f));
-        c.Line(0.05f, new Color(215, 60, 50, 255), V(0.5f, 0.55f), V(0.67f, 0.62f));
+        c.Line(0.05f, ThemeColours.Of(ColourRole.PictureStop), V(0.5f, 0.55f), V(0.67f, 0.62f));
         c.Circle(0.5f, 0.55f, 0.04f, InkColor);
     }
 }

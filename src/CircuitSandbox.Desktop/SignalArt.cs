@@ -1,6 +1,7 @@
 using CircuitSandbox.Core;
 using Raylib_cs;
 using static CircuitSandbox.Desktop.ComponentArt;
+using ColourRole = CircuitSandbox.Engine.ColourRole;
 
 namespace CircuitSandbox.Desktop;
 
@@ -16,8 +17,8 @@ internal static class Radios
         new(Pictures.Receiver, Radio, (c, _) => Receiver(c)),
     ];
 
-    private static readonly Color Wave = new(240, 140, 40, 255);
-    private static readonly Color Seen = new(60, 190, 110, 255);
+    private static Color Wave => ThemeColours.Of(ColourRole.PictureSignal);
+    private static Color Seen => ThemeColours.Of(ColourRole.PictureSeen);
 
     public static void Sensor(Canvas c, bool on)
     {
@@ -38,7 +39,7 @@ internal static class Radios
         c.Arc(0.5f, 0.22f, 0.18f, 0.05f, 130, 230, wave);
         c.Arc(0.5f, 0.22f, 0.32f, 0.05f, -45, 45, wave);
         c.Arc(0.5f, 0.22f, 0.32f, 0.05f, 135, 225, wave);
-        c.Circle(0.5f, 0.22f, 0.06f, on ? new Color(235, 60, 50, 255) : InkColor);
+        c.Circle(0.5f, 0.22f, 0.06f, on ? ThemeColours.Of(ColourRole.PictureAlarm) : InkColor);
     }
 
     public static void Receiver(Canvas c)
@@ -68,8 +69,8 @@ internal static class Water
         new(Pictures.WaterCatcher, Liquid, (c, _) => Catcher(c)),
     ];
 
-    private static readonly Color Wood = new(176, 120, 70, 255);
-    private static readonly Color Blue = new(60, 150, 230, 255);
+    private static Color Wood => ThemeColours.Of(ColourRole.PictureWood);
+    private static Color Blue => ThemeColours.Of(ColourRole.PictureSky);
 
     public static void Barrel(Canvas c)
     {

@@ -44,6 +44,10 @@ public class ThemeTests
         { ColourRole.TextError, ColourRole.Text, "a message of a fault and ordinary text" },
         { ColourRole.TextError, ColourRole.BarBackground, "a message of a fault on the tool bar" },
         { ColourRole.BadgeFace, ColourRole.EntryFace, "a palette badge on its entry" },
+        { ColourRole.PartBadgeFace, ColourRole.PartBadgeDamaged, "a part that can be placed and a damaged one" },
+        { ColourRole.PictureAlarm, ColourRole.PictureAlarmOff, "a turret or a sender on and off" },
+        { ColourRole.PictureSignal, ColourRole.PictureOff, "a sender's waves sent and not" },
+        { ColourRole.PictureOnBit, ColourRole.PictureOffBit, "a memory cell's one and zero" },
     };
 
     /// <summary>
@@ -68,6 +72,8 @@ public class ThemeTests
         { ColourRole.HelpKey, ColourRole.DialogBackground, 4.5f },
         // A short number in bold white, read as large text is.
         { ColourRole.BadgeText, ColourRole.BadgeFace, 3f },
+        { ColourRole.BadgeText, ColourRole.PartBadgeFace, 4.5f },
+        { ColourRole.BadgeText, ColourRole.PartBadgeDamaged, 4.5f },
     };
 
     public static TheoryData<string> ThemeNames => [.. Themes.All.Select(t => t.Name)];
@@ -80,7 +86,7 @@ public class ThemeTests
         foreach (var role in Enum.GetValues<ColourRole>())
         {
             var c = theme[role];
-            Assert.True(c.R is >= 0 and <= 1 && c.G is >= 0 and <= 1 && c.B is >= 0 and <= 1 && c.A is > 0 and <= 1 || role is ColourRole.Shadow or ColourRole.PictureShadow, $"{name} {role} = {c}");
+            Assert.True(c.R is >= 0 and <= 1 && c.G is >= 0 and <= 1 && c.B is >= 0 and <= 1 && c.A is >= 0 and <= 1, $"{name} {role} = {c}");
         }
     }
 
