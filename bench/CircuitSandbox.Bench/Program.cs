@@ -11,6 +11,10 @@ public static class Program
         {
             return ReferenceRoundTrip.Run(args);
         }
+        if (args.Length > 0 && args[0] == "big-edit")
+        {
+            return BigEdit.Run(args);
+        }
         if (args.Length > 0 && args[0] == "component-memory")
         {
             return ComponentMemory.Run(args);

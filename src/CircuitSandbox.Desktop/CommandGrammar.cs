@@ -29,6 +29,7 @@ internal static class CommandGrammar
     public static readonly Option<float?> UiScale = UiScaleOption();
     public static readonly Option<int> BenchFrames = Number("--bench-frames", "N", "Render N frames of a sample workspace with vsync off, print the rate and quit", 0, "a whole number of 1 or more", Whole, n => n >= 1);
     public static readonly Option<int> BenchComponents = Number("--bench-components", "M", "Components in the sample workspace of --bench-frames", 10_000, "a whole number of 1 or more", Whole, n => n >= 1);
+    public static readonly Option<int> Sample = Number("--sample", "M", "Open the workspace on the sample of --bench-frames with M components, running as usual (to watch or measure it)", 0, "a whole number of 1 or more", Whole, n => n >= 1);
     public static readonly Option<float?> Zoom = Number<float?>("--zoom", "Z", "The view's half height in world units for --bench-frames", null, "a positive number", Decimal, z => z > 0);
 
     public static readonly Argument<string> SimulateFile = new("FILE") { Description = "The project file to load (any path)" };
@@ -206,7 +207,7 @@ internal static class CommandGrammar
         {
             HelpName = ProgramName,
         };
-        foreach (var option in new Option[] { DataDirectory, Demo, Workspace, ScreenshotAfter, Screenshot, CrashAfter, ReportReady, Window, UiScale, BenchFrames, BenchComponents, Zoom })
+        foreach (var option in new Option[] { DataDirectory, Demo, Workspace, ScreenshotAfter, Screenshot, CrashAfter, ReportReady, Window, UiScale, BenchFrames, BenchComponents, Sample, Zoom })
         {
             root.Options.Add(option);
         }

@@ -72,6 +72,9 @@ public sealed class CommandLine
     /// <summary>Components in the sample workspace of <see cref="BenchFrames"/>.</summary>
     public int BenchComponents { get; private set; } = 10_000;
 
+    /// <summary>Developer start: the workspace on the benchmark's sample of this many components, running as usual; 0 for none.</summary>
+    public int Sample { get; private set; }
+
     /// <summary>Orthographic size of the view for <see cref="BenchFrames"/>; the workspace's default when absent.</summary>
     public float? Zoom { get; private set; }
 
@@ -189,6 +192,7 @@ public sealed class CommandLine
             o.UiScale = result.GetValue(CommandGrammar.UiScale);
             o.BenchFrames = result.GetValue(CommandGrammar.BenchFrames);
             o.BenchComponents = result.GetValue(CommandGrammar.BenchComponents);
+            o.Sample = result.GetValue(CommandGrammar.Sample);
             o.Zoom = result.GetValue(CommandGrammar.Zoom);
         }
         return o;

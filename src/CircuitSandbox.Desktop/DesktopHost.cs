@@ -70,20 +70,29 @@ public sealed class DesktopHost
 
         // The camera converts through the screen size in the input model, so it must be known before the first frame.
         input.Fill(runtime.Input);
-        var startInWorkspace = options.Demo || bench != null || options.Workspace;
+        var startInWorkspace = options.Demo || bench != null || options.Workspace || options.Sample > 0;
         var first = runtime.LoadSceneNow(startInWorkspace ? WorkspaceScene.Index : MainMenuScene.Index);
         if (options.Demo)
         {
             DemoLayout.Build(first);
         }
         bench?.Build(first, options.Zoom);
+        if (options.Sample > 0 && bench == null)
+        {
+            FrameBenchmark.BuildSample(first, options.Sample, options.Zoom);
+        }
         runtime.Input.EndFrame();
         var screenshots = new ScreenshotNames(options.DataDirectory);
         var frames = 0;
+        var reported = false;
         var shownTitle = Title;
+        var changes = new WorldChanges();
+        // Whatever counts drawn frames (the command line's frame counts, a benchmark) needs every pass drawn.
+        var everyPass = bench != null || options.CrashAfterFrames > 0 || options.ScreenshotAfterFrames > 0;
         while (!runtime.QuitRequested)
         {
             clock.BeginFrame();
+            pacing.BeginPass(clock.WallMilliseconds);
             input.Fill(runtime.Input);
             // The close button and Ctrl+Q ask first when the workspace has unsaved changes. The chord is read from the
             // frame's input, so one quicker than a frame still counts.
@@ -91,34 +100,50 @@ public sealed class DesktopHost
             {
                 break;
             }
+            var awake = pacing.Awake(clock.WallMilliseconds, runtime.Input, input.Arrived);
             runtime.Frame();
 
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(ThemeColours.Of(ColourRole.WindowBackground));
-            if (runtime.ActiveScene is Scene scene)
+            var scene = runtime.ActiveScene;
+            // Both are asked every pass, so each knows what the last pass showed.
+            var changed = changes.Changed(scene) | (scene != null && widgets.Differs(scene));
+            if (everyPass || awake || changed || frames < ReadyAfterFrames)
             {
-                world.Draw(scene);
-                widgets.Draw(scene);
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(ThemeColours.Of(ColourRole.WindowBackground));
+                if (scene != null)
+                {
+                    world.Draw(scene);
+                    widgets.Draw(scene);
+                }
+                input.Collect();
+                Raylib.EndDrawing();
+                frames++;
             }
-            input.Collect();
-            Raylib.EndDrawing();
+            else
+            {
+                input.Collect();
+                pacing.WaitUndrawn(clock.WallMilliseconds, () => clock.WallMilliseconds);
+            }
             if (runtime.ActiveScene is Scene shown && PictureExport.Of(shown).Take() is PictureRequest picture)
             {
                 PictureExport.Of(shown).Report(picture, PictureExporter.Export(shown, world, picture, PictureExporter.ViewPixelsPerUnit(shown)));
             }
 
-            frames++;
-            if (frames == ReadyAfterFrames && options.ReportReady)
+            if (frames == ReadyAfterFrames && options.ReportReady && !reported)
             {
                 // Tests that drive the window wait for this line instead of guessing when it can take input.
+                reported = true;
                 Console.WriteLine(ReadyLine);
                 Console.Out.Flush();
             }
-            bench?.FrameEnded();
-            if (bench is { Done: true })
+            if (bench != null)
             {
-                Console.WriteLine(bench.Summary(runtime.ActiveScene?.MainCamera?.OrthographicSize ?? 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-                break;
+                bench.FrameEnded();
+                if (bench.Done)
+                {
+                    Console.WriteLine(bench.Summary(runtime.ActiveScene?.MainCamera?.OrthographicSize ?? 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), widgets.Redraws));
+                    break;
+                }
             }
             if (EditHooks.WindowTitle(runtime) != shownTitle)
             {
@@ -138,7 +163,7 @@ public sealed class DesktopHost
                 SaveFrame(options.ScreenshotPath ?? Path.Combine(options.DataDirectory, "screenshot.png"));
                 break;
             }
-            pacing.Pace(clock.WallMilliseconds, runtime.Input);
+            pacing.Pace(clock.WallMilliseconds);
             runtime.Input.EndFrame();
         }
         widgets.Unload();

@@ -38,6 +38,11 @@ public sealed class InputFeed : IDisposable
     private readonly HashSet<KeyboardKey> pressedThisFrame = [];
     private int disagreement;
 
+    private bool rawArrived;
+
+    /// <summary>Whether the last <see cref="Fill"/> read any button or key event, also one the input model keeps nothing of.</summary>
+    public bool Arrived { get; private set; }
+
     /// <summary>Whether buttons and keys come from the raw events of the X server.</summary>
     public bool RawInput => raw != null;
 
@@ -46,6 +51,7 @@ public sealed class InputFeed : IDisposable
 
     private void OnRawButton(int button, bool down)
     {
+        rawArrived = true;
         {
             var queue = button switch
             {
@@ -64,6 +70,7 @@ public sealed class InputFeed : IDisposable
 
     private void OnRawKey(ulong keysym, bool down)
     {
+        rawArrived = true;
         switch (keysym)
         {
             case 0xffe3 or 0xffe4:
@@ -152,6 +159,8 @@ public sealed class InputFeed : IDisposable
             pressedThisFrame.Add(k);
         }
         // A chord typed faster than a frame (Ctrl+A) has its modifier up again by now; its press in this frame counts.
+        Arrived = rawArrived || keys.Count > 0 || typed.Length > 0;
+        rawArrived = false;
         input.Control = Down(KeyboardKey.LeftControl) || Down(KeyboardKey.RightControl);
         input.Shift = Down(KeyboardKey.LeftShift) || Down(KeyboardKey.RightShift);
         input.Alt = Down(KeyboardKey.LeftAlt) || Down(KeyboardKey.RightAlt);

@@ -31,6 +31,11 @@ public sealed class WidgetLayer
     /// <summary>How often the layer was drawn anew, for the frame benchmark's summary.</summary>
     public int Redraws { get; private set; }
 
+    /// <summary>Whether the widgets show something else than the layer holds.</summary>
+    public bool Differs(Scene scene) =>
+        Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height || texture.Id == 0 || scene != shownScene
+        || Signature(scene) != shown;
+
     public void Draw(Scene scene)
     {
         var w = Raylib.GetScreenWidth();
@@ -61,8 +66,20 @@ public sealed class WidgetLayer
             Raylib.EndTextureMode();
         }
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        // Render textures are stored bottom-up, so the source is flipped.
-        Raylib.DrawTextureRec(texture.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, RColor.White);
+        // Only where widgets are: blending the whole screen costs a software renderer more than the world does.
+        foreach (var box in renderer.Drawn)
+        {
+            var x0 = Math.Clamp((int)MathF.Floor(box.X), 0, width);
+            var y0 = Math.Clamp((int)MathF.Floor(box.Y), 0, height);
+            var x1 = Math.Clamp((int)MathF.Ceiling(box.X + box.Width), 0, width);
+            var y1 = Math.Clamp((int)MathF.Ceiling(box.Y + box.Height), 0, height);
+            if (x1 > x0 && y1 > y0)
+            {
+                // Render textures are stored bottom-up, so the source is flipped.
+                var source = new Rectangle(x0, height - y1, x1 - x0, -(y1 - y0));
+                Raylib.DrawTexturePro(texture.Texture, source, new Rectangle(x0, y0, x1 - x0, y1 - y0), Vector2.Zero, 0f, RColor.White);
+            }
+        }
         Raylib.EndBlendMode();
     }
 
@@ -88,6 +105,8 @@ public sealed class WidgetLayer
         hash.Add(Id(ui.Focused));
         hash.Add(Id(ui.TooltipButton));
         hash.Add(ui.Focused != null && ui.CaretVisible);
+        hash.Add(Id(ui.KeyFocus));
+        hash.Add(ui.FocusRingShown);
         var count = 0;
         var roots = scene.WidgetRoots;
         for (var r = roots.Count - 1; r >= 0; r--)
@@ -176,13 +195,21 @@ public sealed class WidgetLayer
                 hash.Add(text.Wrap);
                 hash.Add(text.Elide);
                 break;
+            case Chart chart:
+                hash.Add(chart.Version);
+                hash.Add(chart.Caption);
+                hash.Add(chart.Current);
+                hash.Add(chart.Span);
+                hash.Add(chart.Line);
+                hash.Add(chart.Capacity);
+                break;
             case ScrollList list:
                 hash.Add(list.ScrollOffset);
                 hash.Add(list.ContentHeight);
                 break;
             default:
                 // A widget kind this layer does not know may draw anything: never trust the cache with it.
-                if (b.GetType().Namespace == typeof(Panel).Namespace && b is not (Camera or SpriteRenderer or LineRenderer or TextLabel or BoxCollider))
+                if (b.GetType().Namespace == typeof(Panel).Namespace && b is not (Camera or SpriteRenderer or LineRenderer or TextLabel or BoxCollider or FocusScope))
                 {
                     hash.Add(Environment.TickCount64);
                 }

@@ -21,6 +21,14 @@ public sealed class WidgetRenderer
 
     private readonly Fonts fonts;
     private readonly List<Rectangle> clips = [];
+    private readonly List<Rectangle> drawn = [];
+
+    // Side in pixels of the tiles the drawn boxes are rounded out to.
+    private const int Tile = 32;
+    private bool[] tiles = [];
+
+    // The box of the outermost drawing widget the walk is inside, which everything drawn beneath it widens; -1 outside one.
+    private int openBox = -1;
     private int screenHeight;
     private float scale = 1;
 
@@ -33,20 +41,86 @@ public sealed class WidgetRenderer
     /// <summary>Text width in pixels with the window's font, for the UI system's caret placement.</summary>
     public Func<string, float, float> MeasureText { get; }
 
+    /// <summary>
+    /// Boxes that do not overlap and hold everything the last <see cref="Draw"/> drew (each tree's widgets with room
+    /// for their shadows, halos and knobs), so the layer is laid over the world only there.
+    /// </summary>
+    public IReadOnlyList<Rectangle> Drawn => drawn;
+
     public void Draw(Scene scene)
     {
         var ui = scene.Ui;
         ui.MeasureText = MeasureText;
         screenHeight = Raylib.GetScreenHeight();
         scale = scene.Runtime.Input.UiScale;
+        drawn.Clear();
         foreach (var root in scene.WidgetRoots)
         {
+            openBox = -1;
             DrawTree(ui, root);
         }
         if (ui.TooltipButton is Button tip && tip.Object.ActiveInHierarchy)
         {
             DrawTooltip(tip);
         }
+        Separate();
+    }
+
+    /// <summary>
+    /// Pads the boxes and turns them into runs of whole tiles, row by row, so no pixel lies in two (the layer is
+    /// blended, and twice would darken) and the runs are few.
+    /// </summary>
+    private void Separate()
+    {
+        var width = Raylib.GetScreenWidth();
+        var columns = (width + Tile - 1) / Tile;
+        var rows = (screenHeight + Tile - 1) / Tile;
+        if (columns <= 0 || rows <= 0)
+        {
+            drawn.Clear();
+            return;
+        }
+        if (tiles.Length < columns * rows)
+        {
+            tiles = new bool[columns * rows];
+        }
+        Array.Clear(tiles, 0, columns * rows);
+        var pad = 16 * scale;
+        foreach (var b in drawn)
+        {
+            var c0 = Math.Clamp((int)MathF.Floor((b.X - pad) / Tile), 0, columns - 1);
+            var c1 = Math.Clamp((int)MathF.Floor((b.X + b.Width + pad) / Tile), 0, columns - 1);
+            var r0 = Math.Clamp((int)MathF.Floor((b.Y - pad) / Tile), 0, rows - 1);
+            var r1 = Math.Clamp((int)MathF.Floor((b.Y + b.Height + pad) / Tile), 0, rows - 1);
+            for (var row = r0; row <= r1; row++)
+            {
+                Array.Fill(tiles, true, (row * columns) + c0, c1 - c0 + 1);
+            }
+        }
+        drawn.Clear();
+        for (var row = 0; row < rows; row++)
+        {
+            for (var c = 0; c < columns; c++)
+            {
+                if (!tiles[(row * columns) + c])
+                {
+                    continue;
+                }
+                var start = c;
+                while (c + 1 < columns && tiles[(row * columns) + c + 1])
+                {
+                    c++;
+                }
+                drawn.Add(new Rectangle(start * Tile, row * Tile, (c - start + 1) * Tile, Tile));
+            }
+        }
+    }
+
+    private static Rectangle Union(Rectangle a, Rectangle b)
+    {
+        var x = Math.Min(a.X, b.X);
+        var y = Math.Min(a.Y, b.Y);
+        return new Rectangle(x, y, Math.Max(a.X + a.Width, b.X + b.Width) - x, Math.Max(a.Y + a.Height, b.Y + b.Height) - y);
     }
 
     private void DrawTree(UiSystem ui, SceneObject obj)
@@ -58,6 +132,20 @@ public sealed class WidgetRenderer
         var rect = obj.GetBehaviour<ScreenRect>();
         var list = obj.GetBehaviour<ScrollList>();
         var r = rect == null ? default : ToScreen(rect);
+        var opened = false;
+        if (rect != null && Draws(obj))
+        {
+            if (openBox < 0)
+            {
+                openBox = drawn.Count;
+                drawn.Add(r);
+                opened = true;
+            }
+            else
+            {
+                drawn[openBox] = Union(drawn[openBox], r);
+            }
+        }
         if (rect != null)
         {
             foreach (var b in obj.Behaviours)
@@ -108,6 +196,22 @@ public sealed class WidgetRenderer
             PopClip();
             DrawScrollbar(list, r);
         }
+        if (opened)
+        {
+            openBox = -1;
+        }
+    }
+
+    private static bool Draws(SceneObject obj)
+    {
+        foreach (var b in obj.Behaviours)
+        {
+            if (b is Panel or ScreenImage or Button or InputField or Toggle or Slider or ScreenText or Chart or ScrollList)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>A ring just outside the widget with the keyboard focus, thick enough to see on any widget colour.</summary>
@@ -370,6 +474,7 @@ public sealed class WidgetRenderer
             y = owner.Y - h - (6 * scale);
         }
         var box = new Rectangle(x, y, w, h);
+        drawn.Add(box);
         Raylib.DrawRectangleRounded(new Rectangle(x, y + 2, w, h), Roundness(box, 5 * scale), 6, Shadow);
         Raylib.DrawRectangleRounded(box, Roundness(box, 5 * scale), 6, ThemeColours.Of(ColourRole.TooltipBox));
         DrawLines(fitted, new Rectangle(x + (8 * scale), y + (5 * scale), lineWidth, fitted.Height), TextAlign.Left, ThemeColours.Of(ColourRole.TooltipText));

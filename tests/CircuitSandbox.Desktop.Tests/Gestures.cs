@@ -18,6 +18,10 @@ public sealed class Gestures : IDisposable
 
     private readonly FrameCounter frames;
 
+    // Where the last step left the pointer: a move to where it already is sends the window nothing to read, and a
+    // window that has nothing new to show draws no frame to wait for.
+    private Vector2? pointer;
+
     /// <summary>Focuses the window and waits until it has read that.</summary>
     public Gestures(VirtualDisplay display, string window)
     {
@@ -39,7 +43,12 @@ public sealed class Gestures : IDisposable
     /// </summary>
     public void Point(Vector2 at)
     {
+        if (pointer == at)
+        {
+            return;
+        }
         X.MoveTo(Window, at);
+        pointer = at;
         UntilRead();
     }
 
@@ -66,7 +75,8 @@ public sealed class Gestures : IDisposable
         UntilRead();
         for (var i = 1; i <= steps; i++)
         {
-            X.MoveTo(Window, Vector2.Lerp(from, to, i / (float)steps));
+            pointer = Vector2.Lerp(from, to, i / (float)steps);
+            X.MoveTo(Window, pointer.Value);
             UntilRead();
         }
         X.Release();

@@ -33,6 +33,7 @@ public sealed partial class Scene
     /// <summary>The drawn size of something in the tree changed, without a move.</summary>
     internal void NoteBoundsChanged(SceneObject obj)
     {
+        Changes++;
         var root = obj.Root;
         if (!root.IndexDirty)
         {
@@ -43,6 +44,7 @@ public sealed partial class Scene
 
     internal void NoteLineChanged(LineRenderer line)
     {
+        Changes++;
         if (!line.IndexDirty)
         {
             line.IndexDirty = true;
@@ -60,6 +62,37 @@ public sealed partial class Scene
             case LineRenderer l:
                 lineGrid.Remove(l);
                 break;
+        }
+    }
+
+    /// <summary>
+    /// Forgets the removed trees and lines among those waiting to be placed anew (their places already went as they were
+    /// removed), so a frame that nobody draws or hit-tests does not keep them alive.
+    /// </summary>
+    private void ForgetRemovedDirty()
+    {
+        if (dirtyRoots.Count > 0)
+        {
+            dirtyRoots.RemoveAll(root =>
+            {
+                var removed = root.Scene != this;
+                if (removed)
+                {
+                    root.IndexDirty = false;
+                }
+                return removed;
+            });
+        }
+        if (dirtyLines.Count > 0)
+        {
+            dirtyLines.RemoveAll(static line =>
+            {
+                if (line.IsDestroyed)
+                {
+                    line.IndexDirty = false;
+                }
+                return line.IsDestroyed;
+            });
         }
     }
 

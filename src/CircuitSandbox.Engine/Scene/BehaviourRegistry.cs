@@ -12,6 +12,15 @@ internal sealed class BehaviourList<T> : IBehaviourList where T : Behaviour
 
     public void MarkDead() => dead++;
 
+    /// <summary>Lets go of the removed behaviours once they are most of the list, even when nobody asks for it.</summary>
+    public void DropManyDead()
+    {
+        if (dead > items.Count / 2)
+        {
+            Live();
+        }
+    }
+
     public List<T> Live()
     {
         if (dead > 0)
@@ -28,4 +37,6 @@ internal interface IBehaviourList
     void Add(Behaviour b);
 
     void MarkDead();
+
+    void DropManyDead();
 }

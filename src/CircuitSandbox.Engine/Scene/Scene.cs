@@ -70,11 +70,7 @@ public sealed partial class Scene
             if (rootsChanged)
             {
                 rootsChanged = false;
-                if (staleEntries > rootEntries.Count / 2)
-                {
-                    rootEntries.RemoveAll(e => !IsListedRoot(e.Obj, e.Order));
-                    staleEntries = 0;
-                }
+                DropStaleEntries();
                 roots.Clear();
                 foreach (var (obj, order) in rootEntries)
                 {
@@ -85,6 +81,21 @@ public sealed partial class Scene
                 }
             }
             return roots;
+        }
+    }
+
+    /// <summary>Once most root entries no longer count, they go, so what was removed is not kept alive by its entry.</summary>
+    private void DropStaleEntries()
+    {
+        if (rootsChanged)
+        {
+            // Made again when next asked for; until then it would hold what left.
+            roots.Clear();
+        }
+        if (staleEntries > rootEntries.Count / 2)
+        {
+            rootEntries.RemoveAll(e => !IsListedRoot(e.Obj, e.Order));
+            staleEntries = 0;
         }
     }
 
@@ -430,6 +441,18 @@ public sealed partial class Scene
         return (T)s;
     }
 
+    /// <summary>
+    /// Counts what may change the picture without input: objects added, moved, shown, hidden, resized or removed, lines
+    /// redrawn, steps on demand, and what <see cref="NoteChanged"/> reports. A host that sees it unchanged, and no
+    /// input, need not draw again.
+    /// </summary>
+    public long Changes { get; private set; }
+
+    /// <summary>Something the world shows changed in a way the scene cannot see (a tick wrote pictures, labels, wire values).</summary>
+    public void NoteChanged() => Changes++;
+
+    internal void NoteShownChanged() => Changes++;
+
     /// <summary>Removes an object and everything beneath it from the scene.</summary>
     public void Destroy(SceneObject obj)
     {
@@ -437,6 +460,7 @@ public sealed partial class Scene
         {
             return;
         }
+        Changes++;
         if (obj.Parent != null)
         {
             var parent = obj.Parent;
@@ -515,6 +539,12 @@ public sealed partial class Scene
             }
         }
         ForgetMoves();
+        DropStaleEntries();
+        ForgetRemovedDirty();
+        foreach (var list in registries.Values)
+        {
+            list.DropManyDead();
+        }
     }
 
     /// <summary>Runs the behaviour's per-frame step from the next one on (this frame's, when its turn is still to come).</summary>
@@ -546,6 +576,8 @@ public sealed partial class Scene
             }
             if (b.Object.ActiveInHierarchy)
             {
+                // A step on demand is something in motion, so the frame may show something new.
+                Changes++;
                 u.Update();
             }
         }

@@ -12,6 +12,7 @@ public sealed class SceneObject
     private object? children;
     private object? behaviours;
     private Vector3 localPosition;
+    private bool activeSelf = true;
 
     public SceneObject(string name = "Object", string tag = "Untagged")
     {
@@ -31,7 +32,18 @@ public sealed class SceneObject
     public string Tag { get; set; }
 
     /// <summary>The object's own active flag; it is shown and stepped only while it and all its ancestors are active.</summary>
-    public bool ActiveSelf { get; set; } = true;
+    public bool ActiveSelf
+    {
+        get => activeSelf;
+        set
+        {
+            if (value != activeSelf)
+            {
+                activeSelf = value;
+                Scene?.NoteShownChanged();
+            }
+        }
+    }
 
     public bool ActiveInHierarchy
     {

@@ -17,8 +17,8 @@ public static class EditApplier
     public static void Apply(Scene scene, EditStep step, bool forwards)
     {
         var live = StepComponents(scene, step);
-        var created = new HashSet<int>();
-        var wired = new List<ObjectBase>();
+        // Each with the record its sockets are to match, found once: a step may hold every component of the workspace.
+        var wired = new List<(ObjectBase Component, ComponentRecord Target)>();
         foreach (var c in step.Components)
         {
             var (from, to) = forwards ? (c.Before, c.After) : (c.After, c.Before);
@@ -41,8 +41,7 @@ public static class EditApplier
                     continue;
                 }
                 live[c.Id] = made;
-                created.Add(c.Id);
-                wired.Add(made);
+                wired.Add((made, to));
                 continue;
             }
             if (from == null)
@@ -56,16 +55,12 @@ public static class EditApplier
             }
             if (!from.SameConnections(to))
             {
-                wired.Add(ob);
+                wired.Add((ob, to));
             }
         }
-        foreach (var ob in wired)
+        foreach (var (ob, target) in wired)
         {
-            var target = Target(step, ob.id, forwards);
-            if (target != null)
-            {
-                Connect(ob, target, live);
-            }
+            Connect(ob, target, live);
         }
         foreach (var (key, before, after) in step.Wires)
         {
@@ -80,18 +75,6 @@ public static class EditApplier
             ProgramValues.Current.Wind = forwards ? windAfter : windBefore;
         }
         WorkspaceParts.Of(scene).Environment?.ShowValues();
-    }
-
-    private static ComponentRecord? Target(EditStep step, int id, bool forwards)
-    {
-        foreach (var c in step.Components)
-        {
-            if (c.Id == id)
-            {
-                return forwards ? c.After : c.Before;
-            }
-        }
-        return null;
     }
 
     /// <summary>The live components the step names (its own, their peers, the owners of its wires), by id; the rest are not visited.</summary>

@@ -213,6 +213,7 @@ public sealed class RunControl
         if (owner.Object.Scene is { } scene)
         {
             TickRound.Send(scene);
+            scene.NoteChanged();
         }
         Ticks++;
         Ticked?.Invoke();

@@ -87,6 +87,8 @@ public sealed class ComponentDeletion : IWorkspaceService
                 Links.Unlink(o, showOwnMarker: false);
             }
         }
+        deleteInputs.Clear();
+        deleteOutputs.Clear();
         scene.Destroy(root);
     }
 }
