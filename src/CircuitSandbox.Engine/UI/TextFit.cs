@@ -19,6 +19,18 @@ public static class TextFit
     /// <summary>The smallest font size, in screen pixels, that text is drawn at.</summary>
     public const float MinimumPixels = 11;
 
+    /// <summary>World text that would be smaller than this is left out even on a box of its own.</summary>
+    public const float GrowFromPixels = 7;
+
+    /// <summary>
+    /// The font size world text of <paramref name="natural"/> pixels (its size at this zoom) is drawn at, or 0 when it
+    /// is left out: below the minimum, text on a box of its own is drawn at the minimum while it would be at least
+    /// <see cref="GrowFromPixels"/>, and text written on something else (a caption on a body) is left out, as it could
+    /// not grow without running over what it is written on. What is left out, the tooltip of its owner carries.
+    /// </summary>
+    public static float WorldPixels(float natural, bool ownBox) =>
+        natural >= MinimumPixels ? natural : ownBox && natural >= GrowFromPixels ? MinimumPixels : 0;
+
     /// <summary>Distance between the baselines of wrapped lines, in font sizes.</summary>
     public const float LineSpacing = 1.15f;
 

@@ -44,4 +44,18 @@ public class TextFitTests
 
         Assert.Equal(TextFit.MinimumPixels, fitted.FontSize);
     }
+
+    [Theory]
+    // Readable at this zoom: drawn at its own size, on a box or not.
+    [InlineData(14, true, 14)]
+    [InlineData(11, false, 11)]
+    // A label on its own box grows to the minimum.
+    [InlineData(8, true, 11)]
+    [InlineData(7, true, 11)]
+    // A caption written on a body cannot grow over it: left out.
+    [InlineData(10, false, 0)]
+    // Zoomed far out, left out on a box too.
+    [InlineData(6, true, 0)]
+    public void World_text_is_drawn_at_least_at_the_minimum_or_not_at_all(float natural, bool ownBox, float drawn) =>
+        Assert.Equal(drawn, TextFit.WorldPixels(natural, ownBox));
 }
