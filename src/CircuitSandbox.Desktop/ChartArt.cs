@@ -13,14 +13,17 @@ public static class ChartArt
     private static RColor Muted => ThemeColours.Of(ColourRole.PlotTextMuted);
     private static RColor Axis => ThemeColours.Of(ColourRole.PlotAxis);
 
-    public static void Draw(Chart chart, Rectangle r, Font font)
+    /// <summary>Draws the chart in <paramref name="r"/> (pixels) at the interface's <paramref name="scale"/>; the top right corner is left to the plot's buttons.</summary>
+    public static void Draw(Chart chart, Rectangle r, Font font, float scale)
     {
-        const float small = 12;
-        const float heading = 14;
-        Raylib.DrawTextEx(font, Fit(font, chart.Caption, heading, r.Width - 90), new Vector2(r.X + 4, r.Y + 2), heading, 0, Ink);
+        var small = 13 * scale;
+        var heading = 15 * scale;
+        // The plot's record and close buttons take this much of the top right corner.
+        var closeRoom = 52 * scale;
         var current = chart.Current;
         var cm = Raylib.MeasureTextEx(font, current, heading, 0);
-        Raylib.DrawTextEx(font, current, new Vector2(r.X + r.Width - cm.X - 26, r.Y + 2), heading, 0, chart.Line.A > 0 ? WorldRenderer.ToRaylib(chart.Line) : Ink);
+        Raylib.DrawTextEx(font, Fit(font, chart.Caption, heading, r.Width - cm.X - closeRoom - (14 * scale)), new Vector2(r.X + (4 * scale), r.Y + (2 * scale)), heading, 0, Ink);
+        Raylib.DrawTextEx(font, current, new Vector2(r.X + r.Width - cm.X - closeRoom, r.Y + (2 * scale)), heading, 0, chart.Line.A > 0 ? WorldRenderer.ToRaylib(chart.Line) : Ink);
 
         var samples = chart.Samples;
         double min = double.MaxValue, max = double.MinValue;
@@ -45,15 +48,17 @@ public static class ChartArt
         }
         var maxText = Number(max);
         var minText = Number(min);
-        var axisLeft = r.X + 6 + MathF.Max(Raylib.MeasureTextEx(font, maxText, small, 0).X, Raylib.MeasureTextEx(font, minText, small, 0).X);
-        var plot = new Rectangle(axisLeft + 4, r.Y + 24, r.X + r.Width - axisLeft - 10, r.Height - 24 - 18);
-        Raylib.DrawLineEx(new Vector2(plot.X, plot.Y), new Vector2(plot.X, plot.Y + plot.Height), 1, Axis);
-        Raylib.DrawLineEx(new Vector2(plot.X, plot.Y + plot.Height), new Vector2(plot.X + plot.Width, plot.Y + plot.Height), 1, Axis);
-        Raylib.DrawTextEx(font, maxText, new Vector2(r.X + 4, plot.Y - 6), small, 0, Muted);
-        Raylib.DrawTextEx(font, minText, new Vector2(r.X + 4, plot.Y + plot.Height - 8), small, 0, Muted);
-        Raylib.DrawTextEx(font, "-" + chart.Span, new Vector2(plot.X, plot.Y + plot.Height + 3), small, 0, Muted);
+        var axisLeft = r.X + (6 * scale) + MathF.Max(Raylib.MeasureTextEx(font, maxText, small, 0).X, Raylib.MeasureTextEx(font, minText, small, 0).X);
+        var top = heading + (10 * scale);
+        var below = small + (6 * scale);
+        var plot = new Rectangle(axisLeft + (4 * scale), r.Y + top, r.X + r.Width - axisLeft - (10 * scale), r.Height - top - below);
+        Raylib.DrawLineEx(new Vector2(plot.X, plot.Y), new Vector2(plot.X, plot.Y + plot.Height), scale, Axis);
+        Raylib.DrawLineEx(new Vector2(plot.X, plot.Y + plot.Height), new Vector2(plot.X + plot.Width, plot.Y + plot.Height), scale, Axis);
+        Raylib.DrawTextEx(font, maxText, new Vector2(r.X + (4 * scale), plot.Y - (small / 2)), small, 0, Muted);
+        Raylib.DrawTextEx(font, minText, new Vector2(r.X + (4 * scale), plot.Y + plot.Height - (small / 2)), small, 0, Muted);
+        Raylib.DrawTextEx(font, "-" + chart.Span, new Vector2(plot.X, plot.Y + plot.Height + (3 * scale)), small, 0, Muted);
         var now = Raylib.MeasureTextEx(font, "now", small, 0);
-        Raylib.DrawTextEx(font, "now", new Vector2(plot.X + plot.Width - now.X, plot.Y + plot.Height + 3), small, 0, Muted);
+        Raylib.DrawTextEx(font, "now", new Vector2(plot.X + plot.Width - now.X, plot.Y + plot.Height + (3 * scale)), small, 0, Muted);
 
         var capacity = Math.Max(2, chart.Capacity);
         var color = WorldRenderer.ToRaylib(chart.Line);
@@ -72,11 +77,11 @@ public static class ChartArt
             var p = new Vector2(x, y);
             if (previous is Vector2 from)
             {
-                Raylib.DrawLineEx(from, p, 2, color);
+                Raylib.DrawLineEx(from, p, 2 * scale, color);
             }
             else
             {
-                Raylib.DrawCircleV(p, 1.5f, color);
+                Raylib.DrawCircleV(p, 1.5f * scale, color);
             }
             previous = p;
         }

@@ -30,9 +30,9 @@ internal static class ComponentArt
     /// <summary>The bodies of the sources, the batteries and the loads.</summary>
     internal static readonly BodyArt[] Bodies =
     [
-        new(Pictures.SmallBattery, Storage, (c, _) => Battery(c, 1)),
-        new(Pictures.MediumBattery, Storage, (c, _) => Battery(c, 2)),
-        new(Pictures.LargeBattery, Storage, (c, _) => Battery(c, 3)),
+        new(Pictures.SmallBattery, Storage, (c, _) => Battery(c, 1), (c, _, fill) => Charged(c, 1, fill)),
+        new(Pictures.MediumBattery, Storage, (c, _) => Battery(c, 2), (c, _, fill) => Charged(c, 2, fill)),
+        new(Pictures.LargeBattery, Storage, (c, _) => Battery(c, 3), (c, _, fill) => Charged(c, 3, fill)),
         new(Pictures.Generator, Source, (c, _) => Generator(c)),
         new(Pictures.SolarPanel, Source, (c, _) => Solar(c)),
         new(Pictures.WindTurbine, Source, (c, _) => Turbine(c)),
@@ -60,7 +60,7 @@ internal static class ComponentArt
         // The body was sized so its socket captions end where an illustration of this side begins.
         var inner = new Rectangle(rect.X, rect.Y + band.Height, rect.Width, rect.Height - band.Height);
         var c = Canvas.Centered(inner, tint, ComponentShape.IllustrationSide(rect.Width, rect.Height) / Math.Max(1f, Math.Min(inner.Width, inner.Height)), font);
-        BodyArt.Of(picture)?.Illustrate(c, family);
+        BodyArt.Draw(picture, c);
     }
 
     private static void Battery(Canvas c, int cells)
@@ -71,6 +71,26 @@ internal static class ComponentArt
         for (var i = 0; i < 3; i++)
         {
             c.Box(0.14f + (i * 0.235f), 0.32f, 0.19f, 0.36f, i < cells ? Storage : ThemeColours.Of(ColourRole.PictureEmptyCell), 0.3f);
+        }
+    }
+
+    /// <summary>
+    /// A battery in the workspace: its charge as a bar filling the case from the left (red while nearly empty), with
+    /// as many notches on the cap as the palette picture shows cells, which tells the sizes apart.
+    /// </summary>
+    private static void Charged(Canvas c, int size, int fill)
+    {
+        c.Box(0.86f, 0.38f, 0.08f, 0.24f, Ink, 0.4f);
+        c.Box(0.06f, 0.24f, 0.8f, 0.52f, Paper, 0.3f);
+        var level = fill / (float)Pictures.FillSteps;
+        if (fill > 0)
+        {
+            c.Box(0.12f, 0.3f, 0.68f * level, 0.4f, fill <= 1 ? ThemeColours.Of(ColourRole.PictureLowCharge) : Storage, 0.25f);
+        }
+        c.BoxLines(0.06f, 0.24f, 0.8f, 0.52f, 0.06f, Ink, 0.3f);
+        for (var i = 0; i < size; i++)
+        {
+            c.Box(0.12f + (i * 0.1f), 0.12f, 0.06f, 0.08f, Ink, 0.3f);
         }
     }
 

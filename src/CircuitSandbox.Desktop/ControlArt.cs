@@ -1,3 +1,4 @@
+using System.Numerics;
 using CircuitSandbox.Core;
 using Raylib_cs;
 using static CircuitSandbox.Desktop.ComponentArt;
@@ -54,23 +55,51 @@ internal static class ControlArt
     public static void Button(string picture, Rectangle rect, Color tint)
     {
         var c = Canvas.Centered(rect, tint);
+        // A power button is lit (green, white mark) while what it switches is on, and unlit (grey, dark mark) while off.
         var colour = picture switch
         {
-            Pictures.ButtonToggleOn => ThemeColours.Of(ColourRole.ButtonOn),
-            Pictures.ButtonToggleOff => ThemeColours.Of(ColourRole.ButtonOff),
+            Pictures.ButtonToggleOn => ThemeColours.Of(ColourRole.ButtonOff),
+            Pictures.ButtonToggleOff => ThemeColours.Of(ColourRole.ButtonOn),
             _ => ThemeColours.Of(ColourRole.ButtonStart),
         };
+        var mark = picture == Pictures.ButtonToggleOn ? ThemeColours.Of(ColourRole.ButtonOffSign) : ThemeColours.Of(ColourRole.ButtonSign);
         c.Circle(0.52f, 0.55f, 0.46f, ThemeColours.Of(ColourRole.PictureButtonShadow));
+        if (picture == Pictures.ButtonToggleOff)
+        {
+            c.Circle(0.5f, 0.5f, 0.56f, ThemeColours.Of(ColourRole.ButtonOn) with { A = 70 });
+        }
         c.Circle(0.5f, 0.5f, 0.46f, colour);
         c.Ring(0.5f, 0.5f, 0.46f, 0.08f, Shade(colour, 0.7f));
         if (picture == Pictures.ButtonStart)
         {
-            c.Fill(ThemeColours.Of(ColourRole.ButtonSign), V(0.38f, 0.28f), V(0.74f, 0.5f), V(0.38f, 0.72f));
+            c.Fill(mark, V(0.38f, 0.28f), V(0.74f, 0.5f), V(0.38f, 0.72f));
         }
         else
         {
-            c.Arc(0.5f, 0.53f, 0.24f, 0.08f, -60, 240, ThemeColours.Of(ColourRole.ButtonSign));
-            c.Line(0.08f, ThemeColours.Of(ColourRole.ButtonSign), V(0.5f, 0.22f), V(0.5f, 0.5f));
+            c.Arc(0.5f, 0.53f, 0.24f, 0.08f, -60, 240, mark);
+            c.Line(0.08f, mark, V(0.5f, 0.22f), V(0.5f, 0.5f));
+        }
+    }
+
+    /// <summary>
+    /// A palette badge: a pill in the badge's colour with a white arrow at its left, pointing down and out for what
+    /// a component uses and up for what it gives, so the two differ in shape as well as colour.
+    /// </summary>
+    public static void Badge(Rectangle rect, Color tint, bool uses)
+    {
+        Raylib.DrawRectangleRounded(rect, 0.5f, 8, tint);
+        var h = rect.Height;
+        var cx = rect.X + (h * 0.42f);
+        var cy = rect.Y + (h / 2f);
+        var s = h * 0.2f;
+        var white = ThemeColours.Of(ColourRole.BadgeArrow);
+        if (uses)
+        {
+            Raylib.DrawTriangle(new Vector2(cx - s, cy - (s * 0.6f)), new Vector2(cx, cy + (s * 0.9f)), new Vector2(cx + s, cy - (s * 0.6f)), white);
+        }
+        else
+        {
+            Raylib.DrawTriangle(new Vector2(cx, cy - (s * 0.9f)), new Vector2(cx - s, cy + (s * 0.6f)), new Vector2(cx + s, cy + (s * 0.6f)), white);
         }
     }
 

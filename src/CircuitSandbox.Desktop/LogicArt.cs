@@ -19,11 +19,11 @@ internal static class Gates
         new(Pictures.Counter, Logic, (c, _) => Counter(c)),
         new(Pictures.Timer, Logic, (c, _) => Clock(c, button: false)),
         new(Pictures.ButtonTimer, Logic, (c, _) => Clock(c, button: true)),
-        new(Pictures.Switch, ComponentArt.Control, (c, _) => LeverSwitch(c)),
-        new(Pictures.ToggleSwitch, ComponentArt.Control, (c, _) => Toggle(c)),
+        new(Pictures.Switch, ComponentArt.Control, (c, _) => LeverSwitch(c, closed: false), (c, _, on) => LeverSwitch(c, closed: on != 0)),
+        new(Pictures.ToggleSwitch, ComponentArt.Control, (c, _) => Toggle(c, on: true), (c, _, on) => Toggle(c, on: on != 0)),
         new(Pictures.Blocker, ComponentArt.Control, (c, _) => Blocker(c)),
         new(Pictures.PressurePad, ComponentArt.Control, (c, _) => Pad(c)),
-        new(Pictures.FluidSwitch, Liquid, (c, _) => Valve(c)),
+        new(Pictures.FluidSwitch, Liquid, (c, _) => Valve(c, open: false), (c, _, on) => Valve(c, open: on != 0)),
     ];
 
     public static void And(Canvas c, Color family)
@@ -88,34 +88,43 @@ internal static class Gates
         c.Line(0.05f, InkColor, V(outX, 0.5f), V(1f, 0.5f));
     }
 
-    public static void LeverSwitch(Canvas c)
+    /// <summary>The contact: the blade up and away from the right terminal while open, down on it while closed.</summary>
+    public static void LeverSwitch(Canvas c, bool closed)
     {
-        c.Line(0.06f, InkColor, V(0.02f, 0.65f), V(0.25f, 0.65f));
-        c.Line(0.06f, InkColor, V(0.75f, 0.65f), V(0.98f, 0.65f));
-        c.Line(0.07f, InkColor, V(0.27f, 0.65f), V(0.7f, 0.35f));
-        c.Circle(0.25f, 0.65f, 0.07f, InkColor);
-        c.Circle(0.75f, 0.65f, 0.08f, PaperColor);
-        c.Ring(0.75f, 0.65f, 0.08f, 0.04f, InkColor);
+        var wire = closed ? ThemeColours.Of(ColourRole.PictureClosed) : InkColor;
+        c.Line(0.06f, wire, V(0.02f, 0.65f), V(0.25f, 0.65f));
+        c.Line(0.06f, wire, V(0.75f, 0.65f), V(0.98f, 0.65f));
+        c.Line(0.07f, wire, V(0.27f, 0.65f), closed ? V(0.75f, 0.62f) : V(0.7f, 0.35f));
+        c.Circle(0.25f, 0.65f, 0.07f, wire);
+        c.Circle(0.75f, 0.65f, 0.08f, closed ? wire : PaperColor);
+        c.Ring(0.75f, 0.65f, 0.08f, 0.04f, wire);
     }
 
-    public static void Toggle(Canvas c)
+    /// <summary>A slide toggle: knob at the right on a green track marked I while on, at the left on a grey track marked O while off.</summary>
+    public static void Toggle(Canvas c, bool on)
     {
-        c.Box(0.1f, 0.3f, 0.8f, 0.4f, ThemeColours.Of(ColourRole.PictureOn), 1f);
+        c.Box(0.1f, 0.3f, 0.8f, 0.4f, on ? ThemeColours.Of(ColourRole.PictureOn) : ThemeColours.Of(ColourRole.PictureToggleOff), 1f);
         c.BoxLines(0.1f, 0.3f, 0.8f, 0.4f, 0.04f, InkColor, 1f);
-        c.Circle(0.7f, 0.5f, 0.16f, PaperColor);
-        c.Ring(0.7f, 0.5f, 0.16f, 0.035f, InkColor);
-        c.Text("I", 0.3f, 0.5f, 0.22f, PaperColor);
+        c.Circle(on ? 0.7f : 0.3f, 0.5f, 0.16f, PaperColor);
+        c.Ring(on ? 0.7f : 0.3f, 0.5f, 0.16f, 0.035f, InkColor);
+        c.Text(on ? "I" : "O", on ? 0.3f : 0.7f, 0.5f, 0.22f, on ? PaperColor : InkColor);
     }
 
-    public static void Valve(Canvas c)
+    /// <summary>A valve on a pipe: the pipe runs blue through it while open, and stops grey at it while shut.</summary>
+    public static void Valve(Canvas c, bool open)
     {
         var blue = ThemeColours.Of(ColourRole.PictureWater);
-        c.Line(0.08f, blue, V(0.02f, 0.62f), V(0.98f, 0.62f));
-        c.Fill(PaperColor, V(0.25f, 0.4f), V(0.5f, 0.62f), V(0.25f, 0.84f));
-        c.Fill(PaperColor, V(0.75f, 0.4f), V(0.75f, 0.84f), V(0.5f, 0.62f));
+        c.Line(0.08f, open ? blue : OffColor, V(0.02f, 0.62f), V(0.98f, 0.62f));
+        if (!open)
+        {
+            c.Line(0.08f, blue, V(0.02f, 0.62f), V(0.25f, 0.62f));
+        }
+        var body = open ? Mix(blue, PaperColor, 0.6f) : PaperColor;
+        c.Fill(body, V(0.25f, 0.4f), V(0.5f, 0.62f), V(0.25f, 0.84f));
+        c.Fill(body, V(0.75f, 0.4f), V(0.75f, 0.84f), V(0.5f, 0.62f));
         c.Outline(0.05f, InkColor, [V(0.25f, 0.4f), V(0.75f, 0.84f), V(0.75f, 0.4f), V(0.25f, 0.84f)]);
         c.Line(0.05f, InkColor, V(0.5f, 0.62f), V(0.5f, 0.25f));
-        c.Box(0.32f, 0.14f, 0.36f, 0.12f, ThemeColours.Of(ColourRole.PictureValveHandle), 0.6f);
+        c.Box(0.32f, 0.14f, 0.36f, 0.12f, open ? ThemeColours.Of(ColourRole.PictureOpen) : ThemeColours.Of(ColourRole.PictureValveHandle), 0.6f);
     }
 
     public static void Blocker(Canvas c)

@@ -38,6 +38,8 @@ public static class PictureArt
             case Pictures.MoveHandle: ControlArt.Handle(rect, tint); break;
             case Pictures.Selection: ControlArt.Selection(rect, tint); break;
             case Pictures.WaterDrop: ControlArt.Drop(rect, tint); break;
+            case Pictures.BadgeUses: ControlArt.Badge(rect, tint, uses: true); break;
+            case Pictures.BadgeGives: ControlArt.Badge(rect, tint, uses: false); break;
             default: ControlArt.Fallback(rect, tint, font); break;
         }
     }

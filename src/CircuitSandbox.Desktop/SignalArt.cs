@@ -65,28 +65,40 @@ internal static class Water
 {
     internal static readonly BodyArt[] Bodies =
     [
-        new(Pictures.WaterBarrel, Liquid, (c, _) => Barrel(c)),
-        new(Pictures.WaterCatcher, Liquid, (c, _) => Catcher(c)),
+        new(Pictures.WaterBarrel, Liquid, (c, _) => Barrel(c, 0.5f), (c, _, fill) => Barrel(c, fill / (float)Pictures.FillSteps)),
+        new(Pictures.WaterCatcher, Liquid, (c, _) => Catcher(c, 0.5f), (c, _, fill) => Catcher(c, fill / (float)Pictures.FillSteps)),
     ];
 
     private static Color Wood => ThemeColours.Of(ColourRole.PictureWood);
     private static Color Blue => ThemeColours.Of(ColourRole.PictureSky);
 
-    public static void Barrel(Canvas c)
+    /// <summary>The barrel shows the water it holds rising inside it, <paramref name="level"/> 0 (empty) to 1 (full).</summary>
+    public static void Barrel(Canvas c, float level)
     {
         c.Box(0.2f, 0.1f, 0.6f, 0.8f, Wood, 0.35f);
-        c.Box(0.24f, 0.44f, 0.52f, 0.42f, Blue, 0.3f);
+        c.Box(0.25f, 0.14f, 0.5f, 0.72f, ThemeColours.Of(ColourRole.PictureWoodDark), 0.3f);
+        if (level > 0)
+        {
+            var h = 0.72f * MathF.Max(0.06f, level);
+            c.Box(0.25f, 0.86f - h, 0.5f, h, Blue, 0.3f);
+        }
         c.BoxLines(0.2f, 0.1f, 0.6f, 0.8f, 0.05f, InkColor, 0.35f);
         c.Line(0.05f, InkColor, V(0.2f, 0.3f), V(0.8f, 0.3f));
         c.Line(0.05f, InkColor, V(0.2f, 0.7f), V(0.8f, 0.7f));
     }
 
-    public static void Catcher(Canvas c)
+    /// <summary>The catcher's tank under its funnel fills from the bottom, <paramref name="level"/> 0 (empty) to 1 (full).</summary>
+    public static void Catcher(Canvas c, float level)
     {
         c.Fill(PaperColor, V(0.1f, 0.3f), V(0.9f, 0.3f), V(0.58f, 0.62f), V(0.42f, 0.62f));
         c.Outline(0.05f, InkColor, [V(0.1f, 0.3f), V(0.9f, 0.3f), V(0.58f, 0.62f), V(0.42f, 0.62f)]);
-        c.Box(0.42f, 0.6f, 0.16f, 0.3f, Blue, 0.2f);
-        c.BoxLines(0.42f, 0.6f, 0.16f, 0.3f, 0.04f, InkColor, 0.2f);
+        c.Box(0.36f, 0.6f, 0.28f, 0.32f, PaperColor, 0.2f);
+        if (level > 0)
+        {
+            var h = 0.32f * MathF.Max(0.08f, level);
+            c.Box(0.36f, 0.92f - h, 0.28f, h, Blue, 0.2f);
+        }
+        c.BoxLines(0.36f, 0.6f, 0.28f, 0.32f, 0.04f, InkColor, 0.2f);
         Drop(c, 0.3f, 0.12f, 0.07f);
         Drop(c, 0.6f, 0.06f, 0.07f);
     }

@@ -174,7 +174,7 @@ public sealed class WidgetRenderer
                         DrawText(text.Text, r, text.FontSize * scale, text.Align, ToRaylib(text.Color), text.Wrap, text.Elide);
                         break;
                     case Chart chart:
-                        ChartArt.Draw(chart, r, fonts.For(chart.Caption));
+                        ChartArt.Draw(chart, r, fonts.For(chart.Caption), scale);
                         break;
                 }
             }

@@ -9,7 +9,7 @@ public sealed partial class UiSystem
     {
         foreach (var b in obj.Behaviours)
         {
-            if (b is Panel or Button or InputField or Toggle or Slider or ScrollList or ScreenImage)
+            if (b is Panel or Button or InputField or Toggle or Slider or ScrollList or ScreenImage { PassesPointer: false })
             {
                 return true;
             }

@@ -40,6 +40,9 @@ public sealed class ScreenImage : Behaviour
 
     /// <summary>How much of the image is drawn, 0 to 1.</summary>
     public float FillAmount { get; set; } = 1f;
+
+    /// <summary>Drawn only: presses and hovering go to what lies beneath (a picture that follows the pointer).</summary>
+    public bool PassesPointer { get; set; }
 }
 
 /// <summary>A pressable widget bound to an operation.</summary>

@@ -86,9 +86,12 @@ public class ComponentManager : Behaviour, IUpdatable
             image.Color = Theme.Of(ColourRole.PaletteInUse);
             image.Picture = waterDrop;
         }
+        // Uses and gives differ by the badge's shape (an arrow out of it, an arrow into it) as well as its colour,
+        // which not every eye tells apart.
         else if (entry.Consumption > 0)
         {
             image.Color = Theme.Of(ColourRole.PaletteMissing);
+            image.Picture = Pictures.BadgeUses;
             text.Text = Number(entry.Consumption);
         }
         else if (entry.MinProduce == entry.MaxProduce)
@@ -126,8 +129,9 @@ public class ComponentManager : Behaviour, IUpdatable
     public string SearchText { get; private set; } = "";
 
     /// <summary>
-    /// Shows the entries of every category whose name holds the text, ignoring case as the device's language does;
-    /// blank text brings the current category back.
+    /// Shows the entries of every category whose name holds the text, ignoring case as the device's language does,
+    /// best matches first: the name itself, then names that start with it, then names with a word that does, then
+    /// the rest, each group in name order. Blank text brings the current category back in name order.
     /// </summary>
     public void Search(string text)
     {
@@ -138,16 +142,62 @@ public class ComponentManager : Behaviour, IUpdatable
         }
         if (string.IsNullOrWhiteSpace(text))
         {
+            Arrange(c => 0);
             SortViewport(CurrentCategory);
             return;
         }
-        var compare = CultureInfo.CurrentCulture.CompareInfo;
         var wanted = text.Trim();
+        Arrange(c => Rank(c.Name, wanted));
         foreach (var child in ViewportParent.Children)
         {
-            child.SetActive(compare.IndexOf(child.Name, wanted, CompareOptions.IgnoreCase) >= 0);
+            child.SetActive(Rank(child.Name, wanted) < NoMatch);
         }
         ResizeList();
+    }
+
+    private const int NoMatch = 4;
+
+    /// <summary>How well a name matches the searched text: 0 is the name itself, <see cref="NoMatch"/> no match at all.</summary>
+    public static int Rank(string name, string wanted)
+    {
+        var compare = CultureInfo.CurrentCulture.CompareInfo;
+        const CompareOptions Case = CompareOptions.IgnoreCase;
+        if (compare.Compare(name, wanted, Case) == 0)
+        {
+            return 0;
+        }
+        if (compare.IsPrefix(name, wanted, Case))
+        {
+            return 1;
+        }
+        var at = compare.IndexOf(name, wanted, Case);
+        if (at < 0)
+        {
+            return NoMatch;
+        }
+        foreach (var word in name.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (compare.IsPrefix(word, wanted, Case))
+            {
+                return 2;
+            }
+        }
+        return 3;
+    }
+
+    /// <summary>Orders the entries by a rank, then by name (the catalogue's order), so the best matches come first.</summary>
+    private void Arrange(Func<SceneObject, int> rank)
+    {
+        var order = new Dictionary<string, int>();
+        for (var i = 0; i < components.Count; i++)
+        {
+            order.TryAdd(components[i].Name, i);
+        }
+        var children = ViewportParent!.Children.ToList();
+        foreach (var child in children.OrderBy(rank).ThenBy(c => order.GetValueOrDefault(c.Name, int.MaxValue)))
+        {
+            child.SetAsLastSibling();
+        }
     }
 
     /// <summary>The first entry the palette shows, in its order, or none.</summary>

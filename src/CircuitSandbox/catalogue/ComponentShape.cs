@@ -17,7 +17,7 @@ public sealed class ComponentShape
     public const float SocketSize = 0.36f;
 
     /// <summary>Line height of the socket captions, in world units.</summary>
-    public const float CaptionSize = 0.24f;
+    public const float CaptionSize = 0.3f;
 
     /// <summary>The narrowest body, in world units.</summary>
     public const float MinimumWidth = 2f;

@@ -26,6 +26,9 @@ public sealed class PaletteDrop : Behaviour, IUpdatable
 
     private ScrollList? list;
     private float listOffset;
+    private SceneObject? ghost;
+    private ScreenImage? ghostImage;
+    private Vector2 ghostSize;
 
     public static PaletteDrop? Of(Scene scene) => scene.Find<PaletteDrop>();
 
@@ -45,6 +48,11 @@ public sealed class PaletteDrop : Behaviour, IUpdatable
         EditRecording.Commit("Place", ob);
     }
 
+    /// <summary>
+    /// A press on an entry that leaves the palette is a drag out, whichever way it first moved: a vertical drag inside
+    /// the list scrolls it (as the wheel and the scroll bar do), and once the pointer is over the workspace the list
+    /// goes back to where it was and a ghost of the component follows the pointer until it is let go.
+    /// </summary>
     public void Update()
     {
         var scene = Object.Scene!;
@@ -54,24 +62,31 @@ public sealed class PaletteDrop : Behaviour, IUpdatable
             dragged = scene.Ui.PressTarget is Button b && b.Object.GetBehaviour<ComponentListInstance>() != null ? b.Object.Name : null;
             list = dragged == null ? null : scene.Ui.PressTarget!.Object.GetBehaviourInParent<ScrollList>();
             listOffset = list?.ScrollOffset ?? 0;
+            ghostSize = dragged == null ? Vector2.Zero : BodySize(dragged);
         }
         if (dragged == null)
         {
+            HideGhost();
             return;
         }
-        if (input.PrimaryHeld && input.PointerOverUi && scene.Ui.PressTarget == null)
-        {
-            // Still over the palette the press became a scroll of the list: nothing is dragged out.
-            dragged = null;
-            return;
-        }
+        var outside = !input.PointerOverUi;
         if (input.PrimaryHeld)
         {
+            if (outside)
+            {
+                list?.ScrollOffset = listOffset;
+                ShowGhost(scene, input, dragged);
+            }
+            else
+            {
+                HideGhost();
+            }
             return;
         }
+        HideGhost();
         var name = dragged;
         dragged = null;
-        if (!input.PrimaryUp || input.PointerOverUi || WorkspaceParts.Of(scene).Camera is not Camera camera)
+        if (!input.PrimaryUp || !outside || WorkspaceParts.Of(scene).Camera is not Camera camera)
         {
             return;
         }
@@ -82,6 +97,46 @@ public sealed class PaletteDrop : Behaviour, IUpdatable
         {
             ob.Object.Position = new Vector3(world.X, world.Y, 0);
             EditRecording.Commit("Place", ob);
+        }
+    }
+
+    private static Vector2 BodySize(string name)
+    {
+        var template = ComponentManager.GetInstance(name)?.Template;
+        return template?.Invoke().GetBehaviour<SpriteRenderer>()?.Size is Vector2 size ? new Vector2(Math.Abs(size.X), Math.Abs(size.Y)) : new Vector2(2, 2);
+    }
+
+    private void ShowGhost(Scene scene, InputState input, string name)
+    {
+        if (ghost == null)
+        {
+            ghost = UiBuilder.Rect(null, "PaletteGhost", Vector2.Zero, Vector2.One, UiBuilder.BottomLeft, UiBuilder.Center);
+            ghostImage = ghost.AddBehaviour(new ScreenImage { Color = new Color(1, 1, 1, 0.6f), PassesPointer = true });
+            scene.Add(ghost);
+        }
+        var picture = ComponentManager.GetInstance(name)?.Image ?? "";
+        if (ghostImage!.Picture != picture)
+        {
+            ghostImage.Picture = picture;
+        }
+        var rect = ghost.GetBehaviour<ScreenRect>()!;
+        var scale = input.UiScale;
+        // The size the component's body will have in the workspace, so the ghost shows where it lands.
+        var unit = WorkspaceParts.Of(scene).Camera is Camera camera ? MathF.Abs(camera.WorldToScreen(Vector3.UnitX).X - camera.WorldToScreen(Vector3.Zero).X) : 40;
+        rect.Size = ghostSize * unit / scale;
+        rect.Position = input.PointerPosition / scale;
+        if (!ghost.ActiveSelf)
+        {
+            ghost.SetActive(true);
+        }
+        ghost.SetAsLastSibling();
+    }
+
+    private void HideGhost()
+    {
+        if (ghost is { ActiveSelf: true })
+        {
+            ghost.SetActive(false);
         }
     }
 
@@ -120,13 +175,15 @@ public sealed class PaletteDrop : Behaviour, IUpdatable
 
     private bool IsFree(ObjectBase ob, Vector2 at)
     {
-        var box = Body(ob.Object, at);
+        var shift = at - new Vector2(ob.Object.Position.X, ob.Object.Position.Y);
+        var body = Body(ob.Object, at);
+        var box = Footprint(ob.Object, body, shift);
         Object.Scene!.QueryDrawn(box, nearRoots, nearLines);
         var free = true;
         foreach (var root in nearRoots)
         {
             if (root != ob.Object && root.ActiveSelf && root.GetBehaviour<ObjectBase>() is { IsDestroyed: false } other
-                && Body(other.Object, new Vector2(other.Object.Position.X, other.Object.Position.Y)).Overlaps(box))
+                && Covers(ob.Object, body, shift, other.Object))
             {
                 free = false;
                 break;
@@ -135,6 +192,56 @@ public sealed class PaletteDrop : Behaviour, IUpdatable
         nearRoots.Clear();
         nearLines.Clear();
         return free;
+    }
+
+    /// <summary>Whether the new component (its body and labels, moved by <paramref name="shift"/>) would cover another's body or labels.</summary>
+    private static bool Covers(SceneObject placed, WorldBox body, Vector2 shift, SceneObject other)
+    {
+        var otherBody = Body(other, new Vector2(other.Position.X, other.Position.Y));
+        if (otherBody.Overlaps(body))
+        {
+            return true;
+        }
+        foreach (var label in Labels(other))
+        {
+            if (LabelBox(label, Vector2.Zero).Overlaps(body))
+            {
+                return true;
+            }
+        }
+        foreach (var label in Labels(placed))
+        {
+            var own = LabelBox(label, shift);
+            if (own.Overlaps(otherBody) || Labels(other).Any(l => LabelBox(l, Vector2.Zero).Overlaps(own)))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static WorldBox Footprint(SceneObject root, WorldBox body, Vector2 shift)
+    {
+        var box = body;
+        foreach (var label in Labels(root))
+        {
+            box = box.Union(LabelBox(label, shift));
+        }
+        return box;
+    }
+
+    /// <summary>The component's shown labels (the texts over its body, not its sockets' captions).</summary>
+    private static IEnumerable<TextLabel> Labels(SceneObject root) =>
+        root.GetBehavioursInChildren<TextLabel>().Where(l => l.Object.Parent?.Name == "Label" && l.Visible && l.Text.Length > 0);
+
+    /// <summary>The box a label's text takes, a little wider than its letters, moved by <paramref name="shift"/>.</summary>
+    private static WorldBox LabelBox(TextLabel label, Vector2 shift)
+    {
+        var at = new Vector2(label.Object.Position.X, label.Object.Position.Y) + label.Offset + shift;
+        var lines = label.Text.Split('\n');
+        var width = (lines.Max(l => l.Length) * label.Size * 0.62f) + label.Size;
+        var height = (lines.Length * label.Size * 1.25f) + (label.Size * 0.5f);
+        return WorldBox.Around(at.X, at.Y, width / 2, height / 2).Grow(-0.01f);
     }
 
     /// <summary>A component's body at a point, a hair smaller so that bodies side by side do not count as covering.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 
 namespace CircuitSandbox.Catalogue;
@@ -28,6 +29,7 @@ public sealed class PaletteLayout : Behaviour, IUpdatable
     private ScreenRect panel = null!;
     private ScreenRect list = null!;
     private ScreenRect content = null!;
+    private ScrollList scroll = null!;
 
     public static ComponentManager Build(Scene scene)
     {
@@ -42,7 +44,7 @@ public sealed class PaletteLayout : Behaviour, IUpdatable
 
         var listObject = new SceneObject("Palette");
         layout.list = listObject.AddBehaviour(new ScreenRect { Pivot = Vector2.Zero });
-        listObject.AddBehaviour(new ScrollList { EntryHeight = ComponentManager.EntryHeight });
+        layout.scroll = listObject.AddBehaviour(new ScrollList { EntryHeight = ComponentManager.EntryHeight });
         var contentObject = new SceneObject("Content");
         layout.content = contentObject.AddBehaviour(new ScreenRect { Anchor = new Vector2(0, 1), Pivot = new Vector2(0, 1) });
         listObject.AddChild(contentObject);
@@ -111,7 +113,7 @@ public sealed class PaletteLayout : Behaviour, IUpdatable
 
         var badge = new SceneObject("Badge");
         badge.AddBehaviour(new ScreenRect { Anchor = new Vector2(1, 0.5f), Pivot = new Vector2(1, 0.5f), Position = new Vector2(-10, 0), Size = new Vector2(54, 26) });
-        badge.AddBehaviour(new ScreenImage { Color = Theme.Of(ColourRole.BadgeFace) });
+        badge.AddBehaviour(new ScreenImage { Color = Theme.Of(ColourRole.BadgeFace), Picture = Pictures.BadgeGives });
         var badgeText = new SceneObject("Text");
         badgeText.AddBehaviour(new ScreenRect { Anchor = new Vector2(0.5f, 0.5f), Size = new Vector2(54, 26) });
         badgeText.AddBehaviour(new ScreenText { Color = Theme.Of(ColourRole.BadgeText), FontSize = 14 });
@@ -177,6 +179,8 @@ public sealed class PaletteLayout : Behaviour, IUpdatable
         list.Position = new Vector2(Margin, Margin);
         list.Size = new Vector2(width - (2 * Margin), Math.Max(0, top - (rows * (TabHeight + Margin)) - SearchHeight - (3 * Margin)));
         content.Size = new Vector2(list.Size.X, content.Size.Y);
+        // While the list scrolls, its bar takes a strip at the right that no entry reaches into.
+        var bar = UiSystem.MaxOffset(scroll) > 0 ? WidgetGeometry.ScrollbarWidth + 6 : 0;
         var y = 0f;
         foreach (var entry in content.Object.Children)
         {
@@ -186,7 +190,7 @@ public sealed class PaletteLayout : Behaviour, IUpdatable
             }
             var r = entry.GetBehaviour<ScreenRect>()!;
             r.Position = new Vector2(0, -y);
-            r.Size = new Vector2(list.Size.X, ComponentManager.EntryHeight - 6);
+            r.Size = new Vector2(list.Size.X - bar, ComponentManager.EntryHeight - 6);
             LayOutEntry(entry, r.Size);
             y += ComponentManager.EntryHeight;
         }
@@ -219,10 +223,16 @@ public sealed class PaletteLayout : Behaviour, IUpdatable
         badge.Size = new Vector2(Math.Min(BadgeWidth, Math.Max(0, size.X - left - 8)), BadgeHeight);
         if (entry.Children[2].Children.Count > 0 && entry.Children[2].Children[0].GetBehaviour<ScreenRect>() is ScreenRect text)
         {
-            text.Size = badge.Size;
+            // The text keeps clear of the arrow at the left of a badge of what is used or given.
+            var mark = entry.Children[2].GetBehaviour<ScreenImage>()?.Picture is Pictures.BadgeUses or Pictures.BadgeGives ? BadgeMark : 0;
+            text.Position = new Vector2(mark / 2, 0);
+            text.Size = new Vector2(Math.Max(0, badge.Size.X - mark), badge.Size.Y);
         }
     }
 
     private const float BadgeWidth = 64;
     private const float BadgeHeight = 24;
+
+    /// <summary>Room the badge's arrow takes at its left.</summary>
+    private const float BadgeMark = 12;
 }

@@ -27,13 +27,13 @@ public static class PaletteTooltips
         }
         if (entry.Consumption > 0)
         {
-            return $"Red badge: uses {N(entry.Consumption)} power a second.";
+            return $"Red badge, arrow down: uses {N(entry.Consumption)} power a second.";
         }
         if (entry.MinProduce == entry.MaxProduce)
         {
-            return entry.MinProduce == 0 ? "Green badge 0: uses no power of its own." : $"Green badge: makes {N(entry.MinProduce)} power a second.";
+            return entry.MinProduce == 0 ? "Green badge, arrow up, 0: uses no power of its own." : $"Green badge, arrow up: makes {N(entry.MinProduce)} power a second.";
         }
-        return $"Green badge: gives {N(entry.MinProduce)} to {N(entry.MaxProduce)} power a second.";
+        return $"Green badge, arrow up: gives {N(entry.MinProduce)} to {N(entry.MaxProduce)} power a second.";
     }
 
     /// <summary>The template's inputs and outputs, each by the caption drawn beside it.</summary>

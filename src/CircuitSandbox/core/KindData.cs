@@ -9,6 +9,9 @@ public sealed record KindDatum(string Name, Type Type, bool IsPublic, MemberInfo
     public object? Get(object kind) => Member is FieldInfo f ? f.GetValue(kind) : ((PropertyInfo)Member).GetValue(kind);
 
     public bool Is<TAttribute>() where TAttribute : Attribute => Member.IsDefined(typeof(TAttribute));
+
+    /// <summary>How the user reads the member: its display name and unit, or hidden; none when the kind declares neither.</summary>
+    public KindFieldAttribute? Display { get; } = Member.GetCustomAttribute<KindFieldAttribute>();
 }
 
 /// <summary>The members a kind's type declares as its data, in declaration order.</summary>

@@ -65,5 +65,36 @@ public static class Pictures
     public const string MoveHandle = "handle";
     public const string Selection = "selection";
     public const string WaterDrop = "waterdrop";
+
+    /// <summary>Palette badge of what a component uses: a pill with an arrow pointing out of it.</summary>
+    public const string BadgeUses = "badge.uses";
+
+    /// <summary>Palette badge of what a component gives: a pill with an arrow pointing into it.</summary>
+    public const string BadgeGives = "badge.gives";
     public const string Grid = "grid";
+
+    /// <summary>Steps of a store's fill a body picture shows, from 0 (empty) to this (full).</summary>
+    public const int FillSteps = 8;
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string, int), string> Stated = new();
+
+    /// <summary>
+    /// A body picture with a state the window draws: a switch's closed contact (1), a store's fill (0 to
+    /// <see cref="FillSteps"/>). The plain id, as the palette shows it, has no state.
+    /// </summary>
+    public static string WithState(string body, int state) =>
+        Stated.GetOrAdd((body, state), static k => k.Item1 + "#" + k.Item2.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>The body picture and its state (none for a plain id).</summary>
+    public static (string Body, int? State) Split(string picture)
+    {
+        var at = picture.IndexOf('#', StringComparison.Ordinal);
+        return at < 0 || !int.TryParse(picture.AsSpan(at + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var state)
+            ? (picture, null)
+            : (picture[..at], state);
+    }
+
+    /// <summary>The fill step of an amount out of a capacity: empty only when nothing is held, full only when it is all there.</summary>
+    public static int FillStep(double amount, double capacity) =>
+        amount <= 0 || capacity <= 0 ? 0 : amount >= capacity ? FillSteps : Math.Clamp((int)Math.Ceiling(amount / capacity * (FillSteps - 1)), 1, FillSteps - 1);
 }

@@ -1,7 +1,7 @@
-using System.Globalization;
 using System.Numerics;
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Persistence;
 
 namespace CircuitSandbox.Editing;
 
@@ -49,7 +49,7 @@ public static class RecoveryOffer
     public static string Describe(Recovery.Found found)
     {
         var name = found.ProjectName == "" ? WorkspaceMetrics.UnnamedProject : found.ProjectName;
-        var at = found.WrittenAt.ToLocalTime().ToString("g", CultureInfo.CurrentCulture);
+        var at = DateText.Local(found.WrittenAt);
         return $"Unsaved work on \"{name}\" from {at} can be restored.";
     }
 

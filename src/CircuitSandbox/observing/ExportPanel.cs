@@ -37,7 +37,15 @@ public sealed class ExportPanel : Behaviour, IUpdatable
 
     public bool Shown => Object.ActiveSelf;
 
-    public void Toggle() => Object.SetActive(!Object.ActiveSelf);
+    /// <summary>Opens the panel over every other panel (the pinned inspector, the plots), or closes it.</summary>
+    public void Toggle()
+    {
+        Object.SetActive(!Object.ActiveSelf);
+        if (Object.ActiveSelf)
+        {
+            Object.SetAsLastSibling();
+        }
+    }
 
     public void Close() => Object.SetActive(false);
 
@@ -56,8 +64,10 @@ public sealed class ExportPanel : Behaviour, IUpdatable
             return;
         }
         var rect = Object.GetBehaviour<ScreenRect>()!;
-        // Beside the pinned inspector's place below the strip, so the two never cover each other.
-        rect.Position = RunBar.TopLeft(input, sidePanel.Shown) + new Vector2(Inspector.PanelWidth + WorkspaceMetrics.Gap, -input.LayoutHeight - RunBar.HeightWith(RunControl.Of(Object.Scene!)) - WorkspaceMetrics.Gap);
+        // Beside the pinned inspector's first place below the strip, moved left as far as the window needs to show it whole.
+        var at = RunBar.TopLeft(input, sidePanel.Shown) + new Vector2(Inspector.PanelWidth + WorkspaceMetrics.Gap, -input.LayoutHeight - RunBar.HeightWith(RunControl.Of(Object.Scene!)) - WorkspaceMetrics.Gap);
+        var rightmost = input.LayoutWidth - (WorkspaceMetrics.RightStrip(input.ScreenWidth) / input.UiScale) - WorkspaceMetrics.Gap - PanelWidth;
+        rect.Position = new Vector2(Math.Clamp(at.X, 0, MathF.Max(0, rightmost)), at.Y);
         var caption = string.Create(CultureInfo.InvariantCulture, $"Scale {export.Scale:0.#}x");
         if (scale.Caption != caption)
         {

@@ -17,8 +17,11 @@ public static class Inspection
 {
     private static readonly Dictionary<Type, KindDatum[]> Fields = [];
 
-    /// <summary>"Name (id N)".</summary>
-    public static string Title(ObjectBase ob) => string.Create(CultureInfo.InvariantCulture, $"{ob.Name} (id {ob.id})");
+    /// <summary>"Name #1234": the id's last four digits, enough to tell apart the components a user looks at together.</summary>
+    public static string Title(ObjectBase ob) => ob.Name + " " + ShortId(ob.id);
+
+    /// <summary>"#1234", the last four digits of an id; the whole id is what saves and reports keep.</summary>
+    public static string ShortId(int id) => string.Create(CultureInfo.InvariantCulture, $"#{Math.Abs(id % 10000):0000}");
 
     public static List<InspectedValue> Values(ObjectBase ob)
     {
@@ -27,19 +30,24 @@ public static class Inspection
         for (var i = 0; i < ob.inputs.Count; i++)
         {
             var socket = ob.inputs[i];
-            values.Add(new InspectedValue(SocketName("in", i, socket.Object), Received(traffic.ReceivedBy(socket), socket.connectedTo != null, socket.FluidConnection), () => traffic.ReceivedBy(socket)));
+            values.Add(new InspectedValue(SocketName("Input", i, socket.Object), Received(traffic.ReceivedBy(socket), socket.connectedTo != null, socket.FluidConnection), () => traffic.ReceivedBy(socket)));
         }
         for (var k = 0; k < ob.outputs.Count; k++)
         {
             var socket = ob.outputs[k];
-            values.Add(new InspectedValue(SocketName("out", k, socket.Object), Received(traffic.SentBy(socket), socket.connectedTo != null, socket.FluidConnection), () => traffic.SentBy(socket)));
+            values.Add(new InspectedValue(SocketName("Output", k, socket.Object), Received(traffic.SentBy(socket), socket.connectedTo != null, socket.FluidConnection), () => traffic.SentBy(socket)));
         }
         if (ob.Kind is KindBehaviour kind)
         {
             foreach (var f in FieldsOf(kind.GetType()))
             {
-                var value = f.Get(kind);
-                values.Add(new InspectedValue(f.Name, Text(value), IsNumber(f.Type) ? () => Convert.ToDouble(f.Get(kind), CultureInfo.InvariantCulture) : null));
+                var display = f.Display;
+                if (display is { Hidden: true } || (display?.OnlyFor is string only && only != ob.Name))
+                {
+                    continue;
+                }
+                var unit = display?.Unit is string u ? " " + u : "";
+                values.Add(new InspectedValue(display?.Shown ?? f.Name, Text(f.Get(kind)) + unit, IsNumber(f.Type) ? () => Convert.ToDouble(f.Get(kind), CultureInfo.InvariantCulture) : null));
             }
             foreach (var label in kind.Object.GetBehavioursInChildren<TextLabel>())
             {
@@ -47,7 +55,7 @@ public static class Inspection
                 if (label.Object.Parent?.Name == "Label")
                 {
                     var shown = label.Visible && label.Text.Length > 0 ? label.Text.TrimEnd('\n').Replace("\n", " · ", StringComparison.Ordinal) : "hidden";
-                    values.Add(new InspectedValue("label", shown, null));
+                    values.Add(new InspectedValue("Label", shown, null));
                 }
             }
         }
@@ -70,22 +78,22 @@ public static class Inspection
     {
         if (socketObject.GetBehaviour<input>() is input i)
         {
-            var peer = i.connectedTo is output o && o.Owner is ObjectBase from ? $"from {Title(from)}, {SocketName("out", o.Index, o.Object)}" : "not wired";
-            return $"{SocketName("input", i.Index, socketObject)}\n{(i.FluidConnection ? "liquid" : "power")}\n{peer}";
+            var peer = i.connectedTo is output o && o.Owner is ObjectBase from ? $"from {Title(from)}, {SocketName("output", o.Index, o.Object)}" : "not wired";
+            return $"{SocketName("Input", i.Index, socketObject)}\n{(i.FluidConnection ? "liquid" : "power")}\n{peer}";
         }
         if (socketObject.GetBehaviour<output>() is output out_)
         {
-            var peer = out_.connectedTo is input to && to.Owner is ObjectBase into ? $"to {Title(into)}, {SocketName("in", to.Index, to.Object)}" : "not wired";
-            return $"{SocketName("output", out_.Index, socketObject)}\n{(out_.FluidConnection ? "liquid" : "power")}\n{peer}";
+            var peer = out_.connectedTo is input to && to.Owner is ObjectBase into ? $"to {Title(into)}, {SocketName("input", to.Index, to.Object)}" : "not wired";
+            return $"{SocketName("Output", out_.Index, socketObject)}\n{(out_.FluidConnection ? "liquid" : "power")}\n{peer}";
         }
         return "";
     }
 
-    /// <summary>"in 0 (power)": the socket's side and index with the caption drawn beside it, when it has one.</summary>
+    /// <summary>"Input 1 (power)": the socket's side, counted from one as users count, with the caption drawn beside it, when it has one.</summary>
     public static string SocketName(string side, int index, SceneObject socketObject)
     {
         var caption = Caption(socketObject);
-        return string.Create(CultureInfo.InvariantCulture, $"{side} {index}") + (caption.Length > 0 ? $" ({caption})" : "");
+        return string.Create(CultureInfo.InvariantCulture, $"{side} {index + 1}") + (caption.Length > 0 ? $" ({caption})" : "");
     }
 
     /// <summary>The caption drawn beside a socket: the shape keeps it as a text on the socket's own object.</summary>
@@ -93,7 +101,7 @@ public static class Inspection
 
     private static string Received(int? value, bool wired, bool liquid) => value switch
     {
-        int v => v.ToString(CultureInfo.InvariantCulture) + (liquid ? " ml" : ""),
+        int v => v.ToString(CultureInfo.InvariantCulture) + (liquid ? " ml" : " power"),
         null => wired ? "nothing this tick" : "not wired",
     };
 
@@ -109,7 +117,7 @@ public static class Inspection
     };
 
     /// <summary>The kind's public data fields (numbers, yes/no, lists of numbers), base classes first, in declaration order.</summary>
-    private static KindDatum[] FieldsOf(Type kind)
+    public static KindDatum[] FieldsOf(Type kind)
     {
         lock (Fields)
         {

@@ -36,6 +36,13 @@ public sealed class Inspector : Behaviour, IUpdatable
 
     private SceneObject pinned = null!;
     private ScreenText pinnedTitle = null!;
+    private Button pinnedClose = null!;
+
+    /// <summary>Where the user put the panel's top-left corner, in layout units from the bottom left; none until moved.</summary>
+    private Vector2? placed;
+
+    /// <summary>While the title is dragged: the pointer's offset from the panel's top-left corner.</summary>
+    private Vector2? grip;
     private readonly List<(ScreenText Text, Button Plot)> rows = [];
     private readonly List<Button> pauseWhenButtons = [];
     private PauseWhenPanel pauseWhen = null!;
@@ -52,8 +59,8 @@ public sealed class Inspector : Behaviour, IUpdatable
     /// <summary>The socket whose tooltip shows, if any.</summary>
     public SceneObject? HoveredSocket { get; private set; }
 
-    /// <summary>Height of the pinned panel while it shows, else 0; what is placed below it keeps clear of it.</summary>
-    public float PinnedHeight => pinned.ActiveSelf ? pinned.GetBehaviour<ScreenRect>()!.Size.Y : 0;
+    /// <summary>The pinned panel's top-left corner (from the window's bottom left) and size, in layout units; none while nothing is pinned.</summary>
+    public (Vector2 TopLeft, Vector2 Size)? PinnedPlace => pinned.ActiveSelf && pinned.GetBehaviour<ScreenRect>() is ScreenRect r ? (r.Position, r.Size) : null;
 
     /// <summary>The component the pinned panel shows, if any.</summary>
     public ObjectBase? Pinned { get; private set; }
@@ -76,15 +83,15 @@ public sealed class Inspector : Behaviour, IUpdatable
         tip.Object.ActiveSelf = false;
         scene.Add(tip.Object);
 
-        var panel = UiBuilder.Panel(null, "Inspector", Vector2.Zero, new Vector2(PanelWidth, 60), UiBuilder.TopLeft, UiBuilder.TopLeft, Theme.Of(ColourRole.InspectorBackground));
+        var panel = UiBuilder.Panel(null, "Inspector", Vector2.Zero, new Vector2(PanelWidth, 60), UiBuilder.BottomLeft, UiBuilder.TopLeft, Theme.Of(ColourRole.InspectorBackground));
         panel.Roundness = 0.05f;
         inspector.pinned = panel.Object;
         inspector.pinnedTitle = UiBuilder.Text(panel.Object, "Title", "", new Vector2(Pad, -Pad - 11), new Vector2(PanelWidth - 50, 22), UiBuilder.TopLeft, UiBuilder.Left, 17, TextAlign.Left);
-        UiBuilder.Button(panel.Object, "Close", new Vector2(-4, -4), new Vector2(PinSize, PinSize), inspector.Unpin, "", Icons.Close, "Close the inspector", UiBuilder.TopRight, UiBuilder.TopRight);
+        inspector.pinnedClose = UiBuilder.Button(panel.Object, "Close", new Vector2(-4, -4), new Vector2(PinSize, PinSize), inspector.Unpin, "", Icons.Close, "Close the inspector", UiBuilder.TopRight, UiBuilder.TopRight);
         UiBuilder.Button(panel.Object, "Record", new Vector2(-Pad, 6), new Vector2(90, RecordRow - 8), inspector.RecordPinned, "Record", ObservingIcons.Record, "Record this component's values (with the selection it is in) for the whole run", new Vector2(1, 0), new Vector2(1, 0));
         panel.Object.ActiveSelf = false;
         scene.Add(panel.Object);
-        inspector.pauseWhen = PauseWhenPanel.Build(scene, () => inspector.sidePanel.Shown, () => inspector.PinnedHeight);
+        inspector.pauseWhen = PauseWhenPanel.Build(scene, () => inspector.sidePanel.Shown, () => inspector.PinnedPlace);
         return inspector;
     }
 
@@ -190,13 +197,14 @@ public sealed class Inspector : Behaviour, IUpdatable
         }
         if (Pinned != null)
         {
+            MoveStep(input);
             Place();
             if (fresh)
             {
                 RefreshPinned();
             }
         }
-        plots.Layout();
+        plots.Layout(PinnedBounds);
         HoverStep(input, now, fresh);
     }
 
@@ -293,12 +301,50 @@ public sealed class Inspector : Behaviour, IUpdatable
         HoveredSocket = null;
     }
 
-    /// <summary>Below the run strip, at the left of the workspace's part of the screen.</summary>
+    /// <summary>The pinned panel's bounds on the screen, in pixels; none while nothing is pinned.</summary>
+    public (Vector2 Min, Vector2 Size)? PinnedBounds => pinned.ActiveSelf ? pinned.GetBehaviour<ScreenRect>()!.ScreenBounds() : null;
+
+    /// <summary>The title bar moves the panel: a press on it (not on the close button) drags it until let go.</summary>
+    private void MoveStep(InputState input)
+    {
+        var pointer = ActivePointer.Position(input) / input.UiScale;
+        var rect = pinned.GetBehaviour<ScreenRect>()!;
+        var (min, size) = rect.LayoutBounds();
+        var topLeft = new Vector2(min.X, min.Y + size.Y);
+        if (input.PrimaryDown && Object.Scene!.Ui.HitTest(ActivePointer.Position(input)) is SceneObject hit && (hit == pinned || hit == pinnedTitle.Object)
+            && pointer.Y >= topLeft.Y - TitleHeight && hit != pinnedClose.Object)
+        {
+            grip = pointer - topLeft;
+        }
+        if (grip is Vector2 g)
+        {
+            if (input.PrimaryHeld || input.PrimaryDown)
+            {
+                placed = pointer - g;
+            }
+            if (!input.PrimaryHeld)
+            {
+                grip = null;
+            }
+        }
+    }
+
+    private const float TitleHeight = 34;
+
+    /// <summary>
+    /// Where the user put it, else below the run strip at the left of the workspace's part of the screen; kept
+    /// whole inside the window at every size.
+    /// </summary>
     private void Place()
     {
         var input = Object.Scene!.Runtime.Input;
+        var rect = pinned.GetBehaviour<ScreenRect>()!;
         var corner = RunBar.TopLeft(input, sidePanel.Shown);
-        pinned.GetBehaviour<ScreenRect>()!.Position = new Vector2(corner.X, corner.Y - input.LayoutHeight - RunBar.HeightWith(run) - WorkspaceMetrics.Gap);
+        var wanted = placed ?? new Vector2(corner.X, corner.Y - RunBar.HeightWith(run) - WorkspaceMetrics.Gap);
+        var size = rect.Size;
+        var x = Math.Clamp(wanted.X, 0, MathF.Max(0, input.LayoutWidth - size.X));
+        var y = Math.Clamp(wanted.Y, MathF.Min(size.Y, input.LayoutHeight), input.LayoutHeight);
+        rect.Position = new Vector2(x, y);
     }
 
     private void RefreshPinned()

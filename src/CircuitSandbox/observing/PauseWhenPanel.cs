@@ -18,7 +18,7 @@ public sealed class PauseWhenPanel : Behaviour, IUpdatable
 
     private RunControl run = null!;
     private Func<bool> sidePanelShown = null!;
-    private Func<float> inspectorHeight = null!;
+    private Func<(Vector2 TopLeft, Vector2 Size)?> inspector = null!;
     private ScreenText title = null!;
     private InputField threshold = null!;
     private ScreenText status = null!;
@@ -27,11 +27,12 @@ public sealed class PauseWhenPanel : Behaviour, IUpdatable
     private string field = "";
     private Func<string>? read;
 
-    public static PauseWhenPanel Build(Scene scene, Func<bool> sidePanelShown, Func<float> inspectorHeight)
+    /// <summary>Builds the panel, hidden; <paramref name="inspector"/> tells where the pinned inspector stands (its top-left corner from the window's bottom left, and its size, in layout units), none while nothing is pinned.</summary>
+    public static PauseWhenPanel Build(Scene scene, Func<bool> sidePanelShown, Func<(Vector2 TopLeft, Vector2 Size)?> inspector)
     {
         var panel = UiBuilder.Panel(null, "PauseWhen", Vector2.Zero, new Vector2(PanelWidth, PanelHeight), UiBuilder.TopLeft, UiBuilder.TopLeft);
         var root = panel.Object;
-        var ui = root.AddBehaviour(new PauseWhenPanel { run = RunControl.Of(scene), sidePanelShown = sidePanelShown, inspectorHeight = inspectorHeight });
+        var ui = root.AddBehaviour(new PauseWhenPanel { run = RunControl.Of(scene), sidePanelShown = sidePanelShown, inspector = inspector });
         UiBuilder.Text(root, "Caption", "Pause when", new Vector2(10, -18), new Vector2(150, 24), UiBuilder.TopLeft, UiBuilder.Left, 16, TextAlign.Left);
         UiBuilder.Button(root, "Close", new Vector2(-4, -4), new Vector2(26, 26), ui.Close, "", Icons.Close, "Close (Esc)", UiBuilder.TopRight, UiBuilder.TopRight);
         ui.title = UiBuilder.Text(root, "Value", "", new Vector2(10, -34), new Vector2(PanelWidth - 20, 20), UiBuilder.TopLeft, UiBuilder.TopLeft, 14, TextAlign.Left);
@@ -114,12 +115,30 @@ public sealed class PauseWhenPanel : Behaviour, IUpdatable
             Close();
             return;
         }
-        // Beside the pinned inspector, as the picture export sits, or below it where the window is too narrow.
-        var corner = RunBar.TopLeft(input, sidePanelShown()) + new Vector2(0, -input.LayoutHeight - RunBar.HeightWith(run) - WorkspaceMetrics.Gap);
+        // By the pinned inspector wherever it stands: at its right, as the picture export sits by its first place, else
+        // at its left, below or above it, the first side with room in the window; kept whole inside the window.
+        var (corner, size) = inspector() ?? (RunBar.TopLeft(input, sidePanelShown()) - new Vector2(0, RunBar.HeightWith(run) + WorkspaceMetrics.Gap), Vector2.Zero);
         var right = (input.ScreenWidth - WorkspaceMetrics.RightStrip(input.ScreenWidth)) / input.UiScale;
-        var beside = corner.X + Inspector.PanelWidth + WorkspaceMetrics.Gap;
-        Object.GetBehaviour<ScreenRect>()!.Position = beside + PanelWidth <= right
-            ? new Vector2(beside, corner.Y)
-            : new Vector2(corner.X, corner.Y - inspectorHeight() - (inspectorHeight() > 0 ? WorkspaceMetrics.Gap : 0));
+        const float gap = WorkspaceMetrics.Gap;
+        var below = size.Y > 0 ? gap : 0;
+        Span<Vector2> sides =
+        [
+            new(corner.X + size.X + gap, corner.Y),
+            new(corner.X - gap - PanelWidth, corner.Y),
+            new(corner.X, corner.Y - size.Y - below),
+            new(corner.X, corner.Y + PanelHeight + gap),
+        ];
+        var at = sides[0];
+        foreach (var side in sides)
+        {
+            if (side.X >= 0 && side.X + PanelWidth <= right && side.Y - PanelHeight >= 0 && side.Y <= input.LayoutHeight)
+            {
+                at = side;
+                break;
+            }
+        }
+        var x = Math.Clamp(at.X, 0, MathF.Max(0, input.LayoutWidth - PanelWidth));
+        var top = Math.Clamp(at.Y, MathF.Min(PanelHeight, input.LayoutHeight), input.LayoutHeight);
+        Object.GetBehaviour<ScreenRect>()!.Position = new Vector2(x, top - input.LayoutHeight);
     }
 }

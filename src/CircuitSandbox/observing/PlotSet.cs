@@ -97,7 +97,7 @@ public sealed class PlotSet
         var panel = UiBuilder.Panel(null, "Plot", Vector2.Zero, new Vector2(ChartWidth, ChartHeight), new Vector2(1, 0), new Vector2(1, 0), Theme.Of(ColourRole.PlotBackground));
         panel.Roundness = 0.05f;
         var chartObject = UiBuilder.Rect(panel.Object, "Chart", new Vector2(0, 0), new Vector2(ChartWidth - 8, ChartHeight - 8), UiBuilder.Center, UiBuilder.Center);
-        var chart = chartObject.AddBehaviour(new Chart { Caption = caption, Span = "10 min", Capacity = PlotSeries.Length });
+        var chart = chartObject.AddBehaviour(new Chart { Caption = caption });
         UiBuilder.Button(panel.Object, "Close", new Vector2(-3, -3), new Vector2(22, 22), () => Close(series), "", Icons.Close, "Close the plot", UiBuilder.TopRight, UiBuilder.TopRight);
         UiBuilder.Button(panel.Object, "Record", new Vector2(-28, -3), new Vector2(22, 22), () => Recorder.Of(scene!).Add(caption, sample, component), "", ObservingIcons.Record, "Record this value for the whole run (CSV)", UiBuilder.TopRight, UiBuilder.TopRight);
         scene!.Add(panel.Object);
@@ -128,6 +128,22 @@ public sealed class PlotSet
         }
     }
 
+    /// <summary>The time axis's spans, in ticks: the shortest that holds what was sampled, from a minute to ten.</summary>
+    private static readonly (int Ticks, string Text)[] Spans = [(60, "1 min"), (120, "2 min"), (300, "5 min"), (PlotSeries.Length, "10 min")];
+
+    /// <summary>The time axis for a number of samples: the first span that holds them all.</summary>
+    public static (int Ticks, string Text) SpanFor(int samples)
+    {
+        foreach (var span in Spans)
+        {
+            if (samples <= span.Ticks)
+            {
+                return span;
+            }
+        }
+        return Spans[^1];
+    }
+
     private void ShowBack(TickHistory history)
     {
         foreach (var (series, chart, _) in open)
@@ -139,19 +155,47 @@ public sealed class PlotSet
 
     private static void Show(PlotSeries series, Chart chart)
     {
+        (chart.Capacity, chart.Span) = SpanFor(series.Count);
         chart.SetSamples(series.Samples());
         var last = series.Last;
         chart.Current = double.IsNaN(last) ? "none" : last.ToString("0.###", CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Stacks the charts upwards from the bottom right, clear of the right strip; cheap enough for every frame.</summary>
-    internal void Layout()
+    /// <summary>Narrowest a chart gets to keep clear of the pinned inspector.</summary>
+    public const float NarrowestChart = 180;
+
+    /// <summary>
+    /// Stacks the charts upwards from the bottom right, clear of the right strip; a chart that would run under the
+    /// pinned inspector (<paramref name="avoid"/>, in pixels) narrows to the room beside it, while that is wide enough
+    /// to read. Cheap enough for every frame.
+    /// </summary>
+    internal void Layout((Vector2 Min, Vector2 Size)? avoid = null)
     {
         var input = scene!.Runtime.Input;
-        var right = (WorkspaceMetrics.RightStrip(input.ScreenWidth) / input.UiScale) + WorkspaceMetrics.Gap;
+        var scale = input.UiScale;
+        var right = (WorkspaceMetrics.RightStrip(input.ScreenWidth) / scale) + WorkspaceMetrics.Gap;
         for (var i = 0; i < open.Count; i++)
         {
-            open[i].Panel.GetBehaviour<ScreenRect>()!.Position = new Vector2(-right, WorkspaceMetrics.Gap + (i * (ChartHeight + WorkspaceMetrics.Gap)));
+            var bottom = WorkspaceMetrics.Gap + (i * (ChartHeight + WorkspaceMetrics.Gap));
+            var width = ChartWidth;
+            if (avoid is var (min, size))
+            {
+                var (left, low, high) = (min.X / scale, min.Y / scale, (min.Y + size.Y) / scale);
+                var edge = input.LayoutWidth - right;
+                var under = bottom < high && bottom + ChartHeight > low && edge - ChartWidth < left + (size.X / scale);
+                var room = edge - (left + (size.X / scale)) - WorkspaceMetrics.Gap;
+                if (under && room >= NarrowestChart)
+                {
+                    width = MathF.Min(ChartWidth, room);
+                }
+            }
+            var rect = open[i].Panel.GetBehaviour<ScreenRect>()!;
+            rect.Position = new Vector2(-right, bottom);
+            if (rect.Size.X != width)
+            {
+                rect.Size = new Vector2(width, ChartHeight);
+                open[i].Chart.Object.GetBehaviour<ScreenRect>()!.Size = new Vector2(width - 8, ChartHeight - 8);
+            }
         }
     }
 }

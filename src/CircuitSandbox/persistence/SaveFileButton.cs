@@ -123,7 +123,7 @@ public class SaveFileButton : Behaviour, IUpdatable
             if (entry.GetBehaviour<SaveFileButton>() is SaveFileButton button)
             {
                 var at = SaveOrders.LastChanged(name);
-                button.Changed = at == DateTime.MinValue ? "" : "Changed " + at.ToLocalTime().ToString("g", System.Globalization.CultureInfo.CurrentCulture);
+                button.Changed = at == DateTime.MinValue ? "" : "Changed " + DateText.Local(at);
                 button.Show();
             }
             rect?.Size = new Vector2(rect.Size.X, rect.Size.Y + entryHeight);

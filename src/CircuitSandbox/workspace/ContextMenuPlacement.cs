@@ -45,18 +45,55 @@ public static class ContextMenuPlacement
             new Vector2(min.X - Gap - (w / 2), y),
             new Vector2(x, min.Y + size.Y + Gap + (h / 2)),
             new Vector2(x, min.Y - Gap - (h / 2)),
+            // Beside it, slid along its side, for when the neighbours leave room only there.
+            new Vector2(min.X + size.X + Gap + (w / 2), min.Y + size.Y - (h / 2)),
+            new Vector2(min.X + size.X + Gap + (w / 2), min.Y + (h / 2)),
+            new Vector2(min.X - Gap - (w / 2), min.Y + size.Y - (h / 2)),
+            new Vector2(min.X - Gap - (w / 2), min.Y + (h / 2)),
         };
+        bool Fits(Vector2 c, float leftmost) => c.X - (w / 2) >= leftmost && c.X + (w / 2) <= sw * 0.9f && c.Y - (h / 2) >= 0 && c.Y + (h / 2) <= sh * 0.9f;
+        // Beside the component and clear of its neighbours where there is room; beside it alone otherwise.
+        foreach (var c in candidates)
+        {
+            if (Fits(c, left) && !CoversAnother(control, ob, c - new Vector2(w / 2, h / 2), panelSize))
+            {
+                return c;
+            }
+        }
         // Over the palette only when the workspace has no room on any side.
         foreach (var leftmost in (ReadOnlySpan<float>)[left, 0])
         {
-            foreach (var c in candidates)
+            foreach (var c in candidates[..4])
             {
-                if (c.X - (w / 2) >= leftmost && c.X + (w / 2) <= sw * 0.9f && c.Y - (h / 2) >= 0 && c.Y + (h / 2) <= sh * 0.9f)
+                if (Fits(c, leftmost))
                 {
                     return c;
                 }
             }
         }
         return control.ContextMenu.PanelPosition(ob.Object.Position, panelSize);
+    }
+
+    /// <summary>Whether a panel at this screen rectangle would cover a component other than <paramref name="ob"/>.</summary>
+    private static bool CoversAnother(Control control, ObjectBase ob, Vector2 panelMin, Vector2 panelSize)
+    {
+        var a = control.Cam.ScreenToWorld(panelMin);
+        var b = control.Cam.ScreenToWorld(panelMin + panelSize);
+        var box = new WorldBox(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+        var scene = control.Object.Scene!;
+        var roots = new List<SceneObject>();
+        scene.QueryDrawn(box, roots, []);
+        foreach (var root in roots)
+        {
+            if (root != ob.Object && root.ActiveSelf && root.GetBehaviour<ObjectBase>() is { IsDestroyed: false } other)
+            {
+                var (min, size) = ComponentOnScreen(control, other);
+                if (min.X < panelMin.X + panelSize.X && panelMin.X < min.X + size.X && min.Y < panelMin.Y + panelSize.Y && panelMin.Y < min.Y + size.Y)
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
     }
 }

@@ -16,6 +16,9 @@ public sealed class WorkspaceMenu
 
     public const float Gap = 4;
 
+    /// <summary>Room kept between the menu and the window's edges.</summary>
+    private const float Edge = 4;
+
     public static readonly string[] Entries = ["Paste", "Select all", "Fit view", EditingController.SavePartCaption];
 
     private readonly Control control;
@@ -60,7 +63,11 @@ public sealed class WorkspaceMenu
         var scale = input.UiScale;
         var size = rect.Size;
         var at = screen / scale;
-        rect.Position = new Vector2(Math.Clamp(at.X, 0, Math.Max(0, input.LayoutWidth - size.X)), Math.Clamp(at.Y, size.Y, Math.Max(size.Y, input.LayoutHeight)));
+        // As desktop menus do: below and right of the pointer, or above it and to its left where the window ends,
+        // a little clear of the window's edges.
+        var x = at.X + size.X <= input.LayoutWidth - Edge ? at.X : at.X - size.X;
+        var top = at.Y - size.Y >= Edge ? at.Y : at.Y + size.Y;
+        rect.Position = new Vector2(Math.Clamp(x, Edge, Math.Max(Edge, input.LayoutWidth - size.X - Edge)), Math.Clamp(top, size.Y + Edge, Math.Max(size.Y + Edge, input.LayoutHeight - Edge)));
         var w = control.Cam.ScreenToWorld(screen);
         worldPoint = new Vector2(w.X, w.Y);
         root.SetActive(true);

@@ -46,9 +46,15 @@ public class ComponentManagerTests
         using var w = new TestWorkspace();
         var entry = Entry(name);
         Assert.Equal(text, BadgeText(entry));
+        var picture = entry.Children[2].GetBehaviour<ScreenImage>()!.Picture;
         if (red)
         {
             Assert.Equal(new Color(1, 0, 0, 1), BadgeColor(entry));
+        }
+        // What is used and what is given differ by shape too, not by colour alone.
+        if (!water)
+        {
+            Assert.Equal(red ? Pictures.BadgeUses : Pictures.BadgeGives, picture);
         }
         if (water)
         {

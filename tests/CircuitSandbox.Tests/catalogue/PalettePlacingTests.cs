@@ -75,7 +75,7 @@ public class PalettePlacingTests
     }
 
     [Fact]
-    public void A_drag_that_scrolls_the_palette_or_ends_over_it_places_nothing()
+    public void A_drag_that_scrolls_the_palette_and_ends_over_it_places_nothing()
     {
         using var w = new TestWorkspace();
         var entry = Entry("Lamp");
@@ -83,11 +83,45 @@ public class PalettePlacingTests
         var from = CentreOf(entry);
         w.Down(from);
         w.MoveTo(from + new Vector2(0, 60));
-        w.MoveTo(new Vector2(w.Runtime.Input.ScreenWidth * 0.7f, from.Y));
+        w.MoveTo(from + new Vector2(10, 90));
         w.Up();
+        Assert.Empty(w.Scene.All<ObjectBase>());
         w.Down(from);
         w.MoveTo(from + new Vector2(5, 0));
         w.Up();
         Assert.Single(w.Scene.All<ObjectBase>());
+    }
+
+    [Theory]
+    [InlineData(0, 60)]
+    [InlineData(0, -60)]
+    [InlineData(60, 0)]
+    public void An_entry_dragged_out_of_the_palette_is_placed_whichever_way_it_first_moved_with_a_ghost_on_the_way(float firstX, float firstY)
+    {
+        using var w = new TestWorkspace();
+        var entry = Entry("Floodlight");
+        w.Frame();
+        var list = entry.GetBehaviourInParent<ScrollList>()!;
+        var offset = list.ScrollOffset;
+        var from = CentreOf(entry);
+        var drop = new Vector2(w.Runtime.Input.ScreenWidth * 0.7f, w.Runtime.Input.ScreenHeight * 0.5f);
+        w.Down(from);
+        w.MoveTo(from + new Vector2(firstX, firstY));
+        w.MoveTo(drop);
+
+        var ghost = w.Scene.Roots.Single(r => r.Name == "PaletteGhost");
+        Assert.True(ghost.ActiveSelf);
+        var (min, size) = ghost.GetBehaviour<ScreenRect>()!.ScreenBounds();
+        Assert.Equal(drop, min + (size / 2));
+        Assert.Equal(offset, list.ScrollOffset);
+        Assert.False(w.Runtime.Input.PointerOverUi);
+
+        w.Up();
+        var placed = Assert.Single(w.Scene.All<ObjectBase>());
+        Assert.Equal("Floodlight", placed.Name);
+        var world = w.Control.Cam.ScreenToWorld(drop);
+        Assert.Equal(world.X, placed.Object.Position.X, 0.01f);
+        Assert.Equal(world.Y, placed.Object.Position.Y, 0.01f);
+        Assert.False(ghost.ActiveSelf);
     }
 }

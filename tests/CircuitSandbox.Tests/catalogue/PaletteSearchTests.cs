@@ -63,9 +63,48 @@ public class PaletteSearchTests
         w.Runtime.Input.KeysPressed.Add(Key.Enter);
         w.Frame();
         var placed = Assert.Single(w.Scene.All<ObjectBase>());
-        Assert.Equal("Button Timer", placed.Name);
+        Assert.Equal("Timer", placed.Name);
 
         EditHistory.Of(w.Scene).Undo();
         Assert.DoesNotContain(w.Scene.All<ObjectBase>(), o => !o.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData("switch", "Switch, Fluid Switch & Pump, Random Switch, Toggle Switch")]
+    [InlineData("Timer", "Timer, Button Timer")]
+    [InlineData("sw", "Switch, Fluid Switch & Pump, Random Switch, Toggle Switch")]
+    [InlineData("gate", "AND Gate, OR Gate, XOR Gate")]
+    [InlineData("itch", "Fluid Switch & Pump, Random Switch, Switch, Toggle Switch")]
+    [InlineData("  lamp ", "Lamp")]
+    public void The_search_lists_the_name_itself_then_names_that_start_with_it_then_words_that_do(string typed, string expected)
+    {
+        using var w = new TestWorkspace();
+        w.Scene.Find<ComponentManager>()!.Search(typed);
+        w.Frame();
+        Assert.Equal(expected, string.Join(", ", Shown(w)));
+    }
+
+    [Fact]
+    public void Switch_and_Enter_places_a_switch_clear_of_the_component_and_label_in_the_middle_of_the_view()
+    {
+        using var w = new TestWorkspace();
+        w.Frame();
+        var middle = w.Scene.Find<ComponentManager>()!.Object.Position;
+        var barrel = w.Create("Water Barrel", middle.X, middle.Y - 1.2f);
+        w.Tick();
+        w.Frame();
+        var label = barrel.Object.GetBehavioursInChildren<TextLabel>().Single(l => l.Object.Parent?.Name == "Label" && l.Visible && l.Text.Length > 0);
+
+        w.Scene.Ui.Focus(SearchField(w));
+        Type(w, "switch");
+        w.Runtime.Input.KeysPressed.Add(Key.Enter);
+        w.Frame();
+
+        var placed = w.Scene.All<ObjectBase>().Single(o => o != barrel);
+        Assert.Equal("Switch", placed.Name);
+        var body = Scene.SpriteBox(placed.Object.GetBehaviour<SpriteRenderer>()!, placed.Object.Position);
+        Assert.False(body.Overlaps(Scene.SpriteBox(barrel.Object.GetBehaviour<SpriteRenderer>()!, barrel.Object.Position)), "on the barrel");
+        var at = label.Object.Position + new System.Numerics.Vector3(label.Offset, 0);
+        Assert.False(body.Overlaps(WorldBox.Around(at.X, at.Y, label.Text.Length * label.Size * 0.3f, label.Size * 0.6f)), "on the barrel's label");
     }
 }

@@ -48,11 +48,11 @@ public class InspectorTests
         Assert.True(inspector.TooltipShown);
         Assert.Same(battery, inspector.Hovered);
         var text = inspector.TooltipText;
-        Assert.StartsWith($"Small Rechargable Battery (id {battery.id.ToString(CultureInfo.InvariantCulture)})", text, StringComparison.Ordinal);
+        Assert.StartsWith("Small Rechargable Battery " + Inspection.ShortId(battery.id), text, StringComparison.Ordinal);
         var b = battery.Object.GetBehaviour<Battery>()!;
-        Assert.Contains("out 0: " + b.MaxDischargeRate.ToString(CultureInfo.InvariantCulture), text, StringComparison.Ordinal);
-        Assert.Contains("RWM: " + b.RWM.ToString("0.###", CultureInfo.InvariantCulture), text, StringComparison.Ordinal);
-        Assert.Contains("MaxRWM: 150", text, StringComparison.Ordinal);
+        Assert.Contains("Output 1: " + b.MaxDischargeRate.ToString(CultureInfo.InvariantCulture) + " power", text, StringComparison.Ordinal);
+        Assert.Contains("Charge: " + b.RWM.ToString("0.###", CultureInfo.InvariantCulture) + " power-minutes", text, StringComparison.Ordinal);
+        Assert.Contains("Capacity: 150 power-minutes", text, StringComparison.Ordinal);
         Assert.Contains("Left:", text, StringComparison.Ordinal);
 
         // Moving away hides it.
@@ -67,19 +67,19 @@ public class InspectorTests
         var (w, battery, lamp) = BatteryAndLamp();
         using var _w = w;
         var values = Inspection.Values(lamp);
-        var received = values.Single(v => v.Caption.StartsWith("in 0", StringComparison.Ordinal));
-        Assert.Equal("in 0 (power)", received.Caption);
-        Assert.Equal(battery.Object.GetBehaviour<Battery>()!.MaxDischargeRate.ToString(CultureInfo.InvariantCulture), received.Text);
+        var received = values.Single(v => v.Caption.StartsWith("Input 1", StringComparison.Ordinal));
+        Assert.Equal("Input 1 (power)", received.Caption);
+        Assert.Equal(battery.Object.GetBehaviour<Battery>()!.MaxDischargeRate.ToString(CultureInfo.InvariantCulture) + " power", received.Text);
 
         var kind = battery.Object.GetBehaviour<Battery>()!;
-        var rwm = Inspection.Values(battery).Single(v => v.Caption == nameof(Battery.RWM));
+        var rwm = Inspection.Values(battery).Single(v => v.Caption == "Charge");
         Assert.Equal(kind.RWM, rwm.Sample!()!.Value, 3);
-        Assert.Equal(kind.MaxRWM, Inspection.Values(battery).Single(v => v.Caption == nameof(Battery.MaxRWM)).Sample!()!.Value);
+        Assert.Equal(kind.MaxRWM, Inspection.Values(battery).Single(v => v.Caption == "Capacity").Sample!()!.Value);
     }
 
     [Theory]
-    [InlineData(true, "input 0 (power)\npower\nfrom Small Rechargable Battery")]
-    [InlineData(false, "output 0 (rest)\npower\nnot wired")]
+    [InlineData(true, "Input 1 (power)\npower\nfrom Small Rechargable Battery")]
+    [InlineData(false, "Output 1 (rest)\npower\nnot wired")]
     public void Resting_on_a_socket_shows_its_caption_kind_and_peer(bool lampInput, string start)
     {
         var (w, _, lamp) = BatteryAndLamp();
@@ -104,8 +104,8 @@ public class InspectorTests
         inspector.PinHovered();
         w.Runtime.Input.PointerPosition = new Vector2(700, 100);
         var kind = battery.Object.GetBehaviour<Battery>()!;
-        var row = RowText(w, nameof(Battery.RWM));
-        Assert.Equal("RWM: " + kind.RWM.ToString("0.###", CultureInfo.InvariantCulture), row);
+        var row = RowText(w, "Charge");
+        Assert.Equal("Charge: " + kind.RWM.ToString("0.###", CultureInfo.InvariantCulture) + " power-minutes", row);
 
         RunControl.Of(w.Scene).Step();
         RunControl.Of(w.Scene).Step();
@@ -113,8 +113,8 @@ public class InspectorTests
 
         Assert.Same(battery, inspector.Pinned);
         Assert.False(inspector.TooltipShown);
-        Assert.Equal("RWM: " + kind.RWM.ToString("0.###", CultureInfo.InvariantCulture), RowText(w, nameof(Battery.RWM)));
-        Assert.NotEqual(row, RowText(w, nameof(Battery.RWM)));
+        Assert.Equal("Charge: " + kind.RWM.ToString("0.###", CultureInfo.InvariantCulture) + " power-minutes", RowText(w, "Charge"));
+        Assert.NotEqual(row, RowText(w, "Charge"));
     }
 
     [Fact]

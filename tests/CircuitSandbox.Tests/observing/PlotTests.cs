@@ -19,7 +19,7 @@ public class PlotTests
         run.TogglePause();
         var inspector = w.Scene.Find<Inspector>()!;
         inspector.Pin(battery);
-        var row = Inspection.Values(battery).FindIndex(v => v.Caption == nameof(Battery.RWM));
+        var row = Inspection.Values(battery).FindIndex(v => v.Caption == "Charge");
 
         inspector.PlotRow(row);
         var kind = battery.Object.GetBehaviour<Battery>()!;
@@ -90,5 +90,33 @@ public class PlotTests
         Assert.DoesNotContain(first, plots.Series);
         plots.Close(plots.Series[0]);
         Assert.Equal(PlotSet.MaxOpen - 1, w.Scene.All<Chart>().Count);
+    }
+
+    [Theory]
+    [InlineData(0, 60, "1 min")]
+    [InlineData(45, 60, "1 min")]
+    [InlineData(60, 60, "1 min")]
+    [InlineData(61, 120, "2 min")]
+    [InlineData(200, 300, "5 min")]
+    [InlineData(301, 600, "10 min")]
+    [InlineData(600, 600, "10 min")]
+    public void The_time_axis_is_the_shortest_span_that_holds_what_was_sampled(int samples, int ticks, string text) =>
+        Assert.Equal((ticks, text), PlotSet.SpanFor(samples));
+
+    [Fact]
+    public void A_plot_that_has_run_a_minute_fills_its_chart()
+    {
+        using var w = new TestWorkspace();
+        var battery = w.Add(EnergyTemplates.SmallBattery, 0, 0, "Small Rechargable Battery");
+        var run = RunControl.Of(w.Scene);
+        run.TogglePause();
+        PlotSet.Of(w.Scene).Add("Charge", () => 1, battery);
+        for (var i = 0; i < 60; i++)
+        {
+            run.Step();
+        }
+        var chart = w.Scene.All<Chart>().Single();
+        Assert.Equal(chart.Capacity, chart.Samples.Count);
+        Assert.Equal("1 min", chart.Span);
     }
 }

@@ -25,7 +25,7 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler, ILabelText, I
     }
 
     /// <summary>Capacity, in power-minutes.</summary>
-    [KindField]
+    [KindField("Capacity", Unit = "power-minutes")]
     public int MaxRWM
     {
         get => Get(Cells.MaxRwm);
@@ -33,7 +33,7 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler, ILabelText, I
     }
 
     /// <summary>Current charge, in power-minutes.</summary>
-    [KindField]
+    [KindField("Charge", Unit = "power-minutes")]
     public float RWM
     {
         get => Get(Cells.Rwm);
@@ -41,7 +41,7 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler, ILabelText, I
     }
 
     /// <summary>Largest power taken from one <c>Power</c> message.</summary>
-    [KindField]
+    [KindField("Largest charge taken", Unit = "power")]
     public int MaxChargeInput
     {
         get => Get(Cells.MaxChargeInput);
@@ -49,7 +49,7 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler, ILabelText, I
     }
 
     /// <summary>Power sent downstream while discharging; upper bound of the estimate.</summary>
-    [KindField]
+    [KindField("Discharge rate", Unit = "power")]
     public int MaxDischargeRate
     {
         get => Get(Cells.MaxDischargeRate);
@@ -67,7 +67,7 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler, ILabelText, I
     public TextLabel? charge;
 
     /// <summary>Fraction of accepted power that becomes charge.</summary>
-    [KindField]
+    [KindField("Charging efficiency")]
     public float Efficency
     {
         get => Get(Cells.Efficency);
@@ -155,6 +155,7 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler, ILabelText, I
 
     public override void ShowState()
     {
+        BodyState.Show(this, Pictures.FillStep(RWM, MaxRWM));
         if (charge != null)
         {
             charge.SetText(this);

@@ -20,7 +20,7 @@ public class FuelGenerator : KindBehaviour, IPowerHandler, ITickHandler
     }
 
     /// <summary>Power sent per tick while running.</summary>
-    [KindField]
+    [KindField("Output", Unit = "power")]
     public int outputEnergy
     {
         get => Get(Cells.OutputEnergy);
@@ -28,7 +28,7 @@ public class FuelGenerator : KindBehaviour, IPowerHandler, ITickHandler
     }
 
     /// <summary>Fuel left; each tick of running burns <see cref="BurnPerTick"/>.</summary>
-    [KindField]
+    [KindField("Fuel left")]
     public float fuel
     {
         get => Get(Cells.Fuel);
@@ -40,7 +40,7 @@ public class FuelGenerator : KindBehaviour, IPowerHandler, ITickHandler
     private SwitchButton? sb;
 
     /// <summary>Switched on.</summary>
-    [KindField]
+    [KindField("Running")]
     public bool Toggled
     {
         get => Get(Cells.Toggled);
@@ -48,7 +48,7 @@ public class FuelGenerator : KindBehaviour, IPowerHandler, ITickHandler
     }
 
     /// <summary>Latch of the on-input: set while input 0 carries power.</summary>
-    [KindField]
+    [KindField(Hidden = true)]
     public bool onPowered
     {
         get => Get(Cells.OnPowered);
@@ -56,7 +56,7 @@ public class FuelGenerator : KindBehaviour, IPowerHandler, ITickHandler
     }
 
     /// <summary>Latch of the off-input: set while input 1 carries power.</summary>
-    [KindField]
+    [KindField(Hidden = true)]
     public bool offPowered
     {
         get => Get(Cells.OffPowered);

@@ -22,7 +22,7 @@ public class HBHFsensor : KindBehaviour, IPowerHandler, ITickHandler
     }
 
     /// <summary>The reading, set through the context menu.</summary>
-    [KindField]
+    [KindField("Reading")]
     public int Detected
     {
         get => Get(Cells.Detected);

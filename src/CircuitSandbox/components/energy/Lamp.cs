@@ -16,7 +16,7 @@ public class Lamp : KindBehaviour, IPowerHandler, ITickHandler
 
     public Lamp() => Consumption = 1;
 
-    [KindField]
+    [KindField(Hidden = true)]
     public bool isTurret
     {
         get => Get(Cells.Turret);
@@ -24,7 +24,7 @@ public class Lamp : KindBehaviour, IPowerHandler, ITickHandler
     }
 
     /// <summary>Turret condition: a target is in view.</summary>
-    [KindField]
+    [KindField("Target in sight", OnlyFor = "Auto Turret")]
     public bool TurretTarget
     {
         get => Get(Cells.Target);
@@ -32,7 +32,7 @@ public class Lamp : KindBehaviour, IPowerHandler, ITickHandler
     }
 
     /// <summary>Turret condition: ammunition is low.</summary>
-    [KindField]
+    [KindField("Low ammo", OnlyFor = "Auto Turret")]
     public bool TurretLowAmmo
     {
         get => Get(Cells.LowAmmo);
@@ -40,7 +40,7 @@ public class Lamp : KindBehaviour, IPowerHandler, ITickHandler
     }
 
     /// <summary>Turret condition: ammunition is out.</summary>
-    [KindField]
+    [KindField("No ammo", OnlyFor = "Auto Turret")]
     public bool TurretNoAmmo
     {
         get => Get(Cells.NoAmmo);
@@ -57,7 +57,7 @@ public class Lamp : KindBehaviour, IPowerHandler, ITickHandler
     /// <summary>Optional label showing the power left after this component's consumption.</summary>
     public TextLabel? outputEnergy;
 
-    [KindField]
+    [KindField("Uses", Unit = "power")]
     public int Consumption
     {
         get => Get(Cells.Consumption);

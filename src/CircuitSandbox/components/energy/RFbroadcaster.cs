@@ -18,7 +18,7 @@ public class RFbroadcaster : RadioKind
     }
 
     /// <summary>Broadcasting now.</summary>
-    [KindField]
+    [KindField("Broadcasting")]
     public bool Broadcasting
     {
         get => Get(Cells.Broadcasting);
@@ -46,7 +46,7 @@ public class RFbroadcaster : RadioKind
     }
 
     /// <summary>Power needed to broadcast.</summary>
-    [KindField]
+    [KindField("Uses", Unit = "power")]
     public int Consumption
     {
         get => Get(Cells.Consumption);

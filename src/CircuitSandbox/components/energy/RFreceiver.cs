@@ -21,7 +21,7 @@ public class RFreceiver : RadioKind
     }
 
     /// <summary>Power needed to listen.</summary>
-    [KindField]
+    [KindField("Uses", Unit = "power")]
     public int Consumption
     {
         get => Get(Cells.Consumption);

@@ -13,7 +13,7 @@ public abstract class RadioKind : KindBehaviour, IPowerHandler, ITickHandler
     private protected BroadcasterIndex? index;
 
     /// <summary>The frequency broadcast on or listened to.</summary>
-    [KindField]
+    [KindField("Frequency")]
     public int Frequency
     {
         get => Get(FrequencyCell);

@@ -16,7 +16,7 @@ public class WaterContainer : KindBehaviour, IPowerHandler, ITickHandler, ILabel
     }
 
     /// <summary>Largest amount held, in millilitres.</summary>
-    [KindField]
+    [KindField("Capacity", Unit = "ml")]
     public int Capacity
     {
         get => Get(Cells.Capacity);
@@ -24,7 +24,7 @@ public class WaterContainer : KindBehaviour, IPowerHandler, ITickHandler, ILabel
     }
 
     /// <summary>Amount held, in millilitres.</summary>
-    [KindField]
+    [KindField("Water held", Unit = "ml")]
     public int FluidAmount
     {
         get => Get(Cells.Amount);
@@ -32,7 +32,7 @@ public class WaterContainer : KindBehaviour, IPowerHandler, ITickHandler, ILabel
     }
 
     /// <summary>Largest amount passed on per message or tick.</summary>
-    [KindField]
+    [KindField("Largest flow passed on", Unit = "ml")]
     public int fluidPassthroughRate
     {
         get => Get(Cells.Rate);
@@ -96,6 +96,7 @@ public class WaterContainer : KindBehaviour, IPowerHandler, ITickHandler, ILabel
     {
         var amount = Get(Cells.Amount);
         var capacity = Get(Cells.Capacity);
+        BodyState.Show(this, Pictures.FillStep(amount, capacity));
         if (capacityDisplay != null && (!Get(Cells.Shown) || amount != Get(Cells.ShownAmount) || capacity != Get(Cells.ShownCapacity)))
         {
             SetShown(Cells.Shown, true);

@@ -11,7 +11,7 @@ public class Blocker : KindBehaviour, IPowerHandler, ITickHandler, IBatteryFeedS
     public Blocker() => Toggled = true;
 
     /// <summary>Passing (true) or blocked (false).</summary>
-    [KindField]
+    [KindField("Passing")]
     public bool Toggled
     {
         get => Get(Cells.Toggled);

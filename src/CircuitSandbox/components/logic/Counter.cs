@@ -16,11 +16,11 @@ public class Counter : KindBehaviour, IPowerHandler, ITickHandler
     public Counter() => Target = 10;
 
     /// <summary>Stored values of input 0 (power) and inputs 1 to 3 (up, down, clear).</summary>
-    [KindField]
+    [KindField(Hidden = true)]
     public CellArray inputPowers => ArrayOf(Cells.Inputs);
 
     /// <summary>The count.</summary>
-    [KindField]
+    [KindField("Count")]
     public int Value
     {
         get => Get(Cells.Value);
@@ -28,7 +28,7 @@ public class Counter : KindBehaviour, IPowerHandler, ITickHandler
     }
 
     /// <summary>The count from which power is passed on.</summary>
-    [KindField]
+    [KindField("Target count")]
     public int Target
     {
         get => Get(Cells.Target);
@@ -36,7 +36,7 @@ public class Counter : KindBehaviour, IPowerHandler, ITickHandler
     }
 
     /// <summary>Pass power whatever the count, and show the incoming power instead of the count.</summary>
-    [KindField]
+    [KindField("Always passes power")]
     public bool ShowPassthrough
     {
         get => Get(Cells.Passthrough);

@@ -24,7 +24,7 @@ public class ElectricalBranch : KindBehaviour, IPowerHandler, ITickHandler
     }
 
     /// <summary>The amount taken off for output 0.</summary>
-    [KindField]
+    [KindField("Taken off for output 1", Unit = "power")]
     public int branchOut
     {
         get => Get(Cells.BranchOut);

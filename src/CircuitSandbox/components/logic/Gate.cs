@@ -22,7 +22,7 @@ public abstract class Gate<TFunction> : KindBehaviour, IPowerHandler, ITickHandl
 {
     private static readonly KindRule Shared = new Rules();
 
-    [KindField]
+    [KindField(Hidden = true)]
     public CellArray inputPowers => ArrayOf(Cells.Inputs);
 
     /// <summary>Shows the power being sent.</summary>

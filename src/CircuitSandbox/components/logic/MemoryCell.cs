@@ -10,11 +10,11 @@ public class MemoryCell : KindBehaviour, IPowerHandler, ITickHandler
     private static readonly KindRule Shared = new Rules();
 
     /// <summary>Stored values of input 0 (power) and inputs 1 to 3 (set, reset, toggle).</summary>
-    [KindField]
+    [KindField(Hidden = true)]
     public CellArray inputPowers => ArrayOf(Cells.Inputs);
 
     /// <summary>1 = set, 0 = reset.</summary>
-    [KindField]
+    [KindField("Stored")]
     public int State
     {
         get => Get(Cells.State);

@@ -8,7 +8,7 @@ public class PressurePad : KindBehaviour, IPowerHandler, ITickHandler
 {
     private static readonly KindRule Shared = new Rules();
 
-    [KindField]
+    [KindField("Pressed")]
     public bool Toggled
     {
         get => Get(Cells.Toggled);
@@ -19,7 +19,7 @@ public class PressurePad : KindBehaviour, IPowerHandler, ITickHandler
     public TextLabel? output;
 
     /// <summary>A pulse is due at the next <c>Tick</c>.</summary>
-    [KindField]
+    [KindField("Pulse due")]
     public bool sendImpulse
     {
         get => Get(Cells.Impulse);

@@ -9,14 +9,14 @@ public class RANDswitch : KindBehaviour, IPowerHandler, ITickHandler
     private static readonly KindRule Shared = new Rules();
 
     /// <summary>Stored values of input 0 (power) and inputs 1 and 2 (draw, reset).</summary>
-    [KindField]
+    [KindField(Hidden = true)]
     public CellArray inputPowers => ArrayOf(Cells.Inputs);
 
     /// <summary>Shows the stored power while the switch passes it.</summary>
     public TextLabel? output;
 
     /// <summary>1 = passing, 0 = blocking.</summary>
-    [KindField]
+    [KindField("Passing")]
     public int State
     {
         get => Get(Cells.State);

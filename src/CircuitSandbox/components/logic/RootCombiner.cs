@@ -9,14 +9,14 @@ public class RootCombiner : KindBehaviour, IPowerHandler, ITickHandler, ILiquidG
     private static readonly KindRule Shared = new Rules();
 
     /// <summary>Stored values of inputs 0 to 2.</summary>
-    [KindField]
+    [KindField(Hidden = true)]
     public CellArray inputPowers => ArrayOf(Cells.Inputs);
 
     /// <summary>Shows the sum.</summary>
     public TextLabel? output;
 
     /// <summary>The combiner joins liquid lines; only the wiring rules look at it.</summary>
-    [KindField]
+    [KindField(Hidden = true)]
     public bool FluidCombiner
     {
         get => Get(Cells.Fluid);

@@ -10,7 +10,7 @@ public class Switch : KindBehaviour, IPowerHandler, ITickHandler, IBatteryFeedSt
 
     public Switch() => consumption = 1;
 
-    [KindField]
+    [KindField("On")]
     public bool Toggled
     {
         get => Get(Cells.Toggled);
@@ -21,7 +21,7 @@ public class Switch : KindBehaviour, IPowerHandler, ITickHandler, IBatteryFeedSt
     public TextLabel? output;
 
     /// <summary>Control input 1 flips the switch instead of only turning it on.</summary>
-    [KindField]
+    [KindField("Control input flips it")]
     public bool switchIsToggleable
     {
         get => Get(Cells.Toggleable);
@@ -29,7 +29,7 @@ public class Switch : KindBehaviour, IPowerHandler, ITickHandler, IBatteryFeedSt
     }
 
     /// <summary>Memory of the control inputs, so a steady control value acts only once.</summary>
-    [KindField]
+    [KindField(Hidden = true)]
     public bool onPowered
     {
         get => Get(Cells.OnPowered);
@@ -37,7 +37,7 @@ public class Switch : KindBehaviour, IPowerHandler, ITickHandler, IBatteryFeedSt
     }
 
     /// <summary>Memory of the control inputs, so a steady control value acts only once.</summary>
-    [KindField]
+    [KindField(Hidden = true)]
     public bool offPowered
     {
         get => Get(Cells.OffPowered);
@@ -45,7 +45,7 @@ public class Switch : KindBehaviour, IPowerHandler, ITickHandler, IBatteryFeedSt
     }
 
     /// <summary>Subtracted from the power passed on.</summary>
-    [KindField]
+    [KindField("Uses", Unit = "power")]
     public int consumption
     {
         get => Get(Cells.Consumption);
@@ -74,6 +74,7 @@ public class Switch : KindBehaviour, IPowerHandler, ITickHandler, IBatteryFeedSt
     {
         base.Awake();
         sb = Object.GetBehaviourInChildren<SwitchButton>();
+        BodyState.Show(this, Toggled ? 1 : 0);
     }
 
     public override void AppendValues(SavedValues saved) => saved.booleans.Add(Toggled);
@@ -140,6 +141,7 @@ public class Switch : KindBehaviour, IPowerHandler, ITickHandler, IBatteryFeedSt
     public override void ShowState()
     {
         DisplayCells.Apply(output, this, Cells.OutputLabel);
+        BodyState.Show(this, Toggled ? 1 : 0);
         // A press by a control input flips the switch at once; its LED and button picture follow once shown.
         if (Get(Cells.Pressed))
         {

@@ -58,6 +58,7 @@ public class SwitchButton : Behaviour, IPointerHandler
         {
             LED?.SetActive(_switch.Toggled);
             ShowState(_switch.Toggled);
+            BodyState.Show(_switch, _switch.Toggled ? 1 : 0);
         }
     }
 

@@ -16,7 +16,7 @@ public class Timer : KindBehaviour, IPowerHandler, ITickHandler
     public Timer() => Duration = 1;
 
     /// <summary>Run time in seconds.</summary>
-    [KindField]
+    [KindField("Duration", Unit = "s")]
     public int Duration
     {
         get => Get(Cells.Duration);
@@ -24,7 +24,7 @@ public class Timer : KindBehaviour, IPowerHandler, ITickHandler
     }
 
     /// <summary>Seconds left in the current run.</summary>
-    [KindField]
+    [KindField("Seconds left", Unit = "s")]
     public int Elapsed
     {
         get => Get(Cells.Elapsed);
@@ -32,7 +32,7 @@ public class Timer : KindBehaviour, IPowerHandler, ITickHandler
     }
 
     /// <summary>Stored values of input 0 (power) and input 1 (start).</summary>
-    [KindField]
+    [KindField(Hidden = true)]
     public CellArray inputPowers => ArrayOf(Cells.Inputs);
 
     /// <summary>Shows the stored power while the timer runs.</summary>
@@ -41,7 +41,7 @@ public class Timer : KindBehaviour, IPowerHandler, ITickHandler
     /// <summary>Shows the seconds left, followed by "s".</summary>
     public TextLabel? _Duration;
 
-    [KindField]
+    [KindField("Running")]
     public bool TimerWorking
     {
         get => Get(Cells.Working);
@@ -49,7 +49,7 @@ public class Timer : KindBehaviour, IPowerHandler, ITickHandler
     }
 
     /// <summary>Started by its press button instead of input 1, and runs with or without power.</summary>
-    [KindField]
+    [KindField("Started by its button")]
     public bool IsButton
     {
         get => Get(Cells.IsButton);

@@ -48,6 +48,10 @@ public class ThemeTests
         { ColourRole.PictureAlarm, ColourRole.PictureAlarmOff, "a turret or a sender on and off" },
         { ColourRole.PictureSignal, ColourRole.PictureOff, "a sender's waves sent and not" },
         { ColourRole.PictureOnBit, ColourRole.PictureOffBit, "a memory cell's one and zero" },
+        { ColourRole.PictureOn, ColourRole.PictureToggleOff, "a toggle on and off" },
+        { ColourRole.PictureClosed, ColourRole.PictureInk, "a switch closed and open" },
+        { ColourRole.PictureOpen, ColourRole.PictureValveHandle, "a valve open and shut" },
+        { ColourRole.PictureLowCharge, ColourRole.PictureEmptyCell, "a battery nearly empty and its empty cells" },
     };
 
     /// <summary>
