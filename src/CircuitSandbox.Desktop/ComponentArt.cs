@@ -10,14 +10,14 @@ namespace CircuitSandbox.Desktop;
 internal static class ComponentArt
 {
     // Family colours: sources warm, storage green, logic blue, routing violet, liquid blue, radio teal, loads amber.
-    public static readonly Color Source = new(240, 180, 40, 255);
-    public static readonly Color Storage = new(70, 170, 100, 255);
-    public static readonly Color Logic = new(80, 120, 200, 255);
-    public static readonly Color Routing = new(140, 100, 200, 255);
-    public static readonly Color Liquid = new(40, 140, 220, 255);
-    public static readonly Color Radio = new(30, 160, 160, 255);
-    public static readonly Color Load = new(230, 130, 50, 255);
-    public static readonly Color Control = new(110, 120, 135, 255);
+    public static Color Source => ThemeColours.Of(ColourRole.FamilySource);
+    public static Color Storage => ThemeColours.Of(ColourRole.FamilyStorage);
+    public static Color Logic => ThemeColours.Of(ColourRole.FamilyLogic);
+    public static Color Routing => ThemeColours.Of(ColourRole.FamilyRouting);
+    public static Color Liquid => ThemeColours.Of(ColourRole.FamilyLiquid);
+    public static Color Radio => ThemeColours.Of(ColourRole.FamilyRadio);
+    public static Color Load => ThemeColours.Of(ColourRole.FamilyLoad);
+    public static Color Control => ThemeColours.Of(ColourRole.FamilyControl);
 
     private static Color Ink => ThemeColours.Of(ColourRole.PictureInk);
     private static Color Paper => ThemeColours.Of(ColourRole.PicturePaper);
@@ -30,18 +30,18 @@ internal static class ComponentArt
     /// <summary>The bodies of the sources, the batteries and the loads.</summary>
     internal static readonly BodyArt[] Bodies =
     [
-        new(Pictures.SmallBattery, Storage, (c, _) => Battery(c, 1), (c, _, fill) => Charged(c, 1, fill)),
-        new(Pictures.MediumBattery, Storage, (c, _) => Battery(c, 2), (c, _, fill) => Charged(c, 2, fill)),
-        new(Pictures.LargeBattery, Storage, (c, _) => Battery(c, 3), (c, _, fill) => Charged(c, 3, fill)),
-        new(Pictures.Generator, Source, (c, _) => Generator(c)),
-        new(Pictures.SolarPanel, Source, (c, _) => Solar(c)),
-        new(Pictures.WindTurbine, Source, (c, _) => Turbine(c)),
-        new(Pictures.LampOn, Load, (c, _) => Lamp(c, on: true)),
-        new(Pictures.LampOff, Load, (c, _) => Lamp(c, on: false)),
-        new(Pictures.FloodlightOn, Load, (c, _) => Floodlight(c, on: true)),
-        new(Pictures.FloodlightOff, Load, (c, _) => Floodlight(c, on: false)),
-        new(Pictures.TurretOn, Load, (c, _) => Turret(c, on: true)),
-        new(Pictures.TurretOff, Load, (c, _) => Turret(c, on: false)),
+        new(Pictures.SmallBattery, ColourRole.FamilyStorage, (c, _) => Battery(c, 1), (c, _, fill) => Charged(c, 1, fill)),
+        new(Pictures.MediumBattery, ColourRole.FamilyStorage, (c, _) => Battery(c, 2), (c, _, fill) => Charged(c, 2, fill)),
+        new(Pictures.LargeBattery, ColourRole.FamilyStorage, (c, _) => Battery(c, 3), (c, _, fill) => Charged(c, 3, fill)),
+        new(Pictures.Generator, ColourRole.FamilySource, (c, _) => Generator(c)),
+        new(Pictures.SolarPanel, ColourRole.FamilySource, (c, _) => Solar(c)),
+        new(Pictures.WindTurbine, ColourRole.FamilySource, (c, _) => Turbine(c)),
+        new(Pictures.LampOn, ColourRole.FamilyLoad, (c, _) => Lamp(c, on: true)),
+        new(Pictures.LampOff, ColourRole.FamilyLoad, (c, _) => Lamp(c, on: false)),
+        new(Pictures.FloodlightOn, ColourRole.FamilyLoad, (c, _) => Floodlight(c, on: true)),
+        new(Pictures.FloodlightOff, ColourRole.FamilyLoad, (c, _) => Floodlight(c, on: false)),
+        new(Pictures.TurretOn, ColourRole.FamilyLoad, (c, _) => Turret(c, on: true)),
+        new(Pictures.TurretOff, ColourRole.FamilyLoad, (c, _) => Turret(c, on: false)),
     ];
 
     /// <summary>Draws the card and the illustration of a component body.</summary>

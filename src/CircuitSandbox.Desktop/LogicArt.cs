@@ -11,19 +11,19 @@ internal static class Gates
 {
     internal static readonly BodyArt[] Bodies =
     [
-        new(Pictures.AndGate, Logic, And),
-        new(Pictures.OrGate, Logic, (c, family) => Or(c, family, exclusive: false)),
-        new(Pictures.XorGate, Logic, (c, family) => Or(c, family, exclusive: true)),
-        new(Pictures.MemoryCell, Logic, (c, _) => Memory(c)),
-        new(Pictures.RandomSwitch, Logic, (c, _) => Dice(c)),
-        new(Pictures.Counter, Logic, (c, _) => Counter(c)),
-        new(Pictures.Timer, Logic, (c, _) => Clock(c, button: false)),
-        new(Pictures.ButtonTimer, Logic, (c, _) => Clock(c, button: true)),
-        new(Pictures.Switch, ComponentArt.Control, (c, _) => LeverSwitch(c, closed: false), (c, _, on) => LeverSwitch(c, closed: on != 0)),
-        new(Pictures.ToggleSwitch, ComponentArt.Control, (c, _) => Toggle(c, on: true), (c, _, on) => Toggle(c, on: on != 0)),
-        new(Pictures.Blocker, ComponentArt.Control, (c, _) => Blocker(c)),
-        new(Pictures.PressurePad, ComponentArt.Control, (c, _) => Pad(c)),
-        new(Pictures.FluidSwitch, Liquid, (c, _) => Valve(c, open: false), (c, _, on) => Valve(c, open: on != 0)),
+        new(Pictures.AndGate, ColourRole.FamilyLogic, And),
+        new(Pictures.OrGate, ColourRole.FamilyLogic, (c, family) => Or(c, family, exclusive: false)),
+        new(Pictures.XorGate, ColourRole.FamilyLogic, (c, family) => Or(c, family, exclusive: true)),
+        new(Pictures.MemoryCell, ColourRole.FamilyLogic, (c, _) => Memory(c)),
+        new(Pictures.RandomSwitch, ColourRole.FamilyLogic, (c, _) => Dice(c)),
+        new(Pictures.Counter, ColourRole.FamilyLogic, (c, _) => Counter(c)),
+        new(Pictures.Timer, ColourRole.FamilyLogic, (c, _) => Clock(c, button: false)),
+        new(Pictures.ButtonTimer, ColourRole.FamilyLogic, (c, _) => Clock(c, button: true)),
+        new(Pictures.Switch, ColourRole.FamilyControl, (c, _) => LeverSwitch(c, closed: false), (c, _, on) => LeverSwitch(c, closed: on != 0)),
+        new(Pictures.ToggleSwitch, ColourRole.FamilyControl, (c, _) => Toggle(c, on: true), (c, _, on) => Toggle(c, on: on != 0)),
+        new(Pictures.Blocker, ColourRole.FamilyControl, (c, _) => Blocker(c)),
+        new(Pictures.PressurePad, ColourRole.FamilyControl, (c, _) => Pad(c)),
+        new(Pictures.FluidSwitch, ColourRole.FamilyLiquid, (c, _) => Valve(c, open: false), (c, _, on) => Valve(c, open: on != 0)),
     ];
 
     public static void And(Canvas c, Color family)

@@ -10,11 +10,11 @@ internal static class Radios
 {
     internal static readonly BodyArt[] Bodies =
     [
-        new(Pictures.SensorOn, Radio, (c, _) => Sensor(c, on: true)),
-        new(Pictures.SensorOff, Radio, (c, _) => Sensor(c, on: false)),
-        new(Pictures.BroadcasterOn, Radio, (c, _) => Tower(c, on: true)),
-        new(Pictures.BroadcasterOff, Radio, (c, _) => Tower(c, on: false)),
-        new(Pictures.Receiver, Radio, (c, _) => Receiver(c)),
+        new(Pictures.SensorOn, ColourRole.FamilyRadio, (c, _) => Sensor(c, on: true)),
+        new(Pictures.SensorOff, ColourRole.FamilyRadio, (c, _) => Sensor(c, on: false)),
+        new(Pictures.BroadcasterOn, ColourRole.FamilyRadio, (c, _) => Tower(c, on: true)),
+        new(Pictures.BroadcasterOff, ColourRole.FamilyRadio, (c, _) => Tower(c, on: false)),
+        new(Pictures.Receiver, ColourRole.FamilyRadio, (c, _) => Receiver(c)),
     ];
 
     private static Color Wave => ThemeColours.Of(ColourRole.PictureSignal);
@@ -65,8 +65,8 @@ internal static class Water
 {
     internal static readonly BodyArt[] Bodies =
     [
-        new(Pictures.WaterBarrel, Liquid, (c, _) => Barrel(c, 0.5f), (c, _, fill) => Barrel(c, fill / (float)Pictures.FillSteps)),
-        new(Pictures.WaterCatcher, Liquid, (c, _) => Catcher(c, 0.5f), (c, _, fill) => Catcher(c, fill / (float)Pictures.FillSteps)),
+        new(Pictures.WaterBarrel, ColourRole.FamilyLiquid, (c, _) => Barrel(c, 0.5f), (c, _, fill) => Barrel(c, fill / (float)Pictures.FillSteps)),
+        new(Pictures.WaterCatcher, ColourRole.FamilyLiquid, (c, _) => Catcher(c, 0.5f), (c, _, fill) => Catcher(c, fill / (float)Pictures.FillSteps)),
     ];
 
     private static Color Wood => ThemeColours.Of(ColourRole.PictureWood);

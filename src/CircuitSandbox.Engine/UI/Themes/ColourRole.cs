@@ -104,6 +104,14 @@ public enum ColourRole
     PlotAxis,
 
     // The pictures.
+    FamilySource,
+    FamilyStorage,
+    FamilyLogic,
+    FamilyRouting,
+    FamilyLiquid,
+    FamilyRadio,
+    FamilyLoad,
+    FamilyControl,
     PictureInk,
     PicturePaper,
     PictureOff,
