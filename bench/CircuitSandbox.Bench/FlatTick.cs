@@ -5,9 +5,10 @@ namespace CircuitSandbox.Bench;
 
 /// <summary>
 /// The baseline of the tick benchmarks: the same sends as one <c>sendTick</c> of a workspace (the same components
-/// ticked, the same messages over the same wires in the same depth-first order, one fresh payload each), written by
-/// hand over flat arrays, with every kind's rule reduced to "store the value less 1" and, for the kinds that pass on
-/// at once, "send it on every wired output".
+/// ticked, the same messages over the same wires in the same depth-first order), written by hand over flat arrays,
+/// with every kind's rule reduced to "store the value less 1" and, for the kinds that pass on at once, "send it on
+/// every wired output". <see cref="Tick"/> allocates nothing, the floor a tick is held to;
+/// <see cref="TickWithPayloads"/> gives every send a fresh payload as a message object would.
 /// </summary>
 public sealed class FlatTick
 {
@@ -72,6 +73,28 @@ public sealed class FlatTick
     public long Checksum { get; private set; }
 
     public void Tick()
+    {
+        long sum = 0;
+        foreach (var s in ticked)
+        {
+            // Each entry is a wire to send on; a component's wires go on the stack last first, so the first is sent first.
+            var depth = PushOutputs(s, 0);
+            while (depth > 0)
+            {
+                var wire = stack[--depth];
+                var r = target[wire];
+                power[r] = Math.Max(0, power[sender[wire]] - 1);
+                sum += targetInput[wire];
+                if (atOnce[r])
+                {
+                    depth = PushOutputs(r, depth);
+                }
+            }
+        }
+        Checksum += sum;
+    }
+
+    public void TickWithPayloads()
     {
         long sum = 0;
         foreach (var s in ticked)

@@ -11,6 +11,10 @@ public static class Program
         {
             return ReferenceRoundTrip.Run(args);
         }
+        if (args.Length > 2 && args[0] == "chain-file")
+        {
+            return ChainFile.Run(args);
+        }
         if (args.Length > 0 && args[0] == "big-edit")
         {
             return BigEdit.Run(args);
@@ -40,6 +44,11 @@ public static class Program
             else
             {
                 SampleCircuits.Build(workspace.Scene, size, wires: false);
+            }
+            // The steady state first, as in the benchmarks: lamps lit, labels showing their numbers, radios found.
+            for (var t = 0; t < 3; t++)
+            {
+                workspace.Control.sendTick();
             }
             var watch = System.Diagnostics.Stopwatch.StartNew();
             var ticks = int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture);

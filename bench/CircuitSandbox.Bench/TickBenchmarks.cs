@@ -11,7 +11,7 @@ public class TickBenchmarks
     private BenchWorkspace workspace = null!;
     private FlatTick flat = null!;
 
-    [Params(1_000, 10_000, 100_000)]
+    [Params(1_000, 10_000, 100_000, 1_000_000)]
     public int Components { get; set; }
 
     [GlobalSetup]
@@ -36,7 +36,11 @@ public class TickBenchmarks
     [Benchmark]
     public void SendTick() => workspace.Control.sendTick();
 
-    /// <summary>The same sends over flat arrays, written by hand.</summary>
+    /// <summary>The same sends over flat arrays, written by hand, allocating nothing.</summary>
     [Benchmark(Baseline = true)]
     public void FlatArrays() => flat.Tick();
+
+    /// <summary>The same sends over flat arrays with a fresh payload each.</summary>
+    [Benchmark]
+    public void FlatArraysWithPayloads() => flat.TickWithPayloads();
 }

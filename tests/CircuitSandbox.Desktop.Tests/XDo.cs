@@ -61,6 +61,13 @@ public sealed class XDo
         Run(["key", "--clearmodifiers", "--delay", "0", .. keys]);
     }
 
+    /// <summary>xdotool commands chained in one run, so their events reach the X server back to back, as fast as it takes them.</summary>
+    public void Chain(string window, params string[] commands)
+    {
+        Focus(window);
+        Run(commands);
+    }
+
     /// <summary>Types text into the focused window; events sent straight to a window are marked synthetic and ignored by GLFW.</summary>
     public void Type(string window, string text)
     {

@@ -39,6 +39,9 @@ public sealed partial class PowerNetwork
 
     private WireInfo[] wire = new WireInfo[64];
     private input?[] targetSocket = new input?[64];
+    // True where the wire's input belongs to the component in its target slot, so the one that is fed is known
+    // without reading the socket.
+    private bool[] targetOwned = new bool[64];
     private int wires;
 
     /// <summary>What a message hop reads and marks of a slot, side by side so it is one cache line.</summary>
@@ -129,6 +132,26 @@ public sealed partial class PowerNetwork
     internal int TargetInput(int w) => wire[w].Input;
 
     internal input? TargetSocket(int wire) => targetSocket[wire];
+
+    /// <summary>
+    /// The component that owns the input output k of the slot's component is wired to, and its kind: from the arrays
+    /// while that component is compiled, so a tick that asks each second touches no object of it.
+    /// </summary>
+    public (ObjectBase? Component, KindBehaviour? Kind) FedComponent(int slot, int k)
+    {
+        if ((uint)k >= (uint)info[slot].WireCount)
+        {
+            return (null, null);
+        }
+        var w = info[slot].FirstWire + k;
+        var t = wire[w].Target;
+        if (t >= 0 && targetOwned[w] && components[t] is ObjectBase fed)
+        {
+            return (fed, kind[t]);
+        }
+        var owner = targetSocket[w]?.Owner;
+        return (owner, owner?.Kind);
+    }
 
     /// <summary>What a compiled output last sent and in which tick; none when the output is not compiled.</summary>
     internal (int Value, int Generation)? Sent(output o)
@@ -309,6 +332,7 @@ public sealed partial class PowerNetwork
         {
             wire[w].Target = Free;
             targetSocket[w] = null;
+            targetOwned[w] = false;
         }
         ob.slot = -1;
         live--;
@@ -400,6 +424,8 @@ public sealed partial class PowerNetwork
         targetSocket[w] = i;
         wire[w].Input = i?.Index ?? -1;
         wire[w].Target = i == null ? Free : SlotOf(i);
+        var t = wire[w].Target;
+        targetOwned[w] = t >= 0 && ReferenceEquals(i!.Owner, components[t]);
     }
 
     /// <summary>Reads the component's handlers, tick rule and outputs again; called when its kinds or outputs change.</summary>
@@ -458,6 +484,7 @@ public sealed partial class PowerNetwork
             {
                 wire[w].Target = Free;
                 targetSocket[w] = null;
+                targetOwned[w] = false;
             }
             EnsureWires(wires + outputs.Count);
             info[s].FirstWire = wires;
@@ -528,6 +555,7 @@ public sealed partial class PowerNetwork
         Array.Clear(components, 0, slots);
         Array.Clear(info, 0, slots);
         Array.Clear(targetSocket, 0, wires);
+        Array.Clear(targetOwned, 0, wires);
         Array.Clear(kind, 0, slots);
         slots = live = wires = cellsUsed = 0;
         foreach (var ob in all)
@@ -575,6 +603,7 @@ public sealed partial class PowerNetwork
                 wire[w2 + k].Target = t >= 0 ? newSlot[t] : t;
                 wire[w2 + k].Input = wire[from + k].Input;
                 targetSocket[w2 + k] = targetSocket[from + k];
+                targetOwned[w2 + k] = targetOwned[from + k];
                 wire[w2 + k].SentValue = wire[from + k].SentValue;
                 wire[w2 + k].SentIn = wire[from + k].SentIn;
                 if (k < ob.outputs.Count)
@@ -606,6 +635,7 @@ public sealed partial class PowerNetwork
         Array.Clear(kind, n, slots - n);
         cellsUsed = c2;
         Array.Clear(targetSocket, w2, wires - w2);
+        Array.Clear(targetOwned, w2, wires - w2);
         Array.Clear(wire, w2, wires - w2);
         slots = n;
         wires = w2;
@@ -655,5 +685,6 @@ public sealed partial class PowerNetwork
         size = Math.Max(size, wire.Length * 2);
         Array.Resize(ref wire, size);
         Array.Resize(ref targetSocket, size);
+        Array.Resize(ref targetOwned, size);
     }
 }

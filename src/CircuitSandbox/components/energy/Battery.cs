@@ -295,7 +295,7 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler, ILabelText, I
     }
 
     /// <summary>Estimates the draw of the circuit after the battery and decides whether the battery feeds it.</summary>
-    private static bool Feeds(PowerNetwork net, int slot, ObjectBase target)
+    private static bool Feeds(PowerNetwork net, int slot, ObjectBase target, KindBehaviour? kind)
     {
         // The estimate is the described walk over the components downstream; it reads their objects, and depends
         // only on the wiring and on values set from outside the rules, so it is walked again only when they change.
@@ -308,7 +308,7 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler, ILabelText, I
         }
         ref var rate = ref Cells.DischargeRate.In(net, slot);
         rate = EnergyMath.Limit(estimate, 0, Cells.MaxDischargeRate.In(net, slot));
-        return target.Kind is not IBatteryFeedStop stop || !stop.StopsFeed;
+        return kind is not IBatteryFeedStop stop || !stop.StopsFeed;
     }
 
     private static class Cells
@@ -354,8 +354,8 @@ public class Battery : KindBehaviour, IPowerHandler, ITickHandler, ILabelText, I
 
         public override void Tick(PowerNetwork net, int slot)
         {
-            var target = net.OutputCount(slot) > 0 ? net.TargetSocket(net.FirstWire(slot))?.Owner : null;
-            if (Cells.Rwm.Get(net, slot) <= 0 || target == null || !Feeds(net, slot, target))
+            var (target, kind) = net.FedComponent(slot, 0);
+            if (Cells.Rwm.Get(net, slot) <= 0 || target == null || !Feeds(net, slot, target, kind))
             {
                 Idle(net, slot);
                 return;
