@@ -66,6 +66,7 @@ public sealed class UserSettingsTests
             Assert.Equal(theme[ColourRole.PanelBackground], MenuPanel(rebuilt).Background);
             // Who pressed it goes on from the same button.
             Assert.Same(ThemeButton(rebuilt), rebuilt.Ui.KeyFocus);
+            Assert.True(rebuilt.Ui.FocusRingShown);
         }
 
         Assert.Equal("dark", UserSettings.Read(w.DataDirectory)[UserSettings.ThemeKey]);
