@@ -33,7 +33,7 @@ public static class ThemeSetting
         UserSettings.Write(runtime.DataDirectory, UserSettings.ThemeKey, theme.Name, runtime.Log.Warn);
     }
 
-    // Who changed the theme by the keyboard goes on from the same button on the rebuilt screen.
+    // Who changed the theme goes on from the same button on the rebuilt screen, by the keyboard as well.
     private sealed class Return
     {
         public bool ToThemeButton;

@@ -74,8 +74,7 @@ public static class UserSettings
     /// <summary>Applies the remembered choices to a new runtime.</summary>
     public static void Apply(Runtime runtime)
     {
-        var values = Read(runtime.DataDirectory, runtime.Log.Warn);
-        runtime.Input.UiScaleOverride = UiScale(runtime.DataDirectory);
-        runtime.Service<ThemeChoice>().Theme = values.TryGetValue(ThemeKey, out var v) && Themes.Named(v) is { } theme ? theme : Themes.Light;
+        runtime.Input.UiScaleOverride = UiScale(runtime.DataDirectory, runtime.Log.Warn);
+        runtime.Service<ThemeChoice>().Theme = Theme(runtime.DataDirectory);
     }
 }
