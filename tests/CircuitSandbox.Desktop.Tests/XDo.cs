@@ -61,6 +61,15 @@ public sealed class XDo
         Run(["key", "--clearmodifiers", "--delay", "0", .. keys]);
     }
 
+    /// <summary>Presses a key (an xdotool name) on the focused window and holds it until <see cref="KeyUp"/>.</summary>
+    public void KeyDown(string window, string key)
+    {
+        Focus(window);
+        Run("keydown", key);
+    }
+
+    public void KeyUp(string key) => Run("keyup", key);
+
     /// <summary>Types text into the focused window; events sent straight to a window are marked synthetic and ignored by GLFW.</summary>
     public void Type(string window, string text)
     {
