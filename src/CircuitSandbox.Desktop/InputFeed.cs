@@ -20,18 +20,12 @@ public sealed class InputFeed : IDisposable
     private const long RepeatAfterMilliseconds = 250;
 
     private readonly XRawInput? raw = XRawInput.Open();
-    private readonly List<Key> rawKeys = [];
 
-    // Raw key presses come from every window; those read while this one seemed unfocused wait here until the frame's
-    // poll has told whether the focus came with them (a window focused and typed into within one frame).
-    private readonly List<Key> unfocusedKeys = [];
+    // Raw presses in the order they came, with the modifiers of their moment. Raw key presses come from every window;
+    // one read while this one seemed unfocused counts once the frame's poll has told that the focus came with it (a
+    // window focused and typed into within one frame).
+    private readonly InputOrder order = new();
     private readonly Dictionary<Key, long> rawHeldSince = [];
-    private bool rawControl;
-    private bool rawShift;
-    private bool rawAlt;
-    private bool altPressed;
-    private bool controlPressed;
-    private bool shiftPressed;
     private readonly ButtonQueue primary = new();
     private readonly ButtonQueue secondary = new();
     private readonly ButtonQueue middle = new();
@@ -49,22 +43,21 @@ public sealed class InputFeed : IDisposable
     /// <summary>Reads the events that arrived so far; called once more before the frame is shown so none waits long.</summary>
     public void Collect() => raw?.Read(OnRawButton, OnRawKey);
 
+    private ButtonQueue? Queue(int button) => button switch
+    {
+        1 => primary,
+        2 => middle,
+        3 => secondary,
+        _ => null,
+    };
+
     private void OnRawButton(int button, bool down)
     {
         rawArrived = true;
+        // A press belongs to the window only when the pointer is on it; its release always counts.
+        if (Queue(button) != null && (!down || Raylib.IsCursorOnScreen()))
         {
-            var queue = button switch
-            {
-                1 => primary,
-                2 => middle,
-                3 => secondary,
-                _ => null,
-            };
-            // A press belongs to the window only when the pointer is on it; its release always counts.
-            if (queue != null && (!down || Raylib.IsCursorOnScreen()))
-            {
-                queue.Add(down);
-            }
+            order.Button(button, down);
         }
     }
 
@@ -74,34 +67,29 @@ public sealed class InputFeed : IDisposable
         switch (keysym)
         {
             case 0xffe3 or 0xffe4:
-                rawControl = down;
-                controlPressed |= down;
+                order.Modifier(InputModifier.Control, down);
                 return;
             case 0xffe1 or 0xffe2:
-                rawShift = down;
-                shiftPressed |= down;
+                order.Modifier(InputModifier.Shift, down);
                 return;
             case 0xffe9 or 0xffea or 0xffe7 or 0xffe8:
-                rawAlt = down;
-                altPressed |= down;
+                order.Modifier(InputModifier.Alt, down);
                 return;
         }
-        if (MapKeysym(keysym, rawShift) is not Key key)
+        if (MapKeysym(keysym, order.ShiftHeld) is not Key key)
         {
             return;
         }
         if (!down)
         {
             rawHeldSince.Remove(key);
+            return;
         }
-        else if (Raylib.IsWindowFocused())
+        var focused = Raylib.IsWindowFocused();
+        order.Key(key, focused);
+        if (focused)
         {
-            rawKeys.Add(key);
             rawHeldSince[key] = Environment.TickCount64;
-        }
-        else
-        {
-            unfocusedKeys.Add(key);
         }
     }
 
@@ -116,11 +104,7 @@ public sealed class InputFeed : IDisposable
         // raylib measures from the top-left with y down; the program from the bottom-left with y up.
         input.PointerPosition = new Vector2(m.X, h - m.Y);
         Collect();
-        if (unfocusedKeys.Count > 0 && Raylib.IsWindowFocused())
-        {
-            rawKeys.InsertRange(0, unfocusedKeys);
-        }
-        unfocusedKeys.Clear();
+        InputFrame? frame = null;
         if (raw == null)
         {
             FollowRaylib(primary, MouseButton.Left);
@@ -129,6 +113,11 @@ public sealed class InputFeed : IDisposable
         }
         else
         {
+            frame = order.Take(Raylib.IsWindowFocused());
+            foreach (var edge in frame.Buttons)
+            {
+                Queue(edge.Button)!.Add(edge.Down);
+            }
             Heal();
         }
         (input.PrimaryDown, input.PrimaryUp) = primary.Next();
@@ -158,17 +147,18 @@ public sealed class InputFeed : IDisposable
             keys.Add(k);
             pressedThisFrame.Add(k);
         }
-        // A chord typed faster than a frame (Ctrl+A) has its modifier up again by now; its press in this frame counts.
-        Arrived = rawArrived || keys.Count > 0 || typed.Length > 0;
+        // Presses still waiting for a frame of their own count as arrived: the next frame must come to take them.
+        Arrived = rawArrived || keys.Count > 0 || typed.Length > 0 || order.Pending;
         rawArrived = false;
+        if (frame != null)
+        {
+            RawKeys(input, frame);
+            return;
+        }
+        // A chord typed faster than a frame (Ctrl+A) has its modifier up again by now; its press in this frame counts.
         input.Control = Down(KeyboardKey.LeftControl) || Down(KeyboardKey.RightControl);
         input.Shift = Down(KeyboardKey.LeftShift) || Down(KeyboardKey.RightShift);
         input.Alt = Down(KeyboardKey.LeftAlt) || Down(KeyboardKey.RightAlt);
-        if (raw != null)
-        {
-            RawKeys(input);
-            return;
-        }
         foreach (var key in keys)
         {
             if (Map(key, input.Shift) is Key mapped)
@@ -185,17 +175,13 @@ public sealed class InputFeed : IDisposable
         }
     }
 
-    private void RawKeys(InputState input)
+    private void RawKeys(InputState input, InputFrame frame)
     {
-        // A chord quicker than a frame has its modifier up again by now; its press in this frame still counts.
-        input.Control |= rawControl || controlPressed;
-        input.Shift |= rawShift || shiftPressed;
-        input.Alt |= rawAlt || altPressed;
-        controlPressed = false;
-        shiftPressed = false;
-        altPressed = false;
-        input.KeysPressed.AddRange(rawKeys);
-        rawKeys.Clear();
+        // The modifiers held when the frame's presses came, not now: a chord quicker than a frame is over by now.
+        input.Control = frame.Control;
+        input.Shift = frame.Shift;
+        input.Alt = frame.Alt;
+        input.KeysPressed.AddRange(frame.Keys);
         var now = Environment.TickCount64;
         foreach (var (key, _, mapped) in Keys)
         {
@@ -226,7 +212,7 @@ public sealed class InputFeed : IDisposable
     private void Heal()
     {
         var down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (primary.Pending || down == primary.Held)
+        if (primary.Pending || order.Pending || down == primary.Held)
         {
             disagreement = 0;
             return;
@@ -284,7 +270,7 @@ public sealed class InputFeed : IDisposable
         (KeyboardKey.F1, 0xffbe, Key.F1), (KeyboardKey.A, 0x61, Key.A), (KeyboardKey.C, 0x63, Key.C), (KeyboardKey.D, 0x64, Key.D),
         (KeyboardKey.F, 0x66, Key.F), (KeyboardKey.S, 0x73, Key.S), (KeyboardKey.V, 0x76, Key.V), (KeyboardKey.X, 0x78, Key.X),
         (KeyboardKey.Y, 0x79, Key.Y), (KeyboardKey.Z, 0x7a, Key.Z), (KeyboardKey.Space, 0x20, Key.Space),
-        (KeyboardKey.Period, 0x2e, Key.Period), (KeyboardKey.KpDecimal, 0, Key.Period), (KeyboardKey.Q, 0x71, Key.Q),
+        (KeyboardKey.Period, 0x2e, Key.Period), (KeyboardKey.KpDecimal, 0, Key.Period), (KeyboardKey.Q, 0x71, Key.Q), (KeyboardKey.L, 0x6c, Key.L),
         (KeyboardKey.W, 0x77, Key.W), (KeyboardKey.F6, 0xffc3, Key.F6), (KeyboardKey.Comma, 0x2c, Key.Comma),
     ];
 }

@@ -90,6 +90,13 @@ public sealed class Gestures : IDisposable
         UntilRead();
     }
 
+    /// <summary>xdotool commands (keys, button presses) sent back to back with no pause, then read by the window.</summary>
+    public void Chain(params string[] commands)
+    {
+        X.Chain(Window, commands);
+        UntilRead();
+    }
+
     /// <summary>A key that closes the window: there are no frames to wait for after it.</summary>
     public void CloseWith(string keys) => X.Keys(Window, keys);
 

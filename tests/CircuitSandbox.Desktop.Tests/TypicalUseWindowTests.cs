@@ -73,9 +73,12 @@ public sealed class TypicalUseWindowTests(VirtualDisplay display)
             ScreenCapture.Until(display, window, s => Pixels.Count(s, open, 15, Pixels.Dark) > 0, "the main menu with the save");
             hand.Tap(open);
             var loaded = ScreenCapture.Until(display, window, s => Pixels.Count(s, plan.Bulb, plan.Unit * 0.4f, Pixels.Warm) > 40, "the loaded lamp to light; output:\n" + second.Output);
-            // Both wire segments are where they were drawn, and the battery's picture shows the same charge.
-            Assert.True(Pixels.Count(loaded, Vector2.Lerp(plan.BatteryOutput, plan.Bend, 0.5f), 4, Pixels.Dark) > 5, "the wire's first segment is missing");
-            Assert.True(Pixels.Count(loaded, Vector2.Lerp(plan.Bend, plan.LampInput, 0.5f), 4, Pixels.Dark) > 5, "the wire's second segment is missing");
+            // Every segment of the wire is where it was drawn, and the battery's picture shows the same charge.
+            Assert.True(plan.DrawnWire.Length >= 3, "the twin's wire has no bend");
+            for (var k = 1; k < plan.DrawnWire.Length; k++)
+            {
+                Assert.True(Pixels.Count(loaded, Vector2.Lerp(plan.DrawnWire[k - 1], plan.DrawnWire[k], 0.5f), 4, Pixels.Dark) > 5, $"the wire's segment {k} is missing");
+            }
             var body = Pixels.Square(loaded, plan.BatteryAt, plan.Unit * 0.3f).Count(p => loaded[p.X, p.Y] != beforeQuit[p.X, p.Y]);
             Assert.True(body == 0, $"{body} pixels of the battery's picture differ from before the save");
 

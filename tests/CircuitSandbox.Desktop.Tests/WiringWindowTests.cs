@@ -82,6 +82,9 @@ public sealed class WiringPlan
     /// <summary>World places of the battery and the lamp, and the wire's points, as the twin ended with them.</summary>
     public (Vector3 Battery, Vector3 Lamp, Vector3[] Wire) World { get; private init; }
 
+    /// <summary>The finished wire as it is drawn, with its right angles, on the screen.</summary>
+    public Vector2[] DrawnWire { get; private init; } = [];
+
     public static WiringPlan Make()
     {
         var twin = new WorkspaceTwin();
@@ -148,6 +151,7 @@ public sealed class WiringPlan
             ChargeField = field,
             PanelApply = apply,
             World = (battery.Object.Position, lamp.Object.Position, [.. line.Points]),
+            DrawnWire = [.. line.Drawn.Select(twin.Screen)],
         };
     }
 

@@ -19,12 +19,12 @@ public sealed class WorkingDirectoryWindowTests(VirtualDisplay display)
             using var hand = new Gestures(display, window);
             // Held over several frames, as a person presses it: a press and release within one frame goes unseen by
             // any per-frame key state.
-            hand.X.KeyDown(window, "F12");
+            hand.X.Chain(window, "keydown", "F12");
             Wait.For(
                 () => Directory.GetFiles(app.DataDirectory, "screenshot-*.png").FirstOrDefault(),
                 $"the F12 picture in the data directory; output:\n{app.Output}");
             hand.UntilRead();
-            hand.X.KeyUp("F12");
+            hand.X.Chain(window, "keyup", "F12");
             hand.UntilRead();
 
             Assert.Equal([existing], Directory.GetFiles(started));

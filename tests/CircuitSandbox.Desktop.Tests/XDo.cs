@@ -61,14 +61,12 @@ public sealed class XDo
         Run(["key", "--clearmodifiers", "--delay", "0", .. keys]);
     }
 
-    /// <summary>Presses a key (an xdotool name) on the focused window and holds it until <see cref="KeyUp"/>.</summary>
-    public void KeyDown(string window, string key)
+    /// <summary>xdotool commands chained in one run, so their events reach the X server back to back, as fast as it takes them.</summary>
+    public void Chain(string window, params string[] commands)
     {
         Focus(window);
-        Run("keydown", key);
+        Run(commands);
     }
-
-    public void KeyUp(string key) => Run("keyup", key);
 
     /// <summary>Types text into the focused window; events sent straight to a window are marked synthetic and ignored by GLFW.</summary>
     public void Type(string window, string text)

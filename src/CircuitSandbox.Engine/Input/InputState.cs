@@ -49,6 +49,7 @@ public enum Key
     W,
     F6,
     Comma,
+    L,
 }
 
 /// <summary>

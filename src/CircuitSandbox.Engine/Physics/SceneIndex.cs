@@ -220,7 +220,7 @@ public sealed partial class Scene
 
     private static WorldBox LineBox(LineRenderer line)
     {
-        var points = line.Points;
+        var points = line.Drawn;
         if (points.Count == 0)
         {
             return WorldBox.Empty;

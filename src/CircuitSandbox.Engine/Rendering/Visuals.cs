@@ -71,6 +71,12 @@ public sealed class LineRenderer : Behaviour
     public void MarkChanged() => Object?.Scene?.NoteLineChanged(this);
 
     public SortLayer Layer { get; set; } = SortLayer.Wires;
+
+    /// <summary>The polyline drawn, hit and culled when it differs from the points (a wire's right angles); none: the points.</summary>
+    public List<Vector3>? Path { get; set; }
+
+    /// <summary>The polyline as drawn.</summary>
+    public List<Vector3> Drawn => Path ?? Points;
 }
 
 public enum TextAlign : byte

@@ -32,7 +32,7 @@ public sealed class HeldPowerNotice : IWorkspaceService
         }
         scene.Runtime.Log.Warn(report.Warning());
         shownMessage = report.Summary();
-        messages?.Show(shownMessage);
+        messages?.Show(shownMessage, MessageKind.Warning);
         marks.Show(report.Involved);
     }
 }

@@ -11,5 +11,5 @@ public interface IMessageLine
     /// <summary>The text shown last.</summary>
     string Last { get; }
 
-    void Show(string text);
+    void Show(string text, MessageKind kind = MessageKind.Refusal);
 }

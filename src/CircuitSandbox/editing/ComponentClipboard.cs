@@ -13,7 +13,7 @@ namespace CircuitSandbox.Editing;
 public sealed class ComponentClipboard
 {
     /// <summary>How far a paste that is not placed at the pointer lands from the copied components.</summary>
-    public static readonly Vector3 Offset = new(1.5f, -1.5f, 0);
+    public static readonly Vector3 Offset = new(1.5f, -4f, 0);
 
     private CircuitPiece piece = new();
     private int pastes;
@@ -56,6 +56,12 @@ public sealed class ComponentClipboard
         if (at is Vector2 p)
         {
             shift = PiecePlacement.CentredAt(piece, p);
+            // At the pointer, but never right on the originals (Ctrl+C, then Ctrl+V without moving).
+            if (shift.Length() < 1f)
+            {
+                pastes++;
+                shift += Offset * pastes;
+            }
         }
         else
         {

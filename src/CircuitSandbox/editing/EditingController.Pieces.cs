@@ -19,7 +19,7 @@ public sealed partial class EditingController
     /// <summary>Counts the parts saved, renamed and deleted here, so the palette knows when to list them anew.</summary>
     public int PartsVersion { get; private set; }
 
-    private void Message(string text) => WorkspaceParts.Of(Object.Scene!).Messages?.Show(text);
+    private void Message(string text, MessageKind kind = MessageKind.Refusal) => WorkspaceParts.Of(Object.Scene!).Messages?.Show(text, kind);
 
     /// <summary>True while the panel about parts is shown; the workspace's keys wait meanwhile.</summary>
     public bool PartDialogShown => partDialog?.IsShown == true;
@@ -114,7 +114,7 @@ public sealed partial class EditingController
         if (PartsLibrary.Exists(name) && replacing != name)
         {
             replacing = name;
-            Message($"A part named {MessageText.Quote(name)} already exists; save again to replace it.");
+            Message($"A part named {MessageText.Quote(name)} already exists; save again to replace it.", MessageKind.Warning);
             return false;
         }
         replacing = null;
@@ -123,7 +123,7 @@ public sealed partial class EditingController
             Message(why);
             return false;
         }
-        Message($"Saved the part {MessageText.Quote(name)}.");
+        Message($"Saved the part {MessageText.Quote(name)}.", MessageKind.Information);
         PartsVersion++;
         return true;
     }

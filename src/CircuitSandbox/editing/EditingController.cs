@@ -36,12 +36,11 @@ public sealed partial class EditingController : Behaviour, IUpdatable
 
     /// <summary>The window's title: the program, and on the workspace the project's name and the unsaved mark.</summary>
     public static string WindowTitle(Runtime runtime) => runtime.ActiveScene is { } scene && Of(scene) is { } e
-        ? $"{ProjectTitle(e.History.HasUnsavedChanges)} - {ProgramTitle}"
+        ? $"{ProjectTitle(e.History.HasUnsavedChanges, scene)} - {ProgramTitle}"
         : ProgramTitle;
 
     /// <summary>The project's name with the unsaved mark when it has unsaved changes.</summary>
-    public static string ProjectTitle(bool unsaved) =>
-        (ProgramValues.Current.SaveFileName == "" ? WorkspaceMetrics.UnnamedProject : ProgramValues.Current.SaveFileName) + (unsaved ? UnsavedMark : "");
+    public static string ProjectTitle(bool unsaved, Scene? scene = null) => UnnamedCaption.Shown(scene) + (unsaved ? UnsavedMark : "");
 
     /// <summary>Has the next workspace of the runtime start with a recovery copy chosen in the main menu.</summary>
     public static void RestoreOnStart(Runtime runtime, Recovery.Found found) => runtime.Service<PendingRestore>().Found = found;
@@ -106,7 +105,7 @@ public sealed partial class EditingController : Behaviour, IUpdatable
         redoButton?.Interactable = History.CanRedo;
         undoButton?.Tooltip = History.NextUndo is string u ? $"Undo {u} (Ctrl+Z)" : "Undo (Ctrl+Z)";
         redoButton?.Tooltip = History.NextRedo is string r ? $"Redo {r} (Ctrl+Y)" : "Redo (Ctrl+Y)";
-        var title = ProjectTitle(History.HasUnsavedChanges);
+        var title = ProjectTitle(History.HasUnsavedChanges, scene);
         if (ProjectFiles.Of(scene).NameText is { } name && name.Text != title)
         {
             name.Text = title;
@@ -196,12 +195,38 @@ public sealed partial class EditingController : Behaviour, IUpdatable
     {
         StopInteraction();
         History.Undo();
+        // Undoing a paste takes away the selected copies: what was selected before it is selected again.
+        if (WorkspaceParts.Of(Object.Scene!).Selection?.Selected is not { } selected)
+        {
+            return;
+        }
+        if (pastedCopies.Count > 0 && pastedCopies.TrueForAll(static ob => ob.IsDestroyed) && selected.TrueForAll(static ob => ob.IsDestroyed))
+        {
+            pastedCopies = [];
+            selected.Clear();
+            selected.AddRange(selectedBeforePaste.Where(static ob => !ob.IsDestroyed));
+        }
     }
 
     public void Redo()
     {
         StopInteraction();
         History.Redo();
+    }
+
+    private List<ObjectBase> selectedBeforePaste = [];
+    private List<ObjectBase> pastedCopies = [];
+
+    /// <summary>The copies are what the user goes on with: the next drag, nudge or delete is theirs.</summary>
+    private void SelectCopies(List<ObjectBase> made)
+    {
+        if (WorkspaceParts.Of(Object.Scene!).Selection?.Selected is { } selected)
+        {
+            selectedBeforePaste = [.. selected];
+            pastedCopies = made;
+            selected.Clear();
+            selected.AddRange(made);
+        }
     }
 
     /// <summary>The selected components, or the one whose panel is open.</summary>
@@ -238,6 +263,7 @@ public sealed partial class EditingController : Behaviour, IUpdatable
         if (made.Count > 0)
         {
             History.Commit("Paste", [.. made.Select(static ob => ob.id)], made);
+            SelectCopies(made);
         }
         return made;
     }
@@ -291,7 +317,7 @@ public sealed partial class EditingController : Behaviour, IUpdatable
             then();
             return;
         }
-        Dialog.Ask(ProgramValues.Current.SaveFileName == "" ? WorkspaceMetrics.UnnamedProject : ProgramValues.Current.SaveFileName, () =>
+        Dialog.Ask(UnnamedCaption.Shown(Object.Scene), () =>
         {
             Recovery.Delete(Object.Scene!.Runtime);
             then();

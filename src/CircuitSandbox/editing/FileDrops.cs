@@ -24,7 +24,7 @@ public sealed class FileDrops : Behaviour, IUpdatable
         Drop(editing, path, new Vector2(world.X, world.Y));
         if (input.DroppedFiles.Count > 1)
         {
-            WorkspaceParts.Of(scene).Messages?.Show($"Only the first of the {input.DroppedFiles.Count} dropped files was opened.");
+            WorkspaceParts.Of(scene).Messages?.Show($"Only the first of the {input.DroppedFiles.Count} dropped files was opened.", MessageKind.Warning);
         }
     }
 

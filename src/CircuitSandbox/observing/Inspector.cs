@@ -224,7 +224,9 @@ public sealed class Inspector : Behaviour, IUpdatable
             lastPointer = pointer;
             return;
         }
-        if (Vector2.DistanceSquared(pointer, lastPointer) > 4)
+        // Until the pointer was first seen, lastPointer is NaN, which no distance test passes: that counts as a move,
+        // or a workspace whose first frames had the pointer on nothing would never ask again.
+        if (!(Vector2.DistanceSquared(pointer, lastPointer) <= 4))
         {
             lastPointer = pointer;
             restSince = now;

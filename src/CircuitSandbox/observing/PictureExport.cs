@@ -82,7 +82,7 @@ public sealed class PictureExport
     /// <summary>Tells the user where the picture went, or that it could not be written.</summary>
     public void Report(PictureRequest request, bool written)
     {
-        WorkspaceMessages()?.Show(written ? "Picture saved: " + request.Path : "The picture could not be written to " + request.Path);
+        WorkspaceMessages()?.Show(written ? "Picture saved: " + request.Path : "The picture could not be written to " + request.Path, written ? MessageKind.Information : MessageKind.Refusal);
     }
 
     private static IMessageLine? WorkspaceMessages() => ProgramValues.Current.Workspace is { } workspace ? WorkspaceParts.Of(workspace).Messages : null;
@@ -121,7 +121,7 @@ public sealed class PictureExport
             {
                 continue;
             }
-            foreach (var p in line.Points)
+            foreach (var p in line.Drawn)
             {
                 min = Vector2.Min(min, new Vector2(p.X, p.Y));
                 max = Vector2.Max(max, new Vector2(p.X, p.Y));

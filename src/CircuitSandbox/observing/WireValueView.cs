@@ -54,7 +54,7 @@ public sealed class WireValueView
     /// <summary>The look of a finished wire's line; none for any other line (the wire being drawn, the tool's preview).</summary>
     public WireLook? Look(LineRenderer line)
     {
-        var points = line.Points;
+        var points = line.Drawn;
         var parent = line.Object.Parent;
         if (points.Count < 2 || parent == null || traffic == null || line.Object.GetBehaviour<Wire>() == null)
         {

@@ -26,7 +26,7 @@ public static class ExamplesMenu
         UiBuilder.Text(root, "Heading", Heading, new Vector2(Pad, -Pad + 2), new Vector2(size.X - (2 * Pad), 22), UiBuilder.TopLeft, UiBuilder.TopLeft, 18, TextAlign.Left);
         foreach (var (title, build) in Examples.All)
         {
-            UiBuilder.Button(root, title, Vector2.Zero, new Vector2(100, ButtonHeight), () => Open(scene.Runtime, build()), title, "", "Open this example as a new project", UiBuilder.BottomLeft, UiBuilder.BottomLeft);
+            UiBuilder.Button(root, title, Vector2.Zero, new Vector2(100, ButtonHeight), () => Open(scene.Runtime, build(), title), title, "", "Open this example as a new project", UiBuilder.BottomLeft, UiBuilder.BottomLeft);
         }
         LayOut(root, size.X);
         scene.Add(root);
@@ -49,8 +49,8 @@ public static class ExamplesMenu
         }
     }
 
-    /// <summary>Switches to the workspace as for a new project and loads the example into it once it is built.</summary>
-    public static void Open(Runtime runtime, ProjectSave example)
+    /// <summary>Switches to the workspace as for a new project, loads the example into it once it is built and calls it by its title.</summary>
+    public static void Open(Runtime runtime, ProjectSave example, string title = WorkspaceMetrics.UnnamedProject)
     {
         void Loaded(Scene scene)
         {
@@ -58,6 +58,8 @@ public static class ExamplesMenu
             if (scene.Index == WorkspaceMetrics.SceneIndex && ProgramValues.Current.Workspace == scene)
             {
                 ProjectFiles.Of(scene).LoadProject(example);
+                UnnamedCaption.Of(scene).Text = title;
+                FirstView.Of(scene).Fit?.Invoke();
             }
         }
 

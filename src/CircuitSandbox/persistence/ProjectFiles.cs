@@ -115,7 +115,7 @@ public sealed class ProjectFiles : IWorkspaceService
         ShowProjectName("");
         LoadProject(graph);
         RecentFiles.Add(path);
-        Parts.Messages?.Show($"Opened {MessageText.Quote(path)} as a new project.");
+        Parts.Messages?.Show($"Opened {MessageText.Quote(path)} as a new project.", MessageKind.Information);
         return null;
     }
 
@@ -128,7 +128,7 @@ public sealed class ProjectFiles : IWorkspaceService
             return written.Error;
         }
         RecentFiles.Add(path);
-        Parts.Messages?.Show($"Saved a copy to {MessageText.Quote(path)}.");
+        Parts.Messages?.Show($"Saved a copy to {MessageText.Quote(path)}.", MessageKind.Information);
         return null;
     }
 
@@ -148,7 +148,7 @@ public sealed class ProjectFiles : IWorkspaceService
     private void ShowProjectName(string name)
     {
         ProgramValues.Current.SaveFileName = name;
-        NameText?.Text = name == "" ? WorkspaceMetrics.UnnamedProject : name;
+        NameText?.Text = UnnamedCaption.Shown(Scene);
     }
 
     /// <summary>The first component in the workspace with this id, or none.</summary>

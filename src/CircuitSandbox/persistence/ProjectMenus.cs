@@ -93,12 +93,12 @@ public sealed class ProjectMenus : IWorkspaceService
             SaveMenu?.SetActive(false);
             if (name != typed)
             {
-                ShowMessage(Replaced(typed, name));
+                ShowMessage(Replaced(typed, name), MessageKind.Warning);
             }
         }
     }
 
-    private void ShowMessage(string text) => WorkspaceParts.Of(controller.Scene!).Messages?.Show(text);
+    private void ShowMessage(string text, MessageKind kind = MessageKind.Refusal) => WorkspaceParts.Of(controller.Scene!).Messages?.Show(text, kind);
 
     /// <summary>The message after a save whose name had characters a file name cannot hold.</summary>
     public static string Replaced(string typed, string name)

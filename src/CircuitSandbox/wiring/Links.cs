@@ -79,6 +79,7 @@ public static class Links
         line.Points.Clear();
         line.Points.AddRange(points);
         line.MarkChanged();
+        wire.GetBehaviour<Wire>()?.Reroute();
         return line;
     }
 

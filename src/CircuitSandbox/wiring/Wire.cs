@@ -3,7 +3,12 @@ using CircuitSandbox.Engine;
 
 namespace CircuitSandbox.Wiring;
 
-/// <summary>Keeps a finished wire's two ends on their sockets while something is dragged; bend points stay put.</summary>
+/// <summary>
+/// A finished wire: keeps its two ends on their sockets while something is dragged (bend points stay put) and is
+/// drawn with right angles through its points, unless it is straight. A straight wire is marked by its first point
+/// repeated, so a save, a copy and the edit history keep the choice in the points they already record, and a file
+/// read by a program that knows no right angles still draws the same straight line.
+/// </summary>
 public sealed class Wire : Behaviour
 {
     private LineRenderer? line;
@@ -11,32 +16,87 @@ public sealed class Wire : Behaviour
     /// <summary>The wire's polyline.</summary>
     public LineRenderer? Line => line ??= Object.GetBehaviour<LineRenderer>();
 
+    /// <summary>Whether the wire runs straight through its points instead of with right angles.</summary>
+    public bool Straight => Line is { Points: { Count: >= 3 } p } && p[0] == p[1];
+
+    /// <summary>Makes the wire straight through its points, or gives it right angles again.</summary>
+    public void SetStraight(bool straight)
+    {
+        if (Line is not LineRenderer l || l.Points.Count < 2 || straight == Straight)
+        {
+            return;
+        }
+        if (straight)
+        {
+            l.Points.Insert(1, l.Points[0]);
+        }
+        else
+        {
+            l.Points.RemoveAt(1);
+        }
+        Reroute();
+    }
+
     /// <summary>Puts the two ends on the sockets of the connection the wire draws; a wire still being drawn is left alone.</summary>
     public void Follow()
     {
         var l = Line;
-        if (l == null || l.Points.Count == 0)
+        var (own, peer) = Ends();
+        if (l == null || l.Points.Count == 0 || own == null || peer == null)
         {
             return;
         }
-        var last = l.Points.Count - 1;
-        var changed = false;
+        var straight = Straight;
+        l.Points[0] = own.Position;
+        l.Points[^1] = peer.Position;
+        if (straight)
+        {
+            l.Points[1] = own.Position;
+        }
+        Reroute();
+    }
+
+    /// <summary>Works out the path drawn from the points: theirs when straight or still being drawn, else with right angles.</summary>
+    public void Reroute()
+    {
+        if (Line is not LineRenderer l)
+        {
+            return;
+        }
+        var (own, peer) = Ends();
+        l.Path = Straight || own == null || peer == null || l.Points.Count < 2
+            ? null
+            : RightAngles.Route(l.Points, Side(own), Side(peer), MathF.Max(Clearance(own), Clearance(peer)));
+        l.MarkChanged();
+    }
+
+    /// <summary>The socket the wire hangs on and the one it is connected to, when it is finished.</summary>
+    private (SceneObject? Own, SceneObject? Peer) Ends()
+    {
         if (Object.GetBehaviourInParent<input>() is input i && i.connectedTo is output from)
         {
-            l.Points[0] = i.Object.Position;
-            l.Points[last] = from.Object.Position;
-            changed = true;
+            return (i.Object, from.Object);
         }
         if (Object.GetBehaviourInParent<output>() is output o && o.connectedTo is input to)
         {
-            l.Points[0] = o.Object.Position;
-            l.Points[last] = to.Object.Position;
-            changed = true;
+            return (o.Object, to.Object);
         }
-        if (changed)
-        {
-            l.MarkChanged();
-        }
+        return (null, null);
+    }
+
+    /// <summary>+1 for a socket on the right of its body, -1 on the left (inputs by default).</summary>
+    private static float Side(SceneObject socket)
+    {
+        var dx = socket.Position.X - socket.Root.Position.X;
+        return MathF.Abs(dx) > 0.01f ? MathF.Sign(dx) : socket.GetBehaviour<output>() != null ? 1 : -1;
+    }
+
+    /// <summary>How far below a socket a wire passes clear of the socket's body.</summary>
+    private static float Clearance(SceneObject socket)
+    {
+        var body = socket.Root.GetBehaviour<BoxCollider>();
+        var below = body == null ? 1f : socket.Position.Y - socket.Root.Position.Y + (body.Size.Y / 2);
+        return MathF.Max(0.5f, below) + 0.5f;
     }
 
     /// <summary>The wires of every component that moved this frame follow their sockets.</summary>

@@ -195,6 +195,7 @@ public sealed class WireDrawing : IWorkspaceService
                 break;
             default:
                 Links.Link(o, i);
+                Line?.Object.GetBehaviour<Wire>()?.Reroute();
                 End();
                 EditRecording.Commit("Connect", o.Owner, i.Owner);
                 break;

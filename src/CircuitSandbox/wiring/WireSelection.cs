@@ -50,7 +50,7 @@ public sealed class WireSelection : IWorkspaceService
             {
                 continue;
             }
-            var d = DistanceToPolyline(line.Points, world) - (line.Width / 2);
+            var d = DistanceToPolyline(line.Drawn, world) - (line.Width / 2);
             if (d <= reach && d < bestDistance)
             {
                 best = line;
@@ -84,6 +84,19 @@ public sealed class WireSelection : IWorkspaceService
             line.Width = selectedWireWidth * SelectedWireWidening;
             line.MarkChanged();
         }
+    }
+
+    /// <summary>Makes the selected wire straight through its points, or gives it right angles again, as one undo step.</summary>
+    public bool ToggleStraight()
+    {
+        if (SelectedWire is not { IsDestroyed: false } line || line.Object.GetBehaviour<Wire>() is not Wire wire || WireSocket(line) is not Behaviour socket)
+        {
+            return false;
+        }
+        wire.SetStraight(!wire.Straight);
+        var (a, b) = socket is input i ? (i.Owner, i.connectedTo?.Owner) : (((output)socket).Owner, ((output)socket).connectedTo?.Owner);
+        EditRecording.Commit(wire.Straight ? "Straighten wire" : "Bend wire", a, b);
+        return true;
     }
 
     /// <summary>Removes the connection the selected wire draws, as one undo step.</summary>

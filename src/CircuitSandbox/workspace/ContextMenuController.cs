@@ -97,7 +97,8 @@ public sealed class ContextMenuController : IWorkspaceService, IContextMenu
         if (ob != null && !ob.IsDestroyed && panel != null)
         {
             EditHooks.BeforeEdit(ob);
-            MenuPlans.Of(MenuTypeFor(ob.Name)).WriteBack(panel.Object, ob.Object, control.ShowMessage);
+            // What a write tells is a value kept within bounds: text the field refuses never gets this far from the panel.
+            MenuPlans.Of(MenuTypeFor(ob.Name)).WriteBack(panel.Object, ob.Object, text => control.ShowMessage(text, MessageKind.Warning));
             EditHooks.CommitValues("Edit " + ob.Name, ob);
         }
         Close();

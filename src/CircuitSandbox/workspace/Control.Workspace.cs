@@ -138,7 +138,7 @@ public partial class Control
     public string LastMessage => Messages.Last;
 
     /// <inheritdoc cref="MessageLine.Show"/>
-    public void ShowMessage(string text) => Messages.Show(text);
+    public void ShowMessage(string text, MessageKind kind = MessageKind.Refusal) => Messages.Show(text, kind);
 
     // The sun and wind sliders: workspace/EnvironmentSliders.cs.
 

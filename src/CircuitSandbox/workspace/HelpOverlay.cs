@@ -31,7 +31,7 @@ public sealed class HelpOverlay : Behaviour, IUpdatable
         ("Drag from a free socket", "wire it to a free socket of the other kind"),
         ("While wiring", "click empty space for a bend, Esc cancels"),
         ("Hold a wired socket", "remove its wire"),
-        ("Click a wire", "select it; Delete removes it"),
+        ("Click a wire", "select it; Delete removes it, L makes it straight or right-angled"),
         ("Shift+click", "add to or take from the selection"),
         ("Ctrl+A, Esc", "select every component, clear the selection"),
         ("Delete, Backspace", "remove the selection"),

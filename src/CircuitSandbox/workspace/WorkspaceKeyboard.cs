@@ -22,7 +22,7 @@ public sealed class WorkspaceKeyboard : IWorkspaceService
     /// <summary>
     /// First the keys that pick, open and wire components (<see cref="KeyboardEditing"/>); then Esc cancels a wire, else closes the open panel, else clears the selection; Ctrl+A selects every component;
     /// Delete removes the component whose panel is open, else Delete or Backspace the selected wire's connection or
-    /// the selected components; Ctrl+S saves; Home or F fits the view to the circuit; the arrows nudge the selection;
+    /// the selected components; L makes the selected wire straight or gives it right angles again; Ctrl+S saves; Home or F fits the view to the circuit; the arrows nudge the selection;
     /// + and - zoom.
     /// </summary>
     public void Step(InputState input)
@@ -48,6 +48,10 @@ public sealed class WorkspaceKeyboard : IWorkspaceService
         else if ((input.Pressed(Key.Delete) || input.Pressed(Key.Backspace)) && !Control.IsDragging && !control.WireSelection.DeleteSelected())
         {
             control.Deletion.DeleteSelection();
+        }
+        if (!input.Control && input.Pressed(Key.L) && !Control.IsDragging)
+        {
+            control.WireSelection.ToggleStraight();
         }
         if (input.Control && !input.Shift && input.Pressed(Key.S) && !Control.IsDragging)
         {

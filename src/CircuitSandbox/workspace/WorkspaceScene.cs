@@ -52,6 +52,7 @@ public static class WorkspaceScene
         }
         PersistenceLayout.Build(scene);
         EditingController.Build(scene, controlObject);
+        FirstView.Of(scene).Fit = () => control.View.FitView();
         return control;
     }
 }

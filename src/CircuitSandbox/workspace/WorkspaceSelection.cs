@@ -105,8 +105,11 @@ public sealed class WorkspaceSelection : IWorkspaceService, ISelection
             if (inside)
             {
                 Selected.Add(ob);
+                tinted.Add(ob);
             }
         }
+        // Finished once: a later frame must not add the same components again.
+        HideRectangle();
     }
 
     /// <summary>

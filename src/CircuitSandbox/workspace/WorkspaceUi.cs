@@ -26,7 +26,6 @@ public sealed class WorkspaceUi : Behaviour, IUpdatable
     private ScreenRect projectName = null!;
     private ScreenRect coordinatesRect = null!;
     private ScreenRect coordinatesCaption = null!;
-    private ScreenRect messageRect = null!;
     private ScreenRect environment = null!;
     private ScreenRect sun = null!;
     private ScreenRect wind = null!;
@@ -86,13 +85,7 @@ public sealed class WorkspaceUi : Behaviour, IUpdatable
         ui.coordinatesCaption = caption.Object.GetBehaviour<ScreenRect>()!;
         scene.Add(root);
 
-        var message = UiBuilder.Text(null, "MessageLine", "", new Vector2(0, 156), new Vector2(900, 56), UiBuilder.Bottom, UiBuilder.Bottom, 20);
-        message.Color = new Color(0.75f, 0.1f, 0.1f);
-        message.Wrap = true;
-        message.Object.ActiveSelf = false;
-        control.messageLine = message;
-        ui.messageRect = message.Object.GetBehaviour<ScreenRect>()!;
-        scene.Add(message.Object);
+        MessageLine.Build(scene, control);
 
         var selection = new SceneObject("Selection") { ActiveSelf = false };
         control.selection = selection.AddBehaviour(new SpriteRenderer { Picture = Pictures.Selection, Pivot = Pivot.TopLeft, Size = Vector2.Zero, Layer = SortLayer.Overlay });
@@ -243,8 +236,7 @@ public sealed class WorkspaceUi : Behaviour, IUpdatable
         var left = control.SidePanelShown ? (input.ScreenWidth / 4) / input.UiScale : 0;
         var room = Math.Max(0, w - left - strip - (4 * Gap));
         var offset = ((left + (w - strip)) / 2) - (w / 2);
-        messageRect.Position = new Vector2(offset, 196);
-        messageRect.Size = new Vector2(Math.Min(900, room), messageRect.Size.Y);
+        control.Messages.Place(offset, Math.Min(900, room));
         if (control.CancelButton?.GetBehaviour<ScreenRect>() is ScreenRect cancel)
         {
             cancel.Position = new Vector2(offset, cancel.Position.Y);

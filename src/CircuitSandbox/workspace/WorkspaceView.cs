@@ -126,12 +126,14 @@ public sealed class WorkspaceView : IWorkspaceService
         float w = input.ScreenWidth, h = input.ScreenHeight;
         var left = control.SidePanelShown ? w / 4f : 0f;
         var right = WorkspaceUi.RightStrip(input.ScreenWidth);
-        var top = WorkspaceUi.BarHeight(input.ScreenHeight);
-        var room = new Vector2(Math.Max(1, w - left - right), Math.Max(1, h - top));
+        // Below the run strip too, and a gap inside every edge, so no label runs under a panel.
+        var top = WorkspaceUi.BarHeight(input.ScreenHeight) + ((RunBar.Height + WorkspaceMetrics.Gap) * input.UiScale);
+        var margin = 2 * WorkspaceMetrics.Gap * input.UiScale;
+        var room = new Vector2(Math.Max(1, w - left - right - (2 * margin)), Math.Max(1, h - top - (2 * margin)));
         var extent = max - min;
         var size = Math.Max(extent.X * h / (2 * room.X), extent.Y * h / (2 * room.Y));
         Cam.OrthographicSize = Math.Clamp(size, MinZoom, MaxZoom);
-        var roomCentre = new Vector2(left + (room.X / 2), room.Y / 2);
+        var roomCentre = new Vector2(left + margin + (room.X / 2), margin + (room.Y / 2));
         var offset = (roomCentre - new Vector2(w / 2, h / 2)) * Cam.UnitsPerPixel;
         var centre = ((min + max) / 2) - offset;
         control.Object.Position = new Vector3(centre, -1);

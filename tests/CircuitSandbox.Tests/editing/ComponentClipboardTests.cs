@@ -86,4 +86,26 @@ public class ComponentClipboardTests
         Assert.Equal("Timer", copy.Name);
         Assert.All(copy.inputs, static i => Assert.Null(i.connectedTo));
     }
+
+    [Fact]
+    public void Duplicate_and_a_paste_at_the_originals_land_beside_them_and_select_the_copies_instead()
+    {
+        var (w, battery, timer, _) = Fixture();
+        using var _ = w;
+        var editing = w.Control.Object.GetBehaviour<EditingController>()!;
+
+        var copies = editing.Duplicate();
+        Assert.Equal(copies.OrderBy(static ob => ob.id), w.Control.selectedObjects.OrderBy(static ob => ob.id));
+        Assert.DoesNotContain(battery, w.Control.selectedObjects);
+        var copy = copies.Single(static ob => ob.Name == "Timer");
+        Assert.True(Vector3.Distance(copy.Object.Position, timer.Object.Position) > 3, "the duplicate covers its original");
+
+        // Ctrl+C and Ctrl+V with the pointer still on the originals: not on top of them.
+        w.Control.selectedObjects.Clear();
+        w.Control.selectedObjects.Add(timer);
+        editing.Copy();
+        var pasted = editing.Paste(new Vector2(timer.Object.Position.X, timer.Object.Position.Y)).Single();
+        Assert.True(Vector3.Distance(pasted.Object.Position, timer.Object.Position) > 3, "the paste covers its original");
+        Assert.Equal([pasted], w.Control.selectedObjects);
+    }
 }

@@ -5,6 +5,8 @@ using CircuitSandbox.Components;
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 using CircuitSandbox.Observing;
+using CircuitSandbox.Persistence;
+using CircuitSandbox.Workspace;
 
 namespace CircuitSandbox.Tests;
 
@@ -170,5 +172,49 @@ public class InspectorPointerTests
         w.Frame(20);
 
         Assert.Same(battery, inspector.Pinned);
+    }
+
+    [Fact]
+    public void A_project_opened_from_the_main_menu_shows_the_tooltip_where_the_pointer_comes_to_rest()
+    {
+        // A clock long past its start, as a window's is: the workspace's first frames already count as a long rest.
+        var clock = new ManualClock();
+        clock.Advance(60_000);
+        using var runtime = CircuitSandboxApp.CreateRuntime(clock, null, Path.Combine(Path.GetTempPath(), "circuitsandbox-tests", Guid.NewGuid().ToString("N")));
+        runtime.IsEditor = true;
+        var input = runtime.Input;
+        (input.ScreenWidth, input.ScreenHeight) = (1280, 720);
+        void Frame(double milliseconds = 50)
+        {
+            clock.Advance(milliseconds);
+            runtime.Frame();
+            input.EndFrame();
+        }
+        var menu = runtime.LoadSceneNow(MainMenuScene.Index);
+        Frame();
+        var (min, size) = menu.All<Button>().Single(b => b.Object.Name == Examples.All[0].Title).Object.GetBehaviour<ScreenRect>()!.ScreenBounds();
+        input.PointerPosition = min + (size / 2);
+        (input.PrimaryDown, input.PrimaryHeld) = (true, true);
+        Frame();
+        (input.PrimaryUp, input.PrimaryHeld) = (true, false);
+        Frame();
+        Frame();
+        var scene = runtime.ActiveScene!;
+        Assert.Equal(WorkspaceScene.Index, scene.Index);
+        // The pointer stays where the menu's button was, over nothing, for a while, then goes to a component.
+        for (var i = 0; i < 20; i++)
+        {
+            Frame();
+        }
+        var splitter = scene.All<ObjectBase>().Single(o => o.Name == "Splitter");
+        input.PointerPosition = scene.Find<Control>()!.Cam.WorldToScreen(splitter.Object.Position);
+        for (var t = 0.0; t <= Inspector.HoverMilliseconds + 100; t += 50)
+        {
+            Frame();
+        }
+
+        var inspector = scene.Find<Inspector>()!;
+        Assert.True(inspector.TooltipShown);
+        Assert.Same(splitter, inspector.Hovered);
     }
 }

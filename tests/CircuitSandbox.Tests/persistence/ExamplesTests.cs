@@ -62,7 +62,8 @@ public sealed class ExamplesTests
         var workspace = runtime.ActiveScene!;
         Assert.Equal(WorkspaceScene.Index, workspace.Index);
         Assert.Equal("", Control.saveFileName);
-        Assert.Equal(WorkspaceUi.UnnamedProject, Control.instance!.LoadedFileName!.Text);
+        // Called by its title on the screen, though it has no save name yet.
+        Assert.Equal(title, Control.instance!.LoadedFileName!.Text);
         Assert.Equal(build().Objects.Select(o => o.Name), workspace.All<ObjectBase>().Select(ob => ob.Name));
         Assert.Empty(runtime.Log.Warnings);
         Assert.Empty(SaveAndLoad.GetSaveFiles());

@@ -64,7 +64,9 @@ public class SelectionTests
         editing.Copy();
         var pasted = editing.Paste(new Vector2(20, 20));
         w.Frame();
-        Assert.All(pasted, p => Assert.Equal(Color.White, TintOf(p)));
+        // The copies are selected now, and the originals no longer.
+        Assert.All(pasted, p => Assert.Equal(w.Control.SelectionColor, TintOf(p)));
+        Assert.Equal(Color.White, TintOf(a));
         editing.Undo();
         w.Control.ToggleSelection();
         w.Frame();
