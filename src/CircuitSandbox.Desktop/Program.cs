@@ -1,3 +1,5 @@
+using System.Runtime;
+
 namespace CircuitSandbox.Desktop;
 
 public static class Program
@@ -22,6 +24,12 @@ public static class Program
         {
             Console.WriteLine(Engine.ProgramVersion.Text);
             return 0;
+        }
+        if (options.Simulate != null || options.Test != null || options.Export != null || options.Import != null || options.Render != null)
+        {
+            // A command runs once and exits: no frame waits on the collector, so a collection that stops the program
+            // costs less than one that runs beside it and copies what the program keeps allocating meanwhile.
+            GCSettings.LatencyMode = GCLatencyMode.Batch;
         }
         if (options.Simulate != null)
         {
