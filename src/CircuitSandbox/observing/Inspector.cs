@@ -290,6 +290,11 @@ public sealed class Inspector : Behaviour, IUpdatable
         var textRect = tooltipText.Object.GetBehaviour<ScreenRect>()!;
         textRect.Size = new Vector2(size.X - (2 * Pad), size.Y - (2 * Pad));
         pin.Object.SetActive(pinnable);
+        if (!tooltip.ActiveSelf)
+        {
+            // A panel opened after the card was built (Tests, a pause condition) would otherwise cover it.
+            tooltip.SetAsLastSibling();
+        }
         tooltip.SetActive(true);
     }
 
