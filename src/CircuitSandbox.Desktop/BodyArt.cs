@@ -3,15 +3,19 @@ using System.Collections.Frozen;
 using System.Reflection;
 using CircuitSandbox.Core;
 using Raylib_cs;
+using ColourRole = CircuitSandbox.Engine.ColourRole;
 
 namespace CircuitSandbox.Desktop;
 
 /// <summary>
-/// A component body the window draws: its picture id, the family colour of its card and its illustration. Each art
+/// A component body the window draws: its picture id, the family role of its card's colour and its illustration. Each art
 /// file lists the bodies it draws in a static table of its own; the window finds a body by its picture id in them.
 /// </summary>
-internal readonly record struct BodyArt(string Picture, Color Family, Action<Canvas, Color> Illustrate, Action<Canvas, Color, int>? Stated = null)
+internal readonly record struct BodyArt(string Picture, ColourRole FamilyRole, Action<Canvas, Color> Illustrate, Action<Canvas, Color, int>? Stated = null)
 {
+    /// <summary>The family colour in the current theme.</summary>
+    public Color Family => ThemeColours.Of(FamilyRole);
+
     private static readonly FrozenDictionary<string, BodyArt> ByPicture = Collect();
 
     // Ids with a state ("switch#1"), split once each: the pictures are looked up every frame.

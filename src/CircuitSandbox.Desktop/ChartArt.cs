@@ -9,9 +9,9 @@ namespace CircuitSandbox.Desktop;
 /// <summary>Draws a <see cref="Chart"/>: caption and current value on top, the value axis with its bounds, the time axis and the line.</summary>
 public static class ChartArt
 {
-    private static readonly RColor Ink = new(30, 34, 42, 255);
-    private static readonly RColor Muted = new(110, 116, 128, 255);
-    private static readonly RColor Axis = new(170, 176, 188, 255);
+    private static RColor Ink => ThemeColours.Of(ColourRole.PlotText);
+    private static RColor Muted => ThemeColours.Of(ColourRole.PlotTextMuted);
+    private static RColor Axis => ThemeColours.Of(ColourRole.PlotAxis);
 
     /// <summary>Draws the chart in <paramref name="r"/> (pixels) at the interface's <paramref name="scale"/>; the top right corner is left to the plot's buttons.</summary>
     public static void Draw(Chart chart, Rectangle r, Font font, float scale)

@@ -58,6 +58,7 @@ internal static class CommandGrammar
     public static readonly Option<string> RenderOut = new("--out") { HelpName = "PICTURE.png", Description = "The PNG picture to write", Required = true };
     public static readonly Option<float> Scale = Number("--scale", "S", "Pixels of the picture per pixel of the default view", 1f, "a number above 0 and at most 16", Decimal, s => s > 0 && s <= 16);
     public static readonly Option<int> RenderTicks = Ticks("Ticks to run before drawing, as the window shows the circuit after them");
+    public static readonly Option<Theme?> RenderTheme = ThemeOption();
 
     public static readonly Argument<string> ExportFile = new("FILE") { Description = "The project file or circuit text to export (any path)" };
     public static readonly Option<bool> ExportText = Flag("--text", "Write the project as circuit text to stdout");
@@ -80,7 +81,7 @@ internal static class CommandGrammar
 
     public static readonly Command Render = new("render", "Draw a project file, fitted, into a PNG picture (needs a display, or xvfb-run)")
     {
-        RenderFile, RenderOut, Scale, RenderTicks,
+        RenderFile, RenderOut, Scale, RenderTicks, RenderTheme,
     };
 
     public static readonly Command Export = new("export", "Write a project file as circuit text (--text) or add it to the parts library (--part NAME)")
@@ -302,6 +303,22 @@ internal static class CommandGrammar
                 return (w, h);
             }
             r.AddError($"--window needs WIDTHxHEIGHT of at least {WindowSize.MinimumWidth}x{WindowSize.MinimumHeight}, not {MessageText.Quote(text)}");
+            return null;
+        },
+    };
+
+    private static Option<Theme?> ThemeOption() => new("--theme")
+    {
+        HelpName = "NAME",
+        Description = $"The colours to draw in: {string.Join(", ", Themes.All.Select(t => t.Name))} (default: the one chosen on the main menu)",
+        CustomParser = r =>
+        {
+            var text = r.Tokens[^1].Value;
+            if (Themes.Named(text) is { } theme)
+            {
+                return theme;
+            }
+            r.AddError($"--theme needs one of {string.Join(", ", Themes.All.Select(t => t.Name))}, not {MessageText.Quote(text)}");
             return null;
         },
     };

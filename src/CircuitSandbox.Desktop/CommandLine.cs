@@ -31,6 +31,9 @@ public sealed class CommandLine
     /// <summary>The project file to draw into a picture, if any.</summary>
     public string? Render { get; private set; }
 
+    /// <summary>The theme <c>render</c> draws in, when one is named.</summary>
+    public Engine.Theme? Theme { get; private set; }
+
     /// <summary>The path, exactly as given, that <c>simulate</c> writes the project to or <c>render</c> its picture.</summary>
     public string? Out { get; private set; }
 
@@ -164,6 +167,7 @@ public sealed class CommandLine
             o.Out = result.GetValue(CommandGrammar.RenderOut);
             o.Scale = result.GetValue(CommandGrammar.Scale);
             o.Ticks = result.GetValue(CommandGrammar.RenderTicks);
+            o.Theme = result.GetValue(CommandGrammar.RenderTheme);
         }
         else if (command == CommandGrammar.Export)
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using CircuitSandbox.Catalogue;
 using CircuitSandbox.Core;
 using Raylib_cs;
+using ColourRole = CircuitSandbox.Engine.ColourRole;
 
 namespace CircuitSandbox.Desktop;
 
@@ -9,19 +10,19 @@ namespace CircuitSandbox.Desktop;
 internal static class ComponentArt
 {
     // Family colours: sources warm, storage green, logic blue, routing violet, liquid blue, radio teal, loads amber.
-    public static readonly Color Source = new(240, 180, 40, 255);
-    public static readonly Color Storage = new(70, 170, 100, 255);
-    public static readonly Color Logic = new(80, 120, 200, 255);
-    public static readonly Color Routing = new(140, 100, 200, 255);
-    public static readonly Color Liquid = new(40, 140, 220, 255);
-    public static readonly Color Radio = new(30, 160, 160, 255);
-    public static readonly Color Load = new(230, 130, 50, 255);
-    public static readonly Color Control = new(110, 120, 135, 255);
+    public static Color Source => ThemeColours.Of(ColourRole.FamilySource);
+    public static Color Storage => ThemeColours.Of(ColourRole.FamilyStorage);
+    public static Color Logic => ThemeColours.Of(ColourRole.FamilyLogic);
+    public static Color Routing => ThemeColours.Of(ColourRole.FamilyRouting);
+    public static Color Liquid => ThemeColours.Of(ColourRole.FamilyLiquid);
+    public static Color Radio => ThemeColours.Of(ColourRole.FamilyRadio);
+    public static Color Load => ThemeColours.Of(ColourRole.FamilyLoad);
+    public static Color Control => ThemeColours.Of(ColourRole.FamilyControl);
 
-    private static readonly Color Ink = new(45, 50, 60, 255);
-    private static readonly Color Paper = new(250, 251, 253, 255);
-    private static readonly Color Off = new(175, 180, 188, 255);
-    private static readonly Color Glow = new(255, 214, 64, 255);
+    private static Color Ink => ThemeColours.Of(ColourRole.PictureInk);
+    private static Color Paper => ThemeColours.Of(ColourRole.PicturePaper);
+    private static Color Off => ThemeColours.Of(ColourRole.PictureOff);
+    private static Color Glow => ThemeColours.Of(ColourRole.PictureGlow);
 
     /// <summary>The family colour of a body picture, or null when the id is not a component body.</summary>
     public static Color? Family(string picture) => BodyArt.Of(picture)?.Family;
@@ -29,18 +30,18 @@ internal static class ComponentArt
     /// <summary>The bodies of the sources, the batteries and the loads.</summary>
     internal static readonly BodyArt[] Bodies =
     [
-        new(Pictures.SmallBattery, Storage, (c, _) => Battery(c, 1), (c, _, fill) => Charged(c, 1, fill)),
-        new(Pictures.MediumBattery, Storage, (c, _) => Battery(c, 2), (c, _, fill) => Charged(c, 2, fill)),
-        new(Pictures.LargeBattery, Storage, (c, _) => Battery(c, 3), (c, _, fill) => Charged(c, 3, fill)),
-        new(Pictures.Generator, Source, (c, _) => Generator(c)),
-        new(Pictures.SolarPanel, Source, (c, _) => Solar(c)),
-        new(Pictures.WindTurbine, Source, (c, _) => Turbine(c)),
-        new(Pictures.LampOn, Load, (c, _) => Lamp(c, on: true)),
-        new(Pictures.LampOff, Load, (c, _) => Lamp(c, on: false)),
-        new(Pictures.FloodlightOn, Load, (c, _) => Floodlight(c, on: true)),
-        new(Pictures.FloodlightOff, Load, (c, _) => Floodlight(c, on: false)),
-        new(Pictures.TurretOn, Load, (c, _) => Turret(c, on: true)),
-        new(Pictures.TurretOff, Load, (c, _) => Turret(c, on: false)),
+        new(Pictures.SmallBattery, ColourRole.FamilyStorage, (c, _) => Battery(c, 1), (c, _, fill) => Charged(c, 1, fill)),
+        new(Pictures.MediumBattery, ColourRole.FamilyStorage, (c, _) => Battery(c, 2), (c, _, fill) => Charged(c, 2, fill)),
+        new(Pictures.LargeBattery, ColourRole.FamilyStorage, (c, _) => Battery(c, 3), (c, _, fill) => Charged(c, 3, fill)),
+        new(Pictures.Generator, ColourRole.FamilySource, (c, _) => Generator(c)),
+        new(Pictures.SolarPanel, ColourRole.FamilySource, (c, _) => Solar(c)),
+        new(Pictures.WindTurbine, ColourRole.FamilySource, (c, _) => Turbine(c)),
+        new(Pictures.LampOn, ColourRole.FamilyLoad, (c, _) => Lamp(c, on: true)),
+        new(Pictures.LampOff, ColourRole.FamilyLoad, (c, _) => Lamp(c, on: false)),
+        new(Pictures.FloodlightOn, ColourRole.FamilyLoad, (c, _) => Floodlight(c, on: true)),
+        new(Pictures.FloodlightOff, ColourRole.FamilyLoad, (c, _) => Floodlight(c, on: false)),
+        new(Pictures.TurretOn, ColourRole.FamilyLoad, (c, _) => Turret(c, on: true)),
+        new(Pictures.TurretOff, ColourRole.FamilyLoad, (c, _) => Turret(c, on: false)),
     ];
 
     /// <summary>Draws the card and the illustration of a component body.</summary>
@@ -49,7 +50,7 @@ internal static class ComponentArt
         var border = Canvas.Mul(Shade(family, 0.7f), tint);
         var radius = Math.Min(0.35f, 24f / Math.Max(8f, Math.Min(rect.Width, rect.Height)));
         var shadow = new Rectangle(rect.X + 1.5f, rect.Y + 2.5f, rect.Width, rect.Height);
-        Raylib.DrawRectangleRounded(shadow, radius, 8, new Color(0, 0, 0, 40));
+        Raylib.DrawRectangleRounded(shadow, radius, 8, ThemeColours.Of(ColourRole.PictureShadow));
         Raylib.DrawRectangleRounded(rect, radius, 8, Canvas.Mul(Mix(family, Paper, 0.86f), tint));
         var band = new Rectangle(rect.X, rect.Y, rect.Width, Math.Max(3f, rect.Height * 0.12f));
         Raylib.DrawRectangleRounded(band, 1f, 8, Canvas.Mul(family, tint));
@@ -69,7 +70,7 @@ internal static class ComponentArt
         c.BoxLines(0.06f, 0.24f, 0.8f, 0.52f, 0.06f, Ink, 0.3f);
         for (var i = 0; i < 3; i++)
         {
-            c.Box(0.14f + (i * 0.235f), 0.32f, 0.19f, 0.36f, i < cells ? Storage : new Color(215, 220, 226, 255), 0.3f);
+            c.Box(0.14f + (i * 0.235f), 0.32f, 0.19f, 0.36f, i < cells ? Storage : ThemeColours.Of(ColourRole.PictureEmptyCell), 0.3f);
         }
     }
 
@@ -84,7 +85,7 @@ internal static class ComponentArt
         var level = fill / (float)Pictures.FillSteps;
         if (fill > 0)
         {
-            c.Box(0.12f, 0.3f, 0.68f * level, 0.4f, fill <= 1 ? new Color(215, 70, 55, 255) : Storage, 0.25f);
+            c.Box(0.12f, 0.3f, 0.68f * level, 0.4f, fill <= 1 ? ThemeColours.Of(ColourRole.PictureLowCharge) : Storage, 0.25f);
         }
         c.BoxLines(0.06f, 0.24f, 0.8f, 0.52f, 0.06f, Ink, 0.3f);
         for (var i = 0; i < size; i++)
@@ -104,9 +105,9 @@ internal static class ComponentArt
     private static void Solar(Canvas c)
     {
         c.Circle(0.8f, 0.16f, 0.12f, Glow);
-        var panel = new Color(30, 70, 140, 255);
+        var panel = ThemeColours.Of(ColourRole.PictureSolar);
         c.Fill(panel, V(0.2f, 0.3f), V(0.9f, 0.3f), V(0.8f, 0.85f), V(0.1f, 0.85f));
-        var grid = new Color(150, 190, 240, 255);
+        var grid = ThemeColours.Of(ColourRole.PictureSolarGrid);
         for (var i = 1; i < 4; i++)
         {
             var t = i / 4f;
@@ -138,17 +139,17 @@ internal static class ComponentArt
     {
         if (on)
         {
-            c.Circle(0.5f, 0.4f, 0.5f, new Color(255, 220, 80, 60));
-            c.Circle(0.5f, 0.4f, 0.42f, new Color(255, 220, 80, 90));
+            c.Circle(0.5f, 0.4f, 0.5f, ThemeColours.Of(ColourRole.PictureGlowHalo) with { A = 60 });
+            c.Circle(0.5f, 0.4f, 0.42f, ThemeColours.Of(ColourRole.PictureGlowHalo) with { A = 90 });
         }
-        c.Circle(0.5f, 0.4f, 0.3f, on ? Glow : new Color(225, 228, 233, 255));
-        c.Ring(0.5f, 0.4f, 0.3f, 0.05f, on ? new Color(200, 140, 0, 255) : Ink);
+        c.Circle(0.5f, 0.4f, 0.3f, on ? Glow : ThemeColours.Of(ColourRole.PictureUnlit));
+        c.Ring(0.5f, 0.4f, 0.3f, 0.05f, on ? ThemeColours.Of(ColourRole.PictureGlowEdge) : Ink);
         c.Box(0.38f, 0.7f, 0.24f, 0.16f, Off, 0.3f);
         c.Line(0.03f, Ink, V(0.38f, 0.76f), V(0.62f, 0.76f));
         c.Line(0.03f, Ink, V(0.38f, 0.81f), V(0.62f, 0.81f));
         if (on)
         {
-            c.Line(0.04f, new Color(200, 140, 0, 255), V(0.42f, 0.5f), V(0.46f, 0.36f), V(0.5f, 0.46f), V(0.54f, 0.36f), V(0.58f, 0.5f));
+            c.Line(0.04f, ThemeColours.Of(ColourRole.PictureGlowEdge), V(0.42f, 0.5f), V(0.46f, 0.36f), V(0.5f, 0.46f), V(0.54f, 0.36f), V(0.58f, 0.5f));
         }
     }
 
@@ -156,25 +157,25 @@ internal static class ComponentArt
     {
         if (on)
         {
-            c.Fill(new Color(255, 220, 80, 110), V(0.5f, 0.3f), V(1f, 0.02f), V(1f, 0.7f), V(0.5f, 0.55f));
+            c.Fill(ThemeColours.Of(ColourRole.PictureGlowHalo) with { A = 110 }, V(0.5f, 0.3f), V(1f, 0.02f), V(1f, 0.7f), V(0.5f, 0.55f));
         }
         c.Line(0.06f, Ink, V(0.3f, 0.5f), V(0.3f, 0.9f));
         c.Line(0.06f, Ink, V(0.15f, 0.9f), V(0.45f, 0.9f));
         c.Fill(Off, V(0.1f, 0.3f), V(0.5f, 0.22f), V(0.5f, 0.62f), V(0.1f, 0.55f));
         c.Outline(0.05f, Ink, [V(0.1f, 0.3f), V(0.5f, 0.22f), V(0.5f, 0.62f), V(0.1f, 0.55f)]);
-        c.Box(0.46f, 0.22f, 0.08f, 0.4f, on ? Glow : new Color(225, 228, 233, 255), 0.5f);
+        c.Box(0.46f, 0.22f, 0.08f, 0.4f, on ? Glow : ThemeColours.Of(ColourRole.PictureUnlit), 0.5f);
     }
 
     private static void Turret(Canvas c, bool on)
     {
         c.Fill(Off, V(0.2f, 0.9f), V(0.8f, 0.9f), V(0.68f, 0.7f), V(0.32f, 0.7f));
-        c.Circle(0.5f, 0.55f, 0.22f, new Color(120, 128, 140, 255));
+        c.Circle(0.5f, 0.55f, 0.22f, ThemeColours.Of(ColourRole.PictureMetal));
         c.Ring(0.5f, 0.55f, 0.22f, 0.05f, Ink);
         c.Line(0.1f, Ink, V(0.55f, 0.5f), V(0.95f, 0.3f));
-        c.Circle(0.5f, 0.55f, 0.07f, on ? new Color(235, 60, 50, 255) : new Color(90, 95, 105, 255));
+        c.Circle(0.5f, 0.55f, 0.07f, on ? ThemeColours.Of(ColourRole.PictureAlarm) : ThemeColours.Of(ColourRole.PictureAlarmOff));
         if (on)
         {
-            c.Circle(0.5f, 0.55f, 0.12f, new Color(235, 60, 50, 70));
+            c.Circle(0.5f, 0.55f, 0.12f, ThemeColours.Of(ColourRole.PictureAlarm) with { A = 70 });
         }
     }
 

@@ -2,14 +2,15 @@ using System.Numerics;
 using CircuitSandbox.Core;
 using Raylib_cs;
 using static CircuitSandbox.Desktop.ComponentArt;
+using ColourRole = CircuitSandbox.Engine.ColourRole;
 
 namespace CircuitSandbox.Desktop;
 
 /// <summary>Sockets, markers, buttons and the editing tools.</summary>
 internal static class ControlArt
 {
-    private static readonly Color Electric = new(50, 56, 68, 255);
-    private static readonly Color Liquid = new(30, 120, 210, 255);
+    private static Color Electric => ThemeColours.Of(ColourRole.SocketElectric);
+    private static Color Liquid => ThemeColours.Of(ColourRole.SocketLiquid);
     private static readonly Color White = new(255, 255, 255, 255);
 
     /// <summary>
@@ -20,7 +21,7 @@ internal static class ControlArt
     {
         var c = Canvas.Centered(rect, White);
         var rim = liquid ? Liquid : Electric;
-        var fill = Canvas.Mul(liquid ? new Color(225, 240, 255, 255) : White, tint);
+        var fill = Canvas.Mul(ThemeColours.Of(liquid ? ColourRole.SocketLiquidFill : ColourRole.SocketFill), tint);
         if (tint.R != 255 || tint.G != 255 || tint.B != 255)
         {
             c.Circle(0.5f, 0.5f, 0.78f, tint with { A = 90 });
@@ -46,8 +47,8 @@ internal static class ControlArt
     public static void FreeMarker(Rectangle rect, Color tint)
     {
         var c = Canvas.Centered(rect, tint);
-        c.Circle(0.5f, 0.5f, 0.5f, new Color(255, 255, 255, 255));
-        c.Circle(0.5f, 0.5f, 0.36f, new Color(245, 170, 30, 255));
+        c.Circle(0.5f, 0.5f, 0.5f, ThemeColours.Of(ColourRole.SocketFill));
+        c.Circle(0.5f, 0.5f, 0.36f, ThemeColours.Of(ColourRole.FreeMarker));
     }
 
     /// <summary>A round press button: green power sign to turn on, red to turn off, blue play sign to start.</summary>
@@ -57,15 +58,15 @@ internal static class ControlArt
         // A power button is lit (green, white mark) while what it switches is on, and unlit (grey, dark mark) while off.
         var colour = picture switch
         {
-            Pictures.ButtonToggleOn => new Color(205, 209, 216, 255),
-            Pictures.ButtonToggleOff => new Color(60, 175, 90, 255),
-            _ => new Color(60, 120, 220, 255),
+            Pictures.ButtonToggleOn => ThemeColours.Of(ColourRole.ButtonOff),
+            Pictures.ButtonToggleOff => ThemeColours.Of(ColourRole.ButtonOn),
+            _ => ThemeColours.Of(ColourRole.ButtonStart),
         };
-        var mark = picture == Pictures.ButtonToggleOn ? new Color(70, 76, 88, 255) : White;
-        c.Circle(0.52f, 0.55f, 0.46f, new Color(0, 0, 0, 50));
+        var mark = picture == Pictures.ButtonToggleOn ? ThemeColours.Of(ColourRole.ButtonOffSign) : ThemeColours.Of(ColourRole.ButtonSign);
+        c.Circle(0.52f, 0.55f, 0.46f, ThemeColours.Of(ColourRole.PictureButtonShadow));
         if (picture == Pictures.ButtonToggleOff)
         {
-            c.Circle(0.5f, 0.5f, 0.56f, new Color(60, 175, 90, 70));
+            c.Circle(0.5f, 0.5f, 0.56f, ThemeColours.Of(ColourRole.ButtonOn) with { A = 70 });
         }
         c.Circle(0.5f, 0.5f, 0.46f, colour);
         c.Ring(0.5f, 0.5f, 0.46f, 0.08f, Shade(colour, 0.7f));
@@ -91,7 +92,7 @@ internal static class ControlArt
         var cx = rect.X + (h * 0.42f);
         var cy = rect.Y + (h / 2f);
         var s = h * 0.2f;
-        var white = new Color(255, 255, 255, 235);
+        var white = ThemeColours.Of(ColourRole.BadgeArrow);
         if (uses)
         {
             Raylib.DrawTriangle(new Vector2(cx - s, cy - (s * 0.6f)), new Vector2(cx, cy + (s * 0.9f)), new Vector2(cx + s, cy - (s * 0.6f)), white);
@@ -105,10 +106,10 @@ internal static class ControlArt
     public static void Led(Rectangle rect, Color tint)
     {
         var c = Canvas.Centered(rect, tint);
-        c.Circle(0.5f, 0.5f, 0.75f, new Color(90, 230, 110, 70));
-        c.Circle(0.5f, 0.5f, 0.45f, new Color(70, 215, 95, 255));
-        c.Ring(0.5f, 0.5f, 0.45f, 0.12f, new Color(30, 120, 50, 255));
-        c.Circle(0.4f, 0.38f, 0.13f, new Color(220, 255, 225, 255));
+        c.Circle(0.5f, 0.5f, 0.75f, ThemeColours.Of(ColourRole.PictureLedHalo));
+        c.Circle(0.5f, 0.5f, 0.45f, ThemeColours.Of(ColourRole.PictureLed));
+        c.Ring(0.5f, 0.5f, 0.45f, 0.12f, ThemeColours.Of(ColourRole.PictureLedEdge));
+        c.Circle(0.4f, 0.38f, 0.13f, ThemeColours.Of(ColourRole.PictureLedShine));
     }
 
     /// <summary>The tool is white so its kind colour comes entirely from the tint; a dark outline keeps it readable on any colour.</summary>
@@ -132,15 +133,15 @@ internal static class ControlArt
     public static void Apply(Rectangle rect, Color tint)
     {
         var c = Canvas.Centered(rect, tint);
-        c.Circle(0.52f, 0.55f, 0.46f, new Color(0, 0, 0, 50));
-        c.Circle(0.5f, 0.5f, 0.46f, new Color(45, 165, 85, 255));
+        c.Circle(0.52f, 0.55f, 0.46f, ThemeColours.Of(ColourRole.PictureButtonShadow));
+        c.Circle(0.5f, 0.5f, 0.46f, ThemeColours.Of(ColourRole.ApplyButton));
         c.Line(0.11f, White, V(0.28f, 0.52f), V(0.44f, 0.68f), V(0.73f, 0.35f));
     }
 
     public static void Handle(Rectangle rect, Color tint)
     {
         var c = Canvas.Centered(rect, tint);
-        c.Circle(0.5f, 0.5f, 0.46f, new Color(90, 98, 112, 235));
+        c.Circle(0.5f, 0.5f, 0.46f, ThemeColours.Of(ColourRole.HandleFace));
         var w = White;
         c.Line(0.07f, w, V(0.5f, 0.2f), V(0.5f, 0.8f));
         c.Line(0.07f, w, V(0.2f, 0.5f), V(0.8f, 0.5f));
@@ -152,24 +153,24 @@ internal static class ControlArt
 
     public static void Selection(Rectangle rect, Color tint)
     {
-        Raylib.DrawRectangleRec(rect, Canvas.Mul(new Color(70, 130, 230, 45), tint));
-        Raylib.DrawRectangleLinesEx(rect, 1.5f, Canvas.Mul(new Color(50, 110, 220, 220), tint));
+        Raylib.DrawRectangleRec(rect, Canvas.Mul(ThemeColours.Of(ColourRole.SelectionArea), tint));
+        Raylib.DrawRectangleLinesEx(rect, 1.5f, Canvas.Mul(ThemeColours.Of(ColourRole.SelectionAreaEdge), tint));
     }
 
     public static void Drop(Rectangle rect, Color tint)
     {
         var c = Canvas.Centered(rect, tint);
-        c.Fill(new Color(40, 130, 220, 255), V(0.5f, 0.04f), V(0.84f, 0.5f), V(0.16f, 0.5f));
-        c.Circle(0.5f, 0.6f, 0.34f, new Color(40, 130, 220, 255));
-        c.Circle(0.4f, 0.62f, 0.09f, new Color(200, 230, 255, 255));
+        c.Fill(ThemeColours.Of(ColourRole.PictureDrop), V(0.5f, 0.04f), V(0.84f, 0.5f), V(0.16f, 0.5f));
+        c.Circle(0.5f, 0.6f, 0.34f, ThemeColours.Of(ColourRole.PictureDrop));
+        c.Circle(0.4f, 0.62f, 0.09f, ThemeColours.Of(ColourRole.PictureDropShine));
     }
 
     /// <summary>An unknown id: a neutral card with a question mark, so a missing picture is obvious but harmless.</summary>
     public static void Fallback(Rectangle rect, Color tint, Font font)
     {
         var radius = Math.Min(0.35f, 12f / Math.Max(4f, Math.Min(rect.Width, rect.Height)));
-        Raylib.DrawRectangleRounded(rect, radius, 6, Canvas.Mul(new Color(228, 231, 236, 255), tint));
-        Raylib.DrawRectangleRoundedLinesEx(rect, radius, 6, 1.5f, Canvas.Mul(new Color(120, 126, 136, 255), tint));
-        Canvas.Centered(rect, tint, 0.8f, font).Text("?", 0.5f, 0.5f, 0.6f, new Color(120, 126, 136, 255));
+        Raylib.DrawRectangleRounded(rect, radius, 6, Canvas.Mul(ThemeColours.Of(ColourRole.FallbackFace), tint));
+        Raylib.DrawRectangleRoundedLinesEx(rect, radius, 6, 1.5f, Canvas.Mul(ThemeColours.Of(ColourRole.FallbackInk), tint));
+        Canvas.Centered(rect, tint, 0.8f, font).Text("?", 0.5f, 0.5f, 0.6f, ThemeColours.Of(ColourRole.FallbackInk));
     }
 }

@@ -53,7 +53,9 @@ public sealed class DesktopHost
         // Measured frames must not wait for the display. No multisampling: smooth edges come from the supersampled
         // picture atlas, and a software renderer pays for every extra sample.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (bench == null ? ConfigFlags.VSyncHint : 0));
-        Raylib.InitWindow(1280, 720, Title);
+        var captures = RaylibCaptures.Folder(options.DataDirectory);
+        RaylibCaptures.OpenWindowIn(captures, () => Raylib.InitWindow(1280, 720, Title));
+        RaylibCaptures.Remove(captures);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(DisplayCheck.Refusal("the window", "no window could be opened on it"));
@@ -109,7 +111,7 @@ public sealed class DesktopHost
             if (everyPass || awake || changed || frames < ReadyAfterFrames)
             {
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(new Raylib_cs.Color(236, 239, 243, 255));
+                Raylib.ClearBackground(ThemeColours.Of(ColourRole.WindowBackground));
                 if (scene != null)
                 {
                     world.Draw(scene);
@@ -153,6 +155,7 @@ public sealed class DesktopHost
             if (runtime.Input.Pressed(Key.F12))
             {
                 SaveFrame(screenshots.Next(DateTime.Now));
+                RaylibCaptures.Remove(captures);
             }
             if (options.CrashAfterFrames > 0 && frames >= options.CrashAfterFrames)
             {
@@ -169,6 +172,7 @@ public sealed class DesktopHost
         widgets.Unload();
         fonts.Unload();
         Raylib.CloseWindow();
+        RaylibCaptures.Remove(captures);
         session.End();
         return 0;
     }

@@ -31,6 +31,10 @@ public static class HeadlessRender
         }
         var runtime = CircuitSandboxApp.CreateRuntime(new ManualClock(), dataDirectory: options.DataDirectory);
         runtime.Log.WarningWritten += w => Console.Error.WriteLine("warning: " + w);
+        if (options.Theme is { } theme)
+        {
+            runtime.Service<ThemeChoice>().Theme = theme;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(640, 360, DesktopHost.Title);

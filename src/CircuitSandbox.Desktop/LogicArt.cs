@@ -2,6 +2,7 @@ using System.Numerics;
 using CircuitSandbox.Core;
 using Raylib_cs;
 using static CircuitSandbox.Desktop.ComponentArt;
+using ColourRole = CircuitSandbox.Engine.ColourRole;
 
 namespace CircuitSandbox.Desktop;
 
@@ -10,19 +11,19 @@ internal static class Gates
 {
     internal static readonly BodyArt[] Bodies =
     [
-        new(Pictures.AndGate, Logic, And),
-        new(Pictures.OrGate, Logic, (c, family) => Or(c, family, exclusive: false)),
-        new(Pictures.XorGate, Logic, (c, family) => Or(c, family, exclusive: true)),
-        new(Pictures.MemoryCell, Logic, (c, _) => Memory(c)),
-        new(Pictures.RandomSwitch, Logic, (c, _) => Dice(c)),
-        new(Pictures.Counter, Logic, (c, _) => Counter(c)),
-        new(Pictures.Timer, Logic, (c, _) => Clock(c, button: false)),
-        new(Pictures.ButtonTimer, Logic, (c, _) => Clock(c, button: true)),
-        new(Pictures.Switch, ComponentArt.Control, (c, _) => LeverSwitch(c, closed: false), (c, _, on) => LeverSwitch(c, closed: on != 0)),
-        new(Pictures.ToggleSwitch, ComponentArt.Control, (c, _) => Toggle(c, on: true), (c, _, on) => Toggle(c, on: on != 0)),
-        new(Pictures.Blocker, ComponentArt.Control, (c, _) => Blocker(c)),
-        new(Pictures.PressurePad, ComponentArt.Control, (c, _) => Pad(c)),
-        new(Pictures.FluidSwitch, Liquid, (c, _) => Valve(c, open: false), (c, _, on) => Valve(c, open: on != 0)),
+        new(Pictures.AndGate, ColourRole.FamilyLogic, And),
+        new(Pictures.OrGate, ColourRole.FamilyLogic, (c, family) => Or(c, family, exclusive: false)),
+        new(Pictures.XorGate, ColourRole.FamilyLogic, (c, family) => Or(c, family, exclusive: true)),
+        new(Pictures.MemoryCell, ColourRole.FamilyLogic, (c, _) => Memory(c)),
+        new(Pictures.RandomSwitch, ColourRole.FamilyLogic, (c, _) => Dice(c)),
+        new(Pictures.Counter, ColourRole.FamilyLogic, (c, _) => Counter(c)),
+        new(Pictures.Timer, ColourRole.FamilyLogic, (c, _) => Clock(c, button: false)),
+        new(Pictures.ButtonTimer, ColourRole.FamilyLogic, (c, _) => Clock(c, button: true)),
+        new(Pictures.Switch, ColourRole.FamilyControl, (c, _) => LeverSwitch(c, closed: false), (c, _, on) => LeverSwitch(c, closed: on != 0)),
+        new(Pictures.ToggleSwitch, ColourRole.FamilyControl, (c, _) => Toggle(c, on: true), (c, _, on) => Toggle(c, on: on != 0)),
+        new(Pictures.Blocker, ColourRole.FamilyControl, (c, _) => Blocker(c)),
+        new(Pictures.PressurePad, ColourRole.FamilyControl, (c, _) => Pad(c)),
+        new(Pictures.FluidSwitch, ColourRole.FamilyLiquid, (c, _) => Valve(c, open: false), (c, _, on) => Valve(c, open: on != 0)),
     ];
 
     public static void And(Canvas c, Color family)
@@ -90,7 +91,7 @@ internal static class Gates
     /// <summary>The contact: the blade up and away from the right terminal while open, down on it while closed.</summary>
     public static void LeverSwitch(Canvas c, bool closed)
     {
-        var wire = closed ? new Color(40, 150, 80, 255) : InkColor;
+        var wire = closed ? ThemeColours.Of(ColourRole.PictureClosed) : InkColor;
         c.Line(0.06f, wire, V(0.02f, 0.65f), V(0.25f, 0.65f));
         c.Line(0.06f, wire, V(0.75f, 0.65f), V(0.98f, 0.65f));
         c.Line(0.07f, wire, V(0.27f, 0.65f), closed ? V(0.75f, 0.62f) : V(0.7f, 0.35f));
@@ -102,7 +103,7 @@ internal static class Gates
     /// <summary>A slide toggle: knob at the right on a green track marked I while on, at the left on a grey track marked O while off.</summary>
     public static void Toggle(Canvas c, bool on)
     {
-        c.Box(0.1f, 0.3f, 0.8f, 0.4f, on ? new Color(80, 190, 110, 255) : new Color(190, 195, 203, 255), 1f);
+        c.Box(0.1f, 0.3f, 0.8f, 0.4f, on ? ThemeColours.Of(ColourRole.PictureOn) : ThemeColours.Of(ColourRole.PictureToggleOff), 1f);
         c.BoxLines(0.1f, 0.3f, 0.8f, 0.4f, 0.04f, InkColor, 1f);
         c.Circle(on ? 0.7f : 0.3f, 0.5f, 0.16f, PaperColor);
         c.Ring(on ? 0.7f : 0.3f, 0.5f, 0.16f, 0.035f, InkColor);
@@ -112,7 +113,7 @@ internal static class Gates
     /// <summary>A valve on a pipe: the pipe runs blue through it while open, and stops grey at it while shut.</summary>
     public static void Valve(Canvas c, bool open)
     {
-        var blue = new Color(40, 140, 220, 255);
+        var blue = ThemeColours.Of(ColourRole.PictureWater);
         c.Line(0.08f, open ? blue : OffColor, V(0.02f, 0.62f), V(0.98f, 0.62f));
         if (!open)
         {
@@ -123,12 +124,12 @@ internal static class Gates
         c.Fill(body, V(0.75f, 0.4f), V(0.75f, 0.84f), V(0.5f, 0.62f));
         c.Outline(0.05f, InkColor, [V(0.25f, 0.4f), V(0.75f, 0.84f), V(0.75f, 0.4f), V(0.25f, 0.84f)]);
         c.Line(0.05f, InkColor, V(0.5f, 0.62f), V(0.5f, 0.25f));
-        c.Box(0.32f, 0.14f, 0.36f, 0.12f, open ? new Color(60, 175, 90, 255) : new Color(220, 70, 60, 255), 0.6f);
+        c.Box(0.32f, 0.14f, 0.36f, 0.12f, open ? ThemeColours.Of(ColourRole.PictureOpen) : ThemeColours.Of(ColourRole.PictureValveHandle), 0.6f);
     }
 
     public static void Blocker(Canvas c)
     {
-        var red = new Color(215, 60, 50, 255);
+        var red = ThemeColours.Of(ColourRole.PictureStop);
         c.Circle(0.5f, 0.5f, 0.4f, PaperColor);
         c.Ring(0.5f, 0.5f, 0.4f, 0.1f, red);
         c.Line(0.1f, red, V(0.24f, 0.24f), V(0.76f, 0.76f));
@@ -138,7 +139,7 @@ internal static class Gates
     {
         c.Box(0.1f, 0.66f, 0.8f, 0.16f, OffColor, 0.4f);
         c.BoxLines(0.1f, 0.66f, 0.8f, 0.16f, 0.04f, InkColor, 0.4f);
-        c.Box(0.2f, 0.58f, 0.6f, 0.1f, new Color(235, 180, 50, 255), 0.4f);
+        c.Box(0.2f, 0.58f, 0.6f, 0.1f, ThemeColours.Of(ColourRole.PicturePad), 0.4f);
         c.Line(0.07f, InkColor, V(0.5f, 0.12f), V(0.5f, 0.44f));
         c.Fill(InkColor, V(0.36f, 0.36f), V(0.64f, 0.36f), V(0.5f, 0.52f));
     }
@@ -150,9 +151,9 @@ internal static class Gates
             var y = 0.26f + (i * 0.16f);
             c.Line(0.04f, InkColor, V(0.1f, y), V(0.9f, y));
         }
-        c.Box(0.2f, 0.16f, 0.6f, 0.68f, new Color(55, 62, 75, 255), 0.15f);
-        c.Box(0.28f, 0.3f, 0.2f, 0.4f, new Color(80, 200, 120, 255), 0.2f);
-        c.Box(0.52f, 0.3f, 0.2f, 0.4f, new Color(90, 98, 112, 255), 0.2f);
+        c.Box(0.2f, 0.16f, 0.6f, 0.68f, ThemeColours.Of(ColourRole.PictureCase), 0.15f);
+        c.Box(0.28f, 0.3f, 0.2f, 0.4f, ThemeColours.Of(ColourRole.PictureOnBit), 0.2f);
+        c.Box(0.52f, 0.3f, 0.2f, 0.4f, ThemeColours.Of(ColourRole.PictureOffBit), 0.2f);
         c.Text("1", 0.38f, 0.5f, 0.22f, PaperColor);
         c.Text("0", 0.62f, 0.5f, 0.22f, OffColor);
     }
@@ -169,15 +170,15 @@ internal static class Gates
 
     public static void Counter(Canvas c)
     {
-        c.Box(0.06f, 0.26f, 0.88f, 0.48f, new Color(35, 40, 50, 255), 0.25f);
-        c.Text("123", 0.5f, 0.5f, 0.34f, new Color(110, 230, 140, 255));
+        c.Box(0.06f, 0.26f, 0.88f, 0.48f, ThemeColours.Of(ColourRole.PictureScreen), 0.25f);
+        c.Text("123", 0.5f, 0.5f, 0.34f, ThemeColours.Of(ColourRole.PictureScreenText));
     }
 
     public static void Clock(Canvas c, bool button)
     {
         if (button)
         {
-            c.Box(0.38f, 0.02f, 0.24f, 0.12f, new Color(60, 120, 220, 255), 0.5f);
+            c.Box(0.38f, 0.02f, 0.24f, 0.12f, ThemeColours.Of(ColourRole.ButtonStart), 0.5f);
         }
         c.Circle(0.5f, 0.55f, 0.38f, PaperColor);
         c.Ring(0.5f, 0.55f, 0.38f, 0.06f, InkColor);
@@ -188,7 +189,7 @@ internal static class Gates
             c.Line(0.03f, InkColor, V(0.5f + (MathF.Cos(a) * r0), 0.55f + (MathF.Sin(a) * r0)), V(0.5f + (MathF.Cos(a) * 0.31f), 0.55f + (MathF.Sin(a) * 0.31f)));
         }
         c.Line(0.05f, InkColor, V(0.5f, 0.55f), V(0.5f, 0.32f));
-        c.Line(0.05f, new Color(215, 60, 50, 255), V(0.5f, 0.55f), V(0.67f, 0.62f));
+        c.Line(0.05f, ThemeColours.Of(ColourRole.PictureStop), V(0.5f, 0.55f), V(0.67f, 0.62f));
         c.Circle(0.5f, 0.55f, 0.04f, InkColor);
     }
 }

@@ -38,9 +38,23 @@ internal sealed class PictureCache(Fonts fonts)
     private int shelfHeight;
     private int frame;
     private int clearedInFrame = -1;
+    private CircuitSandbox.Engine.Theme? drawnIn;
 
     /// <summary>Starts a frame: the atlas is cleared at most once per frame, so a frame needing more than fits draws the rest directly.</summary>
-    public void BeginFrame() => frame++;
+    public void BeginFrame()
+    {
+        frame++;
+        // The pictures take their colours from the theme, so another theme draws them all anew.
+        var theme = CircuitSandbox.Engine.Theme.Current;
+        if (theme != drawnIn)
+        {
+            drawnIn = theme;
+            if (loaded)
+            {
+                Clear();
+            }
+        }
+    }
 
     /// <summary>
     /// Draws <paramref name="picture"/> into <paramref name="rect"/> from the atlas, in premultiplied blending (the

@@ -12,7 +12,7 @@ public static class PictureExporter
     public const int MaxSide = 8192;
 
     /// <summary>The window's background, for pictures that are not transparent.</summary>
-    public static readonly Raylib_cs.Color Background = new(236, 239, 243, 255);
+    public static Raylib_cs.Color Background => ThemeColours.Of(ColourRole.WindowBackground);
 
     /// <summary>Draws the picture and writes it; false when the file could not be written.</summary>
     public static bool Export(Scene scene, WorldRenderer world, PictureRequest request, float pixelsPerUnit)

@@ -2,6 +2,7 @@ using System.Numerics;
 using CircuitSandbox.Core;
 using Raylib_cs;
 using static CircuitSandbox.Desktop.ComponentArt;
+using ColourRole = CircuitSandbox.Engine.ColourRole;
 
 namespace CircuitSandbox.Desktop;
 
@@ -10,11 +11,11 @@ internal static class Arrows
 {
     internal static readonly BodyArt[] Bodies =
     [
-        new(Pictures.Splitter, ComponentArt.Routing, Split),
-        new(Pictures.FluidSplitter, Liquid, Split),
-        new(Pictures.RootCombiner, ComponentArt.Routing, Combine),
-        new(Pictures.FluidCombiner, Liquid, Combine),
-        new(Pictures.Branch, ComponentArt.Routing, Branch),
+        new(Pictures.Splitter, ColourRole.FamilyRouting, Split),
+        new(Pictures.FluidSplitter, ColourRole.FamilyLiquid, Split),
+        new(Pictures.RootCombiner, ColourRole.FamilyRouting, Combine),
+        new(Pictures.FluidCombiner, ColourRole.FamilyLiquid, Combine),
+        new(Pictures.Branch, ColourRole.FamilyRouting, Branch),
     ];
 
     public static void Split(Canvas c, Color family)

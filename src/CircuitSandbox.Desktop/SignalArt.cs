@@ -1,6 +1,7 @@
 using CircuitSandbox.Core;
 using Raylib_cs;
 using static CircuitSandbox.Desktop.ComponentArt;
+using ColourRole = CircuitSandbox.Engine.ColourRole;
 
 namespace CircuitSandbox.Desktop;
 
@@ -9,15 +10,15 @@ internal static class Radios
 {
     internal static readonly BodyArt[] Bodies =
     [
-        new(Pictures.SensorOn, Radio, (c, _) => Sensor(c, on: true)),
-        new(Pictures.SensorOff, Radio, (c, _) => Sensor(c, on: false)),
-        new(Pictures.BroadcasterOn, Radio, (c, _) => Tower(c, on: true)),
-        new(Pictures.BroadcasterOff, Radio, (c, _) => Tower(c, on: false)),
-        new(Pictures.Receiver, Radio, (c, _) => Receiver(c)),
+        new(Pictures.SensorOn, ColourRole.FamilyRadio, (c, _) => Sensor(c, on: true)),
+        new(Pictures.SensorOff, ColourRole.FamilyRadio, (c, _) => Sensor(c, on: false)),
+        new(Pictures.BroadcasterOn, ColourRole.FamilyRadio, (c, _) => Tower(c, on: true)),
+        new(Pictures.BroadcasterOff, ColourRole.FamilyRadio, (c, _) => Tower(c, on: false)),
+        new(Pictures.Receiver, ColourRole.FamilyRadio, (c, _) => Receiver(c)),
     ];
 
-    private static readonly Color Wave = new(240, 140, 40, 255);
-    private static readonly Color Seen = new(60, 190, 110, 255);
+    private static Color Wave => ThemeColours.Of(ColourRole.PictureSignal);
+    private static Color Seen => ThemeColours.Of(ColourRole.PictureSeen);
 
     public static void Sensor(Canvas c, bool on)
     {
@@ -38,7 +39,7 @@ internal static class Radios
         c.Arc(0.5f, 0.22f, 0.18f, 0.05f, 130, 230, wave);
         c.Arc(0.5f, 0.22f, 0.32f, 0.05f, -45, 45, wave);
         c.Arc(0.5f, 0.22f, 0.32f, 0.05f, 135, 225, wave);
-        c.Circle(0.5f, 0.22f, 0.06f, on ? new Color(235, 60, 50, 255) : InkColor);
+        c.Circle(0.5f, 0.22f, 0.06f, on ? ThemeColours.Of(ColourRole.PictureAlarm) : InkColor);
     }
 
     public static void Receiver(Canvas c)
@@ -64,18 +65,18 @@ internal static class Water
 {
     internal static readonly BodyArt[] Bodies =
     [
-        new(Pictures.WaterBarrel, Liquid, (c, _) => Barrel(c, 0.5f), (c, _, fill) => Barrel(c, fill / (float)Pictures.FillSteps)),
-        new(Pictures.WaterCatcher, Liquid, (c, _) => Catcher(c, 0.5f), (c, _, fill) => Catcher(c, fill / (float)Pictures.FillSteps)),
+        new(Pictures.WaterBarrel, ColourRole.FamilyLiquid, (c, _) => Barrel(c, 0.5f), (c, _, fill) => Barrel(c, fill / (float)Pictures.FillSteps)),
+        new(Pictures.WaterCatcher, ColourRole.FamilyLiquid, (c, _) => Catcher(c, 0.5f), (c, _, fill) => Catcher(c, fill / (float)Pictures.FillSteps)),
     ];
 
-    private static readonly Color Wood = new(176, 120, 70, 255);
-    private static readonly Color Blue = new(60, 150, 230, 255);
+    private static Color Wood => ThemeColours.Of(ColourRole.PictureWood);
+    private static Color Blue => ThemeColours.Of(ColourRole.PictureSky);
 
     /// <summary>The barrel shows the water it holds rising inside it, <paramref name="level"/> 0 (empty) to 1 (full).</summary>
     public static void Barrel(Canvas c, float level)
     {
         c.Box(0.2f, 0.1f, 0.6f, 0.8f, Wood, 0.35f);
-        c.Box(0.25f, 0.14f, 0.5f, 0.72f, new Color(120, 80, 45, 255), 0.3f);
+        c.Box(0.25f, 0.14f, 0.5f, 0.72f, ThemeColours.Of(ColourRole.PictureWoodDark), 0.3f);
         if (level > 0)
         {
             var h = 0.72f * MathF.Max(0.06f, level);

@@ -99,6 +99,7 @@ public sealed class WidgetLayer
         hash.Add(width);
         hash.Add(height);
         hash.Add(scene.Runtime.Input.UiScale);
+        hash.Add(Theme.Current);
         hash.Add(Id(ui.Hovered));
         hash.Add(Id(ui.PressTarget));
         hash.Add(Id(ui.Focused));

@@ -9,15 +9,15 @@ namespace CircuitSandbox.Desktop;
 /// <summary>Draws the screen widgets of a scene on top of the world, in tree order, with the state the UI system keeps.</summary>
 public sealed class WidgetRenderer
 {
-    private static readonly RColor Ink = new(30, 34, 42, 255);
-    private static readonly RColor Muted = new(128, 134, 146, 255);
-    private static readonly RColor Accent = new(46, 112, 226, 255);
+    private static RColor Ink => ThemeColours.Of(ColourRole.WidgetInk);
+    private static RColor Muted => ThemeColours.Of(ColourRole.WidgetMuted);
+    private static RColor Accent => ThemeColours.Of(ColourRole.Accent);
 
     // Darker than the accent that outlines a chosen button, so the focus never reads as a choice.
-    private static readonly RColor FocusRing = new(16, 60, 160, 255);
-    private static readonly RColor Refused = new(204, 26, 26, 255);
-    private static readonly RColor Border = new(192, 198, 208, 255);
-    private static readonly RColor Shadow = new(20, 26, 38, 34);
+    private static RColor FocusRing => ThemeColours.Of(ColourRole.FocusRing);
+    private static RColor Refused => ThemeColours.Of(ColourRole.Refused);
+    private static RColor Border => ThemeColours.Of(ColourRole.FieldBorder);
+    private static RColor Shadow => ThemeColours.Of(ColourRole.Shadow);
 
     private readonly Fonts fonts;
     private readonly List<Rectangle> clips = [];
@@ -227,7 +227,7 @@ public sealed class WidgetRenderer
         var radius = panel.Roundness * 60f * scale;
         Raylib.DrawRectangleRounded(new Rectangle(r.X - 1, r.Y + 1, r.Width + 2, r.Height + 3), Roundness(r, radius + 1), 8, Shadow);
         Raylib.DrawRectangleRounded(r, Roundness(r, radius), 8, ToRaylib(panel.Background));
-        Raylib.DrawRectangleRoundedLinesEx(r, Roundness(r, radius), 8, 1f, new RColor(0, 0, 0, 26));
+        Raylib.DrawRectangleRoundedLinesEx(r, Roundness(r, radius), 8, 1f, ThemeColours.Of(ColourRole.PanelOutline));
     }
 
     private void DrawImage(ScreenImage image, Rectangle r)
@@ -283,7 +283,7 @@ public sealed class WidgetRenderer
             Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y + (1.5f * scale), r.Width, r.Height), roundness, 6, Shadow);
         }
         Raylib.DrawRectangleRounded(body, roundness, 6, fill);
-        Raylib.DrawRectangleRoundedLinesEx(body, roundness, 6, (button.Selected ? 1.5f : 1f) * scale, button.Selected ? Accent : new RColor(0, 0, 0, hovered ? 60 : 34));
+        Raylib.DrawRectangleRoundedLinesEx(body, roundness, 6, (button.Selected ? 1.5f : 1f) * scale, button.Selected ? Accent : ThemeColours.Of(hovered ? ColourRole.ButtonOutlineHovered : ColourRole.ButtonOutline));
 
         var ink = button.Interactable ? Ink : Muted;
         var units = new Vector2(r.Width, r.Height) / scale;
@@ -317,7 +317,7 @@ public sealed class WidgetRenderer
             var halo = 3 * scale;
             Raylib.DrawRectangleRounded(new Rectangle(r.X - halo, r.Y - halo, r.Width + (2 * halo), r.Height + (2 * halo)), Roundness(r, 9 * scale), 6, new RColor(Accent.R, Accent.G, Accent.B, (byte)60));
         }
-        Raylib.DrawRectangleRounded(r, roundness, 6, RColor.White);
+        Raylib.DrawRectangleRounded(r, roundness, 6, ThemeColours.Of(ColourRole.FieldFace));
         // Text the field's reader would refuse is outlined in red, focused or not.
         var refused = field.Error != null;
         var edge = refused ? Refused : focused ? Accent : ui.IsHovered(field) ? Muted : Border;
@@ -343,7 +343,7 @@ public sealed class WidgetRenderer
         }
         else if (field.Placeholder.Length > 0)
         {
-            Raylib.DrawTextEx(fonts.For(field.Placeholder), field.Placeholder, new Vector2(textX, textY), size, 0, new RColor(150, 156, 168, 255));
+            Raylib.DrawTextEx(fonts.For(field.Placeholder), field.Placeholder, new Vector2(textX, textY), size, 0, ThemeColours.Of(ColourRole.Placeholder));
         }
         if (focused && ui.CaretVisible)
         {
@@ -360,14 +360,14 @@ public sealed class WidgetRenderer
         var h = trackSize.Y * scale;
         var w = trackSize.X * scale;
         var track = new Rectangle(r.X + (at.X * scale), r.Y + r.Height - ((at.Y + trackSize.Y) * scale), w, h);
-        var off = ui.IsHovered(toggle) ? new RColor(170, 176, 188, 255) : new RColor(190, 196, 206, 255);
+        var off = ThemeColours.Of(ui.IsHovered(toggle) ? ColourRole.ToggleOffHovered : ColourRole.ToggleOff);
         var on = ui.IsHovered(toggle) ? Shade(Accent, 1.08f) : Accent;
         Raylib.DrawRectangleRounded(track, 1f, 12, toggle.IsOn ? on : off);
         var knob = (h / 2f) - (2.5f * scale);
         var kx = toggle.IsOn ? track.X + w - (h / 2f) : track.X + (h / 2f);
         var ky = track.Y + (h / 2f);
         Raylib.DrawCircleV(new Vector2(kx, ky + scale), knob, Shadow);
-        Raylib.DrawCircleV(new Vector2(kx, ky), knob, RColor.White);
+        Raylib.DrawCircleV(new Vector2(kx, ky), knob, ThemeColours.Of(ColourRole.Knob));
         if (toggle.Caption.Length > 0)
         {
             var (offset, room) = WidgetGeometry.ToggleCaption(units);
@@ -398,12 +398,12 @@ public sealed class WidgetRenderer
         var cy = hasText ? r.Y + (r.Height * 0.74f) : r.Y + (r.Height / 2f);
         var knobX = from + ((to - from) * WidgetGeometry.SliderFraction(slider));
         var half = 2 * scale;
-        Raylib.DrawRectangleRounded(new Rectangle(from, cy - half, to - from, 2 * half), 1f, 6, new RColor(200, 205, 214, 255));
+        Raylib.DrawRectangleRounded(new Rectangle(from, cy - half, to - from, 2 * half), 1f, 6, ThemeColours.Of(ColourRole.SliderTrack));
         Raylib.DrawRectangleRounded(new Rectangle(from, cy - half, knobX - from, 2 * half), 1f, 6, Accent);
         var active = ui.IsPressed(slider) || ui.PressTarget == slider;
         var radius = (WidgetGeometry.KnobRadius(size) + (active ? 1.5f : 0)) * scale;
         Raylib.DrawCircleV(new Vector2(knobX, cy + scale), radius + scale, Shadow);
-        Raylib.DrawCircleV(new Vector2(knobX, cy), radius, RColor.White);
+        Raylib.DrawCircleV(new Vector2(knobX, cy), radius, ThemeColours.Of(ColourRole.Knob));
         Raylib.DrawRing(new Vector2(knobX, cy), radius - half, radius, 0, 360, 32, ui.IsHovered(slider) || active ? Shade(Accent, 0.9f) : Accent);
     }
 
@@ -419,8 +419,8 @@ public sealed class WidgetRenderer
         var y = r.Y + ((r.Height - thumb) * (list.ScrollOffset / max));
         var bar = WidgetGeometry.ScrollbarWidth * scale;
         var x = r.X + r.Width - bar - (2 * scale);
-        Raylib.DrawRectangleRounded(new Rectangle(x, r.Y + 2, bar, r.Height - 4), 1f, 6, new RColor(0, 0, 0, 18));
-        Raylib.DrawRectangleRounded(new Rectangle(x, y + 2, bar, thumb - 4), 1f, 6, new RColor(60, 66, 78, 120));
+        Raylib.DrawRectangleRounded(new Rectangle(x, r.Y + 2, bar, r.Height - 4), 1f, 6, ThemeColours.Of(ColourRole.ScrollTrack));
+        Raylib.DrawRectangleRounded(new Rectangle(x, y + 2, bar, thumb - 4), 1f, 6, ThemeColours.Of(ColourRole.ScrollThumb));
     }
 
     private void DrawVerticalSlider(UiSystem ui, Slider slider, Vector2 min, Vector2 size, Rectangle r)
@@ -438,12 +438,12 @@ public sealed class WidgetRenderer
         var top = ToY(to);
         var knobY = bottom + ((top - bottom) * WidgetGeometry.SliderFraction(slider));
         var half = 2.5f * scale;
-        Raylib.DrawRectangleRounded(new Rectangle(cx - half, top, 2 * half, bottom - top), 1f, 6, new RColor(200, 205, 214, 255));
+        Raylib.DrawRectangleRounded(new Rectangle(cx - half, top, 2 * half, bottom - top), 1f, 6, ThemeColours.Of(ColourRole.SliderTrack));
         Raylib.DrawRectangleRounded(new Rectangle(cx - half, knobY, 2 * half, bottom - knobY), 1f, 6, Accent);
         var active = ui.IsPressed(slider) || ui.PressTarget == slider;
         var radius = (Math.Clamp(size.X * 0.22f, 6, 10) + (active ? 1.5f : 0)) * scale;
         Raylib.DrawCircleV(new Vector2(cx, knobY + scale), radius + scale, Shadow);
-        Raylib.DrawCircleV(new Vector2(cx, knobY), radius, RColor.White);
+        Raylib.DrawCircleV(new Vector2(cx, knobY), radius, ThemeColours.Of(ColourRole.Knob));
         Raylib.DrawRing(new Vector2(cx, knobY), radius - (2 * scale), radius, 0, 360, 32, ui.IsHovered(slider) || active ? Shade(Accent, 0.9f) : Accent);
     }
 
@@ -476,8 +476,8 @@ public sealed class WidgetRenderer
         var box = new Rectangle(x, y, w, h);
         drawn.Add(box);
         Raylib.DrawRectangleRounded(new Rectangle(x, y + 2, w, h), Roundness(box, 5 * scale), 6, Shadow);
-        Raylib.DrawRectangleRounded(box, Roundness(box, 5 * scale), 6, new RColor(38, 43, 52, 255));
-        DrawLines(fitted, new Rectangle(x + (8 * scale), y + (5 * scale), lineWidth, fitted.Height), TextAlign.Left, RColor.White);
+        Raylib.DrawRectangleRounded(box, Roundness(box, 5 * scale), 6, ThemeColours.Of(ColourRole.TooltipBox));
+        DrawLines(fitted, new Rectangle(x + (8 * scale), y + (5 * scale), lineWidth, fitted.Height), TextAlign.Left, ThemeColours.Of(ColourRole.TooltipText));
     }
 
     /// <summary>A text in its box: on more lines where it may wrap, smaller down to a readable size, shortened only where it may be.</summary>

@@ -18,7 +18,7 @@ public sealed class CommandLineTests
     [Theory]
     [InlineData(null, new[] { "--data-dir", "--screenshot-after", "--screenshot", "--crash-after", "--demo", "--workspace", "--report-ready", "--bench-frames", "--bench-components", "--zoom", "--window", "--ui-scale", "--help", "--version", "simulate", "render" })]
     [InlineData("simulate", new[] { "--data-dir", "--ticks", "--save", "--out", "--help" })]
-    [InlineData("render", new[] { "--data-dir", "--out", "--scale", "--ticks", "--help" })]
+    [InlineData("render", new[] { "--data-dir", "--out", "--scale", "--ticks", "--theme", "--help" })]
     public void The_help_of_each_command_lists_its_options(string? command, string[] options)
     {
         var help = CommandLine.Usage(command);
@@ -51,6 +51,7 @@ public sealed class CommandLineTests
     [InlineData("a command without its FILE", "render --out p.png", 2, "CircuitSandbox: render needs FILE")]
     [InlineData("render without --out", "render F", 2, "CircuitSandbox: render needs --out PICTURE.png")]
     [InlineData("a value out of range", "render F --out p.png --scale 17", 2, "CircuitSandbox: --scale needs a number above 0 and at most 16, not \"17\"")]
+    [InlineData("a theme that is not one", "render F --out p.png --theme sepia", 2, "CircuitSandbox: --theme needs one of light, dark, high-contrast, not \"sepia\"")]
     [InlineData("--version with a command", "simulate F --version", 2, "CircuitSandbox: --version goes alone")]
     [InlineData("render without a display", "render F --out p.png", 2, "CircuitSandbox: render needs a display, and there is no display")]
     [InlineData("the window without a display", "--workspace", 2, "CircuitSandbox: the window needs a display, and there is no display")]
@@ -69,6 +70,19 @@ public sealed class CommandLineTests
             Assert.Matches(@"^\d+\.\d+\.\d+(-[0-9A-Za-z.-]+)?(\+[0-9a-f]+)?$", first);
             Assert.Equal(CircuitSandbox.Engine.ProgramVersion.Text, first);
         }
+    }
+
+    [Theory]
+    [InlineData("light", "light")]
+    [InlineData("DARK", "dark")]
+    [InlineData("high-contrast", "high-contrast")]
+    public void Render_takes_a_theme_by_its_name_in_any_case(string given, string theme)
+    {
+        var options = CommandLine.Parse(["render", "F", "--out", "p.png", "--theme", given]);
+
+        Assert.Null(options.Error);
+        Assert.Equal(theme, options.Theme?.Name);
+        Assert.Null(CommandLine.Parse(["render", "F", "--out", "p.png"]).Theme);
     }
 
     [Theory]

@@ -176,4 +176,32 @@ public sealed class ObservingWindowTests(VirtualDisplay display)
         Assert.True(lit > dark + 300, $"warm pixels before any tick {dark}, after one {lit}");
         Directory.Delete(directory, true);
     }
+
+    [WindowFact]
+    public void Render_draws_in_the_theme_it_is_given_on_the_theme_s_own_desk()
+    {
+        var directory = Path.Combine(Path.GetTempPath(), "circuitsandbox-render-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(directory);
+        var file = Path.Combine(directory, "solar");
+        using (var stream = File.Create(file))
+        {
+            SaveGraph.Write(stream, Examples.SolarLamps());
+        }
+
+        foreach (var theme in Themes.All)
+        {
+            var picture = Path.Combine(directory, theme.Name + ".png");
+            using (var app = ProgramUnderTest.Start(display, "render", file, "--out", picture, "--theme", theme.Name))
+            {
+                Assert.Equal(0, app.WaitForExit());
+            }
+            var image = PngImage.Load(picture);
+            var desk = theme[ColourRole.WindowBackground];
+            var corner = image[1, 1];
+            Assert.True(
+                Math.Abs(corner.R - (desk.R * 255)) < 2 && Math.Abs(corner.G - (desk.G * 255)) < 2 && Math.Abs(corner.B - (desk.B * 255)) < 2,
+                $"{theme.Name}: the corner is {corner}, not the desk");
+        }
+        Directory.Delete(directory, true);
+    }
 }

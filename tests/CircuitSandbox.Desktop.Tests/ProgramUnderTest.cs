@@ -12,11 +12,15 @@ public sealed class ProgramUnderTest : IDisposable
     private readonly Process process;
     private readonly StringBuilder output = new();
 
-    private ProgramUnderTest(string display, IReadOnlyList<string> args)
+    private ProgramUnderTest(string display, IReadOnlyList<string> args, string? workingDirectory = null)
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "circuitsandbox-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (workingDirectory != null)
+        {
+            info.WorkingDirectory = workingDirectory;
+        }
         foreach (var a in CommandLineOf(ProgramPath, DataDirectory, args))
         {
             info.ArgumentList.Add(a);
@@ -73,6 +77,9 @@ public sealed class ProgramUnderTest : IDisposable
     }
 
     public static ProgramUnderTest Start(VirtualDisplay display, params string[] args) => new(display.Name, args);
+
+    /// <summary>Starts the program with <paramref name="workingDirectory"/> as its working directory.</summary>
+    public static ProgramUnderTest StartIn(VirtualDisplay display, string workingDirectory, params string[] args) => new(display.Name, args, workingDirectory);
 
     /// <summary>Waits for the program to end and returns its exit code.</summary>
     public int WaitForExit()

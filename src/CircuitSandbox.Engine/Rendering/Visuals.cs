@@ -65,6 +65,9 @@ public sealed class LineRenderer : Behaviour
     /// <summary>Width in world units.</summary>
     public float Width { get; set; } = 0.08f;
 
+    /// <summary>Drawn as a tube with its middle open, so it tells itself apart from a solid line by its shape too.</summary>
+    public bool Hollow { get; set; }
+
     internal bool IndexDirty;
 
     /// <summary>Tells the scene the points changed.</summary>
@@ -154,7 +157,7 @@ public sealed class TextLabel : Behaviour
         Grown();
     }
 
-    public Color Color { get; set; } = Color.Black;
+    public Color Color { get; set; } = Theme.Of(ColourRole.LabelText);
 
     /// <summary>Line height in world units.</summary>
     public float Size

@@ -13,7 +13,7 @@ public sealed class Chart : Behaviour
     /// <summary>What the time axis spans, written under it (for example "10 min").</summary>
     public string Span { get; set; } = "";
 
-    public Color Line { get; set; } = new(0.18f, 0.44f, 0.89f);
+    public Color Line { get; set; } = Theme.Of(ColourRole.PlotLine);
 
     /// <summary>Most samples the time axis holds; fewer are drawn from the right edge.</summary>
     public int Capacity { get; set; } = 600;

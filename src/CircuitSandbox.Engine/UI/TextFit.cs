@@ -19,19 +19,34 @@ public static class TextFit
     /// <summary>The smallest font size, in screen pixels, that text is drawn at.</summary>
     public const float MinimumPixels = 11;
 
+    /// <summary>World text that would be smaller than this is left out even on a box of its own.</summary>
+    public const float GrowFromPixels = 7;
+
+    /// <summary>
+    /// The font size world text of <paramref name="natural"/> pixels (its size at this zoom) is drawn at, or 0 when it
+    /// is left out: below the minimum, text on a box of its own is drawn at the minimum while it would be at least
+    /// <see cref="GrowFromPixels"/>, and text written on something else (a caption on a body) is left out, as it could
+    /// not grow without running over what it is written on. What is left out, the tooltip of its owner carries.
+    /// </summary>
+    public static float WorldPixels(float natural, bool ownBox) =>
+        natural >= MinimumPixels ? natural : ownBox && natural >= GrowFromPixels ? MinimumPixels : 0;
+
     /// <summary>Distance between the baselines of wrapped lines, in font sizes.</summary>
     public const float LineSpacing = 1.15f;
 
     public const string Ellipsis = "\u2026";
 
-    /// <summary>Fits a text into a box; <paramref name="minimum"/> is the smallest font size in the same units as the box.</summary>
+    /// <summary>
+    /// Fits a text into a box; <paramref name="minimum"/> is the smallest font size in the same units as the box, and a
+    /// text asked for smaller is drawn at it.
+    /// </summary>
     public static FittedText Fit(string text, Vector2 box, float fontSize, float minimum, bool wrap, bool elide, Func<string, float, float> measure)
     {
         if (text.Length == 0)
         {
             return new FittedText([], fontSize, false, true);
         }
-        minimum = MathF.Min(minimum, fontSize);
+        fontSize = MathF.Max(fontSize, minimum);
         if (text.Contains('\n', StringComparison.Ordinal))
         {
             return FitLines(text.Split('\n'), box, fontSize, minimum, wrap, elide, measure);

@@ -3,7 +3,7 @@ namespace CircuitSandbox.Engine;
 /// <summary>A filled rectangle that groups other widgets; presses on it never reach the world.</summary>
 public sealed class Panel : Behaviour
 {
-    public Color Background { get; set; } = new(0.96f, 0.96f, 0.97f);
+    public Color Background { get; set; } = Theme.Of(ColourRole.PanelBackground);
 
     /// <summary>State tag of the panel's show/hide animation; while it is "Hidden" the panel is out of view: not drawn, not hit.</summary>
     public string AnimationTag { get; set; } = "";
@@ -17,7 +17,7 @@ public sealed class ScreenText : Behaviour
 {
     public string Text { get; set; } = "";
 
-    public Color Color { get; set; } = new(0.1f, 0.1f, 0.12f);
+    public Color Color { get; set; } = Theme.Of(ColourRole.Text);
 
     /// <summary>Font size in pixels.</summary>
     public float FontSize { get; set; } = 18;
@@ -62,7 +62,7 @@ public sealed class Button : Behaviour
 
     public bool Interactable { get; set; } = true;
 
-    public Color Background { get; set; } = new(0.88f, 0.89f, 0.92f);
+    public Color Background { get; set; } = Theme.Of(ColourRole.ButtonFace);
 
     /// <summary>Short help shown while the pointer rests on the button.</summary>
     public string Tooltip { get; set; } = "";

@@ -83,14 +83,14 @@ public class ComponentManager : Behaviour, IUpdatable
         if (entry.showWaterImage)
         {
             text.Text = Number(entry.MinProduce);
-            image.Color = new Color(0.12f, 0.58f, 0.8f, 1f);
+            image.Color = Theme.Of(ColourRole.PaletteInUse);
             image.Picture = waterDrop;
         }
         // Uses and gives differ by the badge's shape (an arrow out of it, an arrow into it) as well as its colour,
         // which not every eye tells apart.
         else if (entry.Consumption > 0)
         {
-            image.Color = new Color(1f, 0f, 0f, 1f);
+            image.Color = Theme.Of(ColourRole.PaletteMissing);
             image.Picture = Pictures.BadgeUses;
             text.Text = Number(entry.Consumption);
         }

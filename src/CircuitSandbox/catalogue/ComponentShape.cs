@@ -188,7 +188,7 @@ public sealed class ComponentShape
         }
         else
         {
-            socketObject.AddBehaviours(sprite, box, socket, new TextLabel { Text = caption, Size = CaptionSize, Align = align, Color = new Color(0.25f, 0.27f, 0.3f), Offset = new Vector2(inward, 0) });
+            socketObject.AddBehaviours(sprite, box, socket, new TextLabel { Text = caption, Size = CaptionSize, Align = align, Color = Theme.Of(ColourRole.SocketCaption), Offset = new Vector2(inward, 0) });
         }
         var marker = new SceneObject("FreeMarker");
         marker.AddBehaviour(new SpriteRenderer { Picture = Pictures.SocketFree, Size = new Vector2(0.16f, 0.16f), Layer = SortLayer.Overlay });

@@ -99,7 +99,7 @@ public sealed class PaletteLayout : Behaviour, IUpdatable
         var root = new SceneObject("ComponentListInstance");
         root.AddBehaviour(new ScreenRect { Anchor = new Vector2(0, 1), Pivot = new Vector2(0, 1), Size = new Vector2(200, ComponentManager.EntryHeight) });
         var instance = root.AddBehaviour(new ComponentListInstance());
-        root.AddBehaviour(new Button { Background = Color.White, OnPressed = instance.OnPressed, Tooltip = "Place one in the workspace." });
+        root.AddBehaviour(new Button { Background = Theme.Of(ColourRole.EntryFace), OnPressed = instance.OnPressed, Tooltip = "Place one in the workspace." });
 
         var image = new SceneObject("Image");
         image.AddBehaviour(new ScreenRect { Anchor = new Vector2(0, 0.5f), Pivot = new Vector2(0, 0.5f), Position = new Vector2(10, 0), Size = new Vector2(64, 56) });
@@ -113,10 +113,10 @@ public sealed class PaletteLayout : Behaviour, IUpdatable
 
         var badge = new SceneObject("Badge");
         badge.AddBehaviour(new ScreenRect { Anchor = new Vector2(1, 0.5f), Pivot = new Vector2(1, 0.5f), Position = new Vector2(-10, 0), Size = new Vector2(54, 26) });
-        badge.AddBehaviour(new ScreenImage { Color = new Color(0.35f, 0.6f, 0.25f), Picture = Pictures.BadgeGives });
+        badge.AddBehaviour(new ScreenImage { Color = Theme.Of(ColourRole.BadgeFace), Picture = Pictures.BadgeGives });
         var badgeText = new SceneObject("Text");
         badgeText.AddBehaviour(new ScreenRect { Anchor = new Vector2(0.5f, 0.5f), Size = new Vector2(54, 26) });
-        badgeText.AddBehaviour(new ScreenText { Color = Color.White, FontSize = 14 });
+        badgeText.AddBehaviour(new ScreenText { Color = Theme.Of(ColourRole.BadgeText), FontSize = 14 });
         badge.AddChild(badgeText);
         root.AddChild(badge);
         return root;

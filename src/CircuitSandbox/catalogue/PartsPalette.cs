@@ -88,11 +88,11 @@ public sealed class PartsPalette : Behaviour, IUpdatable
         root.AddBehaviour(new PartListInstance());
         root.AddBehaviour(new Button
         {
-            Background = Color.White,
+            Background = Theme.Of(ColourRole.EntryFace),
             OnPressed = () => shelf.Place(part.Name, null),
             Tooltip = part.Damage == null ? $"Place the part {MessageText.Quote(part.Name)} ({part.Components.Count} components)." : $"This part cannot be placed: {part.Damage}",
         });
-        var picture = UiBuilder.Image(root, "Image", "", Vector2.Zero, new Vector2(64, 56), color: new Color(0.9f, 0.92f, 0.95f));
+        var picture = UiBuilder.Image(root, "Image", "", Vector2.Zero, new Vector2(64, 56), color: Theme.Of(ColourRole.PartPictureFace));
         foreach (var (kind, _) in part.Components)
         {
             UiBuilder.Image(picture.Object, "Component", ComponentManager.GetInstance(kind)?.Image ?? "", Vector2.Zero, Vector2.One, UiBuilder.BottomLeft, UiBuilder.Center);
@@ -101,13 +101,13 @@ public sealed class PartsPalette : Behaviour, IUpdatable
         {
             for (var d = 0; d < DotsPerLink; d++)
             {
-                UiBuilder.Image(picture.Object, "Wire", "", Vector2.Zero, Vector2.One, UiBuilder.BottomLeft, UiBuilder.Center, new Color(0.85f, 0.45f, 0.1f));
+                UiBuilder.Image(picture.Object, "Wire", "", Vector2.Zero, Vector2.One, UiBuilder.BottomLeft, UiBuilder.Center, Theme.Of(ColourRole.PartPictureWire));
             }
         }
         var name = UiBuilder.Text(root, "Name", part.Name, Vector2.Zero, new Vector2(150, 40), fontSize: 16, align: TextAlign.Left);
         name.Wrap = true;
-        var badge = UiBuilder.Image(root, "Badge", "", Vector2.Zero, new Vector2(54, 26), color: part.Damage == null ? new Color(0.35f, 0.45f, 0.7f) : new Color(0.8f, 0.1f, 0.1f));
-        UiBuilder.Text(badge.Object, "Text", part.Damage == null ? Count(part.Components.Count) : DamagedBadge, Vector2.Zero, new Vector2(54, 26), UiBuilder.Center, UiBuilder.Center, 14).Color = Color.White;
+        var badge = UiBuilder.Image(root, "Badge", "", Vector2.Zero, new Vector2(54, 26), color: part.Damage == null ? Theme.Of(ColourRole.PartBadgeFace) : Theme.Of(ColourRole.PartBadgeDamaged));
+        UiBuilder.Text(badge.Object, "Text", part.Damage == null ? Count(part.Components.Count) : DamagedBadge, Vector2.Zero, new Vector2(54, 26), UiBuilder.Center, UiBuilder.Center, 14).Color = Theme.Of(ColourRole.BadgeText);
         UiBuilder.Button(root, "Rename", new Vector2(-40, 6), new Vector2(70, 24), () => shelf.AskRename(part.Name), "Rename", tooltip: "Rename this part", anchor: UiBuilder.BottomRight, pivot: UiBuilder.BottomRight);
         UiBuilder.Button(root, "Delete", new Vector2(-6, 6), new Vector2(30, 24), () => shelf.AskDelete(part.Name), icon: Icons.Delete, tooltip: "Delete this part", anchor: UiBuilder.BottomRight, pivot: UiBuilder.BottomRight);
         Content!.AddChild(root);

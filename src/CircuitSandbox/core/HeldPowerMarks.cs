@@ -13,7 +13,7 @@ public sealed class HeldPowerMarks
     public const string MarkName = "HeldPowerMark";
 
     /// <summary>Colour of the outline.</summary>
-    public static readonly Color MarkColor = new(0.9f, 0.15f, 0.1f);
+    public static Color MarkColor => Theme.Of(ColourRole.HeldPowerMark);
 
     private readonly Dictionary<ObjectBase, SceneObject> marks = [];
 

@@ -21,7 +21,7 @@ public sealed class NameDialog
     public NameDialog(Scene scene, string name)
     {
         this.scene = scene;
-        root = UiBuilder.Panel(null, name, Vector2.Zero, new Vector2(10000, 10000), UiBuilder.Center, UiBuilder.Center, new Color(0f, 0f, 0f, 0.35f)).Object;
+        root = UiBuilder.Panel(null, name, Vector2.Zero, new Vector2(10000, 10000), UiBuilder.Center, UiBuilder.Center, Theme.Of(ColourRole.ModalShade)).Object;
         root.ActiveSelf = false;
         var box = UiBuilder.Panel(root, "Box", Vector2.Zero, new Vector2(460, 200), UiBuilder.Center, UiBuilder.Center).Object;
         question = UiBuilder.Text(box, "Question", "", new Vector2(0, -16), new Vector2(430, 50), UiBuilder.Top, UiBuilder.Top, 20);

@@ -19,7 +19,7 @@ public static class RecoveryOffer
         {
             return null;
         }
-        var offer = UiBuilder.Panel(null, "RecoveryOffer", new Vector2(0, -40), new Vector2(560, 96), UiBuilder.Top, UiBuilder.Top, new Color(1f, 0.96f, 0.86f));
+        var offer = UiBuilder.Panel(null, "RecoveryOffer", new Vector2(0, -40), new Vector2(560, 96), UiBuilder.Top, UiBuilder.Top, Theme.Of(ColourRole.RecoveryBackground));
         var panel = offer.Object;
         var message = UiBuilder.Text(panel, "Message", Describe(found), Vector2.Zero, Vector2.One, UiBuilder.Left, UiBuilder.Left, 17, TextAlign.Left);
         message.Wrap = true;

@@ -19,7 +19,7 @@ public sealed class UnsavedChangesDialog
 
     public UnsavedChangesDialog(Scene scene, Func<bool> save)
     {
-        root = UiBuilder.Panel(null, "UnsavedChanges", Vector2.Zero, new Vector2(10000, 10000), UiBuilder.Center, UiBuilder.Center, new Color(0f, 0f, 0f, 0.35f)).Object;
+        root = UiBuilder.Panel(null, "UnsavedChanges", Vector2.Zero, new Vector2(10000, 10000), UiBuilder.Center, UiBuilder.Center, Theme.Of(ColourRole.ModalShade)).Object;
         root.ActiveSelf = false;
         root.AddBehaviour(new FocusScope { Modal = true, FocusOnShow = true });
         var box = UiBuilder.Panel(root, "Box", Vector2.Zero, new Vector2(460, 170), UiBuilder.Center, UiBuilder.Center).Object;

@@ -75,7 +75,7 @@ public sealed class Inspector : Behaviour, IUpdatable
         var inspector = root.AddBehaviour(new Inspector { sidePanel = SidePanel.Of(scene), parts = WorkspaceParts.Of(scene), run = RunControl.Of(scene), plots = PlotSet.Of(scene) });
         scene.Add(root);
 
-        var tip = UiBuilder.Panel(null, "InspectTooltip", Vector2.Zero, new Vector2(PanelWidth, 60), UiBuilder.BottomLeft, UiBuilder.TopLeft, new Color(0.99f, 0.99f, 1f, 1f));
+        var tip = UiBuilder.Panel(null, "InspectTooltip", Vector2.Zero, new Vector2(PanelWidth, 60), UiBuilder.BottomLeft, UiBuilder.TopLeft, Theme.Of(ColourRole.TooltipBackground));
         tip.Roundness = 0.05f;
         inspector.tooltip = tip.Object;
         inspector.tooltipText = UiBuilder.Text(tip.Object, "Text", "", new Vector2(Pad, -Pad), new Vector2(PanelWidth - (2 * Pad), 40), UiBuilder.TopLeft, UiBuilder.TopLeft, FontSize, TextAlign.Left);
@@ -83,7 +83,7 @@ public sealed class Inspector : Behaviour, IUpdatable
         tip.Object.ActiveSelf = false;
         scene.Add(tip.Object);
 
-        var panel = UiBuilder.Panel(null, "Inspector", Vector2.Zero, new Vector2(PanelWidth, 60), UiBuilder.BottomLeft, UiBuilder.TopLeft, new Color(0.97f, 0.97f, 0.99f, 1f));
+        var panel = UiBuilder.Panel(null, "Inspector", Vector2.Zero, new Vector2(PanelWidth, 60), UiBuilder.BottomLeft, UiBuilder.TopLeft, Theme.Of(ColourRole.InspectorBackground));
         panel.Roundness = 0.05f;
         inspector.pinned = panel.Object;
         inspector.pinnedTitle = UiBuilder.Text(panel.Object, "Title", "", new Vector2(Pad, -Pad - 11), new Vector2(PanelWidth - 50, 22), UiBuilder.TopLeft, UiBuilder.Left, 17, TextAlign.Left);

@@ -94,7 +94,7 @@ public sealed class PlotSet
             Close(open[0].Series);
         }
         var series = new PlotSeries(caption, sample, component);
-        var panel = UiBuilder.Panel(null, "Plot", Vector2.Zero, new Vector2(ChartWidth, ChartHeight), new Vector2(1, 0), new Vector2(1, 0), new Color(0.99f, 0.99f, 1f, 1f));
+        var panel = UiBuilder.Panel(null, "Plot", Vector2.Zero, new Vector2(ChartWidth, ChartHeight), new Vector2(1, 0), new Vector2(1, 0), Theme.Of(ColourRole.PlotBackground));
         panel.Roundness = 0.05f;
         var chartObject = UiBuilder.Rect(panel.Object, "Chart", new Vector2(0, 0), new Vector2(ChartWidth - 8, ChartHeight - 8), UiBuilder.Center, UiBuilder.Center);
         var chart = chartObject.AddBehaviour(new Chart { Caption = caption });

@@ -23,7 +23,7 @@ public sealed class RecorderPanel : Behaviour, IUpdatable
         var owner = new SceneObject("Recording");
         var ui = owner.AddBehaviour(new RecorderPanel { recorder = Recorder.Of(scene), sidePanelShown = sidePanelShown });
         scene.Add(owner);
-        var root = UiBuilder.Panel(null, "Recorder", Vector2.Zero, new Vector2(PanelWidth, PanelHeight), UiBuilder.BottomLeft, UiBuilder.BottomLeft, new Color(0.99f, 0.95f, 0.95f, 0.97f)).Object;
+        var root = UiBuilder.Panel(null, "Recorder", Vector2.Zero, new Vector2(PanelWidth, PanelHeight), UiBuilder.BottomLeft, UiBuilder.BottomLeft, Theme.Of(ColourRole.RecorderBackground)).Object;
         ui.panel = root;
         root.AddBehaviour(new FocusScope());
         ui.status = UiBuilder.Text(root, "Status", "", new Vector2(10, 0), new Vector2(PanelWidth - 200, 30), UiBuilder.Left, UiBuilder.Left, 15, TextAlign.Left);

@@ -33,7 +33,7 @@ public sealed class RewindQuestion
     {
         run = RunControl.Of(scene);
         edits = EditHistory.Of(scene);
-        root = UiBuilder.Panel(null, "RewindQuestion", Vector2.Zero, new Vector2(10000, 10000), UiBuilder.Center, UiBuilder.Center, new Color(0f, 0f, 0f, 0.35f)).Object;
+        root = UiBuilder.Panel(null, "RewindQuestion", Vector2.Zero, new Vector2(10000, 10000), UiBuilder.Center, UiBuilder.Center, Theme.Of(ColourRole.ModalShade)).Object;
         root.ActiveSelf = false;
         root.AddBehaviour(new FocusScope { Modal = true, FocusOnShow = true });
         var box = UiBuilder.Panel(root, "Box", Vector2.Zero, new Vector2(480, 170), UiBuilder.Center, UiBuilder.Center).Object;

@@ -46,7 +46,7 @@ public sealed class RunBar : Behaviour, IUpdatable
 
     public static RunBar Build(Scene scene)
     {
-        var panel = UiBuilder.Panel(null, "RunBar", Vector2.Zero, new Vector2(Width, Height), UiBuilder.TopLeft, UiBuilder.TopLeft, new Color(0.9f, 0.91f, 0.94f, 0.98f));
+        var panel = UiBuilder.Panel(null, "RunBar", Vector2.Zero, new Vector2(Width, Height), UiBuilder.TopLeft, UiBuilder.TopLeft, Theme.Of(ColourRole.RunBarBackground));
         panel.Roundness = 0.1f;
         var root = panel.Object;
         root.AddBehaviour(new FocusScope());
@@ -67,7 +67,7 @@ public sealed class RunBar : Behaviour, IUpdatable
         bar.timeline = UiBuilder.Slider(root, "TimeSlider", "", new Vector2(ButtonLeft(ButtonNames.Length) + (SliderWidth / 2), 0), new Vector2(SliderWidth, ButtonSize), 0, 1, 1, wholeNumbers: true, s => bar.run.ShowTick((long)s.Value), UiBuilder.Left, UiBuilder.Center);
         scene.Add(root);
         bar.export = ExportPanel.Build(scene);
-        var stoppedPanel = UiBuilder.Panel(null, "StoppedBy", Vector2.Zero, new Vector2(RunningWidth, StoppedHeight), UiBuilder.TopLeft, UiBuilder.TopLeft, new Color(1f, 0.95f, 0.82f, 0.98f));
+        var stoppedPanel = UiBuilder.Panel(null, "StoppedBy", Vector2.Zero, new Vector2(RunningWidth, StoppedHeight), UiBuilder.TopLeft, UiBuilder.TopLeft, Theme.Of(ColourRole.NoticeBackground));
         bar.stopped = stoppedPanel.Object;
         bar.stoppedText = UiBuilder.Text(bar.stopped, "Text", "", new Vector2(Gap, 0), new Vector2(RunningWidth - (2 * Gap), StoppedHeight - 4), UiBuilder.Left, UiBuilder.Left, 15, TextAlign.Left);
         bar.stopped.ActiveSelf = false;

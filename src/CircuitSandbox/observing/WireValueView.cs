@@ -16,11 +16,11 @@ public readonly record struct WireLook(Color Color, float Width, string Text, Ve
 /// </summary>
 public sealed class WireValueView
 {
-    public static readonly Color Nothing = new(0.62f, 0.64f, 0.68f);
-    public static readonly Color Zero = new(0.16f, 0.17f, 0.2f);
-    public static readonly Color Negative = new(0.55f, 0.25f, 0.75f);
-    public static readonly Color Powered = new(0.93f, 0.42f, 0.04f);
-    public static readonly Color Liquid = new(0.1f, 0.42f, 0.95f);
+    public static Color Nothing => Theme.Of(ColourRole.ValueNothing);
+    public static Color Zero => Theme.Of(ColourRole.ValueZero);
+    public static Color Negative => Theme.Of(ColourRole.ValueNegative);
+    public static Color Powered => Theme.Of(ColourRole.ValuePowered);
+    public static Color Liquid => Theme.Of(ColourRole.ValueLiquid);
 
     /// <summary>Most a wire widens, as a multiple of its plain width.</summary>
     public const float MaxWidening = 3.5f;

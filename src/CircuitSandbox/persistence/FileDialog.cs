@@ -24,7 +24,7 @@ public sealed class FileDialog : Behaviour, IUpdatable
 
     public static FileDialog Build(Scene scene)
     {
-        var root = UiBuilder.Panel(null, "FileDialog", Vector2.Zero, new Vector2(10000, 10000), UiBuilder.Center, UiBuilder.Center, new Color(0f, 0f, 0f, 0.35f)).Object;
+        var root = UiBuilder.Panel(null, "FileDialog", Vector2.Zero, new Vector2(10000, 10000), UiBuilder.Center, UiBuilder.Center, Theme.Of(ColourRole.ModalShade)).Object;
         var dialog = root.AddBehaviour(new FileDialog());
         root.ActiveSelf = false;
         var box = UiBuilder.Panel(root, "Box", Vector2.Zero, new Vector2(640, 440), UiBuilder.Center, UiBuilder.Center).Object;
@@ -37,7 +37,7 @@ public sealed class FileDialog : Behaviour, IUpdatable
         dialog.pathField.OnTab = field => dialog.Take(PathCompletion.Complete(field.Text));
         dialog.list = UiBuilder.List(box, "Suggestions", new Vector2(0, -100), new Vector2(600, 240), SuggestionHeight, UiBuilder.Top, UiBuilder.Top);
         dialog.problem = UiBuilder.Text(box, "Problem", "", new Vector2(0, 72), new Vector2(600, 22), UiBuilder.Bottom, UiBuilder.Bottom, 14);
-        dialog.problem.Color = new Color(0.75f, 0.1f, 0.1f);
+        dialog.problem.Color = Theme.Of(ColourRole.TextError);
         dialog.problem.Elide = true;
         dialog.confirm = UiBuilder.Button(box, "Confirm", new Vector2(-80, 18), new Vector2(140, 44), dialog.Confirm, "Open", anchor: UiBuilder.Bottom, pivot: UiBuilder.Bottom);
         UiBuilder.Button(box, "Cancel", new Vector2(80, 18), new Vector2(140, 44), dialog.Cancel, CancelCaption, anchor: UiBuilder.Bottom, pivot: UiBuilder.Bottom);
@@ -147,7 +147,7 @@ public sealed class FileDialog : Behaviour, IUpdatable
             var path = paths[i];
             var shown = pathField.Text.Trim() == "" ? path : ShortName(path);
             var b = UiBuilder.Button(content, path, new Vector2(0, -i * SuggestionHeight), new Vector2(width, SuggestionHeight - 2), () => Take(path), shown, tooltip: path, anchor: UiBuilder.TopLeft, pivot: UiBuilder.TopLeft);
-            b.Background = new Color(0.98f, 0.98f, 1f);
+            b.Background = Theme.Of(ColourRole.RowFace);
         }
         content.GetBehaviour<ScreenRect>()!.Size = new Vector2(width, paths.Count * SuggestionHeight);
         list.ScrollOffset = 0;

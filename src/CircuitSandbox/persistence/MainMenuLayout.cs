@@ -14,6 +14,7 @@ public sealed class MainMenuLayout : Behaviour, IUpdatable
     public const float Margin = 16;
     public const float MaxWidth = 760;
     public const float RecoveryHeight = 96;
+    public const float ThemeButtonWidth = 130;
 
     private const float HeadingWidth = 150;
     private const float FileButtonWidth = 140;
@@ -76,7 +77,8 @@ public sealed class MainMenuLayout : Behaviour, IUpdatable
         }
 
         // New project on the left, the interface size on the right of the same row.
-        Place(Child("NewProject"), new Vector2(Pad, y - 4), new Vector2(Math.Min(220, inner - 330), 44));
+        var startWidth = Math.Min(220, inner - 330);
+        Place(Child("NewProject"), new Vector2(Pad, y - 4), new Vector2(startWidth, 44));
         Place(Child("InterfaceSizeCaption"), new Vector2(-Pad, y + 14), new Vector2(300, 16));
         var x = -Pad;
         Place(Child("AutomaticSize"), new Vector2(x, y - 8), new Vector2(56, 36));
@@ -87,7 +89,24 @@ public sealed class MainMenuLayout : Behaviour, IUpdatable
         x -= 150 + 4;
         Place(Child("Smaller"), new Vector2(x, y - 8), new Vector2(36, 36));
         sizeText.Text = InterfaceSize.Describe(input);
-        y -= 52 + 12;
+        x -= 36;
+
+        // The theme beside the interface size, both being how the window looks; under it where the row has no room.
+        if (x - ThemeButtonWidth - 16 >= -(inner + Pad - startWidth - 16))
+        {
+            x -= 16;
+            Place(Child("ThemeCaption"), new Vector2(x, y + 14), new Vector2(ThemeButtonWidth, 16));
+            Place(Child("Theme"), new Vector2(x, y - 8), new Vector2(ThemeButtonWidth, 36));
+            y -= 52 + 12;
+        }
+        else
+        {
+            y -= 52;
+            Place(Child("ThemeCaption"), new Vector2(-Pad - ThemeButtonWidth - 8, y - 16), new Vector2(120, 20));
+            Place(Child("Theme"), new Vector2(-Pad, y - 8), new Vector2(ThemeButtonWidth, 36));
+            y -= 44 + 12;
+        }
+
         // Files at any path: beside the saves' heading when the row has room, else in a row of their own above it.
         var open = Object.Children.FirstOrDefault(c => c.Name == "OpenFile");
         var besideHeading = inner >= FilesBesideHeading;

@@ -31,16 +31,16 @@ public static class MainMenuScene
 
         UiBuilder.Text(root, "Title", Title, Vector2.Zero, new Vector2(400, 48), UiBuilder.Top, UiBuilder.Top, 40);
         var tagline = UiBuilder.Text(root, "Tagline", Tagline, Vector2.Zero, new Vector2(400, 24), UiBuilder.Top, UiBuilder.Top, 18);
-        tagline.Color = new Color(0.35f, 0.37f, 0.42f);
+        tagline.Color = Theme.Of(ColourRole.TextMuted);
         tagline.Wrap = true;
         if (scene.Runtime.Log.SessionNotice != "")
         {
             var notice = UiBuilder.Text(root, "SessionNotice", scene.Runtime.Log.SessionNotice, Vector2.Zero, new Vector2(400, 36), UiBuilder.Top, UiBuilder.Top, 14);
-            (notice.Color, notice.Wrap, notice.Elide) = (new Color(0.65f, 0.3f, 0.05f), true, true);
+            (notice.Color, notice.Wrap, notice.Elide) = (Theme.Of(ColourRole.TextNotice), true, true);
         }
         UiBuilder.Text(root, "Version", "version " + ProgramVersion.Text, Vector2.Zero, new Vector2(260, 16), UiBuilder.TopRight, UiBuilder.TopRight, 12, TextAlign.Right).Color = tagline.Color;
         var start = UiBuilder.Button(root, "NewProject", Vector2.Zero, new Vector2(220, 44), manager.loadScene, "New project", "", "Open an empty workspace", UiBuilder.TopLeft, UiBuilder.TopLeft);
-        start.Background = new Color(0.75f, 0.86f, 0.98f);
+        start.Background = Theme.Of(ColourRole.StartButtonFace);
         var files = FileMenus.Of(scene);
         UiBuilder.Button(root, "OpenFile", Vector2.Zero, new Vector2(160, 36), () => files.AskOpenFromMenu(), FileMenus.OpenCaption, "", "Open a project or part file from any folder", UiBuilder.TopLeft, UiBuilder.TopLeft);
         UiBuilder.Button(root, "RecentFiles", Vector2.Zero, new Vector2(160, 36), () => files.AskOpenFromMenu(recent: true), FileMenus.RecentCaption, "", "The last files opened or saved at a path", UiBuilder.TopLeft, UiBuilder.TopLeft)
@@ -55,12 +55,16 @@ public static class MainMenuScene
         UiBuilder.Button(root, "Larger", Vector2.Zero, new Vector2(36, 36), () => InterfaceSize.Larger(runtime), "+", "", "Make the interface larger", UiBuilder.TopRight, UiBuilder.TopRight);
         UiBuilder.Button(root, "AutomaticSize", Vector2.Zero, new Vector2(56, 36), () => InterfaceSize.Automatic(runtime), "Auto", "", "Size the interface for this window and screen", UiBuilder.TopRight, UiBuilder.TopRight);
 
+        var themeCaption = UiBuilder.Text(root, "ThemeCaption", "Theme", Vector2.Zero, new Vector2(120, 20), UiBuilder.TopRight, UiBuilder.TopRight, 14, TextAlign.Right);
+        themeCaption.Color = tagline.Color;
+        var theme = UiBuilder.Button(root, "Theme", Vector2.Zero, new Vector2(MainMenuLayout.ThemeButtonWidth, 36), () => ThemeSetting.Next(runtime, Index), ThemeSetting.Describe(runtime), "", "Change the colours: light, dark or high contrast", UiBuilder.TopRight, UiBuilder.TopRight);
+
         UiBuilder.Text(root, "SavesHeading", "Saved projects", Vector2.Zero, new Vector2(160, 28), UiBuilder.TopLeft, UiBuilder.TopLeft, 18, TextAlign.Left);
         var list = UiBuilder.List(root, "Saves", Vector2.Zero, new Vector2(400, 200), MenuManager.EntryHeight, UiBuilder.TopLeft, UiBuilder.TopLeft);
         manager.SavesParent = list.Content;
         var (byName, byTime) = SaveOrders.Buttons(root, runtime, () => SaveFileButton.Refill(scene, list.Content!, MenuManager.EntryHeight, SaveOrders.Remembered(runtime)));
         var empty = UiBuilder.Text(root, "Empty", NoSaves, Vector2.Zero, new Vector2(400, 28), UiBuilder.TopLeft, UiBuilder.Center, 18);
-        empty.Color = new Color(0.4f, 0.42f, 0.46f);
+        empty.Color = Theme.Of(ColourRole.TextFaint);
         empty.Wrap = true;
         root.AddBehaviour(new EmptyListText { Content = list.Content, Text = empty.Object });
         scene.Add(root);
@@ -71,6 +75,6 @@ public static class MainMenuScene
         layout.Set(sizeText, list, empty, byName, byTime);
         layout.Update();
         // A new project is what most visits to the menu are for; Enter starts one.
-        scene.Ui.FocusOn(start);
+        scene.Ui.FocusOn(ThemeSetting.TakeReturn(runtime) ? theme : start);
     }
 }

@@ -32,7 +32,7 @@ public sealed class MenuBackdrop : Behaviour, IUpdatable
     /// <summary>A hidden, screen-sized backdrop holding a centred dialog panel with a heading and a close button.</summary>
     public static (SceneObject Backdrop, SceneObject Dialog) Build(string name, string heading, Vector2 size, Action close)
     {
-        var backdrop = UiBuilder.Panel(null, name, Vector2.Zero, Vector2.One, UiBuilder.Center, UiBuilder.Center, new Color(0.1f, 0.12f, 0.16f, 0.35f));
+        var backdrop = UiBuilder.Panel(null, name, Vector2.Zero, Vector2.One, UiBuilder.Center, UiBuilder.Center, Theme.Of(ColourRole.Backdrop));
         backdrop.Roundness = 0;
         backdrop.Object.ActiveSelf = false;
         backdrop.Object.AddBehaviour(new MenuBackdrop { Close = close });

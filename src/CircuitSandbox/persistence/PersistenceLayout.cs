@@ -35,7 +35,7 @@ public static class PersistenceLayout
         backdrop.GetBehaviour<FocusScope>()!.FirstIn = field.Object;
 
         var warning = UiBuilder.Text(dialog, "Warning", OverwriteWarning, new Vector2(Pad, -132), new Vector2(inner, 22), UiBuilder.TopLeft, UiBuilder.TopLeft, 16, TextAlign.Left);
-        warning.Color = new Color(0.8f, 0.35f, 0.05f);
+        warning.Color = Theme.Of(ColourRole.TextWarning);
         warning.Object.ActiveSelf = false;
         menus.Warning = warning.Object;
         UiBuilder.Text(dialog, "Keys", "Enter saves, Esc closes", new Vector2(Pad, -158), new Vector2(inner, 20), UiBuilder.TopLeft, UiBuilder.TopLeft, 14, TextAlign.Left);
@@ -53,7 +53,7 @@ public static class PersistenceLayout
         var (backdrop, dialog) = MenuBackdrop.Build("LoadMenu", "Open project", size, menus.CloseLoadMenu);
         var listSize = new Vector2(size.X - (2 * Pad), size.Y - 100 - Pad);
         var sortCaption = UiBuilder.Text(dialog, "SortCaption", "Sort by", new Vector2(Pad, -62), new Vector2(70, 28), UiBuilder.TopLeft, UiBuilder.TopLeft, 15, TextAlign.Left);
-        sortCaption.Color = new Color(0.35f, 0.37f, 0.42f);
+        sortCaption.Color = Theme.Of(ColourRole.TextMuted);
         var (byName, byTime) = SaveOrders.Buttons(dialog, scene.Runtime, menus.OpenLoadMenu);
         Place(byName, new Vector2(Pad + 74, -62));
         Place(byTime, new Vector2(Pad + 74 + 86, -62));
@@ -61,7 +61,7 @@ public static class PersistenceLayout
         menus.LoadList = list.Content;
         backdrop.GetBehaviour<FocusScope>()!.FirstIn = list.Object;
         var empty = UiBuilder.Text(dialog, "Empty", NoSaves, new Vector2(0, -20), new Vector2(listSize.X, 28), UiBuilder.Center, UiBuilder.Center, 18);
-        empty.Color = new Color(0.4f, 0.42f, 0.46f);
+        empty.Color = Theme.Of(ColourRole.TextFaint);
         dialog.AddBehaviour(new EmptyListText { Content = list.Content, Text = empty.Object });
         menus.LoadMenu = backdrop;
         return backdrop;

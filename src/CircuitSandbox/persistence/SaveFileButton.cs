@@ -80,7 +80,7 @@ public class SaveFileButton : Behaviour, IUpdatable
         {
             delete.Tooltip = AskingToDelete ? "Delete this save for good" : "Delete this save (asks first)";
         }
-        Object.GetBehaviour<Panel>()?.Background = AskingToDelete ? new Color(1f, 0.93f, 0.93f) : Color.White;
+        Object.GetBehaviour<Panel>()?.Background = AskingToDelete ? Theme.Of(ColourRole.EntryAskingToDelete) : Theme.Of(ColourRole.EntryFace);
     }
 
     public const string DeleteQuestion = "Delete this save for good? It cannot be undone.";
@@ -145,16 +145,16 @@ public class SaveFileButton : Behaviour, IUpdatable
     public static SceneObject Template()
     {
         var entry = UiBuilder.Rect(null, "SaveFileInstance", Vector2.Zero, new Vector2(400, 90));
-        entry.AddBehaviour(new Panel { Background = Color.White, Roundness = 0.12f });
+        entry.AddBehaviour(new Panel { Background = Theme.Of(ColourRole.EntryFace), Roundness = 0.12f });
         var button = entry.AddBehaviour(new SaveFileButton());
         var name = UiBuilder.Text(entry, "Name", "", new Vector2(16, 12), new Vector2(240, 28), UiBuilder.Left, UiBuilder.Left, 20, TextAlign.Left);
         name.Elide = true;
         var date = UiBuilder.Text(entry, "Changed", "", new Vector2(16, -20), new Vector2(240, 34), UiBuilder.Left, UiBuilder.Left, 14, TextAlign.Left);
-        date.Color = new Color(0.35f, 0.37f, 0.42f);
+        date.Color = Theme.Of(ColourRole.TextMuted);
         date.Wrap = true;
         UiBuilder.Button(entry, "Load", new Vector2(-124, 0), new Vector2(100, 40), button.OpenOrKeep, "Open", Icons.Load, "Open this project", UiBuilder.Right, UiBuilder.Right);
         var delete = UiBuilder.Button(entry, "Delete", new Vector2(-14, 0), new Vector2(100, 40), button.AskDelete, "Delete", Icons.Delete, "Delete this save (asks first)", UiBuilder.Right, UiBuilder.Right);
-        delete.Background = new Color(0.97f, 0.85f, 0.85f);
+        delete.Background = Theme.Of(ColourRole.DeleteButtonFace);
         return entry;
     }
 }

@@ -16,6 +16,8 @@ public static class UserSettings
 
     public const string SaveOrderKey = "save-order";
 
+    public const string ThemeKey = "theme";
+
     public const string Automatic = "auto";
 
     /// <summary>Reads the settings; a missing or unreadable file gives none (and a warning for an unreadable one).</summary>
@@ -65,6 +67,14 @@ public static class UserSettings
             ? Math.Clamp(s, UiScaling.Smallest, UiScaling.Largest)
             : null;
 
+    /// <summary>The remembered theme; light when none is remembered or the name is not one of the themes.</summary>
+    public static Theme Theme(string dataDirectory, Action<string>? warn = null) =>
+        Read(dataDirectory, warn).TryGetValue(ThemeKey, out var v) && Themes.Named(v) is { } theme ? theme : Themes.Light;
+
     /// <summary>Applies the remembered choices to a new runtime.</summary>
-    public static void Apply(Runtime runtime) => runtime.Input.UiScaleOverride = UiScale(runtime.DataDirectory, runtime.Log.Warn);
+    public static void Apply(Runtime runtime)
+    {
+        runtime.Input.UiScaleOverride = UiScale(runtime.DataDirectory, runtime.Log.Warn);
+        runtime.Service<ThemeChoice>().Theme = Theme(runtime.DataDirectory);
+    }
 }

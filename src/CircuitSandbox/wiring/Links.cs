@@ -76,6 +76,7 @@ public static class Links
         wire.LocalPosition = Vector3.Zero;
         var line = wire.GetBehaviour<LineRenderer>()!;
         line.Color = WireDrawing.WireColor(liquid);
+        line.Hollow = liquid;
         line.Points.Clear();
         line.Points.AddRange(points);
         line.MarkChanged();

@@ -10,7 +10,7 @@ namespace CircuitSandbox.Wiring;
 /// </summary>
 public sealed class WireDrawing : IWorkspaceService
 {
-    private static readonly Color Idle = Color.White;
+    private static Color Idle => Theme.Of(ColourRole.WireIdle);
 
     private Scene scene = null!;
 
@@ -50,13 +50,13 @@ public sealed class WireDrawing : IWorkspaceService
         Tool != null && Tool.Children.Count > 3 ? Tool.Children[3].GetBehaviourInChildren<TextLabel>() : null;
 
     /// <summary>The colour of the tool and of a socket the wire starts at.</summary>
-    public static Color SchemeColor(bool isLiquid) => isLiquid ? Color.Cyan : Color.Green;
+    public static Color SchemeColor(bool isLiquid) => Theme.Of(isLiquid ? ColourRole.WirePreviewLiquid : ColourRole.WirePreview);
 
     /// <summary>The colour of a socket offered as the target.</summary>
-    public static Color OfferedColor(bool isLiquid) => isLiquid ? Color.Cyan : new Color(1f, 235f / 255f, 4f / 255f);
+    public static Color OfferedColor(bool isLiquid) => Theme.Of(isLiquid ? ColourRole.WireOfferedLiquid : ColourRole.WireOffered);
 
     /// <summary>The colour of a finished wire of either kind.</summary>
-    public static Color WireColor(bool isLiquid) => isLiquid ? new Color(0.274f, 0.549f, 0.274f) : Color.Black;
+    public static Color WireColor(bool isLiquid) => Theme.Of(isLiquid ? ColourRole.WireLiquid : ColourRole.WireElectric);
 
     /// <summary>Starts a wire at a free output; during a connection it only recolours the tool.</summary>
     public void Begin(output o)
@@ -109,6 +109,8 @@ public sealed class WireDrawing : IWorkspaceService
         wire.LocalPosition = Vector3.Zero;
         Line = wire.GetBehaviour<LineRenderer>()!;
         Line.Color = WireColor(liquid);
+        // A pipe is hollow and a power wire solid, for those who cannot tell their colours apart.
+        Line.Hollow = liquid;
         Line.Points.Clear();
         Line.Points.Add(start);
         Line.MarkChanged();

@@ -17,7 +17,7 @@ public sealed class WireSelection : IWorkspaceService
     public const float WireOverBodyReach = 3f;
 
     /// <summary>A selected wire is drawn in this colour and this many times as wide.</summary>
-    public static readonly Color SelectedWireColor = new(0.15f, 0.5f, 1f);
+    public static Color SelectedWireColor => Theme.Of(ColourRole.WireSelected);
 
     public const float SelectedWireWidening = 2f;
 

@@ -40,14 +40,14 @@ public static class WiringLayout
     {
         var hint = new SceneObject("WireHint");
         hint.AddBehaviour(new ScreenRect { Anchor = new Vector2(0.5f, 1f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 8), Size = new Vector2(470, 30) });
-        hint.AddBehaviour(new Panel { Background = Color.White, Roundness = 0.5f });
+        hint.AddBehaviour(new Panel { Background = Theme.Of(ColourRole.HintBackground), Roundness = 0.5f });
         var text = new SceneObject("Text");
         text.AddBehaviour(new ScreenRect { Anchor = new Vector2(0.5f, 0.5f), Size = new Vector2(460, 30) });
         text.AddBehaviour(new ScreenText
         {
             Text = WireDrag.ToolHint,
             FontSize = 14,
-            Color = new Color(0.2f, 0.22f, 0.26f),
+            Color = Theme.Of(ColourRole.HintText),
         });
         hint.AddChild(text);
         return hint;
@@ -64,7 +64,7 @@ public static class WiringLayout
         tool.AddBehaviour(new WireTool());
 
         var preview = new SceneObject("Preview");
-        preview.AddBehaviour(new LineRenderer { Width = 0.05f, Layer = SortLayer.Wires, Color = Color.Green });
+        preview.AddBehaviour(new LineRenderer { Width = 0.05f, Layer = SortLayer.Wires, Color = Theme.Of(ColourRole.WirePreview) });
         tool.AddChild(preview);
 
         var apply = ToolControl("Apply", Pictures.WireToolApply, ControlOffset);
@@ -77,7 +77,7 @@ public static class WiringLayout
 
         var message = new SceneObject("Message") { LocalPosition = new Vector3(0, 0.8f, 0), ActiveSelf = false };
         var text = new SceneObject("Text");
-        text.AddBehaviour(new TextLabel { Color = Color.Red, Size = 0.32f, Backdrop = true });
+        text.AddBehaviour(new TextLabel { Color = Theme.Of(ColourRole.WorldWarning), Size = 0.32f, Backdrop = true });
         message.AddChild(text);
         tool.AddChild(message);
         return tool;
@@ -114,12 +114,12 @@ public static class WiringLayout
 
         var bar = new SceneObject("Bar");
         bar.AddBehaviour(new ScreenRect { Anchor = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(0, 10), Size = new Vector2(260, 16) });
-        bar.AddBehaviour(new ScreenImage { Color = new Color(0.85f, 0.86f, 0.88f) });
+        bar.AddBehaviour(new ScreenImage { Color = Theme.Of(ColourRole.ProgressTrack) });
         context.AddChild(bar);
 
         var fill = new SceneObject("Fill");
         fill.AddBehaviour(new ScreenRect { Anchor = new Vector2(0.5f, 0.5f), Size = new Vector2(260, 16) });
-        fill.AddBehaviour(new ScreenImage { Color = new Color(0.86f, 0.2f, 0.2f), FillAmount = 0f });
+        fill.AddBehaviour(new ScreenImage { Color = Theme.Of(ColourRole.ProgressFill), FillAmount = 0f });
         bar.AddChild(fill);
         return context;
     }

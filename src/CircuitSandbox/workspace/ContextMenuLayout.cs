@@ -18,7 +18,7 @@ public static class ContextMenuLayout
     private const float ButtonHeight = 36;
 
     /// <summary>Colour of the line that says why a value is refused.</summary>
-    public static readonly Color RefusedColor = new(0.8f, 0.1f, 0.1f);
+    public static Color RefusedColor => Theme.Of(ColourRole.TextError);
 
     /// <summary>Adds the panels, hidden, to the workspace and hands them to the controller.</summary>
     public static void Build(Scene scene, Control control)

@@ -64,7 +64,7 @@ public sealed class HelpOverlay : Behaviour, IUpdatable
         var root = new SceneObject("Help");
         var help = root.AddBehaviour(new HelpOverlay());
         var height = 48 + (Rows.Length * RowHeight) + 52;
-        var box = UiBuilder.Panel(root, "HelpPanel", Vector2.Zero, new Vector2(Width, height), UiBuilder.Center, UiBuilder.Center, new Color(0.97f, 0.97f, 0.98f));
+        var box = UiBuilder.Panel(root, "HelpPanel", Vector2.Zero, new Vector2(Width, height), UiBuilder.Center, UiBuilder.Center, Theme.Of(ColourRole.DialogBackground));
         box.Roundness = 0.04f;
         UiBuilder.Text(box.Object, "Title", "Shortcuts and gestures", new Vector2(0, -10), new Vector2(Width - 40, 28), UiBuilder.Top, UiBuilder.Top, 20);
         for (var i = 0; i < Rows.Length; i++)
@@ -72,7 +72,7 @@ public sealed class HelpOverlay : Behaviour, IUpdatable
             var y = -48 - (i * RowHeight);
             var (keys, does) = Rows[i];
             var k = UiBuilder.Text(box.Object, "Keys" + i, keys, new Vector2(16, y), new Vector2(KeyWidth, RowHeight), UiBuilder.TopLeft, UiBuilder.TopLeft, 13, TextAlign.Left);
-            k.Color = new Color(0.1f, 0.3f, 0.6f);
+            k.Color = Theme.Of(ColourRole.HelpKey);
             UiBuilder.Text(box.Object, "Does" + i, does, new Vector2(16 + KeyWidth + 8, y), new Vector2(Width - KeyWidth - 40, RowHeight), UiBuilder.TopLeft, UiBuilder.TopLeft, 13, TextAlign.Left);
         }
         UiBuilder.Button(box.Object, "Close", new Vector2(0, 10), new Vector2(120, 34), () => help.Show(false), "Close", "", "", UiBuilder.Bottom, UiBuilder.Bottom);
@@ -82,7 +82,7 @@ public sealed class HelpOverlay : Behaviour, IUpdatable
 
         var first = UiBuilder.Text(root, "FirstHint", FirstHint, new Vector2(0, HintAbove), new Vector2(560, 30), UiBuilder.Bottom, UiBuilder.Bottom, 16);
         // Light, as a hint: it must not read as a component's ink.
-        first.Color = new Color(0.58f, 0.6f, 0.65f);
+        first.Color = Theme.Of(ColourRole.TextHint);
         first.Wrap = true;
         help.hint = first.Object;
         scene.Add(root);

@@ -67,9 +67,9 @@ public sealed class MessageLine : IWorkspaceService, IMessageLine
     {
         var line = Of(scene);
         // A thin frame round the paper, so the note stands out from a light workspace.
-        var note = UiBuilder.Panel(null, "MessageLine", new Vector2(0, Bottom), new Vector2(600, LineHeight), UiBuilder.Bottom, UiBuilder.Bottom, new Color(0.6f, 0.63f, 0.68f));
+        var note = UiBuilder.Panel(null, "MessageLine", new Vector2(0, Bottom), new Vector2(600, LineHeight), UiBuilder.Bottom, UiBuilder.Bottom, Theme.Of(ColourRole.MessageFrame));
         note.Roundness = 0.2f;
-        var paper = UiBuilder.Panel(note.Object, "Paper", Vector2.Zero, new Vector2(600 - (2 * Frame), LineHeight - (2 * Frame)), UiBuilder.Center, UiBuilder.Center, new Color(1f, 1f, 1f));
+        var paper = UiBuilder.Panel(note.Object, "Paper", Vector2.Zero, new Vector2(600 - (2 * Frame), LineHeight - (2 * Frame)), UiBuilder.Center, UiBuilder.Center, Theme.Of(ColourRole.MessagePaper));
         paper.Roundness = 0.2f;
         line.paper = paper;
         var badge = UiBuilder.Panel(paper.Object, "Kind", new Vector2(6, 0), new Vector2(BadgeWidth, LineHeight - 12), UiBuilder.Left, UiBuilder.Left);
@@ -159,9 +159,9 @@ public sealed class MessageLine : IWorkspaceService, IMessageLine
         badgeText.Text = Word(kind);
         (badge.Background, badgeText.Color) = kind switch
         {
-            MessageKind.Information => (new Color(0.16f, 0.42f, 0.78f), Color.White),
-            MessageKind.Warning => (new Color(0.98f, 0.76f, 0.22f), new Color(0.25f, 0.17f, 0f)),
-            _ => (new Color(0.74f, 0.13f, 0.13f), Color.White),
+            MessageKind.Information => (Theme.Of(ColourRole.InfoBadge), Theme.Of(ColourRole.InfoBadgeText)),
+            MessageKind.Warning => (Theme.Of(ColourRole.WarningBadge), Theme.Of(ColourRole.WarningBadgeText)),
+            _ => (Theme.Of(ColourRole.RefusedBadge), Theme.Of(ColourRole.RefusedBadgeText)),
         };
     }
 }

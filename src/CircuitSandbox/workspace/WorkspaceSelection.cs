@@ -36,7 +36,7 @@ public sealed class WorkspaceSelection : IWorkspaceService, ISelection
     public Vector2 Anchor;
 
     /// <summary>Tint of selected components.</summary>
-    public Color Tint = new(0.55f, 0.78f, 1f, 1f);
+    public Color Tint = Theme.Of(ColourRole.SelectionTint);
 
     public static WorkspaceSelection Of(Scene scene) => scene.Service<WorkspaceSelection>();
 

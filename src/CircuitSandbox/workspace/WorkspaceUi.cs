@@ -55,7 +55,7 @@ public sealed class WorkspaceUi : Behaviour, IUpdatable
         var root = new SceneObject("ToolBar");
         var ui = root.AddBehaviour(new WorkspaceUi { control = control });
         ui.bar = root.AddBehaviour(new ScreenRect { Anchor = UiBuilder.TopLeft, Pivot = UiBuilder.TopLeft });
-        root.AddBehaviour(new Panel { Background = new Color(0.9f, 0.91f, 0.94f), Roundness = 0f });
+        root.AddBehaviour(new Panel { Background = Theme.Of(ColourRole.BarBackground), Roundness = 0f });
         root.AddBehaviour(new FocusScope());
 
         ui.Add(root, "ZoomIn", Icons.ZoomIn, "Zoom in (+)", control.ZoomIn, null);
@@ -81,7 +81,7 @@ public sealed class WorkspaceUi : Behaviour, IUpdatable
         control.coordinates = UiBuilder.Text(root, "Coordinates", "0,0", Vector2.Zero, Vector2.One, UiBuilder.BottomRight, UiBuilder.BottomRight, 18, TextAlign.Right);
         ui.coordinatesRect = control.coordinates.Object.GetBehaviour<ScreenRect>()!;
         var caption = UiBuilder.Text(root, "CoordinatesCaption", CoordinatesCaption, Vector2.Zero, Vector2.One, UiBuilder.TopRight, UiBuilder.TopRight, 12, TextAlign.Right);
-        caption.Color = new Color(0.35f, 0.37f, 0.42f);
+        caption.Color = Theme.Of(ColourRole.TextMuted);
         ui.coordinatesCaption = caption.Object.GetBehaviour<ScreenRect>()!;
         scene.Add(root);
 

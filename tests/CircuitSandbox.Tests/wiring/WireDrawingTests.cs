@@ -19,7 +19,7 @@ public class WireDrawingTests
 
         w.Press(socket);
 
-        var scheme = liquid ? Color.Cyan : Color.Green;
+        var scheme = Themes.Light[liquid ? ColourRole.WirePreviewLiquid : ColourRole.WirePreview];
         Assert.Same(socket, w.Control.OinUse);
         Assert.True(w.Tool().ActiveSelf, because);
         Assert.Equal(socket.Object.Position + new Vector3(0, 1, 0), w.Tool().Position);

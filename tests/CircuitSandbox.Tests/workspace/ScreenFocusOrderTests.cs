@@ -55,9 +55,9 @@ public class ScreenFocusOrderTests
         Assert.True(menu.Ui.FocusRingShown);
         var round = TabRound(w, menu);
         // "Recent files" waits, unfocusable, until a file has been opened or written at a path.
-        Assert.Equal(["NewProject", "Smaller", "Larger", "AutomaticSize", "OpenFile", "ByName", "ByLastChanged", "Load", "Delete", "Load", "Delete"], round.Take(11));
+        Assert.Equal(["NewProject", "Theme", "Smaller", "Larger", "AutomaticSize", "OpenFile", "ByName", "ByLastChanged", "Load", "Delete", "Load", "Delete"], round.Take(12));
         // The examples strip below the menu comes last.
-        Assert.Equal(Examples.All.Select(static e => e.Item1), round.Skip(11));
+        Assert.Equal(Examples.All.Select(static e => e.Item1), round.Skip(12));
 
         // Down in the list goes to the next save, Up back.
         var loads = menu.All<Button>().Where(static b => b.Object.Name == "Load").ToList();

@@ -6,10 +6,10 @@ namespace CircuitSandbox.Components;
 public sealed class CounterColours
 {
     /// <summary>Text colour of a counter's count.</summary>
-    public Color Value = new(0.1f, 0.1f, 0.1f);
+    public Color Value = Theme.Of(ColourRole.CounterValue);
 
     /// <summary>Text colour of a counter's pass-through power.</summary>
-    public Color Passthrough = new(0.05f, 0.45f, 0.85f);
+    public Color Passthrough = Theme.Of(ColourRole.CounterPassthrough);
 
     public static CounterColours Of(Scene scene) => scene.Service<CounterColours>();
 }

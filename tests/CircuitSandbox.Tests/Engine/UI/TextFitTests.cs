@@ -33,4 +33,29 @@ public class TextFitTests
         Assert.True(fitted.Fits);
         Assert.Equal(["title", "some words", "that wrap"], fitted.Lines);
     }
+
+    [Theory]
+    [InlineData("tiny", false)]
+    [InlineData("two\nlines", false)]
+    [InlineData("a caption asked small that has to wrap", true)]
+    public void Text_asked_smaller_than_the_minimum_is_drawn_at_the_minimum(string text, bool wrap)
+    {
+        var fitted = TextFit.Fit(text, new Vector2(200, 100), 8, TextFit.MinimumPixels, wrap, elide: false, Measure);
+
+        Assert.Equal(TextFit.MinimumPixels, fitted.FontSize);
+    }
+
+    [Theory]
+    // Readable at this zoom: drawn at its own size, on a box or not.
+    [InlineData(14, true, 14)]
+    [InlineData(11, false, 11)]
+    // A label on its own box grows to the minimum.
+    [InlineData(8, true, 11)]
+    [InlineData(7, true, 11)]
+    // A caption written on a body cannot grow over it: left out.
+    [InlineData(10, false, 0)]
+    // Zoomed far out, left out on a box too.
+    [InlineData(6, true, 0)]
+    public void World_text_is_drawn_at_least_at_the_minimum_or_not_at_all(float natural, bool ownBox, float drawn) =>
+        Assert.Equal(drawn, TextFit.WorldPixels(natural, ownBox));
 }
