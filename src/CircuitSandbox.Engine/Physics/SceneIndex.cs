@@ -7,8 +7,15 @@ public sealed partial class Scene
     /// <summary>How far a label's box is estimated per letter, as a share of its line height; generous, so culling never cuts one.</summary>
     private const float LabelLetterWidth = 0.75f;
 
+    /// <summary>A tree with more hit areas than this places each of them, so a point query never walks it whole.</summary>
+    private const int HitsPlacedApart = 32;
+
     private readonly SpatialGrid<BoxCollider> colliderGrid = new();
     private readonly SpatialGrid<SceneObject> rootGrid = new();
+
+    // Most trees (a component and its sockets) are one entry, by the box of what they draw and hit: moving one re-places
+    // one entry, and a point query walks the few trees whose box holds the point.
+    private readonly Dictionary<SceneObject, TreePlace> treePlaces = new(ReferenceEqualityComparer.Instance);
     private readonly SpatialGrid<LineRenderer> lineGrid = new();
     private readonly List<SceneObject> dirtyRoots = [];
     private readonly List<LineRenderer> dirtyLines = [];
@@ -22,12 +29,30 @@ public sealed partial class Scene
     internal void NoteMoved(SceneObject obj)
     {
         var root = obj.Root;
+        NoteRootMoved(root);
+        NoteBoundsChanged(root);
+    }
+
+    /// <summary>An object's own place changed; when it is a root, its tree moved whole and its places shift with it.</summary>
+    internal void NoteTranslated(SceneObject obj)
+    {
+        if (obj.Parent != null)
+        {
+            NoteMoved(obj);
+            return;
+        }
+        NoteRootMoved(obj);
+        Changes++;
+        MarkIndexDirty(obj);
+    }
+
+    private void NoteRootMoved(SceneObject root)
+    {
         if (root.MovedMark != moveStamp)
         {
             root.MovedMark = moveStamp;
             movedRoots.Add(root);
         }
-        NoteBoundsChanged(root);
     }
 
     /// <summary>The drawn size of something in the tree changed, without a move.</summary>
@@ -35,11 +60,24 @@ public sealed partial class Scene
     {
         Changes++;
         var root = obj.Root;
+        root.TreeDirty = true;
+        MarkIndexDirty(root);
+    }
+
+    private void MarkIndexDirty(SceneObject root)
+    {
         if (!root.IndexDirty)
         {
             root.IndexDirty = true;
             dirtyRoots.Add(root);
         }
+    }
+
+    /// <summary>A root left the index (removed, or put under a parent).</summary>
+    private void ForgetRoot(SceneObject root)
+    {
+        rootGrid.Remove(root);
+        treePlaces.Remove(root);
     }
 
     internal void NoteLineChanged(LineRenderer line)
@@ -66,11 +104,14 @@ public sealed partial class Scene
     }
 
     /// <summary>
-    /// Forgets the removed trees and lines among those waiting to be placed anew (their places already went as they were
-    /// removed), so a frame that nobody draws or hit-tests does not keep them alive.
+    /// Forgets the removed trees and lines among those waiting to be placed anew or still listed in the index's cells, so
+    /// a frame that nobody draws or hit-tests does not keep them alive.
     /// </summary>
     private void ForgetRemovedDirty()
     {
+        rootGrid.Unlist();
+        lineGrid.Unlist();
+        colliderGrid.Unlist();
         if (dirtyRoots.Count > 0)
         {
             dirtyRoots.RemoveAll(root =>
@@ -79,6 +120,7 @@ public sealed partial class Scene
                 if (removed)
                 {
                     root.IndexDirty = false;
+                    root.TreeDirty = false;
                 }
                 return removed;
             });
@@ -105,13 +147,18 @@ public sealed partial class Scene
             for (var i = 0; i < dirtyRoots.Count; i++)
             {
                 var root = dirtyRoots[i];
+                var tree = root.TreeDirty;
                 root.IndexDirty = false;
+                root.TreeDirty = false;
                 if (root.Scene != this || root.Parent != null)
                 {
-                    rootGrid.Remove(root);
+                    ForgetRoot(root);
                     continue;
                 }
-                rootGrid.Set(root, IndexTree(root));
+                if (tree || !Shift(root))
+                {
+                    PlaceTree(root);
+                }
             }
             dirtyRoots.Clear();
         }
@@ -129,10 +176,71 @@ public sealed partial class Scene
         }
     }
 
-    /// <summary>Places the tree's hit areas and lines, and returns the box of everything it draws itself.</summary>
-    private WorldBox IndexTree(SceneObject root)
+    /// <summary>A tree that only moved whole: its boxes shift by how far it moved since it was last walked.</summary>
+    private bool Shift(SceneObject root)
+    {
+        if (!treePlaces.TryGetValue(root, out var place) || place.HitsApart)
+        {
+            return false;
+        }
+        var by = root.Position - place.At;
+        rootGrid.Set(root, place.Drawn.Offset(by.X, by.Y));
+        return true;
+    }
+
+    /// <summary>Walks the tree and places its drawing, its hit areas and its lines.</summary>
+    private void PlaceTree(SceneObject root)
+    {
+        var hadApart = treePlaces.TryGetValue(root, out var before) && before.HitsApart;
+        var (drawn, colliders) = IndexTree(root);
+        var apart = colliders > HitsPlacedApart;
+        if (apart || hadApart)
+        {
+            PlaceHitsApart(root, apart);
+        }
+        rootGrid.Set(root, drawn);
+        treePlaces[root] = new TreePlace(root.Position, drawn, apart);
+    }
+
+    /// <summary>Places (or takes out) each hit area of a tree on its own.</summary>
+    private void PlaceHitsApart(SceneObject root, bool apart)
+    {
+        treeWalk.Clear();
+        treeWalk.Add(root);
+        while (treeWalk.Count > 0)
+        {
+            var obj = treeWalk[^1];
+            treeWalk.RemoveAt(treeWalk.Count - 1);
+            var behaviours = obj.Behaviours;
+            for (var i = 0; i < behaviours.Count; i++)
+            {
+                if (behaviours[i] is BoxCollider c)
+                {
+                    if (apart && !c.IsDestroyed)
+                    {
+                        colliderGrid.Set(c, HitBox(c, obj.Position));
+                    }
+                    else
+                    {
+                        colliderGrid.Remove(c);
+                    }
+                }
+            }
+            var children = obj.Children;
+            for (var i = 0; i < children.Count; i++)
+            {
+                treeWalk.Add(children[i]);
+            }
+        }
+    }
+
+    private static WorldBox HitBox(BoxCollider c, Vector3 at) => WorldBox.Around(at.X, at.Y, c.Size.X / 2f, c.Size.Y / 2f);
+
+    /// <summary>Places the tree's lines; returns the box of everything it draws itself or hits, and the number of its hit areas.</summary>
+    private (WorldBox Drawn, int Colliders) IndexTree(SceneObject root)
     {
         var box = WorldBox.Empty;
+        var colliders = 0;
         treeWalk.Clear();
         treeWalk.Add(root);
         while (treeWalk.Count > 0)
@@ -146,9 +254,8 @@ public sealed partial class Scene
                 switch (behaviours[i])
                 {
                     case BoxCollider c when !c.IsDestroyed:
-                        var hit = WorldBox.Around(at.X, at.Y, c.Size.X / 2f, c.Size.Y / 2f);
-                        colliderGrid.Set(c, hit);
-                        box = box.Union(hit);
+                        box = box.Union(HitBox(c, at));
+                        colliders++;
                         break;
                     case SpriteRenderer s:
                         box = box.Union(SpriteBox(s, at));
@@ -168,8 +275,11 @@ public sealed partial class Scene
                 treeWalk.Add(children[i]);
             }
         }
-        return box;
+        return (box, colliders);
     }
+
+    /// <summary>Where a root stood when its tree was last walked, and the boxes found then.</summary>
+    private readonly record struct TreePlace(Vector3 At, WorldBox Drawn, bool HitsApart);
 
     /// <summary>The world box a sprite covers at a position.</summary>
     public static WorldBox SpriteBox(SpriteRenderer s, Vector3 at)
@@ -259,6 +369,42 @@ public sealed partial class Scene
     {
         RefreshIndex();
         into.Clear();
-        colliderGrid.Query(new WorldBox(point.X, point.Y, point.X, point.Y), into);
+        var at = new WorldBox(point.X, point.Y, point.X, point.Y);
+        rootGrid.Query(at, hitTrees);
+        foreach (var root in hitTrees)
+        {
+            if (treePlaces.TryGetValue(root, out var place) && !place.HitsApart)
+            {
+                CollidersOf(root, into);
+            }
+        }
+        hitTrees.Clear();
+        colliderGrid.Query(at, into);
+    }
+
+    private readonly List<SceneObject> hitTrees = [];
+
+    private void CollidersOf(SceneObject root, List<BoxCollider> into)
+    {
+        treeWalk.Clear();
+        treeWalk.Add(root);
+        while (treeWalk.Count > 0)
+        {
+            var obj = treeWalk[^1];
+            treeWalk.RemoveAt(treeWalk.Count - 1);
+            var behaviours = obj.Behaviours;
+            for (var i = 0; i < behaviours.Count; i++)
+            {
+                if (behaviours[i] is BoxCollider c)
+                {
+                    into.Add(c);
+                }
+            }
+            var children = obj.Children;
+            for (var i = 0; i < children.Count; i++)
+            {
+                treeWalk.Add(children[i]);
+            }
+        }
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace CircuitSandbox.Engine;
 
 /// <summary>An axis-aligned world rectangle.</summary>
@@ -10,6 +12,8 @@ public readonly record struct WorldBox(float MinX, float MinY, float MaxX, float
     public static WorldBox Around(float x, float y, float halfWidth, float halfHeight) => new(x - halfWidth, y - halfHeight, x + halfWidth, y + halfHeight);
 
     public WorldBox Union(WorldBox o) => new(Math.Min(MinX, o.MinX), Math.Min(MinY, o.MinY), Math.Max(MaxX, o.MaxX), Math.Max(MaxY, o.MaxY));
+
+    public WorldBox Offset(float x, float y) => IsEmpty ? this : new(MinX + x, MinY + y, MaxX + x, MaxY + y);
 
     public WorldBox Grow(float by) => new(MinX - by, MinY - by, MaxX + by, MaxY + by);
 
@@ -34,11 +38,16 @@ internal sealed class SpatialGrid<T> where T : class
     private readonly HashSet<T> oversized = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<T> seen = new(ReferenceEqualityComparer.Instance);
 
+    // Removed items still listed in their cells: taken out of the cells together before the grid is next used, so a
+    // removal of most of the grid clears the cells in one sweep rather than searching each cell for each item.
+    private readonly List<(T Item, (int X0, int Y0, int X1, int Y1) Range)> leaving = [];
+
     public int Count => placed.Count + oversized.Count;
 
     /// <summary>Places an item by its box, or takes it out when the box is empty.</summary>
     public void Set(T item, WorldBox box)
     {
+        Unlist();
         if (box.IsEmpty || float.IsNaN(box.MinX) || float.IsNaN(box.MinY) || float.IsNaN(box.MaxX) || float.IsNaN(box.MaxY))
         {
             Remove(item);
@@ -51,19 +60,26 @@ internal sealed class SpatialGrid<T> where T : class
             oversized.Add(item);
             return;
         }
-        if (placed.TryGetValue(item, out var old))
+        // One lookup for both the old place and the new: a whole workspace placed at once does this for every item.
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(placed, item, out var had);
+        if (had)
         {
-            if (old == range)
+            if (slot == range)
             {
                 return;
             }
-            Unplace(item, old);
+            Unplace(item, slot);
         }
-        else
+        else if (oversized.Count > 0)
         {
             oversized.Remove(item);
         }
-        placed[item] = range;
+        slot = range;
+        List(item, range);
+    }
+
+    private void List(T item, (int X0, int Y0, int X1, int Y1) range)
+    {
         for (var x = range.X0; x <= range.X1; x++)
         {
             for (var y = range.Y0; y <= range.Y1; y++)
@@ -81,16 +97,55 @@ internal sealed class SpatialGrid<T> where T : class
 
     public void Remove(T item)
     {
+        if (Count == 0)
+        {
+            return;
+        }
         if (placed.Remove(item, out var old))
         {
-            Unplace(item, old);
+            leaving.Add((item, old));
         }
         oversized.Remove(item);
+    }
+
+    /// <summary>Takes the removed items out of their cells: one by one when few left, else by listing the rest anew.</summary>
+    public void Unlist()
+    {
+        if (leaving.Count == 0)
+        {
+            return;
+        }
+        if (leaving.Count < placed.Count)
+        {
+            foreach (var (item, range) in leaving)
+            {
+                Unplace(item, range);
+            }
+        }
+        else
+        {
+            // Emptied cells keep their lists, as in Unplace.
+            foreach (var list in cells.Values)
+            {
+                list.Clear();
+            }
+            foreach (var (item, range) in placed)
+            {
+                List(item, range);
+            }
+        }
+        leaving.Clear();
+        if (leaving.Capacity > 1024)
+        {
+            // A big removal's list would stay as large as it was.
+            leaving.Capacity = 0;
+        }
     }
 
     /// <summary>Every item whose cells meet the box, each once, in no particular order; a superset of those whose own box does.</summary>
     public void Query(WorldBox box, List<T> into)
     {
+        Unlist();
         var r = Range(box);
         if (((long)r.X1 - r.X0 + 1) * ((long)r.Y1 - r.Y0 + 1) > cells.Count)
         {

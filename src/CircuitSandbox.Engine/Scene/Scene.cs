@@ -156,7 +156,7 @@ public sealed partial class Scene
     internal void RootBecameChild(SceneObject obj)
     {
         RootEntryStale();
-        rootGrid.Remove(obj);
+        ForgetRoot(obj);
         if (widgetRootSet.Remove(obj))
         {
             widgetRootSet.Add(obj.Root);
@@ -470,7 +470,7 @@ public sealed partial class Scene
         else
         {
             RootEntryStale();
-            rootGrid.Remove(obj);
+            ForgetRoot(obj);
         }
         Kill(obj);
     }

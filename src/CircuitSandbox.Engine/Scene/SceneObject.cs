@@ -29,6 +29,9 @@ public sealed class SceneObject
 
     internal bool IndexDirty;
 
+    /// <summary>For a root waiting to be indexed: something beyond the root's own place changed, so its tree is walked again.</summary>
+    internal bool TreeDirty;
+
     public string Tag { get; set; }
 
     /// <summary>The object's own active flag; it is shown and stepped only while it and all its ancestors are active.</summary>
@@ -95,7 +98,7 @@ public sealed class SceneObject
             if (value != localPosition)
             {
                 localPosition = value;
-                Scene?.NoteMoved(this);
+                Scene?.NoteTranslated(this);
             }
         }
     }

@@ -238,7 +238,7 @@ public sealed class Inspector : Behaviour, IUpdatable
         {
             asked = true;
             var world = Object.Scene!.ScreenToWorld(pointer);
-            Show(parts.Pointer?.PressTarget(new Vector2(world.X, world.Y)), pointer);
+            Show(parts.Pointer?.PointerTarget(new Vector2(world.X, world.Y)), pointer);
         }
         else if (fresh && Hovered != null && !Hovered.IsDestroyed && tooltip.ActiveSelf)
         {

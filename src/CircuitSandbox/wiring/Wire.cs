@@ -11,6 +11,10 @@ namespace CircuitSandbox.Wiring;
 /// </summary>
 public sealed class Wire : Behaviour
 {
+    // A wire between two moved components is reached from both ends; one pass follows it once.
+    private static int passes;
+    private int followedIn;
+
     private LineRenderer? line;
 
     /// <summary>The wire's polyline.</summary>
@@ -53,7 +57,7 @@ public sealed class Wire : Behaviour
         {
             l.Points[1] = own.Position;
         }
-        Reroute();
+        Route(l, own, peer);
     }
 
     /// <summary>Works out the path drawn from the points: theirs when straight or still being drawn, else with right angles.</summary>
@@ -64,6 +68,12 @@ public sealed class Wire : Behaviour
             return;
         }
         var (own, peer) = Ends();
+        Route(l, own, peer);
+    }
+
+    // Following a drag of many components, the ends are found once per wire.
+    private void Route(LineRenderer l, SceneObject? own, SceneObject? peer)
+    {
         l.Path = Straight || own == null || peer == null || l.Points.Count < 2
             ? null
             : RightAngles.Route(l.Points, Side(own), Side(peer), MathF.Max(Clearance(own), Clearance(peer)));
@@ -103,14 +113,17 @@ public sealed class Wire : Behaviour
     public static void FollowMovedRoots(Scene scene)
     {
         var moved = scene.MovedRoots;
+        var pass = ++passes;
         for (var i = 0; i < moved.Count; i++)
         {
-            FollowSockets(moved[i]);
+            FollowSockets(moved[i], pass);
         }
     }
 
     /// <summary>Makes every wire at a component's sockets, at either end, follow them; wires of components that did not move are not visited.</summary>
-    public static void FollowSockets(SceneObject root)
+    public static void FollowSockets(SceneObject root) => FollowSockets(root, ++passes);
+
+    private static void FollowSockets(SceneObject root, int pass)
     {
         if (root.GetBehaviour<ObjectBase>() is not ObjectBase ob)
         {
@@ -118,28 +131,32 @@ public sealed class Wire : Behaviour
         }
         foreach (var i in ob.inputs)
         {
-            FollowAt(i.Object);
+            FollowAt(i.Object, pass);
             if (i.connectedTo is output peer)
             {
-                FollowAt(peer.Object);
+                FollowAt(peer.Object, pass);
             }
         }
         foreach (var o in ob.outputs)
         {
-            FollowAt(o.Object);
+            FollowAt(o.Object, pass);
             if (o.connectedTo is input peer)
             {
-                FollowAt(peer.Object);
+                FollowAt(peer.Object, pass);
             }
         }
     }
 
-    private static void FollowAt(SceneObject socket)
+    private static void FollowAt(SceneObject socket, int pass)
     {
         var children = socket.Children;
         for (var c = 0; c < children.Count; c++)
         {
-            children[c].GetBehaviour<Wire>()?.Follow();
+            if (children[c].GetBehaviour<Wire>() is { } wire && wire.followedIn != pass)
+            {
+                wire.followedIn = pass;
+                wire.Follow();
+            }
         }
     }
 }

@@ -5,14 +5,18 @@ namespace CircuitSandbox.Tests.Engine.Physics;
 
 /// <summary>
 /// The scene's spatial index against plain scans of every object: random layouts of trees with hit areas, pictures,
-/// labels and lines, edited between the questions (moved, reordered, hidden, destroyed, resized, re-texted).
+/// labels and lines, edited between the questions (moved, reordered, hidden, destroyed, resized, re-texted, and with
+/// big trees among them, parts handed from tree to tree).
 /// </summary>
 public class SceneIndexTests
 {
     private sealed class Layout
     {
-        public Layout(int seed)
+        private readonly bool bigTrees;
+
+        public Layout(int seed, bool bigTrees = false)
         {
+            this.bigTrees = bigTrees;
             Random = new Random(seed);
             Runtime = new Runtime();
             Scene = new Scene(Runtime);
@@ -39,7 +43,8 @@ public class SceneIndexTests
             var root = new SceneObject("Tree") { LocalPosition = new Vector3(Coord(), Coord(), 0) };
             root.AddBehaviour(new BoxCollider { Size = Size(), Layer = Random.Next(4) == 0 ? Layers.Tool : Layers.Default });
             root.AddBehaviour(new SpriteRenderer { Size = Size(), Pivot = Random.Next(8) == 0 ? Pivot.TopLeft : Pivot.Center });
-            for (var c = Random.Next(4); c > 0; c--)
+            // A big tree has more hit areas than the index walks in one go.
+            for (var c = bigTrees && Random.Next(10) == 0 ? 40 : Random.Next(4); c > 0; c--)
             {
                 var child = new SceneObject("Part") { LocalPosition = new Vector3(Coord(2), Coord(2), 0), ActiveSelf = Random.Next(6) != 0 };
                 child.AddBehaviour(new BoxCollider { Size = Size() });
@@ -70,7 +75,7 @@ public class SceneIndexTests
         public void Edit()
         {
             var tree = Trees[Random.Next(Trees.Count)];
-            switch (Random.Next(9))
+            switch (Random.Next(bigTrees ? 10 : 9))
             {
                 case 0:
                     tree.Position = new Vector3(Coord(), Coord(), 0);
@@ -102,6 +107,17 @@ public class SceneIndexTests
                     break;
                 case 8 when tree.Children.Count > 0:
                     Scene.Destroy(tree.Children[^1]);
+                    break;
+                case 9 when tree.Children.Count > 0:
+                    // Half a big tree moves to another tree, so either may cross the size the index walks whole.
+                    var to = Trees[Random.Next(Trees.Count)];
+                    if (to != tree)
+                    {
+                        for (var n = Math.Max(1, tree.Children.Count / 2); n > 0; n--)
+                        {
+                            to.AddChild(tree.Children[^1]);
+                        }
+                    }
                     break;
             }
         }
@@ -144,9 +160,12 @@ public class SceneIndexTests
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
-    public void Point_queries_answer_the_same_hits_in_the_same_order_as_a_full_scan(int seed)
+    [InlineData(5, true)]
+    [InlineData(6, true)]
+    [InlineData(7, true)]
+    public void Point_queries_answer_the_same_hits_in_the_same_order_as_a_full_scan(int seed, bool bigTrees = false)
     {
-        var layout = new Layout(seed);
+        var layout = new Layout(seed, bigTrees);
         var r = layout.Random;
         for (var round = 0; round < 200; round++)
         {
@@ -169,9 +188,10 @@ public class SceneIndexTests
     [InlineData(11)]
     [InlineData(12)]
     [InlineData(13)]
-    public void Culling_never_drops_a_visible_thing_and_keeps_the_drawing_order(int seed)
+    [InlineData(14, true)]
+    public void Culling_never_drops_a_visible_thing_and_keeps_the_drawing_order(int seed, bool bigTrees = false)
     {
-        var layout = new Layout(seed);
+        var layout = new Layout(seed, bigTrees);
         var r = layout.Random;
         var roots = new List<SceneObject>();
         var lines = new List<LineRenderer>();
@@ -199,6 +219,39 @@ public class SceneIndexTests
             var order = layout.Scene.Roots.ToList();
             Assert.Equal(roots.OrderBy(order.IndexOf), roots);
             layout.Edit();
+            layout.Edit();
+        }
+    }
+
+    [Theory]
+    [InlineData(21, 0.5)]
+    [InlineData(22, 0.9)]
+    [InlineData(23, 1.0)]
+    public void Removing_most_of_the_scene_at_once_leaves_answers_as_a_full_scan(int seed, double share)
+    {
+        var layout = new Layout(seed, bigTrees: true);
+        var r = layout.Random;
+        layout.Scene.QueryDrawn(new WorldBox(-70, -70, 70, 70), [], []);
+        foreach (var tree in layout.Trees.Take((int)(layout.Trees.Count * share)).ToList())
+        {
+            layout.Scene.Destroy(tree);
+            layout.Trees.Remove(tree);
+        }
+        for (var round = 0; round < 60; round++)
+        {
+            var point = new Vector2(((float)r.NextDouble() * 130f) - 65f, ((float)r.NextDouble() * 130f) - 65f);
+            if (round % 2 == 0 && layout.Scene.All<BoxCollider>() is { Count: > 0 } all)
+            {
+                var c = all[r.Next(all.Count)].Object.Position;
+                point = new Vector2(c.X, c.Y);
+            }
+            Assert.Equal(ScanHits(layout.Scene, point, Layers.All), layout.Scene.OverlapPoint(point));
+            var roots = new List<SceneObject>();
+            var lines = new List<LineRenderer>();
+            layout.Scene.QueryDrawn(new WorldBox(-70, -70, 70, 70), roots, lines);
+            Assert.Equal(layout.Scene.Roots.Where(t => Draws(t).Any()).ToHashSet(), roots.Where(t => Draws(t).Any()).ToHashSet());
+            Assert.Equal(layout.Scene.All<LineRenderer>().Where(l => l.Points.Count > 0).ToHashSet(), lines.ToHashSet());
+            layout.AddTree();
             layout.Edit();
         }
     }
