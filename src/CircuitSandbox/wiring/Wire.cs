@@ -113,11 +113,12 @@ public sealed class Wire : Behaviour
     private void Route(LineRenderer l, SceneObject? own, SceneObject? peer)
     {
         // Only a wire without bend points turns by the sides and bodies of its sockets.
+        var into = l.Path ?? [];
         l.Path = Straight || own == null || peer == null || l.Points.Count < 2
             ? null
             : l.Points.Count > 2
-            ? RightAngles.Route(l.Points, 0, 0, 0)
-            : RightAngles.Route(l.Points, Side(own), Side(peer), MathF.Max(Clearance(own), Clearance(peer)));
+            ? RightAngles.Route(l.Points, 0, 0, 0, into)
+            : RightAngles.Route(l.Points, Side(own), Side(peer), MathF.Max(Clearance(own), Clearance(peer)), into);
         l.MarkChanged();
     }
 
