@@ -14,13 +14,14 @@ public static class TextEditing
         {
             Insert(field, input.TypedText);
         }
-        foreach (var key in input.KeysPressed)
+        var keys = input.KeysPressed;
+        for (var i = 0; i < keys.Count; i++)
         {
             if (!field.Focused)
             {
                 return false;
             }
-            switch (key)
+            switch (keys[i])
             {
                 case Key.Backspace:
                     if (!DeleteSelection(field) && field.Caret > 0)
@@ -72,12 +73,19 @@ public static class TextEditing
                         Insert(field, pasted);
                     }
                     break;
-                case Key.Enter:
-                    field.OnSubmit?.Invoke(field);
+                // A key the field's own handler acted on is spent, or what lies below would act on it again once the
+                // handler closed the panel: the workspace would open the selected component's menu on the same Enter.
+                case Key.Enter when field.OnSubmit is { } submit:
+                    keys.RemoveAt(i--);
+                    submit(field);
                     break;
                 case Key.Escape:
                     field.Focused = false;
-                    field.OnCancel?.Invoke(field);
+                    if (field.OnCancel is { } cancel)
+                    {
+                        keys.RemoveAt(i);
+                        cancel(field);
+                    }
                     return false;
             }
         }

@@ -161,13 +161,15 @@ public sealed class PaletteLayout : Behaviour, IUpdatable
 
         var perRow = (width - (Margin * (tabs.Count + 1))) / tabs.Count >= NarrowestTab ? tabs.Count : (tabs.Count + 1) / 2;
         var rows = (tabs.Count + perRow - 1) / perRow;
-        var tabWidth = (width - (Margin * (perRow + 1))) / perRow;
         var current = ComponentManager.Instance?.CurrentCategory ?? 0;
         for (var i = 0; i < tabs.Count; i++)
         {
             var r = tabs[i].Object.GetBehaviour<ScreenRect>()!;
             var column = i % perRow;
             var row = i / perRow;
+            // A shorter last row shares the whole width, so its captions get the room a long one needs.
+            var inRow = Math.Min(perRow, tabs.Count - (row * perRow));
+            var tabWidth = (width - (Margin * (inRow + 1))) / inRow;
             r.Position = new Vector2(Margin + (column * (tabWidth + Margin)), -Margin - (row * (TabHeight + Margin)));
             r.Size = new Vector2(tabWidth, TabHeight);
             tabs[i].Selected = i == current && (ComponentManager.Instance?.SearchText.Trim() ?? "") == "";

@@ -9,6 +9,9 @@ public interface IPointerTargets
     /// <summary>The object a press at the world point goes to, or none.</summary>
     SceneObject? PressTarget(Vector2 world);
 
+    /// <summary>What a pointer press or hover at the world point reaches: as <see cref="PressTarget"/>, but none where a wire is drawn over it.</summary>
+    SceneObject? PointerTarget(Vector2 world);
+
     /// <summary>The world point under a screen position.</summary>
     Vector2 WorldPoint(Vector2 screen);
 

@@ -143,11 +143,13 @@ public sealed partial class EditingController : Behaviour, IUpdatable
         }
         if (partDialog?.IsShown == true)
         {
-            if (input.Pressed(Key.Escape))
+            // The key that closes the dialog is spent: the workspace, stepped later in the frame, would find the
+            // dialog gone and take the same Enter or Esc for the selected component.
+            if (input.KeysPressed.Remove(Key.Escape))
             {
                 partDialog.Cancel();
             }
-            else if (input.Pressed(Key.Enter))
+            else if (input.KeysPressed.Remove(Key.Enter))
             {
                 partDialog.Confirm();
             }
@@ -155,7 +157,7 @@ public sealed partial class EditingController : Behaviour, IUpdatable
         }
         if (Dialog.IsShown)
         {
-            if (input.Pressed(Key.Escape))
+            if (input.KeysPressed.Remove(Key.Escape))
             {
                 Dialog.Cancel();
             }

@@ -238,7 +238,7 @@ public sealed class Inspector : Behaviour, IUpdatable
         {
             asked = true;
             var world = Object.Scene!.ScreenToWorld(pointer);
-            Show(parts.Pointer?.PressTarget(new Vector2(world.X, world.Y)), pointer);
+            Show(parts.Pointer?.PointerTarget(new Vector2(world.X, world.Y)), pointer);
         }
         else if (fresh && Hovered != null && !Hovered.IsDestroyed && tooltip.ActiveSelf)
         {
@@ -290,6 +290,11 @@ public sealed class Inspector : Behaviour, IUpdatable
         var textRect = tooltipText.Object.GetBehaviour<ScreenRect>()!;
         textRect.Size = new Vector2(size.X - (2 * Pad), size.Y - (2 * Pad));
         pin.Object.SetActive(pinnable);
+        if (!tooltip.ActiveSelf)
+        {
+            // A panel opened after the card was built (Tests, a pause condition) would otherwise cover it.
+            tooltip.SetAsLastSibling();
+        }
         tooltip.SetActive(true);
     }
 

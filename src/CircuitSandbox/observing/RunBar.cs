@@ -98,6 +98,17 @@ public sealed class RunBar : Behaviour, IUpdatable
     /// <summary>Width of the strip while paused, with the time slider.</summary>
     public static float Width => ButtonLeft(ButtonNames.Length) + SliderWidth + Gap;
 
+    /// <summary>Narrowest the time slider gets where the window leaves little room.</summary>
+    private const float NarrowestSlider = 48;
+
+    // In a narrow window the slider gives up width, so the strip keeps clear of the environment strip at the right.
+    private float PausedWidth(InputState input)
+    {
+        var right = (input.ScreenWidth - WorkspaceMetrics.RightStrip(input.ScreenWidth)) / input.UiScale;
+        var room = right - TopLeft(input, sidePanel.Shown).X - Gap;
+        return Math.Clamp(room, RunningWidth + NarrowestSlider + Gap, Width);
+    }
+
     /// <summary>Width of the strip while running: the time slider shows only while paused, as going back pauses.</summary>
     public static float RunningWidth => ButtonLeft(ButtonNames.Length);
 
@@ -135,7 +146,7 @@ public sealed class RunBar : Behaviour, IUpdatable
         {
             step.Interactable = run.Paused;
         }
-        ShowTimeline();
+        ShowTimeline(input);
         var speedText = run.SpeedText;
         if (speed.Caption != speedText)
         {
@@ -174,12 +185,16 @@ public sealed class RunBar : Behaviour, IUpdatable
     }
 
     // The slider spans the kept ticks; the user's drag sets the tick shown, so it is only followed between drags.
-    private void ShowTimeline()
+    private void ShowTimeline(InputState input)
     {
-        var width = run.Paused ? Width : RunningWidth;
+        var width = run.Paused ? PausedWidth(input) : RunningWidth;
         if (strip.Size.X != width)
         {
             strip.Size = new Vector2(width, Height);
+            var slider = timeline.Object.GetBehaviour<ScreenRect>()!;
+            var sliderWidth = Math.Max(0, width - RunningWidth - Gap);
+            slider.Position = new Vector2(ButtonLeft(ButtonNames.Length) + (sliderWidth / 2), 0);
+            slider.Size = new Vector2(sliderWidth, ButtonSize);
         }
         if (timeline.Object.ActiveSelf != run.Paused)
         {

@@ -66,7 +66,7 @@ public sealed class TestsPanel : Behaviour, IUpdatable
         var owner = new SceneObject("Tests");
         var ui = owner.AddBehaviour(new TestsPanel { sidePanelShown = sidePanelShown, select = select });
         scene.Add(owner);
-        ui.open = UiBuilder.Button(null, "TestsButton", Vector2.Zero, new Vector2(70, 34), ui.Toggle, "Tests", "", "The project's tests (NAME.tests beside its save): run them and see which hold", UiBuilder.BottomLeft, UiBuilder.BottomLeft);
+        ui.open = UiBuilder.Button(null, "TestsButton", Vector2.Zero, new Vector2(70, 34), ui.Toggle, "Tests", "", "The project's tests (scenario files named after the project, ending in .tests, beside its save): run them and see which hold", UiBuilder.BottomLeft, UiBuilder.BottomLeft);
         scene.Add(ui.open.Object);
         ui.panel = UiBuilder.Panel(null, "TestsPanel", Vector2.Zero, new Vector2(PanelWidth, 60), UiBuilder.BottomLeft, UiBuilder.BottomLeft).Object;
         UiBuilder.Text(ui.panel, "Caption", "Tests", new Vector2(12, -18), new Vector2(200, 24), UiBuilder.TopLeft, UiBuilder.Left, 18, TextAlign.Left);

@@ -17,14 +17,20 @@ public static class RightAngles
     /// body and -1 on the left, and <paramref name="clearance"/> how far below both ends a wire passes that must turn
     /// back at the same height.
     /// </summary>
-    public static List<Vector3> Route(IReadOnlyList<Vector3> points, float startSide, float endSide, float clearance)
+    public static List<Vector3> Route(IReadOnlyList<Vector3> points, float startSide, float endSide, float clearance) =>
+        Route(points, startSide, endSide, clearance, new List<Vector3>(points.Count + 4));
+
+    /// <summary>The same path, written over <paramref name="into"/>: a wire following a drag keeps its list.</summary>
+    public static List<Vector3> Route(IReadOnlyList<Vector3> points, float startSide, float endSide, float clearance, List<Vector3> into)
     {
-        var path = new List<Vector3>(points.Count + 4);
+        into.Clear();
         if (points.Count < 2)
         {
-            path.AddRange(points);
-            return path;
+            into.AddRange(points);
+            return into;
         }
+        var path = raw ??= [];
+        path.Clear();
         var a = points[0];
         var z = points[^1];
         path.Add(a);
@@ -46,8 +52,12 @@ public static class RightAngles
             path.Add(new Vector3(last.X, z.Y, 0));
             path.Add(z);
         }
-        return Simplified(path);
+        Simplify(path, into);
+        return into;
     }
+
+    [ThreadStatic]
+    private static List<Vector3>? raw;
 
     /// <summary>Whether every segment of a path is level or upright.</summary>
     public static bool IsRightAngled(IReadOnlyList<Vector3> points)
@@ -105,9 +115,8 @@ public static class RightAngles
     }
 
     /// <summary>Drops repeated points and points in the middle of a straight run.</summary>
-    private static List<Vector3> Simplified(List<Vector3> path)
+    private static void Simplify(List<Vector3> path, List<Vector3> kept)
     {
-        var kept = new List<Vector3>(path.Count);
         foreach (var p in path)
         {
             if (kept.Count > 0 && Vector3.DistanceSquared(kept[^1], p) < Epsilon * Epsilon)
@@ -121,7 +130,6 @@ public static class RightAngles
             }
             kept.Add(p);
         }
-        return kept;
     }
 
     private static bool Collinear(Vector3 a, Vector3 b, Vector3 c) =>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
 
@@ -14,6 +15,7 @@ public sealed class Wire : Behaviour
     // A wire between two moved components is reached from both ends; one pass follows it once.
     private static int passes;
     private int followedIn;
+    private bool shiftListed;
 
     private LineRenderer? line;
 
@@ -42,22 +44,58 @@ public sealed class Wire : Behaviour
     }
 
     /// <summary>Puts the two ends on the sockets of the connection the wire draws; a wire still being drawn is left alone.</summary>
-    public void Follow()
+    public void Follow() => Follow(null);
+
+    // While a drag moves both ends of a wire without bend points by one offset, its path keeps its shape, so it is
+    // shifted and listed to be routed afresh when the drag ends.
+    private void Follow(DraggedWires? shifting)
+    {
+        var (own, peer) = Ends();
+        Follow(own, peer, shifting);
+    }
+
+    private void Follow(SceneObject? own, SceneObject? peer, DraggedWires? shifting)
     {
         var l = Line;
-        var (own, peer) = Ends();
         if (l == null || l.Points.Count == 0 || own == null || peer == null)
         {
             return;
         }
         var straight = Straight;
+        var from = l.Points[0];
+        var to = l.Points[^1];
         l.Points[0] = own.Position;
         l.Points[^1] = peer.Position;
         if (straight)
         {
             l.Points[1] = own.Position;
         }
+        if (shifting != null && !straight && l.Points.Count == 2 && l.Path is { Count: >= 2 } path
+            && Vector3.DistanceSquared(l.Points[0] - from, l.Points[^1] - to) < ShiftSlack)
+        {
+            Shift(path, l.Points[0] - from, l.Points[0], l.Points[^1]);
+            l.MarkChanged();
+            if (!shiftListed)
+            {
+                shiftListed = true;
+                shifting.Shifted.Add(this);
+            }
+            return;
+        }
         Route(l, own, peer);
+    }
+
+    // Two ends moved with one selection differ only by rounding.
+    private const float ShiftSlack = 1e-8f;
+
+    private static void Shift(List<Vector3> path, Vector3 by, Vector3 first, Vector3 last)
+    {
+        path[0] = first;
+        for (var k = 1; k < path.Count - 1; k++)
+        {
+            path[k] += by;
+        }
+        path[^1] = last;
     }
 
     /// <summary>Works out the path drawn from the points: theirs when straight or still being drawn, else with right angles.</summary>
@@ -74,25 +112,40 @@ public sealed class Wire : Behaviour
     // Following a drag of many components, the ends are found once per wire.
     private void Route(LineRenderer l, SceneObject? own, SceneObject? peer)
     {
+        // Only a wire without bend points turns by the sides and bodies of its sockets.
+        var into = l.Path ?? [];
         l.Path = Straight || own == null || peer == null || l.Points.Count < 2
             ? null
-            : RightAngles.Route(l.Points, Side(own), Side(peer), MathF.Max(Clearance(own), Clearance(peer)));
+            : l.Points.Count > 2
+            ? RightAngles.Route(l.Points, 0, 0, 0, into)
+            : RightAngles.Route(l.Points, Side(own), Side(peer), MathF.Max(Clearance(own), Clearance(peer)), into);
         l.MarkChanged();
     }
 
     /// <summary>The socket the wire hangs on and the one it is connected to, when it is finished.</summary>
     private (SceneObject? Own, SceneObject? Peer) Ends()
     {
+        var (own, peer) = EndSockets();
+        return (own?.Object, peer?.Object);
+    }
+
+    private (Behaviour? Own, Behaviour? Peer) EndSockets()
+    {
         if (Object.GetBehaviourInParent<input>() is input i && i.connectedTo is output from)
         {
-            return (i.Object, from.Object);
+            return (i, from);
         }
         if (Object.GetBehaviourInParent<output>() is output o && o.connectedTo is input to)
         {
-            return (o.Object, to.Object);
+            return (o, to);
         }
         return (null, null);
     }
+
+    // The ends found when a drag began still hold while the wire hangs on the same socket, connected to the same peer.
+    private bool StillBetween(Behaviour own, Behaviour peer) =>
+        ReferenceEquals(Object.Parent, own.Object) && !own.IsDestroyed
+        && ReferenceEquals(own is input i ? i.connectedTo : ((output)own).connectedTo, peer);
 
     /// <summary>+1 for a socket on the right of its body, -1 on the left (inputs by default).</summary>
     private static float Side(SceneObject socket)
@@ -110,20 +163,77 @@ public sealed class Wire : Behaviour
     }
 
     /// <summary>The wires of every component that moved this frame follow their sockets.</summary>
+    /// <remarks>
+    /// While the same components keep moving and no wire is drawn or removed, the wires found in the first frame
+    /// are followed again without looking through the sockets.
+    /// </remarks>
     public static void FollowMovedRoots(Scene scene)
     {
         var moved = scene.MovedRoots;
+        var dragged = scene.Service<DraggedWires>();
+        var wiresInScene = scene.All<Wire>().Count;
+        if (dragged.Holds(moved, wiresInScene) && FollowFound(dragged))
+        {
+            return;
+        }
+        dragged.Forget();
         var pass = ++passes;
         for (var i = 0; i < moved.Count; i++)
         {
-            FollowSockets(moved[i], pass);
+            FollowSockets(moved[i], pass, dragged);
         }
+        dragged.Roots.AddRange(moved);
+        dragged.WiresInScene = wiresInScene;
+    }
+
+    // False when a wire found has been removed since: the sockets are then looked through again.
+    private static bool FollowFound(DraggedWires dragged)
+    {
+        var following = dragged.Following;
+        for (var i = 0; i < following.Count; i++)
+        {
+            if (following[i].Wire.IsDestroyed)
+            {
+                return false;
+            }
+        }
+        for (var i = 0; i < following.Count; i++)
+        {
+            var (wire, own, peer) = following[i];
+            if (own != null && peer != null && wire.StillBetween(own, peer))
+            {
+                wire.Follow(own.Object, peer.Object, dragged);
+            }
+            else
+            {
+                wire.Follow(dragged);
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Once a drag has ended: the wires whose paths were only shifted while it ran are routed afresh.</summary>
+    public static void RouteShifted(Scene scene)
+    {
+        var dragged = scene.Service<DraggedWires>();
+        dragged.Forget();
+        var shifted = dragged.Shifted;
+        for (var i = 0; i < shifted.Count; i++)
+        {
+            var wire = shifted[i];
+            wire.shiftListed = false;
+            if (!wire.IsDestroyed)
+            {
+                wire.Reroute();
+            }
+        }
+        shifted.Clear();
     }
 
     /// <summary>Makes every wire at a component's sockets, at either end, follow them; wires of components that did not move are not visited.</summary>
-    public static void FollowSockets(SceneObject root) => FollowSockets(root, ++passes);
+    public static void FollowSockets(SceneObject root) => FollowSockets(root, ++passes, null);
 
-    private static void FollowSockets(SceneObject root, int pass)
+    private static void FollowSockets(SceneObject root, int pass, DraggedWires? shifting)
     {
         if (root.GetBehaviour<ObjectBase>() is not ObjectBase ob)
         {
@@ -131,23 +241,23 @@ public sealed class Wire : Behaviour
         }
         foreach (var i in ob.inputs)
         {
-            FollowAt(i.Object, pass);
+            FollowAt(i.Object, pass, shifting);
             if (i.connectedTo is output peer)
             {
-                FollowAt(peer.Object, pass);
+                FollowAt(peer.Object, pass, shifting);
             }
         }
         foreach (var o in ob.outputs)
         {
-            FollowAt(o.Object, pass);
+            FollowAt(o.Object, pass, shifting);
             if (o.connectedTo is input peer)
             {
-                FollowAt(peer.Object, pass);
+                FollowAt(peer.Object, pass, shifting);
             }
         }
     }
 
-    private static void FollowAt(SceneObject socket, int pass)
+    private static void FollowAt(SceneObject socket, int pass, DraggedWires? shifting)
     {
         var children = socket.Children;
         for (var c = 0; c < children.Count; c++)
@@ -155,7 +265,14 @@ public sealed class Wire : Behaviour
             if (children[c].GetBehaviour<Wire>() is { } wire && wire.followedIn != pass)
             {
                 wire.followedIn = pass;
-                wire.Follow();
+                if (shifting == null)
+                {
+                    wire.Follow();
+                    continue;
+                }
+                var (own, peer) = wire.EndSockets();
+                shifting.Following.Add((wire, own, peer));
+                wire.Follow(own?.Object, peer?.Object, shifting);
             }
         }
     }

@@ -13,6 +13,9 @@ public sealed class WireSelection : IWorkspaceService
     /// <summary>How near a click must come to a wire to take it, in layout units, at any zoom.</summary>
     public const float WireReach = 6f;
 
+    /// <summary>How near a click must come to a wire drawn over a body to take it from the body, in layout units.</summary>
+    public const float WireOverBodyReach = 3f;
+
     /// <summary>A selected wire is drawn in this colour and this many times as wide.</summary>
     public static Color SelectedWireColor => Theme.Of(ColourRole.WireSelected);
 
@@ -36,10 +39,13 @@ public sealed class WireSelection : IWorkspaceService
     /// <summary>The finished wire the user clicked; Delete removes its connection.</summary>
     public LineRenderer? SelectedWire { get; private set; }
 
-    /// <summary>The finished wire nearest a world point within reach of it, or none. Looks only at the wires near the point.</summary>
-    public LineRenderer? WireAt(Vector2 world)
+    /// <summary>
+    /// The finished wire nearest a world point within reach of it (in layout units, at any zoom), or none. Looks only at
+    /// the wires near the point.
+    /// </summary>
+    public LineRenderer? WireAt(Vector2 world, float reachUnits = WireReach)
     {
-        var reach = WireReach * scene.Runtime.Input.UiScale * camera.UnitsPerPixel;
+        var reach = reachUnits * scene.Runtime.Input.UiScale * camera.UnitsPerPixel;
         scene.QueryDrawn(WorldBox.Around(world.X, world.Y, reach, reach), wireQueryRoots, wireQueryLines);
         LineRenderer? best = null;
         var bestDistance = float.MaxValue;

@@ -227,12 +227,16 @@ public partial class Control : Behaviour, IUpdatable, ILateUpdatable
         Messages.Step();
     }
 
-    /// <summary>While something is dragged, after every step of the frame: the wires of the components that moved follow their sockets.</summary>
+    /// <summary>While something is dragged, after every step of the frame: the wires of the components that moved follow their sockets; once it ends, the wires it only shifted are routed afresh.</summary>
     public void LateUpdate()
     {
         if (IsDragging)
         {
             Wire.FollowMovedRoots(Object.Scene!);
+        }
+        else
+        {
+            Wire.RouteShifted(Object.Scene!);
         }
     }
 }

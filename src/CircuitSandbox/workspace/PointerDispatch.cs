@@ -1,6 +1,8 @@
 using System.Numerics;
+using CircuitSandbox.Catalogue;
 using CircuitSandbox.Core;
 using CircuitSandbox.Engine;
+using CircuitSandbox.Wiring;
 
 namespace CircuitSandbox.Workspace;
 
@@ -97,6 +99,78 @@ public sealed class PointerDispatch : IWorkspaceService, IPointerTargets
         return hits[0];
     }
 
+    public SceneObject? PointerTarget(Vector2 world) => PointerTarget(world, out _);
+
+    /// <summary>
+    /// The pointer path's target at a world point, or none with the finished wire that takes the press there. Wires are
+    /// drawn over the bodies, so a wire lying over a body takes the press from it, except on and near a socket (wiring
+    /// starts and ends there, and a wire's last stretch runs onto its socket) and except from what is drawn over the
+    /// wires. In selection mode the bodies keep their presses, as a wire on empty workspace takes none there.
+    /// </summary>
+    public SceneObject? PointerTarget(Vector2 world, out LineRenderer? wire)
+    {
+        wire = null;
+        var target = PressTarget(world);
+        if (!PointerPathOn || control.Selecting.ModeActive)
+        {
+            return target;
+        }
+        if (target == null)
+        {
+            wire = control.WireSelection.WireAt(world);
+            return null;
+        }
+        if (DrawnOverWires(target) || IsSocket(target))
+        {
+            return target;
+        }
+        var over = control.WireSelection.WireAt(world, WireSelection.WireOverBodyReach);
+        if (over == null || NearSocket(world, target.Root, over))
+        {
+            return target;
+        }
+        wire = over;
+        return null;
+    }
+
+    /// <summary>How near a socket's centre the socket keeps its press from a wire drawn over it, in world units.</summary>
+    private const float SocketKeeps = ComponentShape.SocketSize;
+
+    private static bool DrawnOverWires(SceneObject target) => target.Root.GetBehaviour<SpriteRenderer>() is { Layer: SortLayer.Overlay };
+
+    private static bool IsSocket(SceneObject target) => target.GetBehaviour<input>() != null || target.GetBehaviour<output>() != null;
+
+    /// <summary>Whether the point lies near a socket of the body under it or near either end of the wire over it.</summary>
+    private static bool NearSocket(Vector2 world, SceneObject body, LineRenderer wire)
+    {
+        var drawn = wire.Drawn;
+        if (drawn.Count > 0 && (Near(world, drawn[0]) || Near(world, drawn[^1])))
+        {
+            return true;
+        }
+        if (body.GetBehaviour<ObjectBase>() is not ObjectBase ob)
+        {
+            return false;
+        }
+        foreach (var i in ob.inputs)
+        {
+            if (i != null && Near(world, i.Object.Position))
+            {
+                return true;
+            }
+        }
+        foreach (var o in ob.outputs)
+        {
+            if (o != null && Near(world, o.Object.Position))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool Near(Vector2 world, Vector3 socket) => Vector2.DistanceSquared(world, new Vector2(socket.X, socket.Y)) <= SocketKeeps * SocketKeeps;
+
     /// <summary>The world point under a screen position.</summary>
     public Vector2 WorldPoint(Vector2 screen)
     {
@@ -120,8 +194,14 @@ public sealed class PointerDispatch : IWorkspaceService, IPointerTargets
         {
             return;
         }
-        var target = PressTarget(WorldPoint(pos));
-        if (target?.Root.GetBehaviour<ObjectBase>() is ObjectBase ob)
+        var target = PointerTarget(WorldPoint(pos), out var wire);
+        if (wire != null && target == null)
+        {
+            // The wire is drawn over what lies below it, so the click is the wire's: it selects it, as a left click does.
+            control.ContextMenu.Close();
+            control.WireSelection.Select(wire);
+        }
+        else if (target?.Root.GetBehaviour<ObjectBase>() is ObjectBase ob)
         {
             control.ContextMenu.Open(ob);
         }
@@ -197,8 +277,8 @@ public sealed class PointerDispatch : IWorkspaceService, IPointerTargets
     /// <summary>A press on the workspace: selects the wire under it, toggles a component with Shift, else hands it to its target.</summary>
     private void PointerPress(InputState input, Vector2 pos, Vector2 world)
     {
-        var target = PressTarget(world);
-        control.WireSelection.Select(target == null && !control.Selecting.ModeActive ? control.WireSelection.WireAt(world) : null);
+        var target = PointerTarget(world, out var wire);
+        control.WireSelection.Select(wire);
         if (target != null && input.Shift && !control.Wiring.Active && target.Root.GetBehaviour<ObjectBase>() is ObjectBase picked)
         {
             control.Selecting.Toggle(picked);

@@ -21,6 +21,12 @@ public sealed class WorkspaceSelection : IWorkspaceService, ISelection
     private readonly HashSet<ObjectBase> tinted = [];
     private readonly HashSet<ObjectBase> selectedNow = [];
 
+    // The selection and tint last applied; while they hold, a frame only compares the list with them.
+    private readonly List<ObjectBase> synced = [];
+    private Color syncedTint;
+    private int syncedAlive;
+    private bool tintStale = true;
+
     /// <summary>The selected components, in the order they were chosen.</summary>
     public List<ObjectBase> Selected = [];
 
@@ -108,6 +114,7 @@ public sealed class WorkspaceSelection : IWorkspaceService, ISelection
                 tinted.Add(ob);
             }
         }
+        tintStale = true;
         // Finished once: a later frame must not add the same components again.
         HideRectangle();
     }
@@ -118,11 +125,17 @@ public sealed class WorkspaceSelection : IWorkspaceService, ISelection
     /// </summary>
     public void SyncTint()
     {
+        if (Unchanged())
+        {
+            return;
+        }
         selectedNow.Clear();
+        syncedAlive = 0;
         foreach (var ob in Selected)
         {
             if (!ob.IsDestroyed)
             {
+                syncedAlive++;
                 selectedNow.Add(ob);
             }
         }
@@ -139,6 +152,28 @@ public sealed class WorkspaceSelection : IWorkspaceService, ISelection
             TintOf(ob, Tint);
             tinted.Add(ob);
         }
+        synced.Clear();
+        synced.AddRange(Selected);
+        syncedTint = Tint;
+        tintStale = false;
+    }
+
+    private bool Unchanged()
+    {
+        if (tintStale || Tint != syncedTint || Selected.Count != synced.Count)
+        {
+            return false;
+        }
+        var alive = 0;
+        for (var i = 0; i < synced.Count; i++)
+        {
+            if (!ReferenceEquals(Selected[i], synced[i]))
+            {
+                return false;
+            }
+            alive += synced[i].IsDestroyed ? 0 : 1;
+        }
+        return alive == syncedAlive;
     }
 
     private static void TintOf(ObjectBase ob, Color color)

@@ -71,8 +71,8 @@ public sealed class WorkspaceUi : Behaviour, IUpdatable
         ui.Add(root, "Undo", Icons.Undo, "Undo (Ctrl+Z)", () => EditingController.Of(scene)?.Undo(), null);
         ui.Add(root, "Redo", Icons.Redo, "Redo (Ctrl+Y)", () => EditingController.Of(scene)?.Redo(), null);
         ui.Add(root, "MainMenu", Icons.MainMenu, "Main menu", () => EditHooks.Guard(control.OpenMainMenu), null);
-        ui.Add(root, "OpenFile", Icons.OpenFile, FileMenus.OpenCaption + " a project or part file from any folder", () => EditHooks.Guard(() => FileMenus.Of(scene).AskOpen()), null);
-        ui.Add(root, "SaveCopy", Icons.SaveCopy, FileMenus.SaveCopyCaption + " to any folder", () => FileMenus.Of(scene).AskSaveCopy(), null);
+        ui.Add(root, "OpenFile", Icons.OpenFile, FileMenus.OpenCaption + ": open a project or part file from any folder", () => EditHooks.Guard(() => FileMenus.Of(scene).AskOpen()), null);
+        ui.Add(root, "SaveCopy", Icons.SaveCopy, FileMenus.SaveCopyCaption + ": save the project to a file in any folder", () => FileMenus.Of(scene).AskSaveCopy(), null);
 
         control.LoadedFileName = UiBuilder.Text(root, "ProjectName", UnnamedProject, Vector2.Zero, Vector2.One, UiBuilder.Left, UiBuilder.Left, 20, TextAlign.Left);
         // A long name the user chose is shortened rather than run into the coordinates.

@@ -65,6 +65,27 @@ public class PartsLibraryTests
         Assert.Equal(before, w.Graph());
     }
 
+    [Theory]
+    [InlineData(Key.Enter, true)]
+    [InlineData(Key.Escape, false)]
+    public void The_key_that_closes_the_part_name_panel_leaves_the_selection_alone(Key key, bool saved)
+    {
+        var (w, chain) = Fixture();
+        using var _ = w;
+        w.Control.selectedObjects.AddRange(chain[..2]);
+        Editing(w).AskPartName();
+        w.Frame();
+        Editing(w).PartDialog.Typed = "charger";
+        w.Runtime.Input.KeysPressed.Add(key);
+        w.Frame();
+        w.Frame();
+
+        Assert.False(Editing(w).PartDialogShown);
+        Assert.Equal(saved, PartsLibrary.List().Any(static e => e.Name == "charger"));
+        Assert.False(w.Control.ContextMenuActive());
+        Assert.Equal(2, w.Control.selectedObjects.Count);
+    }
+
     [Fact]
     public void A_part_is_a_small_project_file_in_the_parts_folder_and_opens_as_one()
     {

@@ -1,3 +1,5 @@
+using CircuitSandbox.Core;
+using CircuitSandbox.Engine;
 using CircuitSandbox.Observing;
 
 namespace CircuitSandbox.Tests;
@@ -33,6 +35,33 @@ public class RunPanelsLayoutTests
         w.Frame();
         problems.AddRange(LayoutCheck.Problems(w.Scene));
 
+        Assert.True(problems.Count == 0, $"{width}x{height}:\n" + string.Join("\n", problems));
+    }
+
+    [Theory]
+    [MemberData(nameof(ScreenLayoutTests.Sizes), MemberType = typeof(ScreenLayoutTests))]
+    public void The_paused_strip_with_its_time_slider_keeps_clear_of_the_environment(int width, int height)
+    {
+        using var w = new TestWorkspace();
+        w.Runtime.Input.ScreenWidth = width;
+        w.Runtime.Input.ScreenHeight = height;
+        w.Create("Solar Panel", 0, 0);
+        var run = RunControl.Of(w.Scene);
+        w.Frame();
+        if (!run.Paused)
+        {
+            run.TogglePause();
+        }
+        w.Frame();
+        Assert.Contains(w.Scene.All<RunBar>().Single().Object.Children, static c => c.Name == "TimeSlider" && c.ActiveSelf);
+        var problems = LayoutCheck.Problems(w.Scene);
+        var (min, size) = w.Scene.All<RunBar>().Single().Object.GetBehaviour<ScreenRect>()!.LayoutBounds();
+        var input = w.Runtime.Input;
+        var environmentLeft = (width - WorkspaceMetrics.RightStrip(width)) / input.UiScale;
+        if (min.X + size.X > environmentLeft)
+        {
+            problems.Add($"the strip ends at {min.X + size.X:0.#}, over the environment strip from {environmentLeft:0.#}");
+        }
         Assert.True(problems.Count == 0, $"{width}x{height}:\n" + string.Join("\n", problems));
     }
 }

@@ -37,6 +37,26 @@ public class ScreenLayoutTests
         }
     }
 
+    private static IEnumerable<SceneObject> Family(SceneObject obj) => obj.Children.SelectMany(Family).Prepend(obj);
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void Every_palette_tab_caption_stays_on_one_line(int width, int height)
+    {
+        using var w = At(width, height);
+        w.Scene.Ui.MeasureText = LayoutCheck.Measure;
+        w.Frame();
+        var tabs = w.Scene.Roots.SelectMany(Family).Where(static o => o.Name.StartsWith("Category ", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(tabs);
+        foreach (var tab in tabs)
+        {
+            var button = tab.GetBehaviour<Button>()!;
+            var size = tab.GetBehaviour<ScreenRect>()!.LayoutBounds().Size;
+            var fit = TextFit.Fit(button.Caption, WidgetGeometry.ButtonCaptionRoom(button, size), WidgetGeometry.ButtonFontSize(size), TextFit.MinimumPixels, false, false, w.Scene.Ui.LayoutMeasure);
+            Assert.True(fit.Fits && !fit.Shortened, $"{width}x{height}: \"{button.Caption}\" in a tab {size} runs onto a second line");
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Sizes))]
     public void A_wire_in_progress_and_a_long_message_keep_clear_of_the_rest(int width, int height)

@@ -31,6 +31,48 @@ public class SelectionTests
     }
 
     [Theory]
+    [InlineData("an entry taken out of the list", "remove")]
+    [InlineData("an entry swapped for another", "swap")]
+    [InlineData("the selection colour changed", "colour")]
+    [InlineData("a kept rectangle that caught nothing, which untinted what lay outside it", "empty rectangle")]
+    [InlineData("a selected component deleted", "delete")]
+    public void A_frame_after_any_change_of_the_selection_tints_exactly_the_selected_components(string because, string change)
+    {
+        using var w = new TestWorkspace();
+        var a = w.Create("AND Gate", 2, -1);
+        var b = w.Create("AND Gate", 4, -1);
+        var c = w.Create("AND Gate", 6, -1);
+        w.Control.selectedObjects.AddRange([a, b]);
+        w.Frame();
+        w.Frame();
+        switch (change)
+        {
+            case "remove":
+                w.Control.selectedObjects.Remove(b);
+                break;
+            case "swap":
+                w.Control.selectedObjects[1] = c;
+                break;
+            case "colour":
+                w.Control.SelectionColor = Color.Cyan;
+                break;
+            case "empty rectangle":
+                w.Control.SelectionStart(new Vector2(-10, 10), keep: true);
+                w.Control.SelectionResize(new Vector2(-9, 9));
+                w.Control.SelectionFinish();
+                break;
+            case "delete":
+                w.Control.Deletion.DeleteSelection();
+                break;
+        }
+        w.Frame();
+        foreach (var ob in new[] { a, b, c }.Where(o => !o.IsDestroyed))
+        {
+            Assert.True((w.Control.selectedObjects.Contains(ob) ? w.Control.SelectionColor : Color.White) == TintOf(ob), $"{because}: {ob.Object.Position}");
+        }
+    }
+
+    [Theory]
     [InlineData("right and down", 4f, -3f, 2f, -1f)]
     [InlineData("left and down", -4f, -3f, -2f, -1f)]
     [InlineData("right and up", 4f, 3f, 2f, 1f)]
