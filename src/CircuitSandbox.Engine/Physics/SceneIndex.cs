@@ -205,34 +205,22 @@ public sealed partial class Scene
     /// <summary>Places (or takes out) each hit area of a tree on its own.</summary>
     private void PlaceHitsApart(SceneObject root, bool apart)
     {
-        treeWalk.Clear();
-        treeWalk.Add(root);
-        while (treeWalk.Count > 0)
+        hitsApart.Clear();
+        CollidersOf(root, hitsApart);
+        foreach (var c in hitsApart)
         {
-            var obj = treeWalk[^1];
-            treeWalk.RemoveAt(treeWalk.Count - 1);
-            var behaviours = obj.Behaviours;
-            for (var i = 0; i < behaviours.Count; i++)
+            if (apart && !c.IsDestroyed)
             {
-                if (behaviours[i] is BoxCollider c)
-                {
-                    if (apart && !c.IsDestroyed)
-                    {
-                        colliderGrid.Set(c, HitBox(c, obj.Position));
-                    }
-                    else
-                    {
-                        colliderGrid.Remove(c);
-                    }
-                }
+                colliderGrid.Set(c, HitBox(c, c.Object.Position));
             }
-            var children = obj.Children;
-            for (var i = 0; i < children.Count; i++)
+            else
             {
-                treeWalk.Add(children[i]);
+                colliderGrid.Remove(c);
             }
         }
     }
+
+    private readonly List<BoxCollider> hitsApart = [];
 
     private static WorldBox HitBox(BoxCollider c, Vector3 at) => WorldBox.Around(at.X, at.Y, c.Size.X / 2f, c.Size.Y / 2f);
 
