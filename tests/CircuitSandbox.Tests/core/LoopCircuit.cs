@@ -1,4 +1,5 @@
 using CircuitSandbox.Catalogue;
+using CircuitSandbox.Components;
 using CircuitSandbox.Core;
 using CircuitSandbox.Persistence;
 
@@ -51,6 +52,44 @@ public sealed class LoopCircuit : IDisposable
         var lamp = Add("Lamp");
         Wire(component.Component, 0, lamp, 0);
         Wire(lamp, 0, component.Component, input);
+    }
+
+    /// <summary>
+    /// A counter showing its pass-through, fed by a solar panel, whose power goes on through a splitter into a switch
+    /// that is on, both as power and as control; the switch sends back into the counter's count-up input.
+    /// </summary>
+    public (Counter Counter, Switch Switch) CounterCountingWhatASwitchSendsBack()
+    {
+        var panel = Add("Solar Panel");
+        var counter = Add<Counter>("Counter");
+        var splitter = Add("Splitter");
+        var sw = Add<Switch>("Switch");
+        counter.ShowPassthrough = true;
+        sw.Object.GetBehaviourInChildren<SwitchButton>()!.OnClick();
+        Wire(panel, 0, counter.Component, 0);
+        Wire(counter.Component, 0, splitter, 0);
+        Wire(splitter, 0, sw.Component, 0);
+        Wire(splitter, 1, sw.Component, 1);
+        Wire(sw.Component, 0, counter.Component, 1);
+        return (counter, sw);
+    }
+
+    /// <summary>
+    /// A switch that is on, fed by a solar panel, whose output runs through a lamp and a splitter back into its
+    /// control: every component on the ring sends on whatever arrives.
+    /// </summary>
+    public Switch SwitchRingThroughALampAndASplitter()
+    {
+        var panel = Add("Solar Panel");
+        var sw = Add<Switch>("Switch");
+        var lamp = Add("Lamp");
+        var splitter = Add("Splitter");
+        sw.Object.GetBehaviourInChildren<SwitchButton>()!.OnClick();
+        Wire(panel, 0, sw.Component, 0);
+        Wire(sw.Component, 0, lamp, 0);
+        Wire(lamp, 0, splitter, 0);
+        Wire(splitter, 0, sw.Component, 1);
+        return sw;
     }
 
     /// <summary>Values sent on output k during the last tick.</summary>

@@ -70,17 +70,7 @@ public class LoopTests
                 }
             case Loop.PassThroughCounterCountingWhatASwitchSendsBack:
                 {
-                    var panel = c.Add("Solar Panel");
-                    var counter = c.Add<Counter>("Counter");
-                    var splitter = c.Add("Splitter");
-                    var sw = c.Add<Switch>("Switch");
-                    counter.ShowPassthrough = true;
-                    sw.Object.GetBehaviourInChildren<SwitchButton>()!.OnClick();
-                    LoopCircuit.Wire(panel, 0, counter.Component, 0);
-                    LoopCircuit.Wire(counter.Component, 0, splitter, 0);
-                    LoopCircuit.Wire(splitter, 0, sw.Component, 0);
-                    LoopCircuit.Wire(splitter, 1, sw.Component, 1);
-                    LoopCircuit.Wire(sw.Component, 0, counter.Component, 1);
+                    var (counter, sw) = c.CounterCountingWhatASwitchSendsBack();
                     // The switch sends 8 (counted) and then 0 (re-arming) into the count-up input every tick.
                     return new(tick =>
                     {
@@ -169,15 +159,7 @@ public class LoopTests
                 }
             case Loop.SwitchRingThroughALampAndASplitter:
                 {
-                    var panel = c.Add("Solar Panel");
-                    var sw = c.Add<Switch>("Switch");
-                    var lamp = c.Add("Lamp");
-                    var splitter = c.Add("Splitter");
-                    sw.Object.GetBehaviourInChildren<SwitchButton>()!.OnClick();
-                    LoopCircuit.Wire(panel, 0, sw.Component, 0);
-                    LoopCircuit.Wire(sw.Component, 0, lamp, 0);
-                    LoopCircuit.Wire(lamp, 0, splitter, 0);
-                    LoopCircuit.Wire(splitter, 0, sw.Component, 1);
+                    c.SwitchRingThroughALampAndASplitter();
                     // Every component on the ring sends on whatever arrives: nested calls never end.
                     // What is held stays as small as the loop: the first control value and the repeats of 0 after it.
                     return new(_ => Assert.InRange(c.Delivery.HeldCount, 1, 2), Ends: false);

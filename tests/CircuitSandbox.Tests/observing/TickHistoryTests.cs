@@ -29,36 +29,14 @@ public class TickHistoryTests
                 SampleCircuits.Build(c.W.Scene, 10 * SampleCircuits.CellSize);
                 break;
             case Circuit.CounterCountingWhatASwitchSendsBack:
-                {
-                    var panel = c.Add("Solar Panel");
-                    var counter = c.Add<Counter>("Counter");
-                    var splitter = c.Add("Splitter");
-                    var sw = c.Add<Switch>("Switch");
-                    counter.ShowPassthrough = true;
-                    sw.Object.GetBehaviourInChildren<SwitchButton>()!.OnClick();
-                    LoopCircuit.Wire(panel, 0, counter.Component, 0);
-                    LoopCircuit.Wire(counter.Component, 0, splitter, 0);
-                    LoopCircuit.Wire(splitter, 0, sw.Component, 0);
-                    LoopCircuit.Wire(splitter, 1, sw.Component, 1);
-                    LoopCircuit.Wire(sw.Component, 0, counter.Component, 1);
-                    break;
-                }
+                c.CounterCountingWhatASwitchSendsBack();
+                break;
             case Circuit.BatteryChargingItselfRoundALamp:
                 c.RoundALamp(c.Add<Battery>("Medium Rechargable Battery"), 0);
                 break;
             case Circuit.SwitchRingThatHoldsEveryTick:
-                {
-                    var panel = c.Add("Solar Panel");
-                    var sw = c.Add<Switch>("Switch");
-                    var lamp = c.Add("Lamp");
-                    var splitter = c.Add("Splitter");
-                    sw.Object.GetBehaviourInChildren<SwitchButton>()!.OnClick();
-                    LoopCircuit.Wire(panel, 0, sw.Component, 0);
-                    LoopCircuit.Wire(sw.Component, 0, lamp, 0);
-                    LoopCircuit.Wire(lamp, 0, splitter, 0);
-                    LoopCircuit.Wire(splitter, 0, sw.Component, 1);
-                    break;
-                }
+                c.SwitchRingThroughALampAndASplitter();
+                break;
         }
     }
 
