@@ -9,21 +9,23 @@ namespace CircuitSandbox.Desktop;
 /// because the procedural art costs dozens of shapes per picture and a workspace shows hundreds of the same few.
 /// </summary>
 /// <remarks>
-/// Entries are drawn at twice their screen size (render textures have no multisampling, so this stands in for the
-/// window's anti-aliasing) with premultiplied alpha, which keeps soft edges and glows right when filtered and tinted.
-/// When the atlas is full it is cleared and refilled, which bounds its memory. The atlas lives as long as the
-/// window's graphics context, which frees it on close.
+/// Each entry is drawn at twice its screen size in a scratch texture (render textures have no multisampling, so this
+/// stands in for the window's anti-aliasing) with premultiplied alpha, which keeps soft edges and glows right, and then
+/// filtered down once into the atlas at screen size. A frame then stamps entries texel for texel, which a software
+/// renderer does far faster than filtering every pixel of every body each frame. When the atlas is full it is cleared
+/// and refilled, which bounds its memory. The textures live as long as the window's graphics context, which frees
+/// them on close.
 /// </remarks>
 internal sealed class PictureCache(Fonts fonts)
 {
     private const int AtlasSide = 2048;
     private const int Supersample = 2;
 
-    /// <summary>Largest entry side in atlas pixels; bigger pictures are few on screen, so they are drawn directly.</summary>
+    /// <summary>Largest entry side in screen pixels; bigger pictures are few on screen, so they are drawn directly.</summary>
     private const int MaxEntrySide = 512;
 
-    /// <summary>Empty atlas pixels between entries, so filtering never bleeds a neighbour in.</summary>
-    private const int Gutter = 2;
+    /// <summary>An empty atlas pixel between entries, so a stamp whose corner falls between pixels never picks up a neighbour.</summary>
+    private const int Gutter = 1;
 
     private const int GlSrcAlpha = 0x0302;
     private const int GlOneMinusSrcAlpha = 0x0303;
@@ -32,6 +34,7 @@ internal sealed class PictureCache(Fonts fonts)
 
     private readonly Dictionary<Key, Entry> entries = [];
     private RenderTexture2D atlas;
+    private RenderTexture2D scratch;
     private bool loaded;
     private int shelfX;
     private int shelfY;
@@ -81,11 +84,9 @@ internal sealed class PictureCache(Fonts fonts)
         var drawTint = perTint ? Color.White : tint;
         var premultiplied = new Color(drawTint.R * drawTint.A / 255, drawTint.G * drawTint.A / 255, drawTint.B * drawTint.A / 255, drawTint.A);
         var box = entry.Source;
-        var dest = new Rectangle(MathF.Round(rect.X) - entry.Margin, MathF.Round(rect.Y) - entry.Margin, box.Width / Supersample, box.Height / Supersample);
+        var dest = new Rectangle(MathF.Round(rect.X) - entry.Margin, MathF.Round(rect.Y) - entry.Margin, box.Width, box.Height);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        // Render textures are stored bottom-up, so the source is flipped.
-        var source = new Rectangle(box.X, AtlasSide - box.Y - box.Height, box.Width, -box.Height);
-        Raylib.DrawTexturePro(atlas.Texture, source, dest, Vector2.Zero, 0f, premultiplied);
+        Raylib.DrawTexturePro(atlas.Texture, Flipped(box, AtlasSide), dest, Vector2.Zero, 0f, premultiplied);
         return true;
     }
 
@@ -100,8 +101,8 @@ internal sealed class PictureCache(Fonts fonts)
     {
         entry = default;
         var margin = MarginFor(picture, rect);
-        var w = (int)MathF.Ceiling(rect.Width + (2 * margin)) * Supersample;
-        var h = (int)MathF.Ceiling(rect.Height + (2 * margin)) * Supersample;
+        var w = (int)MathF.Ceiling(rect.Width + (2 * margin));
+        var h = (int)MathF.Ceiling(rect.Height + (2 * margin));
         if (w > MaxEntrySide || h > MaxEntrySide)
         {
             return false;
@@ -109,7 +110,9 @@ internal sealed class PictureCache(Fonts fonts)
         if (!loaded)
         {
             atlas = Raylib.LoadRenderTexture(AtlasSide, AtlasSide);
-            Raylib.SetTextureFilter(atlas.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureFilter(atlas.Texture, TextureFilter.Point);
+            scratch = Raylib.LoadRenderTexture(MaxEntrySide * Supersample, MaxEntrySide * Supersample);
+            Raylib.SetTextureFilter(scratch.Texture, TextureFilter.Bilinear);
             loaded = true;
             Clear();
         }
@@ -126,8 +129,8 @@ internal sealed class PictureCache(Fonts fonts)
                 return false;
             }
         }
-        Render(picture, new Rectangle(margin, margin, rect.Width, rect.Height), tint, x, y);
         entry = new Entry(new Rectangle(x, y, w, h), margin);
+        Render(picture, new Rectangle(margin, margin, rect.Width, rect.Height), tint, entry.Source);
         return true;
     }
 
@@ -163,21 +166,31 @@ internal sealed class PictureCache(Fonts fonts)
         shelfHeight = 0;
     }
 
-    /// <summary>Draws the picture as the window would, scaled up, accumulating premultiplied colour and true coverage.</summary>
-    private void Render(string picture, Rectangle local, Color tint, int x, int y)
+    /// <summary>Draws the picture as the window would, scaled up, accumulating premultiplied colour and true coverage, then filters it into the atlas.</summary>
+    private void Render(string picture, Rectangle local, Color tint, Rectangle into)
     {
-        Raylib.BeginTextureMode(atlas);
+        Raylib.BeginTextureMode(scratch);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         // Scaling the whole drawing, rather than the rectangle, keeps the art's pixel-sized details (shadow offsets, minimum line widths) as on screen.
         Rlgl.PushMatrix();
-        Rlgl.Translatef(x, y, 0f);
         Rlgl.Scalef(Supersample, Supersample, 1f);
         PictureArt.Draw(picture, local, tint, fonts.Regular);
         Rlgl.PopMatrix();
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+        // Bilinear filtering at exactly half size averages each 2x2 block of the large drawing into one atlas pixel.
+        var large = new Rectangle(0, 0, into.Width * Supersample, into.Height * Supersample);
+        Raylib.BeginTextureMode(atlas);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawTexturePro(scratch.Texture, Flipped(large, MaxEntrySide * Supersample), into, Vector2.Zero, 0f, Color.White);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
     }
+
+    /// <summary>Render textures are stored bottom-up, so a region is read flipped.</summary>
+    private static Rectangle Flipped(Rectangle box, int side) => new(box.X, side - box.Y - box.Height, box.Width, -box.Height);
 
     private readonly record struct Key(string Picture, int Width, int Height, uint Tint);
 
