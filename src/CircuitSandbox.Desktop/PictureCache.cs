@@ -27,6 +27,12 @@ internal sealed class PictureCache(Fonts fonts)
     /// <summary>An empty atlas pixel between entries, so a stamp whose corner falls between pixels never picks up a neighbour.</summary>
     private const int Gutter = 1;
 
+    /// <summary>Room around a backdrop for its border, drawn outside the box.</summary>
+    private const int BackdropMargin = 2;
+
+    /// <summary>The key's picture for label backdrops, which no picture id can be.</summary>
+    private const string Backdrop = "\0backdrop";
+
     private const int GlSrcAlpha = 0x0302;
     private const int GlOneMinusSrcAlpha = 0x0303;
     private const int GlOne = 1;
@@ -90,6 +96,39 @@ internal sealed class PictureCache(Fonts fonts)
         return true;
     }
 
+    /// <summary>
+    /// Draws a label's backdrop from the atlas, in premultiplied blending like <see cref="TryDraw"/>; false when it must
+    /// be drawn directly. Its rounded corners cost a software renderer a hundred small triangles, and a zoomed-out
+    /// view shows hundreds of backdrops of a few sizes.
+    /// </summary>
+    public bool TryDrawBackdrop(Rectangle box, float roundness)
+    {
+        if (box.Width < 1f || box.Height < 1f)
+        {
+            return false;
+        }
+        // Drawn without smoothing, the box covers pixels by where it lies within its first one, so that is kept too.
+        var x = MathF.Round(box.X * 4f) / 4f;
+        var y = MathF.Round(box.Y * 4f) / 4f;
+        var (baseX, baseY) = (MathF.Floor(x), MathF.Floor(y));
+        var place = (uint)((int)((x - baseX) * 4f) << 2 | (int)((y - baseY) * 4f));
+        var key = new Key(Backdrop, (int)MathF.Round(box.Width * 4f), (int)MathF.Round(box.Height * 4f), place, (int)MathF.Round(roundness * 1024f));
+        if (!entries.TryGetValue(key, out var entry))
+        {
+            var local = new Rectangle(BackdropMargin + x - baseX, BackdropMargin + y - baseY, box.Width, box.Height);
+            if (!TryReserve((int)MathF.Ceiling(local.X + local.Width + BackdropMargin), (int)MathF.Ceiling(local.Y + local.Height + BackdropMargin), out var into))
+            {
+                return false;
+            }
+            entry = new Entry(into, BackdropMargin);
+            entries[key] = entry;
+            RenderPlain(into, () => LabelBackdropArt.Draw(local, roundness));
+        }
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawTexturePro(atlas.Texture, Flipped(entry.Source, AtlasSide), new Rectangle(baseX - entry.Margin, baseY - entry.Margin, entry.Source.Width, entry.Source.Height), Vector2.Zero, 0f, Color.White);
+        return true;
+    }
+
     private static bool TintsPart(string picture) => picture is Pictures.SocketIn or Pictures.SocketOut or Pictures.SocketInLiquid
         or Pictures.SocketOutLiquid or Pictures.WireTool;
 
@@ -101,8 +140,19 @@ internal sealed class PictureCache(Fonts fonts)
     {
         entry = default;
         var margin = MarginFor(picture, rect);
-        var w = (int)MathF.Ceiling(rect.Width + (2 * margin));
-        var h = (int)MathF.Ceiling(rect.Height + (2 * margin));
+        if (!TryReserve((int)MathF.Ceiling(rect.Width + (2 * margin)), (int)MathF.Ceiling(rect.Height + (2 * margin)), out var into))
+        {
+            return false;
+        }
+        entry = new Entry(into, margin);
+        Render(picture, new Rectangle(margin, margin, rect.Width, rect.Height), tint, into);
+        return true;
+    }
+
+    /// <summary>Finds room for an entry of this size, clearing the atlas once this frame when it is full.</summary>
+    private bool TryReserve(int w, int h, out Rectangle into)
+    {
+        into = default;
         if (w > MaxEntrySide || h > MaxEntrySide)
         {
             return false;
@@ -129,8 +179,7 @@ internal sealed class PictureCache(Fonts fonts)
                 return false;
             }
         }
-        entry = new Entry(new Rectangle(x, y, w, h), margin);
-        Render(picture, new Rectangle(margin, margin, rect.Width, rect.Height), tint, entry.Source);
+        into = new Rectangle(x, y, w, h);
         return true;
     }
 
@@ -189,10 +238,24 @@ internal sealed class PictureCache(Fonts fonts)
         Raylib.EndTextureMode();
     }
 
+    /// <summary>Draws straight into the atlas at screen size, for shapes drawn on screen without smoothing.</summary>
+    private void RenderPlain(Rectangle into, Action draw)
+    {
+        Raylib.BeginTextureMode(atlas);
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(into.X, into.Y, 0f);
+        draw();
+        Rlgl.PopMatrix();
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+    }
+
     /// <summary>Render textures are stored bottom-up, so a region is read flipped.</summary>
     private static Rectangle Flipped(Rectangle box, int side) => new(box.X, side - box.Y - box.Height, box.Width, -box.Height);
 
-    private readonly record struct Key(string Picture, int Width, int Height, uint Tint);
+    private readonly record struct Key(string Picture, int Width, int Height, uint Tint, int Shape = 0);
 
     private readonly record struct Entry(Rectangle Source, int Margin);
 
