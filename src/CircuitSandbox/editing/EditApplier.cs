@@ -8,8 +8,9 @@ using CircuitSandbox.Wiring;
 namespace CircuitSandbox.Editing;
 
 /// <summary>
-/// Brings the workspace to one side of a step, touching only what the step changed: components are destroyed,
-/// recreated with their ids, moved or given their values; connections and wires are remade socket by socket.
+/// Brings the workspace to one side of a step, touching only what the step changed: components are taken out (the
+/// step keeps them), put back or recreated with their ids, moved or given their values; connections and wires are
+/// remade socket by socket.
 /// </summary>
 public static class EditApplier
 {
@@ -22,9 +23,9 @@ public static class EditApplier
         foreach (var c in step.Components)
         {
             var (from, to) = forwards ? (c.Before, c.After) : (c.After, c.Before);
-            if (to == null && live.Remove(c.Id, out var gone))
+            if (to == null && live.Remove(c.Id, out var gone) && Withdraw(scene, gone) is { } tree)
             {
-                Destroy(scene, gone);
+                step.Keep(c.Id, tree);
             }
         }
         foreach (var c in step.Components)
@@ -36,7 +37,7 @@ public static class EditApplier
             }
             if (!live.TryGetValue(c.Id, out var ob))
             {
-                if (Create(scene, to) is not ObjectBase made)
+                if ((Restore(scene, step.TakeKept(c.Id), to) ?? Create(scene, to)) is not ObjectBase made)
                 {
                     continue;
                 }
@@ -216,8 +217,35 @@ public static class EditApplier
 
     private static void Free(output socket) => Links.Unlink(socket, freePeer: socket.connectedTo?.connectedTo == socket);
 
-    /// <summary>Removes a component; its peers are freed, the wires among them go with the step's wire changes.</summary>
-    private static void Destroy(Scene scene, ObjectBase ob)
+    /// <summary>
+    /// Puts a kept component back as its record has it, with its sockets free for the step's connections; none when
+    /// there is no kept tree or it no longer stands as recorded, which is then built anew.
+    /// </summary>
+    private static ObjectBase? Restore(Scene scene, WithdrawnTree? tree, ComponentRecord record)
+    {
+        if (tree is not { Out: true } || tree.Root.GetBehaviour<ObjectBase>() is not ObjectBase ob
+            || ob.id != record.Id || ob.Name != record.Name || !record.MatchesValues(ob, withState: true))
+        {
+            return null;
+        }
+        foreach (var i in ob.inputs)
+        {
+            i.connectedTo = null;
+        }
+        foreach (var o in ob.outputs)
+        {
+            o.connectedTo = null;
+        }
+        if (!scene.Restore(tree))
+        {
+            return null;
+        }
+        ob.Object.Position = record.Position;
+        return ob;
+    }
+
+    /// <summary>Takes a component out whole; its peers are freed, the wires among them go with the step's wire changes.</summary>
+    private static WithdrawnTree? Withdraw(Scene scene, ObjectBase ob)
     {
         foreach (var i in ob.inputs)
         {
@@ -233,7 +261,7 @@ public static class EditApplier
             menu.Close();
         }
         parts.Selection?.Selected.Remove(ob);
-        scene.Destroy(ob.Object);
+        return scene.Withdraw(ob.Object);
     }
 
     /// <summary>Replaces the wire hanging on a socket by one with the given points, or removes it.</summary>

@@ -15,6 +15,9 @@ public sealed class ComponentDeletion : IWorkspaceService
     private readonly List<input> deleteInputs = [];
     private readonly List<output> deleteOutputs = [];
 
+    // The removed trees, kept whole for the undo step, which holds them from then on.
+    private readonly Dictionary<int, WithdrawnTree> kept = [];
+
     public static ComponentDeletion Of(Scene scene) => scene.Service<ComponentDeletion>();
 
     public void Attach(SceneObject controller) => control = controller.GetBehaviour<Control>()!;
@@ -32,10 +35,12 @@ public sealed class ComponentDeletion : IWorkspaceService
             return;
         }
         EditHooks.BeforeEdit(ob);
+        kept.Clear();
         Remove(ob);
         menus.Component = null;
         menus.ShownType = ContextMenuTypes.Default;
-        EditHooks.Commit("Delete", ob);
+        EditHooks.CommitRemoval("Delete", [ob], kept);
+        kept.Clear();
     }
 
     /// <summary>Removes every selected component with its wires as one step; the selection is empty after.</summary>
@@ -53,14 +58,16 @@ public sealed class ComponentDeletion : IWorkspaceService
         {
             EditHooks.BeforeEdit(ob);
         }
+        kept.Clear();
         foreach (var ob in chosen)
         {
             Remove(ob);
         }
-        EditHooks.CommitAll(chosen.Count == 1 ? "Delete" : $"Delete {chosen.Count} components", chosen);
+        EditHooks.CommitRemoval(chosen.Count == 1 ? "Delete" : $"Delete {chosen.Count} components", chosen, kept);
+        kept.Clear();
     }
 
-    /// <summary>Removes a component with its wires, freeing the sockets at the other ends; the caller records the step.</summary>
+    /// <summary>Takes a component out with its wires, freeing the sockets at the other ends; the caller records the step.</summary>
     private void Remove(ObjectBase ob)
     {
         var scene = control.Object.Scene!;
@@ -75,7 +82,7 @@ public sealed class ComponentDeletion : IWorkspaceService
         {
             if (i.Object.ActiveSelf)
             {
-                Links.Unlink(i, showOwnMarker: false);
+                Links.Unlink(i);
             }
         }
         deleteOutputs.Clear();
@@ -84,11 +91,14 @@ public sealed class ComponentDeletion : IWorkspaceService
         {
             if (o.Object.ActiveSelf)
             {
-                Links.Unlink(o, showOwnMarker: false);
+                Links.Unlink(o);
             }
         }
         deleteInputs.Clear();
         deleteOutputs.Clear();
-        scene.Destroy(root);
+        if (scene.Withdraw(root) is { } tree)
+        {
+            kept[ob.id] = tree;
+        }
     }
 }
