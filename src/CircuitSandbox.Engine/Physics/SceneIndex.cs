@@ -124,6 +124,38 @@ public sealed partial class Scene
         }
     }
 
+    /// <summary>A subtree left a tree: one of nothing but lines leaves the tree's box as it is, anything else has the tree walked again.</summary>
+    private void NoteSubtreeRemoved(SceneObject parent, SceneObject obj)
+    {
+        if (OnlyLines(obj))
+        {
+            Changes++;
+        }
+        else
+        {
+            NoteBoundsChanged(parent);
+        }
+    }
+
+    private static bool OnlyLines(SceneObject obj)
+    {
+        foreach (var b in obj.Behaviours)
+        {
+            if (b is BoxCollider or SpriteRenderer or TextLabel)
+            {
+                return false;
+            }
+        }
+        foreach (var c in obj.Children)
+        {
+            if (!OnlyLines(c))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     /// <summary>A root left the index (removed, or put under a parent).</summary>
     private void ForgetRoot(SceneObject root)
     {

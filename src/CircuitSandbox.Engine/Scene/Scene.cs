@@ -472,7 +472,7 @@ public sealed partial class Scene
         {
             var parent = obj.Parent;
             parent.DetachChild(obj);
-            NoteBoundsChanged(parent);
+            NoteSubtreeRemoved(parent, obj);
         }
         else
         {

@@ -18,6 +18,9 @@ public sealed class ComponentDeletion : IWorkspaceService
     // The removed trees, kept whole for the undo step, which holds them from then on.
     private readonly Dictionary<int, WithdrawnTree> kept = [];
 
+    // The components removed together: a connection between two of them stays, wire and all, in their kept trees.
+    private readonly HashSet<ObjectBase> leaving = [];
+
     public static ComponentDeletion Of(Scene scene) => scene.Service<ComponentDeletion>();
 
     public void Attach(SceneObject controller) => control = controller.GetBehaviour<Control>()!;
@@ -59,15 +62,20 @@ public sealed class ComponentDeletion : IWorkspaceService
             EditHooks.BeforeEdit(ob);
         }
         kept.Clear();
+        leaving.UnionWith(chosen);
         foreach (var ob in chosen)
         {
             Remove(ob);
         }
+        leaving.Clear();
         EditHooks.CommitRemoval(chosen.Count == 1 ? "Delete" : $"Delete {chosen.Count} components", chosen, kept);
         kept.Clear();
     }
 
-    /// <summary>Takes a component out with its wires, freeing the sockets at the other ends; the caller records the step.</summary>
+    /// <summary>
+    /// Takes a component out with its wires, freeing the sockets at the other ends (of those that stay); the caller
+    /// records the step.
+    /// </summary>
     private void Remove(ObjectBase ob)
     {
         var scene = control.Object.Scene!;
@@ -80,7 +88,7 @@ public sealed class ComponentDeletion : IWorkspaceService
         root.GetBehavioursInChildren(deleteInputs);
         foreach (var i in deleteInputs)
         {
-            if (i.Object.ActiveSelf)
+            if (i.Object.ActiveSelf && !(i.connectedTo is { Owner: { } peer } o && o.connectedTo == i && leaving.Contains(peer)))
             {
                 Links.Unlink(i);
             }
@@ -89,7 +97,7 @@ public sealed class ComponentDeletion : IWorkspaceService
         root.GetBehavioursInChildren(deleteOutputs);
         foreach (var o in deleteOutputs)
         {
-            if (o.Object.ActiveSelf)
+            if (o.Object.ActiveSelf && !(o.connectedTo is { Owner: { } peer } i && i.connectedTo == o && leaving.Contains(peer)))
             {
                 Links.Unlink(o);
             }
