@@ -40,12 +40,13 @@ public sealed partial class Scene
         }
         foreach (var b in added)
         {
-            foreach (var list in PlanOf(b).Lists)
+            var plan = PlanOf(b);
+            foreach (var list in plan.Lists)
             {
                 list.DropDead();
             }
             b.IsDestroyed = false;
-            Register(b);
+            Register(b, plan);
         }
         if (tree.Place is TreePlace place)
         {

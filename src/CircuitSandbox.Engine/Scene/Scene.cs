@@ -241,9 +241,10 @@ public sealed partial class Scene
         Wake(b);
     }
 
-    private void Register(Behaviour b)
+    private void Register(Behaviour b) => Register(b, PlanOf(b));
+
+    private void Register(Behaviour b, Registration plan)
     {
-        var plan = PlanOf(b);
         foreach (var list in plan.Lists)
         {
             list.Add(b);

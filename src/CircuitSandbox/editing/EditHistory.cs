@@ -223,7 +223,8 @@ public sealed partial class EditHistory
     /// <summary>Takes a component's present values into the snapshot before it is edited or deleted, so undo brings them back.</summary>
     public void BeforeEdit(ObjectBase ob)
     {
-        if (scene != null && components.ContainsKey(ob.id))
+        // A component that still stands as recorded keeps its record: a deletion of a whole workspace asks for each.
+        if (scene != null && components.TryGetValue(ob.id, out var was) && !was.Matches(ob, withState: true))
         {
             components[ob.id] = ComponentRecord.Capture(ob);
         }
