@@ -32,7 +32,19 @@ public sealed class EditStep
     public void Keep(int id, WithdrawnTree tree) => (kept ??= [])[id] = tree;
 
     /// <summary>The kept tree of a component the step brings back, handed over once; none when it was not kept.</summary>
-    public WithdrawnTree? TakeKept(int id) => kept != null && kept.Remove(id, out var tree) ? tree : null;
+    public WithdrawnTree? TakeKept(int id)
+    {
+        if (kept == null || !kept.Remove(id, out var tree))
+        {
+            return null;
+        }
+        if (kept.Count == 0)
+        {
+            // The table of a big deletion would stay as large as it was.
+            kept = null;
+        }
+        return tree;
+    }
 
     /// <summary>How many components the step keeps, for checks.</summary>
     internal int KeptCount => kept?.Count ?? 0;

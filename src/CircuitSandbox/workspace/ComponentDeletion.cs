@@ -16,10 +16,11 @@ public sealed class ComponentDeletion : IWorkspaceService
     private readonly List<output> deleteOutputs = [];
 
     // The removed trees, kept whole for the undo step, which holds them from then on.
-    private readonly Dictionary<int, WithdrawnTree> kept = [];
+    // Made for each deletion, so a big one's tables do not stay once the step has what it keeps.
+    private Dictionary<int, WithdrawnTree> kept = [];
 
     // The components removed together: a connection between two of them stays, wire and all, in their kept trees.
-    private readonly HashSet<ObjectBase> leaving = [];
+    private HashSet<ObjectBase> leaving = [];
 
     public static ComponentDeletion Of(Scene scene) => scene.Service<ComponentDeletion>();
 
@@ -38,12 +39,12 @@ public sealed class ComponentDeletion : IWorkspaceService
             return;
         }
         EditHooks.BeforeEdit(ob);
-        kept.Clear();
+        kept = [];
         Remove(ob);
         menus.Component = null;
         menus.ShownType = ContextMenuTypes.Default;
         EditHooks.CommitRemoval("Delete", [ob], kept);
-        kept.Clear();
+        kept = [];
     }
 
     /// <summary>Removes every selected component with its wires as one step; the selection is empty after.</summary>
@@ -61,15 +62,15 @@ public sealed class ComponentDeletion : IWorkspaceService
         {
             EditHooks.BeforeEdit(ob);
         }
-        kept.Clear();
-        leaving.UnionWith(chosen);
+        kept = new(chosen.Count);
+        leaving = [.. chosen];
         foreach (var ob in chosen)
         {
             Remove(ob);
         }
-        leaving.Clear();
+        leaving = [];
         EditHooks.CommitRemoval(chosen.Count == 1 ? "Delete" : $"Delete {chosen.Count} components", chosen, kept);
-        kept.Clear();
+        kept = [];
     }
 
     /// <summary>
