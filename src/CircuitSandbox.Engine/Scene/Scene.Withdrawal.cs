@@ -21,6 +21,7 @@ public sealed partial class Scene
     /// <summary>
     /// Puts a withdrawn tree back as the last top-level object, its behaviours live again and listed as if they had
     /// just entered (after every other), each told through <c>OnRestore</c> in tree order. False when it is not out.
+    /// The index takes the box the tree left with, shifted by any move, so a tree goes back as it left, moved whole at most.
     /// </summary>
     public bool Restore(WithdrawnTree tree)
     {
