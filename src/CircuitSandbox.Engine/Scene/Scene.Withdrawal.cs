@@ -4,12 +4,14 @@ public sealed partial class Scene
 {
     /// <summary>
     /// Takes a top-level tree out of the scene as <see cref="Destroy"/> does (its behaviours read as destroyed and
-    /// their <c>OnDestroy</c> runs), but keeps it whole so that <see cref="Restore"/> can put it back.
+    /// their <c>OnDestroy</c> runs), but keeps it whole so that <see cref="Restore"/> can put it back. Anything but a
+    /// top-level object of this scene is only destroyed, and none is returned.
     /// </summary>
     public WithdrawnTree? Withdraw(SceneObject root)
     {
         if (root.Scene != this || root.Parent != null)
         {
+            Destroy(root);
             return null;
         }
         // Only a box the index can trust is kept: one from a walk the tree has not changed since, but for a move.

@@ -15,8 +15,8 @@ public sealed class ComponentDeletion : IWorkspaceService
     private readonly List<input> deleteInputs = [];
     private readonly List<output> deleteOutputs = [];
 
-    // The removed trees, kept whole for the undo step, which holds them from then on.
-    // Made for each deletion, so a big one's tables do not stay once the step has what it keeps.
+    // The removed trees, kept whole for the undo step, which holds them from then on; made for each deletion, so a
+    // big one's table does not stay once the step has what it keeps.
     private Dictionary<int, WithdrawnTree> kept = [];
 
     // The components removed together: a connection between two of them stays, wire and all, in their kept trees.
