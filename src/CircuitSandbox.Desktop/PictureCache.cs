@@ -24,7 +24,7 @@ internal sealed class PictureCache(Fonts fonts)
     /// <summary>Largest entry side in screen pixels; bigger pictures are few on screen, so they are drawn directly.</summary>
     private const int MaxEntrySide = 512;
 
-    /// <summary>An empty atlas pixel between entries, so a stamp whose corner falls between pixels never picks up a neighbour.</summary>
+    /// <summary>An empty atlas pixel between entries, so no entry ever shows a neighbour's edge.</summary>
     private const int Gutter = 1;
 
     /// <summary>Room around a backdrop for its border, drawn outside the box.</summary>
@@ -255,7 +255,7 @@ internal sealed class PictureCache(Fonts fonts)
     /// <summary>Render textures are stored bottom-up, so a region is read flipped.</summary>
     private static Rectangle Flipped(Rectangle box, int side) => new(box.X, side - box.Y - box.Height, box.Width, -box.Height);
 
-    private readonly record struct Key(string Picture, int Width, int Height, uint Tint, int Shape = 0);
+    private readonly record struct Key(string Picture, int Width, int Height, uint Tint, int Rounding = 0);
 
     private readonly record struct Entry(Rectangle Source, int Margin);
 
