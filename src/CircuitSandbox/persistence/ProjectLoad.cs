@@ -43,23 +43,24 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
         scene.Service<ComponentIds>().Reserve(records.Length);
         // A file holds each kind's name once and every record refers to it, so a name is looked up in the catalogue
         // once per text rather than once per component (by reference: a long name is never hashed).
-        var entryOf = new Dictionary<string, ElectricComponent?>(ReferenceEqualityComparer.Instance);
+        var entryOf = new Dictionary<string, LoadedKind?>(ReferenceEqualityComparer.Instance);
         foreach (var r in records)
         {
             var name = r.Name;
             var key = name ?? "";
-            if (!entryOf.TryGetValue(key, out var entry))
+            if (!entryOf.TryGetValue(key, out var kind))
             {
-                entry = ComponentManager.GetInstance(key);
-                entryOf[key] = entry;
+                kind = ComponentManager.GetInstance(key) is ElectricComponent found ? new LoadedKind(found) : null;
+                entryOf[key] = kind;
             }
-            if (entry == null)
+            if (kind == null)
             {
                 warn($"component {r.Id} was skipped: no catalogue entry is named {MessageText.Quote(name)}");
                 continue;
             }
+            var entry = kind.Entry;
             var p = r.Position;
-            if (Placement.Place(scene, entry, new Vector3(Finite(p.X), Finite(p.Y), 0), r.Id) is not ObjectBase ob)
+            if (Placement.Place(scene, entry, kind.NextPlan(), new Vector3(Finite(p.X), Finite(p.Y), 0), r.Id) is not ObjectBase ob)
             {
                 warn($"component {r.Id} was skipped: the template of {MessageText.Quote(name)} makes no component");
                 continue;
@@ -145,6 +146,27 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
             map[c.id] = recordOf[c];
         }
         return map;
+    }
+
+    /// <summary>
+    /// A catalogue entry as this load uses it: its first component is built by the template, and the kind's plan,
+    /// made when a second one comes, copies the rest; a kind that cannot be planned is built each time.
+    /// </summary>
+    private sealed class LoadedKind(ElectricComponent entry)
+    {
+        private int placed;
+        private TemplatePlan? plan;
+
+        public ElectricComponent Entry => entry;
+
+        public TemplatePlan? NextPlan()
+        {
+            if (++placed == 2)
+            {
+                plan = TemplatePlan.Compile(entry.Template);
+            }
+            return plan;
+        }
     }
 
     private static string NamedBack(output? other) =>
