@@ -23,6 +23,8 @@ public sealed class TemplatePlan
     private readonly Node[] nodes;
     private readonly Behaviour[] behaviours;
     private readonly Fix[] fixes;
+    private Behaviour[]? behaviourScratch;
+    private SceneObject[]? objectScratch;
 
     private TemplatePlan(SceneObject[] objects, Node[] nodes, Behaviour[] behaviours, Fix[] fixes)
     {
@@ -70,12 +72,15 @@ public sealed class TemplatePlan
     /// <summary>A fresh detached tree equal to a build of the template.</summary>
     public SceneObject Copy()
     {
-        var copiedBehaviours = new Behaviour[behaviours.Length];
+        // The copy's objects are gathered in arrays kept for the next copy, so a copy leaves nothing but the tree behind.
+        var copiedBehaviours = behaviourScratch ?? new Behaviour[behaviours.Length];
+        var copiedObjects = objectScratch ?? new SceneObject[objects.Length];
+        behaviourScratch = null;
+        objectScratch = null;
         for (var i = 0; i < copiedBehaviours.Length; i++)
         {
             copiedBehaviours[i] = behaviours[i].CopyDetached();
         }
-        var copiedObjects = new SceneObject[objects.Length];
         // Children come after their parent in the order, so walking it backwards meets every child first.
         for (var i = objects.Length - 1; i >= 0; i--)
         {
@@ -86,7 +91,12 @@ public sealed class TemplatePlan
         {
             f.Apply(copiedBehaviours, copiedObjects);
         }
-        return copiedObjects[0];
+        var root = copiedObjects[0];
+        Array.Clear(copiedBehaviours);
+        Array.Clear(copiedObjects);
+        behaviourScratch = copiedBehaviours;
+        objectScratch = copiedObjects;
+        return root;
     }
 
     private static bool Gather(SceneObject obj, List<SceneObject> objects, List<Node> nodes, List<Behaviour> behaviours)

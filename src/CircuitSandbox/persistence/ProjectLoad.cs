@@ -14,12 +14,12 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
 {
     public const string ConnectionWarning = "failed to load connection: ";
 
-    private readonly Dictionary<int, ObjectBase> byId = [];
-    private readonly List<(SavedComponent Record, ObjectBase Component)> created = [];
+    // Each id's first component, by its place in the list of those made.
+    private readonly Dictionary<int, int> byId = [];
 
-    // What the edit history starts from, made as each component is built and completed by the link pass, so the
-    // rebuilt workspace is not walked a second time to capture what the load has just put there.
-    private readonly Dictionary<ObjectBase, ComponentRecord> recordOf = new(ReferenceEqualityComparer.Instance);
+    // Beside each component, what the edit history starts from: made as the component is built and completed by the
+    // link pass, so the rebuilt workspace is not walked a second time to capture what the load has just put there.
+    private readonly List<(SavedComponent Record, ObjectBase Component, ComponentRecord Kept)> created = [];
 
     /// <summary>The points of each wire hung, by its socket, for the same snapshot; the arrays are never changed.</summary>
     public Dictionary<WireKey, Vector3[]> WireRecords { get; } = [];
@@ -33,7 +33,6 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
         // Sized once from the file, so a large project's tables do not keep doubling (and leaving copies) as it loads.
         byId.EnsureCapacity(records.Length);
         created.EnsureCapacity(records.Length);
-        recordOf.EnsureCapacity(records.Length);
         var outputs = 0;
         foreach (var r in records)
         {
@@ -66,11 +65,10 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
                 continue;
             }
             var root = ob.Object;
-            byId.TryAdd(r.Id, ob);
+            byId.TryAdd(r.Id, created.Count);
             KindValues.Restore(root, r, warn);
-            created.Add((r, ob));
             // Every socket is still free here; the link pass fills in what it links.
-            recordOf[ob] = ComponentRecord.Capture(ob);
+            created.Add((r, ob, ComponentRecord.Capture(ob)));
         }
     }
 
@@ -84,7 +82,7 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
         // The input halves go first, held on the input alone, so each output half can see whether its input names it
         // back; an input that nobody confirmed is freed again at the end.
         var claims = new List<input>(created.Count);
-        foreach (var (r, c) in created)
+        foreach (var (r, c, _) in created)
         {
             var ins = r.InputConnections;
             var insTo = r.InputConnectionsTO;
@@ -103,7 +101,7 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
                 claims.Add(i);
             }
         }
-        foreach (var (r, c) in created)
+        foreach (var (r, c, kept) in created)
         {
             var outs = r.OutputConnections;
             var outsTo = r.OutputConnectionsTO;
@@ -120,8 +118,9 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
                     continue;
                 }
                 Links.Link(o, i);
-                recordOf[c].Outputs[k] = (i.Owner!.id, i.Index);
-                recordOf[i.Owner].Inputs[i.Index] = (c.id, k);
+                kept.Outputs[k] = (i.Owner!.id, i.Index);
+                // The input's owner is the component its id found.
+                created[byId[i.Owner.id]].Kept.Inputs[i.Index] = (c.id, k);
             }
         }
         foreach (var i in claims)
@@ -141,9 +140,9 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
     public Dictionary<int, ComponentRecord> Records()
     {
         var map = new Dictionary<int, ComponentRecord>(created.Count);
-        foreach (var (_, c) in created)
+        foreach (var (_, c, kept) in created)
         {
-            map[c.id] = recordOf[c];
+            map[c.id] = kept;
         }
         return map;
     }
@@ -168,6 +167,8 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
             return plan;
         }
     }
+
+    private ObjectBase? Find(int id) => byId.TryGetValue(id, out var at) ? created[at].Component : null;
 
     private static string NamedBack(output? other) =>
         other == null ? "does not name it back" : $"names output {other.Index} of component {other.Owner?.id} instead";
@@ -208,7 +209,7 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
         {
             return $"{Here()}: the record gives no output index for it";
         }
-        if (!byId.TryGetValue(sourceId, out var source))
+        if (Find(sourceId) is not ObjectBase source)
         {
             return $"{Here()}: no component has id {sourceId}";
         }
@@ -238,7 +239,7 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
         {
             return $"{Here()}: the record gives no input index for it";
         }
-        if (!byId.TryGetValue(targetId, out var target))
+        if (Find(targetId) is not ObjectBase target)
         {
             return $"{Here()}: no component has id {targetId}";
         }
@@ -265,7 +266,7 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
         foreach (var w in records)
         {
             var (from, at) = (w.ConnectedFrom, w.OutputId);
-            if (!byId.TryGetValue(from, out var c))
+            if (Find(from) is not ObjectBase c)
             {
                 warn($"a wire was dropped: no component has id {from}");
                 continue;
