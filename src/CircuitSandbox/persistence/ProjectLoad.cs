@@ -19,7 +19,10 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
 
     // Beside each component, what the edit history starts from: made as the component is built and completed by the
     // link pass, so the rebuilt workspace is not walked a second time to capture what the load has just put there.
-    private readonly List<(SavedComponent Record, ObjectBase Component, ComponentRecord Kept)> created = [];
+    // The record is named by its place in the file's list: a record is large, and copying it into the list and out
+    // again for each component was a good part of the load.
+    private readonly List<(int Record, ObjectBase Component, ComponentRecord Kept)> created = [];
+    private SavedComponent[] records = [];
 
     /// <summary>The points of each wire hung, by its socket, for the same snapshot; the arrays are never changed.</summary>
     public Dictionary<WireKey, Vector3[]> WireRecords { get; } = [];
@@ -30,6 +33,7 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
     /// <summary>First pass: a component from the catalogue per record, with its id, place and kind values.</summary>
     public void Components(SavedComponent[] records)
     {
+        this.records = records;
         // Sized once from the file, so a large project's tables do not keep doubling (and leaving copies) as it loads.
         byId.EnsureCapacity(records.Length);
         created.EnsureCapacity(records.Length);
@@ -43,8 +47,9 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
         // A file holds each kind's name once and every record refers to it, so a name is looked up in the catalogue
         // once per text rather than once per component (by reference: a long name is never hashed).
         var entryOf = new Dictionary<string, LoadedKind?>(ReferenceEqualityComparer.Instance);
-        foreach (var r in records)
+        for (var at = 0; at < records.Length; at++)
         {
+            ref readonly var r = ref records[at];
             var name = r.Name;
             var key = name ?? "";
             if (!entryOf.TryGetValue(key, out var kind))
@@ -68,7 +73,7 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
             byId.TryAdd(r.Id, created.Count);
             KindValues.Restore(root, r, warn);
             // Every socket is still free here; the link pass fills in what it links.
-            created.Add((r, ob, ComponentRecord.Capture(ob)));
+            created.Add((at, ob, ComponentRecord.Capture(ob)));
         }
     }
 
@@ -82,8 +87,9 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
         // The input halves go first, held on the input alone, so each output half can see whether its input names it
         // back; an input that nobody confirmed is freed again at the end.
         var claims = new List<input>(created.Count);
-        foreach (var (r, c, _) in created)
+        foreach (var (at, c, _) in created)
         {
+            ref readonly var r = ref records[at];
             var ins = r.InputConnections;
             var insTo = r.InputConnectionsTO;
             for (var j = 0; j < ins.Length; j++)
@@ -101,8 +107,9 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
                 claims.Add(i);
             }
         }
-        foreach (var (r, c, kept) in created)
+        foreach (var (at, c, kept) in created)
         {
+            ref readonly var r = ref records[at];
             var outs = r.OutputConnections;
             var outsTo = r.OutputConnectionsTO;
             for (var k = 0; k < outs.Length; k++)
