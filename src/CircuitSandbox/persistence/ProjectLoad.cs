@@ -114,7 +114,7 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
             var outsTo = r.OutputConnectionsTO;
             for (var k = 0; k < outs.Length; k++)
             {
-                if (outs[k] == -1 || OutputHalf(c, k, outs[k], k < outsTo.Length ? outsTo[k] : null) is not input i)
+                if (outs[k] == -1 || OutputHalf(c, k, outs[k], k < outsTo.Length ? outsTo[k] : null, out var targetAt) is not input i)
                 {
                     continue;
                 }
@@ -126,8 +126,8 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
                 }
                 Links.Link(o, i);
                 kept.Outputs[k] = (i.Owner!.id, i.Index);
-                // The input's owner is the component its id found.
-                created[byId[i.Owner.id]].Kept.Inputs[i.Index] = (c.id, k);
+                // The input is a socket of the component its id found.
+                created[targetAt].Kept.Inputs[i.Index] = (c.id, k);
             }
         }
         foreach (var i in claims)
@@ -194,9 +194,9 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
     }
 
     /// <summary>The input an output's record names, when it exists and can take what the output carries; else warns.</summary>
-    private input? OutputHalf(ObjectBase c, int i, int targetId, int? inputIndex)
+    private input? OutputHalf(ObjectBase c, int i, int targetId, int? inputIndex, out int targetAt)
     {
-        if (CheckOutput(c, i, targetId, inputIndex, out var input) is string failure)
+        if (CheckOutput(c, i, targetId, inputIndex, out var input, out targetAt) is string failure)
         {
             warn(ConnectionWarning + failure);
         }
@@ -234,9 +234,10 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
         return null;
     }
 
-    private string? CheckOutput(ObjectBase c, int i, int targetId, int? inputIndex, out input? linked)
+    private string? CheckOutput(ObjectBase c, int i, int targetId, int? inputIndex, out input? linked, out int targetAt)
     {
         linked = null;
+        targetAt = -1;
         string Here() => $"output {i} of component {c.id} ({c.Name})";
         if (i >= c.outputs.Count)
         {
@@ -246,7 +247,7 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
         {
             return $"{Here()}: the record gives no input index for it";
         }
-        if (Find(targetId) is not ObjectBase target)
+        if (!byId.TryGetValue(targetId, out targetAt) || created[targetAt].Component is not ObjectBase target)
         {
             return $"{Here()}: no component has id {targetId}";
         }
