@@ -8,9 +8,9 @@ namespace CircuitSandbox.Engine;
 /// <summary>
 /// A template built once and then copied: each copy has the objects, behaviours and values a fresh build has, every
 /// reference inside the tree pointing at the copy's own object, and its own lists and arrays. A load makes thousands
-/// of components of a kind, and the build (its layout, lookups and arrays grown an item at a time) costs several
-/// times the copy. A tree holding anything the copy could not make its own (an object outside the tree, a delegate)
-/// has no plan, and its template is built each time.
+/// of components of a kind; a copy makes only what the component keeps, where a build also makes its layout's helpers
+/// and grows its arrays an item at a time. A tree holding anything a copy could not make its own (an object outside
+/// the tree, a delegate) has no plan, and its template is built each time.
 /// </summary>
 public sealed class TemplatePlan
 {
@@ -170,7 +170,7 @@ public sealed class TemplatePlan
                         // An empty array cannot change, so every copy may share it.
                         continue;
                     }
-                    if (ItemsOf(array, at) is not int[] items || array.Rank != 1)
+                    if (array.Rank != 1 || ItemsOf(array, at) is not int[] items)
                     {
                         return false;
                     }
