@@ -90,6 +90,7 @@ public sealed class DesktopHost
         var reported = false;
         var shownTitle = Title;
         var changes = new WorldChanges();
+        Scene? settled = null;
         // Whatever counts drawn frames (the command line's frame counts, a benchmark) needs every pass drawn.
         var everyPass = bench != null || options.CrashAfterFrames > 0 || options.ScreenshotAfterFrames > 0;
         while (!runtime.QuitRequested)
@@ -168,6 +169,15 @@ public sealed class DesktopHost
             {
                 SaveFrame(options.ScreenshotPath ?? Path.Combine(options.DataDirectory, "screenshot.png"));
                 break;
+            }
+            if (runtime.ActiveScene is Scene loaded && loaded != settled)
+            {
+                // Everything a newly loaded workspace built is young, and the first collections copy all of it: done
+                // now, at the end of the pass that loaded it (already a long one), rather than in a frame seconds later.
+                // Twice, as each collection moves what survives one generation up.
+                settled = loaded;
+                GC.Collect();
+                GC.Collect();
             }
             pacing.Pace(clock.WallMilliseconds);
             runtime.Input.EndFrame();
