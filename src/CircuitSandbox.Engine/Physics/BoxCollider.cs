@@ -3,8 +3,13 @@ using System.Numerics;
 namespace CircuitSandbox.Engine;
 
 /// <summary>A rectangular hit area centred on its object's world position.</summary>
-public sealed class BoxCollider : Behaviour
+public sealed class BoxCollider : Behaviour, IGridItem
 {
+    // Only a hit area of a tree with many is placed on its own.
+    private GridPlaceHolder? gridPlace;
+
+    ref GridPlace IGridItem.GridPlace => ref (gridPlace ??= new GridPlaceHolder()).Place;
+
     public Vector2 Size
     {
         get => size;

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace CircuitSandbox.Engine;
 
 /// <summary>An axis-aligned world rectangle.</summary>
@@ -22,19 +20,33 @@ public readonly record struct WorldBox(float MinX, float MinY, float MaxX, float
     public bool Contains(float x, float y) => x >= MinX && x <= MaxX && y >= MinY && y <= MaxY;
 }
 
+/// <summary>Where an item stands in a grid: the cells its box reaches, and its place in the grid's list of items.</summary>
+internal struct GridPlace
+{
+    public object? Grid;
+    public (int X0, int Y0, int X1, int Y1) Range;
+    public int At;
+}
+
+/// <summary>Something a grid places: it carries its own place, so moving many items looks nothing up.</summary>
+internal interface IGridItem
+{
+    ref GridPlace GridPlace { get; }
+}
+
 /// <summary>
 /// A uniform grid of square cells over the world, each listing the items whose box reaches into it, so a point or a
 /// view asks only the cells it covers. Items larger than a few hundred cells are kept aside and always reported.
 /// </summary>
-internal sealed class SpatialGrid<T> where T : class
+internal sealed class SpatialGrid<T> where T : class, IGridItem
 {
     /// <summary>Side of a cell in world units: a component is about two units wide, so it lies in one to four cells.</summary>
     public const float CellSize = 4f;
 
     private const int MaxCells = 256;
 
-    private readonly Dictionary<long, List<T>> cells = [];
-    private readonly Dictionary<T, (int X0, int Y0, int X1, int Y1)> placed = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<long, List<T>> cells = new(CellKeys.Instance);
+    private readonly List<T> placed = [];
     private readonly HashSet<T> oversized = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<T> seen = new(ReferenceEqualityComparer.Instance);
 
@@ -60,21 +72,26 @@ internal sealed class SpatialGrid<T> where T : class
             oversized.Add(item);
             return;
         }
-        // One lookup for both the old place and the new: a whole workspace placed at once does this for every item.
-        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(placed, item, out var had);
-        if (had)
+        ref var place = ref item.GridPlace;
+        if (ReferenceEquals(place.Grid, this))
         {
-            if (slot == range)
+            if (place.Range == range)
             {
                 return;
             }
-            Unplace(item, slot);
+            Unplace(item, place.Range);
         }
-        else if (oversized.Count > 0)
+        else
         {
-            oversized.Remove(item);
+            if (oversized.Count > 0)
+            {
+                oversized.Remove(item);
+            }
+            place.Grid = this;
+            place.At = placed.Count;
+            placed.Add(item);
         }
-        slot = range;
+        place.Range = range;
         List(item, range);
     }
 
@@ -101,9 +118,15 @@ internal sealed class SpatialGrid<T> where T : class
         {
             return;
         }
-        if (placed.Remove(item, out var old))
+        ref var place = ref item.GridPlace;
+        if (ReferenceEquals(place.Grid, this))
         {
-            leaving.Add((item, old));
+            leaving.Add((item, place.Range));
+            var last = placed[^1];
+            placed[place.At] = last;
+            last.GridPlace.At = place.At;
+            placed.RemoveAt(placed.Count - 1);
+            place.Grid = null;
         }
         oversized.Remove(item);
     }
@@ -129,9 +152,9 @@ internal sealed class SpatialGrid<T> where T : class
             {
                 list.Clear();
             }
-            foreach (var (item, range) in placed)
+            foreach (var item in placed)
             {
-                List(item, range);
+                List(item, item.GridPlace.Range);
             }
         }
         leaving.Clear();
@@ -221,4 +244,17 @@ internal sealed class SpatialGrid<T> where T : class
     private static int Cell(float v) => (int)Math.Clamp(MathF.Floor(v / CellSize), int.MinValue / 2, int.MaxValue / 2);
 
     private static long Key(int x, int y) => ((long)x << 32) | (uint)y;
+}
+
+/// <summary>
+/// Hashes a cell's key by mixing its two halves: a long's own hash folds them together (column xor row), so the cells of
+/// a region share a few dozen hashes and every lookup walks a long chain.
+/// </summary>
+internal sealed class CellKeys : IEqualityComparer<long>
+{
+    public static readonly CellKeys Instance = new();
+
+    public bool Equals(long x, long y) => x == y;
+
+    public int GetHashCode(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 32);
 }

@@ -20,6 +20,9 @@ public sealed class DraggedWires
     /// <summary>How many wires the scene had then; one more means a wire was drawn since.</summary>
     public int WiresInScene = -1;
 
+    /// <summary>The scene's count of removals then; unchanged, none of the wires found can have been removed.</summary>
+    public long Removals = -1;
+
     /// <summary>Whether the wires found still belong to the components that moved this frame.</summary>
     public bool Holds(IReadOnlyList<SceneObject> moved, int wiresInScene)
     {
@@ -43,5 +46,6 @@ public sealed class DraggedWires
         Following.Clear();
         Roots.Clear();
         WiresInScene = -1;
+        Removals = -1;
     }
 }
