@@ -11,8 +11,8 @@ public sealed class DraggedWires
     /// <summary>The wires whose paths a drag only shifted.</summary>
     public List<Wire> Shifted { get; } = [];
 
-    /// <summary>The wires at the sockets of <see cref="Roots"/>, or at their peers.</summary>
-    public List<(Wire Wire, Behaviour? Own, Behaviour? Peer)> Following { get; } = [];
+    /// <summary>The wires at the sockets of <see cref="Roots"/>, or at their peers, with the peer's object.</summary>
+    public List<(Wire Wire, Behaviour? Own, Behaviour? Peer, SceneObject? PeerAt)> Following { get; } = [];
 
     /// <summary>The components that moved when <see cref="Following"/> was found.</summary>
     public List<SceneObject> Roots { get; } = [];

@@ -193,10 +193,10 @@ public sealed class Wire : Behaviour
         }
         for (var i = 0; i < following.Count; i++)
         {
-            var (wire, own, peer) = following[i];
+            var (wire, own, peer, peerAt) = following[i];
             if (own != null && peer != null && wire.StillBetween(own, peer))
             {
-                wire.Follow(own.Object, peer.Object, dragged);
+                wire.Follow(own.Object, peerAt, dragged);
             }
             else
             {
@@ -265,7 +265,7 @@ public sealed class Wire : Behaviour
                     continue;
                 }
                 var (own, peer) = wire.EndSockets();
-                shifting.Following.Add((wire, own, peer));
+                shifting.Following.Add((wire, own, peer, peer?.Object));
                 wire.Follow(own?.Object, peer?.Object, shifting);
             }
         }
