@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace CircuitSandbox.Engine;
 
@@ -233,6 +234,13 @@ public sealed partial class Scene
     }
 
     private readonly List<BoxCollider> hitsApart = [];
+
+    // The grid places of the hit areas placed on their own; valid until the next place is added.
+    private readonly Dictionary<BoxCollider, GridPlace> apartPlaces = new(ReferenceEqualityComparer.Instance);
+
+    internal ref GridPlace ApartPlace(BoxCollider c) => ref CollectionsMarshal.GetValueRefOrAddDefault(apartPlaces, c, out _);
+
+    internal void ForgetApartPlace(BoxCollider c) => apartPlaces.Remove(c);
 
     private static WorldBox HitBox(BoxCollider c, Vector3 at) => WorldBox.Around(at.X, at.Y, c.Size.X / 2f, c.Size.Y / 2f);
 

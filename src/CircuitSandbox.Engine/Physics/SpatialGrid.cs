@@ -32,6 +32,11 @@ internal struct GridPlace
 internal interface IGridItem
 {
     ref GridPlace GridPlace { get; }
+
+    /// <summary>The grid took the item out (or found it not placed): a place kept outside the item may go.</summary>
+    void LeftGrid()
+    {
+    }
 }
 
 /// <summary>
@@ -128,6 +133,7 @@ internal sealed class SpatialGrid<T> where T : class, IGridItem
             placed.RemoveAt(placed.Count - 1);
             place.Grid = null;
         }
+        item.LeftGrid();
         oversized.Remove(item);
     }
 

@@ -16,7 +16,7 @@ internal sealed class TreePlace
     public GridPlace Cells;
 }
 
-/// <summary>A grid place kept apart from an item that is seldom placed, so the others carry one reference only.</summary>
+/// <summary>A grid place for a hit area outside any scene, which no grid holds.</summary>
 internal sealed class GridPlaceHolder
 {
     public GridPlace Place;
