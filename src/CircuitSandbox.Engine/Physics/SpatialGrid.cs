@@ -51,7 +51,10 @@ internal sealed class SpatialGrid<T> where T : class, IGridItem
     private const int MaxCells = 256;
 
     private readonly Dictionary<long, List<T>> cells = new(CellKeys.Instance);
-    private readonly List<T> placed = [];
+    // The placed items, each at the index its place records; a removed one leaves a hole, so a removal touches no
+    // other item, and the holes are closed up once they outnumber the items.
+    private readonly List<T?> placed = [];
+    private int live;
     private readonly HashSet<T> oversized = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<T> seen = new(ReferenceEqualityComparer.Instance);
 
@@ -59,7 +62,7 @@ internal sealed class SpatialGrid<T> where T : class, IGridItem
     // removal of most of the grid clears the cells in one sweep rather than searching each cell for each item.
     private readonly List<(T Item, (int X0, int Y0, int X1, int Y1) Range)> leaving = [];
 
-    public int Count => placed.Count + oversized.Count;
+    public int Count => live + oversized.Count;
 
     /// <summary>Places an item by its box, or takes it out when the box is empty.</summary>
     public void Set(T item, WorldBox box)
@@ -95,6 +98,7 @@ internal sealed class SpatialGrid<T> where T : class, IGridItem
             place.Grid = this;
             place.At = placed.Count;
             placed.Add(item);
+            live++;
         }
         place.Range = range;
         List(item, range);
@@ -127,10 +131,8 @@ internal sealed class SpatialGrid<T> where T : class, IGridItem
         if (ReferenceEquals(place.Grid, this))
         {
             leaving.Add((item, place.Range));
-            var last = placed[^1];
-            placed[place.At] = last;
-            last.GridPlace.At = place.At;
-            placed.RemoveAt(placed.Count - 1);
+            placed[place.At] = null;
+            live--;
             place.Grid = null;
         }
         item.LeftGrid();
@@ -144,7 +146,7 @@ internal sealed class SpatialGrid<T> where T : class, IGridItem
         {
             return;
         }
-        if (leaving.Count < placed.Count)
+        if (leaving.Count < live)
         {
             foreach (var (item, range) in leaving)
             {
@@ -160,14 +162,39 @@ internal sealed class SpatialGrid<T> where T : class, IGridItem
             }
             foreach (var item in placed)
             {
-                List(item, item.GridPlace.Range);
+                if (item != null)
+                {
+                    List(item, item.GridPlace.Range);
+                }
             }
         }
         leaving.Clear();
+        if (placed.Count - live > live)
+        {
+            CloseHoles();
+        }
         if (leaving.Capacity > 1024)
         {
             // A big removal's list would stay as large as it was.
             leaving.Capacity = 0;
+        }
+    }
+
+    private void CloseHoles()
+    {
+        var kept = 0;
+        for (var i = 0; i < placed.Count; i++)
+        {
+            if (placed[i] is { } item)
+            {
+                item.GridPlace.At = kept;
+                placed[kept++] = item;
+            }
+        }
+        placed.RemoveRange(kept, placed.Count - kept);
+        if (placed.Capacity > 1024 && placed.Capacity > 4 * kept)
+        {
+            placed.Capacity = kept;
         }
     }
 
