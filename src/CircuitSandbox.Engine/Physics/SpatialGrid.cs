@@ -20,10 +20,13 @@ public readonly record struct WorldBox(float MinX, float MinY, float MaxX, float
     public bool Contains(float x, float y) => x >= MinX && x <= MaxX && y >= MinY && y <= MaxY;
 }
 
-/// <summary>Where an item stands in a grid: the cells its box reaches, and its place in the grid's list of items.</summary>
+/// <summary>
+/// Where an item stands in a grid: which grid (its number; 0 for none), the cells its box reaches, and its place in the
+/// grid's list of items. Plain numbers only, so a behaviour holding one is copied field by field as it is.
+/// </summary>
 internal struct GridPlace
 {
-    public object? Grid;
+    public int Grid;
     public (int X0, int Y0, int X1, int Y1) Range;
     public int At;
 }
@@ -49,6 +52,11 @@ internal sealed class SpatialGrid<T> where T : class, IGridItem
     public const float CellSize = 4f;
 
     private const int MaxCells = 256;
+
+    private static int grids;
+
+    // Names this grid in the places of its items.
+    private readonly int number = Interlocked.Increment(ref grids);
 
     private readonly Dictionary<long, List<T>> cells = new(CellKeys.Instance);
     // The placed items, each at the index its place records; a removed one leaves a hole, so a removal touches no
@@ -81,7 +89,7 @@ internal sealed class SpatialGrid<T> where T : class, IGridItem
             return;
         }
         ref var place = ref item.GridPlace;
-        if (ReferenceEquals(place.Grid, this))
+        if (place.Grid == number)
         {
             if (place.Range == range)
             {
@@ -95,7 +103,7 @@ internal sealed class SpatialGrid<T> where T : class, IGridItem
             {
                 oversized.Remove(item);
             }
-            place.Grid = this;
+            place.Grid = number;
             place.At = placed.Count;
             placed.Add(item);
             live++;
@@ -128,12 +136,12 @@ internal sealed class SpatialGrid<T> where T : class, IGridItem
             return;
         }
         ref var place = ref item.GridPlace;
-        if (ReferenceEquals(place.Grid, this))
+        if (place.Grid == number)
         {
             leaving.Add((item, place.Range));
             placed[place.At] = null;
             live--;
-            place.Grid = null;
+            place.Grid = 0;
         }
         item.LeftGrid();
         oversized.Remove(item);

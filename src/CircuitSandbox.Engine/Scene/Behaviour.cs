@@ -56,6 +56,9 @@ public abstract class Behaviour
 
     private void Set(byte flag, bool on) => flags = on ? (byte)(flags | flag) : (byte)(flags & ~flag);
 
+    /// <summary>A field-by-field copy, for a behaviour that has never entered a scene (its flags and serial are still clear).</summary>
+    internal Behaviour CopyDetached() => (Behaviour)MemberwiseClone();
+
     internal void InvokeAwake() => Awake();
 
     internal void InvokeStart() => Start();
