@@ -174,10 +174,11 @@ public sealed class DesktopHost
             {
                 // Everything a newly loaded workspace built is young, and the first collections copy all of it: done
                 // now, at the end of the pass that loaded it (already a long one), rather than in a frame seconds later.
-                // Twice, as each collection moves what survives one generation up.
+                // Twice, as each collection moves what survives one generation up; the young generations only, so the
+                // cost follows what the load built, not the whole heap.
                 settled = loaded;
-                GC.Collect();
-                GC.Collect();
+                GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+                GC.Collect(1, GCCollectionMode.Forced, blocking: true);
             }
             pacing.Pace(clock.WallMilliseconds);
             runtime.Input.EndFrame();
