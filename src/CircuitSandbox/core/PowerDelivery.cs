@@ -564,7 +564,10 @@ public sealed partial class PowerDelivery
                         top--;
                     }
                     var at = top;
-                    rule.Power(network, r, value, input);
+                    if (rule.Hop.Form == HopForm.None || !RunHop(network, ref si, rule.Hop, r, value))
+                    {
+                        rule.Power(network, r, value, input);
+                    }
                     Reverse(at);
                     continue;
                 }

@@ -67,7 +67,7 @@ public sealed partial class PowerNetwork
         public ulong WiredInputs;
     }
 
-    private struct WireInfo
+    internal struct WireInfo
     {
         public int Target;
         public int Input;
@@ -90,6 +90,12 @@ public sealed partial class PowerNetwork
 
     /// <summary>A kind value that an estimate may read changed: set from outside the rules, or by a rule that changes one.</summary>
     public void ValuesChanged() => Version++;
+
+    /// <summary>Every slot's cells, for the delivery's own hops; not to be held across a handler, which may grow it.</summary>
+    internal int[] CellArray => cells;
+
+    /// <summary>Every compiled wire, for the delivery's own hops; not to be held across a handler, which may grow it.</summary>
+    internal WireInfo[] WireArray => wire;
 
     /// <summary>The slot's hop record, for the delivery; not to be held across a handler, which may grow the arrays.</summary>
     internal ref SlotInfo Slot(int slot) => ref info[slot];
