@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace CircuitSandbox.Core;
 
 public sealed partial class PowerDelivery
@@ -8,17 +10,76 @@ public sealed partial class PowerDelivery
     /// </summary>
     internal bool RulesOnly { get; set; }
 
-    // Runs an arrival in the form the slot's rule declares, on cells read once, with what it sends pushed straight
-    // onto the stack; false, with nothing done, for an arrival the form leaves to the rule. The writes are the rule's
-    // own, in its order, and so are the sends; the display cells follow DisplayCells.
-    private bool RunHop(PowerNetwork network, ref PowerNetwork.SlotInfo si, in HopShape hop, int r, int value)
+    // True when arrivals may run in their rules' forms: what the observer watches it sees through the rules' own sends.
+    private bool FormsOn => !RulesOnly && Observer == null;
+
+    // True when the arrival at the slot can run in its rule's form: input 0 is wired (a free one makes each of these
+    // rules send nothing it kept, which is left to the rule) and no hand-over cell is set.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool TakesForm(ref PowerNetwork.SlotInfo si, KindRule rule, int[] cells) =>
+        rule.Hop.Form != HopForm.None && (si.WiredInputs & 1) != 0
+        && (rule.Hop.HandOver < 0 || cells[si.FirstCell + rule.Hop.HandOver] == 0);
+
+    // Runs a guarded slot's arrival in its rule's form; false, with nothing done, when the rule must take it.
+    private bool RunHop(PowerNetwork network, ref PowerNetwork.SlotInfo si, KindRule rule, int r, int value)
     {
-        // A free input 0 makes each of these rules send nothing it kept, which is left to the rule.
-        if ((si.WiredInputs & 1) == 0 || RulesOnly)
+        var cells = network.CellArray;
+        if (!FormsOn || !TakesForm(ref si, rule, cells))
         {
             return false;
         }
+        top = Hop(network, ref si, rule.Hop, r, value, cells, network.WireArray, network.Traffic!.Generation, top);
+        return true;
+    }
+
+    // The message on top (popped, to slot r) and every one after it that lands on top and can run in its form, off
+    // every loop, within the budget: each hop's sends are pushed with the top in a local, and the last one pushed,
+    // the first to be delivered, is taken straight on. Returns at the first message that is anything else.
+    private void RunForms(PowerNetwork network, int r, int value)
+    {
         var cells = network.CellArray;
+        var wires = network.WireArray;
+        var slots = network.SlotArray;
+        var generation = network.Traffic!.Generation;
+        var t = top;
+        while (true)
+        {
+            ref var si = ref slots[r];
+            var at = t;
+            t = Hop(network, ref si, si.Rule!.Hop, r, value, cells, wires, generation, t);
+            if (t - at > 1)
+            {
+                Array.Reverse(stack, at, t - at);
+            }
+            if (t == 0 || remaining <= 0)
+            {
+                break;
+            }
+            ref var next = ref stack[t - 1];
+            var n = next.Slot;
+            if (next.Refs != NoRefs || n < 0)
+            {
+                break;
+            }
+            ref var ni = ref slots[n];
+            if (ni.Rule is not KindRule rule || ni.Guarded || ni.OnPath || !TakesForm(ref ni, rule, cells))
+            {
+                break;
+            }
+            remaining--;
+            value = next.Value;
+            r = n;
+            t--;
+        }
+        top = t;
+    }
+
+    // One arrival in the rule's form, on the cells and wires given, with the stack's top in t; returns the new top.
+    // The writes are the rule's own, in its order, and so are the sends.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int Hop(PowerNetwork network, ref PowerNetwork.SlotInfo si, in HopShape hop, int r, int value, int[] cells,
+        PowerNetwork.WireInfo[] wires, int generation, int t)
+    {
         var f = si.FirstCell;
         switch (hop.Form)
         {
@@ -34,9 +95,9 @@ public sealed partial class PowerDelivery
                     }
                     for (var k = 0; k < si.WireCount; k++)
                     {
-                        SendOn(network, si.FirstWire, r, k, power);
+                        t = SendOn(wires, si.FirstWire + k, power, generation, t);
                     }
-                    return true;
+                    return t;
                 }
             case HopForm.TakeOff:
                 {
@@ -51,20 +112,16 @@ public sealed partial class PowerDelivery
                     }
                     if (si.WireCount > 0)
                     {
-                        SendOn(network, si.FirstWire, r, 0, Limit(amount, power));
+                        t = SendOn(wires, si.FirstWire, Limit(amount, power), generation, t);
                     }
                     if (si.WireCount > 1)
                     {
-                        SendOn(network, si.FirstWire, r, 1, rest);
+                        t = SendOn(wires, si.FirstWire + 1, rest, generation, t);
                     }
-                    return true;
+                    return t;
                 }
-            case HopForm.Use:
+            default:
                 {
-                    if (hop.HandOver >= 0 && cells[f + hop.HandOver] != 0)
-                    {
-                        return false;
-                    }
                     var amount = cells[f + hop.Amount];
                     var changed = DisplayCells.Picture(ref cells[f + hop.Picture], value >= amount);
                     var power = Math.Max(0, Saturating.Subtract(value, amount));
@@ -75,43 +132,37 @@ public sealed partial class PowerDelivery
                     }
                     if (si.WireCount > 0)
                     {
-                        SendOn(network, si.FirstWire, r, 0, power);
+                        t = SendOn(wires, si.FirstWire, power, generation, t);
                     }
-                    return true;
+                    return t;
                 }
-            default:
-                return false;
         }
     }
 
     // The lower bound is tested first; power is never negative, so the range is never empty.
     private static int Limit(int v, int max) => v < 0 ? 0 : v > max ? max : v;
 
-    // What Emit does for output k of a slot whose wires start at firstWire, with the step written here; the observer
-    // and the targets that are not compiled components take Emit's own way.
-    private void SendOn(PowerNetwork network, int firstWire, int r, int k, int p)
+    // What Emit does on wire w, unobserved, with the stack's top in t; a target that is not a compiled component, or
+    // a full stack, takes Emit's own way. Returns the new top.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int SendOn(PowerNetwork.WireInfo[] wires, int w, int p, int generation, int t)
     {
-        if (Observer != null)
-        {
-            network.Emit(r, k, p);
-            return;
-        }
-        var w = firstWire + k;
-        ref var wi = ref network.WireArray[w];
+        ref var wi = ref wires[w];
         var target = wi.Target;
         if (target == PowerNetwork.Free)
         {
-            return;
+            return t;
         }
         wi.SentValue = p;
-        wi.SentIn = network.Traffic!.Generation;
-        var t = top;
-        if (target >= 0 && (uint)t < (uint)stack.Length)
+        wi.SentIn = generation;
+        var s = stack;
+        if (target >= 0 && (uint)t < (uint)s.Length)
         {
-            stack[t] = new Step { Slot = target, Wire = w, Value = p, Input = wi.Input, Refs = NoRefs };
-            top = t + 1;
-            return;
+            s[t] = new Step { Slot = target, Wire = w, Value = p, Input = wi.Input, Refs = NoRefs };
+            return t + 1;
         }
+        top = t;
         PostWireAny(w, target, p, wi.Input);
+        return top;
     }
 }
