@@ -10,6 +10,9 @@ public sealed partial class PowerDelivery
     /// </summary>
     internal bool RulesOnly { get; set; }
 
+    // The traffic record's tick, read once for a run of hops.
+    private int generation;
+
     // True when arrivals may run in their rules' forms: what the observer watches it sees through the rules' own sends.
     private bool FormsOn => !RulesOnly && Observer == null;
 
@@ -28,30 +31,32 @@ public sealed partial class PowerDelivery
         {
             return false;
         }
-        top = Hop(network, ref si, rule.Hop, r, value, cells, network.WireArray, network.Traffic!.Generation, top);
+        generation = network.Traffic!.Generation;
+        top = Hop(ref si, rule.Hop, r, value, cells, network.WireArray, top);
         return true;
     }
 
-    // The message on top (popped, to slot r) and every one after it that lands on top and can run in its form, off
-    // every loop, within the budget: each hop's sends are pushed with the top in a local, and the last one pushed,
-    // the first to be delivered, is taken straight on. Returns at the first message that is anything else.
-    private void RunForms(PowerNetwork network, int r, int value)
+    // The message on top (popped, to slot r, whose rule is given) and every one after it that lands on top and can
+    // run in its form, off every loop, within the budget: each hop's sends are pushed with the top in a local, and the
+    // last one pushed, the first to be delivered, is taken straight on. Returns at the first message that is
+    // anything else.
+    private void RunForms(PowerNetwork network, int r, KindRule rule, int value)
     {
         var cells = network.CellArray;
         var wires = network.WireArray;
         var slots = network.SlotArray;
-        var generation = network.Traffic!.Generation;
+        generation = network.Traffic!.Generation;
         var t = top;
+        var left = remaining;
         while (true)
         {
-            ref var si = ref slots[r];
             var at = t;
-            t = Hop(network, ref si, si.Rule!.Hop, r, value, cells, wires, generation, t);
+            t = Hop(ref slots[r], rule.Hop, r, value, cells, wires, t);
             if (t - at > 1)
             {
                 Array.Reverse(stack, at, t - at);
             }
-            if (t == 0 || remaining <= 0)
+            if (t == 0 || left <= 0)
             {
                 break;
             }
@@ -62,23 +67,24 @@ public sealed partial class PowerDelivery
                 break;
             }
             ref var ni = ref slots[n];
-            if (ni.Rule is not KindRule rule || ni.Guarded || ni.OnPath || !TakesForm(ref ni, rule, cells))
+            if (ni.Rule is not KindRule nextRule || ni.Guarded || ni.OnPath || !TakesForm(ref ni, nextRule, cells))
             {
                 break;
             }
-            remaining--;
+            left--;
             value = next.Value;
             r = n;
+            rule = nextRule;
             t--;
         }
+        remaining = left;
         top = t;
     }
 
     // One arrival in the rule's form, on the cells and wires given, with the stack's top in t; returns the new top.
     // The writes are the rule's own, in its order, and so are the sends.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int Hop(PowerNetwork network, ref PowerNetwork.SlotInfo si, in HopShape hop, int r, int value, int[] cells,
-        PowerNetwork.WireInfo[] wires, int generation, int t)
+    private int Hop(ref PowerNetwork.SlotInfo si, in HopShape hop, int r, int value, int[] cells, PowerNetwork.WireInfo[] wires, int t)
     {
         var f = si.FirstCell;
         switch (hop.Form)
@@ -91,11 +97,11 @@ public sealed partial class PowerDelivery
                     cells[f + hop.Kept] = power;
                     if (DisplayCells.ShowNumber(ref cells[f + hop.Label], ref cells[f + hop.Label + 1], power))
                     {
-                        network.Changed(r);
+                        Net.Changed(r);
                     }
                     for (var k = 0; k < si.WireCount; k++)
                     {
-                        t = SendOn(wires, si.FirstWire + k, power, generation, t);
+                        t = SendOn(wires, si.FirstWire + k, power, t);
                     }
                     return t;
                 }
@@ -108,15 +114,15 @@ public sealed partial class PowerDelivery
                     var changed = DisplayCells.ShowNumber(ref cells[f + hop.Label], ref cells[f + hop.Label + 1], rest);
                     if (DisplayCells.Number(ref cells[f + hop.SecondLabel], ref cells[f + hop.SecondLabel + 1], amount) || changed)
                     {
-                        network.Changed(r);
+                        Net.Changed(r);
                     }
                     if (si.WireCount > 0)
                     {
-                        t = SendOn(wires, si.FirstWire, Limit(amount, power), generation, t);
+                        t = SendOn(wires, si.FirstWire, Limit(amount, power), t);
                     }
                     if (si.WireCount > 1)
                     {
-                        t = SendOn(wires, si.FirstWire + 1, rest, generation, t);
+                        t = SendOn(wires, si.FirstWire + 1, rest, t);
                     }
                     return t;
                 }
@@ -128,11 +134,11 @@ public sealed partial class PowerDelivery
                     cells[f + hop.Kept] = power;
                     if (DisplayCells.ShowNumber(ref cells[f + hop.Label], ref cells[f + hop.Label + 1], power) || changed)
                     {
-                        network.Changed(r);
+                        Net.Changed(r);
                     }
                     if (si.WireCount > 0)
                     {
-                        t = SendOn(wires, si.FirstWire, power, generation, t);
+                        t = SendOn(wires, si.FirstWire, power, t);
                     }
                     return t;
                 }
@@ -145,7 +151,7 @@ public sealed partial class PowerDelivery
     // What Emit does on wire w, unobserved, with the stack's top in t; a target that is not a compiled component, or
     // a full stack, takes Emit's own way. Returns the new top.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int SendOn(PowerNetwork.WireInfo[] wires, int w, int p, int generation, int t)
+    private int SendOn(PowerNetwork.WireInfo[] wires, int w, int p, int t)
     {
         ref var wi = ref wires[w];
         var target = wi.Target;

@@ -562,7 +562,7 @@ public sealed partial class PowerDelivery
                         top--;
                         if (rule.Hop.Form != HopForm.None && FormsOn && TakesForm(ref si, rule, network.CellArray))
                         {
-                            RunForms(network, r, value);
+                            RunForms(network, r, rule, value);
                             continue;
                         }
                     }

@@ -124,4 +124,46 @@ public class HopFormTests
             }
         }
     }
+
+    private sealed class ShapedRule(CellLayout layout, HopShape hop) : KindRule(layout, hop)
+    {
+        public override void Power(PowerNetwork net, int slot, int value, int input)
+        {
+        }
+
+        public override void Tick(PowerNetwork net, int slot)
+        {
+        }
+    }
+
+    public static TheoryData<HopShape, bool> Shapes() => new()
+    {
+        // Three cells: a number, then a label's two.
+        { new HopShape(HopForm.Share, 0, 1), true },
+        { new HopShape(HopForm.Share, 0, 2), false },
+        { new HopShape(HopForm.Share, 3, 1), false },
+        { new HopShape(HopForm.Use, 0, 1, Amount: 0, Picture: 0), true },
+        { new HopShape(HopForm.Use, 0, 1, Picture: 0), false },
+        { new HopShape(HopForm.Use, 0, 1, Amount: 0), false },
+        { new HopShape(HopForm.TakeOff, 0, 1, Amount: 0, SecondLabel: 1), true },
+        { new HopShape(HopForm.TakeOff, 0, 1, Amount: 0), false },
+        { new HopShape(HopForm.Use, 0, 1, Amount: 0, Picture: 0, HandOver: 3), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void A_form_must_name_the_cells_it_reads_within_the_kinds_cells(HopShape hop, bool fits)
+    {
+        var layout = new CellLayout();
+        layout.Int();
+        layout.Label();
+        if (fits)
+        {
+            Assert.Equal(3, new ShapedRule(layout, hop).CellCount);
+        }
+        else
+        {
+            Assert.Throws<ArgumentOutOfRangeException>(() => new ShapedRule(layout, hop));
+        }
+    }
 }
