@@ -107,14 +107,16 @@ public sealed class DesktopHost
 
             var scene = runtime.ActiveScene;
             // Both are asked every pass, so each knows what the last pass showed.
-            var changed = changes.Changed(scene) | (scene != null && widgets.Differs(scene));
+            var widgetsDiffer = scene != null && widgets.Differs(scene);
+            var changed = changes.Changed(scene) | widgetsDiffer;
             if (everyPass || awake || changed || frames < ReadyAfterFrames)
             {
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(ThemeColours.Of(ColourRole.WindowBackground));
                 if (scene != null)
                 {
-                    world.Draw(scene);
+                    // Laid over the world unchanged, the layer hides the same boxes as last time, so nothing wholly within one is drawn.
+                    world.Draw(scene, widgetsDiffer ? [] : widgets.Covered);
                     widgets.Draw(scene);
                 }
                 input.Collect();

@@ -9,21 +9,29 @@ namespace CircuitSandbox.Desktop;
 /// because the procedural art costs dozens of shapes per picture and a workspace shows hundreds of the same few.
 /// </summary>
 /// <remarks>
-/// Entries are drawn at twice their screen size (render textures have no multisampling, so this stands in for the
-/// window's anti-aliasing) with premultiplied alpha, which keeps soft edges and glows right when filtered and tinted.
-/// When the atlas is full it is cleared and refilled, which bounds its memory. The atlas lives as long as the
-/// window's graphics context, which frees it on close.
+/// Each entry is drawn at twice its screen size in a scratch texture (render textures have no multisampling, so this
+/// stands in for the window's anti-aliasing) with premultiplied alpha, which keeps soft edges and glows right, and then
+/// filtered down once into the atlas at screen size. A frame then stamps entries texel for texel, which a software
+/// renderer does far faster than filtering every pixel of every body each frame. When the atlas is full it is cleared
+/// and refilled, which bounds its memory. The textures live as long as the window's graphics context, which frees
+/// them on close.
 /// </remarks>
 internal sealed class PictureCache(Fonts fonts)
 {
     private const int AtlasSide = 2048;
     private const int Supersample = 2;
 
-    /// <summary>Largest entry side in atlas pixels; bigger pictures are few on screen, so they are drawn directly.</summary>
+    /// <summary>Largest entry side in screen pixels; bigger pictures are few on screen, so they are drawn directly.</summary>
     private const int MaxEntrySide = 512;
 
-    /// <summary>Empty atlas pixels between entries, so filtering never bleeds a neighbour in.</summary>
-    private const int Gutter = 2;
+    /// <summary>An empty atlas pixel between entries, so no entry ever shows a neighbour's edge.</summary>
+    private const int Gutter = 1;
+
+    /// <summary>Room around a backdrop for its border, drawn outside the box.</summary>
+    private const int BackdropMargin = 2;
+
+    /// <summary>The key's picture for label backdrops, which no picture id can be.</summary>
+    private const string Backdrop = "\0backdrop";
 
     private const int GlSrcAlpha = 0x0302;
     private const int GlOneMinusSrcAlpha = 0x0303;
@@ -32,6 +40,7 @@ internal sealed class PictureCache(Fonts fonts)
 
     private readonly Dictionary<Key, Entry> entries = [];
     private RenderTexture2D atlas;
+    private RenderTexture2D scratch;
     private bool loaded;
     private int shelfX;
     private int shelfY;
@@ -81,11 +90,42 @@ internal sealed class PictureCache(Fonts fonts)
         var drawTint = perTint ? Color.White : tint;
         var premultiplied = new Color(drawTint.R * drawTint.A / 255, drawTint.G * drawTint.A / 255, drawTint.B * drawTint.A / 255, drawTint.A);
         var box = entry.Source;
-        var dest = new Rectangle(MathF.Round(rect.X) - entry.Margin, MathF.Round(rect.Y) - entry.Margin, box.Width / Supersample, box.Height / Supersample);
+        var dest = new Rectangle(MathF.Round(rect.X) - entry.Margin, MathF.Round(rect.Y) - entry.Margin, box.Width, box.Height);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        // Render textures are stored bottom-up, so the source is flipped.
-        var source = new Rectangle(box.X, AtlasSide - box.Y - box.Height, box.Width, -box.Height);
-        Raylib.DrawTexturePro(atlas.Texture, source, dest, Vector2.Zero, 0f, premultiplied);
+        Raylib.DrawTexturePro(atlas.Texture, Flipped(box, AtlasSide), dest, Vector2.Zero, 0f, premultiplied);
+        return true;
+    }
+
+    /// <summary>
+    /// Draws a label's backdrop from the atlas, in premultiplied blending like <see cref="TryDraw"/>; false when it must
+    /// be drawn directly. Its rounded corners cost a software renderer a hundred small triangles, and a zoomed-out
+    /// view shows hundreds of backdrops of a few sizes.
+    /// </summary>
+    public bool TryDrawBackdrop(Rectangle box, float roundness)
+    {
+        if (box.Width < 1f || box.Height < 1f)
+        {
+            return false;
+        }
+        // Drawn without smoothing, the box covers pixels by where it lies within its first one, so that is kept too.
+        var x = MathF.Round(box.X * 4f) / 4f;
+        var y = MathF.Round(box.Y * 4f) / 4f;
+        var (baseX, baseY) = (MathF.Floor(x), MathF.Floor(y));
+        var place = (uint)((int)((x - baseX) * 4f) << 2 | (int)((y - baseY) * 4f));
+        var key = new Key(Backdrop, (int)MathF.Round(box.Width * 4f), (int)MathF.Round(box.Height * 4f), place, (int)MathF.Round(roundness * 1024f));
+        if (!entries.TryGetValue(key, out var entry))
+        {
+            var local = new Rectangle(BackdropMargin + x - baseX, BackdropMargin + y - baseY, box.Width, box.Height);
+            if (!TryReserve((int)MathF.Ceiling(local.X + local.Width + BackdropMargin), (int)MathF.Ceiling(local.Y + local.Height + BackdropMargin), out var into))
+            {
+                return false;
+            }
+            entry = new Entry(into, BackdropMargin);
+            entries[key] = entry;
+            RenderPlain(into, () => LabelBackdropArt.Draw(local, roundness));
+        }
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawTexturePro(atlas.Texture, Flipped(entry.Source, AtlasSide), new Rectangle(baseX - entry.Margin, baseY - entry.Margin, entry.Source.Width, entry.Source.Height), Vector2.Zero, 0f, Color.White);
         return true;
     }
 
@@ -100,8 +140,19 @@ internal sealed class PictureCache(Fonts fonts)
     {
         entry = default;
         var margin = MarginFor(picture, rect);
-        var w = (int)MathF.Ceiling(rect.Width + (2 * margin)) * Supersample;
-        var h = (int)MathF.Ceiling(rect.Height + (2 * margin)) * Supersample;
+        if (!TryReserve((int)MathF.Ceiling(rect.Width + (2 * margin)), (int)MathF.Ceiling(rect.Height + (2 * margin)), out var into))
+        {
+            return false;
+        }
+        entry = new Entry(into, margin);
+        Render(picture, new Rectangle(margin, margin, rect.Width, rect.Height), tint, into);
+        return true;
+    }
+
+    /// <summary>Finds room for an entry of this size, clearing the atlas once this frame when it is full.</summary>
+    private bool TryReserve(int w, int h, out Rectangle into)
+    {
+        into = default;
         if (w > MaxEntrySide || h > MaxEntrySide)
         {
             return false;
@@ -109,7 +160,9 @@ internal sealed class PictureCache(Fonts fonts)
         if (!loaded)
         {
             atlas = Raylib.LoadRenderTexture(AtlasSide, AtlasSide);
-            Raylib.SetTextureFilter(atlas.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureFilter(atlas.Texture, TextureFilter.Point);
+            scratch = Raylib.LoadRenderTexture(MaxEntrySide * Supersample, MaxEntrySide * Supersample);
+            Raylib.SetTextureFilter(scratch.Texture, TextureFilter.Bilinear);
             loaded = true;
             Clear();
         }
@@ -126,8 +179,7 @@ internal sealed class PictureCache(Fonts fonts)
                 return false;
             }
         }
-        Render(picture, new Rectangle(margin, margin, rect.Width, rect.Height), tint, x, y);
-        entry = new Entry(new Rectangle(x, y, w, h), margin);
+        into = new Rectangle(x, y, w, h);
         return true;
     }
 
@@ -163,23 +215,47 @@ internal sealed class PictureCache(Fonts fonts)
         shelfHeight = 0;
     }
 
-    /// <summary>Draws the picture as the window would, scaled up, accumulating premultiplied colour and true coverage.</summary>
-    private void Render(string picture, Rectangle local, Color tint, int x, int y)
+    /// <summary>Draws the picture as the window would, scaled up, accumulating premultiplied colour and true coverage, then filters it into the atlas.</summary>
+    private void Render(string picture, Rectangle local, Color tint, Rectangle into)
     {
-        Raylib.BeginTextureMode(atlas);
+        Raylib.BeginTextureMode(scratch);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         // Scaling the whole drawing, rather than the rectangle, keeps the art's pixel-sized details (shadow offsets, minimum line widths) as on screen.
         Rlgl.PushMatrix();
-        Rlgl.Translatef(x, y, 0f);
         Rlgl.Scalef(Supersample, Supersample, 1f);
         PictureArt.Draw(picture, local, tint, fonts.Regular);
         Rlgl.PopMatrix();
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+        // Bilinear filtering at exactly half size averages each 2x2 block of the large drawing into one atlas pixel.
+        var large = new Rectangle(0, 0, into.Width * Supersample, into.Height * Supersample);
+        Raylib.BeginTextureMode(atlas);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawTexturePro(scratch.Texture, Flipped(large, MaxEntrySide * Supersample), into, Vector2.Zero, 0f, Color.White);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
     }
 
-    private readonly record struct Key(string Picture, int Width, int Height, uint Tint);
+    /// <summary>Draws straight into the atlas at screen size, for shapes drawn on screen without smoothing.</summary>
+    private void RenderPlain(Rectangle into, Action draw)
+    {
+        Raylib.BeginTextureMode(atlas);
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(into.X, into.Y, 0f);
+        draw();
+        Rlgl.PopMatrix();
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Render textures are stored bottom-up, so a region is read flipped.</summary>
+    private static Rectangle Flipped(Rectangle box, int side) => new(box.X, side - box.Y - box.Height, box.Width, -box.Height);
+
+    private readonly record struct Key(string Picture, int Width, int Height, uint Tint, int Rounding = 0);
 
     private readonly record struct Entry(Rectangle Source, int Margin);
 

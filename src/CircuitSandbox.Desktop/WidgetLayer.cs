@@ -31,6 +31,9 @@ public sealed class WidgetLayer
     /// <summary>How often the layer was drawn anew, for the frame benchmark's summary.</summary>
     public int Redraws { get; private set; }
 
+    /// <summary>Window boxes the layer hides completely, as of its last drawing; while it does not differ they stay so.</summary>
+    public IReadOnlyList<Rectangle> Covered => renderer.Opaque;
+
     /// <summary>Whether the widgets show something else than the layer holds.</summary>
     public bool Differs(Scene scene) =>
         Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height || texture.Id == 0 || scene != shownScene

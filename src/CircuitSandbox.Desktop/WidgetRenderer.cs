@@ -22,6 +22,7 @@ public sealed class WidgetRenderer
     private readonly Fonts fonts;
     private readonly List<Rectangle> clips = [];
     private readonly List<Rectangle> drawn = [];
+    private readonly List<Rectangle> opaque = [];
 
     // Side in pixels of the tiles the drawn boxes are rounded out to.
     private const int Tile = 32;
@@ -47,6 +48,9 @@ public sealed class WidgetRenderer
     /// </summary>
     public IReadOnlyList<Rectangle> Drawn => drawn;
 
+    /// <summary>Boxes inside the last <see cref="Draw"/>'s opaque panels, which hide whatever is drawn beneath them.</summary>
+    public IReadOnlyList<Rectangle> Opaque => opaque;
+
     public void Draw(Scene scene)
     {
         var ui = scene.Ui;
@@ -54,6 +58,7 @@ public sealed class WidgetRenderer
         screenHeight = Raylib.GetScreenHeight();
         scale = scene.Runtime.Input.UiScale;
         drawn.Clear();
+        opaque.Clear();
         foreach (var root in scene.WidgetRoots)
         {
             openBox = -1;
@@ -226,7 +231,13 @@ public sealed class WidgetRenderer
     {
         var radius = panel.Roundness * 60f * scale;
         Raylib.DrawRectangleRounded(new Rectangle(r.X - 1, r.Y + 1, r.Width + 2, r.Height + 3), Roundness(r, radius + 1), 8, Shadow);
-        Raylib.DrawRectangleRounded(r, Roundness(r, radius), 8, ToRaylib(panel.Background));
+        var background = ToRaylib(panel.Background);
+        Raylib.DrawRectangleRounded(r, Roundness(r, radius), 8, background);
+        // Within the corners' reach the panel is solid, unless a scrolling list shows only part of it.
+        if (background.A == 255 && clips.Count == 0 && r.Width > 2 * radius && r.Height > 2 * radius)
+        {
+            opaque.Add(new Rectangle(r.X + radius, r.Y + radius, r.Width - (2 * radius), r.Height - (2 * radius)));
+        }
         Raylib.DrawRectangleRoundedLinesEx(r, Roundness(r, radius), 8, 1f, ThemeColours.Of(ColourRole.PanelOutline));
     }
 

@@ -73,6 +73,89 @@ public sealed partial class Scene
         }
     }
 
+    /// <summary>
+    /// A restored tree takes the place it had when it left: its box shifts with it as after a move, so it is not
+    /// walked; its lines, which that box leaves out, are placed on their own.
+    /// </summary>
+    private void PlaceKept(SceneObject root, TreePlace place, List<Behaviour> behaviours)
+    {
+        treePlaces[root] = place;
+        NoteRootMoved(root);
+        Changes++;
+        root.TreeDirty = false;
+        MarkIndexDirty(root);
+        foreach (var b in behaviours)
+        {
+            if (b is LineRenderer line)
+            {
+                NoteLineChanged(line);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A subtree joined a tree. One of nothing but lines (a wire hung on a socket) leaves the tree's box as it is, so
+    /// only the lines are placed; anything else has the tree walked again.
+    /// </summary>
+    private void NoteSubtreeAdded(SceneObject obj, List<Behaviour> behaviours)
+    {
+        var root = obj.Root;
+        if (!treePlaces.ContainsKey(root))
+        {
+            NoteMoved(obj);
+            return;
+        }
+        foreach (var b in behaviours)
+        {
+            if (b is BoxCollider or SpriteRenderer or TextLabel)
+            {
+                NoteMoved(obj);
+                return;
+            }
+        }
+        NoteRootMoved(root);
+        Changes++;
+        foreach (var b in behaviours)
+        {
+            if (b is LineRenderer line)
+            {
+                NoteLineChanged(line);
+            }
+        }
+    }
+
+    /// <summary>A subtree left a tree: one of nothing but lines leaves the tree's box as it is, anything else has the tree walked again.</summary>
+    private void NoteSubtreeRemoved(SceneObject parent, SceneObject obj)
+    {
+        if (OnlyLines(obj))
+        {
+            Changes++;
+        }
+        else
+        {
+            NoteBoundsChanged(parent);
+        }
+    }
+
+    private static bool OnlyLines(SceneObject obj)
+    {
+        foreach (var b in obj.Behaviours)
+        {
+            if (b is BoxCollider or SpriteRenderer or TextLabel)
+            {
+                return false;
+            }
+        }
+        foreach (var c in obj.Children)
+        {
+            if (!OnlyLines(c))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     /// <summary>A root left the index (removed, or put under a parent).</summary>
     private void ForgetRoot(SceneObject root)
     {
@@ -267,7 +350,7 @@ public sealed partial class Scene
     }
 
     /// <summary>Where a root stood when its tree was last walked, and the boxes found then.</summary>
-    private readonly record struct TreePlace(Vector3 At, WorldBox Drawn, bool HitsApart);
+    internal readonly record struct TreePlace(Vector3 At, WorldBox Drawn, bool HitsApart);
 
     /// <summary>The world box a sprite covers at a position.</summary>
     public static WorldBox SpriteBox(SpriteRenderer s, Vector3 at)

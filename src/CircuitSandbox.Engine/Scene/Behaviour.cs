@@ -56,11 +56,16 @@ public abstract class Behaviour
 
     private void Set(byte flag, bool on) => flags = on ? (byte)(flags | flag) : (byte)(flags & ~flag);
 
+    /// <summary>A field-by-field copy, for a behaviour that has never entered a scene (its flags and serial are still clear).</summary>
+    internal Behaviour CopyDetached() => (Behaviour)MemberwiseClone();
+
     internal void InvokeAwake() => Awake();
 
     internal void InvokeStart() => Start();
 
     internal void InvokeOnDestroy() => OnDestroy();
+
+    internal void InvokeRestore() => OnRestore();
 
     /// <summary>Runs once when the object enters a scene, in tree order.</summary>
     protected virtual void Awake()
@@ -72,8 +77,13 @@ public abstract class Behaviour
     {
     }
 
-    /// <summary>Runs when the object is destroyed.</summary>
+    /// <summary>Runs when the object is destroyed, or withdrawn from its scene whole (<see cref="Scene.Withdraw"/>).</summary>
     protected virtual void OnDestroy()
+    {
+    }
+
+    /// <summary>Runs when a withdrawn object is back in its scene (<see cref="Scene.Restore"/>): takes up again what <see cref="OnDestroy"/> let go.</summary>
+    protected virtual void OnRestore()
     {
     }
 }

@@ -21,6 +21,9 @@ internal sealed class BehaviourList<T> : IBehaviourList where T : Behaviour
         }
     }
 
+    /// <summary>Lets go of every removed behaviour now.</summary>
+    public void DropDead() => Live();
+
     public List<T> Live()
     {
         if (dead > 0)
@@ -39,4 +42,6 @@ internal interface IBehaviourList
     void MarkDead();
 
     void DropManyDead();
+
+    void DropDead();
 }

@@ -205,7 +205,14 @@ public sealed partial class Scene
         {
             Register(b);
         }
-        NoteMoved(obj);
+        if (obj.Parent != null)
+        {
+            NoteSubtreeAdded(obj, added);
+        }
+        else
+        {
+            NoteMoved(obj);
+        }
         foreach (var b in added)
         {
             Wake(b);
@@ -234,9 +241,10 @@ public sealed partial class Scene
         Wake(b);
     }
 
-    private void Register(Behaviour b)
+    private void Register(Behaviour b) => Register(b, PlanOf(b));
+
+    private void Register(Behaviour b, Registration plan)
     {
-        var plan = PlanOf(b);
         foreach (var list in plan.Lists)
         {
             list.Add(b);
@@ -259,8 +267,8 @@ public sealed partial class Scene
             widgetRootSet.Add(b.Object.Root);
             widgetRootsChanged = true;
         }
-        // A class without a start of its own has nothing to run there.
-        if (plan.Starts)
+        // A class without a start of its own has nothing to run there; a restored behaviour ran its start already.
+        if (plan.Starts && !b.Started)
         {
             pendingStart.Add(b);
         }
@@ -465,7 +473,7 @@ public sealed partial class Scene
         {
             var parent = obj.Parent;
             parent.DetachChild(obj);
-            NoteBoundsChanged(parent);
+            NoteSubtreeRemoved(parent, obj);
         }
         else
         {
@@ -514,9 +522,7 @@ public sealed partial class Scene
         Ui.Step();
         if (deadUpdatables > 0)
         {
-            updatables.RemoveAll(static u => ((Behaviour)u).IsDestroyed);
-            lateUpdatables.RemoveAll(static u => ((Behaviour)u).IsDestroyed);
-            deadUpdatables = 0;
+            DropDeadUpdatables();
         }
         var count = updatables.Count;
         for (var i = 0; i < count && i < updatables.Count; i++)

@@ -163,6 +163,30 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>
+    /// A detached object with this one's name, tag, place and active flag, holding the given children and behaviours
+    /// (each held as <see cref="Children"/> and <see cref="Behaviours"/> hold them: none, the item, an array or a list).
+    /// </summary>
+    internal SceneObject CopyHolding(object? copiedChildren, object? copiedBehaviours)
+    {
+        var copy = new SceneObject(Name, Tag) { localPosition = localPosition, activeSelf = activeSelf, children = copiedChildren, behaviours = copiedBehaviours };
+        foreach (var c in copy.Children)
+        {
+            c.Parent = copy;
+        }
+        foreach (var b in copy.Behaviours)
+        {
+            b.Object = copy;
+        }
+        return copy;
+    }
+
+    /// <summary>The children as held: none, the one child, an array of exactly them or a list.</summary>
+    internal object? HeldChildren => children;
+
+    /// <summary>The behaviours as held: none, the one behaviour or an array of exactly them.</summary>
+    internal object? HeldBehaviours => behaviours;
+
     /// <summary>Adds a child at the end of the child order (or at index) and returns it.</summary>
     public SceneObject AddChild(SceneObject child, int index = -1)
     {

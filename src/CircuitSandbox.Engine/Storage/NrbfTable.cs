@@ -38,7 +38,9 @@ public sealed class NrbfTable
     private readonly Dictionary<int, int> layoutOfRecord = [];
     private int[] slots;
     private int slotCount;
-    private readonly List<int> references;
+    // The references met while reading, checked once the whole stream is read; a large file's list is let go then,
+    // since the load that follows holds the table throughout.
+    private List<int> references;
 
     private NrbfTable(byte[] data)
     {
@@ -357,6 +359,7 @@ public sealed class NrbfTable
                 return false;
             }
         }
+        references = [];
         return Kind(RootId) == NrbfTableKind.Class;
     }
 

@@ -12,9 +12,12 @@ public static class Placement
     /// component after the entry. The component keeps the id it drew when it was created unless one is given.
     /// Returns none, leaving nothing behind, when the template's root carries no component.
     /// </summary>
-    public static ObjectBase? Place(Scene scene, ElectricComponent entry, Vector3 at, int? id = null)
+    public static ObjectBase? Place(Scene scene, ElectricComponent entry, Vector3 at, int? id = null) => Place(scene, entry, null, at, id);
+
+    /// <summary>The same, copying the entry's tree from a plan of its template when one is given (see <see cref="TemplatePlan"/>).</summary>
+    public static ObjectBase? Place(Scene scene, ElectricComponent entry, TemplatePlan? plan, Vector3 at, int? id = null)
     {
-        var root = scene.Instantiate(entry.Template);
+        var root = plan != null ? scene.Add(plan.Copy()) : scene.Instantiate(entry.Template);
         if (root.GetBehaviour<ObjectBase>() is not ObjectBase ob)
         {
             scene.Destroy(root);

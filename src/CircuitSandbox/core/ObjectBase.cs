@@ -60,6 +60,14 @@ public class ObjectBase : Behaviour, IPointerHandler, IOnDemandUpdatable
         PowerNetwork.Of(Object.Scene!).Add(this);
     }
 
+    /// <summary>Back from a withdrawal with the id it had: the workspace finds it by that id again and the network takes it last.</summary>
+    protected override void OnRestore()
+    {
+        Ids.Add(idValue, this);
+        registered = true;
+        PowerNetwork.Of(Object.Scene!).Add(this);
+    }
+
     protected override void OnDestroy()
     {
         if (registered && Object.Scene != null)

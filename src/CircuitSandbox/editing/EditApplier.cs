@@ -8,8 +8,9 @@ using CircuitSandbox.Wiring;
 namespace CircuitSandbox.Editing;
 
 /// <summary>
-/// Brings the workspace to one side of a step, touching only what the step changed: components are destroyed,
-/// recreated with their ids, moved or given their values; connections and wires are remade socket by socket.
+/// Brings the workspace to one side of a step, touching only what the step changed: components are taken out (the
+/// step keeps them), put back or recreated with their ids, moved or given their values; connections and wires are
+/// remade socket by socket.
 /// </summary>
 public static class EditApplier
 {
@@ -19,14 +20,23 @@ public static class EditApplier
         var live = StepComponents(scene, step);
         // Each with the record its sockets are to match, found once: a step may hold every component of the workspace.
         var wired = new List<(ObjectBase Component, ComponentRecord Target)>();
+        var leaving = new HashSet<ObjectBase>();
         foreach (var c in step.Components)
         {
-            var (from, to) = forwards ? (c.Before, c.After) : (c.After, c.Before);
-            if (to == null && live.Remove(c.Id, out var gone))
+            if ((forwards ? c.After : c.Before) == null && live.TryGetValue(c.Id, out var gone))
             {
-                Destroy(scene, gone);
+                leaving.Add(gone);
             }
         }
+        foreach (var c in step.Components)
+        {
+            var to = forwards ? c.After : c.Before;
+            if (to == null && live.Remove(c.Id, out var gone) && Withdraw(scene, gone, leaving) is { } tree)
+            {
+                step.Keep(c.Id, tree);
+            }
+        }
+        var restored = new List<ObjectBase>();
         foreach (var c in step.Components)
         {
             var (from, to) = forwards ? (c.Before, c.After) : (c.After, c.Before);
@@ -36,7 +46,12 @@ public static class EditApplier
             }
             if (!live.TryGetValue(c.Id, out var ob))
             {
-                if (Create(scene, to) is not ObjectBase made)
+                var back = Restore(scene, step.TakeKept(c.Id), to);
+                if (back != null)
+                {
+                    restored.Add(back);
+                }
+                if ((back ?? Create(scene, to)) is not ObjectBase made)
                 {
                     continue;
                 }
@@ -56,6 +71,17 @@ public static class EditApplier
             if (!from.SameConnections(to))
             {
                 wired.Add((ob, to));
+            }
+        }
+        // A connection kept between two restored components was read while one end was still out.
+        foreach (var ob in restored)
+        {
+            foreach (var o in ob.outputs)
+            {
+                if (o.connectedTo != null)
+                {
+                    ob.OutputRewired(o);
+                }
             }
         }
         foreach (var (ob, target) in wired)
@@ -216,16 +242,45 @@ public static class EditApplier
 
     private static void Free(output socket) => Links.Unlink(socket, freePeer: socket.connectedTo?.connectedTo == socket);
 
-    /// <summary>Removes a component; its peers are freed, the wires among them go with the step's wire changes.</summary>
-    private static void Destroy(Scene scene, ObjectBase ob)
+    /// <summary>
+    /// Puts a kept component back as its record has it, with the connections it kept to others taken out with it (the
+    /// step's connections mend any that differ); none when there is no kept tree or it no longer stands as recorded,
+    /// which is then built anew.
+    /// </summary>
+    private static ObjectBase? Restore(Scene scene, WithdrawnTree? tree, ComponentRecord record)
+    {
+        if (tree is not { Out: true } || tree.Root.GetBehaviour<ObjectBase>() is not ObjectBase ob
+            || ob.id != record.Id || ob.Name != record.Name || !record.MatchesValues(ob, withState: true))
+        {
+            return null;
+        }
+        if (!scene.Restore(tree))
+        {
+            return null;
+        }
+        ob.Object.Position = record.Position;
+        return ob;
+    }
+
+    /// <summary>
+    /// Takes a component out whole; its peers that stay are freed, the wires among them go with the step's wire
+    /// changes. A connection to another of <paramref name="leaving"/> stays, wire and all, in both kept trees.
+    /// </summary>
+    private static WithdrawnTree? Withdraw(Scene scene, ObjectBase ob, HashSet<ObjectBase> leaving)
     {
         foreach (var i in ob.inputs)
         {
-            Free(i);
+            if (!(i.connectedTo is { Owner: { } peer } o && o.connectedTo == i && leaving.Contains(peer)))
+            {
+                Free(i);
+            }
         }
         foreach (var o in ob.outputs)
         {
-            Free(o);
+            if (!(o.connectedTo is { Owner: { } peer } i && i.connectedTo == o && leaving.Contains(peer)))
+            {
+                Free(o);
+            }
         }
         var parts = WorkspaceParts.Of(scene);
         if (parts.ContextMenu is { } menu && menu.Component == ob)
@@ -233,7 +288,7 @@ public static class EditApplier
             menu.Close();
         }
         parts.Selection?.Selected.Remove(ob);
-        scene.Destroy(ob.Object);
+        return scene.Withdraw(ob.Object);
     }
 
     /// <summary>Replaces the wire hanging on a socket by one with the given points, or removes it.</summary>
@@ -247,6 +302,12 @@ public static class EditApplier
             ? (uint)key.Index < (uint)ob.outputs.Count ? ob.outputs[key.Index].Object : null
             : (uint)key.Index < (uint)ob.inputs.Count ? ob.inputs[key.Index].Object : null;
         if (socket == null)
+        {
+            return;
+        }
+        // A wire kept with its component is left as it hangs when it already has the points.
+        if (points != null && socket.Children.Count > 1 && socket.Children[1].GetBehaviour<LineRenderer>() is { } hanging
+            && System.Runtime.InteropServices.CollectionsMarshal.AsSpan(hanging.Points).SequenceEqual(points))
         {
             return;
         }

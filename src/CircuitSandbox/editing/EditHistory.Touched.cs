@@ -151,6 +151,8 @@ public sealed partial class EditHistory
                     }
                 }
             }
+            // Held on to, a wire would keep its whole component alive after it is deleted.
+            wireScratch.Clear();
         }
         var inputs = Math.Max(was?.Inputs.Length ?? 0, ob?.inputs.Count ?? 0);
         var outputs = Math.Max(was?.Outputs.Length ?? 0, ob?.outputs.Count ?? 0);

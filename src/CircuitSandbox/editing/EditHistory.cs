@@ -77,6 +77,12 @@ public sealed partial class EditHistory
     /// <summary>The recorded state of each component, for checks.</summary>
     internal IReadOnlyDictionary<int, ComponentRecord> Snapshot => components;
 
+    /// <summary>The step the next undo applies, for checks.</summary>
+    internal EditStep? NextUndoStep => undo.Count > 0 ? undo[^1] : null;
+
+    /// <summary>The step the next redo applies, for checks.</summary>
+    internal EditStep? NextRedoStep => redo.Count > 0 ? redo[^1] : null;
+
     /// <summary>The recorded points of each wire, for checks.</summary>
     internal IReadOnlyDictionary<WireKey, Vector3[]> WireSnapshot => wires;
 
@@ -103,7 +109,12 @@ public sealed partial class EditHistory
     /// Nothing is recorded when nothing changed. With <paramref name="touched"/>, only those components, the ones they
     /// were or are wired to, and the wires on all of them are compared; without it, the whole workspace is.
     /// </summary>
-    public bool Commit(string label, IReadOnlyCollection<int>? withState = null, IEnumerable<ObjectBase>? touched = null)
+    /// <remarks>
+    /// <paramref name="kept"/> are the trees of components the edit took out whole (<see cref="Scene.Withdraw"/>);
+    /// the step keeps those it records as removed, so its undo puts them back as they were.
+    /// </remarks>
+    public bool Commit(string label, IReadOnlyCollection<int>? withState = null, IEnumerable<ObjectBase>? touched = null,
+        IReadOnlyDictionary<int, WithdrawnTree>? kept = null)
     {
         if (scene == null)
         {
@@ -130,6 +141,16 @@ public sealed partial class EditHistory
         if (step.IsEmpty)
         {
             return false;
+        }
+        if (kept != null)
+        {
+            foreach (var c in step.Components)
+            {
+                if (c.After == null && kept.TryGetValue(c.Id, out var tree))
+                {
+                    step.Keep(c.Id, tree);
+                }
+            }
         }
         Push(step);
         return true;
@@ -202,7 +223,8 @@ public sealed partial class EditHistory
     /// <summary>Takes a component's present values into the snapshot before it is edited or deleted, so undo brings them back.</summary>
     public void BeforeEdit(ObjectBase ob)
     {
-        if (scene != null && components.ContainsKey(ob.id))
+        // A component that still stands as recorded keeps its record: a deletion of a whole workspace asks for each.
+        if (scene != null && components.TryGetValue(ob.id, out var was) && !was.Matches(ob, withState: true))
         {
             components[ob.id] = ComponentRecord.Capture(ob);
         }

@@ -40,6 +40,13 @@ public static class EditHooks
     /// <summary>Records the edit just made, which changed only these components and the connections at them.</summary>
     public static void CommitAll(string label, IEnumerable<ObjectBase> touched) => History?.Commit(label, touched: [.. touched]);
 
+    /// <summary>
+    /// Records a removal of these components, which the caller took out whole (<see cref="Scene.Withdraw"/>); the
+    /// step keeps their trees, so undo puts the same objects back.
+    /// </summary>
+    public static void CommitRemoval(string label, IReadOnlyCollection<ObjectBase> removed, IReadOnlyDictionary<int, WithdrawnTree> kept) =>
+        History?.Commit(label, touched: removed, kept: kept);
+
     /// <summary>Records the drag just released: the dragged component, and the selection when a group moved with it.</summary>
     public static void CommitMove(ObjectBase dragged)
     {

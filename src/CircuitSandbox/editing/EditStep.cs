@@ -1,4 +1,5 @@
 using System.Numerics;
+using CircuitSandbox.Engine;
 using CircuitSandbox.Persistence;
 
 namespace CircuitSandbox.Editing;
@@ -22,6 +23,31 @@ public sealed class EditStep
     public (int Before, int After)? Wind;
 
     public bool IsEmpty => Components.Count == 0 && Wires.Count == 0 && Sun == null && Wind == null;
+
+    // The components the step took out of the workspace, kept whole by id, so going back over it puts the very same
+    // objects back instead of building them anew from their records; only the side last applied keeps any.
+    private Dictionary<int, WithdrawnTree>? kept;
+
+    /// <summary>Keeps a component the step took out, to be put back when the step is applied the other way.</summary>
+    public void Keep(int id, WithdrawnTree tree) => (kept ??= [])[id] = tree;
+
+    /// <summary>The kept tree of a component the step brings back, handed over once; none when it was not kept.</summary>
+    public WithdrawnTree? TakeKept(int id)
+    {
+        if (kept == null || !kept.Remove(id, out var tree))
+        {
+            return null;
+        }
+        if (kept.Count == 0)
+        {
+            // The table of a big deletion would stay as large as it was.
+            kept = null;
+        }
+        return tree;
+    }
+
+    /// <summary>How many components the step keeps, for checks.</summary>
+    internal int KeptCount => kept?.Count ?? 0;
 }
 
 /// <summary>A component's records around a step, with what the step compared of its values.</summary>

@@ -126,6 +126,12 @@ public sealed class ComponentRecord
                 return false;
             }
         }
+        return MatchesValues(ob, withState);
+    }
+
+    /// <summary>True when the component's kind values and extras are the recorded ones; the tick's own count only when <paramref name="withState"/>.</summary>
+    public bool MatchesValues(ObjectBase ob, bool withState)
+    {
         var values = Scratch();
         ob.Object.GetBehaviour<KindBehaviour>()?.AppendValues(values);
         var (si, sf, sb) = withState ? (0, 0, 0) : StateSlots;

@@ -14,12 +14,15 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
 {
     public const string ConnectionWarning = "failed to load connection: ";
 
-    private readonly Dictionary<int, ObjectBase> byId = [];
-    private readonly List<(SavedComponent Record, ObjectBase Component)> created = [];
+    // Each id's first component, by its place in the list of those made.
+    private readonly Dictionary<int, int> byId = [];
 
-    // What the edit history starts from, made as each component is built and completed by the link pass, so the
-    // rebuilt workspace is not walked a second time to capture what the load has just put there.
-    private readonly Dictionary<ObjectBase, ComponentRecord> recordOf = new(ReferenceEqualityComparer.Instance);
+    // Beside each component, what the edit history starts from: made as the component is built and completed by the
+    // link pass, so the rebuilt workspace is not walked a second time to capture what the load has just put there.
+    // The record is named by its place in the file's list: a record is large, and copying it into the list and out
+    // again for each component was a good part of the load.
+    private readonly List<(int Record, ObjectBase Component, ComponentRecord Kept)> created = [];
+    private SavedComponent[] records = [];
 
     /// <summary>The points of each wire hung, by its socket, for the same snapshot; the arrays are never changed.</summary>
     public Dictionary<WireKey, Vector3[]> WireRecords { get; } = [];
@@ -30,10 +33,10 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
     /// <summary>First pass: a component from the catalogue per record, with its id, place and kind values.</summary>
     public void Components(SavedComponent[] records)
     {
+        this.records = records;
         // Sized once from the file, so a large project's tables do not keep doubling (and leaving copies) as it loads.
         byId.EnsureCapacity(records.Length);
         created.EnsureCapacity(records.Length);
-        recordOf.EnsureCapacity(records.Length);
         var outputs = 0;
         foreach (var r in records)
         {
@@ -43,33 +46,34 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
         scene.Service<ComponentIds>().Reserve(records.Length);
         // A file holds each kind's name once and every record refers to it, so a name is looked up in the catalogue
         // once per text rather than once per component (by reference: a long name is never hashed).
-        var entryOf = new Dictionary<string, ElectricComponent?>(ReferenceEqualityComparer.Instance);
-        foreach (var r in records)
+        var entryOf = new Dictionary<string, LoadedKind?>(ReferenceEqualityComparer.Instance);
+        for (var at = 0; at < records.Length; at++)
         {
+            ref readonly var r = ref records[at];
             var name = r.Name;
             var key = name ?? "";
-            if (!entryOf.TryGetValue(key, out var entry))
+            if (!entryOf.TryGetValue(key, out var kind))
             {
-                entry = ComponentManager.GetInstance(key);
-                entryOf[key] = entry;
+                kind = ComponentManager.GetInstance(key) is ElectricComponent found ? new LoadedKind(found) : null;
+                entryOf[key] = kind;
             }
-            if (entry == null)
+            if (kind == null)
             {
                 warn($"component {r.Id} was skipped: no catalogue entry is named {MessageText.Quote(name)}");
                 continue;
             }
+            var entry = kind.Entry;
             var p = r.Position;
-            if (Placement.Place(scene, entry, new Vector3(Finite(p.X), Finite(p.Y), 0), r.Id) is not ObjectBase ob)
+            if (Placement.Place(scene, entry, kind.NextPlan(), new Vector3(Finite(p.X), Finite(p.Y), 0), r.Id) is not ObjectBase ob)
             {
                 warn($"component {r.Id} was skipped: the template of {MessageText.Quote(name)} makes no component");
                 continue;
             }
             var root = ob.Object;
-            byId.TryAdd(r.Id, ob);
+            byId.TryAdd(r.Id, created.Count);
             KindValues.Restore(root, r, warn);
-            created.Add((r, ob));
             // Every socket is still free here; the link pass fills in what it links.
-            recordOf[ob] = ComponentRecord.Capture(ob);
+            created.Add((at, ob, ComponentRecord.Capture(ob)));
         }
     }
 
@@ -83,8 +87,9 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
         // The input halves go first, held on the input alone, so each output half can see whether its input names it
         // back; an input that nobody confirmed is freed again at the end.
         var claims = new List<input>(created.Count);
-        foreach (var (r, c) in created)
+        foreach (var (at, c, _) in created)
         {
+            ref readonly var r = ref records[at];
             var ins = r.InputConnections;
             var insTo = r.InputConnectionsTO;
             for (var j = 0; j < ins.Length; j++)
@@ -102,13 +107,14 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
                 claims.Add(i);
             }
         }
-        foreach (var (r, c) in created)
+        foreach (var (at, c, kept) in created)
         {
+            ref readonly var r = ref records[at];
             var outs = r.OutputConnections;
             var outsTo = r.OutputConnectionsTO;
             for (var k = 0; k < outs.Length; k++)
             {
-                if (outs[k] == -1 || OutputHalf(c, k, outs[k], k < outsTo.Length ? outsTo[k] : null) is not input i)
+                if (outs[k] == -1 || OutputHalf(c, k, outs[k], k < outsTo.Length ? outsTo[k] : null, out var targetAt) is not input i)
                 {
                     continue;
                 }
@@ -119,8 +125,9 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
                     continue;
                 }
                 Links.Link(o, i);
-                recordOf[c].Outputs[k] = (i.Owner!.id, i.Index);
-                recordOf[i.Owner].Inputs[i.Index] = (c.id, k);
+                kept.Outputs[k] = (i.Owner!.id, i.Index);
+                // The input is a socket of the component its id found.
+                created[targetAt].Kept.Inputs[i.Index] = (c.id, k);
             }
         }
         foreach (var i in claims)
@@ -140,12 +147,35 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
     public Dictionary<int, ComponentRecord> Records()
     {
         var map = new Dictionary<int, ComponentRecord>(created.Count);
-        foreach (var (_, c) in created)
+        foreach (var (_, c, kept) in created)
         {
-            map[c.id] = recordOf[c];
+            map[c.id] = kept;
         }
         return map;
     }
+
+    /// <summary>
+    /// A catalogue entry as this load uses it: its first component is built by the template, and the kind's plan,
+    /// made when a second one comes, copies the rest; a kind that cannot be planned is built each time.
+    /// </summary>
+    private sealed class LoadedKind(ElectricComponent entry)
+    {
+        private int placed;
+        private TemplatePlan? plan;
+
+        public ElectricComponent Entry => entry;
+
+        public TemplatePlan? NextPlan()
+        {
+            if (++placed == 2)
+            {
+                plan = TemplatePlan.Compile(entry.Template);
+            }
+            return plan;
+        }
+    }
+
+    private ObjectBase? Find(int id) => byId.TryGetValue(id, out var at) ? created[at].Component : null;
 
     private static string NamedBack(output? other) =>
         other == null ? "does not name it back" : $"names output {other.Index} of component {other.Owner?.id} instead";
@@ -164,9 +194,9 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
     }
 
     /// <summary>The input an output's record names, when it exists and can take what the output carries; else warns.</summary>
-    private input? OutputHalf(ObjectBase c, int i, int targetId, int? inputIndex)
+    private input? OutputHalf(ObjectBase c, int i, int targetId, int? inputIndex, out int targetAt)
     {
-        if (CheckOutput(c, i, targetId, inputIndex, out var input) is string failure)
+        if (CheckOutput(c, i, targetId, inputIndex, out var input, out targetAt) is string failure)
         {
             warn(ConnectionWarning + failure);
         }
@@ -186,7 +216,7 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
         {
             return $"{Here()}: the record gives no output index for it";
         }
-        if (!byId.TryGetValue(sourceId, out var source))
+        if (Find(sourceId) is not ObjectBase source)
         {
             return $"{Here()}: no component has id {sourceId}";
         }
@@ -204,9 +234,10 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
         return null;
     }
 
-    private string? CheckOutput(ObjectBase c, int i, int targetId, int? inputIndex, out input? linked)
+    private string? CheckOutput(ObjectBase c, int i, int targetId, int? inputIndex, out input? linked, out int targetAt)
     {
         linked = null;
+        targetAt = -1;
         string Here() => $"output {i} of component {c.id} ({c.Name})";
         if (i >= c.outputs.Count)
         {
@@ -216,7 +247,7 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
         {
             return $"{Here()}: the record gives no input index for it";
         }
-        if (!byId.TryGetValue(targetId, out var target))
+        if (!byId.TryGetValue(targetId, out targetAt) || created[targetAt].Component is not ObjectBase target)
         {
             return $"{Here()}: no component has id {targetId}";
         }
@@ -243,7 +274,7 @@ internal sealed class ProjectLoad(Scene scene, Action<string> warn)
         foreach (var w in records)
         {
             var (from, at) = (w.ConnectedFrom, w.OutputId);
-            if (!byId.TryGetValue(from, out var c))
+            if (Find(from) is not ObjectBase c)
             {
                 warn($"a wire was dropped: no component has id {from}");
                 continue;

@@ -15,6 +15,13 @@ public sealed class ComponentDeletion : IWorkspaceService
     private readonly List<input> deleteInputs = [];
     private readonly List<output> deleteOutputs = [];
 
+    // The removed trees, kept whole for the undo step, which holds them from then on; made for each deletion, so a
+    // big one's table does not stay once the step has what it keeps.
+    private Dictionary<int, WithdrawnTree> kept = [];
+
+    // The components removed together: a connection between two of them stays, wire and all, in their kept trees.
+    private HashSet<ObjectBase> leaving = [];
+
     public static ComponentDeletion Of(Scene scene) => scene.Service<ComponentDeletion>();
 
     public void Attach(SceneObject controller) => control = controller.GetBehaviour<Control>()!;
@@ -32,10 +39,12 @@ public sealed class ComponentDeletion : IWorkspaceService
             return;
         }
         EditHooks.BeforeEdit(ob);
+        kept = [];
         Remove(ob);
         menus.Component = null;
         menus.ShownType = ContextMenuTypes.Default;
-        EditHooks.Commit("Delete", ob);
+        EditHooks.CommitRemoval("Delete", [ob], kept);
+        kept = [];
     }
 
     /// <summary>Removes every selected component with its wires as one step; the selection is empty after.</summary>
@@ -53,14 +62,21 @@ public sealed class ComponentDeletion : IWorkspaceService
         {
             EditHooks.BeforeEdit(ob);
         }
+        kept = new(chosen.Count);
+        leaving = [.. chosen];
         foreach (var ob in chosen)
         {
             Remove(ob);
         }
-        EditHooks.CommitAll(chosen.Count == 1 ? "Delete" : $"Delete {chosen.Count} components", chosen);
+        leaving = [];
+        EditHooks.CommitRemoval(chosen.Count == 1 ? "Delete" : $"Delete {chosen.Count} components", chosen, kept);
+        kept = [];
     }
 
-    /// <summary>Removes a component with its wires, freeing the sockets at the other ends; the caller records the step.</summary>
+    /// <summary>
+    /// Takes a component out with its wires, freeing the sockets at the other ends (of those that stay); the caller
+    /// records the step.
+    /// </summary>
     private void Remove(ObjectBase ob)
     {
         var scene = control.Object.Scene!;
@@ -73,22 +89,25 @@ public sealed class ComponentDeletion : IWorkspaceService
         root.GetBehavioursInChildren(deleteInputs);
         foreach (var i in deleteInputs)
         {
-            if (i.Object.ActiveSelf)
+            if (i.Object.ActiveSelf && !(i.connectedTo is { Owner: { } peer } o && o.connectedTo == i && leaving.Contains(peer)))
             {
-                Links.Unlink(i, showOwnMarker: false);
+                Links.Unlink(i);
             }
         }
         deleteOutputs.Clear();
         root.GetBehavioursInChildren(deleteOutputs);
         foreach (var o in deleteOutputs)
         {
-            if (o.Object.ActiveSelf)
+            if (o.Object.ActiveSelf && !(o.connectedTo is { Owner: { } peer } i && i.connectedTo == o && leaving.Contains(peer)))
             {
-                Links.Unlink(o, showOwnMarker: false);
+                Links.Unlink(o);
             }
         }
         deleteInputs.Clear();
         deleteOutputs.Clear();
-        scene.Destroy(root);
+        if (scene.Withdraw(root) is { } tree)
+        {
+            kept[ob.id] = tree;
+        }
     }
 }

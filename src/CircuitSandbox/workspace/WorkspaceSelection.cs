@@ -141,7 +141,8 @@ public sealed class WorkspaceSelection : IWorkspaceService, ISelection
         }
         foreach (var ob in tinted)
         {
-            if (!selectedNow.Contains(ob) && !ob.IsDestroyed)
+            // A removed one too: undo may put the same component back.
+            if (!selectedNow.Contains(ob))
             {
                 TintOf(ob, Color.White);
             }

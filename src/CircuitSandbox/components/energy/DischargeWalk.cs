@@ -76,7 +76,11 @@ internal sealed class DischargeWalk
                 AddEdge(slot, next.walkSlot, ref edgeCount);
             }
         }
-        return Sum(rate, ordered);
+        var total = Sum(rate, ordered);
+        // The buffers stay for the next estimate, but what they visited must not stay alive with them once deleted.
+        Array.Clear(nodes, 0, count);
+        Array.Clear(kinds, 0, count);
+        return total;
     }
 
     private static ObjectBase? NextFollowed(ObjectBase node, KindBehaviour? kind, ref int k, ObjectBase stop)

@@ -70,6 +70,12 @@ public class RFbroadcaster : RadioKind
         index!.Changed(this);
     }
 
+    protected override void OnRestore()
+    {
+        index = Object.Scene!.Service<BroadcasterIndex>();
+        index.Changed(this);
+    }
+
     protected override void OnDestroy()
     {
         index?.Remove(this);

@@ -13,10 +13,12 @@ public class SceneIndexTests
     private sealed class Layout
     {
         private readonly bool bigTrees;
+        private readonly bool withdrawals;
 
-        public Layout(int seed, bool bigTrees = false)
+        public Layout(int seed, bool bigTrees = false, bool withdrawals = false)
         {
             this.bigTrees = bigTrees;
+            this.withdrawals = withdrawals;
             Random = new Random(seed);
             Runtime = new Runtime();
             Scene = new Scene(Runtime);
@@ -33,6 +35,9 @@ public class SceneIndexTests
         public Scene Scene { get; }
 
         public List<SceneObject> Trees { get; } = [];
+
+        /// <summary>Trees taken out whole, to be put back.</summary>
+        public List<WithdrawnTree> Out { get; } = [];
 
         private float Coord(float range = 60f) => ((float)Random.NextDouble() * 2f * range) - range;
 
@@ -75,6 +80,11 @@ public class SceneIndexTests
         public void Edit()
         {
             var tree = Trees[Random.Next(Trees.Count)];
+            if (withdrawals && Random.Next(3) == 0)
+            {
+                Withdrawal(tree);
+                return;
+            }
             switch (Random.Next(bigTrees ? 10 : 9))
             {
                 case 0:
@@ -121,6 +131,41 @@ public class SceneIndexTests
                     break;
             }
         }
+
+        /// <summary>
+        /// A tree taken out whole or one put back (moved while out, or not), or a wire hung on or taken off a tree:
+        /// what an undo of a deletion does.
+        /// </summary>
+        private void Withdrawal(SceneObject tree)
+        {
+            switch (Random.Next(4))
+            {
+                case 0 when Trees.Count > 1:
+                    Out.Add(Scene.Withdraw(tree)!);
+                    Trees.Remove(tree);
+                    break;
+                case 1 when Out.Count > 0:
+                    var back = Out[Random.Next(Out.Count)];
+                    Out.Remove(back);
+                    if (Random.Next(2) == 0)
+                    {
+                        back.Root.Position = new Vector3(Coord(), Coord(), 0);
+                    }
+                    Assert.True(Scene.Restore(back));
+                    Trees.Add(back.Root);
+                    break;
+                case 2:
+                    var wire = new SceneObject("Wire");
+                    var line = wire.AddBehaviour(new LineRenderer());
+                    line.Points.Add(new Vector3(Coord(), Coord(), 0));
+                    line.Points.Add(new Vector3(Coord(), Coord(), 0));
+                    (tree.Children.Count > 0 ? tree.Children[Random.Next(tree.Children.Count)] : tree).AddChild(wire);
+                    break;
+                case 3 when tree.GetBehaviourInChildren<LineRenderer>() is { } hanging && hanging.Object != tree:
+                    Scene.Destroy(hanging.Object);
+                    break;
+            }
+        }
     }
 
     /// <summary>Everything containing the point, by a scan of every hit area, top-most first by full sibling paths.</summary>
@@ -163,9 +208,11 @@ public class SceneIndexTests
     [InlineData(5, true)]
     [InlineData(6, true)]
     [InlineData(7, true)]
-    public void Point_queries_answer_the_same_hits_in_the_same_order_as_a_full_scan(int seed, bool bigTrees = false)
+    [InlineData(8, false, true)]
+    [InlineData(9, true, true)]
+    public void Point_queries_answer_the_same_hits_in_the_same_order_as_a_full_scan(int seed, bool bigTrees = false, bool withdrawals = false)
     {
-        var layout = new Layout(seed, bigTrees);
+        var layout = new Layout(seed, bigTrees, withdrawals);
         var r = layout.Random;
         for (var round = 0; round < 200; round++)
         {
@@ -189,9 +236,11 @@ public class SceneIndexTests
     [InlineData(12)]
     [InlineData(13)]
     [InlineData(14, true)]
-    public void Culling_never_drops_a_visible_thing_and_keeps_the_drawing_order(int seed, bool bigTrees = false)
+    [InlineData(15, false, true)]
+    [InlineData(16, true, true)]
+    public void Culling_never_drops_a_visible_thing_and_keeps_the_drawing_order(int seed, bool bigTrees = false, bool withdrawals = false)
     {
-        var layout = new Layout(seed, bigTrees);
+        var layout = new Layout(seed, bigTrees, withdrawals);
         var r = layout.Random;
         var roots = new List<SceneObject>();
         var lines = new List<LineRenderer>();
