@@ -3,8 +3,13 @@ using System.Numerics;
 namespace CircuitSandbox.Engine;
 
 /// <summary>A rectangular hit area centred on its object's world position.</summary>
-public sealed class BoxCollider : Behaviour
+public sealed class BoxCollider : Behaviour, IGridItem
 {
+    // Only a hit area of a tree with many is placed on its own, so its scene keeps the place rather than every hit area.
+    ref GridPlace IGridItem.GridPlace => ref Object.Scene is { } scene ? ref scene.ApartPlace(this) : ref new GridPlaceHolder().Place;
+
+    void IGridItem.LeftGrid() => Object.Scene?.ForgetApartPlace(this);
+
     public Vector2 Size
     {
         get => size;

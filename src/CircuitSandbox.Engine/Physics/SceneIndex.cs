@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace CircuitSandbox.Engine;
 
@@ -14,13 +15,16 @@ public sealed partial class Scene
     private readonly SpatialGrid<SceneObject> rootGrid = new();
 
     // Most trees (a component and its sockets) are one entry, by the box of what they draw and hit: moving one re-places
-    // one entry, and a point query walks the few trees whose box holds the point.
-    private readonly Dictionary<SceneObject, TreePlace> treePlaces = new(ReferenceEqualityComparer.Instance);
+    // one entry, and a point query walks the few trees whose box holds the point. Each root keeps its TreePlace.
     private readonly SpatialGrid<LineRenderer> lineGrid = new();
     private readonly List<SceneObject> dirtyRoots = [];
     private readonly List<LineRenderer> dirtyLines = [];
     private readonly List<SceneObject> movedRoots = [];
     private readonly List<SceneObject> treeWalk = [];
+
+    // How many objects had left the scene when the waiting lists were last swept of them: a drag of many, which
+    // removes nothing, leaves the lists unswept.
+    private long removalsAtSweep;
 
     /// <summary>The top-level objects that moved (or whose trees changed) since the end of the last frame.</summary>
     public IReadOnlyList<SceneObject> MovedRoots => movedRoots;
@@ -79,7 +83,7 @@ public sealed partial class Scene
     /// </summary>
     private void PlaceKept(SceneObject root, TreePlace place, List<Behaviour> behaviours)
     {
-        treePlaces[root] = place;
+        root.IndexPlace = place;
         NoteRootMoved(root);
         Changes++;
         root.TreeDirty = false;
@@ -100,7 +104,7 @@ public sealed partial class Scene
     private void NoteSubtreeAdded(SceneObject obj, List<Behaviour> behaviours)
     {
         var root = obj.Root;
-        if (!treePlaces.ContainsKey(root))
+        if (root.IndexPlace is not { Walked: true })
         {
             NoteMoved(obj);
             return;
@@ -160,7 +164,7 @@ public sealed partial class Scene
     private void ForgetRoot(SceneObject root)
     {
         rootGrid.Remove(root);
-        treePlaces.Remove(root);
+        root.IndexPlace = null;
     }
 
     internal void NoteLineChanged(LineRenderer line)
@@ -195,6 +199,11 @@ public sealed partial class Scene
         rootGrid.Unlist();
         lineGrid.Unlist();
         colliderGrid.Unlist();
+        if (Removals == removalsAtSweep)
+        {
+            return;
+        }
+        removalsAtSweep = Removals;
         if (dirtyRoots.Count > 0)
         {
             dirtyRoots.RemoveAll(root =>
@@ -262,7 +271,7 @@ public sealed partial class Scene
     /// <summary>A tree that only moved whole: its boxes shift by how far it moved since it was last walked.</summary>
     private bool Shift(SceneObject root)
     {
-        if (!treePlaces.TryGetValue(root, out var place) || place.HitsApart)
+        if (root.IndexPlace is not { Walked: true, HitsApart: false } place)
         {
             return false;
         }
@@ -274,7 +283,7 @@ public sealed partial class Scene
     /// <summary>Walks the tree and places its drawing, its hit areas and its lines.</summary>
     private void PlaceTree(SceneObject root)
     {
-        var hadApart = treePlaces.TryGetValue(root, out var before) && before.HitsApart;
+        var hadApart = root.IndexPlace is { Walked: true, HitsApart: true };
         var (drawn, colliders) = IndexTree(root);
         var apart = colliders > HitsPlacedApart;
         if (apart || hadApart)
@@ -282,7 +291,11 @@ public sealed partial class Scene
             PlaceHitsApart(root, apart);
         }
         rootGrid.Set(root, drawn);
-        treePlaces[root] = new TreePlace(root.Position, drawn, apart);
+        var place = root.IndexPlace ??= new TreePlace();
+        place.At = root.Position;
+        place.Drawn = drawn;
+        place.HitsApart = apart;
+        place.Walked = true;
     }
 
     /// <summary>Places (or takes out) each hit area of a tree on its own.</summary>
@@ -304,6 +317,13 @@ public sealed partial class Scene
     }
 
     private readonly List<BoxCollider> hitsApart = [];
+
+    // The grid places of the hit areas placed on their own; valid until the next place is added.
+    private readonly Dictionary<BoxCollider, GridPlace> apartPlaces = new(ReferenceEqualityComparer.Instance);
+
+    internal ref GridPlace ApartPlace(BoxCollider c) => ref CollectionsMarshal.GetValueRefOrAddDefault(apartPlaces, c, out _);
+
+    internal void ForgetApartPlace(BoxCollider c) => apartPlaces.Remove(c);
 
     private static WorldBox HitBox(BoxCollider c, Vector3 at) => WorldBox.Around(at.X, at.Y, c.Size.X / 2f, c.Size.Y / 2f);
 
@@ -348,9 +368,6 @@ public sealed partial class Scene
         }
         return (box, colliders);
     }
-
-    /// <summary>Where a root stood when its tree was last walked, and the boxes found then.</summary>
-    internal readonly record struct TreePlace(Vector3 At, WorldBox Drawn, bool HitsApart);
 
     /// <summary>The world box a sprite covers at a position.</summary>
     public static WorldBox SpriteBox(SpriteRenderer s, Vector3 at)
@@ -401,18 +418,36 @@ public sealed partial class Scene
 
     private static WorldBox LineBox(LineRenderer line)
     {
-        var points = line.Drawn;
+        if (!line.BoxKnown)
+        {
+            line.Box = PathBox(line.Drawn, line);
+            line.BoxKnown = true;
+        }
+        return line.Box.Grow(line.Width);
+    }
+
+    /// <summary>The box of a path's points, and of those between its ends, which a shift of the path moves as it is.</summary>
+    private static WorldBox PathBox(List<Vector3> points, LineRenderer line)
+    {
         if (points.Count == 0)
         {
+            line.Middle = WorldBox.Empty;
             return WorldBox.Empty;
         }
-        var box = WorldBox.Empty;
-        foreach (var p in points)
+        var middle = WorldBox.Empty;
+        for (var k = 1; k < points.Count - 1; k++)
         {
-            box = box.Union(new WorldBox(p.X, p.Y, p.X, p.Y));
+            middle = middle.Union(PointBox(points[k]));
         }
-        return box.Grow(line.Width);
+        line.Middle = middle;
+        return middle.Union(PointBox(points[0])).Union(PointBox(points[^1]));
     }
+
+    /// <summary>A path shifted whole: its box from the one between its ends, moved with them, and its new ends.</summary>
+    internal static WorldBox ShiftedBox(WorldBox middle, Vector3 first, Vector3 last) =>
+        middle.Union(PointBox(first)).Union(PointBox(last));
+
+    private static WorldBox PointBox(Vector3 p) => new(p.X, p.Y, p.X, p.Y);
 
     /// <summary>
     /// The top-level objects that may draw something inside the box, in drawing order (back to front), and the lines
@@ -444,7 +479,7 @@ public sealed partial class Scene
         rootGrid.Query(at, hitTrees);
         foreach (var root in hitTrees)
         {
-            if (treePlaces.TryGetValue(root, out var place) && !place.HitsApart)
+            if (root.IndexPlace is { Walked: true, HitsApart: false })
             {
                 CollidersOf(root, into);
             }

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace CircuitSandbox.Engine;
 
 /// <summary>An axis-aligned world rectangle.</summary>
@@ -23,18 +21,48 @@ public readonly record struct WorldBox(float MinX, float MinY, float MaxX, float
 }
 
 /// <summary>
+/// Where an item stands in a grid: which grid (its number; 0 for none), the cells its box reaches, and its place in the
+/// grid's list of items. Plain numbers only, so a behaviour holding one is copied field by field as it is.
+/// </summary>
+internal struct GridPlace
+{
+    public int Grid;
+    public (int X0, int Y0, int X1, int Y1) Range;
+    public int At;
+}
+
+/// <summary>Something a grid places: it carries its own place, so moving many items looks nothing up.</summary>
+internal interface IGridItem
+{
+    ref GridPlace GridPlace { get; }
+
+    /// <summary>The grid took the item out (or found it not placed): a place kept outside the item may go.</summary>
+    void LeftGrid()
+    {
+    }
+}
+
+/// <summary>
 /// A uniform grid of square cells over the world, each listing the items whose box reaches into it, so a point or a
 /// view asks only the cells it covers. Items larger than a few hundred cells are kept aside and always reported.
 /// </summary>
-internal sealed class SpatialGrid<T> where T : class
+internal sealed class SpatialGrid<T> where T : class, IGridItem
 {
     /// <summary>Side of a cell in world units: a component is about two units wide, so it lies in one to four cells.</summary>
     public const float CellSize = 4f;
 
     private const int MaxCells = 256;
 
-    private readonly Dictionary<long, List<T>> cells = [];
-    private readonly Dictionary<T, (int X0, int Y0, int X1, int Y1)> placed = new(ReferenceEqualityComparer.Instance);
+    private static int grids;
+
+    // Names this grid in the places of its items.
+    private readonly int number = Interlocked.Increment(ref grids);
+
+    private readonly Dictionary<long, List<T>> cells = new(CellKeys.Instance);
+    // The placed items, each at the index its place records; a removed one leaves a hole, so a removal touches no
+    // other item, and the holes are closed up once they outnumber the items.
+    private readonly List<T?> placed = [];
+    private int live;
     private readonly HashSet<T> oversized = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<T> seen = new(ReferenceEqualityComparer.Instance);
 
@@ -42,7 +70,7 @@ internal sealed class SpatialGrid<T> where T : class
     // removal of most of the grid clears the cells in one sweep rather than searching each cell for each item.
     private readonly List<(T Item, (int X0, int Y0, int X1, int Y1) Range)> leaving = [];
 
-    public int Count => placed.Count + oversized.Count;
+    public int Count => live + oversized.Count;
 
     /// <summary>Places an item by its box, or takes it out when the box is empty.</summary>
     public void Set(T item, WorldBox box)
@@ -60,21 +88,27 @@ internal sealed class SpatialGrid<T> where T : class
             oversized.Add(item);
             return;
         }
-        // One lookup for both the old place and the new: a whole workspace placed at once does this for every item.
-        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(placed, item, out var had);
-        if (had)
+        ref var place = ref item.GridPlace;
+        if (place.Grid == number)
         {
-            if (slot == range)
+            if (place.Range == range)
             {
                 return;
             }
-            Unplace(item, slot);
+            Unplace(item, place.Range);
         }
-        else if (oversized.Count > 0)
+        else
         {
-            oversized.Remove(item);
+            if (oversized.Count > 0)
+            {
+                oversized.Remove(item);
+            }
+            place.Grid = number;
+            place.At = placed.Count;
+            placed.Add(item);
+            live++;
         }
-        slot = range;
+        place.Range = range;
         List(item, range);
     }
 
@@ -101,10 +135,15 @@ internal sealed class SpatialGrid<T> where T : class
         {
             return;
         }
-        if (placed.Remove(item, out var old))
+        ref var place = ref item.GridPlace;
+        if (place.Grid == number)
         {
-            leaving.Add((item, old));
+            leaving.Add((item, place.Range));
+            placed[place.At] = null;
+            live--;
+            place.Grid = 0;
         }
+        item.LeftGrid();
         oversized.Remove(item);
     }
 
@@ -115,7 +154,7 @@ internal sealed class SpatialGrid<T> where T : class
         {
             return;
         }
-        if (leaving.Count < placed.Count)
+        if (leaving.Count < live)
         {
             foreach (var (item, range) in leaving)
             {
@@ -129,16 +168,41 @@ internal sealed class SpatialGrid<T> where T : class
             {
                 list.Clear();
             }
-            foreach (var (item, range) in placed)
+            foreach (var item in placed)
             {
-                List(item, range);
+                if (item != null)
+                {
+                    List(item, item.GridPlace.Range);
+                }
             }
         }
         leaving.Clear();
+        if (placed.Count - live > live)
+        {
+            CloseHoles();
+        }
         if (leaving.Capacity > 1024)
         {
             // A big removal's list would stay as large as it was.
             leaving.Capacity = 0;
+        }
+    }
+
+    private void CloseHoles()
+    {
+        var kept = 0;
+        for (var i = 0; i < placed.Count; i++)
+        {
+            if (placed[i] is { } item)
+            {
+                item.GridPlace.At = kept;
+                placed[kept++] = item;
+            }
+        }
+        placed.RemoveRange(kept, placed.Count - kept);
+        if (placed.Capacity > 1024 && placed.Capacity > 4 * kept)
+        {
+            placed.Capacity = kept;
         }
     }
 
@@ -221,4 +285,17 @@ internal sealed class SpatialGrid<T> where T : class
     private static int Cell(float v) => (int)Math.Clamp(MathF.Floor(v / CellSize), int.MinValue / 2, int.MaxValue / 2);
 
     private static long Key(int x, int y) => ((long)x << 32) | (uint)y;
+}
+
+/// <summary>
+/// Hashes a cell's key by mixing its two halves: a long's own hash folds them together (column xor row), so the cells of
+/// a region share a few dozen hashes and every lookup walks a long chain.
+/// </summary>
+internal sealed class CellKeys : IEqualityComparer<long>
+{
+    public static readonly CellKeys Instance = new();
+
+    public bool Equals(long x, long y) => x == y;
+
+    public int GetHashCode(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 32);
 }

@@ -55,8 +55,12 @@ public sealed class SpriteRenderer : Behaviour
 }
 
 /// <summary>A polyline of world points.</summary>
-public sealed class LineRenderer : Behaviour
+public sealed class LineRenderer : Behaviour, IGridItem
 {
+    private GridPlace gridPlace;
+
+    ref GridPlace IGridItem.GridPlace => ref gridPlace;
+
     /// <summary>The points; after changing them, call <see cref="MarkChanged"/> so the line is culled by where it now lies.</summary>
     public List<Vector3> Points { get; } = [];
 
@@ -70,13 +74,56 @@ public sealed class LineRenderer : Behaviour
 
     internal bool IndexDirty;
 
+    // The box of the drawn path's points (before the line's width), and of those between its two ends, kept while the
+    // path only shifts whole, so placing the line again reads neither the path nor a point of it. A shift adds to the
+    // middle box exactly what it adds to the points that make it.
+    internal WorldBox Box;
+    internal WorldBox Middle;
+    internal bool BoxKnown;
+
     /// <summary>Tells the scene the points changed.</summary>
-    public void MarkChanged() => Object?.Scene?.NoteLineChanged(this);
+    public void MarkChanged()
+    {
+        BoxKnown = false;
+        Object?.Scene?.NoteLineChanged(this);
+    }
+
+    /// <summary>
+    /// Moves the drawn path (<see cref="Path"/>, of two points or more) whole by <paramref name="by"/>, its ends put at
+    /// <paramref name="first"/> and <paramref name="last"/>, and tells the scene, which places the line anew from its
+    /// ends without walking the path.
+    /// </summary>
+    public void ShiftPath(Vector3 by, Vector3 first, Vector3 last)
+    {
+        var path = Path!;
+        for (var k = 1; k < path.Count - 1; k++)
+        {
+            path[k] += by;
+        }
+        path[0] = first;
+        path[^1] = last;
+        if (BoxKnown)
+        {
+            Middle = Middle.Offset(by.X, by.Y);
+            Box = Scene.ShiftedBox(Middle, first, last);
+        }
+        Object?.Scene?.NoteLineChanged(this);
+    }
 
     public SortLayer Layer { get; set; } = SortLayer.Wires;
 
     /// <summary>The polyline drawn, hit and culled when it differs from the points (a wire's right angles); none: the points.</summary>
-    public List<Vector3>? Path { get; set; }
+    public List<Vector3>? Path
+    {
+        get => path;
+        set
+        {
+            path = value;
+            BoxKnown = false;
+        }
+    }
+
+    private List<Vector3>? path;
 
     /// <summary>The polyline as drawn.</summary>
     public List<Vector3> Drawn => Path ?? Points;

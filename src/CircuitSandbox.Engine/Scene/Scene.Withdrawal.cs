@@ -15,7 +15,8 @@ public sealed partial class Scene
             return null;
         }
         // Only a box the index can trust is kept: one from a walk the tree has not changed since, but for a move.
-        TreePlace? place = treePlaces.TryGetValue(root, out var p) && !p.HitsApart && !root.TreeDirty ? p : null;
+        // The root lets go of its place as it leaves the index; the tree takes it along.
+        var place = root.IndexPlace is { Walked: true, HitsApart: false } p && !root.TreeDirty ? p : null;
         Destroy(root);
         return new WithdrawnTree(this, root, place);
     }

@@ -456,6 +456,9 @@ public sealed partial class Scene
     /// </summary>
     public long Changes { get; private set; }
 
+    /// <summary>How many objects have left the scene (each one of a removed tree counts); unchanged, nothing left since.</summary>
+    public long Removals { get; private set; }
+
     /// <summary>Something the world shows changed in a way the scene cannot see (a tick wrote pictures, labels, wire values).</summary>
     public void NoteChanged() => Changes++;
 
@@ -508,6 +511,7 @@ public sealed partial class Scene
             Kill(c);
         }
         obj.Scene = null;
+        Removals++;
     }
 
     /// <summary>

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace CircuitSandbox.Engine;
 
 /// <summary>A node of the scene: name, tag, active flag, position, ordered children and behaviours.</summary>
-public sealed class SceneObject
+public sealed class SceneObject : IGridItem
 {
     // A load keeps every object of every component, so the per-object lists are as small as they can be: none for none,
     // the item itself for one, an array of exactly the items for a few (a component's objects), and past a few children
@@ -31,6 +31,11 @@ public sealed class SceneObject
 
     /// <summary>For a root waiting to be indexed: something beyond the root's own place changed, so its tree is walked again.</summary>
     internal bool TreeDirty;
+
+    /// <summary>For an indexed root: where it stood when its tree was last walked, and what was found then.</summary>
+    internal TreePlace? IndexPlace;
+
+    ref GridPlace IGridItem.GridPlace => ref (IndexPlace ??= new TreePlace()).Cells;
 
     public string Tag { get; set; }
 

@@ -7,7 +7,7 @@ namespace CircuitSandbox.Engine;
 /// </summary>
 public sealed class WithdrawnTree
 {
-    internal WithdrawnTree(Scene from, SceneObject root, Scene.TreePlace? place)
+    internal WithdrawnTree(Scene from, SceneObject root, TreePlace? place)
     {
         From = from;
         Root = root;
@@ -19,7 +19,7 @@ public sealed class WithdrawnTree
     internal Scene From { get; }
 
     /// <summary>Where the tree stood and what it covered when it left, so going back needs no walk of it.</summary>
-    internal Scene.TreePlace? Place { get; }
+    internal TreePlace? Place { get; }
 
     /// <summary>True while the tree is out of its scene and may go back.</summary>
     public bool Out => Root.Scene == null && Root.Parent == null;

@@ -70,11 +70,10 @@ public sealed class Wire : Behaviour
         {
             l.Points[1] = own.Position;
         }
-        if (shifting != null && !straight && l.Points.Count == 2 && l.Path is { Count: >= 2 } path
+        if (shifting != null && !straight && l.Points.Count == 2 && l.Path is { Count: >= 2 }
             && Vector3.DistanceSquared(l.Points[0] - from, l.Points[^1] - to) < ShiftSlack)
         {
-            Shift(path, l.Points[0] - from, l.Points[0], l.Points[^1]);
-            l.MarkChanged();
+            l.ShiftPath(l.Points[0] - from, l.Points[0], l.Points[^1]);
             if (!shiftListed)
             {
                 shiftListed = true;
@@ -87,16 +86,6 @@ public sealed class Wire : Behaviour
 
     // Two ends moved with one selection differ only by rounding.
     private const float ShiftSlack = 1e-8f;
-
-    private static void Shift(List<Vector3> path, Vector3 by, Vector3 first, Vector3 last)
-    {
-        path[0] = first;
-        for (var k = 1; k < path.Count - 1; k++)
-        {
-            path[k] += by;
-        }
-        path[^1] = last;
-    }
 
     /// <summary>Works out the path drawn from the points: theirs when straight or still being drawn, else with right angles.</summary>
     public void Reroute()
@@ -172,7 +161,7 @@ public sealed class Wire : Behaviour
         var moved = scene.MovedRoots;
         var dragged = scene.Service<DraggedWires>();
         var wiresInScene = scene.All<Wire>().Count;
-        if (dragged.Holds(moved, wiresInScene) && FollowFound(dragged))
+        if (dragged.Holds(moved, wiresInScene) && FollowFound(dragged, scene.Removals))
         {
             return;
         }
@@ -184,25 +173,30 @@ public sealed class Wire : Behaviour
         }
         dragged.Roots.AddRange(moved);
         dragged.WiresInScene = wiresInScene;
+        dragged.Removals = scene.Removals;
     }
 
     // False when a wire found has been removed since: the sockets are then looked through again.
-    private static bool FollowFound(DraggedWires dragged)
+    private static bool FollowFound(DraggedWires dragged, long removals)
     {
         var following = dragged.Following;
-        for (var i = 0; i < following.Count; i++)
+        if (removals != dragged.Removals)
         {
-            if (following[i].Wire.IsDestroyed)
+            for (var i = 0; i < following.Count; i++)
             {
-                return false;
+                if (following[i].Wire.IsDestroyed)
+                {
+                    return false;
+                }
             }
+            dragged.Removals = removals;
         }
         for (var i = 0; i < following.Count; i++)
         {
-            var (wire, own, peer) = following[i];
+            var (wire, own, peer, peerAt) = following[i];
             if (own != null && peer != null && wire.StillBetween(own, peer))
             {
-                wire.Follow(own.Object, peer.Object, dragged);
+                wire.Follow(own.Object, peerAt, dragged);
             }
             else
             {
@@ -271,7 +265,7 @@ public sealed class Wire : Behaviour
                     continue;
                 }
                 var (own, peer) = wire.EndSockets();
-                shifting.Following.Add((wire, own, peer));
+                shifting.Following.Add((wire, own, peer, peer?.Object));
                 wire.Follow(own?.Object, peer?.Object, shifting);
             }
         }

@@ -22,6 +22,10 @@ public sealed class ComponentDragging : IComponentPresses
     // Where each component stood when a drag that moves it began.
     private readonly Dictionary<ObjectBase, Vector2> starts = [];
 
+    // The same for the selection a press drags, in its order, so a frame of a large drag looks nothing up while the
+    // selection is the one pressed.
+    private readonly List<(ObjectBase Component, Vector2 Start)> groupStarts = [];
+
     private readonly List<ObjectBase> gone = [];
 
     public static ComponentDragging Of(Scene scene) => scene.Service<ComponentDragging>();
@@ -50,6 +54,7 @@ public sealed class ComponentDragging : IComponentPresses
         var control = Control.instance;
         press.FollowPointer = control?.PressFromPointer == true;
         press.GroupDrag = control != null && control.DragsSelection(ob);
+        groupStarts.Clear();
         if (control != null && press.GroupDrag)
         {
             foreach (var c in control.selectedObjects)
@@ -57,6 +62,7 @@ public sealed class ComponentDragging : IComponentPresses
                 if (!c.IsDestroyed)
                 {
                     starts[c] = XY(c.Object.Position);
+                    groupStarts.Add((c, starts[c]));
                 }
             }
         }
@@ -71,6 +77,10 @@ public sealed class ComponentDragging : IComponentPresses
             Control.instance?.OpenContextMenu(ob);
         }
         press?.Down = false;
+        if (!presses.Values.Any(static p => p.Down))
+        {
+            groupStarts.Clear();
+        }
         Scene.StopStepping(ob);
         Control.IsDragging = false;
         EditHooks.CommitMove(ob);
@@ -103,9 +113,11 @@ public sealed class ComponentDragging : IComponentPresses
     private void GroupDrag(List<ObjectBase> selected, Vector2 offset)
     {
         selected.RemoveAll(static c => c.IsDestroyed);
-        foreach (var c in selected)
+        for (var i = 0; i < selected.Count; i++)
         {
-            c.Object.Position = new Vector3(StartOf(c) + offset, 0);
+            var c = selected[i];
+            var start = i < groupStarts.Count && ReferenceEquals(groupStarts[i].Component, c) ? groupStarts[i].Start : StartOf(c);
+            c.Object.Position = new Vector3(start + offset, 0);
         }
     }
 

@@ -74,6 +74,24 @@ public class TemplatePlanTests
     }
 
     [Fact]
+    public void A_tree_with_the_index_s_own_fields_in_its_behaviours_has_a_plan()
+    {
+        // A line and a hit area carry what the scene's index keeps of them; none of it stops a copy.
+        var plan = TemplatePlan.Compile(() =>
+        {
+            var root = new SceneObject("Root");
+            root.AddBehaviour(new BoxCollider());
+            var wire = new SceneObject("Wire");
+            wire.AddBehaviour(new LineRenderer()).Points.Add(default);
+            root.AddChild(wire);
+            return root;
+        });
+
+        Assert.NotNull(plan);
+        Assert.Single(plan.Copy().Children[0].GetBehaviour<LineRenderer>()!.Points);
+    }
+
+    [Fact]
     public void A_tree_already_in_a_scene_has_no_plan()
     {
         using var w = new TestWorkspace();

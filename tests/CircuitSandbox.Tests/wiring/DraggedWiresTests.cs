@@ -47,6 +47,7 @@ public class DraggedWiresTests
         }
         wire.SetStraight(shape == Shape.Straight);
         var bends = Bends(line, shape);
+        var found = new List<LineRenderer>();
 
         w.Control.SelectionModeActive = true;
         w.Control.selectedObjects.Clear();
@@ -57,7 +58,13 @@ public class DraggedWiresTests
         {
             w.Runtime.Input.PointerPosition = new Vector2(x, 287);
             w.Frame();
-            AssertNear(Afresh(line, wire), line.Drawn, because);
+            var drawn = line.Drawn.ToArray();
+            foreach (var p in drawn)
+            {
+                w.Scene.QueryDrawn(new WorldBox(p.X, p.Y, p.X, p.Y), [], found);
+                Assert.Contains(line, found);
+            }
+            AssertNear(Afresh(line, wire), drawn, because);
         }
         battery.OnMouseUp();
         w.Frame();
@@ -73,22 +80,57 @@ public class DraggedWiresTests
         Assert.Equal(bends, Bends(line, shape));
     }
 
+    [Fact]
+    public void A_wire_drawn_while_another_is_removed_during_a_drag_follows_its_sockets()
+    {
+        using var w = new TestWorkspace();
+        var battery = w.Add(EnergyTemplates.SmallBattery, 0, 0, "Small Rechargable Battery");
+        var lamp = w.Add(EnergyTemplates.Lamp, 6, 2, "Lamp");
+        var next = w.Add(EnergyTemplates.Lamp, 12, 2, "Lamp");
+        w.Draw(battery.outputs[0], lamp.inputs[0]);
+        w.Control.SelectionModeActive = true;
+        w.Control.selectedObjects.Clear();
+        w.Control.selectedObjects.AddRange([battery, lamp, next]);
+        w.Runtime.Input.PointerPosition = new Vector2(600, 300);
+        battery.OnClick();
+        w.Runtime.Input.PointerPosition = new Vector2(620, 290);
+        w.Frame();
+
+        // One wire goes and one comes between two frames of the drag: the scene's count of wires stays the same, so
+        // only the removal tells the wires found apart from the scene's.
+        w.Press(lamp.outputs[0]);
+        w.MoveTool(next.inputs[0]);
+        w.Scene.Destroy(WiringDriver.WireOn(battery.outputs[0])!.Object);
+        w.Apply();
+        w.Runtime.Input.PointerPosition = new Vector2(640, 280);
+        w.Frame();
+        var line = WiringDriver.WireOn(lamp.outputs[0])!;
+        Assert.Equal(lamp.outputs[0].Object.Position, line.Points[0]);
+        Assert.Equal(next.inputs[0].Object.Position, line.Points[^1]);
+        battery.OnMouseUp();
+    }
+
     // A straight wire's first point is recorded twice.
     private static Vector3[] Bends(LineRenderer line, Shape shape) => line.Points.Skip(shape == Shape.Straight ? 2 : 1).SkipLast(1).ToArray();
 
-    // The path routed from the wire's present points by a wire that has not been dragged.
+    // The path routed from the wire's present points by a wire that has not been dragged; the drawn path is put back,
+    // as routing writes over the wire's own list.
     private static Vector3[] Afresh(LineRenderer line, Wire wire)
     {
-        var path = line.Path;
+        var path = line.Path?.ToArray();
         wire.Reroute();
         var fresh = line.Drawn.ToArray();
-        line.Path = path;
+        if (path != null)
+        {
+            line.Path = [.. path];
+            line.MarkChanged();
+        }
         return fresh;
     }
 
-    private static void AssertNear(Vector3[] expected, List<Vector3> actual, string because)
+    private static void AssertNear(Vector3[] expected, Vector3[] actual, string because)
     {
-        Assert.Equal(expected.Length, actual.Count);
+        Assert.Equal(expected.Length, actual.Length);
         for (var k = 0; k < expected.Length; k++)
         {
             Assert.True(Vector3.Distance(expected[k], actual[k]) < 1e-4f, $"{because}: point {k} {actual[k]} is not {expected[k]}");

@@ -6,19 +6,21 @@ namespace CircuitSandbox.Tests.Engine.Physics;
 /// <summary>
 /// The scene's spatial index against plain scans of every object: random layouts of trees with hit areas, pictures,
 /// labels and lines, edited between the questions (moved, reordered, hidden, destroyed, resized, re-texted, and with
-/// big trees among them, parts handed from tree to tree).
+/// big trees among them, parts handed from tree to tree, and lines drawn along paths of their own that shift whole).
 /// </summary>
 public class SceneIndexTests
 {
     private sealed class Layout
     {
         private readonly bool bigTrees;
+        private readonly bool paths;
         private readonly bool withdrawals;
 
-        public Layout(int seed, bool bigTrees = false, bool withdrawals = false)
+        public Layout(int seed, bool bigTrees = false, bool withdrawals = false, bool paths = false)
         {
             this.bigTrees = bigTrees;
             this.withdrawals = withdrawals;
+            this.paths = paths;
             Random = new Random(seed);
             Runtime = new Runtime();
             Scene = new Scene(Runtime);
@@ -68,6 +70,11 @@ public class SceneIndexTests
                     {
                         line.Points.Add(new Vector3(Coord(), Coord(), 0));
                     }
+                    if (paths && Random.Next(3) != 0)
+                    {
+                        // Drawn along a path of its own, as a wire's right angles are.
+                        line.Path = [.. Enumerable.Range(0, Random.Next(2, 7)).Select(_ => new Vector3(Coord(), Coord(), 0))];
+                    }
                     child.AddChild(wire);
                 }
                 root.AddChild(child);
@@ -85,7 +92,7 @@ public class SceneIndexTests
                 Withdrawal(tree);
                 return;
             }
-            switch (Random.Next(bigTrees ? 10 : 9))
+            switch (Random.Next(paths ? 11 : bigTrees ? 10 : 9))
             {
                 case 0:
                     tree.Position = new Vector3(Coord(), Coord(), 0);
@@ -127,6 +134,15 @@ public class SceneIndexTests
                         {
                             to.AddChild(tree.Children[^1]);
                         }
+                    }
+                    break;
+                case 10 when tree.GetBehaviourInChildren<LineRenderer>() is { Path: { Count: >= 2 } path } line:
+                    // Moved whole with a dragged selection, its ends put on sockets that moved by about as much.
+                    var by = new Vector3(Coord(8), Coord(8), 0);
+                    line.ShiftPath(by, path[0] + by + new Vector3(Coord(0.01f), 0, 0), Random.Next(4) == 0 ? new Vector3(Coord(), Coord(), 0) : path[^1] + by);
+                    if (Random.Next(5) == 0)
+                    {
+                        line.ShiftPath(-by, path[0] - by, path[^1] - by);
                     }
                     break;
             }
@@ -210,9 +226,11 @@ public class SceneIndexTests
     [InlineData(7, true)]
     [InlineData(8, false, true)]
     [InlineData(9, true, true)]
-    public void Point_queries_answer_the_same_hits_in_the_same_order_as_a_full_scan(int seed, bool bigTrees = false, bool withdrawals = false)
+    [InlineData(18, false, false, true)]
+    [InlineData(19, true, false, true)]
+    public void Point_queries_answer_the_same_hits_in_the_same_order_as_a_full_scan(int seed, bool bigTrees = false, bool withdrawals = false, bool paths = false)
     {
-        var layout = new Layout(seed, bigTrees, withdrawals);
+        var layout = new Layout(seed, bigTrees, withdrawals, paths);
         var r = layout.Random;
         for (var round = 0; round < 200; round++)
         {
@@ -238,9 +256,13 @@ public class SceneIndexTests
     [InlineData(14, true)]
     [InlineData(15, false, true)]
     [InlineData(16, true, true)]
-    public void Culling_never_drops_a_visible_thing_and_keeps_the_drawing_order(int seed, bool bigTrees = false, bool withdrawals = false)
+    [InlineData(25, false, false, true)]
+    [InlineData(26, true, false, true)]
+    [InlineData(27, false, false, true)]
+    [InlineData(28, true, true, true)]
+    public void Culling_never_drops_a_visible_thing_and_keeps_the_drawing_order(int seed, bool bigTrees = false, bool withdrawals = false, bool paths = false)
     {
-        var layout = new Layout(seed, bigTrees, withdrawals);
+        var layout = new Layout(seed, bigTrees, withdrawals, paths);
         var r = layout.Random;
         var roots = new List<SceneObject>();
         var lines = new List<LineRenderer>();
@@ -260,7 +282,7 @@ public class SceneIndexTests
             }
             foreach (var line in layout.Scene.All<LineRenderer>())
             {
-                if (line.Points.Any(p => view.Grow(line.Width).Contains(p.X, p.Y)) || Spans(line, view))
+                if (line.Drawn.Any(p => view.Grow(line.Width).Contains(p.X, p.Y)) || Spans(line, view))
                 {
                     Assert.Contains(line, lines);
                 }
@@ -276,9 +298,10 @@ public class SceneIndexTests
     [InlineData(21, 0.5)]
     [InlineData(22, 0.9)]
     [InlineData(23, 1.0)]
-    public void Removing_most_of_the_scene_at_once_leaves_answers_as_a_full_scan(int seed, double share)
+    [InlineData(24, 0.9, true)]
+    public void Removing_most_of_the_scene_at_once_leaves_answers_as_a_full_scan(int seed, double share, bool paths = false)
     {
-        var layout = new Layout(seed, bigTrees: true);
+        var layout = new Layout(seed, bigTrees: true, paths: paths);
         var r = layout.Random;
         layout.Scene.QueryDrawn(new WorldBox(-70, -70, 70, 70), [], []);
         foreach (var tree in layout.Trees.Take((int)(layout.Trees.Count * share)).ToList())
@@ -299,9 +322,42 @@ public class SceneIndexTests
             var lines = new List<LineRenderer>();
             layout.Scene.QueryDrawn(new WorldBox(-70, -70, 70, 70), roots, lines);
             Assert.Equal(layout.Scene.Roots.Where(t => Draws(t).Any()).ToHashSet(), roots.Where(t => Draws(t).Any()).ToHashSet());
-            Assert.Equal(layout.Scene.All<LineRenderer>().Where(l => l.Points.Count > 0).ToHashSet(), lines.ToHashSet());
+            Assert.Equal(layout.Scene.All<LineRenderer>().Where(l => l.Drawn.Count > 0).ToHashSet(), lines.ToHashSet());
             layout.AddTree();
             layout.Edit();
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, 100f, false)]
+    [InlineData(-100f, 0f, false)]
+    [InlineData(0.001f, -0.001f, false)]
+    [InlineData(0f, 100f, true)]
+    public void A_path_shifted_whole_is_found_wherever_its_points_are_drawn(float dx, float dy, bool redrawnBetween)
+    {
+        var scene = new Scene(new Runtime());
+        var wire = new SceneObject("Wire");
+        var line = wire.AddBehaviour(new LineRenderer());
+        line.Points.AddRange([new Vector3(0, 0, 0), new Vector3(10, 0, 0)]);
+        // Its middle reaches beyond the box of its two ends.
+        line.Path = [new Vector3(0, 0, 0), new Vector3(0, 10, 0), new Vector3(10, 10, 0), new Vector3(10, 0, 0)];
+        scene.Add(wire);
+        var lines = new List<LineRenderer>();
+        var by = new Vector3(dx, dy, 0);
+        for (var step = 0; step < 5; step++)
+        {
+            scene.QueryDrawn(new WorldBox(-1, -1, 1, 1), [], lines);
+            line.ShiftPath(by, line.Path[0] + by, line.Path[^1] + by);
+            if (redrawnBetween && step == 2)
+            {
+                line.Path[1] += new Vector3(0, 5, 0);
+                line.MarkChanged();
+            }
+            foreach (var p in line.Drawn)
+            {
+                scene.QueryDrawn(new WorldBox(p.X, p.Y, p.X, p.Y), [], lines);
+                Assert.Contains(line, lines);
+            }
         }
     }
 
@@ -327,12 +383,13 @@ public class SceneIndexTests
         }
     }
 
-    /// <summary>Whether the points' box covers the view's middle (a segment may cross the view with both ends outside).</summary>
+    /// <summary>Whether the drawn points' box covers the view's middle (a segment may cross the view with both ends outside).</summary>
     private static bool Spans(LineRenderer line, WorldBox view)
     {
         var cx = (view.MinX + view.MaxX) / 2f;
         var cy = (view.MinY + view.MaxY) / 2f;
-        return line.Points.Count > 1 && line.Points.Min(p => p.X) < cx && line.Points.Max(p => p.X) > cx
-            && line.Points.Min(p => p.Y) < cy && line.Points.Max(p => p.Y) > cy;
+        var drawn = line.Drawn;
+        return drawn.Count > 1 && drawn.Min(p => p.X) < cx && drawn.Max(p => p.X) > cx
+            && drawn.Min(p => p.Y) < cy && drawn.Max(p => p.Y) > cy;
     }
 }
