@@ -29,6 +29,7 @@ public sealed class DesktopHost
             Console.Error.WriteLine(DisplayCheck.Refusal("the window", noDisplay));
             return Program.WrongCommandLine;
         }
+        CodeWarmUp.Start();
         var runtime = CircuitSandboxApp.CreateRuntime(clock, dataDirectory: options.DataDirectory);
         // The window's Tests panel runs a scenario as the test command does, in a runtime of its own.
         Observing.TestsPanel.Runner = (project, scenario, data) => HeadlessTest.Outcome(project, scenario, data);
@@ -89,6 +90,7 @@ public sealed class DesktopHost
         var reported = false;
         var shownTitle = Title;
         var changes = new WorldChanges();
+        Scene? settled = null;
         // Whatever counts drawn frames (the command line's frame counts, a benchmark) needs every pass drawn.
         var everyPass = bench != null || options.CrashAfterFrames > 0 || options.ScreenshotAfterFrames > 0;
         while (!runtime.QuitRequested)
@@ -167,6 +169,16 @@ public sealed class DesktopHost
             {
                 SaveFrame(options.ScreenshotPath ?? Path.Combine(options.DataDirectory, "screenshot.png"));
                 break;
+            }
+            if (runtime.ActiveScene is Scene loaded && loaded != settled)
+            {
+                // Everything a newly loaded workspace built is young, and the first collections copy all of it: done
+                // now, at the end of the pass that loaded it (already a long one), rather than in a frame seconds later.
+                // Twice, as each collection moves what survives one generation up; the young generations only, so the
+                // cost follows what the load built, not the whole heap.
+                settled = loaded;
+                GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+                GC.Collect(1, GCCollectionMode.Forced, blocking: true);
             }
             pacing.Pace(clock.WallMilliseconds);
             runtime.Input.EndFrame();

@@ -39,6 +39,8 @@ internal sealed class PictureCache(Fonts fonts)
     private const int GlFuncAdd = 0x8006;
 
     private readonly Dictionary<Key, Entry> entries = [];
+    private readonly List<PendingBackdrop> pendingBackdrops = [];
+    private readonly HashSet<Key> pendingKeys = [];
     private RenderTexture2D atlas;
     private RenderTexture2D scratch;
     private bool loaded;
@@ -99,7 +101,9 @@ internal sealed class PictureCache(Fonts fonts)
     /// <summary>
     /// Draws a label's backdrop from the atlas, in premultiplied blending like <see cref="TryDraw"/>; false when it must
     /// be drawn directly. Its rounded corners cost a software renderer a hundred small triangles, and a zoomed-out
-    /// view shows hundreds of backdrops of a few sizes.
+    /// view shows hundreds of backdrops of a few sizes. A size not yet kept is drawn directly this frame and put into
+    /// the atlas by <see cref="EndFrame"/>: a tick that changes many labels' texts brings dozens of new sizes at once,
+    /// and each switch to the atlas and back in mid-frame makes a software renderer finish all it was given so far.
     /// </summary>
     public bool TryDrawBackdrop(Rectangle box, float roundness)
     {
@@ -120,9 +124,14 @@ internal sealed class PictureCache(Fonts fonts)
             {
                 return false;
             }
-            entry = new Entry(into, BackdropMargin);
-            entries[key] = entry;
-            RenderPlain(into, () => LabelBackdropArt.Draw(local, roundness));
+            entries[key] = new Entry(into, BackdropMargin);
+            pendingKeys.Add(key);
+            pendingBackdrops.Add(new PendingBackdrop(into, local, roundness));
+            return false;
+        }
+        if (pendingKeys.Contains(key))
+        {
+            return false;
         }
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Raylib.DrawTexturePro(atlas.Texture, Flipped(entry.Source, AtlasSide), new Rectangle(baseX - entry.Margin, baseY - entry.Margin, entry.Source.Width, entry.Source.Height), Vector2.Zero, 0f, Color.White);
@@ -210,6 +219,8 @@ internal sealed class PictureCache(Fonts fonts)
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         Raylib.EndTextureMode();
         entries.Clear();
+        pendingBackdrops.Clear();
+        pendingKeys.Clear();
         shelfX = 0;
         shelfY = 0;
         shelfHeight = 0;
@@ -238,18 +249,27 @@ internal sealed class PictureCache(Fonts fonts)
         Raylib.EndTextureMode();
     }
 
-    /// <summary>Draws straight into the atlas at screen size, for shapes drawn on screen without smoothing.</summary>
-    private void RenderPlain(Rectangle into, Action draw)
+    /// <summary>Puts the backdrops first seen this frame into the atlas, in one switch to it.</summary>
+    public void EndFrame()
     {
+        if (pendingBackdrops.Count == 0)
+        {
+            return;
+        }
         Raylib.BeginTextureMode(atlas);
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        Rlgl.PushMatrix();
-        Rlgl.Translatef(into.X, into.Y, 0f);
-        draw();
-        Rlgl.PopMatrix();
+        foreach (var b in pendingBackdrops)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(b.Into.X, b.Into.Y, 0f);
+            LabelBackdropArt.Draw(b.Local, b.Roundness);
+            Rlgl.PopMatrix();
+        }
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+        pendingBackdrops.Clear();
+        pendingKeys.Clear();
     }
 
     /// <summary>Render textures are stored bottom-up, so a region is read flipped.</summary>
@@ -258,6 +278,8 @@ internal sealed class PictureCache(Fonts fonts)
     private readonly record struct Key(string Picture, int Width, int Height, uint Tint, int Rounding = 0);
 
     private readonly record struct Entry(Rectangle Source, int Margin);
+
+    private readonly record struct PendingBackdrop(Rectangle Into, Rectangle Local, float Roundness);
 
     private static uint Pack(Color c) => (uint)((c.R << 24) | (c.G << 16) | (c.B << 8) | c.A);
 }
