@@ -19,12 +19,8 @@ public static class DisplayCells
     /// <summary>The label is to show <paramref name="value"/>.</summary>
     public static void Number(PowerNetwork net, int slot, LabelCells label, int value)
     {
-        ref var n = ref net.Cell(slot, label.At);
-        ref var f = ref net.Cell(slot, label.At + 1);
-        if (n != value || (f & NumberSet) == 0)
+        if (Number(ref net.Cell(slot, label.At), ref net.Cell(slot, label.At + 1), value))
         {
-            n = value;
-            f |= NumberSet;
             net.Changed(slot);
         }
     }
@@ -32,15 +28,35 @@ public static class DisplayCells
     /// <summary>The label is to be shown, with <paramref name="value"/>: both cells read and written at once.</summary>
     public static void ShowNumber(PowerNetwork net, int slot, LabelCells label, int value)
     {
-        ref var n = ref net.Cell(slot, label.At);
-        ref var f = ref net.Cell(slot, label.At + 1);
-        const int shown = Visible | VisibilitySet | NumberSet;
-        if (n != value || (f & shown) != shown)
+        if (ShowNumber(ref net.Cell(slot, label.At), ref net.Cell(slot, label.At + 1), value))
         {
-            n = value;
-            f |= shown;
             net.Changed(slot);
         }
+    }
+
+    /// <summary>A label's number and flags are to show <paramref name="value"/>; true when they changed.</summary>
+    internal static bool Number(ref int n, ref int f, int value)
+    {
+        if (n == value && (f & NumberSet) != 0)
+        {
+            return false;
+        }
+        n = value;
+        f |= NumberSet;
+        return true;
+    }
+
+    /// <summary>A label's number and flags are to show <paramref name="value"/>, shown; true when they changed.</summary>
+    internal static bool ShowNumber(ref int n, ref int f, int value)
+    {
+        const int shown = Visible | VisibilitySet | NumberSet;
+        if (n == value && (f & shown) == shown)
+        {
+            return false;
+        }
+        n = value;
+        f |= shown;
+        return true;
     }
 
     /// <summary>The label is to be shown or hidden.</summary>
@@ -103,13 +119,22 @@ public static class DisplayCells
     /// <summary>The component is to show its "on" or its "off" picture.</summary>
     public static void Picture(PowerNetwork net, int slot, PictureCell picture, bool on)
     {
-        ref var c = ref net.Cell(slot, picture.At);
-        var now = on ? PictureOn : PictureOff;
-        if (c != now)
+        if (Picture(ref net.Cell(slot, picture.At), on))
         {
-            c = now;
             net.Changed(slot);
         }
+    }
+
+    /// <summary>A picture cell is to name the "on" or the "off" picture; true when it changed.</summary>
+    internal static bool Picture(ref int cell, bool on)
+    {
+        var now = on ? PictureOn : PictureOff;
+        if (cell == now)
+        {
+            return false;
+        }
+        cell = now;
+        return true;
     }
 
     /// <summary>Shows the picture the cell names on the component's own body; one never set stays as it is.</summary>

@@ -12,10 +12,33 @@ public abstract class KindRule
     /// <summary>A rule over the cells its kind's layout declares.</summary>
     protected KindRule(CellLayout cells) => this.cells = cells ?? throw new ArgumentNullException(nameof(cells));
 
+    /// <summary>
+    /// A rule over the cells its kind's layout declares, whose <see cref="Power"/> also has the form
+    /// <paramref name="hop"/>: the delivery runs that form instead of calling the rule.
+    /// </summary>
+    protected KindRule(CellLayout cells, HopShape hop)
+        : this(cells)
+    {
+        var count = cells.Count;
+        // Each cell the form reads lies within the kind's cells; a cell the form needs is there.
+        bool Within(int at, int width, bool needed) => at < 0 ? !needed : at + width <= count;
+        var takeOff = hop.Form == HopForm.TakeOff;
+        var use = hop.Form == HopForm.Use;
+        if (!(Within(hop.Kept, 1, true) && Within(hop.Label, 2, true) && Within(hop.Amount, 1, takeOff || use)
+            && Within(hop.SecondLabel, 2, takeOff) && Within(hop.Picture, 1, use) && Within(hop.HandOver, 1, false)))
+        {
+            throw new ArgumentOutOfRangeException(nameof(hop), "a cell of the hop's form outside the kind's cells");
+        }
+        Hop = hop;
+    }
+
     /// <summary>A rule that keeps no cells of its own, or counts them itself.</summary>
     protected KindRule()
     {
     }
+
+    /// <summary>The form of the rule's <see cref="Power"/> the delivery may run itself; none by default.</summary>
+    internal readonly HopShape Hop;
 
     /// <summary>How many cells a component of the kind keeps: what its layout's fields take.</summary>
     public virtual int CellCount => cells?.Count ?? 0;

@@ -486,14 +486,12 @@ public sealed partial class PowerDelivery
         running = true;
         try
         {
-            for (var s = 0; s < network.Slots; s++)
+            // Most slots are not ticked: they are skipped many at a time.
+            for (var s = network.NextTicked(0); s >= 0; s = network.NextTicked(s + 1))
             {
-                if (network.Ticks(s))
-                {
-                    EnterTick(s);
-                    Drain();
-                    ForgetRefs();
-                }
+                EnterTick(s);
+                Drain();
+                ForgetRefs();
             }
         }
         catch
@@ -562,9 +560,17 @@ public sealed partial class PowerDelivery
                     else
                     {
                         top--;
+                        if (rule.Hop.Form != HopForm.None && FormsOn && TakesForm(ref si, rule, network.CellArray))
+                        {
+                            RunForms(network, r, rule, value);
+                            continue;
+                        }
                     }
                     var at = top;
-                    rule.Power(network, r, value, input);
+                    if (rule.Hop.Form == HopForm.None || !RunHop(network, ref si, rule, r, value))
+                    {
+                        rule.Power(network, r, value, input);
+                    }
                     Reverse(at);
                     continue;
                 }

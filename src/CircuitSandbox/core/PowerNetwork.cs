@@ -67,7 +67,7 @@ public sealed partial class PowerNetwork
         public ulong WiredInputs;
     }
 
-    private struct WireInfo
+    internal struct WireInfo
     {
         public int Target;
         public int Input;
@@ -90,6 +90,15 @@ public sealed partial class PowerNetwork
 
     /// <summary>A kind value that an estimate may read changed: set from outside the rules, or by a rule that changes one.</summary>
     public void ValuesChanged() => Version++;
+
+    /// <summary>Every slot's cells, for the delivery's own hops; not to be held across a handler, which may grow it.</summary>
+    internal int[] CellArray => cells;
+
+    /// <summary>Every compiled wire, for the delivery's own hops; not to be held across a handler, which may grow it.</summary>
+    internal WireInfo[] WireArray => wire;
+
+    /// <summary>Every slot's hop record, for the delivery's own hops; not to be held across a handler, which may grow it.</summary>
+    internal SlotInfo[] SlotArray => info;
 
     /// <summary>The slot's hop record, for the delivery; not to be held across a handler, which may grow the arrays.</summary>
     internal ref SlotInfo Slot(int slot) => ref info[slot];
@@ -115,6 +124,17 @@ public sealed partial class PowerNetwork
     internal ObjectBase? Component(int slot) => components[slot];
 
     internal bool Ticks(int slot) => ticks[slot];
+
+    /// <summary>The first slot from <paramref name="from"/> on that the schedule ticks, or -1: found a vector at a time.</summary>
+    internal int NextTicked(int from)
+    {
+        if ((uint)from >= (uint)slots)
+        {
+            return -1;
+        }
+        var i = ticks.AsSpan(from, slots - from).IndexOf(true);
+        return i < 0 ? -1 : from + i;
+    }
 
     internal IPowerHandler? PowerHandler(int slot) => power[slot];
 

@@ -125,7 +125,7 @@ public class Lamp : KindBehaviour, IPowerHandler, ITickHandler
         public static readonly LabelCells EnergyLabel = Layout.Label();
     }
 
-    private sealed class Rules() : KindRule(Cells.Layout)
+    private sealed class Rules() : KindRule(Cells.Layout, HopShape.Use(Cells.Power, Cells.EnergyLabel, Cells.Consumption, Cells.Picture, Cells.Turret))
     {
         public override void Power(PowerNetwork net, int slot, int value, int input)
         {

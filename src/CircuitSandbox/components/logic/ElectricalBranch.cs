@@ -72,7 +72,7 @@ public class ElectricalBranch : KindBehaviour, IPowerHandler, ITickHandler
         public static readonly LabelCells PowerLabel = Layout.Label();
     }
 
-    private sealed class Rules() : KindRule(Cells.Layout)
+    private sealed class Rules() : KindRule(Cells.Layout, HopShape.TakeOff(Cells.Power, Cells.PowerLabel, Cells.BranchOut, Cells.BranchLabel))
     {
         public override void Power(PowerNetwork net, int slot, int value, int input)
         {

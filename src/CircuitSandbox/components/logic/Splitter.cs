@@ -52,7 +52,7 @@ public class Splitter : KindBehaviour, IPowerHandler, ITickHandler, ILiquidGate
         public static readonly LabelCells OutputLabel = Layout.Label();
     }
 
-    private sealed class Rules() : KindRule(Cells.Layout)
+    private sealed class Rules() : KindRule(Cells.Layout, HopShape.Share(Cells.Power, Cells.OutputLabel))
     {
         public override bool GatesLiquid => true;
 
