@@ -29,6 +29,7 @@ public sealed class DesktopHost
             Console.Error.WriteLine(DisplayCheck.Refusal("the window", noDisplay));
             return Program.WrongCommandLine;
         }
+        NativeHeap.KeepFreedMemory();
         CodeWarmUp.Start();
         var runtime = CircuitSandboxApp.CreateRuntime(clock, dataDirectory: options.DataDirectory);
         // The window's Tests panel runs a scenario as the test command does, in a runtime of its own.

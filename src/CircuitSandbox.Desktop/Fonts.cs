@@ -27,6 +27,8 @@ public sealed class Fonts
 
     private readonly Dictionary<string, byte[]> files = [];
     private GlyphPlan? plan;
+    private Texture2D premultiplied;
+    private uint premultipliedOf;
 
     public Font Regular { get; private set; }
 
@@ -64,13 +66,52 @@ public sealed class Fonts
         return Regular;
     }
 
+    /// <summary>
+    /// <see cref="For"/> with the atlas's colour multiplied by its coverage, for text drawn in premultiplied blending
+    /// (with a premultiplied tint) among the world's cached pictures: it looks the same as in plain blending, and the
+    /// world never switches blending, which makes a software renderer draw everything given so far.
+    /// </summary>
+    public Font PremultipliedFor(string text)
+    {
+        var font = For(text);
+        if (premultipliedOf != font.Texture.Id)
+        {
+            if (premultiplied.Id != 0)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Raylib.UnloadTexture(premultiplied);
+            }
+            premultiplied = Premultiplied(font.Texture);
+            premultipliedOf = font.Texture.Id;
+        }
+        font.Texture = premultiplied;
+        return font;
+    }
+
     public void Unload()
     {
+        if (premultiplied.Id != 0)
+        {
+            Raylib.UnloadTexture(premultiplied);
+            premultiplied = default;
+        }
         if (plan != null)
         {
             Raylib.UnloadFont(Regular);
             plan = null;
         }
+    }
+
+    private static Texture2D Premultiplied(Texture2D texture)
+    {
+        var image = Raylib.LoadImageFromTexture(texture);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageAlphaPremultiply(ref image);
+        var made = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref made);
+        Raylib.SetTextureFilter(made, TextureFilter.Trilinear);
+        return made;
     }
 
     /// <summary>The atlas of every planned glyph, read from each face's file; none when raylib could not make it.</summary>

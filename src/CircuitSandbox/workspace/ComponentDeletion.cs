@@ -22,6 +22,11 @@ public sealed class ComponentDeletion : IWorkspaceService
     // The components removed together: a connection between two of them stays, wire and all, in their kept trees.
     private HashSet<ObjectBase> leaving = [];
 
+    // Those of them whose state before the deletion is still to be recorded. Each is recorded as its own removal
+    // begins, while its memory is at hand, or earlier when a removal before it would change it: through a socket it
+    // is to be unlinked from, or by holding it in its tree.
+    private HashSet<ObjectBase> unrecorded = [];
+
     public static ComponentDeletion Of(Scene scene) => scene.Service<ComponentDeletion>();
 
     public void Attach(SceneObject controller) => control = controller.GetBehaviour<Control>()!;
@@ -58,17 +63,16 @@ public sealed class ComponentDeletion : IWorkspaceService
             return;
         }
         control.ContextMenu.Close();
-        foreach (var ob in chosen)
-        {
-            EditHooks.BeforeEdit(ob);
-        }
         kept = new(chosen.Count);
         leaving = [.. chosen];
+        unrecorded = [.. chosen];
         foreach (var ob in chosen)
         {
+            Record(ob);
             Remove(ob);
         }
         leaving = [];
+        unrecorded = [];
         EditHooks.CommitRemoval(chosen.Count == 1 ? "Delete" : $"Delete {chosen.Count} components", chosen, kept);
         kept = [];
     }
@@ -86,20 +90,21 @@ public sealed class ComponentDeletion : IWorkspaceService
         control.Clearing.Forget(root);
 
         deleteInputs.Clear();
-        root.GetBehavioursInChildren(deleteInputs);
+        deleteOutputs.Clear();
+        Gather(root, ob);
         foreach (var i in deleteInputs)
         {
             if (i.Object.ActiveSelf && !(i.connectedTo is { Owner: { } peer } o && o.connectedTo == i && leaving.Contains(peer)))
             {
+                Record(i.connectedTo?.Owner);
                 Links.Unlink(i);
             }
         }
-        deleteOutputs.Clear();
-        root.GetBehavioursInChildren(deleteOutputs);
         foreach (var o in deleteOutputs)
         {
             if (o.Object.ActiveSelf && !(o.connectedTo is { Owner: { } peer } i && i.connectedTo == o && leaving.Contains(peer)))
             {
+                Record(o.connectedTo?.Owner);
                 Links.Unlink(o);
             }
         }
@@ -108,6 +113,39 @@ public sealed class ComponentDeletion : IWorkspaceService
         if (scene.Withdraw(root) is { } tree)
         {
             kept[ob.id] = tree;
+        }
+    }
+
+    private void Record(ObjectBase? ob)
+    {
+        if (ob != null && unrecorded.Remove(ob))
+        {
+            EditHooks.BeforeEdit(ob);
+        }
+    }
+
+    // The tree's sockets, both kinds in one walk and in tree order; any other component to be removed that it holds
+    // is recorded on the way, before this removal takes it along.
+    private void Gather(SceneObject obj, ObjectBase own)
+    {
+        foreach (var b in obj.Behaviours)
+        {
+            if (b is input i)
+            {
+                deleteInputs.Add(i);
+            }
+            else if (b is output o)
+            {
+                deleteOutputs.Add(o);
+            }
+            else if (b is ObjectBase held && held != own)
+            {
+                Record(held);
+            }
+        }
+        foreach (var c in obj.Children)
+        {
+            Gather(c, own);
         }
     }
 }

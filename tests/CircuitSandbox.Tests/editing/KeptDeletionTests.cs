@@ -201,4 +201,18 @@ public sealed class KeptDeletionTests
         Assert.Equal(1, w.History().NextRedoStep!.KeptCount);
         return [new(lamp), new(lamp.Object)];
     }
+
+    [Fact]
+    public void A_component_changed_by_an_earlier_removal_of_the_same_deletion_is_recorded_as_it_stood_before_it()
+    {
+        using var w = new TestWorkspace();
+        var c = Fixture(w);
+        var (battery, splitter, gate) = (c["battery"], c["splitter"], c["gate"]);
+        // A one-way link: freeing the gate's socket also frees the battery's output, which is wired to the splitter.
+        gate.inputs[1].connectedTo = battery.outputs[0];
+        w.Control.selectedObjects.AddRange([gate, battery]);
+        w.Control.Deletion.DeleteSelection();
+        var recorded = w.History().NextUndoStep!.Components.Single(x => x.Id == battery.id).Before!;
+        Assert.Equal((splitter.id, 0), recorded.Outputs[0]);
+    }
 }
