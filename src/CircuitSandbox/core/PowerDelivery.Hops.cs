@@ -32,7 +32,10 @@ public sealed partial class PowerDelivery
             return false;
         }
         generation = network.Traffic!.Generation;
-        top = Hop(ref si, rule.Hop, r, value, cells, network.WireArray, top);
+        var wires = network.WireArray;
+        var t = top;
+        var w = Hop(ref si, rule.Hop, r, value, cells, wires, ref t, out var p);
+        top = w < 0 ? t : SendOn(wires, w, p, t);
         return true;
     }
 
@@ -51,7 +54,29 @@ public sealed partial class PowerDelivery
         while (true)
         {
             var at = t;
-            t = Hop(ref slots[r], rule.Hop, r, value, cells, wires, t);
+            var w = Hop(ref slots[r], rule.Hop, r, value, cells, wires, ref t, out var p);
+            if (w >= 0)
+            {
+                // The last send, when it is the hop's only one and its target runs in its form too, is taken on
+                // without a step on the stack: the next hop then waits on no store and load of it.
+                ref var wi = ref wires[w];
+                var target = wi.Target;
+                if (t == at && target >= 0 && left > 0)
+                {
+                    ref var ti = ref slots[target];
+                    if (ti.Rule is KindRule targetRule && !ti.Guarded && !ti.OnPath && TakesForm(ref ti, targetRule, cells))
+                    {
+                        wi.SentValue = p;
+                        wi.SentIn = generation;
+                        left--;
+                        value = p;
+                        r = target;
+                        rule = targetRule;
+                        continue;
+                    }
+                }
+                t = SendOn(wires, w, p, t);
+            }
             if (t - at > 1)
             {
                 Array.Reverse(stack, at, t - at);
@@ -81,10 +106,12 @@ public sealed partial class PowerDelivery
         top = t;
     }
 
-    // One arrival in the rule's form, on the cells and wires given, with the stack's top in t; returns the new top.
-    // The writes are the rule's own, in its order, and so are the sends.
+    // One arrival in the rule's form, on the cells and wires given, with the stack's top in t. The writes are the
+    // rule's own, in its order, and so are the sends but the last, which is left to the caller: its wire is returned
+    // (-1 for none) and its value set in last.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int Hop(ref PowerNetwork.SlotInfo si, in HopShape hop, int r, int value, int[] cells, PowerNetwork.WireInfo[] wires, int t)
+    private int Hop(ref PowerNetwork.SlotInfo si, in HopShape hop, int r, int value, int[] cells, PowerNetwork.WireInfo[] wires,
+        ref int t, out int last)
     {
         var f = si.FirstCell;
         switch (hop.Form)
@@ -99,11 +126,13 @@ public sealed partial class PowerDelivery
                     {
                         Net.Changed(r);
                     }
-                    for (var k = 0; k < si.WireCount; k++)
+                    last = power;
+                    var count = si.WireCount;
+                    for (var k = 0; k < count - 1; k++)
                     {
                         t = SendOn(wires, si.FirstWire + k, power, t);
                     }
-                    return t;
+                    return count > 0 ? si.FirstWire + count - 1 : -1;
                 }
             case HopForm.TakeOff:
                 {
@@ -116,15 +145,15 @@ public sealed partial class PowerDelivery
                     {
                         Net.Changed(r);
                     }
-                    if (si.WireCount > 0)
-                    {
-                        t = SendOn(wires, si.FirstWire, Limit(amount, power), t);
-                    }
+                    var taken = Limit(amount, power);
                     if (si.WireCount > 1)
                     {
-                        t = SendOn(wires, si.FirstWire + 1, rest, t);
+                        t = SendOn(wires, si.FirstWire, taken, t);
+                        last = rest;
+                        return si.FirstWire + 1;
                     }
-                    return t;
+                    last = taken;
+                    return si.WireCount > 0 ? si.FirstWire : -1;
                 }
             default:
                 {
@@ -136,11 +165,8 @@ public sealed partial class PowerDelivery
                     {
                         Net.Changed(r);
                     }
-                    if (si.WireCount > 0)
-                    {
-                        t = SendOn(wires, si.FirstWire, power, t);
-                    }
-                    return t;
+                    last = power;
+                    return si.WireCount > 0 ? si.FirstWire : -1;
                 }
         }
     }

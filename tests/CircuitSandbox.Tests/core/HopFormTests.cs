@@ -125,6 +125,43 @@ public class HopFormTests
         }
     }
 
+    // A run of forms ends where the next arrival is not one: the last send of each hop goes on without a step only
+    // while its target runs in its form too.
+    [Theory]
+    [InlineData("AND Gate", false)]
+    [InlineData("Auto Turret", true)]
+    [InlineData("Auto Turret", false)]
+    [InlineData("Floodlight", false)]
+    public void A_run_of_forms_ends_at_an_arrival_its_rule_must_take(string end, bool handOver)
+    {
+        using var byRule = new LoopCircuit(nested: false);
+        using var byForm = new LoopCircuit(nested: false);
+        byRule.Delivery.Observer = byForm.Delivery.Observer = null;
+        byRule.Delivery.RulesOnly = true;
+        foreach (var c in new[] { byRule, byForm })
+        {
+            var first = c.Add("Splitter");
+            LoopCircuit.Wire(c.Add("Solar Panel"), 0, first, 0);
+            var previous = first;
+            foreach (var name in PassOn.Take(3).Concat([end]))
+            {
+                var next = c.Add(name);
+                LoopCircuit.Wire(previous, previous.outputs.Count == 2 ? 1 : 0, next, 0);
+                previous = next;
+            }
+            if (previous.Kind is Lamp lamp)
+            {
+                lamp.TurretTarget = handOver;
+            }
+        }
+        for (var t = 0; t < 3; t++)
+        {
+            byRule.Tick();
+            byForm.Tick();
+            Assert.Equal(State(byRule), State(byForm));
+        }
+    }
+
     private sealed class ShapedRule(CellLayout layout, HopShape hop) : KindRule(layout, hop)
     {
         public override void Power(PowerNetwork net, int slot, int value, int input)
