@@ -33,10 +33,6 @@ internal sealed class PictureCache(Fonts fonts)
     /// <summary>The key's picture for label backdrops, which no picture id can be.</summary>
     private const string Backdrop = "\0backdrop";
 
-    private const int GlSrcAlpha = 0x0302;
-    private const int GlOneMinusSrcAlpha = 0x0303;
-    private const int GlOne = 1;
-    private const int GlFuncAdd = 0x8006;
 
     private readonly Dictionary<Key, Entry> entries = [];
     private readonly List<PendingBackdrop> pendingBackdrops = [];
@@ -231,8 +227,7 @@ internal sealed class PictureCache(Fonts fonts)
     {
         Raylib.BeginTextureMode(scratch);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        CoverageBlend.Begin();
         // Scaling the whole drawing, rather than the rectangle, keeps the art's pixel-sized details (shadow offsets, minimum line widths) as on screen.
         Rlgl.PushMatrix();
         Rlgl.Scalef(Supersample, Supersample, 1f);
@@ -257,8 +252,7 @@ internal sealed class PictureCache(Fonts fonts)
             return;
         }
         Raylib.BeginTextureMode(atlas);
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        CoverageBlend.Begin();
         foreach (var b in pendingBackdrops)
         {
             Rlgl.PushMatrix();

@@ -13,10 +13,6 @@ namespace CircuitSandbox.Desktop;
 /// </summary>
 public sealed class WidgetLayer
 {
-    private const int GlSrcAlpha = 0x0302;
-    private const int GlOneMinusSrcAlpha = 0x0303;
-    private const int GlOne = 1;
-    private const int GlFuncAdd = 0x8006;
 
     private readonly WidgetRenderer renderer;
     private readonly List<SceneObject> walk = [];
@@ -62,8 +58,7 @@ public sealed class WidgetLayer
             Raylib.BeginTextureMode(texture);
             Raylib.ClearBackground(new RColor(0, 0, 0, 0));
             // Colour accumulates premultiplied and coverage as it should, so the layer blends over the world as if drawn on it.
-            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            CoverageBlend.Begin();
             renderer.Draw(scene);
             Raylib.EndBlendMode();
             Raylib.EndTextureMode();
